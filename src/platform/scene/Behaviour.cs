@@ -1,0 +1,96 @@
+using System.Collections;
+
+namespace Cityline.Platform;
+
+/// <summary>
+/// Game code attached to an object. The world calls it at fixed moments, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when its object is first live (in a loaded scene and active
+/// in hierarchy). Every behaviour of a scene is awake before any of them starts.</item>
+/// <item><see cref="OnEnable"/>: each time it becomes enabled on a live object.</item>
+/// <item><see cref="Start"/>: once, before its first fixed step or frame update, if enabled.</item>
+/// <item><see cref="FixedUpdate"/> every fixed step (0.02 s of game time), followed by the contact
+/// events (<see cref="OnTriggerEnter"/>, <see cref="OnCollisionEnter"/>); <see cref="Update"/> and
+/// <see cref="LateUpdate"/> every frame, while enabled and live.</item>
+/// <item><see cref="OnDisable"/>: when disabled or its object stops being live.</item>
+/// <item><see cref="OnDestroy"/>: when it or its object is destroyed, if it had woken.</item>
+/// </list>
+/// An exception thrown from any of these is logged with the object's name and the frame goes on.
+/// Delayed calls and routines belong to the behaviour and end with it; routines also stop when
+/// its object stops being live.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool StartQueued;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            var w = World;
+            if (w != null && GameObject.IsLive && Awoken) w.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on a live object.</summary>
+    public bool IsActiveAndEnabled => enabled && GameObject != null && GameObject.IsLive;
+
+    // services, reached through the object's world
+    public GameClock Time => World.Time;
+    public SceneManager Scenes => World.Scenes;
+    public IntStore Prefs => World.Prefs;
+    public DebugLog Log => World.Log;
+    public InputState Input => World.Input;
+    public AudioSystem Audio => World.Audio;
+    public TweenService Tweens => World.Tweens;
+    public PhysicsWorld Physics => World.Physics;
+    public ScreenService Screen => World.Screen;
+    public GameSettings Settings => World.Settings;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Calls the named method of this behaviour after <paramref name="delay"/> game seconds.
+    /// Write it as <c>Invoke(nameof(Method), 1f)</c>.</summary>
+    public void Invoke(string methodName, float delay) => World.Scheduler.Invoke(this, methodName, delay);
+
+    public void CancelInvoke() => World?.Scheduler.CancelInvoke(this);
+
+    public void CancelInvoke(string methodName) => World?.Scheduler.CancelInvoke(this, methodName);
+
+    public bool IsInvoking(string methodName) => World != null && World.Scheduler.IsInvoking(this, methodName);
+
+    public Routine StartCoroutine(IEnumerator routine) => World.Scheduler.StartRoutine(this, routine);
+
+    public void StopCoroutine(Routine routine) => World?.Scheduler.StopRoutine(routine);
+
+    public void StopAllCoroutines() => World?.Scheduler.StopRoutines(this);
+
+    /// <summary>An active object by name in the loaded scene or among the kept objects.</summary>
+    public GameObject Find(string name) => World.Find(name);
+
+    public T FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+
+    public void Destroy(GameObject target, float delay = 0f) => World.Destroy(target, delay);
+
+    public void Destroy(Component target) => World.Destroy(target);
+
+    public void DontDestroyOnLoad(GameObject target) => World.DontDestroyOnLoad(target);
+}

@@ -1,0 +1,140 @@
+namespace Cityline.Platform;
+
+/// <summary>
+/// The build order of scenes and their loading. A scene is made by its builder, a function that
+/// creates the scene's objects; the objects wake when the builder is done. A load asked for during
+/// a frame happens in that frame's late work (a background load a frame later), so the frame that
+/// asked finishes with the old scene. Loading ends every object of the old scene, with its timed
+/// work; objects kept with <see cref="World.DontDestroyOnLoad"/> stay.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World world;
+    private readonly List<(string Name, Action<Scene> Build)> buildOrder = new();
+    private (string Name, int Index)? pending;
+    private SceneLoadOperation pendingAsync;
+
+    internal SceneManager(World world) => this.world = world;
+
+    public Scene ActiveScene { get; private set; }
+
+    public int SceneCount => buildOrder.Count;
+
+    public IEnumerable<string> SceneNames => buildOrder.Select(b => b.Name);
+
+    /// <summary>Raised after a scene has loaded and its objects have woken.</summary>
+    public event Action<Scene> SceneLoaded;
+
+    /// <summary>Adds a scene at the end of the build order; its index is its place there.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        int i = IndexOf(name);
+        if (i >= 0)
+        {
+            buildOrder[i] = (name, build);
+            return i;
+        }
+        buildOrder.Add((name, build));
+        return buildOrder.Count - 1;
+    }
+
+    public int IndexOf(string name) => buildOrder.FindIndex(b => b.Name == name);
+
+    public string NameOf(int index) => index >= 0 && index < buildOrder.Count ? buildOrder[index].Name : null;
+
+    public bool Has(string name) => IndexOf(name) >= 0;
+
+    /// <summary>Loads a scene by name at the end of this frame. An unknown name loads an empty scene
+    /// of that name, with an error in the log.</summary>
+    public void LoadScene(string name)
+    {
+        pending = (name, IndexOf(name));
+        pendingAsync = null;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        var name = NameOf(buildIndex);
+        if (name == null)
+        {
+            world.Log.Error($"LoadScene: no scene at build index {buildIndex}");
+            return;
+        }
+        LoadScene(name);
+    }
+
+    /// <summary>Loads a scene in the background: the game goes on, and the new scene replaces the
+    /// old one when it has loaded (a frame later).</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, world.Time.FrameCount + 1);
+        pendingAsync = op;
+        pending = null;
+        return op;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(NameOf(buildIndex) ?? $"#{buildIndex}");
+
+    /// <summary>Loads a scene now, outside the frame (hosts and tests use this to begin).</summary>
+    public Scene LoadImmediate(string name)
+    {
+        pending = null;
+        pendingAsync = null;
+        return DoLoad(name);
+    }
+
+    internal bool HasPendingLoad => pending != null || pendingAsync != null;
+
+    /// <summary>The late-work step: carries out a load asked for earlier.</summary>
+    internal void ProcessPending()
+    {
+        if (pending is { } p)
+        {
+            pending = null;
+            DoLoad(p.Name);
+        }
+        else if (pendingAsync != null && world.Time.FrameCount >= pendingAsync.ActivateAtFrame)
+        {
+            var op = pendingAsync;
+            pendingAsync = null;
+            DoLoad(op.SceneName);
+            op.IsDone = true;
+        }
+    }
+
+    private Scene DoLoad(string name)
+    {
+        int index = IndexOf(name);
+        var old = ActiveScene;
+        if (old != null)
+        {
+            foreach (var root in old.RootObjects.ToArray()) world.DestroyImmediate(root);
+            old.IsUnloaded = true;
+            old.IsLoaded = false;
+        }
+
+        var scene = new Scene(world, name, index);
+        ActiveScene = scene;
+        if (index < 0)
+        {
+            world.Log.Error($"LoadScene: there is no scene '{name}' in the build order; an empty scene stands in");
+        }
+        else
+        {
+            try
+            {
+                buildOrder[index].Build(scene);
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"Building scene '{name}' failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        world.Log.Info($"Scene '{name}' loaded");
+        scene.IsLoaded = true;
+        foreach (var root in scene.RootObjects.ToArray())
+            if (!root.IsDestroyed) world.Lifecycle.TreeActivated(root);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Cityline.Platform;
+
+/// <summary>
+/// Delayed calls by method name and resumable routines, on the game clock (real-time waits aside).
+/// Both belong to a behaviour: they end when it is destroyed, and routines also stop when its object
+/// is deactivated. Due work runs once a frame, after the frame updates.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>Slack in time comparisons, so that a delay that falls exactly on a frame fires on it.</summary>
+    public const double Epsilon = 1e-6;
+
+    private readonly World world;
+    private readonly List<DelayedCall> calls = new();
+    private readonly List<Routine> routines = new();
+
+    private sealed class DelayedCall
+    {
+        public Behaviour Owner;
+        public MethodInfo Method;
+        public string Name;
+        public double DueAt;
+        public bool Done;
+    }
+
+    internal Scheduler(World world) => this.world = world;
+
+    public int PendingCalls => calls.Count(c => !c.Done);
+
+    public int RunningRoutines => routines.Count(r => !r.IsDone);
+
+    /// <summary>Schedules <paramref name="methodName"/> on <paramref name="owner"/> after
+    /// <paramref name="delay"/> game seconds. A name the class lacks is logged and nothing is scheduled.</summary>
+    public bool Invoke(Behaviour owner, string methodName, float delay)
+    {
+        var method = NamedMethod.Find(owner.GetType(), methodName);
+        if (method == null)
+        {
+            world.Log.Error($"Invoke: {owner.GetType().Name} has no method '{methodName}' (on '{owner.GameObject?.Name}')");
+            return false;
+        }
+        calls.Add(new DelayedCall
+        {
+            Owner = owner,
+            Method = method,
+            Name = methodName,
+            DueAt = world.Time.TimeAsDouble + Math.Max(0, delay),
+        });
+        return true;
+    }
+
+    public void CancelInvoke(Behaviour owner, string methodName = null)
+    {
+        foreach (var c in calls)
+            if (c.Owner == owner && (methodName == null || c.Name == methodName)) c.Done = true;
+    }
+
+    public bool IsInvoking(Behaviour owner, string methodName = null) =>
+        calls.Any(c => !c.Done && c.Owner == owner && (methodName == null || c.Name == methodName));
+
+    public Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        if (body == null) throw new ArgumentNullException(nameof(body));
+        var r = new Routine(owner, body);
+        routines.Add(r);
+        r.Step(world.Time, world.Log);
+        return r;
+    }
+
+    public void StopRoutine(Routine routine) => routine?.End();
+
+    public void StopRoutines(Behaviour owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.End();
+    }
+
+    internal void OwnerDestroyed(Behaviour owner)
+    {
+        CancelInvoke(owner);
+        StopRoutines(owner);
+    }
+
+    /// <summary>Runs the delayed calls and routine steps that are due, in the order they were made.</summary>
+    internal void Tick()
+    {
+        var clock = world.Time;
+        double now = clock.TimeAsDouble;
+        int n = calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = calls[i];
+            if (c.Done || now + Epsilon < c.DueAt) continue;
+            c.Done = true;
+            if (c.Owner.IsDestroyed) continue;
+            try
+            {
+                c.Method.Invoke(c.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                var inner = ex.InnerException ?? ex;
+                world.Log.Error($"Exception in {c.Owner.GetType().Name}.{c.Name} on '{c.Owner.GameObject?.Name}': {inner.GetType().Name}: {inner.Message}");
+            }
+        }
+        calls.RemoveAll(c => c.Done);
+
+        n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone || !r.IsReady(clock)) continue;
+            r.Step(clock, world.Log);
+        }
+        routines.RemoveAll(r => r.IsDone);
+    }
+}
