@@ -7,5 +7,10 @@ public sealed class ScreenService
 
     internal ScreenService(World world) => this.world = world;
 
+    /// <summary>Size of the drawing area in pixels; the host keeps it current.</summary>
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
     public bool InternetReachable => !world.Options.Offline;
 }
