@@ -3,7 +3,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// The build order of scenes and their loading. A scene is made by its builder, a function that
 /// creates the scene's objects; the objects wake when the builder is done. A load asked for during
-/// a frame happens in that frame's late work (a background load a frame later), so the frame that
+/// a frame happens in that frame's late work (a background load in the late work of the frame after), so the frame that
 /// asked finishes with the old scene. Loading ends every object of the old scene, with its timed
 /// work; objects kept with <see cref="World.DontDestroyOnLoad"/> stay.
 /// </summary>
@@ -64,10 +64,10 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene in the background: the game goes on, and the new scene replaces the
-    /// old one when it has loaded (a frame later).</summary>
+    /// old one when it has loaded: in the late work of the next frame.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
-        var op = new SceneLoadOperation(name, world.Time.FrameCount + 1);
+        var op = new SceneLoadOperation(name, world.Time.FrameCount + 2);
         pendingAsync = op;
         pending = null;
         return op;
