@@ -1,0 +1,8 @@
+namespace Cityline.Platform;
+
+/// <summary>What a web request turns its body into.</summary>
+public enum WebRequestKind
+{
+    Text,
+    Texture,
+}
