@@ -16,7 +16,8 @@ namespace Cityline.Platform;
 /// value from the object) once its delay has passed, and its value at any frame is a function of
 /// the game time since then. A tween made inside another tween's completion counts its time from
 /// the moment that one reached its target, so chains of tweens that call each other keep their
-/// rhythm instead of losing a part of a frame at every turn.</para>
+/// rhythm instead of losing a part of a frame at every turn. Tweens run whether or not their
+/// object is active; times default to 1 s, and <see cref="Tween.SetSpeed"/> replaces the time.</para>
 /// <para>Completion. Only a tween without a loop completes: it is set to its target, and then its
 /// completion runs, exactly once. A stopped tween, or one whose object is destroyed (a scene load
 /// destroys the scene's objects), ends where it stands without its completion.</para>
@@ -49,7 +50,8 @@ public sealed class TweenService
 
     internal TweenService(World world) => this.world = world;
 
-    /// <summary>The ease of new tweens that are not given one.</summary>
+    /// <summary>The ease a new tween starts with until <see cref="Tween.SetEase"/> gives it another;
+    /// ease-out quad unless changed.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Tweens that are waiting, running or paused.</summary>
