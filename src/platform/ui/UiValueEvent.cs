@@ -1,0 +1,33 @@
+namespace Cityline.Platform;
+
+/// <summary>Listeners of a changed value (a slider's or a scrollbar's), called with the new value.</summary>
+public sealed class UiValueEvent
+{
+    private readonly List<Action<float>> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<float> listener)
+    {
+        if (listener != null) listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action<float> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(float value, DebugLog log = null)
+    {
+        foreach (var l in listeners.ToArray())
+        {
+            try
+            {
+                l(value);
+            }
+            catch (Exception ex) when (log != null)
+            {
+                log.Error($"Exception in a UI listener: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+}

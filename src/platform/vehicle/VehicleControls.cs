@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Cityline.Platform;
+
+/// <summary>
+/// The driving controls of the player's vehicle, on the controls canvas "DRVCanvas": the throttle
+/// "Slider", the "SteeringWheel", the "ControllerButtons" with "Right" and "Left", and the headlight
+/// button. In the buttons scheme the held left and right buttons turn the wheel, so the wheel's
+/// rotation is the steering in both schemes. <see cref="Create"/> builds the whole set.
+/// </summary>
+public sealed class VehicleControls : Behaviour
+{
+    public const string CanvasName = "DRVCanvas";
+    public const string SliderName = "Slider";
+    public const string WheelName = "SteeringWheel";
+    public const string ButtonsName = "ControllerButtons";
+    public const string RightName = "Right";
+    public const string LeftName = "Left";
+    public const string HeadlightName = "HeadlightButton";
+
+    public Slider Throttle { get; set; }
+
+    public SteeringWheel Wheel { get; set; }
+
+    public HoldButton LeftButton { get; set; }
+
+    public HoldButton RightButton { get; set; }
+
+    public Button HeadlightButton { get; set; }
+
+    public SteeringScheme Scheme => World == null ? SteeringScheme.Wheel : VehicleSettings.Of(World).SteeringScheme;
+
+    /// <summary>-1 full left, 0 straight, +1 full right.</summary>
+    public float SteerInput
+    {
+        get
+        {
+            if (Wheel != null) return Wheel.SteerInput;
+            return ButtonsAxis();
+        }
+    }
+
+    /// <summary>The throttle as 0 to 1 of its range.</summary>
+    public float ThrottleInput => Throttle?.NormalizedValue ?? 0f;
+
+    protected internal override void Start()
+    {
+        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World));
+    }
+
+    protected internal override void Update()
+    {
+        if (Wheel != null) Wheel.AssistSteer = Scheme == SteeringScheme.Buttons ? ButtonsAxis() : 0f;
+    }
+
+    private float ButtonsAxis() => (RightButton is { IsPressed: true } ? 1f : 0f) - (LeftButton is { IsPressed: true } ? 1f : 0f);
+
+    /// <summary>
+    /// Builds "DRVCanvas" under <paramref name="parent"/> (or as a root of <paramref name="scene"/>), on
+    /// <paramref name="layer"/>, drawn by <paramref name="camera"/>, laid out for an orthographic camera
+    /// of size 3 at 16:9: the throttle upright at the right, the wheel at the left (hidden until a turn
+    /// shows it), the left and right buttons below it (shown in the buttons scheme), the headlight
+    /// button above the throttle. It carries the controls and the key mapping.
+    /// </summary>
+    public static VehicleControls Create(Scene scene, GameObject parent, Camera camera, int layer)
+    {
+        var root = new GameObject(CanvasName);
+        if (parent != null) parent.AddChild(root);
+        else scene.Add(root);
+
+        var canvas = new Canvas { WorldCamera = camera, SortingOrder = 10 };
+        var controls = new VehicleControls();
+
+        var slider = Child(root, SliderName, layer, new Vector3(4.4f, -1.0f, 0));
+        controls.Throttle = slider.Add(new Slider { Size = new Vector2(0.6f, 2.4f), Direction = SliderDirection.BottomToTop, HandleLength = 0.4f });
+
+        var wheel = Child(root, WheelName, layer, new Vector3(-3.9f, -1.2f, 0));
+        wheel.Transform.LocalScale = Vector3.Zero;
+        controls.Wheel = wheel.Add(new SteeringWheel { Size = new Vector2(1.9f, 1.9f), Color = new Color(0.15f, 0.15f, 0.18f) });
+
+        var buttons = Child(root, ButtonsName, layer, new Vector3(-3.7f, -2.2f, 0));
+        var left = Child(buttons, LeftName, layer, new Vector3(-0.8f, 0, 0));
+        var right = Child(buttons, RightName, layer, new Vector3(0.8f, 0, 0));
+        controls.LeftButton = left.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
+        controls.RightButton = right.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
+
+        var light = Child(root, HeadlightName, layer, new Vector3(4.4f, 0.9f, 0));
+        light.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(1f, 0.95f, 0.6f) });
+        controls.HeadlightButton = light.Add(new Button());
+
+        var keys = new VehicleKeyControls
+        {
+            Throttle = controls.Throttle,
+            Wheel = controls.Wheel,
+            LeftButton = controls.LeftButton,
+            RightButton = controls.RightButton,
+        };
+
+        // the scheme decides which steering buttons show; the world is known once the root is placed
+        var world = root.World;
+        bool buttonsScheme = world != null && VehicleSettings.Of(world).SteeringScheme == SteeringScheme.Buttons;
+        var buttonScale = buttonsScheme ? Vector3.One : Vector3.Zero;
+        left.Transform.LocalScale = buttonScale;
+        right.Transform.LocalScale = buttonScale;
+
+        root.Add(canvas);
+        root.Add(controls);
+        root.Add(keys);
+        return controls;
+    }
+
+    private static GameObject Child(GameObject parent, string name, int layer, Vector3 position)
+    {
+        var go = new GameObject(name, parent) { Layer = layer };
+        go.Transform.LocalPosition = position;
+        return go;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Cityline.Platform.Tests;
+
+/// <summary>A behaviour with the kinds of handlers scenes bind buttons to.</summary>
+public sealed class Handlers : Behaviour
+{
+    public readonly List<string> Calls = new();
+
+    public void btnLevel(int num) => Calls.Add($"btnLevel({num})");
+
+    public void pause_game() => Calls.Add("pause_game");
+
+    public void Boom() => throw new InvalidOperationException("boom");
+}
