@@ -102,14 +102,15 @@ public class AdOverlayTests
     [Fact]
     public void A_rewarded_ad_grants_its_reward_when_the_countdown_runs_out_and_closes_after()
     {
-        var world = NewWorld(rewardSeconds: 0.1f);
+        var world = NewWorld(rewardSeconds: 0.4f);
         var sdk = world.Ads;
         var probe = new AdEventProbe();
         var ad = Loaded(sdk, sdk.CreateRewarded("p/4"), probe);
 
         ad.Show();
         Assert.Equal(AdOverlayKind.Rewarded, sdk.Overlay.Kind);
-        Assert.InRange(sdk.Overlay.RewardSecondsLeft, 0.001f, 0.1f);
+        Assert.InRange(sdk.Overlay.RewardSecondsLeft, 0.001f, 0.4f);
+        Assert.False(sdk.Overlay.RewardEarned);
         Settle(sdk);
 
         Assert.True(sdk.Overlay.RewardEarned);

@@ -4,11 +4,11 @@ namespace Cityline.Platform.Tests.Ads;
 
 public class AdsSdkTests
 {
-    private static World NewWorld(bool offline = false, bool fill = true, params string[] failing) =>
+    private static World NewWorld(bool offline = false, bool fill = true, float loadSeconds = 0.02f, params string[] failing) =>
         new(new WorldOptions
         {
             Offline = offline,
-            Settings = new GameSettings { AdLoadSeconds = 0.02f, AdsFill = fill, AdUnitsThatFail = failing, RewardedAdSeconds = 0.1f },
+            Settings = new GameSettings { AdLoadSeconds = loadSeconds, AdsFill = fill, AdUnitsThatFail = failing, RewardedAdSeconds = 0.1f },
         });
 
     private static void Settle(AdsSdk sdk) => Assert.True(sdk.WaitUntilIdle(AdEventProbe.Timeout), "ad events did not arrive in time");
@@ -21,7 +21,7 @@ public class AdsSdkTests
     public void A_load_fills_or_fails_as_the_network_says_and_reports_off_the_callers_thread(
         bool offline, bool fill, bool unitListedAsFailing, string expected)
     {
-        var world = NewWorld(offline, fill, unitListedAsFailing ? "p/2" : "p/9");
+        var world = NewWorld(offline, fill, 0.2f, unitListedAsFailing ? "p/2" : "p/9");
         var sdk = world.Ads;
         var ad = sdk.CreateInterstitial("p/2");
         var probe = new AdEventProbe();
