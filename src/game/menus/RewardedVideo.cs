@@ -1,0 +1,83 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// A rewarded-ad loader that stands apart from the facade. The first one of the process loads one
+/// rewarded ad (1 s after it starts); any of them can show it. Its handlers only log, and nothing
+/// is granted or reloaded.
+/// </summary>
+public sealed class RewardedVideo : Behaviour
+{
+    public static bool FirstTimeFlag;
+    public static RewardedAd rewardedAd;
+    public static string adUnitId;
+
+    public ActiveScene activeScene;
+
+    private World world;
+
+    /// <summary>Forgets the loader's ad and first-time flag, so that a test starts from a fresh process.</summary>
+    internal static void ResetForTests()
+    {
+        FirstTimeFlag = false;
+        rewardedAd = null;
+        adUnitId = null;
+    }
+
+    protected override void Awake() => world = World;
+
+    protected override void Start()
+    {
+        if (FirstTimeFlag) return;
+        FirstTimeFlag = true;
+        adUnitId = Settings.StandaloneRewardedId;
+        Invoke(nameof(CreateAndLoadRewardedAd), 1f);
+    }
+
+    public void CreateAndLoadRewardedAd()
+    {
+        rewardedAd = World.Ads.CreateRewarded(adUnitId);
+        rewardedAd.Loaded += HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening += HandleRewardedAdOpening;
+        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
+        rewardedAd.UserEarnedReward += OnSuccess;
+        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.Load(new AdRequest().AddKeyword("game"));
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd != null && rewardedAd.IsLoaded) rewardedAd.Show();
+        else Log.Info("Rewarded ad is not ready yet");
+    }
+
+    public void HandleRewardedAdLoaded(object sender, EventArgs args) => LogOnMain("RewardedAdLoaded event received");
+
+    public void HandleRewardedAdFailedToLoad(object sender, AdErrorEventArgs args) =>
+        LogOnMain("RewardedAdFailedToLoad event received with message: " + args.Message);
+
+    public void HandleRewardedAdOpening(object sender, EventArgs args) => LogOnMain("RewardedAdOpening event received");
+
+    public void HandleRewardedAdFailedToShow(object sender, AdErrorEventArgs args) =>
+        LogOnMain("RewardedAdFailedToShow event received with message: " + args.Message);
+
+    public void HandleRewardedAdClosed(object sender, EventArgs args) => LogOnMain("RewardedAdClosed event received");
+
+    public void OnSuccess(object sender, AdRewardEventArgs args)
+    {
+        string where = activeScene switch
+        {
+            ActiveScene.MainMenu => "MM",
+            ActiveScene.Selection => "SS",
+            ActiveScene.Level => "LS",
+            _ => "GP",
+        };
+        LogOnMain("onSuccess: " + where);
+    }
+
+    // the SDK's events arrive on its own thread: the lines are written from the main thread, in order,
+    // also after this loader's scene has gone (the ad outlives it)
+    private void LogOnMain(string line) => world.Post(() => world.Log.Info(line));
+}

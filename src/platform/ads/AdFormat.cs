@@ -1,0 +1,8 @@
+namespace Cityline.Platform;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,9 @@
+namespace Cityline.Platform;
+
+/// <summary>The full-screen ad on show, if any.</summary>
+public enum AdOverlayKind
+{
+    None,
+    Interstitial,
+    Rewarded,
+}

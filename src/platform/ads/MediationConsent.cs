@@ -1,0 +1,58 @@
+namespace Cityline.Platform;
+
+/// <summary>
+/// The consent settings of the SDK's four mediation partners, as the game last passed them. A value
+/// that was never passed reads null: the partner was told nothing. <see cref="History"/> keeps the
+/// calls in the order they were made. Main thread only.
+/// </summary>
+public sealed class MediationConsent
+{
+    private readonly List<string> history = new();
+
+    /// <summary>First partner: its data-collection restriction.</summary>
+    public bool? DataCollectionRestriction { get; private set; }
+
+    /// <summary>Second partner: whether the user has given consent.</summary>
+    public bool? HasUserConsent { get; private set; }
+
+    /// <summary>Third partner: its consent metadata.</summary>
+    public bool? ConsentMetadata { get; private set; }
+
+    /// <summary>Fourth partner: its consent-required setting.</summary>
+    public bool? ConsentRequired { get; private set; }
+
+    /// <summary>Fourth partner: its consent string.</summary>
+    public string ConsentString { get; private set; }
+
+    public IReadOnlyList<string> History => history;
+
+    public void SetDataCollectionRestriction(bool value)
+    {
+        DataCollectionRestriction = value;
+        history.Add($"{nameof(DataCollectionRestriction)}={value}");
+    }
+
+    public void SetHasUserConsent(bool value)
+    {
+        HasUserConsent = value;
+        history.Add($"{nameof(HasUserConsent)}={value}");
+    }
+
+    public void SetConsentMetadata(bool value)
+    {
+        ConsentMetadata = value;
+        history.Add($"{nameof(ConsentMetadata)}={value}");
+    }
+
+    public void SetConsentRequired(bool value)
+    {
+        ConsentRequired = value;
+        history.Add($"{nameof(ConsentRequired)}={value}");
+    }
+
+    public void SetConsentString(string value)
+    {
+        ConsentString = value ?? "";
+        history.Add($"{nameof(ConsentString)}={ConsentString}");
+    }
+}

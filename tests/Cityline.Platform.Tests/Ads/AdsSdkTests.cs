@@ -1,0 +1,106 @@
+using Cityline.Platform;
+
+namespace Cityline.Platform.Tests.Ads;
+
+public class AdsSdkTests
+{
+    private static World NewWorld(bool offline = false, bool fill = true, float loadSeconds = 0.02f, params string[] failing) =>
+        new(new WorldOptions
+        {
+            Offline = offline,
+            Settings = new GameSettings { AdLoadSeconds = loadSeconds, AdsFill = fill, AdUnitsThatFail = failing, RewardedAdSeconds = 0.1f },
+        });
+
+    private static void Settle(AdsSdk sdk) => Assert.True(sdk.WaitUntilIdle(AdEventProbe.Timeout), "ad events did not arrive in time");
+
+    [Theory]
+    [InlineData(false, true, false, "Loaded")]
+    [InlineData(true, true, false, "FailedToLoad:Network")]
+    [InlineData(false, false, false, "FailedToLoad:No fill")]
+    [InlineData(false, true, true, "FailedToLoad:No fill")]
+    public void A_load_fills_or_fails_as_the_network_says_and_reports_off_the_callers_thread(
+        bool offline, bool fill, bool unitListedAsFailing, string expected)
+    {
+        var world = NewWorld(offline, fill, 0.2f, unitListedAsFailing ? "p/2" : "p/9");
+        var sdk = world.Ads;
+        var ad = sdk.CreateInterstitial("p/2");
+        var probe = new AdEventProbe();
+        probe.Watch(ad);
+
+        ad.Load(new AdRequest().AddKeyword("game"));
+        Assert.Equal(AdLoadState.Loading, ad.State);
+        Settle(sdk);
+
+        var only = Assert.Single(probe.Events);
+        Assert.StartsWith(expected, only);
+        Assert.False(probe.AnyOnTestThread);
+        Assert.Equal(expected == "Loaded", ad.IsLoaded);
+        var record = Assert.Single(sdk.Loads);
+        Assert.Equal(("p/2", expected == "Loaded"), (record.UnitId, record.Fills));
+        Assert.Equal(new[] { "game" }, record.Request.Keywords);
+    }
+
+    [Fact]
+    public void A_destroyed_ad_raises_nothing_more_and_loads_nothing()
+    {
+        var world = NewWorld();
+        var sdk = world.Ads;
+        var ad = sdk.CreateRewarded("p/3");
+        var probe = new AdEventProbe();
+        probe.Watch(ad);
+
+        ad.Load(new AdRequest());
+        ad.Destroy();
+        ad.Load(new AdRequest());
+        ad.Show();
+        Settle(sdk);
+
+        Assert.Empty(probe.Events);
+        Assert.Equal(AdLoadState.Destroyed, ad.State);
+        Assert.Single(sdk.Loads);
+    }
+
+    [Fact]
+    public void Initialisation_completes_once_per_call_off_the_callers_thread()
+    {
+        var world = NewWorld();
+        var sdk = world.Ads;
+        sdk.InitializeSeconds = 0.01f;
+        int testThread = Environment.CurrentManagedThreadId;
+        int completions = 0;
+        bool offThread = true;
+
+        sdk.Initialize(() =>
+        {
+            Interlocked.Increment(ref completions);
+            if (Environment.CurrentManagedThreadId == testThread) offThread = false;
+        });
+        Assert.False(sdk.IsInitialized);
+        Settle(sdk);
+
+        Assert.True(sdk.IsInitialized);
+        Assert.Equal(1, completions);
+        Assert.Equal(1, sdk.InitializeCalls);
+        Assert.True(offThread);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_later_events_still_arrive()
+    {
+        var world = NewWorld();
+        var sdk = world.Ads;
+        var banner = sdk.CreateBanner("p/1", AdSize.SmartBanner, AdPosition.Top);
+        var probe = new AdEventProbe();
+        probe.Watch(banner);
+        banner.Opening += (_, _) => throw new InvalidOperationException("boom");
+        banner.Load(new AdRequest());
+        banner.Show();
+        Settle(sdk);
+
+        Assert.Equal(AdHit.Banner, sdk.Overlay.Click(0.5f, 0.01f));
+        Settle(sdk);
+
+        Assert.Contains(world.Log.Errors, e => e.Contains("boom"));
+        Assert.Equal(new[] { "Loaded", "Opening", "LeavingApplication", "Closed" }, probe.Events);
+    }
+}
