@@ -11,5 +11,7 @@ public static class GameStatics
     public static void ResetForTests()
     {
         GameManager.ResetForTests();
+        MobAdsNetwork.ResetForTests();
+        RewardedVideo.ResetForTests();
     }
 }

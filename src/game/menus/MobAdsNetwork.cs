@@ -60,7 +60,7 @@ public sealed class MobAdsNetwork : Behaviour
         OpenLink = DefaultOpenLink;
     }
 
-    private static void DefaultOpenLink(World w, string url) => w.Log.Info("Open link: " + url);
+    private static void DefaultOpenLink(World w, string url) => w.Links.Open(url);
 
     protected override void Awake()
     {
