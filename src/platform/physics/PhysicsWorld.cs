@@ -1,12 +1,350 @@
+using System.Numerics;
+
 namespace Cityline.Platform;
 
-/// <summary>Finds contacts between colliders every fixed step. (Placeholder: filled in by the contacts work.)</summary>
+/// <summary>
+/// The contact system. Every fixed step, after the fixed updates, it:
+/// <list type="number">
+/// <item>moves the bodies that are not kinematic (gravity, forces, velocities);</item>
+/// <item>finds the overlapping pairs of colliders (a pair needs a body on at least one side; two
+/// colliders of one body never pair) through a uniform grid over the ground plane;</item>
+/// <item>pushes simulated bodies out of the solid colliders they sink into and stops them there;</item>
+/// <item>raises the events: a pair that overlaps now and did not at the last step begins a contact
+/// (<see cref="Behaviour.OnTriggerEnter"/> when either side is a trigger, else
+/// <see cref="Behaviour.OnCollisionEnter"/>); a trigger pair that no longer overlaps raises
+/// <see cref="Behaviour.OnTriggerExit"/>.</item>
+/// </list>
+/// Each side's event goes to the behaviours of its collider's object and, when that is another
+/// object, of its body's object; the other party is passed. The trigger's side is told first.
+/// Handlers may retag objects, remove components or deactivate objects while events are delivered;
+/// a contact whose collider is disabled or whose object stops being live before its turn is dropped,
+/// and a pair ended that way counts as separated (its next overlap begins a new contact, and no exit
+/// is sent).
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World world;
+    private const float Slop = 0.005f;
+    private const int SolverPasses = 4;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    private readonly World world;
+    private readonly List<ColliderEntry> entries = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly ContactGrid grid;
+    private readonly List<ColliderEntry> candidates = new();
+    private readonly List<Pair> contacts = new();
+    private readonly List<Pair> enters = new();
+    private readonly List<Pair> exits = new();
+    private Dictionary<long, Pair> pairs = new();
+    private Dictionary<long, Pair> nextPairs = new();
+    private int nextId;
+    private int bodyEpoch;
+
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        grid = new ContactGrid(CellSize);
+    }
+
+    /// <summary>Edge of the grid's cells in world units.</summary>
+    public const float CellSize = 8f;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Solid colliders closer than this still count as touching, so a resting body keeps
+    /// one contact instead of beginning a new one every step.</summary>
+    public float ContactOffset { get; set; } = 0.01f;
+
+    /// <summary>Colliders that take part now (on live objects).</summary>
+    public int ColliderCount => entries.Count;
+
+    /// <summary>Pairs that are in contact after the last step.</summary>
+    public int ContactCount => pairs.Count;
+
+    private struct Pair
+    {
+        public ColliderEntry A, B;
+        public bool Trigger;
+        public Vector3 Point;
+        public Vector3 Normal; // from A towards B
+        public Vector3 RelativeVelocity; // A's velocity minus B's
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Entry != null && c.Entry.Slot >= 0) return;
+        var e = new ColliderEntry(this, c, ++nextId) { Slot = entries.Count };
+        c.Entry = e;
+        entries.Add(e);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var e = c.Entry;
+        if (e == null || e.Slot < 0) return;
+        int slot = e.Slot;
+        var last = entries[^1];
+        entries[slot] = last;
+        last.Slot = slot;
+        entries.RemoveAt(entries.Count - 1);
+        e.Slot = -1;
+        c.Entry = null;
+        grid.Remove(e);
+        DropPairsOf(e);
+    }
+
+    internal void ColliderDisabled(ColliderEntry e)
+    {
+        grid.Remove(e);
+        DropPairsOf(e);
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.Owner != null) return;
+        b.Owner = this;
+        bodies.Add(b);
+        bodyEpoch++;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.Owner != this) return;
+        b.Owner = null;
+        bodies.Remove(b);
+        bodyEpoch++;
+    }
+
+    private void DropPairsOf(ColliderEntry e)
+    {
+        if (pairs.Count == 0) return;
+        List<long> gone = null;
+        foreach (var kv in pairs)
+            if (kv.Value.A == e || kv.Value.B == e) (gone ??= new List<long>()).Add(kv.Key);
+        if (gone != null) foreach (var k in gone) pairs.Remove(k);
+    }
 
     /// <summary>Moves bodies and raises contact events; called after the fixed updates of each step.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        Integrate(dt);
+        for (int i = 0; i < entries.Count; i++) Refresh(entries[i]);
+        FindPairs();
+        Solve();
+        SortOutEvents();
+        Deliver();
+    }
+
+    private void Integrate(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsDestroyed || b.GameObject == null) continue;
+            if (!b.IsSimulated)
+            {
+                b.ClearForces();
+                if (b.IsCarried) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
+                continue;
+            }
+            b.Integrate(dt, Gravity);
+        }
+    }
+
+    /// <summary>Brings an entry's body, shape and grid place up to date with its transform.</summary>
+    private void Refresh(ColliderEntry e)
+    {
+        var c = e.Collider;
+        if (!c.Enabled)
+        {
+            grid.Remove(e);
+            return;
+        }
+        var t = c.Transform;
+        int version = t.Version;
+        if (e.BodyEpoch != bodyEpoch || e.BodyTransformVersion != version)
+        {
+            e.Body = c.GameObject.GetComponentInParent<Rigidbody>();
+            if (e.Body != null && e.Body.Owner != this) e.Body = null;
+            e.BodyEpoch = bodyEpoch;
+            e.BodyTransformVersion = version;
+        }
+        e.IsTrigger = c.IsTrigger;
+        if (!e.HasShape || e.TransformVersion != version || e.ShapeVersion != c.ShapeVersion)
+        {
+            e.Shape = c.ComputeShape();
+            e.HasShape = true;
+            e.TransformVersion = version;
+            e.ShapeVersion = c.ShapeVersion;
+            grid.Place(e);
+        }
+        else if (!e.InGrid)
+        {
+            grid.Place(e);
+        }
+    }
+
+    private void FindPairs()
+    {
+        nextPairs.Clear();
+        contacts.Clear();
+        float offset = ContactOffset;
+        var pad = new Vector3(offset);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Body == null || !e.InGrid) continue;
+            candidates.Clear();
+            grid.Query(e.Shape.AabbMin - pad, e.Shape.AabbMax + pad, candidates);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                var o = candidates[j];
+                if (o == e || o.Body == e.Body) continue;
+                if (o.Body != null && o.Id < e.Id) continue; // that side's query finds the pair
+                bool trigger = e.IsTrigger || o.IsTrigger;
+                float margin = trigger ? 0f : offset;
+                // the trigger's side first
+                var a = o.IsTrigger && !e.IsTrigger ? o : e;
+                var b = a == e ? o : e;
+                if (!Overlap.Test(a.Shape, b.Shape, margin, out var normal, out float depth, out var point)) continue;
+                if (trigger && depth <= 0) continue;
+                var pair = new Pair
+                {
+                    A = a,
+                    B = b,
+                    Trigger = trigger,
+                    Point = point,
+                    Normal = normal,
+                    RelativeVelocity = VelocityOf(a) - VelocityOf(b),
+                };
+                nextPairs[Key(a, b)] = pair;
+                if (!trigger && (a.Simulated || b.Simulated)) contacts.Add(pair);
+            }
+        }
+    }
+
+    private static Vector3 VelocityOf(ColliderEntry e) => e.Body != null && e.Body.IsSimulated ? e.Body.Velocity : Vector3.Zero;
+
+    /// <summary>Pushes simulated bodies out of what they sink into and takes away the velocity into it.</summary>
+    private void Solve()
+    {
+        if (contacts.Count == 0) return;
+        for (int pass = 0; pass < SolverPasses; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < contacts.Count; i++)
+            {
+                var p = contacts[i];
+                Refresh(p.A);
+                Refresh(p.B);
+                if (!Overlap.Test(p.A.Shape, p.B.Shape, 0f, out var n, out float depth, out _)) continue;
+                var ba = p.A.Simulated ? p.A.Body : null;
+                var bb = p.B.Simulated ? p.B.Body : null;
+                float ia = ba != null ? 1f / ba.Mass : 0f;
+                float ib = bb != null ? 1f / bb.Mass : 0f;
+                float sum = ia + ib;
+                if (sum <= 0) continue;
+                float push = depth - Slop;
+                if (push > 0)
+                {
+                    if (ba != null) ba.Transform.Position -= n * (push * ia / sum);
+                    if (bb != null) bb.Transform.Position += n * (push * ib / sum);
+                    moved = true;
+                }
+                if (pass == 0) Stop(ba, bb, n, ia, ib, sum);
+            }
+            if (!moved) break;
+        }
+    }
+
+    // no bounce; sliding slowed by friction; spin damped while touching
+    private static void Stop(Rigidbody ba, Rigidbody bb, Vector3 n, float ia, float ib, float sum)
+    {
+        const float friction = 0.6f;
+        var va = ba?.Velocity ?? Vector3.Zero;
+        var vb = bb?.Velocity ?? Vector3.Zero;
+        var rel = vb - va;
+        float vn = Vector3.Dot(rel, n);
+        if (vn >= 0) return;
+        float j = -vn / sum;
+        var tangent = rel - n * vn;
+        float vt = tangent.Length();
+        var fr = Vector3.Zero;
+        if (vt > 1e-6f) fr = tangent / vt * (MathF.Min(vt / sum, friction * j));
+        if (ba != null)
+        {
+            ba.Velocity = va - (n * j - fr) * ia;
+            ba.AngularVelocity *= 0.9f;
+        }
+        if (bb != null)
+        {
+            bb.Velocity = vb + (n * j - fr) * ib;
+            bb.AngularVelocity *= 0.9f;
+        }
+    }
+
+    private void SortOutEvents()
+    {
+        enters.Clear();
+        exits.Clear();
+        foreach (var kv in nextPairs)
+            if (!pairs.ContainsKey(kv.Key)) enters.Add(kv.Value);
+        foreach (var kv in pairs)
+            if (kv.Value.Trigger && !nextPairs.ContainsKey(kv.Key)) exits.Add(kv.Value);
+        (pairs, nextPairs) = (nextPairs, pairs);
+    }
+
+    private void Deliver()
+    {
+        var lifecycle = world.Lifecycle;
+        for (int i = 0; i < exits.Count; i++)
+        {
+            var p = exits[i];
+            if (!p.A.Active || !p.B.Active) continue;
+            SendTrigger(lifecycle, p.A, p.B.Collider, false);
+            SendTrigger(lifecycle, p.B, p.A.Collider, false);
+        }
+        for (int i = 0; i < enters.Count; i++)
+        {
+            var p = enters[i];
+            if (!p.A.Active || !p.B.Active)
+            {
+                pairs.Remove(Key(p.A, p.B));
+                continue;
+            }
+            if (p.Trigger)
+            {
+                SendTrigger(lifecycle, p.A, p.B.Collider, true);
+                SendTrigger(lifecycle, p.B, p.A.Collider, true);
+            }
+            else
+            {
+                SendCollision(lifecycle, p.A, new Collision(p.B.Collider, p.Point, -p.Normal, p.RelativeVelocity));
+                SendCollision(lifecycle, p.B, new Collision(p.A.Collider, p.Point, p.Normal, -p.RelativeVelocity));
+            }
+        }
+        enters.Clear();
+        exits.Clear();
+    }
+
+    private static void SendTrigger(Lifecycle lifecycle, ColliderEntry side, Collider other, bool enter)
+    {
+        var own = side.Collider.GameObject;
+        var bodyObject = side.Body?.GameObject;
+        if (own != null) lifecycle.SendTrigger(own, other, enter);
+        if (bodyObject != null && bodyObject != own) lifecycle.SendTrigger(bodyObject, other, enter);
+    }
+
+    private static void SendCollision(Lifecycle lifecycle, ColliderEntry side, Collision collision)
+    {
+        var own = side.Collider.GameObject;
+        var bodyObject = side.Body?.GameObject;
+        if (own != null) lifecycle.SendCollision(own, collision);
+        if (bodyObject != null && bodyObject != own) lifecycle.SendCollision(bodyObject, collision);
+    }
+
+    private static long Key(ColliderEntry a, ColliderEntry b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
 }

@@ -1,0 +1,41 @@
+namespace Cityline.Platform;
+
+/// <summary>The contact system's record of one registered collider: its cached world shape,
+/// its body and its place in the grid.</summary>
+internal sealed class ColliderEntry
+{
+    public ColliderEntry(PhysicsWorld owner, Collider collider, int id)
+    {
+        Owner = owner;
+        Collider = collider;
+        Id = id;
+    }
+
+    public readonly PhysicsWorld Owner;
+    public readonly Collider Collider;
+    public readonly int Id;
+
+    /// <summary>Index in the world's entry list, or -1 once unregistered.</summary>
+    public int Slot = -1;
+
+    public WorldShape Shape;
+    public bool HasShape;
+    public int TransformVersion;
+    public int ShapeVersion;
+
+    public Rigidbody Body;
+    public int BodyEpoch = -1;
+    public int BodyTransformVersion;
+
+    public bool IsTrigger;
+
+    // grid placement
+    public bool InGrid;
+    public bool Oversized;
+    public int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+    public int QueryStamp;
+
+    public bool Active => Slot >= 0 && Collider.Enabled && !Collider.IsDestroyed;
+
+    public bool Simulated => Body != null && Body.IsSimulated;
+}
