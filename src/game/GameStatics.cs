@@ -11,6 +11,7 @@ public static class GameStatics
     public static void ResetForTests()
     {
         GameManager.ResetForTests();
+        play.ResetForTests();
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();
     }

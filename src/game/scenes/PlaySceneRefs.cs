@@ -1,0 +1,13 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// What the play scene's builders hand each other while the scene is built: the objects one
+/// builder makes and another needs (the vehicle, the stop object, the HUD, the paths, the level
+/// roots). Each builder adds its own fields in its own part of this class.
+/// </summary>
+public sealed partial class PlaySceneRefs
+{
+    public Scene Scene;
+}

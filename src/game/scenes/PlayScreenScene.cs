@@ -1,0 +1,21 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Builds the scene "playscreen": the city, the player's vehicle, the stop object, the HUD and its
+/// screens, every level's content and the play controller that ties them together.
+/// </summary>
+public static class PlayScreenScene
+{
+    public const string Name = "playscreen";
+
+    public static void Build(Scene scene)
+    {
+        var refs = new PlaySceneRefs { Scene = scene };
+        PlayWorldBuilder.Build(refs);
+        PlayScreensBuilder.Build(refs);
+        LevelContentBuilder.Build(refs);
+        PlayWorldBuilder.BuildController(refs);
+    }
+}
