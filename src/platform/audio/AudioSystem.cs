@@ -1,13 +1,53 @@
 namespace Cityline.Platform;
 
-/// <summary>The global listener and the sources of the world. (Placeholder: filled in by the audio work.)</summary>
+/// <summary>
+/// The listener and the sources of the world. Pausing the listener pauses every source: the audio
+/// clock, real time less the time spent paused, stands still. <see cref="Volume"/> scales every
+/// source. <see cref="Sources"/> holds the sources on live objects, which a sound player walks.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly World world;
+    private readonly List<AudioSource> sources = new();
+    private bool paused;
+    private double pausedAt;
+    private double pausedTotal;
+    private float volume = 1f;
 
     internal AudioSystem(World world) => this.world = world;
 
-    public bool Paused { get; set; }
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            double now = world.Time.RealtimeAsDouble;
+            if (value) pausedAt = now;
+            else pausedTotal += now - pausedAt;
+            paused = value;
+        }
+    }
 
-    public float Volume { get; set; } = 1f;
+    /// <summary>From 0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Seconds of real time during which the listener was not paused.</summary>
+    public double Clock => (paused ? pausedAt : world.Time.RealtimeAsDouble) - pausedTotal;
+
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>One of the game's own sounds by name (see <see cref="SoundBank"/>).</summary>
+    public AudioClip Clip(string name) => SoundBank.Get(name);
+
+    internal void Register(AudioSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => sources.Remove(source);
 }
