@@ -11,7 +11,6 @@ public class Probe : Behaviour
     public Action<Probe> OnUpdate;
     public bool ThrowInUpdate;
 
-    private string Tag(string what) => $"{what}@{World?.Time.FrameCount}";
 
     protected internal override void Awake() => Calls.Add("Awake");
     protected internal override void OnEnable() => Calls.Add("OnEnable");
