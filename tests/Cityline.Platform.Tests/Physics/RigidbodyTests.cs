@@ -109,4 +109,25 @@ public class RigidbodyTests
         Assert.Equal(0f, up.Y, 1);
         Assert.Equal(Vector3.Zero, go.Transform.Position);
     }
+
+    [Fact]
+    public void A_kinematic_body_driven_into_a_solid_hazard_collides_once_and_is_not_pushed()
+    {
+        var hazard = w.Object("hazard", new Vector3(0, 0, 10), "gameover");
+        TestWorld.Box(hazard, new Vector3(4, 2, 1));
+        var hazardLog = hazard.AddComponent<ContactRecorder>();
+        var probe = w.Probe(Vector3.Zero);
+        var probeLog = probe.AddComponent<ContactRecorder>();
+
+        for (int i = 0; i < 30; i++)
+        {
+            probe.Transform.Position += new Vector3(0, 0, 0.5f);
+            w.Run(1);
+        }
+        Assert.Equal(new Vector3(0, 0, 15), probe.Transform.Position);
+        Assert.Equal(1, probeLog.Collisions);
+        Assert.Equal("gameover", probeLog.Events[0].OtherTag);
+        Assert.Equal(1, hazardLog.Collisions);
+        Assert.Equal("Player", hazardLog.Events[0].OtherTag);
+    }
 }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Cityline.Bench.ContactStepBenchmark).Assembly).Run(args);
