@@ -1,0 +1,14 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>Starts the analytics service when the scene starts and reports one design event.</summary>
+public sealed class AnalyticsStarter : Behaviour
+{
+    protected override void Start()
+    {
+        var analytics = World.Analytics;
+        analytics.Initialize();
+        analytics.DesignEvent("eventName", 50);
+    }
+}
