@@ -147,7 +147,7 @@ internal static class CitySceneryGenerator
     {
         const float reach = 150f;
         int placed = 0;
-        for (int k = 0; k < 900 && placed < 260; k++)
+        for (int k = 0; k < 900 && placed < 200; k++)
         {
             var p = new Vector2(rng.Range(-reach, reach), rng.Range(-reach + 5f, reach + 5f));
             if (p.X > keepMin.X && p.X < keepMax.X && p.Y > keepMin.Y && p.Y < keepMax.Y) continue;
@@ -169,6 +169,15 @@ internal static class CitySceneryGenerator
             bool onDeck = p.Position.Y > CityLayout.GroundY + 1f;
             var at = p.Position + left * (hw + (onDeck ? 0.55f : CityLayout.SidewalkWidth * 0.5f));
             at.Y = onDeck ? CityLayout.RaisedY : CityLayout.GroundY + 0.06f;
+            // keep clear of a junction square just ahead (B stands right before the south-west corner)
+            var fwd = CityLayout.YawDirection(heading);
+            foreach (var node in CityLayout.Nodes)
+            {
+                float ahead = Vector3.Dot(new Vector3(node.X - at.X, 0, node.Z - at.Z), fwd);
+                float clear = CityMeshBuilder.JunctionHalf + 0.65f;
+                if (ahead > -clear && ahead < clear && MathF.Abs(Vector3.Dot(new Vector3(node.X - at.X, 0, node.Z - at.Z), left)) < clear)
+                    at -= fwd * (clear - ahead);
+            }
             shelters.Add(at);
             furniture.Add(new FurnitureSpot(FurnitureKind.Shelter, at, heading + 90f));
         }
