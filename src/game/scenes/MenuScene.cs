@@ -36,7 +36,7 @@ public static class MenuScene
         ground.Add(new MeshRenderer(MeshKind.Plane, new Color(0.42f, 0.6f, 0.36f)));
 
         var asphalt = new Material(new Color(0.23f, 0.24f, 0.27f), "asphalt");
-        Road(scene, "RoadNorth", new Vector3(0, 0.02f, 0), new Vector3(8f, 0.02f, 120f), asphalt);
+        Road(scene, "RoadNorth", new Vector3(0, 0.02f, 0), new Vector3(8f, 0.02f, 170f), asphalt);
         Road(scene, "RoadEast", new Vector3(0, 0.03f, 0), new Vector3(120f, 0.02f, 8f), asphalt);
 
         var palette = new[]
