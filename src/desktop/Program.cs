@@ -1,1 +1,6 @@
-namespace Cityline.Desktop; public static class Program { public static int Main(string[] args) { return 0; } }
+namespace Cityline.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+}

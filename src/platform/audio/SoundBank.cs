@@ -130,12 +130,13 @@ public static class SoundBank
     private static float[] Horn()
     {
         var s = Buffer(0.8f);
+        ReadOnlySpan<float> tones = stackalloc float[] { 370f, 440f };
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i);
             float env = MathF.Min(1f, t * 30f) * MathF.Min(1f, (0.8f - t) * 15f);
             float v = 0;
-            foreach (float hz in stackalloc float[] { 370f, 440f })
+            foreach (float hz in tones)
                 for (int h = 1; h <= 5; h += 2) v += Sine(hz * h, t) / h;
             s[i] = 0.28f * v * env;
         }

@@ -29,6 +29,9 @@ public sealed class Material
     /// <summary>Drawn at full colour, without light or fog (signs, HUD art, sky pieces).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Drawn from both sides; otherwise only front faces show (see <see cref="MeshData"/>'s winding).</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Whether the colour's alpha asks for blending.</summary>
     public bool IsTransparent => Color.A < 0.999f;
 
@@ -46,6 +49,7 @@ public sealed class Material
         TextureOffset = TextureOffset,
         TextureScale = TextureScale,
         Unlit = Unlit,
+        DoubleSided = DoubleSided,
     };
 
     public override string ToString() => $"material '{Name}'";

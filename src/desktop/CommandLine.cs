@@ -1,0 +1,99 @@
+using System.CommandLine;
+using Cityline.Game;
+using Cityline.Platform;
+
+namespace Cityline.Desktop;
+
+/// <summary>The command line: reads the options, says what is wrong with them (usage and exit code
+/// 2), and runs the game.</summary>
+public static class CommandLine
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var scene = new Option<string>("--scene") { Description = "The first scene to load", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
+        var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads", HelpName = "N" };
+        var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the progress store, log.txt and analytics.jsonl [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
+        var settings = new Option<string>("--settings") { Description = "A JSON file of settings overrides", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window: frames of 1/60 s as fast as the machine allows" };
+        var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N" };
+        var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG (window runs)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, screenshot FILE)", HelpName = "FILE" };
+        var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
+        var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
+        var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };
+        var fps = new Option<int>("--fps") { Description = "Frame-rate cap of a window run, 0 for none", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and raylib's messages to standard error" };
+
+        var root = new RootCommand("Cityline: drive a tram or a bus through the city.")
+        {
+            scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, verbose,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) stderr.WriteLine($"cityline: {e.Message}");
+            return Usage(root, stderr);
+        }
+        if (result.Action != null) // --help, --version
+            return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+
+        var options = new RunOptions
+        {
+            Scene = result.GetValue(scene),
+            Level = result.GetValue(level),
+            DataDir = result.GetValue(dataDir),
+            SettingsFile = result.GetValue(settings),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            Screenshot = result.GetValue(screenshot),
+            ScriptFile = result.GetValue(script),
+            Offline = result.GetValue(offline),
+            DumpFile = result.GetValue(dump),
+            Stats = result.GetValue(stats),
+            Fps = result.GetValue(fps),
+            Verbose = result.GetValue(verbose),
+        };
+        var problem = Check(options);
+        if (problem != null)
+        {
+            stderr.WriteLine($"cityline: {problem}");
+            return Usage(root, stderr);
+        }
+        return new GameRun(options, stdout, stderr).Execute();
+    }
+
+    /// <summary>What is wrong with options that parsed, or null.</summary>
+    internal static string Check(RunOptions o)
+    {
+        var probe = new World();
+        GameScenes.Register(probe);
+        if (string.IsNullOrWhiteSpace(o.Scene) || !probe.Scenes.Has(o.Scene))
+            return $"there is no scene '{o.Scene}'; the scenes are {string.Join(", ", probe.Scenes.SceneNames)}";
+        if (o.Level is { } l && (l < 1 || l > 10)) return $"--level takes a level from 1 to 10, not {l}";
+        if (o.Frames is { } f && f < 1) return $"--frames takes a number of frames of 1 or more, not {f}";
+        if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return $"--seconds takes a positive number of seconds, not {s}";
+        if (o.Frames != null && o.Seconds != null) return "give --frames or --seconds, not both";
+        if (o.Fps < 0) return $"--fps takes 0 (no cap) or more, not {o.Fps}";
+        if (o.Screenshot != null)
+        {
+            if (o.Headless) return "--screenshot needs a window run: drop --headless (under xvfb-run -a when there is no display)";
+            if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG file: '{o.Screenshot}' should end in .png";
+        }
+        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir) })
+        {
+            if (path == null) continue;
+            if (path.Trim().Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"{name} needs a usable path, not '{path}'";
+        }
+        return null;
+    }
+
+    private static int Usage(RootCommand root, TextWriter stderr)
+    {
+        stderr.WriteLine();
+        root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
+        return 2;
+    }
+}

@@ -1,0 +1,121 @@
+using Cityline.Platform;
+using Raylib_cs;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// The meshes on the graphics card: each <see cref="MeshData"/> is uploaded the first time it is
+/// drawn (and again when its version changes), split into parts of at most 65 535 vertices, as
+/// raylib indexes with 16 bits. The data goes up in the game's own axes; the model matrix mirrors it.
+/// </summary>
+internal sealed unsafe class GpuMeshes
+{
+    private const int MaxVertices = 65535;
+
+    private sealed class Entry
+    {
+        public int Version;
+        public Mesh[] Parts;
+    }
+
+    private readonly Dictionary<MeshData, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => uploaded.Count;
+
+    public Mesh[] Get(MeshData data)
+    {
+        if (uploaded.TryGetValue(data, out var e))
+        {
+            if (e.Version == data.Version) return e.Parts;
+            Unload(e);
+        }
+        else
+        {
+            e = new Entry();
+            uploaded[data] = e;
+        }
+        e.Version = data.Version;
+        e.Parts = Upload(data);
+        return e.Parts;
+    }
+
+    private static Mesh[] Upload(MeshData data)
+    {
+        var parts = new List<Mesh>();
+        var map = new Dictionary<int, int>();
+        var positions = new List<int>();
+        var indices = new List<int>();
+        void Flush()
+        {
+            if (indices.Count == 0) return;
+            parts.Add(Build(data, positions, indices));
+            positions.Clear();
+            indices.Clear();
+            map.Clear();
+        }
+        for (int t = 0; t + 2 < data.Indices.Count; t += 3)
+        {
+            if (positions.Count + 3 > MaxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int src = data.Indices[t + k];
+                if (src < 0 || src >= data.VertexCount) throw new InvalidOperationException($"mesh '{data.Name}' has an index {src} past its {data.VertexCount} vertices");
+                if (!map.TryGetValue(src, out int dst))
+                {
+                    dst = positions.Count;
+                    positions.Add(src);
+                    map[src] = dst;
+                }
+                indices.Add(dst);
+            }
+        }
+        Flush();
+        return parts.ToArray();
+    }
+
+    private static Mesh Build(MeshData data, List<int> sources, List<int> indices)
+    {
+        var mesh = new Mesh(sources.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        for (int i = 0; i < sources.Count; i++)
+        {
+            int s = sources[i];
+            var p = data.Positions[s];
+            var n = i < data.Normals.Count ? data.Normals[s] : System.Numerics.Vector3.UnitY;
+            var uv = s < data.Uvs.Count ? data.Uvs[s] : default;
+            var c = s < data.Colors.Count ? data.Colors[s] : Cityline.Platform.Color.White;
+            mesh.Vertices[3 * i] = p.X;
+            mesh.Vertices[3 * i + 1] = p.Y;
+            mesh.Vertices[3 * i + 2] = p.Z;
+            mesh.Normals[3 * i] = n.X;
+            mesh.Normals[3 * i + 1] = n.Y;
+            mesh.Normals[3 * i + 2] = n.Z;
+            mesh.TexCoords[2 * i] = uv.X;
+            mesh.TexCoords[2 * i + 1] = uv.Y;
+            var rc = Colors.ToRaylib(c);
+            mesh.Colors[4 * i] = rc.R;
+            mesh.Colors[4 * i + 1] = rc.G;
+            mesh.Colors[4 * i + 2] = rc.B;
+            mesh.Colors[4 * i + 3] = rc.A;
+        }
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = (ushort)indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (var m in e.Parts) Raylib.UnloadMesh(m);
+        e.Parts = Array.Empty<Mesh>();
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var e in uploaded.Values) Unload(e);
+        uploaded.Clear();
+    }
+}

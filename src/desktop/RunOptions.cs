@@ -1,0 +1,23 @@
+namespace Cityline.Desktop;
+
+/// <summary>What a run was asked to do, read from the command line.</summary>
+public sealed class RunOptions
+{
+    public string Scene { get; set; } = "menu";
+    public int? Level { get; set; }
+    public string DataDir { get; set; }
+    public string SettingsFile { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public string Screenshot { get; set; }
+    public string ScriptFile { get; set; }
+    public bool Offline { get; set; }
+    public string DumpFile { get; set; }
+    public bool Stats { get; set; }
+    public int Fps { get; set; } = 60;
+    public bool Verbose { get; set; }
+
+    /// <summary>Runs that end by themselves, and so end with the JSON summary line.</summary>
+    public bool IsTimed => Frames != null || Seconds != null || ScriptFile != null;
+}

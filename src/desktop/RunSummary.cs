@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Cityline.Game;
+using Cityline.Platform;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// The one JSON line a timed run ends with: the scene, the level, the outcome and the game time
+/// at which it began, the seconds the run lasted, the level's time left, stops and turns, where
+/// the vehicle and the stop stand, and every progress key there is. What the scene does not have
+/// is null.
+/// </summary>
+public static class RunSummary
+{
+    public static string ToJson(World world, RunReport report, int? levelOption, double? outcomeAt, double simSeconds)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", world.Scenes.ActiveScene?.Name);
+            int? level = report.Level ?? levelOption;
+            if (level is { } l) w.WriteNumber("level", l);
+            else w.WriteNull("level");
+            w.WriteString("outcome", report.Outcome ?? RunReport.None);
+            if (outcomeAt is { } at) w.WriteNumber("outcomeAt", Math.Round(at, 4));
+            else w.WriteNull("outcomeAt");
+            w.WriteNumber("simSeconds", Math.Round(simSeconds, 4));
+            Number(w, "timeLeft", report.TimeLeft);
+            Number(w, "stops", report.Stops);
+            Number(w, "turns", report.Turns);
+            Point(w, "vehicle", report.Vehicle);
+            Point(w, "stop", report.Stop);
+            w.WriteStartObject("keys");
+            foreach (var key in RunReport.ProgressKeys)
+                if (world.Prefs.HasKey(key)) w.WriteNumber(key, world.Prefs.GetInt(key));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, float? value)
+    {
+        if (value is { } v && float.IsFinite(v)) w.WriteNumber(name, Math.Round(v, 4));
+        else w.WriteNull(name);
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value is { } v) w.WriteNumber(name, v);
+        else w.WriteNull(name);
+    }
+
+    private static void Point(Utf8JsonWriter w, string name, Vector3? value)
+    {
+        if (value is not { } v)
+        {
+            w.WriteNull(name);
+            return;
+        }
+        w.WriteStartArray(name);
+        w.WriteNumberValue(Math.Round(v.X, 4));
+        w.WriteNumberValue(Math.Round(v.Y, 4));
+        w.WriteNumberValue(Math.Round(v.Z, 4));
+        w.WriteEndArray();
+    }
+}

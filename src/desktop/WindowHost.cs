@@ -1,0 +1,105 @@
+using Cityline.Platform;
+using Raylib_cs;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// The native window: 1280 × 720, resizable, 60 frames a second unless told otherwise, Esc kept
+/// for the game (it is the back key) and F5 for full screen. Each frame the host polls the
+/// controls, the world runs, and <see cref="Present"/> draws it, plays its sound and saves the
+/// screenshots asked for.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly SceneRenderer renderer;
+    private readonly DesktopAudio audio;
+    private readonly DesktopInput input = new();
+
+    /// <summary>Whether a window can open here: without an X or Wayland display raylib would crash.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    public WindowHost(World world, int fps, bool verbose)
+    {
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(fps, 0));
+        renderer = new SceneRenderer();
+        if (!renderer.HasLitShader) world.Log.Error("The lit shader did not build; drawing without light and fog");
+        audio = new DesktopAudio(world.Log);
+        UpdateScreen(world);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public float LastFrameSeconds => Raylib.GetFrameTime();
+
+    public int DrawCalls => renderer.DrawCalls;
+
+    public void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void Poll(ref ControlFrame frame) => input.Poll(ref frame, Raylib.GetScreenHeight());
+
+    public void ToggleFullScreen() => Raylib.ToggleFullscreen();
+
+    /// <summary>Draws the world, updates the sound and writes each screenshot of
+    /// <paramref name="captures"/> (PNG); the ones that fail go to <paramref name="failed"/>.</summary>
+    public void Present(World world, List<string> captures, List<string> failed)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        if (captures.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var path in captures)
+                if (!Capture(path)) failed.Add(path);
+        }
+        Raylib.EndDrawing();
+        audio.Update(world);
+    }
+
+    // reads the frame before it is shown (the back buffer is undefined after the swap)
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                return Raylib.ExportImage(image, full);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    public void Close()
+    {
+        renderer.Unload();
+        audio.Close();
+        Raylib.CloseWindow();
+    }
+}

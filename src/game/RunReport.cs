@@ -1,0 +1,47 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// What a finished run tells about the level in play: the outcome and when it began, the time
+/// left, the stops and turns done, where the vehicle and the stop object stand, and the level.
+/// Null marks what the loaded scene does not have. The host asks <see cref="CurrentOutcome"/>
+/// every frame (to note when the first outcome began) and <see cref="Collect"/> once at the end.
+/// </summary>
+public sealed class RunReport
+{
+    public const string None = "none";
+    public const string Complete = "complete";
+    public const string GameOver = "gameover";
+    public const string Timeout = "timeout";
+    public const string OutOfFuel = "outoffuel";
+
+    /// <summary>Every key of the progress store the game uses.</summary>
+    public static readonly IReadOnlyList<string> ProgressKeys = new[]
+    {
+        "Level", "levelConditions", "CarLock", "CurrentBus", "BikeLock", "Privacy", "Concent", "ConsentSet", "rateUs", "RateUs",
+    };
+
+    public string Outcome { get; init; } = None;
+
+    public int? Level { get; init; }
+
+    public float? TimeLeft { get; init; }
+
+    public int? Stops { get; init; }
+
+    public int? Turns { get; init; }
+
+    public Vector3? Vehicle { get; init; }
+
+    public Vector3? Stop { get; init; }
+
+    /// <summary>The outcome showing now: one of the constants above. Cheap and allocation-free,
+    /// as it runs every frame. The play scene's controller answers it; other scenes have none.</summary>
+    public static string CurrentOutcome(World world) => None;
+
+    /// <summary>The report of the scene as it stands. Scenes without a level in play report only
+    /// their outcome.</summary>
+    public static RunReport Collect(World world) => new() { Outcome = CurrentOutcome(world) };
+}

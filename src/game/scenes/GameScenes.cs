@@ -1,0 +1,29 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The game's build order: the scenes a world can load by name or index, the main menu first
+/// (index 0). A run that begins at a later scene first boots the objects that a player who came
+/// through the menu would find there (the ones the menu keeps across loads).
+/// </summary>
+public static class GameScenes
+{
+    public const string Menu = "menu";
+
+    /// <summary>Registers every scene, in build order.</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Menu, MenuScene.Build);
+    }
+
+    /// <summary>
+    /// Before <paramref name="firstScene"/> loads: brings the kept objects into being when the run
+    /// does not begin at the menu, which would have made them. The menu keeps none yet, so there
+    /// is nothing to bring.
+    /// </summary>
+    public static void BootKeptObjects(World world, string firstScene)
+    {
+        if (firstScene == Menu) return;
+    }
+}

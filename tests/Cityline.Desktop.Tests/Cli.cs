@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Cityline.Desktop;
+
+namespace Cityline.Desktop.Tests;
+
+/// <summary>Runs the command line, in this process (headless runs) or as a real process.</summary>
+internal static class Cli
+{
+    public sealed record Result(int Exit, string Out, string Err)
+    {
+        public string LastLine => Out.TrimEnd().Split('\n').Last().Trim();
+    }
+
+    public static Result InProcess(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = CommandLine.Run(args, o, e);
+        return new Result(code, o.ToString(), e.ToString());
+    }
+
+    /// <summary>The built game as its own process; <paramref name="unset"/> names environment
+    /// variables to remove for it.</summary>
+    public static Result Process(string[] args, params string[] unset)
+    {
+        var dll = typeof(CommandLine).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var name in unset) psi.Environment.Remove(name);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"cityline {string.Join(' ', args)} did not end in 120 s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string TempDir() => Directory.CreateTempSubdirectory("cityline-test-").FullName;
+}

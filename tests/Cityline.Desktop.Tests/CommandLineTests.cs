@@ -1,0 +1,128 @@
+using System.Text.Json;
+
+namespace Cityline.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private readonly string data = Cli.TempDir();
+
+    [Fact]
+    public void A_headless_run_of_600_frames_ends_with_the_summary_line()
+    {
+        var r = Cli.InProcess("--headless", "--frames", "600", "--data-dir", data, "--level", "3");
+        Assert.True(r.Exit == 0, r.Err);
+
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys" };
+        Assert.Equal(fields, root.EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Equal("menu", root.GetProperty("scene").GetString());
+        Assert.Equal(3, root.GetProperty("level").GetInt32());
+        Assert.Equal("none", root.GetProperty("outcome").GetString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeAt").ValueKind);
+        Assert.Equal(10.0, root.GetProperty("simSeconds").GetDouble(), 3);
+        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop" })
+            Assert.Equal(JsonValueKind.Null, root.GetProperty(name).ValueKind);
+        // --level wrote the chosen level before the scene loaded
+        Assert.Equal(3, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
+        Assert.True(File.Exists(Path.Combine(data, "log.txt")));
+    }
+
+    [Fact]
+    public void Seconds_end_a_headless_run_on_simulated_time_and_an_untimed_option_set_prints_no_line()
+    {
+        var r = Cli.InProcess("--headless", "--seconds", "0.5", "--data-dir", data);
+        Assert.Equal(0, r.Exit);
+        using var doc = JsonDocument.Parse(r.LastLine);
+        Assert.Equal(0.5, doc.RootElement.GetProperty("simSeconds").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("keys").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("Unrecognized", "--bogus")]
+    [InlineData("--frames", "--headless", "--frames", "many")]
+    [InlineData("--frames takes", "--headless", "--frames", "0")]
+    [InlineData("--seconds takes", "--headless", "--seconds", "-2")]
+    [InlineData("not both", "--headless", "--frames", "5", "--seconds", "1")]
+    [InlineData("from 1 to 10", "--headless", "--frames", "5", "--level", "11")]
+    [InlineData("no scene 'nowhere'", "--headless", "--frames", "5", "--scene", "nowhere")]
+    [InlineData("needs a window run", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("should end in .png", "--frames", "5", "--screenshot", "a.jpg")]
+    [InlineData("Cannot parse argument", "--headless", "--frames")]
+    public void Wrong_options_print_the_usage_and_exit_2(string expected, params string[] args)
+    {
+        var r = Cli.InProcess(args.Append("--data-dir").Append(data).ToArray());
+        Assert.Equal(2, r.Exit);
+        Assert.Contains(expected, r.Err);
+        Assert.Contains("Usage:", r.Err);
+        Assert.Contains("--headless", r.Err);
+        Assert.Equal("", r.Out);
+    }
+
+    [Fact]
+    public void Bad_files_are_refused_with_a_message()
+    {
+        var notADir = Path.Combine(data, "taken");
+        File.WriteAllText(notADir, "x");
+        var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", notADir);
+        Assert.Equal(2, r.Exit);
+        Assert.Contains("is a file, not a folder", r.Err);
+
+        var settings = Path.Combine(data, "settings.json");
+        File.WriteAllText(settings, "{ \"PromotionEndpont\": \"http://x\" }");
+        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+        Assert.Equal(2, r.Exit);
+        Assert.Contains("PromotionEndpont", r.Err);
+
+        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", Path.Combine(data, "missing.json"));
+        Assert.Equal(2, r.Exit);
+        Assert.Contains("no settings file", r.Err);
+
+        File.WriteAllText(settings, "{ \"promotionEndpoint\": \"http://127.0.0.1:9/p.json\", // a comment\n \"ForceOffline\": true }");
+        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+        Assert.True(r.Exit == 0, r.Err);
+    }
+
+    [Fact]
+    public void The_dump_holds_the_scene_tree_with_positions_and_components()
+    {
+        var file = Path.Combine(data, "out", "dump.json");
+        var r = Cli.InProcess("--headless", "--frames", "3", "--data-dir", data, "--dump", file);
+        Assert.True(r.Exit == 0, r.Err);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        Assert.Equal("menu", root.GetProperty("scene").GetString());
+        Assert.Equal(0, root.GetProperty("buildIndex").GetInt32());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("kept").ValueKind);
+        var objects = root.GetProperty("objects").EnumerateArray().ToList();
+
+        var cam = objects.Single(o => o.GetProperty("name").GetString() == "Main Camera");
+        Assert.Equal("MainCamera", cam.GetProperty("tag").GetString());
+        Assert.True(cam.GetProperty("active").GetBoolean());
+        Assert.Contains(cam.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Camera");
+
+        var ring = objects.Single(o => o.GetProperty("name").GetString() == "Ring");
+        Assert.Equal(new[] { 0.0, 3.0, -38.0 }, ring.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray());
+        Assert.Equal(new[] { "MeshRenderer", "Animation" }, ring.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
+
+        // children carry their world positions and layers
+        var hud = objects.Single(o => o.GetProperty("name").GetString() == "ui2dCamera");
+        var bar = hud.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "TitleBar");
+        Assert.Equal("HUD", bar.GetProperty("layerName").GetString());
+        Assert.Equal(0.0, bar.GetProperty("position")[2].GetDouble(), 4);
+    }
+
+    [Fact]
+    public void With_no_display_a_window_run_says_how_to_run_and_a_headless_run_still_works()
+    {
+        var window = Cli.Process(new[] { "--frames", "5", "--data-dir", data }, "DISPLAY", "WAYLAND_DISPLAY");
+        Assert.Equal(1, window.Exit);
+        Assert.Contains("--headless", window.Err);
+        Assert.Contains("xvfb-run", window.Err);
+
+        var headless = Cli.Process(new[] { "--headless", "--frames", "600", "--data-dir", data }, "DISPLAY", "WAYLAND_DISPLAY");
+        Assert.True(headless.Exit == 0, headless.Err);
+        Assert.StartsWith("{\"scene\":\"menu\"", headless.LastLine);
+    }
+}

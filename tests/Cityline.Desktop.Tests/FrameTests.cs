@@ -1,0 +1,83 @@
+using System.Numerics;
+using Cityline.Platform;
+using Camera = Cityline.Platform.Camera;
+
+namespace Cityline.Desktop.Tests;
+
+/// <summary>What one drawn frame of a known scene shows, in this process's own window.</summary>
+[Collection(WindowCollection.Name)]
+public class FrameTests
+{
+    private static GameObject Block(Scene s, string name, Vector3 at, Color colour, int layer = 0)
+    {
+        var go = s.CreateObject(name);
+        go.Layer = layer;
+        go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+        var r = go.Add(new MeshRenderer(MeshKind.Box, colour));
+        r.Material.Unlit = true;
+        return go;
+    }
+
+    [DisplayFact]
+    public void East_draws_right_hidden_layers_stay_hidden_and_the_HUD_draws_over_the_view()
+    {
+        var world = new World();
+        world.Scenes.Register("frame", s =>
+        {
+            var cam = s.CreateObject("cam");
+            cam.Add(new Camera { Background = Color.Black, CullingMask = ~Layers.GetMask("DRV", "HUD") });
+            // the camera looks north (+z): east (+x) must show on the right, west on the left
+            Block(s, "east", new Vector3(5f, 0f, 20f), Color.Red);
+            Block(s, "west", new Vector3(-5f, 0f, 20f), Color.Blue);
+            Block(s, "hidden", new Vector3(0f, 0f, 15f), Color.Green, Layers.NameToLayer("DRV"));
+            Block(s, "high", new Vector3(0f, 6f, 20f), Color.White).GetComponent<MeshRenderer>().Enabled = false;
+
+            var hud = s.CreateObject("hud");
+            hud.Transform.Position = new Vector3(0f, 0f, -100f);
+            hud.Add(new Camera { Orthographic = true, OrthographicSize = 5f, Depth = 1, ClearsBackground = false, CullingMask = Layers.GetMask("HUD") });
+            var bar = hud.CreateChild("bar");
+            bar.Layer = Layers.NameToLayer("HUD");
+            bar.Transform.LocalPosition = new Vector3(0f, 4.5f, 10f);
+            bar.Transform.LocalScale = new Vector3(20f, 1f, 1f);
+            bar.Add(new MeshRenderer(MeshKind.Quad, Color.Yellow));
+        });
+        world.Scenes.LoadImmediate("frame");
+
+        var shot = Path.Combine(Cli.TempDir(), "frame.png");
+        var window = new WindowHost(world, 0, false);
+        try
+        {
+            var failed = new List<string>();
+            world.Step(1f / 60f);
+            window.Present(world, new List<string>(), failed);
+            world.Step(1f / 60f);
+            window.Present(world, new List<string> { shot }, failed);
+            Assert.Empty(failed);
+            Assert.Equal(3, window.DrawCalls); // east, west and the bar: nothing hidden is drawn
+        }
+        finally
+        {
+            window.Close();
+        }
+
+        var png = new Png(shot);
+        int w = png.Width, h = png.Height;
+        var right = png.At(w / 2 + w / 8, h / 2);
+        var left = png.At(w / 2 - w / 8, h / 2);
+        Assert.True(right.R > 200 && right.B < 60, $"right of centre is {right}, not the red block to the east");
+        Assert.True(left.B > 200 && left.R < 60, $"left of centre is {left}, not the blue block to the west");
+        Assert.Equal((0, 0, 0), ToInts(png.At(w / 2, h / 2))); // the DRV block is not drawn
+        Assert.Equal((0, 0, 0), ToInts(png.At(w / 2, h / 2 - h / 4))); // nor the disabled one
+        var top = png.At(w / 2, h / 40);
+        Assert.True(top.R > 200 && top.G > 200 && top.B < 60, $"top of the screen is {top}, not the HUD's yellow bar");
+    }
+
+    private static (int, int, int) ToInts((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}
