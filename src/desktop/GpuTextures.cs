@@ -30,7 +30,7 @@ internal sealed unsafe class GpuTextures
         var handle = GCHandle.Alloc(tex.Rgba, GCHandleType.Pinned);
         try
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = (void*)handle.AddrOfPinnedObject(),
                 Width = tex.Width,
