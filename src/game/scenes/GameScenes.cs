@@ -15,6 +15,8 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Menu, MenuScene.Build);
+        world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
+        world.Scenes.Register(AdsPanelScene.SceneName, AdsPanelScene.Build);
     }
 
     /// <summary>
