@@ -19,6 +19,9 @@ public class checkDistance : Behaviour
     /// <summary>How far the heading may be off, in degrees, either side.</summary>
     public const float HeadingTolerance = 4f;
 
+    // a yaw read back from a rotation is off by a few hundred-thousandths of a degree
+    private const float RoundingSlack = 0.001f;
+
     private static readonly string[] Markers = { "G1", "G2", "P1", "P2", "P3", "P4" };
 
     /// <summary>Fill per second of game time.</summary>
@@ -87,7 +90,8 @@ public class checkDistance : Behaviour
 
     /// <summary>
     /// Whether a yaw difference (vehicle minus spot, degrees) counts as lined up: within
-    /// <see cref="HeadingTolerance"/> of 0 or of 180, bounds included. The difference is taken modulo
+    /// <see cref="HeadingTolerance"/> of 0 or of 180, bounds included (with a thousandth of a degree
+    /// to spare for the rounding of yaws read back from rotations). The difference is taken modulo
     /// 360 first, so a vehicle at 359 on a spot at 1 (difference -358) is lined up forwards, and one
     /// at 2 on a spot at 358 (difference -356) is lined up too; nothing else is accepted near the seam.
     /// </summary>
@@ -96,7 +100,8 @@ public class checkDistance : Behaviour
         if (float.IsNaN(yawDifference) || float.IsInfinity(yawDifference)) return false;
         float d = yawDifference % 360f;
         if (d < 0f) d += 360f;
-        return d <= HeadingTolerance || d >= 360f - HeadingTolerance || MathF.Abs(d - 180f) <= HeadingTolerance;
+        const float window = HeadingTolerance + RoundingSlack;
+        return d <= window || d >= 360f - window || MathF.Abs(d - 180f) <= window;
     }
 
     /// <summary>Clears the spot once the bar is full: markers off, bar hidden and emptied.</summary>
