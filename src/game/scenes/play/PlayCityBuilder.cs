@@ -5,7 +5,7 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The static city of the play scene, from <see cref="CityLayout"/>: ground, roads with their tram
-/// track and overhead wire, sidewalks, the raised centre and its ramps, buildings, trees, street
+/// track, sidewalks, the raised centre and its ramps, buildings, trees, street
 /// furniture and clouds, merged into a handful of meshes (built once per run and shared by every
 /// load of the scene); the turntables as their own objects; the sky, the sun and the street life.
 /// </summary>
@@ -17,7 +17,6 @@ internal static class PlayCityBuilder
 
     private const float G = CityLayout.GroundY;
     private static readonly Color Dark = Color.FromHex("#1d2024");
-    private static readonly Color Wire = Color.FromHex("#2b2d30");
 
     public static void Build(PlaySceneRefs refs)
     {
@@ -138,7 +137,6 @@ internal static class PlayCityBuilder
         foreach (var t in CityLayout.Turntables)
             roads.Mesh(PlayShapes.Disc, PlayShapes.Place(new Vector3(t.Radius * 2f + 0.16f, 0.006f, t.Radius * 2f + 0.16f), t.Centre + new Vector3(0, 0.006f, 0)), Dark);
         Deck(roads);
-        OverheadWire(roads);
 
         int i = 0;
         foreach (var lot in scenery.Buildings) Building(buildings, lot, i++);
@@ -292,26 +290,6 @@ internal static class PlayCityBuilder
         {
             b.BoxBetween(new Vector3(x - 0.6f, top - 0.02f, z - 0.6f), new Vector3(x + 0.6f, top + 0.3f, z + 0.6f), CityPalette.Wood);
             PlayShapes.Tree(b, new TreeSpot(new Vector3(x, top + 0.3f, z), 2.2f, 0.7f, false), 1);
-        }
-    }
-
-    private static void OverheadWire(MeshBatch b)
-    {
-        const float wireH = 1.02f;
-        foreach (var r in CityLayout.Roads)
-        {
-            var (rot, right, up, len) = Frame(r.From, r.To);
-            var mid = (r.From + r.To) * 0.5f;
-            b.Box(mid + Vector3.UnitY * wireH, new Vector3(0.02f, 0.02f, len), Wire, rot);
-            int poles = Math.Max(1, (int)(len / 9f));
-            for (int i = 1; i < poles; i++)
-            {
-                var p = Vector3.Lerp(r.From, r.To, (float)i / poles);
-                float off = CityLayout.RoadWidth * 0.5f + (r.Elevated ? CityLayout.ParapetShoulder - 0.1f : 0.15f);
-                var foot = p + right * off;
-                b.BoxBetween(new Vector3(foot.X - 0.03f, p.Y, foot.Z - 0.03f), new Vector3(foot.X + 0.03f, p.Y + wireH + 0.18f, foot.Z + 0.03f), CityPalette.Metal);
-                b.Box(p + right * (off * 0.5f) + Vector3.UnitY * (wireH + 0.06f), new Vector3(off, 0.025f, 0.025f), CityPalette.Metal, Rotations.Yaw(CityLayout.DirectionYaw(r.To - r.From)));
-            }
         }
     }
 

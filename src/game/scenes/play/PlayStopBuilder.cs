@@ -126,8 +126,10 @@ internal static class PlayStopBuilder
         b.Box(new Vector3(x + 0.25f, 0.6f, 0.95f), new Vector3(0.035f, 1.05f, 0.035f), CityPalette.Metal);
         b.Box(new Vector3(x + 0.25f, 1.05f, 0.95f), new Vector3(0.3f, 0.3f, 0.03f), CityPalette.SignWhite);
         b.Box(new Vector3(x + 0.25f, 1.05f, 0.95f), new Vector3(0.24f, 0.24f, 0.035f), CityPalette.SignBlue);
-        b.Box(new Vector3(x + 0.25f, 1.05f, 0.95f), new Vector3(0.16f, 0.04f, 0.04f), CityPalette.SignWhite);
-        b.Box(new Vector3(x + 0.25f, 1.05f, 0.95f), new Vector3(0.04f, 0.16f, 0.04f), CityPalette.SignWhite);
+        // an "H" for the stop, readable from either side
+        b.Box(new Vector3(x + 0.25f, 1.05f, 0.95f), new Vector3(0.1f, 0.03f, 0.04f), CityPalette.SignWhite);
+        b.Box(new Vector3(x + 0.2f, 1.05f, 0.95f), new Vector3(0.03f, 0.16f, 0.04f), CityPalette.SignWhite);
+        b.Box(new Vector3(x + 0.3f, 1.05f, 0.95f), new Vector3(0.03f, 0.16f, 0.04f), CityPalette.SignWhite);
         b.Box(new Vector3(x + 0.25f, 0.85f, 0.95f), new Vector3(0.26f, 0.08f, 0.03f), CityPalette.TramBody);
         return b.Single();
     }
