@@ -111,7 +111,10 @@ public static class LevelContentBuilder
     {
         var exit = root.CreateChild($"Turn L{turn.Level} #{turn.Index}");
         exit.Tag = "Turn";
-        exit.Transform.Position = turn.Exit;
+        // shifted across by half its width, to the side the front sweeps on to, so that it fires as
+        // the front comes into line with the outgoing road rather than a few degrees before
+        float further = turn.Tag == "TurnLeft" ? -90f : 90f;
+        exit.Transform.Position = turn.Exit + CityLayout.YawDirection(turn.OutYaw + further) * (ExitWidth * 0.5f);
         exit.Transform.Rotation = Rotations.Yaw(turn.OutYaw);
         exit.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(ExitWidth, TriggerHeight, CityLayout.TurnTriggerSize.X), Center = new Vector3(0, TriggerHeight * 0.5f, 0) });
         exit.AddComponent<CollisionScript>();
