@@ -7,8 +7,8 @@ namespace Cityline.Game;
 /// Drives the level in play as a player would, through the player's controls only: it drags the
 /// throttle slider while the slider is shown, turns the steering wheel while the wheel is shown
 /// (the way the turn hint points) and keeps its hands off while the vehicle stands at a stop. It
-/// looks ahead as a driver does: at the turn and stop markers on the road in front and at the
-/// animals and barriers near the track, and reads the speed off the vehicle.
+/// looks ahead as a driver does: at the turn and stop markers on the road in front, at painted
+/// parking bays, at the animals and vehicles near the track, and reads the speed off the vehicle.
 /// <para>Careful, it runs at full throttle on open road, comes down below the speed limit before
 /// every turn and stop, and waits for whatever stands on the track ahead. Reckless, it keeps the
 /// throttle open all the way (and so crashes at the first turn or stop).</para>
@@ -33,6 +33,7 @@ public sealed class Autopilot : Behaviour
 
     private readonly List<GameObject> markers = new();
     private readonly List<GameObject> obstacles = new();
+    private readonly List<GameObject> bays = new();
     private bool looked;
 
     public AutopilotMode Mode { get; set; } = AutopilotMode.Careful;
@@ -99,6 +100,18 @@ public sealed class Autopilot : Behaviour
             if (along - halfSize > stopping + 0.3f && along < stopping + 6f) return 0f;
         }
 
+        // a painted parking bay on the road ahead: stop with the vehicle's middle on it and stay
+        // until its markings are cleared
+        foreach (var spot in bays)
+        {
+            if (!spot.IsLive || spot.Find("Bay") is not { ActiveSelf: true }) continue;
+            var d = Flat(spot.Transform.Position - t.Position, keepLength: true);
+            float along = Vector3.Dot(d, forward);
+            if ((d - forward * along).Length() > 1.5f || along < -1.5f) continue;
+            if (along <= stopping + 0.25f) return 0f;
+            if (along < stopping + 4f) return CreepThrottle;
+        }
+
         // a turn or a stop within braking distance: down to a creep
         float slowing = MathF.Max(0f, speed * speed - CreepSpeed * CreepSpeed) / (2f * Braking) + 2f;
         foreach (var m in markers)
@@ -149,6 +162,7 @@ public sealed class Autopilot : Behaviour
         looked = true;
         foreach (var go in World.AllObjects())
         {
+            if (go.GetComponent<checkDistance>() != null) bays.Add(go);
             if (go.GetComponent<Collider>() == null) continue;
             if (Markers.Contains(go.Tag)) markers.Add(go);
             else if (Obstacles.Contains(go.Tag)) obstacles.Add(go);

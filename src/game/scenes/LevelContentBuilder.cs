@@ -50,6 +50,21 @@ public static class LevelContentBuilder
 
     public static void Build(PlaySceneRefs refs)
     {
+        ParkingSpotContent.Build(refs);
+    }
+
+    /// <summary>
+    /// Builds every level's content: <paramref name="levelRoots"/> are the level roots (index
+    /// level − 1), <paramref name="baseOf"/> gives a turntable's turning base; the vehicle and the
+    /// stop object's "Point" get their route scripts.
+    /// </summary>
+    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop)
+    {
+        if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
+        var point = stop?.Find("Point");
+        if (point != null && point.GetComponent<CollisionScript>() == null) point.AddComponent<CollisionScript>();
+        for (int i = 0; i < levelRoots.Count && i < CityLayout.Levels.Count; i++)
+            if (levelRoots[i] != null) BuildLevel(levelRoots[i], CityLayout.Levels[i], baseOf);
     }
 
     /// <summary>
