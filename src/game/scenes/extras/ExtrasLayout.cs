@@ -68,7 +68,7 @@ public static class ExtrasLayout
     /// <summary>The extras of levels 1 to 10, at index level − 1.</summary>
     public static readonly IReadOnlyList<ExtrasLevel> Levels =
     [
-        new(1, AlongZ(Wx, South, 44f, 32f, 20f, -12f, -24f), Ring(Wx, G, -32f, South),
+        new(1, AlongZ(Wx, South, 40f, 30f, 8f, -12f, -24f), Ring(Wx, G, -32f, South),
             [OnRoad(Wx, 47f), OnRoad(Wx, CityLayout.MiddleZ), OnRoad(Wx, -38f)],
             new StairSpot(new Vector3(Wx - StairOffset, G, 55f), South), false, []),
         Two(2),
