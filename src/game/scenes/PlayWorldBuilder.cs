@@ -1,4 +1,3 @@
-using System.Reflection;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -79,21 +78,9 @@ public static class PlayWorldBuilder
             l6 = refs.L6,
             l7 = refs.L7,
             parkingPoint = refs.StopObject,
-            fadeImg = FadeImage(refs),
+            fadeImg = refs.FadeImage,
         });
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;
-    }
-
-    // the outcome screens' builder may leave a full-screen fade image on the refs
-    private static GameObject FadeImage(PlaySceneRefs refs)
-    {
-        var member = typeof(PlaySceneRefs).GetField("FadeImage", BindingFlags.Public | BindingFlags.Instance);
-        return member?.GetValue(refs) switch
-        {
-            GameObject g => g,
-            Component c => c.GameObject,
-            _ => null,
-        };
     }
 }

@@ -21,15 +21,18 @@ internal static class PlayShapes
 
     public static readonly Color[] Hairs = [CityPalette.Hair, Color.FromHex("#1e1a18"), Color.FromHex("#9a6a32"), Color.FromHex("#d8c080"), Color.FromHex("#8a8a8a")];
 
+    private const float PersonScale = 0.8f;
+
     public static Matrix4x4 Place(Vector3 size, Vector3 at, Quaternion? rotation = null) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(at);
 
     /// <summary>
-    /// A standing person about 0.46 tall, feet on its origin, facing +z, added to a batch through
+    /// A standing person about 0.37 tall (as tall as the city's people), feet on its origin, facing +z, added to a batch through
     /// <paramref name="transform"/>. <paramref name="variant"/> picks the colours.
     /// </summary>
     public static void Person(MeshBatch b, Matrix4x4 transform, int variant, float stride = 0f)
     {
+        transform = Matrix4x4.CreateScale(PersonScale) * transform;
         var shirt = Shirts[Math.Abs(variant) % Shirts.Length];
         var legs = Legs[Math.Abs(variant / 3) % Legs.Length];
         var hair = Hairs[Math.Abs(variant / 2) % Hairs.Length];

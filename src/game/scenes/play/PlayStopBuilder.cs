@@ -6,7 +6,7 @@ namespace Cityline.Game;
 /// <summary>
 /// The stop object (the play controller's <c>parkingPoint</c>), moved from stop to stop. Its
 /// origin is on the track; it faces opposite to the tram that halts at it, so the tram's
-/// right-hand side, with the doors, is the stop's local −x, where the shelter stands on the kerb:
+/// left-hand side, with the doors, is the stop's local +x, where the shelter stands on the kerb:
 /// <code>
 /// StopObject (ResetPassengers)
 ///   Shelter (roof, glass, bench, sign with its pole)
@@ -19,7 +19,7 @@ namespace Cityline.Game;
 /// </summary>
 internal static class PlayStopBuilder
 {
-    public const float ShelterX = -1.45f;
+    public const float ShelterX = 1.45f;
     public const float PointZ = -1.0f;
 
     public static void Build(PlaySceneRefs refs)
@@ -27,6 +27,8 @@ internal static class PlayStopBuilder
         var stop = refs.Scene.CreateObject("StopObject");
 
         var shelter = new GameObject("Shelter", stop);
+        shelter.Transform.LocalPosition = new Vector3(ShelterX, 0, 0);
+        shelter.Transform.LocalRotation = Rotations.Yaw(180f); // open side towards the track
         shelter.Add(new MeshRenderer(ShelterMesh()));
 
         var point = new GameObject("Point", stop) { Tag = "Finish" };
@@ -42,18 +44,17 @@ internal static class PlayStopBuilder
 
         // passengers: the boarding queue at the shelter, the alighting pair at the back door
         var pick = new GameObject("Pick", stop);
-        pick.Transform.LocalPosition = new Vector3(ShelterX + 0.05f, 0.08f, -0.55f);
-        pick.Transform.LocalRotation = Rotations.Yaw(180f);
+        pick.Transform.LocalPosition = new Vector3(ShelterX - 0.05f, 0.08f, -1.0f);
         var drop = new GameObject("Drop", stop);
-        drop.Transform.LocalPosition = new Vector3(-0.42f, 0.08f, 0.3f);
+        drop.Transform.LocalPosition = new Vector3(0.42f, 0.08f, 0.35f);
         var f = Figure(pick, "f", new Vector3(0, 0, 0.42f), 0);
         var ch1 = Figure(pick, "ch1", new Vector3(0.2f, 0, 0.27f), 3);
         var ch2 = Figure(pick, "ch2", new Vector3(0, 0, 0.15f), 6);
         var ch3 = Figure(drop, "ch3", new Vector3(0, 0, 0), 9);
         var ch4 = Figure(drop, "ch4", new Vector3(-0.02f, 0, 0.29f), 12);
-        // the queue faces the tram across the kerb (the group is turned round, so +x local is towards the track)
-        pick.Add(new StopPassengers { Figures = [f, ch2, ch1], Walk = new Vector3(-1.0f, 0, -0.1f), Boarding = true, Delay = 1.0f });
-        drop.Add(new StopPassengers { Figures = [ch3, ch4], Walk = new Vector3(-1.3f, 0, 0.5f), Boarding = false, Delay = 0.9f, Spacing = 0.9f });
+        // the queue walks from the kerb to the front door, the alighting pair from the back door onto the kerb
+        pick.Add(new StopPassengers { Figures = [f, ch2, ch1], Walk = new Vector3(-1.0f, 0, 0.05f), Boarding = true, Delay = 1.0f });
+        drop.Add(new StopPassengers { Figures = [ch3, ch4], Walk = new Vector3(1.3f, 0, 0.5f), Boarding = false, Delay = 0.9f, Spacing = 0.9f });
         pick.SetActive(false);
         drop.SetActive(false);
 
@@ -69,8 +70,8 @@ internal static class PlayStopBuilder
         var ship = new GameObject("PickDropShip", stop);
         var crowd = new MeshBatch("welcome crowd");
         for (int i = 0; i < 6; i++)
-            PlayShapes.Person(crowd, Matrix4x4.CreateFromQuaternion(Rotations.Yaw(90f)) * Matrix4x4.CreateTranslation(ShelterX - 0.1f + (i % 2) * 0.18f, 0.08f, -0.9f + i * 0.32f), 20 + i * 7);
-        crowd.Box(new Vector3(ShelterX - 0.15f, 0.95f, 0.05f), new Vector3(0.03f, 0.28f, 1.3f), CityPalette.AccentRed);
+            PlayShapes.Person(crowd, Matrix4x4.CreateFromQuaternion(Rotations.Yaw(-90f)) * Matrix4x4.CreateTranslation(ShelterX + 0.1f - (i % 2) * 0.18f, 0.08f, -0.9f + i * 0.32f), 20 + i * 7);
+        crowd.Box(new Vector3(ShelterX + 0.15f, 0.95f, 0.05f), new Vector3(0.03f, 0.28f, 1.3f), CityPalette.AccentRed);
         ship.Add(new MeshRenderer(crowd.Single()));
         ship.SetActive(false);
 
@@ -107,7 +108,7 @@ internal static class PlayStopBuilder
     private static MeshData ShelterMesh()
     {
         var b = new MeshBatch("stop shelter");
-        float x = ShelterX;
+        const float x = 0f; // built with the track towards +x; the "Shelter" object turns it round
         // platform kerb, roof, back wall of glass, side panes, posts, bench
         b.BoxBetween(new Vector3(x - 0.3f, 0.08f, -0.7f), new Vector3(x + 0.3f, 0.1f, 0.7f), Color.FromHex("#c9c2b6"));
         b.Box(new Vector3(x - 0.02f, 0.78f, 0), new Vector3(0.6f, 0.04f, 1.2f), CityPalette.MetalLight);

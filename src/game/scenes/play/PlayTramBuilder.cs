@@ -14,9 +14,9 @@ namespace Cityline.Game;
 ///   CamParent / PlayCamera (the play camera, tag "MainCamera")
 ///   ForTurn (trigger at the front, tag "ForTurn")
 /// </code>
-/// The doors are on the right-hand side, hinged at their foot: open, they fold out to the kerb
-/// as a boarding step (FrontDoor's pivot faces backwards, so both open by the z turns the door
-/// tweens give, 90 and −90).
+/// The doors are on the left-hand side, the kerb side at every stop, hinged along the tram so
+/// that the door tweens' z turns swing them out: "FrontDoor" is hinged at its foot and folds out
+/// into a boarding step at +90, "BackDoor" is hinged at its top and lifts into a canopy at −90.
 /// </summary>
 internal static class PlayTramBuilder
 {
@@ -44,8 +44,8 @@ internal static class PlayTramBuilder
         windows.Add(new MeshRenderer(MeshKind.Box, new Color(0.55f, 0.72f, 0.85f, 0.38f))).SortingOrder = 5;
         windows.Transform.LocalScale = new Vector3(Width - 0.004f, 0.27f, Length - 0.1f);
 
-        var front = Door(body, "FrontDoor", FrontDoorZ, 180f);
-        var back = Door(body, "BackDoor", BackDoorZ, 0f);
+        var front = Door(body, "FrontDoor", FrontDoorZ, atFoot: true);
+        var back = Door(body, "BackDoor", BackDoorZ, atFoot: false);
 
         var passengers = new GameObject("Passengers", body);
         var seated = new MeshBatch("seated passengers");
@@ -117,17 +117,21 @@ internal static class PlayTramBuilder
         foreach (var c in go.Transform.Children) SetLayer(c.GameObject, layer);
     }
 
-    private static GameObject Door(GameObject body, string name, float z, float yaw)
+    // a door hinged along the tram (its pivot's z axis) on the left-hand side: a z turn of +90
+    // folds a foot-hinged door out and down into a step, one of -90 lifts a top-hinged door out
+    // and up into a canopy
+    private static GameObject Door(GameObject body, string name, float z, bool atFoot)
     {
         var pivot = new GameObject(name, body);
-        pivot.Transform.LocalPosition = new Vector3(Width * 0.5f + 0.008f, Floor, z);
-        pivot.Transform.LocalRotation = Rotations.Yaw(yaw);
-        var panel = new GameObject("Panel", pivot);
+        pivot.Transform.LocalPosition = new Vector3(-Width * 0.5f - 0.008f, atFoot ? Floor : Floor + DoorHeight, z);
         var b = new MeshBatch("door");
-        b.Box(new Vector3(0, DoorHeight * 0.5f, 0), new Vector3(0.014f, DoorHeight, DoorWidth), CityPalette.TramBody);
-        b.Box(new Vector3(0, DoorHeight * 0.68f, 0), new Vector3(0.018f, DoorHeight * 0.42f, DoorWidth * 0.7f), CityPalette.Glass);
-        b.Box(new Vector3(0, DoorHeight * 0.38f, 0), new Vector3(0.018f, 0.025f, DoorWidth), CityPalette.TramStripe);
-        panel.Add(new MeshRenderer(b.Single()));
+        float mid = atFoot ? DoorHeight * 0.5f : -DoorHeight * 0.5f;
+        float glass = atFoot ? DoorHeight * 0.68f : -DoorHeight * 0.32f;
+        float stripe = atFoot ? DoorHeight * 0.38f : -DoorHeight * 0.62f;
+        b.Box(new Vector3(0, mid, 0), new Vector3(0.014f, DoorHeight, DoorWidth), CityPalette.TramBody);
+        b.Box(new Vector3(0, glass, 0), new Vector3(0.018f, DoorHeight * 0.42f, DoorWidth * 0.7f), CityPalette.Glass);
+        b.Box(new Vector3(0, stripe, 0), new Vector3(0.018f, 0.025f, DoorWidth), CityPalette.TramStripe);
+        pivot.Add(new MeshRenderer(b.Single()));
         return pivot;
     }
 
@@ -164,16 +168,16 @@ internal static class PlayTramBuilder
         {
             for (int k = -1; k <= 1; k += 2)
             {
-                if (k > 0 && (MathF.Abs(z - FrontDoorZ) < DoorWidth * 0.6f || MathF.Abs(z - BackDoorZ) < DoorWidth * 0.6f)) continue;
+                if (k < 0 && (MathF.Abs(z - FrontDoorZ) < DoorWidth * 0.6f || MathF.Abs(z - BackDoorZ) < DoorWidth * 0.6f)) continue;
                 b.Box(new Vector3(k * (hw - 0.01f), 0.5f, z), new Vector3(0.025f, 0.28f, 0.03f), yellow);
             }
         }
         // door frames: the dark doorway behind each door panel
         foreach (float z in new[] { FrontDoorZ, BackDoorZ })
         {
-            b.Box(new Vector3(hw + 0.002f, Floor + DoorHeight * 0.5f, z), new Vector3(0.01f, DoorHeight, DoorWidth + 0.01f), Dark);
-            b.Box(new Vector3(hw - 0.01f, 0.5f, z - DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
-            b.Box(new Vector3(hw - 0.01f, 0.5f, z + DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
+            b.Box(new Vector3(-hw - 0.002f, Floor + DoorHeight * 0.5f, z), new Vector3(0.01f, DoorHeight, DoorWidth + 0.01f), Dark);
+            b.Box(new Vector3(-hw + 0.01f, 0.5f, z - DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
+            b.Box(new Vector3(-hw + 0.01f, 0.5f, z + DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
         }
         // inside: floor, seats with backs, the driver at the front
         b.BoxBetween(new Vector3(-hw + 0.02f, 0.355f, -hl + 0.1f), new Vector3(hw - 0.02f, 0.365f, hl - 0.1f), Color.FromHex("#5a544c"));
