@@ -38,7 +38,7 @@ internal static class PlayCityBuilder
         look.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         var sun = new GameObject("Sun", root);
-        sun.Transform.Rotation = Rotations.Euler(52f, 35f, 0f);
+        sun.Transform.Rotation = Rotations.Euler(52f, 205f, 0f); // from the north-east, so the chase view of the first level sees lit faces
         sun.Add(new Light { Intensity = 1.05f, Color = new Color(1f, 0.96f, 0.88f) });
 
         BuildTurntables(refs, root);
