@@ -4,8 +4,8 @@ using Cityline.Platform;
 namespace Cityline.Game;
 
 /// <summary>
-/// The four vehicles of the vehicle selection, each one mesh built from coloured pieces: the tram,
-/// the bus, the taxi and the fire engine. Models stand on y = 0 and face +z, about 2.4 to 3.6 long.
+/// The four vehicles of the vehicle selection: the city's tram and bus, and a taxi and a fire
+/// engine built here from coloured pieces. Models stand on y = 0 and face +z, 1.2 to 2.4 long.
 /// </summary>
 public static class VehicleModels
 {
@@ -16,51 +16,31 @@ public static class VehicleModels
     private static readonly Color Light = CityPalette.LampGlow;
     private static readonly Color Dark = Color.FromHex("#2b2d31");
 
-    public static MeshData Build(int vehicle) => vehicle switch
-    {
-        1 => Tram(),
-        2 => Bus(),
-        3 => Taxi(),
-        _ => FireEngine(),
-    };
+    /// <summary>The taxi and the fire engine are built 1.8 times the size of the city's vehicles.</summary>
+    private const float PieceScale = 0.55f;
 
-    public static MeshData Tram()
+    /// <summary>Vehicle 1 to 4 as an object under <paramref name="parent"/>, one child per part.</summary>
+    public static GameObject Add(GameObject parent, int vehicle)
     {
-        var m = new MeshData("tram");
-        var body = CityPalette.TramBody;
-        MeshKit.Box(m, new(0, 0.75f, 0), new(1.0f, 1.0f, 3.6f), body);
-        MeshKit.Box(m, new(0, 0.42f, 0), new(1.02f, 0.14f, 3.62f), CityPalette.TramStripe);
-        // window band down both sides and both ends
-        MeshKit.Box(m, new(0, 0.98f, 0), new(1.03f, 0.36f, 3.2f), Glass);
-        MeshKit.Box(m, new(0, 0.98f, 0), new(0.8f, 0.36f, 3.63f), Glass);
-        for (int i = -3; i <= 3; i++) MeshKit.Box(m, new(0, 0.98f, i * 0.46f), new(1.05f, 0.38f, 0.06f), body);
-        MeshKit.Box(m, new(0, 1.29f, 0), new(0.92f, 0.08f, 3.4f), CityPalette.TramRoof);
-        // pantograph
-        MeshKit.Box(m, new(0, 1.38f, 0.2f), new(0.5f, 0.06f, 0.5f), CityPalette.Metal);
-        MeshKit.Box(m, new(0, 1.58f, 0.05f), new(0.05f, 0.4f, 0.05f), CityPalette.Metal);
-        MeshKit.Box(m, new(0, 1.78f, -0.1f), new(0.7f, 0.04f, 0.06f), CityPalette.MetalLight);
-        // bogies and lamps
-        MeshKit.Box(m, new(0, 0.17f, 1.1f), new(0.8f, 0.3f, 0.9f), Dark);
-        MeshKit.Box(m, new(0, 0.17f, -1.1f), new(0.8f, 0.3f, 0.9f), Dark);
-        MeshKit.Box(m, new(-0.3f, 0.55f, 1.81f), new(0.16f, 0.1f, 0.02f), Light);
-        MeshKit.Box(m, new(0.3f, 0.55f, 1.81f), new(0.16f, 0.1f, 0.02f), Light);
-        return m;
-    }
-
-    public static MeshData Bus()
-    {
-        var m = new MeshData("bus");
-        var body = CityPalette.BusBody;
-        MeshKit.Box(m, new(0, 0.8f, 0), new(1.0f, 1.1f, 3.1f), body);
-        MeshKit.Box(m, new(0, 0.5f, 0), new(1.02f, 0.12f, 3.12f), CityPalette.BusStripe);
-        MeshKit.Box(m, new(0, 1.05f, -0.1f), new(1.03f, 0.4f, 2.6f), Glass);
-        MeshKit.Box(m, new(0, 1.0f, 1.52f), new(0.85f, 0.55f, 0.1f), Glass);
-        MeshKit.Box(m, new(0, 1.4f, 1.56f), new(0.6f, 0.12f, 0.02f), Color.FromHex("#ffb020"));
-        MeshKit.Box(m, new(0, 1.38f, -0.3f), new(0.7f, 0.06f, 1.0f), CityPalette.MetalLight);
-        Wheels(m, 0.24f, 1.0f, 0.95f, 0.52f);
-        MeshKit.Box(m, new(-0.32f, 0.45f, 1.56f), new(0.18f, 0.1f, 0.02f), Light);
-        MeshKit.Box(m, new(0.32f, 0.45f, 1.56f), new(0.18f, 0.1f, 0.02f), Light);
-        return m;
+        var root = new GameObject(Names[Math.Clamp(vehicle, 1, Names.Length) - 1], parent);
+        if (vehicle == 1 || vehicle == 2)
+        {
+            var parts = vehicle == 1 ? PropMeshBuilder.BuildTram() : PropMeshBuilder.BuildBus();
+            foreach (var part in parts)
+            {
+                var go = new GameObject(part.Name, root);
+                go.Transform.LocalPosition = part.Position;
+                go.Transform.LocalRotation = part.Rotation;
+                go.Add(new MeshRenderer(part.Mesh));
+            }
+        }
+        else
+        {
+            var go = new GameObject("Body", root);
+            go.Transform.LocalScale = new Vector3(PieceScale);
+            go.Add(new MeshRenderer(vehicle == 3 ? Taxi() : FireEngine()));
+        }
+        return root;
     }
 
     public static MeshData Taxi()

@@ -109,11 +109,8 @@ public static class VehicleSelectionScene
         var buses = scene.CreateObject("Buses");
         buses.Transform.Position = new Vector3(0, 0.12f, 0);
         buses.Transform.LocalEulerAngles = new Vector3(0, -30f, 0);
-        for (int v = 1; v <= CarSelection.VehicleCount; v++)
-        {
-            var model = new GameObject(VehicleModels.Names[v - 1], buses);
-            model.Add(new MeshRenderer(VehicleModels.Build(v)));
-        }
+        buses.Transform.LocalScale = new Vector3(1.6f);
+        for (int v = 1; v <= CarSelection.VehicleCount; v++) VehicleModels.Add(buses, v);
         scene.CreateObject("StandSpin").AddComponent<StandSpin>().target = buses;
     }
 }
