@@ -25,8 +25,8 @@ public static class MenuBackdrop
 
         var camGo = scene.CreateObject("Main Camera");
         camGo.Tag = Camera.MainCameraTag;
-        camGo.Transform.Position = Focus + new Vector3(14f, 5.5f, -16f);
-        camGo.Transform.LookAt(Focus + new Vector3(-3f, -1.5f, 6f));
+        camGo.Transform.Position = Focus + new Vector3(20f, 9f, -24f);
+        camGo.Transform.LookAt(Focus + new Vector3(-4f, -2.5f, 10f));
         var camera = camGo.Add(new Camera
         {
             FieldOfView = 55f,

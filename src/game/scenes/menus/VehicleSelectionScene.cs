@@ -102,12 +102,12 @@ public static class VehicleSelectionScene
         scene.CreateObject("Depot").Add(new MeshRenderer(floor));
 
         var stand = new MeshData("stand");
-        MeshKit.Cylinder(stand, new Vector3(0, 0.06f, 0), 2.3f, 0.12f, CityPalette.Turntable);
-        MeshKit.Cylinder(stand, new Vector3(0, 0.07f, 0), 2.38f, 0.1f, CityPalette.TurntableRing);
+        MeshKit.Cylinder(stand, new Vector3(0, 0.05f, 0), 2.45f, 0.1f, CityPalette.TurntableRing);
+        MeshKit.Cylinder(stand, new Vector3(0, 0.08f, 0), 2.3f, 0.1f, CityPalette.Turntable);
         scene.CreateObject("Stand").Add(new MeshRenderer(stand));
 
         var buses = scene.CreateObject("Buses");
-        buses.Transform.Position = new Vector3(0, 0.12f, 0);
+        buses.Transform.Position = new Vector3(0, 0.13f, 0);
         buses.Transform.LocalEulerAngles = new Vector3(0, -30f, 0);
         buses.Transform.LocalScale = new Vector3(1.6f);
         for (int v = 1; v <= CarSelection.VehicleCount; v++) VehicleModels.Add(buses, v);
