@@ -1,48 +1,214 @@
 using System.Collections;
+using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
 
-// The ways a level ends, the screen buttons and the full-screen fade.
+// The ways a level ends, the screen buttons and the full-screen fade. The outcomes guard each other
+// through the game state's flags: while paused nothing ends the level, a completed level cannot fail
+// and a failed one cannot complete (until the HUD's extra time clears the failure).
 public partial class play
 {
-    public void CallLevelComplete() { }
+    public const string LevelCompleteScreen = "level_complete_screen";
+    public const string GameCompleteScreen = "game_complete_screen";
+    public const string GameOverScreen = "game_over_screen_1";
+    public const string OutOfFuelScreen = "OutOfFuelScreen";
+    public const string RateUsScreen = "RateUsScreen";
+    public const string PauseScreen = "pause_screen";
 
-    public void LevelComplete() { }
+    /// <summary>Where the rating prompt waits while it is put away (local y).</summary>
+    public const float RateUsAwayY = 10f;
 
-    public void chartAdd() { }
+    private const float ScreenTweenTime = 0.25f;
 
-    public void GameOver() { }
+    public void CallLevelComplete()
+    {
+        HideControlles();
+        Invoke(nameof(LevelComplete), 4.2f);
+    }
 
-    public void OutOfFuel() { }
+    /// <summary>Completes the level. Callers that own the decision set <c>levelComplete</c> first,
+    /// so this does not test it; a game over or an open pause screen stops it.</summary>
+    public void LevelComplete()
+    {
+        var gm = GameManager.Instance;
+        if (gm.gameOver || gm.pause) return;
 
-    public void ovidaAdd() { }
+        if (Prefs.GetInt("RateUs") == 0)
+        {
+            gm.rateUsCount++;
+            if (gm.rateUsCount >= 3 && !pressing)
+            {
+                pressing = true;
+                gm.rateUsCount = 0;
+                var prompt = Find(RateUsScreen);
+                if (prompt != null)
+                    Tweens.MoveLocalY(prompt, 0f, ScreenTweenTime).SetDelay(0.85f).SetEase(Ease.Linear);
+            }
+        }
 
-    public void stuck() { }
+        gm.levelComplete = true;
+        Audio.Paused = true;
+        HideControlles();
 
-    public void RateUs() { }
+        int unlocked = Prefs.GetInt("Level");
+        int chosen = Prefs.GetInt("levelConditions");
+        if (unlocked <= 9 && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
 
-    public void NoThanks() { }
+        var screen = Find(Prefs.GetInt("levelConditions") == 10 ? GameCompleteScreen : LevelCompleteScreen);
+        if (screen != null)
+            Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(0.5f).SetEase(Ease.Linear)
+                .OnComplete(GameObject, nameof(chartAdd));
+    }
 
-    public void resume_game() { }
+    public void chartAdd()
+    {
+        Audio.Paused = true;
+        HideControlles();
+        MobAdsNetwork.instance?.ShowInterstitial();
+    }
 
-    public void goto_menu() { }
+    public void GameOver()
+    {
+        var gm = GameManager.Instance;
+        if (gm.pause || gm.levelComplete) return;
+        gm.gameOver = true;
+        HideControlles();
+        var screen = Find(GameOverScreen);
+        if (screen != null)
+            Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(1.5f).SetEase(Ease.Linear)
+                .OnComplete(GameObject, nameof(ovidaAdd));
+    }
 
-    public void ShowAd() { }
+    public void OutOfFuel()
+    {
+        var gm = GameManager.Instance;
+        if (gm.pause || gm.levelComplete) return;
+        gm.gameOver = true;
+        HideControlles();
+        Audio.Paused = true;
+        var screen = Find(OutOfFuelScreen);
+        if (screen != null)
+            Tweens.MoveLocalY(screen, 0f, ScreenTweenTime).SetEase(Ease.Linear).OnComplete(GameObject, nameof(ovidaAdd));
+    }
 
-    public void replay_game() { }
+    public void ovidaAdd()
+    {
+        HideControlles();
+        Audio.Paused = false;
+        MobAdsNetwork.instance?.ShowInterstitial();
+    }
 
-    public void next_level() { }
+    public void stuck()
+    {
+        Time.TimeScale = 0f;
+        Audio.Paused = true;
+    }
 
-    public void start_fading() { }
+    public void RateUs()
+    {
+        MobAdsNetwork.instance?.RateUs();
+        PutRateUsAway();
+        pressing = false;
+        Prefs.SetInt("RateUs", 1);
+    }
 
+    public void NoThanks()
+    {
+        PutRateUsAway();
+        pressing = false;
+    }
+
+    private void PutRateUsAway()
+    {
+        var prompt = Find(RateUsScreen);
+        if (prompt == null) return;
+        var p = prompt.Transform.LocalPosition;
+        prompt.Transform.LocalPosition = new Vector3(p.X, RateUsAwayY, p.Z);
+    }
+
+    public void resume_game()
+    {
+        if (pressing) return;
+        var screen = Find(PauseScreen);
+        if (screen != null)
+            Tweens.Scale(screen, Vector3.Zero, ScreenTweenTime).SetEase(Ease.Linear).OnComplete(GameObject, nameof(ShowControlles));
+        GameManager.Instance.pause = false;
+        Time.TimeScale = 1f;
+    }
+
+    public void goto_menu()
+    {
+        if (pressing) return;
+        pressing = true;
+        Time.TimeScale = 1f;
+        World.FindPath("ui2dCamera/Loading")?.SetActive(true);
+        Invoke(nameof(ShowAd), 1.6f);
+    }
+
+    public void ShowAd()
+    {
+        Scenes.LoadScene("menu");
+    }
+
+    public void replay_game()
+    {
+        if (pressing) return;
+        Time.TimeScale = 1f;
+        Prefs.SetInt("levelConditions", Prefs.GetInt("levelConditions"));
+        Scenes.LoadScene("playscreen");
+    }
+
+    public void next_level()
+    {
+        if (pressing) return;
+        Time.TimeScale = 1f;
+        Prefs.SetInt("levelConditions", Prefs.GetInt("levelConditions") + 1);
+        Scenes.LoadScene("levelselection");
+    }
+
+    public void start_fading()
+    {
+        StartCoroutine(fadeOut());
+    }
+
+    // The fade steps the image's alpha by 0.1, one fresh routine per step; the two accumulators are
+    // shared by every step and only reset when a fade-in has finished.
     public IEnumerator fadeOut()
     {
-        yield break;
+        if (fadeImg == null) yield break;
+        fadeImg.SetActive(true);
+        yield return new WaitForSeconds(0.07f);
+        tranparancy += 0.1f;
+        var image = fadeImg.GetComponent<Image>();
+        if (image == null) yield break;
+        image.Color = image.Color.WithAlpha(tranparancy);
+        if (image.Color.A < 1f)
+        {
+            StartCoroutine(fadeOut());
+            yield break;
+        }
+        yield return new WaitForSeconds(0.3f);
+        StartCoroutine(fadeIn());
     }
 
     public IEnumerator fadeIn()
     {
-        yield break;
+        if (fadeImg == null) yield break;
+        yield return new WaitForSeconds(0.15f);
+        tranparancy1 -= 0.1f;
+        var image = fadeImg.GetComponent<Image>();
+        if (image == null) yield break;
+        image.Color = image.Color.WithAlpha(tranparancy1);
+        if (image.Color.A > 0f)
+        {
+            StartCoroutine(fadeIn());
+            yield break;
+        }
+        GameManager.Instance.FadeProcess = true;
+        tranparancy = 0f;
+        tranparancy1 = 1f;
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        fadeImg.SetActive(false);
     }
 }

@@ -1,12 +1,232 @@
+using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
 
-/// <summary>The HUD camera's behaviour: the level timer and the HUD buttons. (Filled in by the HUD work.)</summary>
+/// <summary>
+/// The HUD camera's behaviour: the level timer (a countdown that ends the level when it runs out,
+/// with an extra-time button on the time-out screen), the pause button, the horn, the respawn
+/// button, the sound switch and the choice between the steering wheel and the left and right
+/// buttons. The scene binds the HUD's sprite buttons to the operations; the play controller sets
+/// <see cref="count"/> when the level starts.
+/// </summary>
 public class ui2dcam : Behaviour
 {
+    public const string TimeOutScreen = "game_over_screen";
+
     /// <summary>Seconds left in the level.</summary>
     public float count = 200f;
 
     public TextMesh timer;
+
+    // what the timer shows now, so that the text is only rebuilt when a second turns over
+    private int shownMinutes = int.MinValue;
+    private int shownSeconds = int.MinValue;
+
+    protected override void Start()
+    {
+        timer = Find("Timer")?.GetComponent<TextMesh>();
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        var p = play.playScript;
+        bool started = p != null && p.levelStarted;
+
+        if (count <= 0f && !gm.pause && !gm.levelComplete && started && !gm.gameOver)
+        {
+            gm.gameOver = true;
+            p.HideControlles();
+            var screen = Find(TimeOutScreen);
+            if (screen != null)
+            {
+                // extra time sends the screen up and away at full scale; bring it back to its place
+                // (still at scale 0), so that a second time-out shows it again
+                var at = screen.Transform.LocalPosition;
+                if (at.Y != 0f)
+                {
+                    screen.Transform.LocalScale = Vector3.Zero;
+                    screen.Transform.LocalPosition = new Vector3(at.X, 0f, at.Z);
+                }
+                Tweens.Scale(screen, Vector3.One, 0.25f).SetEase(Ease.OutElastic).OnComplete(GameObject, nameof(ovidaAdd));
+            }
+        }
+
+        if (started && count > 0f)
+        {
+            count -= Time.DeltaTime;
+            ShowTime();
+        }
+    }
+
+    /// <summary>Writes the time left as minutes and seconds ("02:05"); the last frame before the
+    /// time-out, when the count has just gone below zero, shows "00:00".</summary>
+    private void ShowTime()
+    {
+        if (timer == null) return;
+        float left = count > 0f ? count : 0f;
+        int minutes = (int)MathF.Floor(left / 60f);
+        int seconds = (int)MathF.Floor(left % 60f);
+        if (minutes == shownMinutes && seconds == shownSeconds) return;
+        shownMinutes = minutes;
+        shownSeconds = seconds;
+        timer.Text = string.Format("{0:00}:{1:00}", minutes, seconds);
+    }
+
+    public void pause_game()
+    {
+        var gm = GameManager.Instance;
+        if (gm.gameOver || gm.levelComplete) return;
+        gm.pause = true;
+        play.playScript?.HideControlles();
+        Audio.Paused = true;
+        var screen = Find(play.PauseScreen);
+        if (screen != null)
+            Tweens.Scale(screen, Vector3.One, 0.25f).SetEase(Ease.Linear).OnComplete(GameObject, nameof(TimeZero));
+    }
+
+    public void TimeZero()
+    {
+        Time.TimeScale = 0f;
+    }
+
+    public void Assign10Seconds()
+    {
+        GameManager.Instance.gameOver = false;
+        var p = play.playScript;
+        p?.ShowControlles();
+        Time.TimeScale = 1f;
+
+        var screen = Find(TimeOutScreen);
+        if (screen != null)
+        {
+            // pressed while the screen was still coming in: its entrance must not freeze the
+            // game after the player has taken the extra time
+            Tweens.Stop(screen);
+            Tweens.MoveLocalY(screen, 15f, 0.3f).SetEase(Ease.OutElastic);
+        }
+        CancelInvoke(nameof(stuck));
+
+        if (p != null && p.m_camera != null && p.m_camera.ActiveInHierarchy)
+        {
+            var body = p.mainPlayer?.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+        }
+        Audio.Paused = false;
+        count = 60f;
+    }
+
+    public void ovidaAdd()
+    {
+        MobAdsNetwork.instance?.ShowInterstitial();
+        Invoke(nameof(stuck), 0.1f);
+    }
+
+    public void stuck()
+    {
+        Time.TimeScale = 0f;
+        Audio.Paused = true;
+    }
+
+    public void Respawn()
+    {
+        var switchButton = World.FindPath("pause_button/ChangeControllesButton")?.GetComponent<SpriteButton>();
+        if (switchButton != null) switchButton.Enabled = false;
+        Invoke(nameof(TrueButton), 2f);
+
+        var vehicle = play.playScript?.mainPlayer;
+        if (vehicle == null) return;
+        float yaw = vehicle.Transform.EulerAngles.Y;
+        vehicle.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+
+        var controller = vehicle.GetComponent<VehicleController>();
+        if (controller != null) controller.CanControl = false;
+        Invoke(nameof(KinematicFalse), 1f);
+    }
+
+    public void KinematicFalse()
+    {
+        var controller = play.playScript?.mainPlayer?.GetComponent<VehicleController>();
+        if (controller != null) controller.CanControl = true;
+    }
+
+    public void TrueButton()
+    {
+        var switchButton = World.FindPath("pause_button/ChangeControllesButton")?.GetComponent<SpriteButton>();
+        if (switchButton != null) switchButton.Enabled = true;
+    }
+
+    public void Horn()
+    {
+        var source = Find("HornSound")?.GetComponent<AudioSource>();
+        if (source != null && !source.IsPlaying) source.Play();
+    }
+
+    public void SoundOnOff()
+    {
+        var gm = GameManager.Instance;
+        if (gm.soundOn)
+        {
+            gm.soundOn = false;
+            SetFrame(play.PauseScreen + "/SoundOnOff", "SoundOff");
+            Audio.Volume = 0f;
+        }
+        else
+        {
+            gm.soundOn = true;
+            SetFrame(play.PauseScreen + "/SoundOnOff", "SoundOn");
+            Audio.Volume = 1f;
+        }
+    }
+
+    public void SteeringOn()
+    {
+        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Wheel;
+        SetFrame(play.PauseScreen + "/SteeringBt", "Steer");
+        SetFrame(play.PauseScreen + "/RightLeftBt", "LRDull");
+    }
+
+    public void RightLeftOn()
+    {
+        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Buttons;
+        SetFrame(play.PauseScreen + "/SteeringBt", "SteerDull");
+        SetFrame(play.PauseScreen + "/RightLeftBt", "LR");
+    }
+
+    /// <summary>Switches the steering scheme during play and swaps the controls at once; the switch
+    /// button then shows the scheme it would switch to.</summary>
+    public void ChangeControlles()
+    {
+        var settings = VehicleSettings.Of(World);
+        var wheel = World.FindPath(VehicleControls.CanvasName + "/" + VehicleControls.WheelName);
+        var buttons = Find(VehicleControls.ButtonsName);
+        var right = buttons?.Find(VehicleControls.RightName);
+        var left = buttons?.Find(VehicleControls.LeftName);
+        var horn = World.FindPath("pause_button/HornBt1");
+
+        if (settings.SteeringScheme == SteeringScheme.Buttons)
+        {
+            settings.SteeringScheme = SteeringScheme.Wheel;
+            if (wheel != null) wheel.Transform.LocalScale = Vector3.One;
+            if (right != null) right.Transform.LocalScale = Vector3.Zero;
+            if (left != null) left.Transform.LocalScale = Vector3.Zero;
+            horn?.SetActive(false);
+            SetFrame("ChangeControllesButton", "RightLeftBt");
+        }
+        else
+        {
+            settings.SteeringScheme = SteeringScheme.Buttons;
+            if (wheel != null) wheel.Transform.LocalScale = Vector3.Zero;
+            if (right != null) right.Transform.LocalScale = Vector3.One;
+            if (left != null) left.Transform.LocalScale = Vector3.One;
+            horn?.SetActive(true);
+            SetFrame("ChangeControllesButton", "SteerBt");
+        }
+    }
+
+    private void SetFrame(string path, string frame)
+    {
+        World.FindPath(path)?.GetComponent<FramedSprite>()?.SetFrame(frame);
+    }
 }

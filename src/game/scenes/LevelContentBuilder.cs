@@ -4,5 +4,8 @@ namespace Cityline.Game;
 /// (Filled in by the route work.)</summary>
 public static class LevelContentBuilder
 {
-    public static void Build(PlaySceneRefs refs) { }
+    public static void Build(PlaySceneRefs refs)
+    {
+        ParkingSpotContent.Build(refs);
+    }
 }

@@ -1,8 +1,236 @@
+using System.Numerics;
+using Cityline.Platform;
+
 namespace Cityline.Game;
 
-/// <summary>The outcome screens, the pause screen, the fade image and the loading indicator.
-/// (Filled in by the outcomes work.)</summary>
+/// <summary>
+/// The HUD camera's screens: level complete, game complete, game over, out of fuel, the rating
+/// prompt, the pause screen, the time-out screen with its extra-time button, the loading indicator,
+/// the full-screen fade image and the parking bar. Each screen waits where the outcome that brings
+/// it in expects it: scaled to 0 for the ones that are scaled in, at local y 10 for the ones that
+/// slide in. Also binds the HUD's buttons to the HUD camera and gives it its keys.
+/// Laid out for an orthographic HUD camera of size 3 and scaled to the camera's size.
+/// </summary>
 public static class PlayScreensBuilder
 {
-    public static void Build(PlaySceneRefs refs) { }
+    public const string HudCameraName = "ui2dCamera";
+    public const float DesignSize = 3f;
+    public const float SlideAwayY = 10f;
+
+    private const int ScreenOrder = 100;
+    private const int PromptOrder = 200;
+
+    public static void Build(PlaySceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var hud = scene.Find(HudCameraName) ?? MakeHudCamera(scene);
+        var camera = hud.GetComponent<Camera>();
+        int hudLayer = Layers.NameToLayer("HUD");
+        int layer = camera == null || camera.ShowsLayer(hudLayer) ? hudLayer : hud.Layer;
+        float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
+
+        var hudBehaviour = hud.GetComponent<ui2dcam>() ?? hud.AddComponent<ui2dcam>();
+        if (hud.GetComponent<HudKeys>() == null) hud.AddComponent<HudKeys>();
+        var binder = hud.AddComponent<ScreenButtonBinder>();
+        var art = ScreenArt.MakeCollection();
+        var b = new Builder(hud, layer, k, art, binder);
+        var world = scene.World;
+
+        var complete = b.Screen(play.LevelCompleteScreen, ScreenOrder, parkedAway: false,
+            "LEVEL COMPLETE", "Well driven! The next level is waiting.");
+        b.Row(complete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
+            ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Next", nameof(play.next_level), ScreenArt.GoFrame));
+
+        var gameComplete = b.Screen(play.GameCompleteScreen, ScreenOrder, parkedAway: false,
+            "ALL LEVELS COMPLETE", "You have driven every route in the city.");
+        b.Row(gameComplete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
+            ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Levels", nameof(play.next_level), ScreenArt.GoFrame));
+
+        var gameOver = b.Screen(play.GameOverScreen, ScreenOrder, parkedAway: false,
+            "GAME OVER", "That did not end well. Try the route again.");
+        b.Row(gameOver, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
+            ("Replay", nameof(play.replay_game), ScreenArt.GoFrame));
+
+        var fuel = b.Screen(play.OutOfFuelScreen, ScreenOrder, parkedAway: true,
+            "OUT OF FUEL", "The tank is empty. Fill up before the next run.");
+        b.Row(fuel, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
+            ("Replay", nameof(play.replay_game), ScreenArt.GoFrame));
+
+        var timeOut = b.Screen(ui2dcam.TimeOutScreen, ScreenOrder, parkedAway: false,
+            "TIME'S UP", "Take 60 more seconds to finish the route?");
+        b.HudButton(timeOut, "ExtraTime", "+60 s", new Vector3(-2.3f, -1.3f, 0), ScreenArt.GoFrame, ScreenOrder, nameof(ui2dcam.Assign10Seconds));
+        b.PlayButton(timeOut, "Menu", "Menu", new Vector3(0f, -1.3f, 0), ScreenArt.QuietFrame, ScreenOrder, nameof(play.goto_menu));
+        b.PlayButton(timeOut, "Replay", "Replay", new Vector3(2.3f, -1.3f, 0), ScreenArt.ButtonFrame, ScreenOrder, nameof(play.replay_game));
+
+        BuildPauseScreen(b, world);
+
+        var rate = b.Screen(play.RateUsScreen, PromptOrder, parkedAway: true,
+            "ENJOYING CITYLINE?", "A rating in the store helps us a lot.");
+        b.Row(rate, PromptOrder, ("No thanks", nameof(play.NoThanks), ScreenArt.QuietFrame),
+            ("Rate us", nameof(play.RateUs), ScreenArt.GoFrame));
+
+        BuildLoading(b);
+        refs.FadeImage = BuildFade(b);
+        BuildParkingBar(b, refs);
+        BindHudButtons(scene, hud);
+    }
+
+    private static void BuildPauseScreen(Builder b, World world)
+    {
+        var pause = b.Screen(play.PauseScreen, ScreenOrder, parkedAway: false, "PAUSED", null);
+        bool wheel = world == null || VehicleSettings.Of(world).SteeringScheme == SteeringScheme.Wheel;
+        bool sound = world == null || world.Audio.Volume > 0f;
+        b.Switch(pause, "SteeringBt", "Wheel", new Vector3(-2.7f, 0.35f, 0), wheel ? "Steer" : "SteerDull", nameof(ui2dcam.SteeringOn));
+        b.Switch(pause, "RightLeftBt", "Buttons", new Vector3(-0.9f, 0.35f, 0), wheel ? "LRDull" : "LR", nameof(ui2dcam.RightLeftOn));
+        b.Switch(pause, "SoundOnOff", "Sound", new Vector3(0.9f, 0.35f, 0), sound ? "SoundOn" : "SoundOff", nameof(ui2dcam.SoundOnOff));
+        b.Switch(pause, "RespawnBt", "Upright", new Vector3(2.7f, 0.35f, 0), ScreenArt.ButtonFrame, nameof(ui2dcam.Respawn));
+        b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
+        b.Row(pause, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
+            ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
+    }
+
+    private static void BuildLoading(Builder b)
+    {
+        var loading = b.Node(b.Hud, "Loading", Vector3.Zero);
+        var shade = b.Node(loading, "Shade", Vector3.Zero);
+        shade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(0.02f, 0.03f, 0.06f, 0.9f), SortingOrder = 900 });
+        b.Text(loading, "Text", "Loading...", new Vector3(0f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
+        loading.SetActive(false);
+    }
+
+    private static GameObject BuildFade(Builder b)
+    {
+        var fade = b.Node(b.Hud, "FadeImage", Vector3.Zero);
+        fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(1f, 1f, 1f, 0f), SortingOrder = 1000 });
+        fade.SetActive(false);
+        return fade;
+    }
+
+    private static void BuildParkingBar(Builder b, PlaySceneRefs refs)
+    {
+        var bar = b.Node(b.Hud, "bar", new Vector3(0f, 1.05f, 0));
+        ScreenArt.Sprite(bar, b.Art, ScreenArt.BarFrame, new Vector2(3.3f, 0.42f) * b.K, 60);
+        var fill = b.Node(bar, "filling", Vector3.Zero);
+        var clip = fill.Add(new ClippedSprite { Collection = b.Art, Size = new Vector2(3.1f, 0.26f) * b.K, SortingOrder = 61 });
+        clip.SpriteId = b.Art.GetSpriteIdByName(ScreenArt.BarFillFrame);
+        clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
+        b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.42f, 0), new Vector2(4f, 0.4f), 0.28f, 62, ScreenArt.TextColor);
+        bar.SetActive(false);
+        refs.ParkingBar = bar;
+        refs.ParkingBarFill = fill;
+    }
+
+    /// <summary>The HUD panel's buttons call the HUD camera's operations (unless the panel came bound).</summary>
+    private static void BindHudButtons(Scene scene, GameObject hud)
+    {
+        var panel = scene.Find("pause_button");
+        if (panel == null) return;
+        Bind(panel.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.pause_game));
+        Bind(panel.Find("ChangeControllesButton")?.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.ChangeControlles));
+        Bind(panel.Find("HornBt1")?.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.Horn));
+    }
+
+    private static void Bind(SpriteButton button, GameObject target, string method)
+    {
+        if (button == null || button.IsBound || !string.IsNullOrEmpty(button.MethodName)) return;
+        button.Configure(target, method);
+    }
+
+    /// <summary>A HUD camera for a scene that brings none (the play world normally does).</summary>
+    private static GameObject MakeHudCamera(Scene scene)
+    {
+        var hud = scene.CreateObject(HudCameraName);
+        int layer = Layers.NameToLayer("HUD");
+        hud.Layer = layer;
+        hud.Transform.Position = new Vector3(0f, -500f, 0f);
+        hud.Add(new Camera
+        {
+            Orthographic = true,
+            OrthographicSize = DesignSize,
+            CullingMask = 1 << layer,
+            Depth = 10,
+            ClearsBackground = false,
+        });
+        hud.AddComponent<ui2dcam>();
+        return hud;
+    }
+
+    /// <summary>Places the screens' pieces in the camera's units.</summary>
+    private sealed class Builder
+    {
+        private readonly int layer;
+        private readonly ScreenButtonBinder binder;
+
+        public Builder(GameObject hud, int layer, float k, SpriteCollection art, ScreenButtonBinder binder)
+        {
+            Hud = hud;
+            this.layer = layer;
+            K = k;
+            Art = art;
+            this.binder = binder;
+        }
+
+        public GameObject Hud { get; }
+
+        public float K { get; }
+
+        public SpriteCollection Art { get; }
+
+        public GameObject Node(GameObject parent, string name, Vector3 designPosition) =>
+            ScreenArt.Node(parent, name, designPosition * K, layer);
+
+        public TextMesh Text(GameObject parent, string name, string text, Vector3 at, Vector2 box, float fontSize, int order, Color color) =>
+            ScreenArt.Text(parent, name, text, at * K, box * K, fontSize * K, order, layer, color);
+
+        /// <summary>A screen: a shade over the game, a panel, a title and a line of text; parked
+        /// by scale 0 or at local y <see cref="SlideAwayY"/>.</summary>
+        public GameObject Screen(string name, int order, bool parkedAway, string title, string message)
+        {
+            var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
+            var shade = Node(screen, "Shade", Vector3.Zero);
+            ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 24f) * K, order);
+            var panel = Node(screen, "Panel", Vector3.Zero);
+            ScreenArt.Sprite(panel, Art, ScreenArt.PanelFrame, new Vector2(7.6f, 4.6f) * K, order + 1);
+            Text(screen, "Title", title, new Vector3(0f, 1.55f, 0), new Vector2(7f, 0.8f), 0.55f, order + 2, ScreenArt.TitleColor);
+            if (message != null)
+                Text(screen, "Message", message, new Vector3(0f, 0.55f, 0), new Vector2(7f, 0.6f), 0.3f, order + 2, ScreenArt.TextColor);
+            if (parkedAway) screen.Transform.LocalPosition = new Vector3(0f, SlideAwayY * K, 1f);
+            else screen.Transform.LocalScale = Vector3.Zero;
+            return screen;
+        }
+
+        /// <summary>A row of the controller's buttons along the bottom of a screen.</summary>
+        public void Row(GameObject screen, int order, params (string Label, string Method, string Frame)[] buttons)
+        {
+            float gap = 2.3f;
+            float x = -(buttons.Length - 1) * gap / 2f;
+            foreach (var (label, method, frame) in buttons)
+            {
+                PlayButton(screen, label.Replace(" ", ""), label, new Vector3(x, -1.3f, 0), frame, order, method);
+                x += gap;
+            }
+        }
+
+        public void PlayButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)
+        {
+            var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(2f, 0.75f) * K, frame, order + 3, layer);
+            binder.Add(button, method);
+        }
+
+        public void HudButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)
+        {
+            var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(2f, 0.75f) * K, frame, order + 3, layer);
+            button.Configure(Hud, method);
+        }
+
+        /// <summary>A switch of the pause screen: a sprite with named frames, bound to the HUD camera.</summary>
+        public void Switch(GameObject screen, string name, string label, Vector3 at, string frame, string method)
+        {
+            var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(1.6f, 0.8f) * K, frame, ScreenOrder + 3, layer);
+            button.Configure(Hud, method);
+        }
+
+        public void Caption(GameObject screen, string text, Vector3 at, int order) =>
+            Text(screen, "Caption", text, at, new Vector2(3.4f, 0.4f), 0.26f, order + 2, ScreenArt.TextColor);
+    }
 }

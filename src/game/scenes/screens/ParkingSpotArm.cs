@@ -1,0 +1,76 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The trigger before a level's parking spot: when the player's vehicle drives into it (in its own
+/// level), it arms the spot's <see cref="checkDistance"/>. When the spot's bar is full it holds the
+/// vehicle for <see cref="releaseDelay"/> seconds, puts back the stop's markers that the full bar
+/// cleared and hands the controls back through the check's <see cref="checkDistance.BackToControlles"/>.
+/// </summary>
+public class ParkingSpotArm : Behaviour
+{
+    public const string ArmTag = "ParkingArm";
+
+    private static readonly string[] StopMarkers = { "G1", "G2", "P1", "P2", "P3", "P4" };
+
+    public checkDistance check;
+
+    /// <summary>The spot's painted bay, cleared with the markers when the bar is full.</summary>
+    public GameObject bay;
+
+    /// <summary>The level whose content this is.</summary>
+    public int level = 1;
+
+    public float releaseDelay = 1f;
+
+    private bool done;
+    private bool bodyWasKinematic;
+
+    public bool Armed => check != null && check.hitAllPoints;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!CompareTag(ArmTag) || check == null || !IsPlayer(other?.GameObject)) return;
+        var p = play.playScript;
+        if (p == null || p.level != level) return;
+        Tag = GameObject.Untagged;
+        bodyWasKinematic = p.mainPlayer?.GetComponent<Rigidbody>()?.IsKinematic ?? false;
+        check.hitAllPoints = true;
+    }
+
+    protected override void Update()
+    {
+        if (done || check == null || !check.once) return;
+        done = true;
+        bay?.SetActive(false);
+        var p = play.playScript;
+        if (p != null)
+        {
+            p.dontMove = true;
+            if (p.slider != null) p.slider.Value = 0f;
+        }
+        Invoke(nameof(Release), releaseDelay);
+    }
+
+    public void Release()
+    {
+        var p = play.playScript;
+        check.BackToControlles();
+        if (p == null) return;
+        // the full bar cleared the stop object's markers; they belong to the stop still ahead
+        if (p.parkingPoint != null)
+            foreach (var name in StopMarkers)
+                p.parkingPoint.Find(name)?.SetActive(true);
+        var body = p.mainPlayer?.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = bodyWasKinematic;
+        p.dontMove = false;
+    }
+
+    private static bool IsPlayer(GameObject go)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.CompareTag("Player")) return true;
+        return false;
+    }
+}

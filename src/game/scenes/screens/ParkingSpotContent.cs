@@ -1,0 +1,61 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Level 1's parking spot: a painted bay on the west road, halfway between the start and the stop,
+/// lined up with the road (yaw 0, so the tram, heading south, stands in it backwards), and the
+/// trigger 12 units before it that arms the spot's check. The player stops the tram in the bay and
+/// holds still until the bar is full; then the tram drives on to the level's stop. The spot counts
+/// as a stop, which level 1's stop does not depend on.
+/// </summary>
+public static class ParkingSpotContent
+{
+    public const int Level = 1;
+    public static readonly Vector3 SpotPosition = new(-52.141f, -5.653f, 20f);
+    public const float SpotYaw = 0f;
+    public static readonly Vector3 ArmPosition = new(-52.141f, -5.653f, 32f);
+
+    private static readonly Color Paint = new(1f, 0.85f, 0.1f);
+
+    /// <summary>Builds the spot under <paramref name="levelRoot"/> (level 1's content root), or as a
+    /// root of the scene when there is none; the trigger only answers in level 1 either way.</summary>
+    public static checkDistance Build(PlaySceneRefs refs, GameObject levelRoot = null)
+    {
+        var root = new GameObject("ParkingSpotLevel1");
+        if (levelRoot != null) levelRoot.AddChild(root);
+        else refs.Scene.Add(root);
+
+        var spot = new GameObject("ParkingSpot", root);
+        spot.Transform.Position = SpotPosition;
+        spot.Transform.Rotation = Rotations.Yaw(SpotYaw);
+        var check = spot.AddComponent<checkDistance>();
+        check.bar = refs.ParkingBar;
+        check.filling = refs.ParkingBarFill;
+
+        var bay = new GameObject("Bay", spot);
+        Line(bay, "Left", new Vector3(-1.7f, 0.02f, 0f), new Vector3(0.15f, 0.02f, 11f));
+        Line(bay, "Right", new Vector3(1.7f, 0.02f, 0f), new Vector3(0.15f, 0.02f, 11f));
+        Line(bay, "Front", new Vector3(0f, 0.02f, 5.5f), new Vector3(3.55f, 0.02f, 0.15f));
+        Line(bay, "Back", new Vector3(0f, 0.02f, -5.5f), new Vector3(3.55f, 0.02f, 0.15f));
+        Line(bay, "Centre", new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 0.4f));
+
+        var arm = new GameObject("ParkingArm", root) { Tag = ParkingSpotArm.ArmTag };
+        arm.Transform.Position = ArmPosition;
+        arm.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(8f, 4f, 1f), Center = new Vector3(0f, 2f, 0f) });
+        var armBehaviour = arm.AddComponent<ParkingSpotArm>();
+        armBehaviour.check = check;
+        armBehaviour.bay = bay;
+        armBehaviour.level = Level;
+        return check;
+    }
+
+    private static void Line(GameObject parent, string name, Vector3 at, Vector3 size)
+    {
+        var line = new GameObject(name, parent);
+        line.Transform.LocalPosition = at;
+        line.Transform.LocalScale = size;
+        line.Add(new MeshRenderer(MeshKind.Box, Paint));
+    }
+}

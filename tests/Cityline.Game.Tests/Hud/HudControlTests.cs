@@ -1,0 +1,146 @@
+using System.Numerics;
+using Cityline.Game;
+using Cityline.Game.Tests.Outcomes;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests.Hud;
+
+[Collection("statics")]
+public class HudControlTests
+{
+    public static TheoryData<string> Over => new() { "complete", "game over" };
+
+    [Theory]
+    [MemberData(nameof(Over))]
+    public void Pausing_is_refused_once_the_level_is_over(string state)
+    {
+        var fx = new PlayFixture();
+        if (state == "complete") fx.Game.levelComplete = true;
+        else fx.Game.gameOver = true;
+
+        fx.Hud.pause_game();
+        fx.Run(0.5);
+        Assert.False(fx.Game.pause);
+        Assert.Equal(0f, fx.ScaleOf(play.PauseScreen));
+        Assert.Equal(1f, fx.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_P_key_pauses_during_the_opening_stop_and_freezes_the_clock_once_the_screen_is_in()
+    {
+        var fx = new PlayFixture();
+        Assert.False(fx.Play.levelStarted);
+        fx.World.Input.FeedKey(Key.P, true);
+        fx.Host.Frame();
+        fx.World.Input.FeedKey(Key.P, false);
+        Assert.True(fx.Game.pause);
+        Assert.True(fx.World.Audio.Paused);
+        Assert.Equal(1f, fx.World.Time.TimeScale);
+        fx.Run(0.3);
+        Assert.Equal(1f, fx.ScaleOf(play.PauseScreen));
+        Assert.Equal(0f, fx.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_P_key_does_nothing_while_the_pause_button_is_switched_off()
+    {
+        var fx = new PlayFixture();
+        fx.Button("pause_button").Enabled = false;
+        fx.World.Input.FeedKey(Key.P, true);
+        fx.Host.Frame();
+        Assert.False(fx.Game.pause);
+    }
+
+    [Fact]
+    public void The_horn_pressed_while_it_sounds_does_not_restart()
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
+        fx.World.Input.FeedKey(Key.H, true);
+        fx.Host.Frame();
+        fx.World.Input.FeedKey(Key.H, false);
+        fx.Run(0.5);
+        fx.Button("pause_button/HornBt1").Click();
+        Assert.Equal(1, horn.PlayCount);
+        Assert.True(horn.IsPlaying);
+    }
+
+    [Fact]
+    public void Change_controls_swaps_the_wheel_and_the_buttons_while_the_pause_screen_choices_only_relabel()
+    {
+        var fx = new PlayFixture();
+        var settings = VehicleSettings.Of(fx.World);
+        var wheel = fx.World.FindPath("DRVCanvas/SteeringWheel").Transform;
+        var left = fx.World.Find("ControllerButtons").Find("Left").Transform;
+        var horn = fx.World.FindPath("pause_button").Find("HornBt1");
+        string Frame(string path) => fx.World.FindPath(path).GetComponent<FramedSprite>().FrameName;
+        wheel.LocalScale = Vector3.One;
+
+        fx.Button($"{play.PauseScreen}/RightLeftBt").Click();
+        Assert.Equal(SteeringScheme.Buttons, settings.SteeringScheme);
+        Assert.Equal(("SteerDull", "LR"), (Frame($"{play.PauseScreen}/SteeringBt"), Frame($"{play.PauseScreen}/RightLeftBt")));
+        Assert.Equal(Vector3.One, wheel.LocalScale);
+        Assert.Equal(Vector3.Zero, left.LocalScale);
+
+        fx.Button($"{play.PauseScreen}/SteeringBt").Click();
+        Assert.Equal(SteeringScheme.Wheel, settings.SteeringScheme);
+        Assert.Equal(("Steer", "LRDull"), (Frame($"{play.PauseScreen}/SteeringBt"), Frame($"{play.PauseScreen}/RightLeftBt")));
+
+        fx.Button("pause_button/ChangeControllesButton").Click();
+        Assert.Equal(SteeringScheme.Buttons, settings.SteeringScheme);
+        Assert.Equal(Vector3.Zero, wheel.LocalScale);
+        Assert.Equal(Vector3.One, left.LocalScale);
+        Assert.True(horn.ActiveSelf);
+        Assert.Equal("SteerBt", Frame("ChangeControllesButton"));
+
+        fx.Button("pause_button/ChangeControllesButton").Click();
+        Assert.Equal(SteeringScheme.Wheel, settings.SteeringScheme);
+        Assert.Equal(Vector3.One, wheel.LocalScale);
+        Assert.Equal(Vector3.Zero, left.LocalScale);
+        Assert.False(horn.ActiveSelf);
+        Assert.Equal("RightLeftBt", Frame("ChangeControllesButton"));
+    }
+
+    [Fact]
+    public void Sound_switched_off_stays_silent_in_the_next_level_until_the_switch_is_pressed_twice()
+    {
+        var fx = new PlayFixture();
+        fx.Game.soundOn = true;
+        fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
+        Assert.Equal(0f, fx.World.Audio.Volume);
+        Assert.False(fx.Game.soundOn);
+
+        fx.Reload();
+        fx.Game.soundOn = true; // as the level start sets it
+        Assert.Equal(0f, fx.World.Audio.Volume);
+        Assert.Equal("SoundOff", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+        fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
+        Assert.Equal(0f, fx.World.Audio.Volume);
+        fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
+        Assert.Equal(1f, fx.World.Audio.Volume);
+        Assert.Equal("SoundOn", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+    }
+
+    [Fact]
+    public void Respawn_sets_the_vehicle_upright_and_gives_control_and_the_switch_back_later()
+    {
+        var fx = new PlayFixture();
+        fx.Vehicle.Transform.Rotation = Rotations.Euler(20f, 135f, -30f);
+        var controller = fx.Vehicle.GetComponent<VehicleController>();
+        var switchButton = fx.Button("pause_button/ChangeControllesButton");
+
+        fx.Hud.Respawn();
+        var e = fx.Vehicle.Transform.EulerAngles;
+        Assert.Equal(0f, Rotations.Wrap180(e.X), 2);
+        Assert.Equal(0f, Rotations.Wrap180(e.Z), 2);
+        Assert.Equal(135f, e.Y, 1);
+        Assert.False(controller.CanControl);
+        Assert.False(switchButton.Enabled);
+
+        fx.Run(1.05);
+        Assert.True(controller.CanControl);
+        Assert.False(switchButton.Enabled);
+        fx.Run(1.0);
+        Assert.True(switchButton.Enabled);
+    }
+}
