@@ -115,7 +115,7 @@ public sealed class GameRun
         world.Scenes.LoadImmediate(options.Scene);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
-        var bridge = new InputBridge();
+        var host = new HostFrame();
         var stats = options.Stats ? new FrameStats() : null;
         var captures = new List<string>();
         var failed = new List<string>();
@@ -153,15 +153,10 @@ public sealed class GameRun
 
                 captures.Clear();
                 player?.BeforeFrame(simSeconds, world, ref frame, captures);
-                bridge.Apply(frame, world);
-
-                // the game waits (no game time passes) while a full-screen ad is up
-                world.Step(world.Ads.GameDelta(dt));
+                host.Run(world, frame, dt);
                 frames++;
                 simSeconds += dt;
-                FullScreenKey.AfterFrame(world, bridge);
-                if (window != null) window.ApplyResolutionRequest(world);
-                else world.Screen.TakeResolutionRequest(out _);
+                window?.ApplyResolutionRequest(world);
 
                 if (outcomeAt == null && RunReport.CurrentOutcome(world) != RunReport.None) outcomeAt = world.Time.TimeAsDouble;
 
