@@ -1,11 +1,219 @@
+using System.Numerics;
+using Cityline.Platform;
+
 namespace Cityline.Game;
 
-/// <summary>Each level's route content: hints, turn triggers, hazards, animals, rings, cargo.
-/// (Filled in by the route work.)</summary>
+/// <summary>
+/// Each level's route content, under the level's root (<c>levels_hurdles</c>[level − 1]) so that
+/// only the level in play has it:
+/// <list type="bullet">
+/// <item>the stop hints ("StopInd") before each route stop of levels 1 to 3;</item>
+/// <item>on every turntable the level turns on, its entry trigger ("TurnLeft" or "TurnRight", a
+/// child of the turntable's base so that it turns with it, with a marker plate on the road that
+/// the entry hides) and its exit trigger ("Turn", standing still where the vehicle's front
+/// "ForTurn" arrives once the base has come round); the entry triggers live under the bases and
+/// are switched with the root by a <see cref="LevelContentSwitch"/>;</item>
+/// <item>what crosses the road: goats ("animal") in levels 2, 5, 6, 7 and 9, a road-works truck
+/// ("gameover") in levels 4, 8 and 10, each on a straight well away from the turns and stops.</item>
+/// </list>
+/// It also puts a <see cref="CollisionScript"/> on the vehicle (for what it runs into) and on the
+/// stop object's "Point" (the "Finish" trigger).
+/// </summary>
 public static class LevelContentBuilder
 {
+    /// <summary>Height of the trigger boxes above the road.</summary>
+    public const float TriggerHeight = 1.4f;
+
+    /// <summary>Across the outgoing road, the exit trigger is this narrow, so that it fires when the
+    /// base has turned nearly all the way.</summary>
+    public const float ExitWidth = 0.5f;
+
+    private static readonly MeshData EntryPlate = Primitives.Box(new Vector3(1.1f, 0.03f, 0.32f));
+
+    /// <summary>One crossing: where it meets the route, the road's heading there, and when it starts.</summary>
+    private sealed record Crossing(Vector3 Point, float RoadYaw, float Phase);
+
+    private static IReadOnlyList<Crossing> CrossingsOf(int level) => level switch
+    {
+        2 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 2f)],
+        4 => [new(new Vector3(20f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 4f)],
+        5 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.NorthZ), -90f, 1f)],
+        6 => [new(new Vector3(CityLayout.WestX, CityLayout.GroundY, 28f), 180f, 3f)],
+        7 => [new(new Vector3(CityLayout.EastX, CityLayout.GroundY, -20f), 0f, 5f)],
+        8 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 0f)],
+        9 => [new(new Vector3(CityLayout.CentralX, CityLayout.GroundY, 48f), 0f, 2f)],
+        10 => [new(new Vector3(20f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 1f)],
+        _ => [],
+    };
+
+    private static bool GoatsIn(int level) => level is 2 or 5 or 6 or 7 or 9;
+
     public static void Build(PlaySceneRefs refs)
     {
         ParkingSpotContent.Build(refs);
+    }
+
+    /// <summary>
+    /// Builds every level's content: <paramref name="levelRoots"/> are the level roots (index
+    /// level − 1), <paramref name="baseOf"/> gives a turntable's turning base; the vehicle and the
+    /// stop object's "Point" get their route scripts.
+    /// </summary>
+    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop)
+    {
+        if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
+        var point = stop?.Find("Point");
+        if (point != null && point.GetComponent<CollisionScript>() == null) point.AddComponent<CollisionScript>();
+        for (int i = 0; i < levelRoots.Count && i < CityLayout.Levels.Count; i++)
+            if (levelRoots[i] != null) BuildLevel(levelRoots[i], CityLayout.Levels[i], baseOf);
+    }
+
+    /// <summary>
+    /// Builds one level's content under <paramref name="root"/>. <paramref name="baseOf"/> gives
+    /// the base object of a turntable (the one that turns, its forward axis pointing up).
+    /// </summary>
+    public static void BuildLevel(GameObject root, LevelRoute route, Func<Turntable, GameObject> baseOf)
+    {
+        int level = route.Level;
+        var content = root.GetComponent<LevelContentSwitch>() ?? root.AddComponent<LevelContentSwitch>();
+
+        if (level <= 3)
+            for (int i = 0; i < route.Stops.Count; i++)
+                StopHint(root, route.Stops[i], $"StopHint{i + 1}");
+
+        foreach (var turn in route.Turns)
+        {
+            var turntableBase = baseOf(turn.Turntable);
+            var entry = TurnEntry(turntableBase, turn);
+            entry.SetActive(root.ActiveInHierarchy);
+            content.pieces.Add(entry);
+            TurnExit(root, turn);
+        }
+
+        int n = 0;
+        foreach (var c in CrossingsOf(level))
+        {
+            n++;
+            if (GoatsIn(level)) Goat(root, c, $"Goat{n}");
+            else WorksTruck(root, c, $"WorksTruck{n}");
+        }
+    }
+
+    private static GameObject StopHint(GameObject root, RouteStop stop, string name)
+    {
+        var hint = root.CreateChild(name);
+        hint.Tag = "StopInd";
+        hint.Transform.Position = stop.HintPoint;
+        hint.Transform.Rotation = Rotations.Yaw(stop.Place.StopYaw + 180f);
+        hint.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(CityLayout.TurnTriggerSize.Y, TriggerHeight, 0.4f), Center = new Vector3(0, TriggerHeight * 0.5f, 0) });
+        hint.AddComponent<CollisionScript>();
+        return hint;
+    }
+
+    private static GameObject TurnEntry(GameObject turntableBase, TurnPlacement turn)
+    {
+        var entry = new GameObject($"{turn.Tag} L{turn.Level} #{turn.Index}") { Tag = turn.Tag };
+        turntableBase.AddChild(entry);
+        entry.Transform.Position = turn.Entry + new Vector3(0, 0.02f, 0);
+        entry.Transform.Rotation = Rotations.Yaw(turn.InYaw);
+        var size = CityLayout.TurnTriggerSize;
+        entry.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.Y, TriggerHeight, size.X), Center = new Vector3(0, TriggerHeight * 0.5f, 0) });
+        entry.Add(new MeshRenderer(EntryPlate, turn.Tag == "TurnLeft" ? CityPalette.SignBlue : CityPalette.DeckBand));
+        entry.AddComponent<CollisionScript>();
+        return entry;
+    }
+
+    private static GameObject TurnExit(GameObject root, TurnPlacement turn)
+    {
+        var exit = root.CreateChild($"Turn L{turn.Level} #{turn.Index}");
+        exit.Tag = "Turn";
+        // shifted across by half its width, to the side the front sweeps on to, so that it fires as
+        // the front comes into line with the outgoing road rather than a few degrees before
+        float further = turn.Tag == "TurnLeft" ? -90f : 90f;
+        exit.Transform.Position = turn.Exit + CityLayout.YawDirection(turn.OutYaw + further) * (ExitWidth * 0.5f);
+        exit.Transform.Rotation = Rotations.Yaw(turn.OutYaw);
+        exit.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(ExitWidth, TriggerHeight, CityLayout.TurnTriggerSize.X), Center = new Vector3(0, TriggerHeight * 0.5f, 0) });
+        exit.AddComponent<CollisionScript>();
+        return exit;
+    }
+
+    // a walker that follows the crossing path; its child carries the look and the collider
+    private static (GameObject Walker, GameObject Body) Walker(GameObject root, Crossing c, string name, float halfSpan, float speed, float wait)
+    {
+        var across = CityLayout.YawDirection(c.RoadYaw + 90f);
+        var walker = root.CreateChild(name);
+        walker.Transform.Position = c.Point + across * halfSpan;
+        var path = walker.CreateChild(name + "Path").AddComponent<WaypointPath>();
+        path.SetWaypoints([c.Point + across * halfSpan, c.Point - across * halfSpan]);
+        walker.AddComponent<PathFollower>().Speed = 0f;
+        walker.Transform.Rotation = Rotations.Yaw(c.RoadYaw - 90f);
+        var walk = walker.AddComponent<CrossingWalk>();
+        walk.path = path;
+        walk.walkSpeed = speed;
+        walk.waitSeconds = wait;
+        walk.phase = c.Phase;
+        var body = walker.CreateChild(name + "Body");
+        return (walker, body);
+    }
+
+    private static void Goat(GameObject root, Crossing c, string name)
+    {
+        var (_, goat) = Walker(root, c, name, 3.5f, 0.35f, 6f);
+        goat.Name = "Goat";
+        var death = new AnimationClip("death")
+            .Rotate(0f, Vector3.Zero)
+            .Rotate(0.4f, new Vector3(0, 0, 90f))
+            .Move(0f, Vector3.Zero)
+            .Move(0.4f, new Vector3(0, 0.12f, 0));
+        var anim = goat.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(death);
+        goat.Add(new AudioSource(SoundBank.Get("goat")));
+
+        var hit = goat.CreateChild("GoatBody");
+        hit.Tag = "animal";
+        hit.Add(new BoxCollider { Size = new Vector3(0.3f, 0.45f, 0.7f), Center = new Vector3(0, 0.35f, 0) });
+        var fur = Color.FromHex("#e9e4d6");
+        var dark = Color.FromHex("#5b4a3a");
+        Part(hit, "Torso", new Vector3(0, 0.38f, 0), new Vector3(0.26f, 0.24f, 0.56f), fur);
+        Part(hit, "Head", new Vector3(0, 0.55f, 0.34f), new Vector3(0.16f, 0.17f, 0.22f), fur);
+        Part(hit, "HornL", new Vector3(-0.05f, 0.68f, 0.3f), new Vector3(0.03f, 0.1f, 0.03f), dark);
+        Part(hit, "HornR", new Vector3(0.05f, 0.68f, 0.3f), new Vector3(0.03f, 0.1f, 0.03f), dark);
+        Part(hit, "Beard", new Vector3(0, 0.44f, 0.42f), new Vector3(0.04f, 0.08f, 0.04f), dark);
+        foreach (var (x, z) in new[] { (-0.09f, 0.2f), (0.09f, 0.2f), (-0.09f, -0.2f), (0.09f, -0.2f) })
+            Part(hit, "Leg", new Vector3(x, 0.13f, z), new Vector3(0.05f, 0.26f, 0.05f), dark);
+    }
+
+    private static void WorksTruck(GameObject root, Crossing c, string name)
+    {
+        var (_, truck) = Walker(root, c, name, 4f, 0.6f, 9f);
+        truck.Name = "WorksTruck";
+        var hit = truck.CreateChild("TruckBody");
+        hit.Tag = "gameover";
+        hit.Add(new BoxCollider { Size = new Vector3(0.8f, 0.9f, 1.6f), Center = new Vector3(0, 0.5f, 0) });
+        var yellow = Color.FromHex("#e2b322");
+        Part(hit, "Bed", new Vector3(0, 0.45f, -0.25f), new Vector3(0.8f, 0.5f, 1.0f), yellow);
+        Part(hit, "Cab", new Vector3(0, 0.55f, 0.5f), new Vector3(0.75f, 0.7f, 0.5f), yellow);
+        Part(hit, "Window", new Vector3(0, 0.7f, 0.76f), new Vector3(0.6f, 0.25f, 0.02f), CityPalette.Glass);
+        Part(hit, "Beacon", new Vector3(0, 0.95f, 0.5f), new Vector3(0.12f, 0.1f, 0.12f), Color.FromHex("#f07a1a"));
+        foreach (var (x, z) in new[] { (-0.42f, 0.45f), (0.42f, 0.45f), (-0.42f, -0.45f), (0.42f, -0.45f) })
+            Part(hit, "Wheel", new Vector3(x, 0.15f, z), new Vector3(0.08f, 0.3f, 0.3f), CityPalette.Metal);
+
+        // the works site it comes from: a fenced patch on the verge
+        var across = CityLayout.YawDirection(c.RoadYaw + 90f);
+        var site = root.CreateChild(name + "Site");
+        site.Transform.Position = c.Point + across * 5f;
+        site.Transform.Rotation = Rotations.Yaw(c.RoadYaw);
+        var stripe = Color.FromHex("#d8452c");
+        Part(site, "FenceL", new Vector3(-1.4f, 0.35f, 0), new Vector3(0.06f, 0.7f, 2.2f), stripe);
+        Part(site, "FenceR", new Vector3(1.4f, 0.35f, 0), new Vector3(0.06f, 0.7f, 2.2f), stripe);
+        Part(site, "Spoil", new Vector3(0, 0.2f, 0.6f), new Vector3(1.0f, 0.4f, 0.8f), Color.FromHex("#7a5a3c"));
+    }
+
+    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var p = parent.CreateChild(name);
+        p.Transform.LocalPosition = at;
+        p.Transform.LocalScale = size;
+        p.Add(new MeshRenderer(MeshKind.Box, color));
     }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Drives the level in play as a player would, through the player's controls only: it drags the
+/// throttle slider while the slider is shown, turns the steering wheel while the wheel is shown
+/// (the way the turn hint points) and keeps its hands off while the vehicle stands at a stop. It
+/// looks ahead as a driver does: at the turn and stop markers on the road in front, at painted
+/// parking bays, at the animals and vehicles near the track, and reads the speed off the vehicle.
+/// <para>Careful, it runs at full throttle on open road, comes down below the speed limit before
+/// every turn and stop, and waits for whatever stands on the track ahead. Reckless, it keeps the
+/// throttle open all the way (and so crashes at the first turn or stop).</para>
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>The throttle it creeps at near a turn or a stop: follower speed 1.2, below the 1.55 limit.</summary>
+    public const float CreepThrottle = 0.3f;
+
+    /// <summary>How hard it turns the wheel (degrees); any turn of the wheel turns the base at the same rate.</summary>
+    public const float SteerAngle = 60f;
+
+    // follower speed lost per second when the throttle is closed (0.007 of throttle, times 4, a step)
+    private const float Braking = 0.007f * 4f / 0.02f;
+    private const float CreepSpeed = CreepThrottle * 4f;
+
+    // how far either side of the track an animal or a barrier counts as in the way
+    private const float Clearance = 2f;
+
+    private static readonly string[] Markers = ["TurnLeft", "TurnRight", "Finish"];
+    private static readonly string[] Obstacles = ["animal", "gameover"];
+
+    private readonly List<GameObject> markers = new();
+    private readonly List<GameObject> obstacles = new();
+    private readonly List<GameObject> bays = new();
+    private bool looked;
+
+    public AutopilotMode Mode { get; set; } = AutopilotMode.Careful;
+
+    /// <summary>
+    /// Puts an autopilot into every play scene that the world loads from now on (and into the one
+    /// loaded now, if any).
+    /// </summary>
+    public static void Attach(World world, AutopilotOptions options = null)
+    {
+        var mode = (options ?? new AutopilotOptions()).Mode;
+        void Add(Scene scene)
+        {
+            if (scene.Name != PlayScreenScene.Name) return;
+            scene.CreateObject("Autopilot").Add(new Autopilot { Mode = mode });
+        }
+        world.Scenes.SceneLoaded += Add;
+        if (world.Scenes.ActiveScene is { IsLoaded: true } now && now.Find("Autopilot") == null) Add(now);
+    }
+
+    protected override void Update()
+    {
+        var ps = play.playScript;
+        if (ps == null || !ps.levelStarted || ps.mainPlayer == null) return;
+        if (!looked) LookAround();
+
+        var wheelControl = Find("DRVCanvas")?.Find("SteeringWheel");
+        var wheel = ps.steering?.GetComponent<SteeringWheel>() ?? wheelControl?.GetComponent<SteeringWheel>();
+        if (wheel != null && wheelControl != null && Shown(wheelControl))
+        {
+            Steer(wheel);
+            return;
+        }
+
+        var slider = ps.slider;
+        if (slider == null || !slider.IsShown) return;
+        float throttle = Mode == AutopilotMode.Reckless ? slider.MaxValue : CarefulThrottle(ps.mainPlayer, slider);
+        if (slider.Value != throttle) slider.Value = throttle;
+    }
+
+    // the turn hint says which way; without one, left
+    private void Steer(SteeringWheel wheel)
+    {
+        var hud = Find("pause_button");
+        bool right = hud?.Find("RightIndication") is { ActiveSelf: true } && hud.Find("LeftIndication") is not { ActiveSelf: true };
+        wheel.SetAngle(right ? -SteerAngle : SteerAngle);
+    }
+
+    private float CarefulThrottle(GameObject vehicle, Slider slider)
+    {
+        float speed = vehicle.GetComponent<PathFollower>()?.Speed ?? 0f;
+        var t = vehicle.Transform;
+        var forward = Flat(t.Forward);
+        if (forward == Vector3.Zero) return CreepThrottle;
+        var front = t.Position + forward * CityLayout.VehicleHalfLength;
+
+        // anything in the way that it can still stop for: stop and wait
+        float stopping = speed * speed / (2f * Braking);
+        foreach (var o in obstacles)
+        {
+            if (!o.IsLive || !Obstacles.Contains(o.Tag)) continue;
+            if (!Ahead(front, forward, o, out float along, out float across, out float halfSize)) continue;
+            if (across > Clearance + halfSize) continue;
+            if (along - halfSize > stopping + 0.3f && along < stopping + 6f) return 0f;
+        }
+
+        // a painted parking bay on the road ahead: stop with the vehicle's middle on it and stay
+        // until its markings are cleared
+        foreach (var spot in bays)
+        {
+            if (!spot.IsLive || spot.Find("Bay") is not { ActiveSelf: true }) continue;
+            var d = Flat(spot.Transform.Position - t.Position, keepLength: true);
+            float along = Vector3.Dot(d, forward);
+            if ((d - forward * along).Length() > 1.5f || along < -1.5f) continue;
+            if (along <= stopping + 0.25f) return 0f;
+            if (along < stopping + 4f) return CreepThrottle;
+        }
+
+        // a turn or a stop within braking distance: down to a creep
+        float slowing = MathF.Max(0f, speed * speed - CreepSpeed * CreepSpeed) / (2f * Braking) + 2f;
+        foreach (var m in markers)
+        {
+            if (!m.IsLive || !Markers.Contains(m.Tag)) continue;
+            if (!Ahead(front, forward, m, out float along, out float across, out float halfSize)) continue;
+            if (across > 2f + halfSize) continue;
+            if (along - halfSize < slowing) return CreepThrottle;
+        }
+        return slider.MaxValue;
+    }
+
+    /// <summary>Where an object's collider lies from the vehicle's front: distance along the
+    /// heading (ahead only, a little behind the front still counts), distance across, half its size.</summary>
+    private static bool Ahead(Vector3 front, Vector3 forward, GameObject go, out float along, out float across, out float halfSize)
+    {
+        along = across = halfSize = 0;
+        var collider = go.GetComponent<Collider>();
+        if (collider == null || !collider.Enabled) return false;
+        var (min, max) = collider.WorldBounds;
+        var centre = (min + max) * 0.5f;
+        if (MathF.Abs(centre.Y - front.Y) > 3f) return false;
+        var d = Flat(centre - front, keepLength: true);
+        along = Vector3.Dot(d, forward);
+        across = (d - forward * along).Length();
+        var half = (max - min) * 0.5f;
+        halfSize = MathF.Max(half.X, half.Z);
+        return along > -halfSize - 0.5f;
+    }
+
+    private static Vector3 Flat(Vector3 v, bool keepLength = false)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        if (keepLength) return f;
+        return f.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(f);
+    }
+
+    private static bool Shown(GameObject control)
+    {
+        if (!control.IsLive) return false;
+        var s = control.Transform.LossyScale;
+        return s.X != 0 && s.Y != 0;
+    }
+
+    // once the level runs: the markers and obstacles of the scene, live or not yet
+    private void LookAround()
+    {
+        looked = true;
+        foreach (var go in World.AllObjects())
+        {
+            if (go.GetComponent<checkDistance>() != null) bays.Add(go);
+            if (go.GetComponent<Collider>() == null) continue;
+            if (Markers.Contains(go.Tag)) markers.Add(go);
+            else if (Obstacles.Contains(go.Tag)) obstacles.Add(go);
+        }
+    }
+}

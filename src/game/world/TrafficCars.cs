@@ -1,0 +1,8 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>A marker behaviour of the traffic cars; it has no state and does nothing.</summary>
+public class TrafficCars : Behaviour
+{
+}

@@ -1,0 +1,95 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// A ring of a level's chain ("Point") or its end ring ("EndPoint"). The rings are the children
+/// "Point (1)", "Point (2)", ... of the level's "CheckPoints"; only the first is active when the
+/// level starts and each ring the player drives through lights the next. The end ring plays the
+/// coin sound and vanishes; in levels 2 and 7 it also fades the screen out, brings the ship to the
+/// stop and completes the level, and in levels 4 and 8 it completes the level at once.
+/// </summary>
+public class rings_collect : Behaviour
+{
+    /// <summary>The ring that the last collection found and lit, or null when there was none.</summary>
+    public GameObject tmpx;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other == null || !other.GameObject.CompareTag("Player")) return;
+        if (CompareTag("EndPoint")) ReachEnd();
+        else if (CompareTag("Point")) Collect();
+    }
+
+    private void ReachEnd()
+    {
+        PlayCoin();
+        var ps = play.playScript;
+        int level = ps != null ? ps.level : 0;
+        if (level == 2 || level == 7)
+        {
+            StopTheRide(ps);
+            ps.StartCoroutine(ps.fadeOut());
+            Invoke(nameof(StartAnim), 1.1f);
+        }
+        else if (level == 4 || level == 8)
+        {
+            StopTheRide(ps);
+            ps.LevelComplete();
+        }
+
+        // the end ring vanishes and cannot fire again
+        var mesh = GetComponent<MeshRenderer>();
+        if (mesh != null) mesh.Enabled = false;
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+
+    private static void StopTheRide(play ps)
+    {
+        GameManager.Instance.levelComplete = true;
+        var vehicle = ps.mainPlayer != null ? ps.mainPlayer.GetComponent<VehicleController>() : null;
+        if (vehicle != null) vehicle.CanControl = false;
+        var follow = ps.m_camera != null ? ps.m_camera.GetComponent<FollowCamera>() : null;
+        follow?.ClearTarget();
+        ps.HideControlles();
+    }
+
+    private void Collect()
+    {
+        var gm = GameManager.Instance;
+        gm.rings_collected += 1;
+        PlayCoin();
+
+        // this ring is number rings_collected; light the one after it
+        var next = FindRing(gm.rings_collected + 1);
+        tmpx = next;
+        next?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The ring of that number in the current level's chain, active or not; null if none.</summary>
+    private static GameObject FindRing(int number)
+    {
+        var ps = play.playScript;
+        if (ps == null || ps.levels_hurdles == null) return null;
+        int index = ps.level - 1;
+        if (index < 0 || index >= ps.levels_hurdles.Length || ps.levels_hurdles[index] == null) return null;
+        var chain = ps.levels_hurdles[index].Find("CheckPoints");
+        return chain?.Find("Point (" + number + ")");
+    }
+
+    /// <summary>1.1 s after the end ring in levels 2 and 7: the ship at the stop, then level complete.</summary>
+    public void StartAnim()
+    {
+        var ps = play.playScript;
+        if (ps == null || (ps.level != 2 && ps.level != 7)) return;
+        ps.parkingPoint?.Find("PickDropShip")?.SetActive(true);
+        ps.CallLevelComplete();
+    }
+
+    private void PlayCoin()
+    {
+        Find("CoinSound")?.GetComponent<AudioSource>()?.Play();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Cityline.Game;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests.Rings;
+
+[Collection("statics")]
+public class EndRingTests
+{
+    public enum Effect { SoundOnly, CompleteAtOnce, FadeShipComplete }
+
+    public static IEnumerable<object[]> Levels() =>
+        Enumerable.Range(1, 10).Select(level => new object[]
+        {
+            level,
+            level is 2 or 7 ? Effect.FadeShipComplete : level is 4 or 8 ? Effect.CompleteAtOnce : Effect.SoundOnly,
+        });
+
+    private static readonly Vector3 At = new(0f, 0.8f, 10f);
+
+    private static PlayRig WithEndRing(int level) => new(level, rig =>
+    {
+        var end = rig.Root.CreateChild("CheckPoints").CreateChild("EndPoint");
+        end.Tag = "EndPoint";
+        end.Transform.Position = At;
+        end.Add(new MeshRenderer(ExtrasMeshBuilder.BuildEndRing()));
+        end.Add(new BoxCollider { IsTrigger = true, Size = ExtrasContentBuilder.RingTriggerSize });
+        end.AddComponent<rings_collect>();
+    });
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_end_ring_does_what_its_level_asks(int level, Effect effect)
+    {
+        GameStatics.ResetForTests();
+        var rig = WithEndRing(level);
+        rig.DriveTo(new Vector3(0f, 0f, -10f));
+        var end = rig.Root.Find("CheckPoints/EndPoint");
+
+        rig.DriveTo(new Vector3(0f, 0f, 10f), frames: 2);
+
+        // every level: the coin sound, and the ring vanishes for good
+        Assert.Equal(1, rig.Coin.PlayCount);
+        Assert.False(end.GetComponent<MeshRenderer>().Enabled);
+        Assert.False(end.GetComponent<BoxCollider>().Enabled);
+        Assert.True(end.ActiveSelf);
+
+        bool ends = effect != Effect.SoundOnly;
+        Assert.Equal(ends, rig.Game.levelComplete);
+        Assert.Equal(!ends, rig.Driver.CanControl);
+        Assert.Equal(ends ? null : rig.Vehicle.Transform, rig.Follow.Target);
+
+        // the ship comes to the stop 1.1 s after the ring, in levels 2 and 7 only
+        rig.Host.RunSeconds(1.0);
+        Assert.False(rig.Ship.ActiveSelf);
+        rig.Host.RunSeconds(0.2);
+        Assert.Equal(effect == Effect.FadeShipComplete, rig.Ship.ActiveSelf);
+
+        // driving back through it does nothing more
+        rig.DriveTo(new Vector3(0f, 0f, -10f));
+        rig.DriveTo(new Vector3(0f, 0f, 10f));
+        Assert.Equal(1, rig.Coin.PlayCount);
+    }
+
+    [Fact]
+    public void The_end_ring_ignores_what_is_not_the_player()
+    {
+        GameStatics.ResetForTests();
+        var rig = WithEndRing(4);
+        rig.DriveTo(new Vector3(0f, 0f, -10f));
+        rig.Vehicle.Tag = "crate";
+        rig.DriveTo(new Vector3(0f, 0f, 10f));
+
+        Assert.Equal(0, rig.Coin.PlayCount);
+        Assert.True(rig.Root.Find("CheckPoints/EndPoint").GetComponent<BoxCollider>().Enabled);
+        Assert.False(rig.Game.levelComplete);
+    }
+}
