@@ -60,27 +60,39 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Bad_files_are_refused_with_a_message()
+    public void A_data_folder_that_is_a_file_is_refused_with_a_message()
     {
         var notADir = Path.Combine(data, "taken");
         File.WriteAllText(notADir, "x");
         var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", notADir);
         Assert.Equal(2, r.Exit);
         Assert.Contains("is a file, not a folder", r.Err);
+    }
 
-        var settings = Path.Combine(data, "settings.json");
-        File.WriteAllText(settings, "{ \"PromotionEndpont\": \"http://x\" }");
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+    [Theory]
+    [InlineData(null, "the file does not exist")]
+    [InlineData("{ \"ForceOffline\": \"yes\" }", "\"ForceOffline\" must be")]
+    [InlineData("{ \"ForceOffline\": tru", "not valid JSON at line 1")]
+    [InlineData("[1, 2]", "expected a JSON object")]
+    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string content, string problem)
+    {
+        var file = Path.Combine(data, "settings.json");
+        if (content != null) File.WriteAllText(file, content);
+        var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", file);
         Assert.Equal(2, r.Exit);
-        Assert.Contains("PromotionEndpont", r.Err);
+        Assert.Contains($"cityline: Settings file '{file}': {problem}", r.Err);
+        Assert.Equal("", r.Out);
+    }
 
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", Path.Combine(data, "missing.json"));
-        Assert.Equal(2, r.Exit);
-        Assert.Contains("no settings file", r.Err);
-
-        File.WriteAllText(settings, "{ \"promotionEndpoint\": \"http://127.0.0.1:9/p.json\", // a comment\n \"ForceOffline\": true }");
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+    [Fact]
+    public void A_settings_file_is_read_with_comments_and_an_unknown_setting_is_reported_and_skipped()
+    {
+        var file = Path.Combine(data, "settings.json");
+        File.WriteAllText(file, "{ \"promotionEndpoint\": \"http://127.0.0.1:9/p.json\", // a comment\n \"PromotionEndpont\": \"http://x\", \"ForceOffline\": true, }");
+        var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", file);
         Assert.True(r.Exit == 0, r.Err);
+        Assert.Contains("unknown setting \"PromotionEndpont\" ignored", r.Err);
+        Assert.Contains("unknown setting \"PromotionEndpont\" ignored", File.ReadAllText(Path.Combine(data, "log.txt")));
     }
 
     [Fact]
