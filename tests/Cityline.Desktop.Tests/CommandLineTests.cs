@@ -114,15 +114,20 @@ public class CommandLineTests
         Assert.True(cam.GetProperty("active").GetBoolean());
         Assert.Contains(cam.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Camera");
 
-        var ring = objects.Single(o => o.GetProperty("name").GetString() == "Ring");
-        Assert.Equal(new[] { 0.0, 3.0, -38.0 }, ring.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray());
-        Assert.Equal(new[] { "MeshRenderer", "Animation" }, ring.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
+        // children carry their components, world positions and layers
+        var city = objects.Single(o => o.GetProperty("name").GetString() == "MenuCity");
+        var roads = city.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "city_roads");
+        Assert.Equal(new[] { "MeshRenderer" }, roads.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
 
-        // children carry their world positions and layers
-        var hud = objects.Single(o => o.GetProperty("name").GetString() == "ui2dCamera");
-        var bar = hud.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "TitleBar");
-        Assert.Equal("HUD", bar.GetProperty("layerName").GetString());
-        Assert.Equal(0.0, bar.GetProperty("position")[2].GetDouble(), 4);
+        // a sprite button shows the handler it calls and on what
+        var play = objects.Single(o => o.GetProperty("name").GetString() == "Play");
+        Assert.Equal("UI", play.GetProperty("layerName").GetString());
+        var button = play.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "SpriteButton");
+        Assert.Equal("btnPlay", button.GetProperty("handler").GetString());
+        Assert.Equal("MainMenu", button.GetProperty("target").GetString());
+        Assert.True(button.GetProperty("bound").GetBoolean());
+        var label = play.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "Label");
+        Assert.Equal(play.GetProperty("position")[0].GetDouble(), label.GetProperty("position")[0].GetDouble(), 4);
     }
 
     [Fact]

@@ -120,11 +120,27 @@ public class ScriptTests
     public void Click_points_come_from_the_camera_that_shows_the_object()
     {
         var world = new World();
-        GameScenes.Register(world);
-        world.Scenes.LoadImmediate("menu");
+        world.Scenes.Register("fixture", scene =>
+        {
+            // a 3D camera at the origin looking north, and a HUD camera 10 units high that shows only the UI layer
+            var main = scene.CreateObject("Main Camera");
+            main.Tag = Camera.MainCameraTag;
+            main.Add(new Camera { CullingMask = ~Layers.GetMask("UI") });
+            var hud = scene.CreateObject("ui2dCamera");
+            hud.Transform.Position = new Vector3(0, 0, -10);
+            hud.Add(new Camera { Orthographic = true, OrthographicSize = 5f, CullingMask = Layers.GetMask("UI"), Depth = 1, ClearsBackground = false });
+            var bar = scene.CreateObject("TitleBar");
+            bar.Layer = Layers.NameToLayer("UI");
+            bar.Transform.Position = new Vector3(0, 4.1f, 0);
+            bar.Add(new Image { Size = new Vector2(6, 1) });
+            var pillar = scene.CreateObject("StopPillar");
+            pillar.Transform.Position = new Vector3(4, 0, 20);
+            pillar.Add(new MeshRenderer(MeshKind.Box, Color.Yellow));
+        });
+        world.Scenes.LoadImmediate("fixture");
         var targets = new SceneScriptTargets();
 
-        // the title bar is on the HUD layer: only the orthographic HUD camera (10 units high) shows it
+        // the title bar is on the UI layer: only the orthographic HUD camera shows it
         Assert.True(targets.TryGetClickPoint(world, "TitleBar", out var bar, out _));
         Assert.Equal(640f, bar.X, 1);
         Assert.Equal((4.1f / 5f + 1f) / 2f * 720f, bar.Y, 1);
@@ -145,14 +161,14 @@ public class ScriptTests
     public void A_script_run_ends_after_its_last_event_and_logs_what_it_could_not_do()
     {
         var file = Path.Combine(data, "run.txt");
-        File.WriteAllText(file, "0.2 click StopPillar\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
+        File.WriteAllText(file, "0.2 click Agree\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
         var r = Cli.InProcess("--headless", "--script", file, "--data-dir", data);
         Assert.True(r.Exit == 0, r.Err);
         using var doc = JsonDocument.Parse(r.LastLine);
         Assert.InRange(doc.RootElement.GetProperty("simSeconds").GetDouble(), 1.5, 1.55);
 
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
-        Assert.Contains("script line 1: click 'StopPillar' at", log);
+        Assert.Contains("script line 1: click 'Agree' at", log);
         Assert.Contains("script line 2: click 'Nothing': there is no active object named 'Nothing'", log);
         Assert.Contains("script line 3: throttle 1: this scene has no active throttle slider", log);
 
