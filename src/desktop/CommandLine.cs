@@ -23,11 +23,12 @@ public static class CommandLine
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };
         var fps = new Option<int>("--fps") { Description = "Frame-rate cap of a window run, 0 for none", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var adsPanel = new Option<bool>("--ads-panel") { Description = $"Open the ads test panel (the scene \"{AdsPanelScene.SceneName}\"): keys 1 to 6 call the ads" };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and raylib's messages to standard error" };
 
         var root = new RootCommand("Cityline: drive a tram or a bus through the city.")
         {
-            scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, verbose,
+            scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, verbose,
         };
 
         var result = root.Parse(args);
@@ -56,6 +57,15 @@ public static class CommandLine
             Fps = result.GetValue(fps),
             Verbose = result.GetValue(verbose),
         };
+        if (result.GetValue(adsPanel))
+        {
+            if (options.Scene != GameScenes.Menu && options.Scene != AdsPanelScene.SceneName)
+            {
+                stderr.WriteLine($"cityline: --ads-panel opens the scene '{AdsPanelScene.SceneName}'; give it or --scene {options.Scene}, not both");
+                return Usage(root, stderr);
+            }
+            options.Scene = AdsPanelScene.SceneName;
+        }
         var problem = Check(options);
         if (problem != null)
         {

@@ -2,14 +2,12 @@ using System.Numerics;
 
 namespace Cityline.Desktop;
 
-/// <summary>The state of the controls in one frame: the pointer (mouse or scripted touch) in screen
+/// <summary>The state of the controls in one frame: the pointer (mouse or scripted press) in screen
 /// pixels with (0, 0) at the bottom left, whether it is down, and the keys held.</summary>
 public struct ControlFrame
 {
     public bool HasPointer;
     public Vector2 Pointer;
     public bool PointerDown;
-    public ControlKey Keys;
-
-    public readonly bool IsHeld(ControlKey key) => (Keys & key) == key && key != ControlKey.None;
+    public KeySet Keys;
 }

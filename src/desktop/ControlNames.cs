@@ -1,21 +1,32 @@
+using Cityline.Platform;
+
 namespace Cityline.Desktop;
 
-/// <summary>Key names as a script writes them ("W", "Up", "Esc", "F5" ...), for the controls they stand for.</summary>
+/// <summary>Key names as a script writes them: every key by its own name ("W", "Digit1", "Enter",
+/// "Space", "F5", "UpArrow" ...), in any letter case, and the short forms "Up", "Down", "Left",
+/// "Right", "Esc", "Back", "Return", "Horn", "Pause" and the bare digits "0" to "9".</summary>
 public static class ControlNames
 {
-    private static readonly Dictionary<string, ControlKey> names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Key> names = Build();
+
+    private static Dictionary<string, Key> Build()
     {
-        ["W"] = ControlKey.Up, ["Up"] = ControlKey.Up,
-        ["S"] = ControlKey.Down, ["Down"] = ControlKey.Down,
-        ["A"] = ControlKey.Left, ["Left"] = ControlKey.Left,
-        ["D"] = ControlKey.Right, ["Right"] = ControlKey.Right,
-        ["H"] = ControlKey.Horn, ["Horn"] = ControlKey.Horn,
-        ["P"] = ControlKey.Pause, ["Pause"] = ControlKey.Pause,
-        ["Esc"] = ControlKey.Back, ["Escape"] = ControlKey.Back, ["Back"] = ControlKey.Back,
-        ["F5"] = ControlKey.FullScreen,
-    };
+        var d = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var k in KeySet.AllKeys) d[k.ToString()] = k;
+        d["Up"] = Key.UpArrow;
+        d["Down"] = Key.DownArrow;
+        d["Left"] = Key.LeftArrow;
+        d["Right"] = Key.RightArrow;
+        d["Esc"] = Key.Escape;
+        d["Back"] = Key.Escape;
+        d["Return"] = Key.Enter;
+        d["Horn"] = Key.H;
+        d["Pause"] = Key.P;
+        for (int i = 0; i <= 9; i++) d[i.ToString()] = Key.Digit0 + i;
+        return d;
+    }
 
-    public static bool TryParse(string name, out ControlKey key) => names.TryGetValue(name ?? "", out key);
+    public static bool TryParse(string name, out Key key) => names.TryGetValue(name ?? "", out key);
 
-    public static string Known => "W, A, S, D, Up, Down, Left, Right, H, P, Esc, F5";
+    public static string Known => "A to Z, Digit0 to Digit9 (or 0 to 9), Up, Down, Left, Right, Space, Enter, Esc, Backspace, Tab, F1 to F12, the shift, control and alt keys";
 }

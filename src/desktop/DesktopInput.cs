@@ -1,22 +1,41 @@
+using Cityline.Platform;
 using Raylib_cs;
 
 namespace Cityline.Desktop;
 
-/// <summary>Reads the mouse and the keyboard from raylib into a <see cref="ControlFrame"/>: the mouse
-/// is finger 0 and mouse button 0; W/S or ↑/↓, A/D or ←/→, H, P, Esc and F5 are the controls.</summary>
+/// <summary>Reads the mouse and the keyboard from raylib into a <see cref="ControlFrame"/>: the
+/// mouse pointer and its left button, and every key the world knows (W/S or ↑/↓ for the throttle,
+/// A/D or ←/→ for steering, H the horn, P pause, Esc the back key, F5 full screen, the digits,
+/// Enter, Space ...).</summary>
 internal sealed class DesktopInput
 {
-    private static readonly (KeyboardKey Key, ControlKey Control)[] map =
+    private static readonly (KeyboardKey Raylib, Key Key)[] map = BuildMap();
+
+    private static (KeyboardKey, Key)[] BuildMap()
     {
-        (KeyboardKey.W, ControlKey.Up), (KeyboardKey.Up, ControlKey.Up),
-        (KeyboardKey.S, ControlKey.Down), (KeyboardKey.Down, ControlKey.Down),
-        (KeyboardKey.A, ControlKey.Left), (KeyboardKey.Left, ControlKey.Left),
-        (KeyboardKey.D, ControlKey.Right), (KeyboardKey.Right, ControlKey.Right),
-        (KeyboardKey.H, ControlKey.Horn),
-        (KeyboardKey.P, ControlKey.Pause),
-        (KeyboardKey.Escape, ControlKey.Back),
-        (KeyboardKey.F5, ControlKey.FullScreen),
-    };
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, Key.Digit0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        list.Add((KeyboardKey.RightShift, Key.RightShift));
+        list.Add((KeyboardKey.LeftControl, Key.LeftControl));
+        list.Add((KeyboardKey.RightControl, Key.RightControl));
+        list.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        list.Add((KeyboardKey.RightAlt, Key.RightAlt));
+        list.Add((KeyboardKey.Up, Key.UpArrow));
+        list.Add((KeyboardKey.Down, Key.DownArrow));
+        list.Add((KeyboardKey.Left, Key.LeftArrow));
+        list.Add((KeyboardKey.Right, Key.RightArrow));
+        return list.ToArray();
+    }
 
     public void Poll(ref ControlFrame frame, int screenHeight)
     {
@@ -24,8 +43,9 @@ internal sealed class DesktopInput
         frame.HasPointer = true;
         frame.Pointer = new System.Numerics.Vector2(m.X, screenHeight - m.Y);
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.Keys = ControlKey.None;
-        foreach (var (key, control) in map)
-            if (Raylib.IsKeyDown(key)) frame.Keys |= control;
+        var keys = KeySet.Empty;
+        foreach (var (key, k) in map)
+            if (Raylib.IsKeyDown(key)) keys = keys.With(k);
+        frame.Keys = keys;
     }
 }

@@ -46,13 +46,22 @@ public sealed class GameRun
         }
 
         GameSettings settings = null;
+        var settingsNotes = new List<string>();
         if (options.SettingsFile != null)
         {
+            // the world's log does not exist yet: what the loader has to say (a setting it does not
+            // know) goes to standard error now and into the log once there is one
+            var notes = new DebugLog();
+            notes.LineWritten += line =>
+            {
+                stderr.WriteLine($"cityline: {line.Text}");
+                settingsNotes.Add(line.Text);
+            };
             try
             {
-                settings = SettingsFile.Load(options.SettingsFile);
+                settings = GameSettings.Load(options.SettingsFile, notes);
             }
-            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            catch (SettingsException ex)
             {
                 stderr.WriteLine($"cityline: {ex.Message}");
                 return 2;
@@ -87,6 +96,7 @@ public sealed class GameRun
         }
 
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = options.Offline, EchoLog = options.Verbose });
+        foreach (var note in settingsNotes) world.Log.Error(note);
         try
         {
             return Run(world, script);
@@ -105,14 +115,19 @@ public sealed class GameRun
         world.Scenes.LoadImmediate(options.Scene);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
-        var bridge = new InputBridge();
+        var host = new HostFrame();
         var stats = options.Stats ? new FrameStats() : null;
         var captures = new List<string>();
         var failed = new List<string>();
         WindowHost window = null;
-        HeadlessHost headless = null;
-        if (options.Headless) headless = new HeadlessHost(world);
-        else window = new WindowHost(world, options.Fps, options.Verbose);
+        if (!options.Headless)
+        {
+            window = new WindowHost(world, options.Fps, options.Verbose);
+            // a window run is the player's own: links open in the system, and the window applies
+            // the sizes and modes the game asks for; headless runs keep the recording launcher
+            world.Links.Launcher = new SystemLinkLauncher(world.Log);
+            world.Screen.HostAppliesResolution = true;
+        }
 
         int frames = 0;
         double simSeconds = 0;
@@ -133,24 +148,22 @@ public sealed class GameRun
                 }
                 else
                 {
-                    dt = headless.FrameSeconds;
+                    dt = HeadlessHost.DefaultFrame;
                 }
 
                 captures.Clear();
                 player?.BeforeFrame(simSeconds, world, ref frame, captures);
-                bridge.Apply(frame, world);
-                if (window != null && bridge.WasPressed(ControlKey.FullScreen)) window.ToggleFullScreen();
-
-                if (headless != null) headless.Frame();
-                else world.Step(dt);
+                host.Run(world, frame, dt);
                 frames++;
                 simSeconds += dt;
+                window?.ApplyResolutionRequest(world);
 
                 if (outcomeAt == null && RunReport.CurrentOutcome(world) != RunReport.None) outcomeAt = world.Time.TimeAsDouble;
 
                 bool last = (options.Frames is { } n && frames >= n) ||
                             (options.Seconds is { } s && simSeconds >= s - 1e-9) ||
-                            (options.Frames == null && options.Seconds == null && player != null && player.Finished);
+                            (options.Frames == null && options.Seconds == null && player != null && player.Finished) ||
+                            world.Screen.QuitRequested;
                 if (last && options.Screenshot != null) captures.Add(options.Screenshot);
 
                 if (window != null)

@@ -4,13 +4,15 @@ using Cityline.Platform;
 namespace Cityline.Desktop;
 
 /// <summary>What a script's clicks and throttle moves act on. The scene's UI answers these; the
-/// default (<see cref="SceneScriptTargets"/>) finds clicks through the cameras.</summary>
+/// default (<see cref="SceneScriptTargets"/>) finds them through the cameras.</summary>
 public interface IScriptTargets
 {
     /// <summary>The screen point (pixels, (0, 0) at the bottom left) where a press on the active
     /// object of that name lands, or false with the reason.</summary>
     bool TryGetClickPoint(World world, string objectName, out Vector2 screenPoint, out string problem);
 
-    /// <summary>Moves the throttle slider to a value as a drag would, or false with the reason.</summary>
-    bool SetThrottle(World world, float value, out string problem);
+    /// <summary>Where a drag that moves the throttle slider to <paramref name="value"/> presses
+    /// (<paramref name="from"/>, on its handle) and where it lets go (<paramref name="to"/>), in
+    /// screen pixels, or false with the reason.</summary>
+    bool TryGetThrottleDrag(World world, float value, out Vector2 from, out Vector2 to, out string problem);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cityline.Platform;
 
 namespace Cityline.Desktop;
 
@@ -7,10 +8,10 @@ namespace Cityline.Desktop;
 /// <code>
 /// # comments and blank lines are skipped
 /// 0.5  click pause_button     press and release over the active object of that name
-/// 1    down W                 hold a control's key down ...
+/// 1    down W                 hold a key down (W, Up, Esc, F5, Digit1, Enter, Space ...) ...
 /// 2    up W                   ... and let it go
 /// 2    hold A 1.5             hold a key for a while
-/// 3    throttle 0.8           move the throttle slider, as a drag would
+/// 3    throttle 0.8           drag the throttle slider to that value
 /// 4    screenshot shots/a.png save the frame (window runs)
 /// </code>
 /// Events run in time order (lines of the same time in file order).
@@ -82,7 +83,7 @@ public sealed class InputScript
                 throw Bad($"unknown action '{parts[1]}' (the actions are click, down, up, hold, throttle and screenshot)");
         }
 
-        ControlKey Key(string name)
+        Key Key(string name)
         {
             if (name.Length == 0) throw Bad("a key name should follow");
             if (!ControlNames.TryParse(name, out var key)) throw Bad($"unknown key '{name}' (the keys are {ControlNames.Known})");

@@ -11,7 +11,7 @@ namespace Cityline.Desktop;
 public static class SceneDump
 {
     /// <summary>What each kind of component adds to its entry, beyond its type name.</summary>
-    public static readonly List<IComponentDetails> Details = new() { new SwitchDetails() };
+    public static readonly List<IComponentDetails> Details = new() { new SwitchDetails(), new ButtonDetails() };
 
     public static void Write(World world, Stream stream)
     {
@@ -87,6 +87,31 @@ public static class SceneDump
             {
                 writer.WriteString("clip", a.Clip?.Name);
                 writer.WriteBoolean("playing", a.IsPlaying);
+            }
+        }
+    }
+
+    /// <summary>What a press on a button does: a sprite button's handler, target and number, a
+    /// button's number of listeners.</summary>
+    private sealed class ButtonDetails : IComponentDetails
+    {
+        public void Write(Component component, Utf8JsonWriter writer)
+        {
+            switch (component)
+            {
+                case SpriteButton s:
+                    writer.WriteString("handler", s.MethodName);
+                    writer.WriteNumber("number", s.Number);
+                    writer.WriteString("target", s.Target?.Name);
+                    writer.WriteBoolean("bound", s.IsBound);
+                    break;
+                case Button b:
+                    writer.WriteNumber("listeners", b.OnClick.ListenerCount);
+                    writer.WriteBoolean("interactable", b.Interactable);
+                    break;
+                case UiText t:
+                    writer.WriteString("text", t.Text);
+                    break;
             }
         }
     }

@@ -11,7 +11,9 @@ namespace Cityline.Desktop;
 /// the enabled mesh renderers of live objects on the layers it shows, ordered by sorting order:
 /// perspective cameras with the scene's light and fog (and its sky when they clear the screen),
 /// orthographic ones flat, and an orthographic camera that does not clear (the HUD) over what is
-/// there, back to front, without the depth buffer. Particles draw as small cubes.
+/// there, back to front, without the depth buffer. Particles draw as small cubes. After its meshes,
+/// an orthographic camera draws the UI elements it shows (<see cref="UiPainter"/>); perspective
+/// cameras draw none. Over everything come the immediate-mode GUI labels and then the ads.
 /// <para>The game's axes are left-handed and raylib's right-handed: every model matrix and the
 /// cameras are mirrored in z, so the picture is the one the game's numbers describe (a left turn
 /// shows as a left turn). Steady frames allocate nothing: the lists below are reused, and meshes and
@@ -34,9 +36,17 @@ internal sealed unsafe class SceneRenderer
     private DrawEntry[] items = new DrawEntry[256];
     private Light light;
     private bool cullingOn = true;
+    private readonly TextPainter text;
+    private readonly UiPainter ui;
+    private readonly GuiPainter gui;
+    private readonly AdPainter ads;
 
     public SceneRenderer()
     {
+        text = new TextPainter();
+        ui = new UiPainter(textures, text);
+        gui = new GuiPainter(text);
+        ads = new AdPainter(text);
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -47,8 +57,11 @@ internal sealed unsafe class SceneRenderer
     /// <summary>False when the lit shader failed to build; raylib's plain one stands in.</summary>
     public bool HasLitShader => shader.IsCustom;
 
-    /// <summary>Mesh parts drawn in the last frame.</summary>
+    /// <summary>Mesh parts, UI elements and GUI labels drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The system font the texts use, or null for raylib's own.</summary>
+    public string FontPath => text.FontPath;
 
     public int UploadedMeshes => meshes.Count;
 
@@ -57,15 +70,17 @@ internal sealed unsafe class SceneRenderer
     {
         Collect(world);
         DrawCalls = 0;
+        ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
-        if (cameras.Count == 0)
-        {
-            Raylib.ClearBackground(Colors.ToRaylib(settings.FogColor));
-            return;
-        }
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], settings, width, height);
+        if (cameras.Count == 0) Raylib.ClearBackground(Colors.ToRaylib(settings.FogColor));
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], settings, width, height);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        gui.Draw(world);
+        ads.Draw(world);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls += ui.Drawn + gui.Drawn;
     }
 
     private static RenderSettings SettingsOf(World world)
@@ -131,7 +146,7 @@ internal sealed unsafe class SceneRenderer
         for (int i = 0; i < children.Count; i++) CollectObject(children[i].GameObject);
     }
 
-    private void DrawCamera(Camera cam, RenderSettings settings, int width, int height)
+    private void DrawCamera(World world, Camera cam, RenderSettings settings, int width, int height)
     {
         var t = cam.Transform;
         bool ortho = cam.Orthographic;
@@ -158,7 +173,13 @@ internal sealed unsafe class SceneRenderer
         if (!ortho) DrawParticles(cam);
 
         Raylib.EndMode3D();
-        if (overlay) Rlgl.EnableDepthTest();
+        if (ortho)
+        {
+            // flat, in pixels, over this camera's meshes (ending 3D mode leaves the depth test off)
+            Rlgl.DisableDepthTest();
+            ui.DrawCamera(world, cam);
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private void SetSceneUniforms(RenderSettings settings, Vector3 eye)
@@ -253,6 +274,7 @@ internal sealed unsafe class SceneRenderer
     {
         meshes.UnloadAll();
         textures.UnloadAll();
+        text.Unload();
         shader.Unload();
     }
 

@@ -5,10 +5,12 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the frames of a run. Before each frame it applies the
-/// events due by the frame's start time: keys held by the script join the polled ones, a click
-/// presses the pointer over its object in that frame and releases it in the next, a throttle move
-/// goes to the targets, a screenshot is asked of the host for that frame. Problems (an object
-/// not found) go to the world's log with the script's line number, and the run goes on.
+/// events due by the frame's start time: keys held by the script join the polled ones; a click
+/// presses the pointer over its object in that frame and lets go in the next; a throttle move
+/// presses on the slider's handle, drags to the value's place in the next frame and lets go in the
+/// one after; a screenshot is asked of the host for that frame. A pointer event waits while another
+/// one is still going. Problems (an object not found) go to the world's log with the script's line
+/// number, and the run goes on.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -16,11 +18,10 @@ public sealed class ScriptPlayer
 
     private readonly InputScript script;
     private readonly IScriptTargets targets;
-    private readonly List<(double Until, ControlKey Key)> holds = new();
+    private readonly List<(double Until, Key Key)> holds = new();
+    private readonly Queue<(Vector2 Point, bool Down)> pointerSteps = new();
     private int next;
-    private ControlKey held;
-    private bool releasePending;
-    private Vector2 clickPoint;
+    private KeySet held;
 
     public ScriptPlayer(InputScript script, IScriptTargets targets)
     {
@@ -28,8 +29,8 @@ public sealed class ScriptPlayer
         this.targets = targets;
     }
 
-    /// <summary>Every event has run and every hold and click has let go.</summary>
-    public bool Finished => next >= script.Events.Count && holds.Count == 0 && !releasePending;
+    /// <summary>Every event has run and every hold and pointer gesture has let go.</summary>
+    public bool Finished => next >= script.Events.Count && holds.Count == 0 && pointerSteps.Count == 0;
 
     /// <summary>Applies what is due at <paramref name="now"/> (seconds of the run) to the frame.</summary>
     public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string> screenshots)
@@ -38,37 +39,26 @@ public sealed class ScriptPlayer
         {
             if (holds[i].Until <= now + Epsilon)
             {
-                held &= ~holds[i].Key;
+                held = held.Without(holds[i].Key);
                 holds.RemoveAt(i);
             }
         }
 
-        bool released = false;
-        if (releasePending)
-        {
-            frame.HasPointer = true;
-            frame.Pointer = clickPoint;
-            frame.PointerDown = false;
-            releasePending = false;
-            released = true;
-        }
+        bool pointerBusy = TakePointerStep(ref frame);
 
         while (next < script.Events.Count && script.Events[next].Time <= now + Epsilon)
         {
             var e = script.Events[next];
-            // a press needs a frame of its own after a release
-            if (e.Action == ScriptAction.Click && released) break;
+            bool usesPointer = e.Action is ScriptAction.Click or ScriptAction.Throttle;
+            if (usesPointer && pointerBusy) break;
             next++;
             switch (e.Action)
             {
                 case ScriptAction.Click:
                     if (targets.TryGetClickPoint(world, e.Text, out var point, out var problem))
                     {
-                        frame.HasPointer = true;
-                        frame.Pointer = point;
-                        frame.PointerDown = true;
-                        clickPoint = point;
-                        releasePending = true;
+                        pointerSteps.Enqueue((point, true));
+                        pointerSteps.Enqueue((point, false));
                         world.Log.Info($"script line {e.Line}: click '{e.Text}' at ({point.X:0}, {point.Y:0})");
                     }
                     else
@@ -77,26 +67,44 @@ public sealed class ScriptPlayer
                     }
                     break;
                 case ScriptAction.Down:
-                    held |= e.Key;
+                    held = held.With(e.Key);
                     break;
                 case ScriptAction.Up:
-                    held &= ~e.Key;
+                    held = held.Without(e.Key);
                     holds.RemoveAll(h => h.Key == e.Key);
                     break;
                 case ScriptAction.Hold:
-                    held |= e.Key;
+                    held = held.With(e.Key);
                     holds.Add((e.Time + e.Value, e.Key));
                     break;
                 case ScriptAction.Throttle:
-                    if (!targets.SetThrottle(world, e.Value, out var why))
+                    if (targets.TryGetThrottleDrag(world, e.Value, out var from, out var to, out var why))
+                    {
+                        pointerSteps.Enqueue((from, true));
+                        pointerSteps.Enqueue((to, true));
+                        pointerSteps.Enqueue((to, false));
+                        world.Log.Info($"script line {e.Line}: throttle {e.Value} by a drag from ({from.X:0}, {from.Y:0}) to ({to.X:0}, {to.Y:0})");
+                    }
+                    else
+                    {
                         world.Log.Error($"script line {e.Line}: throttle {e.Value}: {why}");
+                    }
                     break;
                 case ScriptAction.Screenshot:
                     screenshots?.Add(e.Text);
                     break;
             }
-            if (releasePending) break; // the rest waits for the release frame
+            if (usesPointer && TakePointerStep(ref frame)) break; // the rest waits for the gesture
         }
-        frame.Keys |= held;
+        frame.Keys = frame.Keys.Union(held);
+    }
+
+    private bool TakePointerStep(ref ControlFrame frame)
+    {
+        if (!pointerSteps.TryDequeue(out var step)) return false;
+        frame.HasPointer = true;
+        frame.Pointer = step.Point;
+        frame.PointerDown = step.Down;
+        return true;
     }
 }

@@ -48,13 +48,43 @@ internal sealed class WindowHost
 
     public void UpdateScreen(World world)
     {
-        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var screen = world.Screen;
+        screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        screen.FullScreen = Raylib.IsWindowFullscreen();
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0)
+        {
+            screen.DisplayWidth = mw;
+            screen.DisplayHeight = mh;
+        }
+    }
+
+    /// <summary>Applies the size and mode the game (or F5) asked for this frame, if any.</summary>
+    public void ApplyResolutionRequest(World world)
+    {
+        if (!world.Screen.TakeResolutionRequest(out var r)) return;
+        bool full = Raylib.IsWindowFullscreen();
+        if (r.FullScreen && !full)
+        {
+            Raylib.SetWindowSize(r.Width, r.Height);
+            Raylib.ToggleFullscreen();
+        }
+        else if (!r.FullScreen && full)
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(r.Width, r.Height);
+        }
+        else
+        {
+            Raylib.SetWindowSize(r.Width, r.Height);
+        }
+        world.Log.Info($"Screen set to {r.Width} x {r.Height}{(r.FullScreen ? ", full screen" : ", in a window")}");
+        UpdateScreen(world);
     }
 
     public void Poll(ref ControlFrame frame) => input.Poll(ref frame, Raylib.GetScreenHeight());
-
-    public void ToggleFullScreen() => Raylib.ToggleFullscreen();
 
     /// <summary>Draws the world, updates the sound and writes each screenshot of
     /// <paramref name="captures"/> (PNG); the ones that fail go to <paramref name="failed"/>.</summary>

@@ -14,5 +14,7 @@ public static class GameStatics
         play.ResetForTests();
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();
+        MainMenuEfftecs.ResetForTests();
+        BgSoundController.ResetForTests();
     }
 }

@@ -60,27 +60,39 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Bad_files_are_refused_with_a_message()
+    public void A_data_folder_that_is_a_file_is_refused_with_a_message()
     {
         var notADir = Path.Combine(data, "taken");
         File.WriteAllText(notADir, "x");
         var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", notADir);
         Assert.Equal(2, r.Exit);
         Assert.Contains("is a file, not a folder", r.Err);
+    }
 
-        var settings = Path.Combine(data, "settings.json");
-        File.WriteAllText(settings, "{ \"PromotionEndpont\": \"http://x\" }");
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+    [Theory]
+    [InlineData(null, "the file does not exist")]
+    [InlineData("{ \"ForceOffline\": \"yes\" }", "\"ForceOffline\" must be")]
+    [InlineData("{ \"ForceOffline\": tru", "not valid JSON at line 1")]
+    [InlineData("[1, 2]", "expected a JSON object")]
+    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string content, string problem)
+    {
+        var file = Path.Combine(data, "settings.json");
+        if (content != null) File.WriteAllText(file, content);
+        var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", file);
         Assert.Equal(2, r.Exit);
-        Assert.Contains("PromotionEndpont", r.Err);
+        Assert.Contains($"cityline: Settings file '{file}': {problem}", r.Err);
+        Assert.Equal("", r.Out);
+    }
 
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", Path.Combine(data, "missing.json"));
-        Assert.Equal(2, r.Exit);
-        Assert.Contains("no settings file", r.Err);
-
-        File.WriteAllText(settings, "{ \"promotionEndpoint\": \"http://127.0.0.1:9/p.json\", // a comment\n \"ForceOffline\": true }");
-        r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", settings);
+    [Fact]
+    public void A_settings_file_is_read_with_comments_and_an_unknown_setting_is_reported_and_skipped()
+    {
+        var file = Path.Combine(data, "settings.json");
+        File.WriteAllText(file, "{ \"promotionEndpoint\": \"http://127.0.0.1:9/p.json\", // a comment\n \"PromotionEndpont\": \"http://x\", \"ForceOffline\": true, }");
+        var r = Cli.InProcess("--headless", "--frames", "1", "--data-dir", data, "--settings", file);
         Assert.True(r.Exit == 0, r.Err);
+        Assert.Contains("unknown setting \"PromotionEndpont\" ignored", r.Err);
+        Assert.Contains("unknown setting \"PromotionEndpont\" ignored", File.ReadAllText(Path.Combine(data, "log.txt")));
     }
 
     [Fact]
@@ -102,15 +114,20 @@ public class CommandLineTests
         Assert.True(cam.GetProperty("active").GetBoolean());
         Assert.Contains(cam.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "Camera");
 
-        var ring = objects.Single(o => o.GetProperty("name").GetString() == "Ring");
-        Assert.Equal(new[] { 0.0, 3.0, -38.0 }, ring.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray());
-        Assert.Equal(new[] { "MeshRenderer", "Animation" }, ring.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
+        // children carry their components, world positions and layers
+        var city = objects.Single(o => o.GetProperty("name").GetString() == "MenuCity");
+        var roads = city.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "city_roads");
+        Assert.Equal(new[] { "MeshRenderer" }, roads.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
 
-        // children carry their world positions and layers
-        var hud = objects.Single(o => o.GetProperty("name").GetString() == "ui2dCamera");
-        var bar = hud.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "TitleBar");
-        Assert.Equal("HUD", bar.GetProperty("layerName").GetString());
-        Assert.Equal(0.0, bar.GetProperty("position")[2].GetDouble(), 4);
+        // a sprite button shows the handler it calls and on what
+        var play = objects.Single(o => o.GetProperty("name").GetString() == "Play");
+        Assert.Equal("UI", play.GetProperty("layerName").GetString());
+        var button = play.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "SpriteButton");
+        Assert.Equal("btnPlay", button.GetProperty("handler").GetString());
+        Assert.Equal("MainMenu", button.GetProperty("target").GetString());
+        Assert.True(button.GetProperty("bound").GetBoolean());
+        var label = play.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "Label");
+        Assert.Equal(play.GetProperty("position")[0].GetDouble(), label.GetProperty("position")[0].GetDouble(), 4);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class ScriptTests
     [InlineData("soon click Ring", 1, "not a time")]
     [InlineData("-1 down W", 1, "not a time")]
     [InlineData("# a comment\n\n1 down W\n2 hold A", 4, "hold needs a key and a number")]
-    [InlineData("1 hold Q 1", 1, "unknown key 'Q'")]
+    [InlineData("1 hold Jump 1", 1, "unknown key 'Jump'")]
     [InlineData("1 hold A 0", 1, "not a positive number")]
     [InlineData("1 up", 1, "a key name should follow")]
     [InlineData("1 throttle fast", 1, "throttle needs a number")]
@@ -47,15 +47,15 @@ public class ScriptTests
         var s = InputScript.Parse("2 up w\n0.5 click Exit Button\n0.5 down Up\n1 hold ESC 0.25\n3 throttle 0.75\n");
         Assert.Equal(new[] { ScriptAction.Click, ScriptAction.Down, ScriptAction.Hold, ScriptAction.Up, ScriptAction.Throttle }, s.Events.Select(e => e.Action));
         Assert.Equal("Exit Button", s.Events[0].Text);
-        Assert.Equal(ControlKey.Up, s.Events[1].Key);
-        Assert.Equal(ControlKey.Back, s.Events[2].Key);
+        Assert.Equal(Key.UpArrow, s.Events[1].Key);
+        Assert.Equal(Key.Escape, s.Events[2].Key);
         Assert.Equal(0.25f, s.Events[2].Value);
-        Assert.Equal(ControlKey.Up, s.Events[3].Key);
+        Assert.Equal(Key.W, s.Events[3].Key);
         Assert.Equal(3.0, s.EndTime);
     }
 
     /// <summary>Plays a script over a headless menu and records the bridge's view of each frame.</summary>
-    private sealed record Seen(ControlKey Held, ControlKey Pressed, ControlKey Released, bool PointerPressed, bool PointerReleased, Vector2 Pointer);
+    private sealed record Seen(KeySet Held, KeySet Pressed, KeySet Released, bool PointerPressed, bool PointerReleased, Vector2 Pointer);
 
     private static List<(double T, Seen B)> Play(string text, int frameCount, IScriptTargets targets = null)
     {
@@ -82,13 +82,13 @@ public class ScriptTests
     public void Held_keys_go_down_and_up_at_their_times_once_each()
     {
         var frames = Play("0.2 hold A 0.5\n0.1 down W\n0.4 up W", 60);
-        var left = frames.Where(f => (f.B.Held & ControlKey.Left) != 0).ToList();
+        var left = frames.Where(f => f.B.Held.Contains(Key.A)).ToList();
         Assert.InRange(left.First().T, 0.2 - 1e-6, 0.2 + 1 / 60.0);
         Assert.InRange(left.Last().T, 0.7 - 2 / 60.0, 0.7);
-        Assert.Single(frames, f => (f.B.Pressed & ControlKey.Left) != 0);
-        Assert.Single(frames, f => (f.B.Released & ControlKey.Left) != 0);
+        Assert.Single(frames, f => f.B.Pressed.Contains(Key.A));
+        Assert.Single(frames, f => f.B.Released.Contains(Key.A));
 
-        var up = frames.Where(f => (f.B.Held & ControlKey.Up) != 0).ToList();
+        var up = frames.Where(f => f.B.Held.Contains(Key.W)).ToList();
         Assert.InRange(up.First().T, 0.1 - 1e-6, 0.1 + 1 / 60.0);
         Assert.InRange(up.Last().T, 0.4 - 2 / 60.0, 0.4);
     }
@@ -120,11 +120,27 @@ public class ScriptTests
     public void Click_points_come_from_the_camera_that_shows_the_object()
     {
         var world = new World();
-        GameScenes.Register(world);
-        world.Scenes.LoadImmediate("menu");
+        world.Scenes.Register("fixture", scene =>
+        {
+            // a 3D camera at the origin looking north, and a HUD camera 10 units high that shows only the UI layer
+            var main = scene.CreateObject("Main Camera");
+            main.Tag = Camera.MainCameraTag;
+            main.Add(new Camera { CullingMask = ~Layers.GetMask("UI") });
+            var hud = scene.CreateObject("ui2dCamera");
+            hud.Transform.Position = new Vector3(0, 0, -10);
+            hud.Add(new Camera { Orthographic = true, OrthographicSize = 5f, CullingMask = Layers.GetMask("UI"), Depth = 1, ClearsBackground = false });
+            var bar = scene.CreateObject("TitleBar");
+            bar.Layer = Layers.NameToLayer("UI");
+            bar.Transform.Position = new Vector3(0, 4.1f, 0);
+            bar.Add(new Image { Size = new Vector2(6, 1) });
+            var pillar = scene.CreateObject("StopPillar");
+            pillar.Transform.Position = new Vector3(4, 0, 20);
+            pillar.Add(new MeshRenderer(MeshKind.Box, Color.Yellow));
+        });
+        world.Scenes.LoadImmediate("fixture");
         var targets = new SceneScriptTargets();
 
-        // the title bar is on the HUD layer: only the orthographic HUD camera (10 units high) shows it
+        // the title bar is on the UI layer: only the orthographic HUD camera shows it
         Assert.True(targets.TryGetClickPoint(world, "TitleBar", out var bar, out _));
         Assert.Equal(640f, bar.X, 1);
         Assert.Equal((4.1f / 5f + 1f) / 2f * 720f, bar.Y, 1);
@@ -145,20 +161,42 @@ public class ScriptTests
     public void A_script_run_ends_after_its_last_event_and_logs_what_it_could_not_do()
     {
         var file = Path.Combine(data, "run.txt");
-        File.WriteAllText(file, "0.2 click StopPillar\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
+        File.WriteAllText(file, "0.2 click Agree\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
         var r = Cli.InProcess("--headless", "--script", file, "--data-dir", data);
         Assert.True(r.Exit == 0, r.Err);
         using var doc = JsonDocument.Parse(r.LastLine);
         Assert.InRange(doc.RootElement.GetProperty("simSeconds").GetDouble(), 1.5, 1.55);
 
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
-        Assert.Contains("script line 1: click 'StopPillar' at", log);
+        Assert.Contains("script line 1: click 'Agree' at", log);
         Assert.Contains("script line 2: click 'Nothing': there is no active object named 'Nothing'", log);
-        Assert.Contains("script line 3: throttle 1: this scene has no throttle slider", log);
+        Assert.Contains("script line 3: throttle 1: this scene has no active throttle slider", log);
 
         // --frames says otherwise: the run ends there
         r = Cli.InProcess("--headless", "--script", file, "--frames", "12", "--data-dir", data);
         using var doc2 = JsonDocument.Parse(r.LastLine);
         Assert.Equal(0.2, doc2.RootElement.GetProperty("simSeconds").GetDouble(), 3);
+    }
+}
+
+public class KeyNameTests
+{
+    [Theory]
+    [InlineData("Digit1", Key.Digit1)]
+    [InlineData("1", Key.Digit1)]
+    [InlineData("6", Key.Digit6)]
+    [InlineData("enter", Key.Enter)]
+    [InlineData("Return", Key.Enter)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("F5", Key.F5)]
+    [InlineData("esc", Key.Escape)]
+    [InlineData("Back", Key.Escape)]
+    [InlineData("Up", Key.UpArrow)]
+    [InlineData("UpArrow", Key.UpArrow)]
+    [InlineData("s", Key.S)]
+    public void Script_key_names_stand_for_the_worlds_keys(string name, Key key)
+    {
+        var s = InputScript.Parse($"1 down {name}");
+        Assert.Equal(key, s.Events[0].Key);
     }
 }

@@ -1,10 +1,22 @@
+using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
 
-/// <summary>A line of text on the ads diagnostic panel. It stands in for the UI library's text
-/// until that exists; a renderer draws <see cref="text"/> at the object's position.</summary>
-public sealed class AdsPanelLabel : Component
+/// <summary>A counter on the ads diagnostic panel: a UI text (drawn by the camera that shows it),
+/// large and dark on the panel's light background, with <see cref="text"/> as its string.</summary>
+public sealed class AdsPanelLabel : UiText
 {
-    public string text = "";
+    public AdsPanelLabel()
+    {
+        Size = new Vector2(3f, 1.2f);
+        FontSize = 1f;
+        Color = new Color(0.08f, 0.12f, 0.22f);
+    }
+
+    public string text
+    {
+        get => Text;
+        set => Text = value;
+    }
 }

@@ -15,7 +15,11 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Menu, MenuScene.Build);
+        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
+        world.Scenes.Register(LevelGridScene.Name, LevelGridScene.Build);
+        world.Scenes.Register(LevelCarouselScene.Name, LevelCarouselScene.Build);
+        world.Scenes.Register(VehicleSelectionScene.Name, VehicleSelectionScene.Build);
         world.Scenes.Register(AdsPanelScene.SceneName, AdsPanelScene.Build);
     }
 

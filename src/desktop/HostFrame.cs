@@ -1,0 +1,24 @@
+using Cityline.Platform;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// One frame of the game as every run takes it, with a window or without: the frame's controls
+/// (polled and scripted) go through the <see cref="InputBridge"/> into the world's input, the world
+/// steps by the game's share of the frame time (none while a full-screen ad is up), and F5 becomes
+/// a resolution request when the game did not answer it itself.
+/// </summary>
+public sealed class HostFrame
+{
+    public InputBridge Bridge { get; } = new();
+
+    public void Run(World world, in ControlFrame controls, float realSeconds)
+    {
+        // without a window a request takes effect when it is made: nothing is left to apply, and a
+        // stale one must not pass for this frame's answer to F5
+        if (!world.Screen.HostAppliesResolution) world.Screen.TakeResolutionRequest(out _);
+        Bridge.Apply(controls, world);
+        world.Step(world.Ads.GameDelta(realSeconds));
+        FullScreenKey.AfterFrame(world, Bridge);
+    }
+}

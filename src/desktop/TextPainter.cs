@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// Draws text: a system TrueType font found at run time (DejaVu Sans and a few like it), loaded
+/// once at <see cref="AtlasSize"/> pixels with mipmaps and a trilinear filter so it reads well from
+/// small labels to titles; raylib's built-in font when none is found. Text goes to raylib as
+/// NUL-terminated UTF-8, either bytes the caller keeps (<see cref="Utf8"/>) or a reused scratch
+/// buffer, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class TextPainter
+{
+    public const int AtlasSize = 48;
+
+    private static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    };
+
+    private Font font;
+    private byte[] scratch = new byte[256];
+
+    public TextPainter()
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = Codepoints();
+            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (f.Texture.Id == 0 || f.GlyphCount <= 0) continue;
+            font = f;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            FontPath = path;
+            IsSystemFont = true;
+            return;
+        }
+        font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>A system font was found; it has the dash, the ellipsis and the arrows that
+    /// raylib's own font (Latin-1 only) lacks.</summary>
+    public bool IsSystemFont { get; }
+
+    public string FontPath { get; }
+
+    /// <summary>Space between letters at a size: raylib's font is drawn with a tenth of its size.</summary>
+    private float Spacing(float size) => IsSystemFont ? 0f : size / 10f;
+
+    /// <summary>A line's text as raylib takes it: UTF-8 with a closing NUL.</summary>
+    public static byte[] Utf8(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    /// <summary>Width and height of NUL-terminated UTF-8 at a size in pixels.</summary>
+    public Vector2 Measure(ReadOnlySpan<byte> utf8, float size)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>Draws NUL-terminated UTF-8 with its top left at <paramref name="topLeft"/>.</summary>
+    public void Draw(ReadOnlySpan<byte> utf8, Vector2 topLeft, float size, RColor colour)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), colour);
+    }
+
+    /// <summary>A string in the scratch buffer (valid until the next call).</summary>
+    public ReadOnlySpan<byte> Scratch(ReadOnlySpan<char> text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (scratch.Length < need) scratch = new byte[Math.Max(need, scratch.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, scratch);
+        scratch[n] = 0;
+        return scratch.AsSpan(0, n + 1);
+    }
+
+    /// <summary>Draws one line in a pixel box (top-left origin) at one of nine places.</summary>
+    public void DrawInBox(ReadOnlySpan<byte> utf8, Rectangle box, float size, RColor colour, Cityline.Platform.TextAlignment alignment)
+    {
+        var m = Measure(utf8, size);
+        var (h, v) = Split(alignment);
+        float x = h switch { 0 => box.X, 1 => box.X + (box.Width - m.X) / 2f, _ => box.X + box.Width - m.X };
+        float y = v switch { 0 => box.Y, 1 => box.Y + (box.Height - m.Y) / 2f, _ => box.Y + box.Height - m.Y };
+        Draw(utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+    }
+
+    /// <summary>An alignment as its column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom).</summary>
+    public static (int H, int V) Split(Cityline.Platform.TextAlignment a) => ((int)a % 3, (int)a / 3);
+
+    public void Unload()
+    {
+        if (IsSystemFont) Raylib.UnloadFont(font);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x20AC });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Cityline.Platform;
+using Raylib_cs;
+using Camera = Cityline.Platform.Camera;
+using Image = Cityline.Platform.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// Draws the UI elements that an orthographic (HUD or menu) camera shows, back to front as the
+/// dispatcher orders them, in screen pixels: the camera's world units become pixels through its
+/// orthographic size, so an element covers on screen exactly the area it is touched in.
+/// <list type="bullet">
+/// <item>Image: its colour (alpha too), over its texture or its sprite's region, the left
+/// <see cref="Image.FillAmount"/> part of it. A held <see cref="HoldButton"/> draws darker and a
+/// little smaller; a <see cref="SteeringWheel"/> turns with its transform (its picture, or a drawn
+/// rim with spokes when it has none).</item>
+/// <item>Framed and clipped sprites: the current frame's texture region in its tint times the
+/// sprite's colour; a clipped one only inside its clip rectangle.</item>
+/// <item>Texts: each line laid out once per change of text or size, aligned in the element's box
+/// (or about its position when the box is empty).</item>
+/// <item>Sliders (track, fill, handle) and scrollbars (bar, handle), along their direction.</item>
+/// </list>
+/// Nothing here allocates in a steady frame: the element list is reused and text layouts are cached.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly GpuTextures textures;
+    private readonly TextPainter text;
+    private readonly List<UiElement> shown = new();
+    private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> stale = new();
+    private int frame;
+
+    public UiPainter(GpuTextures textures, TextPainter text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    public void BeginFrame()
+    {
+        Drawn = 0;
+        // every few seconds, forget the layouts of texts that were not drawn lately
+        if (++frame % 600 != 0) return;
+        stale.Clear();
+        foreach (var (t, layout) in layouts)
+            if (frame - layout.LastFrame > 600) stale.Add(t);
+        foreach (var t in stale) layouts.Remove(t);
+    }
+
+    public void DrawCamera(World world, Camera cam)
+    {
+        UiInputDispatcher.For(world).CollectShown(cam, shown);
+        if (shown.Count == 0) return;
+        var map = new PixelMap(cam, world.Screen.Width, world.Screen.Height);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            try
+            {
+                DrawElement(shown[i], map);
+                Drawn++;
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NullReferenceException)
+            {
+                world.Log.Error($"Could not draw '{shown[i].Name}': {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        shown.Clear();
+    }
+
+    private void DrawElement(UiElement e, in PixelMap map)
+    {
+        switch (e)
+        {
+            case SteeringWheel w: DrawWheel(w, map); break;
+            case HoldButton b: DrawHoldButton(b, map); break;
+            case Image img: DrawImage(img, map.Rect(img), Colors.ToRaylib(img.Color)); break;
+            case FramedSprite s: DrawFramed(s, map); break;
+            case UiText t: DrawText(t, map); break;
+            case Slider s: DrawSlider(s, map); break;
+            case Scrollbar s: DrawScrollbar(s, map); break;
+        }
+    }
+
+    // ---- pictures ----
+
+    private void DrawImage(Image img, Rectangle dest, RColor tint)
+    {
+        if (dest.Width <= 0 || dest.Height <= 0 || tint.A == 0) return;
+        var (tex, src) = SourceOf(img);
+        float fill = img.FillAmount;
+        if (fill <= 0f) return;
+        if (fill < 1f)
+        {
+            dest.Width *= fill;
+            src.Width *= fill;
+        }
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The texture and the region of it (in raylib's top-down pixels) that an image shows.</summary>
+    private (Texture2D, Rectangle) SourceOf(Image img)
+    {
+        if (img.Sprite is { } sprite && sprite.Texture != null)
+        {
+            var tex = textures.Get(sprite.Texture);
+            if (tex.Id == textures.White.Id) return (tex, new Rectangle(0, 0, 1, 1));
+            var r = sprite.Rect;
+            return (tex, new Rectangle(r.X, tex.Height - r.Y - r.Height, r.Width, r.Height));
+        }
+        if (img.Texture != null)
+        {
+            var tex = textures.Get(img.Texture);
+            return (tex, new Rectangle(0, 0, tex.Width, tex.Height));
+        }
+        return (textures.White, new Rectangle(0, 0, 1, 1));
+    }
+
+    private bool HasPicture(Image img) =>
+        (img.Sprite?.Texture is { } st && textures.Get(st).Id != textures.White.Id) ||
+        (img.Texture != null && textures.Get(img.Texture).Id != textures.White.Id);
+
+    private void DrawHoldButton(HoldButton b, in PixelMap map)
+    {
+        var dest = map.Rect(b);
+        var tint = Colors.ToRaylib(b.Color);
+        if (b.IsPressed)
+        {
+            // pressed: darker, and sunk a little into its place
+            tint = new RColor((byte)(tint.R * 0.65f), (byte)(tint.G * 0.65f), (byte)(tint.B * 0.65f), tint.A);
+            float dx = dest.Width * 0.05f, dy = dest.Height * 0.05f;
+            dest = new Rectangle(dest.X + dx, dest.Y + dy, dest.Width - 2 * dx, dest.Height - 2 * dy);
+        }
+        DrawImage(b, dest, tint);
+    }
+
+    private void DrawWheel(SteeringWheel w, in PixelMap map)
+    {
+        var dest = map.Rect(w);
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        var tint = Colors.ToRaylib(w.Color);
+        var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);
+        // the game's z turn is counter-clockwise on screen; raylib turns clockwise (y points down)
+        var q = w.Transform.Rotation;
+        float degrees = -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+        if (HasPicture(w))
+        {
+            var (tex, src) = SourceOf(w);
+            var at = new Rectangle(centre.X, centre.Y, dest.Width, dest.Height);
+            Raylib.DrawTexturePro(tex, src, at, new Vector2(dest.Width / 2f, dest.Height / 2f), degrees, tint);
+            return;
+        }
+        float radius = MathF.Min(dest.Width, dest.Height) / 2f;
+        float rim = MathF.Max(2f, radius * 0.16f);
+        var dark = new RColor((byte)(tint.R * 0.55f), (byte)(tint.G * 0.55f), (byte)(tint.B * 0.55f), tint.A);
+        Raylib.DrawRing(centre, radius - rim, radius, 0f, 360f, 48, tint);
+        float rad = degrees * Rotations.Deg2Rad;
+        // three spokes at rest: right, down and left, as a car's wheel
+        for (int k = 0; k < 3; k++)
+        {
+            float a = rad + k * MathF.PI / 2f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Raylib.DrawLineEx(centre, centre + dir * (radius - rim * 0.5f), MathF.Max(2f, rim * 0.8f), tint);
+        }
+        Raylib.DrawCircleV(centre, radius * 0.22f, dark);
+        // a mark at the top of the rim shows the turn at a glance
+        var top = new Vector2(MathF.Sin(rad), -MathF.Cos(rad));
+        Raylib.DrawCircleV(centre + top * (radius - rim / 2f), rim * 0.75f, new RColor((byte)230, (byte)60, (byte)50, tint.A));
+    }
+
+    private void DrawFramed(FramedSprite s, in PixelMap map)
+    {
+        var frame = s.CurrentFrame;
+        var dest = map.Rect(s);
+        if (frame == null || dest.Width <= 0 || dest.Height <= 0) return;
+        var c = s.Color;
+        var t = frame.Tint;
+        var tint = Colors.ToRaylib(new Cityline.Platform.Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A));
+        if (tint.A == 0) return;
+        var tex = textures.Get(frame.Texture);
+        var uv = frame.Uv;
+        // the frame's region, from the texture's bottom left in 0-to-1, as raylib's top-down pixels
+        var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        if (s is ClippedSprite clipped)
+        {
+            var k = clipped.ClipRect;
+            if (k.Width <= 0 || k.Height <= 0) return;
+            float top = 1f - k.Y - k.Height;
+            dest = new Rectangle(dest.X + k.X * dest.Width, dest.Y + top * dest.Height, k.Width * dest.Width, k.Height * dest.Height);
+            src = new Rectangle(src.X + k.X * src.Width, src.Y + top * src.Height, k.Width * src.Width, k.Height * src.Height);
+        }
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    // ---- controls ----
+
+    private static void DrawSlider(Slider s, in PixelMap map)
+    {
+        var r = map.Rect(s);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
+        float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
+        Raylib.DrawRectangleRec(Part(r, s.Direction, 0f, t), Colors.ToRaylib(s.FillColor));
+        bool horizontal = s.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float length = horizontal ? r.Width : r.Height;
+        float handle = Math.Min(length, s.HandleLength * map.PixelsPerUnit);
+        if (handle <= 0) return;
+        // the handle's centre follows the value, kept inside the track
+        float centre = length <= handle ? length / 2f : handle / 2f + t * (length - handle);
+        Raylib.DrawRectangleRec(Part(r, s.Direction, (centre - handle / 2f) / length, (centre + handle / 2f) / length), Colors.ToRaylib(s.HandleColor));
+    }
+
+    private static void DrawScrollbar(Scrollbar s, in PixelMap map)
+    {
+        var r = map.Rect(s);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
+        Raylib.DrawRectangleRec(Part(r, s.Direction, s.HandleStart, s.HandleStart + s.HandleSize), Colors.ToRaylib(s.HandleColor));
+    }
+
+    /// <summary>The part of a pixel rectangle from <paramref name="a"/> to <paramref name="b"/> (0 to 1)
+    /// along a direction.</summary>
+    private static Rectangle Part(Rectangle r, SliderDirection d, float a, float b)
+    {
+        a = Math.Clamp(a, 0f, 1f);
+        b = Math.Clamp(b, a, 1f);
+        return d switch
+        {
+            SliderDirection.LeftToRight => new Rectangle(r.X + a * r.Width, r.Y, (b - a) * r.Width, r.Height),
+            SliderDirection.RightToLeft => new Rectangle(r.X + (1f - b) * r.Width, r.Y, (b - a) * r.Width, r.Height),
+            // screen y points down: bottom-to-top starts at the bottom edge
+            SliderDirection.BottomToTop => new Rectangle(r.X, r.Y + (1f - b) * r.Height, r.Width, (b - a) * r.Height),
+            _ => new Rectangle(r.X, r.Y + a * r.Height, r.Width, (b - a) * r.Height),
+        };
+    }
+
+    // ---- text ----
+
+    private void DrawText(UiText t, in PixelMap map)
+    {
+        var colour = Colors.ToRaylib(t.Color);
+        if (colour.A == 0 || t.Text.Length == 0) return;
+        float size = MathF.Round(t.FontSize * map.PixelsPerUnit * MathF.Abs(t.Transform.LossyScale.Y));
+        if (size < 1f) return;
+        var layout = LayoutOf(t, size);
+        var box = map.Rect(t);
+        var (h, v) = TextPainter.Split(t.Alignment);
+        float lineHeight = size * 1.15f;
+        float blockHeight = lineHeight * (layout.Lines.Length - 1) + size;
+        float y = v switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) / 2f,
+            _ => box.Y + box.Height - blockHeight,
+        };
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            float w = layout.Widths[i];
+            float x = h switch { 0 => box.X, 1 => box.X + (box.Width - w) / 2f, _ => box.X + box.Width - w };
+            text.Draw(layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight)), size, colour);
+        }
+    }
+
+    private TextLayout LayoutOf(UiText t, float size)
+    {
+        if (!layouts.TryGetValue(t, out var layout))
+        {
+            layout = new TextLayout();
+            layouts[t] = layout;
+        }
+        layout.LastFrame = frame;
+        if (ReferenceEquals(layout.Source, t.Text) && layout.Size == size) return layout;
+        if (!ReferenceEquals(layout.Source, t.Text))
+        {
+            var lines = t.Text.Replace("\r\n", "\n").Split('\n');
+            layout.Lines = new byte[lines.Length][];
+            layout.Widths = new float[lines.Length];
+            for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+            layout.Source = t.Text;
+        }
+        for (int i = 0; i < layout.Lines.Length; i++) layout.Widths[i] = text.Measure(layout.Lines[i], size).X;
+        layout.Size = size;
+        return layout;
+    }
+
+    private sealed class TextLayout
+    {
+        public string Source;
+        public float Size;
+        public byte[][] Lines = Array.Empty<byte[]>();
+        public float[] Widths = Array.Empty<float>();
+        public int LastFrame;
+    }
+
+    /// <summary>An orthographic camera's world, in the screen's pixels (top-left origin).</summary>
+    private readonly struct PixelMap
+    {
+        private readonly Camera cam;
+        private readonly int height;
+
+        public PixelMap(Camera cam, int width, int height)
+        {
+            this.cam = cam;
+            this.height = height;
+            PixelsPerUnit = height / (2f * MathF.Max(cam.OrthographicSize, 1e-4f));
+        }
+
+        public float PixelsPerUnit { get; }
+
+        public Rectangle Rect(UiElement e)
+        {
+            var r = e.WorldRect;
+            float z = e.Transform.Position.Z;
+            var a = cam.WorldToScreenPoint(new Vector3(r.XMin, r.YMax, z));
+            var b = cam.WorldToScreenPoint(new Vector3(r.XMax, r.YMin, z));
+            float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X);
+            float y0 = height - MathF.Max(a.Y, b.Y), y1 = height - MathF.Min(a.Y, b.Y);
+            return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The vehicle selection: four vehicles ("Buses", child i is vehicle i + 1) shown one at a time,
+/// paged with Next and Back in a ring. Vehicles 1 to "CarLock" are free; "CarLock" follows the
+/// highest unlocked level. A locked vehicle shows the lock and its panel and no play button; play
+/// stores the vehicle in "CurrentBus" and goes on to the level selection. A rewarded ad shows the
+/// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
+/// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
+/// </summary>
+public sealed class CarSelection : Behaviour
+{
+    public const string CarLockKey = "CarLock";
+    public const string CurrentBusKey = "CurrentBus";
+    public const string BikeLockKey = "BikeLock";
+    public const int VehicleCount = 4;
+
+    public int selectCounter = 1;
+    public GameObject[] specs = new GameObject[VehicleCount];
+    public GameObject lock2;
+    public GameObject playBtn;
+    public GameObject unlockBtn;
+    public GameObject watchText;
+    public GameObject adimage;
+    public string rewarded_ad;
+
+    private GameObject buses;
+
+    /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
+    /// that level leaves "CarLock" as it is.</summary>
+    public static int? CarLockFor(int level) => level switch
+    {
+        >= 8 => 4,
+        >= 6 => 3,
+        >= 4 => 2,
+        _ => null,
+    };
+
+    protected override void Awake()
+    {
+        rewarded_ad = Settings.RewardedPlacement;
+    }
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(CurrentBusKey) == 0) Prefs.SetInt(CurrentBusKey, 1);
+        if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
+        if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
+
+        buses = Find("Buses");
+        // a stored vehicle outside the four would show none of them
+        selectCounter = Math.Clamp(Prefs.GetInt(CurrentBusKey), 1, VehicleCount);
+        ShowVehicle();
+    }
+
+    private void ShowVehicle()
+    {
+        for (int i = 0; i < VehicleCount; i++)
+        {
+            if (buses != null && i < buses.Transform.ChildCount) buses.GetChild(i).SetActive(i == selectCounter - 1);
+            if (i < specs.Length) specs[i]?.SetActive(false);
+        }
+        if (selectCounter > Prefs.GetInt(CarLockKey))
+        {
+            lock2?.SetActive(true);
+            if (selectCounter - 1 < specs.Length) specs[selectCounter - 1]?.SetActive(true);
+            playBtn?.SetActive(false);
+        }
+        else
+        {
+            lock2?.SetActive(false);
+            playBtn?.SetActive(true);
+        }
+    }
+
+    public void NextButton()
+    {
+        selectCounter = selectCounter >= VehicleCount ? 1 : selectCounter + 1;
+        ShowVehicle();
+    }
+
+    public void BackButton()
+    {
+        selectCounter = selectCounter <= 1 ? VehicleCount : selectCounter - 1;
+        ShowVehicle();
+    }
+
+    public void PlayButton()
+    {
+        Prefs.SetInt(CurrentBusKey, selectCounter);
+        Scenes.LoadScene(LevelSelectionScene.Name);
+    }
+
+    public void GotoMenu() => Scenes.LoadScene(MenuScene.Name);
+
+    public void UnlockButton() { }
+
+    public void giveReward()
+    {
+        // a reward that arrives after the player has left the screen only counts
+        Prefs.SetInt(BikeLockKey, Prefs.GetInt(BikeLockKey) + 1);
+        if (IsDestroyed) return;
+        adimage?.SetActive(false);
+        unlockBtn?.SetActive(false);
+        watchText?.SetActive(false);
+        playBtn?.SetActive(true);
+    }
+
+    public void adNotReady()
+    {
+        if (IsDestroyed) return;
+        adimage?.SetActive(true);
+        Invoke(nameof(wait), 2f);
+    }
+
+    public void wait() => adimage?.SetActive(false);
+
+    protected override void Update()
+    {
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        if (Input.GetKey(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
+    }
+}

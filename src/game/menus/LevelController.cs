@@ -1,0 +1,136 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The level map: all ten levels on two pages that slide sideways. Picking an unlocked level
+/// highlights it and switches the select button on; select stores the level, shows the loading
+/// screen, loads the play scene in the background and asks for an interstitial 1.4 s later should
+/// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
+/// privacy panel opens on every visit and blocks picks, select, the menu button and the back key.
+/// </summary>
+public sealed class LevelController : Behaviour
+{
+    public GameObject[] levelsLock = new GameObject[10];
+    public GameObject[] levelsHighliter = new GameObject[10];
+    public GameObject mainObj;
+    public Vector3[] pos = new Vector3[2];
+    public GameObject selectBt;
+    public GameObject loadingMenu;
+
+    public int counter;
+    public int playIt = -1;
+    public bool btnPress;
+
+    private GameObject privacyPanel;
+
+    protected override void Start()
+    {
+        MobAdsNetwork.instance?.showBanner();
+        Audio.Paused = false;
+        Time.TimeScale = 1f;
+        var source = (BgSoundController.Instance?.GameObject ?? Find("BgSound"))?.GetComponent<AudioSource>();
+        if (source != null) source.Volume = 0.9f;
+
+        if (Prefs.GetInt(LevelsScript.LevelKey) == 0) Prefs.SetInt(LevelsScript.LevelKey, 1);
+        if (Prefs.GetInt(LevelsScript.ChosenKey) == 0) Prefs.SetInt(LevelsScript.ChosenKey, 1);
+
+        btnPress = false;
+        playIt = -1;
+        SetSelect(false);
+
+        int unlocked = Unlocked;
+        for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
+
+        privacyPanel = Find("Privacy");
+        if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
+        if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
+        btnPress = true;
+    }
+
+    /// <summary>How many levels of the map are unlocked ("Level", within the map's ten).</summary>
+    private int Unlocked => Math.Clamp(Prefs.GetInt(LevelsScript.LevelKey), 0, levelsLock.Length);
+
+    public void OnButtonClick(int num)
+    {
+        if (Prefs.GetInt(LevelsScript.LevelKey) < num || btnPress) return;
+        playIt = num;
+        SetSelect(true);
+        int unlocked = Math.Min(Unlocked, levelsHighliter.Length);
+        for (int i = 0; i < unlocked; i++) levelsHighliter[i]?.SetActive(i + 1 == num);
+    }
+
+    public void NextButton()
+    {
+        counter = counter + 1 > 1 ? 0 : counter + 1;
+        SlideToPage();
+    }
+
+    public void BackButton()
+    {
+        counter = counter - 1 < 0 ? 1 : counter - 1;
+        SlideToPage();
+    }
+
+    private void SlideToPage()
+    {
+        if (mainObj == null || pos == null || counter >= pos.Length) return;
+        Tweens.MoveLocalX(mainObj, pos[counter].X, 0.5f).SetEase(Ease.Linear);
+    }
+
+    public void PlayButton()
+    {
+        if (playIt < 1 || playIt > 10 || btnPress) return;
+        Prefs.SetInt(LevelsScript.ChosenKey, playIt);
+        loadingMenu?.SetActive(true);
+        btnPress = true;
+        Scenes.LoadSceneAsync(PlayScreenScene.Name);
+        Invoke(nameof(ShowAd), 1.4f);
+    }
+
+    public void ShowAd()
+    {
+        var ads = MobAdsNetwork.instance;
+        if (ads == null) return;
+        ads.HideBanner();
+        ads.ShowInterstitial();
+    }
+
+    public void Accept()
+    {
+        ClosePrivacy();
+        Prefs.SetInt(MainMenuEfftecs.PrivacyKey, 1);
+        btnPress = false;
+    }
+
+    public void Decline()
+    {
+        ClosePrivacy();
+        btnPress = false;
+    }
+
+    private void ClosePrivacy()
+    {
+        if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 0f, 0.35f).SetEase(Ease.Linear);
+    }
+
+    public void VisitWebsite() => Screen.OpenURL(Settings.PrivacyPolicyPage);
+
+    public void GotoMenu()
+    {
+        if (!btnPress) Scenes.LoadScene(MenuScene.Name);
+    }
+
+    protected override void Update()
+    {
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        if (Input.GetKey(Key.Escape) && !btnPress) Scenes.LoadScene(MenuScene.Name);
+    }
+
+    private void SetSelect(bool on)
+    {
+        var button = selectBt?.GetComponent<SpriteButton>();
+        if (button != null) button.Enabled = on;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Builds the scene "levelselection", the level map: ten level signs along a road over two pages
+/// that slide sideways, their locks and highlights, the page arrows, the select button, the menu
+/// button, the ways to the level grid and the level cards, the privacy panel and the loading screen.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "levelselection";
+    public const float PageWidth = MenuUi.HalfWidth * 2f;
+
+    /// <summary>Where the level signs of one page stand (the second page repeats them).</summary>
+    public static readonly Vector2[] Spots =
+    {
+        new(-3.1f, -0.95f), new(-1.55f, 0.55f), new(0f, -0.95f), new(1.55f, 0.55f), new(3.1f, -0.95f),
+    };
+
+    public static void Build(Scene scene)
+    {
+        MenuScene.AddKeptObjects(scene);
+        MenuUi.Camera(scene, overBackdrop: false);
+        MenuUi.Background(scene, Color.FromHex("#3f6f3a"));
+
+        var controllerGo = scene.CreateObject("LevelController");
+        var map = controllerGo.AddComponent<LevelController>();
+        var links = controllerGo.AddComponent<LevelScreenLinks>();
+        links.map = map;
+
+        var content = MenuUi.Root(scene, "Map");
+        map.mainObj = content;
+        map.pos = new[] { Vector3.Zero, new Vector3(-PageWidth, 0, 0) };
+        var levelButtons = new SpriteButton[10];
+        for (int page = 0; page < 2; page++)
+        {
+            var pageGo = MenuUi.Node(content, "Page" + (page + 1), page * PageWidth, 0);
+            BuildPageArt(pageGo, page);
+            for (int i = 0; i < 5; i++)
+            {
+                int level = page * 5 + i + 1;
+                levelButtons[level - 1] = BuildLevelSign(pageGo, level, Spots[i], controllerGo, map);
+            }
+        }
+
+        var top = MenuUi.Root(scene, "TopBar");
+        MenuUi.Panel(top, "Band", 0, 2.1f, PageWidth + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 50);
+        MenuUi.Text(top, "Title", "CHOOSE A LEVEL", 0, 2.1f, 5f, 0.6f, 0.42f, MenuPalette.Title, 52);
+        MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.1f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(LevelController.GotoMenu), order: 55, fontSize: 0.26f);
+        var pageText = MenuUi.Text(top, "PageText", "", 3.0f, 2.1f, 2.6f, 0.4f, 0.17f, MenuPalette.Text, 52);
+
+        var back = MenuUi.Button(MenuUi.Root(scene, "Arrows"), "Back", "<", -4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.BackButton), order: 60, fontSize: 0.5f);
+        var next = MenuUi.Button(back.GameObject.Transform.Parent.GameObject, "Next", ">", 4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.NextButton), order: 60, fontSize: 0.5f);
+
+        var bottom = MenuUi.Root(scene, "BottomBar");
+        MenuUi.Panel(bottom, "Band", 0, -2.1f, PageWidth + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 50);
+        var grid = MenuUi.Button(bottom, "Grid", "GRID (G)", -3.55f, -2.1f, 1.45f, 0.5f, MenuPalette.Neutral, controllerGo, nameof(LevelScreenLinks.OpenGrid), order: 55, fontSize: 0.22f);
+        var cards = MenuUi.Button(bottom, "Cards", "CARDS (C)", -2.0f, -2.1f, 1.45f, 0.5f, MenuPalette.Neutral, controllerGo, nameof(LevelScreenLinks.OpenCarousel), order: 55, fontSize: 0.22f);
+        var hint = MenuUi.Text(bottom, "Hint", "", 0.35f, -2.1f, 3.2f, 0.4f, 0.17f, MenuPalette.Text, 52);
+        var select = MenuUi.Button(bottom, "Select", "PLAY LEVEL", 3.25f, -2.1f, 2.1f, 0.62f, MenuPalette.Go, controllerGo, nameof(LevelController.PlayButton), order: 55, fontSize: 0.3f);
+        map.selectBt = select.GameObject;
+
+        var hintBehaviour = controllerGo.AddComponent<LevelMapHint>();
+        hintBehaviour.map = map;
+        hintBehaviour.text = hint;
+        hintBehaviour.page = pageText;
+
+        BuildPrivacy(scene, controllerGo);
+        map.loadingMenu = BuildLoading(scene, "LOADING THE CITY...");
+
+        MenuScene.AddShortcut(controllerGo, Key.LeftArrow, back);
+        MenuScene.AddShortcut(controllerGo, Key.RightArrow, next);
+        MenuScene.AddShortcut(controllerGo, Key.Enter, select);
+        MenuScene.AddShortcut(controllerGo, Key.G, grid);
+        MenuScene.AddShortcut(controllerGo, Key.C, cards);
+        for (int level = 1; level <= 10; level++)
+        {
+            // 1..9 and 0 for 10, each for the sign on the page on show
+            var key = level == 10 ? Key.Digit0 : Key.Digit0 + level;
+            MenuScene.AddShortcut(controllerGo, key, levelButtons[level - 1]);
+        }
+    }
+
+    private static SpriteButton BuildLevelSign(GameObject page, int level, Vector2 at, GameObject controllerGo, LevelController map)
+    {
+        var button = MenuUi.Button(page, "Level" + level, level.ToString(), at.X, at.Y, 1.0f, 1.0f, MenuPalette.Unlocked, controllerGo,
+            nameof(LevelController.OnButtonClick), level, order: 20, fontSize: 0.55f);
+        var go = button.GameObject;
+        MenuUi.Text(go, "Caption", "LEVEL", 0, 0.36f, 1f, 0.22f, 0.15f, MenuPalette.Text, 22);
+
+        var highlight = MenuUi.Node(go, "Highlight");
+        MenuUi.Panel(highlight, "Glow", 0, 0, 1.28f, 1.28f, MenuPalette.Chosen, 17);
+        MenuUi.Text(highlight, "Picked", "PICKED", 0, 0.82f, 1.4f, 0.3f, 0.2f, MenuPalette.Chosen, 23);
+        highlight.SetActive(false);
+        map.levelsHighliter[level - 1] = highlight;
+
+        var lockGo = MenuUi.Node(go, "Lock");
+        MenuUi.Panel(lockGo, "Cover", 0, 0, 1.02f, 1.02f, MenuPalette.Locked, 24);
+        MenuUi.Padlock(lockGo, "Padlock", 0, 0.08f, 0.55f, 25);
+        MenuUi.Text(lockGo, "Number", level.ToString(), 0, -0.36f, 1f, 0.25f, 0.2f, MenuPalette.Disabled, 26);
+        map.levelsLock[level - 1] = lockGo;
+        return button;
+    }
+
+    private static void BuildPageArt(GameObject page, int index)
+    {
+        var asphalt = CityPalette.Asphalt;
+        var line = CityPalette.LaneLine;
+        // the road from sign to sign: across, then up or down, and on to the next page
+        for (int i = 0; i < Spots.Length; i++)
+        {
+            var a = Spots[i];
+            var b = i + 1 < Spots.Length ? Spots[i + 1] : new Vector2(Spots[0].X + PageWidth, Spots[0].Y);
+            if (index == 1 && i == Spots.Length - 1) b = new Vector2(a.X + 1.4f, a.Y);
+            MenuUi.Panel(page, "Road", (a.X + b.X) * 0.5f, a.Y, MathF.Abs(b.X - a.X), 0.3f, asphalt, 2);
+            MenuUi.Panel(page, "Line", (a.X + b.X) * 0.5f, a.Y, MathF.Abs(b.X - a.X), 0.03f, line, 3);
+            if (MathF.Abs(b.Y - a.Y) > 0.01f)
+                MenuUi.Panel(page, "Road", b.X, (a.Y + b.Y) * 0.5f, 0.3f, MathF.Abs(b.Y - a.Y) + 0.3f, asphalt, 2);
+        }
+        if (index == 0) MenuUi.Panel(page, "Road", Spots[0].X - 0.7f, Spots[0].Y, 1.4f, 0.3f, asphalt, 2);
+        // a few blocks of houses and a river or a park
+        var rnd = new SeededRandom(41 + index);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -4f + rnd.Next() * 8f;
+            float y = -1.6f + rnd.Next() * 3.1f;
+            bool onRoad = false;
+            foreach (var s in Spots)
+                if (MathF.Abs(s.X - x) < 0.85f && MathF.Abs(s.Y - y) < 0.85f) onRoad = true;
+            if (MathF.Abs(y - Spots[0].Y) < 0.4f || MathF.Abs(y - Spots[1].Y) < 0.4f || onRoad) continue;
+            var wall = CityPalette.Walls[rnd.Range(0, CityPalette.Walls.Count)];
+            MenuUi.Panel(page, "House", x, y, 0.35f + rnd.Next() * 0.3f, 0.3f + rnd.Next() * 0.25f, wall, 1);
+        }
+        var water = Color.FromHex("#3b7fb8");
+        if (index == 1) MenuUi.Panel(page, "Harbour", 0, 1.45f, PageWidth, 0.35f, water, 1);
+        else MenuUi.Panel(page, "Park", 0, 1.45f, PageWidth, 0.35f, CityPalette.GrassDark, 1);
+        MenuUi.Text(page, "District", index == 0 ? "OLD TOWN" : "HARBOUR SIDE", 0, 1.45f, 4f, 0.3f, 0.22f, MenuPalette.Text, 4);
+    }
+
+    private static void BuildPrivacy(Scene scene, GameObject controller)
+    {
+        var panel = MenuUi.Root(scene, "Privacy");
+        panel.Transform.LocalScale = new Vector3(1, 0, 1);
+        MenuUi.Panel(panel, "Dim", 0, 0, PageWidth + 1, MenuUi.HalfHeight * 2 + 1, new Color(0, 0, 0, 0.5f), 90);
+        MenuUi.Frame(panel, "Box", 0, 0, 5.8f, 3.8f, MenuPalette.Panel, 100);
+        MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.45f, 5.6f, 0.5f, 0.38f, MenuPalette.Title, 110);
+        MenuUi.Text(panel, "Body",
+            "Before you drive: Cityline keeps your progress on this\ndevice and shows ads from our ad partners.\nPlease accept our privacy policy to go on.",
+            0, 0.5f, 5.6f, 1.2f, 0.2f, MenuPalette.Text, 110);
+        MenuUi.Button(panel, "Accept", "ACCEPT", -1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Go, controller, nameof(LevelController.Accept), order: 120);
+        MenuUi.Button(panel, "Decline", "NOT NOW", 1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Neutral, controller, nameof(LevelController.Decline), order: 120);
+        MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.4f, 2.8f, 0.5f, MenuPalette.Action, controller, nameof(LevelController.VisitWebsite), order: 120, fontSize: 0.24f);
+    }
+
+    /// <summary>A loading screen over everything, switched off until a level is chosen.</summary>
+    public static GameObject BuildLoading(Scene scene, string text)
+    {
+        var loading = MenuUi.Root(scene, "Loading");
+        MenuUi.Panel(loading, PageWidth + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Backdrop, 500, blocks: true);
+        MenuUi.Text(loading, "Text", text, 0, 0.3f, 7f, 0.7f, 0.5f, MenuPalette.Title, 510);
+        loading.SetActive(false);
+        return loading;
+    }
+}

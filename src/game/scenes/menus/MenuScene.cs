@@ -1,0 +1,130 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Builds the scene "menu", the first of the game: the city behind, the title, the three sliding
+/// buttons (Play, Rate us, Privacy) and the Vehicles and More games buttons, the cross-promotion
+/// icons' canvas and its switches, the consent dialog on its wall, the privacy panel, the exit
+/// dialog, and the objects that outlive scene loads (the music "BgSound" and the ads facade).
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+
+    /// <summary>Where the sliding buttons wait before they slide in.</summary>
+    public const float RightStartX = 6.6f, LeftStartX = -6.6f;
+
+    public static void Build(Scene scene)
+    {
+        AddKeptObjects(scene, always: true);
+        MenuBackdrop.Build(scene);
+        MenuUi.Camera(scene, overBackdrop: true);
+
+        var controllerGo = scene.CreateObject("MainMenu");
+        var menu = controllerGo.AddComponent<MainMenuEfftecs>();
+
+        var top = MenuUi.Root(scene, "TitleBar");
+        MenuUi.Panel(top, "Band", 0, 2.02f, MenuUi.HalfWidth * 2 + 0.2f, 0.95f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
+        MenuUi.Text(top, "Title", "Cityline", 0, 2.08f, 6f, 0.8f, 0.72f, MenuPalette.Title, 2);
+        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.68f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
+
+        // the three buttons slide in from the sides
+        var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
+        scene.Add(play.GameObject);
+        var rate = MenuUi.Button(null, "RateUs", "RATE US", RightStartX, -0.5f, 2.4f, 0.7f, MenuPalette.Warm, controllerGo, nameof(MainMenuEfftecs.btnRateUs));
+        scene.Add(rate.GameObject);
+        var policy = MenuUi.Button(null, "Policy", "PRIVACY", LeftStartX, -1.55f, 2.4f, 0.7f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.PrivacyPolicy));
+        scene.Add(policy.GameObject);
+
+        var left = MenuUi.Root(scene, "LeftColumn");
+        MenuUi.Button(left, "Vehicles", "VEHICLES", -2.42f, 0.55f, 2.4f, 0.85f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnVehicles), fontSize: 0.4f);
+        MenuUi.Button(left, "MoreGames", "MORE GAMES", -2.42f, -0.5f, 2.4f, 0.7f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnFun));
+
+        // the cross-promotion icons (filled by the promotion service) and their switches
+        var icons = MenuUi.Root(scene, "CanvasIcons");
+        icons.AddComponent<Canvas>().SortingOrder = 1;
+        for (int i = 0; i < 3; i++) MenuUi.Node(icons, "IconPlacement" + (i + 1), -0.6f + i * 0.6f, -1.55f).SetActive(false);
+        var switches = MenuUi.Root(scene, "IconSwitches");
+        MenuUi.Text(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 2.4f, 0.3f, 0.2f, MenuPalette.Text, 20);
+        MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
+        MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
+
+        var hints = MenuUi.Root(scene, "Hints");
+        MenuUi.Text(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.32f, 8f, 0.3f, 0.2f, MenuPalette.Text, 5);
+
+        BuildPrivacy(scene, controllerGo);
+        BuildConsent(scene, controllerGo, menu);
+        BuildExitDialog(scene, controllerGo, out var yes, out var no);
+
+        AddShortcut(controllerGo, Key.Enter, play);
+        AddShortcut(controllerGo, Key.Y, yes);
+        AddShortcut(controllerGo, Key.N, no);
+    }
+
+    /// <summary>
+    /// The music and the ads facade, which the first scene brings and which stay for the whole run.
+    /// The menu always brings them (a later copy removes itself); a run that starts on another
+    /// screen brings them there when they are not there yet, so every screen finds them.
+    /// </summary>
+    public static void AddKeptObjects(Scene scene, bool always = false)
+    {
+        if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
+        {
+            var bg = scene.CreateObject("BgSound");
+            bg.Add(new AudioSource(SoundBank.Get("music"), 0.9f, loop: true));
+            bg.AddComponent<BgSoundController>();
+        }
+        if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
+            scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+    }
+
+    public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)
+    {
+        var k = on.AddComponent<KeyShortcut>();
+        k.key = key;
+        k.buttons = buttons;
+        return k;
+    }
+
+    private static void BuildPrivacy(Scene scene, GameObject controller)
+    {
+        var panel = MenuUi.Root(scene, "Privacy");
+        panel.Transform.LocalScale = new Vector3(1, 0, 1);
+        MenuUi.Frame(panel, "Box", 0, 0, 4.2f, 3.9f, MenuPalette.Panel, 100);
+        MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.5f, 4f, 0.5f, 0.38f, MenuPalette.Title, 110);
+        MenuUi.Text(panel, "Body",
+            "Cityline keeps your progress on this device.\nIt shows ads from our ad partners.\nRead how we handle your data on our\nprivacy page.",
+            0, 0.45f, 4f, 1.4f, 0.2f, MenuPalette.Text, 110);
+        MenuUi.Button(panel, "Accept", "ACCEPT", 0, -0.75f, 2.6f, 0.6f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Accept), order: 120);
+        MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.5f, 2.6f, 0.5f, MenuPalette.Action, controller, nameof(MainMenuEfftecs.VisitWebsite), order: 120, fontSize: 0.24f);
+    }
+
+    private static void BuildConsent(Scene scene, GameObject controller, MainMenuEfftecs menu)
+    {
+        var wall = MenuUi.Root(scene, "ConcentWall");
+        MenuUi.Panel(wall, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 300, blocks: true);
+        menu.ConcentWall = wall;
+
+        var dialog = MenuUi.Root(scene, "Concent");
+        MenuUi.Frame(dialog, "Box", 0, 0, 6.2f, 3.4f, MenuPalette.Panel, 310);
+        MenuUi.Text(dialog, "Heading", "Ads that suit you?", 0, 1.2f, 6f, 0.5f, 0.4f, MenuPalette.Title, 320);
+        MenuUi.Text(dialog, "Body",
+            "Cityline is free because it shows ads.\nMay our ad partners use data about your device\nto show you ads that suit you better?\nYou can play either way.",
+            0, 0.2f, 6f, 1.3f, 0.21f, MenuPalette.Text, 320);
+        MenuUi.Button(dialog, "Agree", "YES, AGREE", -1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Concent_Agree), order: 330, fontSize: 0.3f);
+        MenuUi.Button(dialog, "NoThanks", "NO, THANKS", 1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Neutral, controller, nameof(MainMenuEfftecs.Concent_NoThanks), order: 330, fontSize: 0.3f);
+        menu.Concent = dialog;
+    }
+
+    private static void BuildExitDialog(Scene scene, GameObject controller, out SpriteButton yes, out SpriteButton no)
+    {
+        var dialog = MenuUi.Root(scene, "Dialog", 0, -15f);
+        MenuUi.Panel(dialog, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 400, blocks: true);
+        MenuUi.Frame(dialog, "Box", 0, 0, 4.6f, 2.4f, MenuPalette.Panel, 410);
+        MenuUi.Text(dialog, "Question", "Leave Cityline?", 0, 0.55f, 4.4f, 0.6f, 0.42f, MenuPalette.Text, 420);
+        yes = MenuUi.Button(dialog, "Yes", "YES (Y)", -1.1f, -0.5f, 1.8f, 0.65f, MenuPalette.Danger, controller, nameof(MainMenuEfftecs.btnYes), order: 430, fontSize: 0.3f);
+        no = MenuUi.Button(dialog, "No", "NO (N)", 1.1f, -0.5f, 1.8f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.btnNo), order: 430, fontSize: 0.3f);
+    }
+}

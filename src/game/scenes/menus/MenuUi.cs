@@ -1,0 +1,140 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Building blocks of the menu screens, all on the UI layer and seen by the menus' orthographic
+/// camera: 5 world units high (y from -2.5 to 2.5) and about 8.9 wide on a 16:9 screen, so a
+/// position in these helpers is a position on the screen. Panels, texts, buttons with a face, a
+/// shadow and a label, and a padlock drawn from shapes.
+/// </summary>
+public static class MenuUi
+{
+    public const int Layer = 5;
+    public const float HalfHeight = 2.5f;
+    public const float HalfWidth = HalfHeight * 16f / 9f;
+    public const string CameraName = "UICamera";
+
+    /// <summary>The camera of the UI layer. Over a 3D backdrop it draws after it, without clearing.</summary>
+    public static Platform.Camera Camera(Scene scene, bool overBackdrop)
+    {
+        var go = scene.CreateObject(CameraName);
+        go.Layer = Layer;
+        go.Transform.Position = new Vector3(0, 0, -10);
+        var camera = go.Add(new Platform.Camera
+        {
+            Orthographic = true,
+            OrthographicSize = HalfHeight,
+            CullingMask = 1 << Layer,
+            Depth = 1,
+            ClearsBackground = !overBackdrop,
+            Background = MenuPalette.Backdrop,
+            NearClip = 0.1f,
+            FarClip = 100f,
+        });
+        if (!overBackdrop) go.Tag = Platform.Camera.MainCameraTag;
+        return camera;
+    }
+
+    /// <summary>An empty UI object at a local position (with no parent: not yet in a scene).</summary>
+    public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0)
+    {
+        var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
+        go.Layer = Layer;
+        go.Transform.LocalPosition = new Vector3(x, y, 0);
+        return go;
+    }
+
+    /// <summary>An empty UI object at the root of a scene.</summary>
+    public static GameObject Root(Scene scene, string name, float x = 0, float y = 0)
+    {
+        var go = scene.CreateObject(name);
+        go.Layer = Layer;
+        go.Transform.LocalPosition = new Vector3(x, y, 0);
+        return go;
+    }
+
+    public static Image Panel(GameObject go, float w, float h, Color color, int order, bool blocks = false)
+    {
+        var image = go.AddComponent<Image>();
+        image.Size = new Vector2(w, h);
+        image.Color = color;
+        image.SortingOrder = order;
+        image.BlocksTouches = blocks;
+        return image;
+    }
+
+    public static Image Panel(GameObject parent, string name, float x, float y, float w, float h, Color color, int order, bool blocks = false) =>
+        Panel(Node(parent, name, x, y), w, h, color, order, blocks);
+
+    /// <summary>A framed panel: a light edge behind a dark face.</summary>
+    public static GameObject Frame(GameObject parent, string name, float x, float y, float w, float h, Color face, int order, bool blocks = true)
+    {
+        var go = Node(parent, name, x, y);
+        Panel(go, w, h, face, order + 1, blocks);
+        Panel(go, "Edge", 0, 0, w + 0.08f, h + 0.08f, MenuPalette.PanelEdge, order);
+        return go;
+    }
+
+    public static TextMesh Text(GameObject parent, string name, string text, float x, float y, float w, float h, float size,
+        Color color, int order, TextAlignment align = TextAlignment.MiddleCenter)
+    {
+        var go = Node(parent, name, x, y);
+        var t = go.AddComponent<TextMesh>();
+        t.Text = text;
+        t.Size = new Vector2(w, h);
+        t.FontSize = size;
+        t.Color = color;
+        t.SortingOrder = order;
+        t.Alignment = align;
+        return t;
+    }
+
+    /// <summary>
+    /// A sprite button: a coloured face with a darker shadow under it and a centred label; it calls
+    /// <paramref name="handler"/> on <paramref name="target"/> (with <paramref name="number"/> for a
+    /// handler that takes an int). Its look follows its state (see <see cref="ButtonLook"/>).
+    /// </summary>
+    public static SpriteButton Button(GameObject parent, string name, string label, float x, float y, float w, float h,
+        Color color, GameObject target, string handler, int number = 0, int order = 20, float fontSize = 0f)
+    {
+        var go = Node(parent, name, x, y);
+        var face = Panel(go, w, h, color, order);
+        Panel(go, "Shadow", 0.05f, -0.07f, w, h, MenuPalette.Shadow, order - 1);
+        var text = Text(go, "Label", label, 0, 0, w - 0.1f, h, fontSize > 0 ? fontSize : MathF.Min(0.36f, h * 0.5f), MenuPalette.Text, order + 1);
+        var button = go.AddComponent<SpriteButton>();
+        if (target != null) button.Configure(target, handler, number);
+        var look = go.AddComponent<ButtonLook>();
+        look.face = face;
+        look.label = text;
+        look.color = color;
+        return button;
+    }
+
+    /// <summary>A padlock drawn from shapes (body, key hole and shackle), <paramref name="size"/> high.</summary>
+    public static GameObject Padlock(GameObject parent, string name, float x, float y, float size, int order)
+    {
+        var go = Node(parent, name, x, y);
+        float bodyW = size * 0.8f, bodyH = size * 0.55f;
+        float bodyY = -size * 0.5f + bodyH * 0.5f;
+        float bar = size * 0.12f;
+        float shackleTop = size * 0.5f - bar * 0.5f;
+        float legH = shackleTop - (bodyY + bodyH * 0.5f) + bar * 0.5f;
+        float legX = bodyW * 0.5f - bar * 1.1f;
+        var metal = MenuPalette.LockMetal;
+        Panel(go, "Body", 0, bodyY, bodyW, bodyH, metal, order + 1);
+        Panel(go, "Hole", 0, bodyY + bodyH * 0.1f, bar * 0.9f, bodyH * 0.45f, MenuPalette.TextDark, order + 2);
+        Panel(go, "ShackleTop", 0, shackleTop, legX * 2 + bar, bar, metal, order);
+        Panel(go, "ShackleLeft", -legX, shackleTop - legH * 0.5f, bar, legH, metal, order);
+        Panel(go, "ShackleRight", legX, shackleTop - legH * 0.5f, bar, legH, metal, order);
+        return go;
+    }
+
+    /// <summary>A screen-filling backdrop colour behind everything else of a screen.</summary>
+    public static Image Background(Scene scene, Color color)
+    {
+        var go = Root(scene, "Background");
+        return Panel(go, HalfWidth * 2 + 1, HalfHeight * 2 + 1, color, -100);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Cityline.Game;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests.Menus;
+
+/// <summary>
+/// A headless run of the game's build order with a fast simulated ad network, starting on one
+/// screen with some progress keys already stored. Buttons are pressed the way a player does:
+/// a mouse press and release over the button, through the camera that shows it.
+/// </summary>
+internal sealed class MenuHarness
+{
+    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null)
+    {
+        GameStatics.ResetForTests();
+        var settings = new GameSettings
+        {
+            AdLoadSeconds = 0.05f,
+            RewardedAdSeconds = 0.1f,
+            BannerId = "p/banner",
+            RewardedVideoId = "p/rewarded",
+            InterstitialIds = new[] { "p/A", "p/B" },
+        };
+        Host = new HeadlessHost(new WorldOptions { Settings = settings, DataDir = dataDir });
+        World.Ads.InitializeSeconds = 0.01f;
+        GameScenes.Register(World);
+        keys?.Invoke(World.Prefs);
+        World.Scenes.LoadImmediate(firstScene);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public IntStore Prefs => World.Prefs;
+
+    public string SceneName => World.Scenes.ActiveScene.Name;
+
+    public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' in '{SceneName}'");
+
+    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>();
+
+    public void Frames(int n = 1) => Host.RunFrames(n);
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Presses and releases the mouse over the named object's centre; true when the
+    /// object's button took the click (a covered or switched-off button does not).</summary>
+    public bool Click(string name)
+    {
+        var go = Find(name);
+        var element = go.GetComponent<UiElement>();
+        var camera = element.TouchCamera(Camera.AllDrawing(World)) ?? throw new Xunit.Sdk.XunitException($"no camera shows '{name}'");
+        var p = camera.WorldToScreenPoint(go.Transform.Position);
+        var screen = new Vector2(p.X, p.Y);
+        bool reaches = UiInputDispatcher.For(World).HitTest(screen)?.GameObject == go;
+        World.Input.FeedMouse(screen, true);
+        Host.Frame();
+        World.Input.FeedMouse(screen, false);
+        Host.Frame();
+        return reaches;
+    }
+
+    /// <summary>Waits (bounded) for the ad network's events and runs frames until their handlers have run.</summary>
+    public void SettleAds()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(World.Ads.WaitUntilIdle(TimeSpan.FromSeconds(10)), "ad events did not arrive in time");
+            Host.Frame();
+            if (World.Ads.IsIdle) return;
+        }
+        Assert.Fail("the ads never came to rest");
+    }
+
+    /// <summary>A key pressed for one frame and let go in the next.</summary>
+    public void Press(Key key)
+    {
+        World.Input.FeedKey(key, true);
+        Host.Frame();
+        World.Input.FeedKey(key, false);
+        Host.Frame();
+    }
+
+    /// <summary>Loads a scene at the end of the next frame, as a button would.</summary>
+    public void Load(string scene)
+    {
+        World.Scenes.LoadScene(scene);
+        Host.Frame();
+        Host.Frame();
+    }
+
+    public bool Enabled(string button) => Get<SpriteButton>(button).Enabled;
+
+    public bool Active(GameObject go) => go.ActiveSelf;
+
+    public IReadOnlyList<string> Links => World.Links.Recorder.Opened;
+}
