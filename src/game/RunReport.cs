@@ -43,5 +43,21 @@ public sealed class RunReport
 
     /// <summary>The report of the scene as it stands. Scenes without a level in play report only
     /// their outcome.</summary>
-    public static RunReport Collect(World world) => new() { Outcome = CurrentOutcome(world) };
+    public static RunReport Collect(World world)
+    {
+        var p = play.playScript;
+        if (p == null || p.IsDestroyed || p.World != world)
+            return new RunReport { Outcome = CurrentOutcome(world) };
+        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        return new RunReport
+        {
+            Outcome = CurrentOutcome(world),
+            Level = p.level,
+            TimeLeft = hud?.count,
+            Stops = p.int_Counter,
+            Turns = p.turnCount,
+            Vehicle = p.mainPlayer?.Transform.Position,
+            Stop = p.parkingPoint?.Transform.Position,
+        };
+    }
 }

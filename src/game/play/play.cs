@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -54,15 +55,217 @@ public partial class play : Behaviour
         if (playScript == this) playScript = null;
     }
 
-    // --- level start, opening stop, controls: filled in by the play-core work ---
+    // ---- the level start -----------------------------------------------------------------
 
-    public void HideControlles() { }
+    /// <summary>How one level starts: the extra content, the follower's route, and where the
+    /// tram and the stop object stand.</summary>
+    private readonly record struct LevelStart(int Extra, int Path, int StartWaypoint, bool Reverse,
+        Vector3 Vehicle, float VehicleYaw, Vector3 Stop, float StopYaw);
 
-    public void ShowControlles() { }
+    private static readonly Vector3 NorthStartVehicle = new(-52.151f, -5.649f, 53.986f);
+    private static readonly Vector3 NorthStartStop = new(-52.141f, -5.653f, 53.97f);
+    private static readonly Vector3 SouthWestStart = new(-52.141f, -5.653f, -43.41f);
+    private static readonly Vector3 RaisedVehicle = new(-1.147f, -0.199f, 8.53f);
+    private static readonly Vector3 RaisedStop = new(-1.141f, -0.158f, 8.9f);
+    private static readonly Vector3 EastStart = new(49.975f, -5.621f, 2.43f);
+    private static readonly Vector3 SouthEastStart = new(46.841f, -5.621f, -44.873f);
 
-    public void StartAnim() { }
+    // index level - 1; Extra 0 means no extra array
+    private static readonly LevelStart[] LevelStarts =
+    [
+        new(0, 0, 1, false, NorthStartVehicle, 180f, NorthStartStop, 0f),
+        new(2, 0, 6, false, SouthWestStart, 180f, SouthWestStart, 0f),
+        new(3, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
+        new(4, 2, 2, true, EastStart, 180f, EastStart, 0f),
+        new(5, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
+        new(6, 0, 1, false, NorthStartVehicle, 180f, NorthStartStop, 0f),
+        new(7, 1, 5, false, SouthEastStart, 90f, SouthEastStart, -90f),
+        new(2, 0, 6, false, SouthWestStart, 180f, SouthWestStart, 0f),
+        new(3, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
+        new(4, 2, 2, true, EastStart, 180f, EastStart, 0f),
+    ];
 
-    public void BackToControlles() { }
+    // where the stop object goes when the opening stop ends, index level - 1
+    private static readonly (Vector3 Position, float Yaw)[] NextStops =
+    [
+        (new Vector3(-52.141f, -5.653f, -43.41f), 0f),
+        (new Vector3(-4.52f, -5.653f, -44.874f), -90f),
+        (new Vector3(49.991f, -5.653f, 53.56f), 0f),
+        (new Vector3(46.71f, -5.621f, -44.881f), 90f),
+        (new Vector3(-7.005f, -5.621f, 56.952f), 90f),
+        (new Vector3(46.841f, -5.621f, -44.873f), -90f),
+        (new Vector3(-1.141f, -0.158f, 8.9f), 180f),
+        (new Vector3(-4.52f, -5.653f, -44.874f), -90f),
+        (new Vector3(49.991f, -5.653f, 53.56f), 0f),
+        (new Vector3(46.71f, -5.621f, -44.881f), 90f),
+    ];
 
-    public void start_level() { }
+    private static bool IsLevel(int n) => n >= 1 && n <= 10;
+
+    protected override void Start()
+    {
+        MobAdsNetwork.instance?.HideBanner();
+        var gm = GameManager.Instance;
+        gm.firstTime = true;
+        Time.TimeScale = 1f;
+        Audio.Paused = false;
+        gm.pause = false;
+        gm.gameOver = false;
+        gm.levelComplete = false;
+        gm.rings_collected = 0;
+        int_Counter = 0;
+        turnCount = 0;
+        pressing = false;
+        levelStarted = false;
+        dontMove = false;
+        oneTime = false;
+        steOn = false;
+        var music = Find("BgSound")?.GetComponent<AudioSource>();
+        if (music != null) music.Volume = 0.1f;
+        level = Prefs.GetInt("levelConditions");
+        HideControlles();
+        if (level >= 1 && level <= levels_hurdles.Length && levels_hurdles[level - 1] != null)
+            levels_hurdles[level - 1].SetActive(true);
+        gm.soundOn = true;
+        parkingPoint.Find("Point").SetActive(false);
+
+        if (!IsLevel(level)) return;
+        SetUpLevel(LevelStarts[level - 1]);
+        StartAnim();
+    }
+
+    private void SetUpLevel(LevelStart start)
+    {
+        var extra = start.Extra switch { 2 => l2, 3 => l3, 4 => l4, 5 => l5, 6 => l6, 7 => l7, _ => null };
+        if (extra != null)
+            foreach (var go in extra) go?.SetActive(true);
+
+        var follower = mainPlayer.GetComponent<PathFollower>();
+        follower.StartPoint = start.StartWaypoint;
+        follower.SetPath(paths[start.Path]);
+        follower.StartPoint = start.StartWaypoint;
+        if (start.Reverse) follower.Reverse = true;
+        follower.Pause();
+
+        mainPlayer.Transform.Position = start.Vehicle;
+        mainPlayer.Transform.Rotation = Rotations.Yaw(start.VehicleYaw);
+        parkingPoint.Transform.Position = start.Stop;
+        parkingPoint.Transform.Rotation = Rotations.Yaw(start.StopYaw);
+    }
+
+    protected override void Update()
+    {
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+    }
+
+    // ---- the opening stop ---------------------------------------------------------------
+
+    private Camera PlayCamera => m_camera.GetComponent<Camera>();
+
+    public void StartAnim()
+    {
+        dontMove = true;
+        slider.Value = 0f;
+        parkingPoint.Find("Pick").SetActive(true);
+        parkingPoint.Find("Drop").SetActive(true);
+        Find("DoorSound")?.GetComponent<AudioSource>()?.Play();
+        mainPlayer.GetComponent<TramController>().OpenDoors();
+        var cam = PlayCamera;
+        oldMask = cam.CullingMask;
+        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        Invoke(nameof(BackToControlles), 6.3f);
+    }
+
+    public void BackToControlles()
+    {
+        parkingPoint.Find("Pick").SetActive(false);
+        parkingPoint.Find("Drop").SetActive(false);
+        mainPlayer.GetComponent<TramController>().CloseDoors();
+        mainPlayer.Transform.GetChild(0).Find("TramBody/Passengers")?.GameObject.SetActive(true);
+        PlayCamera.CullingMask = oldMask;
+        parkingPoint.GetComponent<ResetPassengers>()?.Reset();
+        if (IsLevel(level))
+        {
+            var (position, yaw) = NextStops[level - 1];
+            parkingPoint.Transform.Position = position;
+            parkingPoint.Transform.Rotation = Rotations.Yaw(yaw);
+        }
+        dontMove = false;
+        slider.Value = 0f;
+        start_level();
+    }
+
+    public void start_level()
+    {
+        Time.TimeScale = 1f;
+        Audio.Paused = false;
+        var hud = Find("ui2dCamera");
+        var timer = hud?.GetComponent<ui2dcam>();
+        switch (Prefs.GetInt("levelConditions"))
+        {
+            case 1:
+                if (timer != null) timer.count = 140f;
+                hud?.Find("SwipeTutorial")?.SetActive(true);
+                hud?.Find("Tutorial")?.SetActive(true);
+                break;
+            case 2:
+            case 3:
+                if (timer != null) timer.count = 160f;
+                break;
+            case 4:
+                if (timer != null) timer.count = 150f;
+                break;
+            case 5:
+                if (timer != null) timer.count = 140f;
+                break;
+            case 6:
+                if (timer != null) timer.count = 170f;
+                break;
+            case 7:
+                if (timer != null) timer.count = 220f;
+                break;
+            case 8:
+            case 9:
+            case 10:
+                if (timer != null) timer.count = 120f;
+                break;
+        }
+        parkingPoint.Find("Point").SetActive(true);
+        ShowControlles();
+        levelStarted = true;
+    }
+
+    // ---- the driving controls -----------------------------------------------------------
+
+    public void HideControlles()
+    {
+        var canvas = Find("DRVCanvas");
+        SetScale(canvas?.Find("Slider"), Vector3.Zero);
+        SlideY(Find("timer"), 15f);
+        SlideY(Find("pause_button"), 15f);
+        SetScale(canvas?.Find("SteeringWheel"), Vector3.Zero);
+        var hud = Find("ui2dCamera");
+        hud?.Find("SwipeTutorial")?.SetActive(false);
+        hud?.Find("Tutorial")?.SetActive(false);
+    }
+
+    public void ShowControlles()
+    {
+        var canvas = Find("DRVCanvas");
+        SetScale(canvas?.Find("Slider"), Vector3.One);
+        Audio.Paused = false;
+        SlideY(Find("timer"), 1.9f);
+        SlideY(Find("pause_button"), 1.9f);
+        if ((playScript ?? this).steOn) SetScale(canvas?.Find("SteeringWheel"), new Vector3(1f, 1.15f, 1f));
+    }
+
+    private void SlideY(GameObject panel, float y)
+    {
+        if (panel != null) Tweens.MoveLocalY(panel, y, 0.1f).SetDelay(0f).SetEase(Ease.Linear);
+    }
+
+    private static void SetScale(GameObject go, Vector3 scale)
+    {
+        if (go != null) go.Transform.LocalScale = scale;
+    }
 }

@@ -1,10 +1,86 @@
+using Cityline.Platform;
+
 namespace Cityline.Game;
 
-/// <summary>The city, the vehicle, the stop object and the HUD of the play scene, and the play
-/// controller's wiring. (Filled in by the play-core work.)</summary>
+/// <summary>
+/// The city, the player's tram, the stop object and the HUD of the play scene (see the builders
+/// under scenes/play), and the play controller's wiring once the other builders have added the
+/// screens and the level content.
+/// </summary>
 public static class PlayWorldBuilder
 {
-    public static void Build(PlaySceneRefs refs) { }
+    public static void Build(PlaySceneRefs refs)
+    {
+        refs.HudLayer = Layers.NameToLayer("UI");
+        refs.DrvLayer = Layers.NameToLayer("DRV");
 
-    public static void BuildController(PlaySceneRefs refs) { }
+        PlayCityBuilder.Build(refs);
+        BuildPaths(refs);
+        BuildLevelRoots(refs);
+        PlayHudBuilder.Build(refs);
+        PlayTramBuilder.Build(refs);
+        PlayStopBuilder.Build(refs);
+        refs.VehicleController.Controls = refs.Controls;
+
+        refs.Scene.CreateObject("Analytics").Add(new AnalyticsStarter());
+    }
+
+    private static void BuildPaths(PlaySceneRefs refs)
+    {
+        var root = refs.Scene.CreateObject("Paths");
+        var paths = new WaypointPath[CityLayout.Paths.Count];
+        for (int i = 0; i < paths.Length; i++)
+            paths[i] = new GameObject("Path" + i, root).Add(new WaypointPath()).SetWaypoints(CityLayout.Paths[i]);
+        refs.Paths = paths;
+    }
+
+    private static void BuildLevelRoots(PlaySceneRefs refs)
+    {
+        var levels = refs.Scene.CreateObject("levels_hurdles");
+        refs.LevelRoots = new GameObject[10];
+        for (int i = 0; i < 10; i++)
+        {
+            var go = new GameObject("Level" + (i + 1), levels);
+            go.SetActive(false);
+            refs.LevelRoots[i] = go;
+        }
+        var extras = refs.Scene.CreateObject("LevelExtras");
+        GameObject[] Extra(string name)
+        {
+            var go = new GameObject(name, extras);
+            go.SetActive(false);
+            return [go];
+        }
+        refs.L2 = Extra("l2");
+        refs.L3 = Extra("l3");
+        refs.L4 = Extra("l4");
+        refs.L5 = Extra("l5");
+        refs.L6 = Extra("l6");
+        refs.L7 = Extra("l7");
+    }
+
+    /// <summary>The play controller, with every reference the scene gives it.</summary>
+    public static void BuildController(PlaySceneRefs refs)
+    {
+        var go = refs.Scene.CreateObject("play");
+        var p = go.Add(new play
+        {
+            m_camera = refs.PlayCameraObject,
+            mainPlayer = refs.Vehicle,
+            steering = refs.Wheel?.GameObject,
+            slider = refs.Slider,
+            paths = refs.Paths,
+            levels_hurdles = refs.LevelRoots,
+            l2 = refs.L2,
+            l3 = refs.L3,
+            l4 = refs.L4,
+            l5 = refs.L5,
+            l6 = refs.L6,
+            l7 = refs.L7,
+            parkingPoint = refs.StopObject,
+            fadeImg = refs.FadeImage,
+        });
+        refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
+        refs.Play = p;
+    }
 }

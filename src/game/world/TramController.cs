@@ -1,17 +1,79 @@
+using System.Globalization;
 using Cityline.Platform;
 
 namespace Cityline.Game;
 
-/// <summary>The player's tram: throttle to follower speed, speed display, driving sound, doors. (Filled in by the play-core work.)</summary>
+/// <summary>
+/// The player's tram: every physics step it eases its throttle <see cref="s"/> towards the
+/// throttle slider (up by 0.003, down by 0.007 a step, never below 0), drives its path follower at
+/// s × 4, shows the speed (follower speed × 20) on "SpeedText" and runs the motor sound "TramSound".
+/// Moving the slider (<see cref="OnChange"/>) sets the follower going again after a stop or a turn.
+/// It also swings the two doors open and shut at stops.
+/// </summary>
 public class TramController : Behaviour
 {
+    public const float Rise = 0.003f;
+    public const float Fall = 0.007f;
+    public const float DoorTime = 0.9f;
+
     public float s;
     public float speed;
     public string sText = "0";
 
-    public void OnChange() { }
+    protected override void FixedUpdate()
+    {
+        var p = play.playScript;
+        if (p == null || p.slider == null) return;
+        float v = p.slider.Value;
+        if (v > s) s += Rise;
+        else if (v < s) s -= Fall;
+        if (s < 0f) s = 0f;
 
-    public void OpenDoors() { }
+        var follower = GetComponent<PathFollower>();
+        var sound = Find("TramSound")?.GetComponent<AudioSource>();
+        var display = Find("SpeedText")?.GetComponent<UiText>();
+        if (follower == null || !follower.Enabled || p.dontMove)
+        {
+            sound?.Stop();
+            if (display != null) display.Text = "0";
+            return;
+        }
 
-    public void CloseDoors() { }
+        follower.ChangeSpeed(s * 4f);
+        speed = follower.Speed * 20f;
+        int shown = (int)speed;
+        sText = shown.ToString(CultureInfo.InvariantCulture);
+        if (display == null) return;
+        display.Text = sText;
+        if (sound == null) return;
+        if (shown >= 1)
+        {
+            if (!sound.IsPlaying) sound.Play();
+        }
+        else sound.Stop();
+    }
+
+    /// <summary>Bound to the throttle slider's value change: sets the follower going unless the throttle is locked.</summary>
+    public void OnChange()
+    {
+        var p = play.playScript;
+        if (p != null && p.dontMove) return;
+        var follower = GetComponent<PathFollower>();
+        if (follower == null) return;
+        follower.Enabled = true;
+        follower.Resume();
+    }
+
+    public void OpenDoors() => SwingDoors(90f, -90f);
+
+    public void CloseDoors() => SwingDoors(0f, 0f);
+
+    private void SwingDoors(float front, float back)
+    {
+        var body = GameObject.GetChild(0).Find("TramBody");
+        var frontDoor = body?.Find("FrontDoor");
+        var backDoor = body?.Find("BackDoor");
+        if (frontDoor != null) Tweens.RotateLocalZ(frontDoor, front, DoorTime).SetDelay(0f).SetEase(Ease.Linear);
+        if (backDoor != null) Tweens.RotateLocalZ(backDoor, back, DoorTime).SetDelay(0f).SetEase(Ease.Linear);
+    }
 }

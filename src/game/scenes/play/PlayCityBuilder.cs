@@ -1,0 +1,137 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The static city of the play scene, from <see cref="CityLayout"/>: ground, roads with their tram
+/// track, sidewalks, the raised centre and its ramps, buildings, trees, street
+/// furniture (the shared city meshes) and clouds, built once per run and shared by every load of
+/// the scene; the turntables as their own objects; the sky, the sun and the street life.
+/// </summary>
+internal static class PlayCityBuilder
+{
+    private sealed record StaticCity(IReadOnlyList<MeshData> Meshes, MeshBatch Clouds);
+
+    private static readonly Lazy<StaticCity> city = new(BuildStatic, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private const float G = CityLayout.GroundY;
+
+    public static void Build(PlaySceneRefs refs)
+    {
+        var scene = refs.Scene;
+        var root = scene.CreateObject("City");
+        refs.City = root;
+        var s = city.Value;
+        var material = new Material(Color.White, "city");
+        foreach (var mesh in s.Meshes)
+            new GameObject(mesh.Name, root).Add(new MeshRenderer(mesh)).SharedMaterial = material;
+        s.Clouds.Emit(root, unlit: true);
+
+        var look = RenderSettings.For(scene);
+        look.SkyColor = new Color(0.33f, 0.58f, 0.9f);
+        look.HorizonColor = new Color(0.8f, 0.88f, 0.95f);
+        look.Fog = true;
+        look.FogColor = new Color(0.78f, 0.85f, 0.92f);
+        look.FogStart = 70f;
+        look.FogEnd = 240f;
+        look.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+
+        var sun = new GameObject("Sun", root);
+        sun.Transform.Rotation = Rotations.Euler(52f, 205f, 0f); // from the north-east, so the chase view of the first level sees lit faces
+        sun.Add(new Light { Intensity = 1.05f, Color = new Color(1f, 0.96f, 0.88f) });
+
+        BuildTurntables(refs, root);
+        BuildStreetLife(root);
+    }
+
+    // ---- turntables -------------------------------------------------------------------------
+
+    private static void BuildTurntables(PlaySceneRefs refs, GameObject city)
+    {
+        var parent = new GameObject("Turntables", city);
+        var tables = new List<PlayTurntable>();
+        var discMaterial = new Material(Color.White, "turntable");
+        foreach (var t in CityLayout.Turntables)
+        {
+            var root = new GameObject("Turntable " + t.Name, parent);
+            root.Transform.Position = t.Centre;
+            var @base = new GameObject("Base", root);
+            // local +z points up, so a turn about the base's own forward axis is a yaw
+            @base.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+            var controller = @base.Add(new BaseStopController { Enabled = false });
+
+            @base.Add(new MeshRenderer(Disc(t.Radius))).SharedMaterial = discMaterial;
+            tables.Add(new PlayTurntable(t, root, @base, controller));
+        }
+        refs.Turntables = tables.ToArray();
+    }
+
+    private static readonly Dictionary<float, MeshData> discs = new();
+
+    private static MeshData Disc(float radius)
+    {
+        lock (discs)
+        {
+            if (!discs.TryGetValue(radius, out var m)) discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true);
+            return m;
+        }
+    }
+
+    // ---- street life ------------------------------------------------------------------------
+
+    private static void BuildStreetLife(GameObject city)
+    {
+        var parent = new GameObject("StreetLife", city);
+        var rng = new SeededRandom(7311);
+        var streets = CityLayout.Roads.Where(r => !r.Elevated && r.Length > 12f).ToList();
+        int n = 0;
+        foreach (var road in streets)
+        {
+            var a = road.From; var d = road.To - road.From;
+            float len = road.Length;
+            var dir = Vector3.Normalize(new Vector3(d.X, 0, d.Z));
+            var right = new Vector3(dir.Z, 0, -dir.X);
+            int count = len > 30f ? 2 : 1;
+            for (int i = 0; i < count; i++)
+            {
+                float side = rng.Next() < 0.5f ? -1f : 1f;
+                float off = CityLayout.RoadWidth * 0.5f + CityLayout.SidewalkWidth * rng.Range(0.3f, 0.7f);
+                float t0 = rng.Range(0.1f, 0.45f), t1 = rng.Range(0.55f, 0.9f);
+                var p0 = a + dir * (len * t0) + right * (side * off) + new Vector3(0, 0.08f, 0);
+                var p1 = a + dir * (len * t1) + right * (side * off) + new Vector3(0, 0.08f, 0);
+                p0.Y = p1.Y = G + 0.08f;
+                var go = new GameObject("Walker " + n, parent);
+                go.Transform.Position = rng.Next() < 0.5f ? p0 : p1;
+                var body = new GameObject("Figure", go);
+                var m = new MeshBatch("walker");
+                PlayShapes.Person(m, Matrix4x4.Identity, n * 5 + 1, 14f);
+                body.Add(new MeshRenderer(m.Single()));
+                go.Add(new StreetWalker { From = p0, To = p1, Speed = rng.Range(0.3f, 0.5f), Figure = body.Transform });
+                n++;
+            }
+        }
+    }
+
+    // ---- the static meshes ------------------------------------------------------------------
+
+    private static StaticCity BuildStatic()
+    {
+        // the stop object brings its own shelter to the stop in use, so the street furniture leaves them out
+        var scenery = CityLayout.Scenery;
+        scenery = scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() };
+        var clouds = new MeshBatch("clouds");
+        var rng = new SeededRandom(99);
+        for (int c = 0; c < 18; c++)
+        {
+            var at = new Vector3(rng.Range(-160f, 160f), rng.Range(38f, 60f), rng.Range(-150f, 170f));
+            float w = rng.Range(10f, 22f);
+            for (int k = 0; k < 4; k++)
+            {
+                var puff = at + new Vector3(rng.Range(-w, w) * 0.4f, rng.Range(-1f, 1.5f), rng.Range(-w, w) * 0.25f);
+                clouds.Mesh(PlayShapes.LowSphere, PlayShapes.Place(new Vector3(w * rng.Range(0.5f, 0.8f), w * 0.18f, w * rng.Range(0.35f, 0.5f)), puff), new Color(0.97f, 0.98f, 1f));
+            }
+        }
+        return new StaticCity(CityMeshBuilder.BuildStaticCity(scenery), clouds);
+    }
+}

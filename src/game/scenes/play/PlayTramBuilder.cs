@@ -1,0 +1,214 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The player's tram (the play controller's <c>mainPlayer</c>), origin on the rails under its
+/// middle, facing +z:
+/// <code>
+/// Tram (tag "Player"; PathFollower, TramController, Rigidbody (kinematic), BoxCollider, VehicleController)
+///   Model
+///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV")
+///   Chassis (bogies, wheels) / Spotlight (headlight beams, off)
+///   CamParent / PlayCamera (the play camera, tag "MainCamera")
+///   ForTurn (trigger at the front, tag "ForTurn")
+/// </code>
+/// The doors are on the left-hand side, the kerb side at every stop, hinged along the tram so
+/// that the door tweens' z turns swing them out: "FrontDoor" is hinged at its foot and folds out
+/// into a boarding step at +90, "BackDoor" is hinged at its top and lifts into a canopy at −90.
+/// </summary>
+internal static class PlayTramBuilder
+{
+    public const float Length = 2.4f;
+    public const float Width = 0.66f;
+    public const float FrontDoorZ = 0.62f;
+    public const float BackDoorZ = -0.55f;
+    private const float DoorWidth = 0.26f, DoorHeight = 0.5f, Floor = 0.08f;
+
+    private static readonly MeshData Wheel = Primitives.Cylinder(0.5f, 2f, 12);
+    private static readonly Color Dark = Color.FromHex("#1d2024");
+    private static readonly Color Seat = Color.FromHex("#8a3a34");
+
+    public static void Build(PlaySceneRefs refs)
+    {
+        var tram = refs.Scene.CreateObject("Tram");
+        tram.Tag = "Player";
+        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        var model = new GameObject("Model", tram);
+        var body = new GameObject("TramBody", model);
+        body.Add(new MeshRenderer(BodyMesh()));
+
+        var windows = new GameObject("Windows", body);
+        windows.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        windows.Add(new MeshRenderer(MeshKind.Box, new Color(0.55f, 0.72f, 0.85f, 0.38f))).SortingOrder = 5;
+        windows.Transform.LocalScale = new Vector3(Width - 0.004f, 0.27f, Length - 0.1f);
+
+        var front = Door(body, "FrontDoor", FrontDoorZ, atFoot: true);
+        var back = Door(body, "BackDoor", BackDoorZ, atFoot: false);
+
+        var passengers = new GameObject("Passengers", body);
+        var seated = new MeshBatch("seated passengers");
+        var places = new[] { (-0.18f, -0.95f), (0.18f, -0.25f), (-0.18f, 0.05f), (0.18f, 0.95f), (-0.18f, 0.35f), (0.18f, -0.95f) };
+        for (int i = 0; i < places.Length; i++)
+            PlayShapes.SeatedPerson(seated, Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateTranslation(places[i].Item1, 0.4f, places[i].Item2), i * 3 + 2);
+        passengers.Add(new MeshRenderer(seated.Single()));
+
+        var chassis = new GameObject("Chassis", tram);
+        chassis.Add(new MeshRenderer(ChassisMesh()));
+        var spot = new GameObject("Spotlight", chassis);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var beam = new GameObject("Beam", spot);
+            beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, Length * 0.5f + 0.9f);
+            beam.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+            beam.Transform.LocalScale = new Vector3(0.45f, 1.8f, 0.3f);
+            var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.28f)));
+            r.Material.Unlit = true;
+        }
+        spot.SetActive(false);
+
+        var camParent = new GameObject("CamParent", tram);
+        var camObj = new GameObject("PlayCamera", camParent) { Tag = Camera.MainCameraTag };
+        camObj.Transform.LocalPosition = new Vector3(0f, 1.45f, -3.1f);
+        camObj.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f, 1.2f) - camObj.Transform.LocalPosition);
+        var camera = camObj.Add(new Camera
+        {
+            FieldOfView = 55f,
+            NearClip = 0.1f,
+            FarClip = 400f,
+            Depth = 0f,
+            CullingMask = Layers.Everything & ~(1 << refs.HudLayer),
+        });
+
+        var forTurn = new GameObject("ForTurn", tram) { Tag = "ForTurn" };
+        forTurn.Transform.LocalPosition = new Vector3(0, 0, Length * 0.5f);
+        forTurn.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.4f, 0.16f), Center = new Vector3(0, 0.3f, 0) });
+
+        var follower = tram.Add(new PathFollower { Speed = 0f });
+        var controller = tram.Add(new TramController());
+        var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
+        var vehicle = tram.Add(new VehicleController());
+
+        SetLayer(tram, vehicleLayer);
+        camObj.Layer = 0;
+        SetLayer(passengers, refs.DrvLayer);
+
+        refs.Vehicle = tram;
+        refs.Follower = follower;
+        refs.Tram = controller;
+        refs.VehicleBody = rb;
+        refs.VehicleCollider = box;
+        refs.VehicleController = vehicle;
+        refs.TramBody = body;
+        refs.FrontDoor = front;
+        refs.BackDoor = back;
+        refs.Passengers = passengers;
+        refs.CamParent = camParent;
+        refs.ForTurn = forTurn;
+        refs.PlayCameraObject = camObj;
+        refs.PlayCamera = camera;
+    }
+
+    internal static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        foreach (var c in go.Transform.Children) SetLayer(c.GameObject, layer);
+    }
+
+    // a door hinged along the tram (its pivot's z axis) on the left-hand side: a z turn of +90
+    // folds a foot-hinged door out and down into a step, one of -90 lifts a top-hinged door out
+    // and up into a canopy
+    private static GameObject Door(GameObject body, string name, float z, bool atFoot)
+    {
+        var pivot = new GameObject(name, body);
+        pivot.Transform.LocalPosition = new Vector3(-Width * 0.5f - 0.008f, atFoot ? Floor : Floor + DoorHeight, z);
+        var b = new MeshBatch("door");
+        float mid = atFoot ? DoorHeight * 0.5f : -DoorHeight * 0.5f;
+        float glass = atFoot ? DoorHeight * 0.68f : -DoorHeight * 0.32f;
+        float stripe = atFoot ? DoorHeight * 0.38f : -DoorHeight * 0.62f;
+        b.Box(new Vector3(0, mid, 0), new Vector3(0.014f, DoorHeight, DoorWidth), CityPalette.TramBody);
+        b.Box(new Vector3(0, glass, 0), new Vector3(0.018f, DoorHeight * 0.42f, DoorWidth * 0.7f), CityPalette.Glass);
+        b.Box(new Vector3(0, stripe, 0), new Vector3(0.018f, 0.025f, DoorWidth), CityPalette.TramStripe);
+        pivot.Add(new MeshRenderer(b.Single()));
+        return pivot;
+    }
+
+    private static MeshData BodyMesh()
+    {
+        var b = new MeshBatch("tram body");
+        float hl = Length * 0.5f, hw = Width * 0.5f;
+        var yellow = CityPalette.TramBody;
+        // lower body up to the floor inside, the stripe, the upper band and the roof
+        b.BoxBetween(new Vector3(-hw, Floor, -hl + 0.08f), new Vector3(hw, 0.36f, hl - 0.08f), yellow);
+        b.BoxBetween(new Vector3(-hw - 0.006f, 0.31f, -hl + 0.07f), new Vector3(hw + 0.006f, 0.35f, hl - 0.07f), CityPalette.TramStripe);
+        b.BoxBetween(new Vector3(-hw, 0.64f, -hl + 0.08f), new Vector3(hw, 0.74f, hl - 0.08f), yellow);
+        b.BoxBetween(new Vector3(-hw + 0.05f, 0.74f, -hl + 0.22f), new Vector3(hw - 0.05f, 0.78f, hl - 0.22f), CityPalette.TramRoof);
+        // rounded-off ends: a narrower cap in two steps
+        for (int e = -1; e <= 1; e += 2)
+        {
+            float z0 = e * (hl - 0.08f), z1 = e * hl;
+            b.BoxBetween(new Vector3(-hw + 0.03f, Floor, MathF.Min(z0, z1)), new Vector3(hw - 0.03f, 0.36f, MathF.Max(z0, z1)), yellow);
+            b.BoxBetween(new Vector3(-hw + 0.03f, 0.64f, MathF.Min(z0, z1)), new Vector3(hw - 0.03f, 0.74f, MathF.Max(z0, z1)), yellow);
+            b.BoxBetween(new Vector3(-hw + 0.036f, 0.31f, MathF.Min(z0, z1) - 0.004f), new Vector3(hw - 0.036f, 0.35f, MathF.Max(z0, z1) + 0.004f), CityPalette.TramStripe);
+            // corner and middle pillars of the windscreen
+            foreach (float x in new[] { -hw + 0.05f, 0f, hw - 0.05f })
+                b.Box(new Vector3(x, 0.5f, e * (hl - 0.02f)), new Vector3(0.035f, 0.28f, 0.035f), yellow);
+            // lights: headlights at the front, tail lights at the back
+            var lamp = e > 0 ? CityPalette.LampGlow : CityPalette.AccentRed;
+            for (int k = -1; k <= 1; k += 2)
+                b.Box(new Vector3(k * 0.2f, 0.2f, e * (hl + 0.004f)), new Vector3(0.09f, 0.05f, 0.01f), lamp);
+            // destination board
+            b.Box(new Vector3(0, 0.69f, e * (hl + 0.004f)), new Vector3(0.34f, 0.06f, 0.01f), Dark);
+            b.Box(new Vector3(0, 0.69f, e * (hl + 0.006f)), new Vector3(0.22f, 0.02f, 0.01f), CityPalette.LampGlow);
+        }
+        // window pillars along both sides, clear of the doors
+        for (float z = -hl + 0.12f; z <= hl - 0.1f; z += 0.3f)
+        {
+            for (int k = -1; k <= 1; k += 2)
+            {
+                if (k < 0 && (MathF.Abs(z - FrontDoorZ) < DoorWidth * 0.6f || MathF.Abs(z - BackDoorZ) < DoorWidth * 0.6f)) continue;
+                b.Box(new Vector3(k * (hw - 0.01f), 0.5f, z), new Vector3(0.025f, 0.28f, 0.03f), yellow);
+            }
+        }
+        // door frames: the dark doorway behind each door panel
+        foreach (float z in new[] { FrontDoorZ, BackDoorZ })
+        {
+            b.Box(new Vector3(-hw - 0.002f, Floor + DoorHeight * 0.5f, z), new Vector3(0.01f, DoorHeight, DoorWidth + 0.01f), Dark);
+            b.Box(new Vector3(-hw + 0.01f, 0.5f, z - DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
+            b.Box(new Vector3(-hw + 0.01f, 0.5f, z + DoorWidth * 0.55f), new Vector3(0.03f, 0.28f, 0.03f), yellow);
+        }
+        // inside: floor, seats with backs, the driver at the front
+        b.BoxBetween(new Vector3(-hw + 0.02f, 0.355f, -hl + 0.1f), new Vector3(hw - 0.02f, 0.365f, hl - 0.1f), Color.FromHex("#5a544c"));
+        foreach (var (x, z) in new[] { (-0.18f, -0.95f), (0.18f, -0.25f), (-0.18f, 0.05f), (0.18f, 0.95f), (-0.18f, 0.35f), (0.18f, -0.95f), (-0.18f, -0.3f) })
+        {
+            b.Box(new Vector3(x, 0.385f, z), new Vector3(0.16f, 0.04f, 0.14f), Seat);
+            b.Box(new Vector3(x, 0.46f, z - 0.07f), new Vector3(0.16f, 0.14f, 0.025f), Seat);
+        }
+        PlayShapes.SeatedPerson(b, Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateTranslation(0, 0.4f, hl - 0.28f), 5);
+        // pantograph: base, two arms in a knee, the collector bar under the wire
+        b.Box(new Vector3(0, 0.795f, 0.1f), new Vector3(0.22f, 0.03f, 0.22f), CityPalette.Metal);
+        b.Box(new Vector3(0, 0.87f, 0.02f), new Vector3(0.025f, 0.025f, 0.3f), CityPalette.MetalLight, Rotations.Euler(-28f, 0, 0));
+        b.Box(new Vector3(0, 0.95f, 0.04f), new Vector3(0.025f, 0.025f, 0.26f), CityPalette.MetalLight, Rotations.Euler(32f, 0, 0));
+        b.Box(new Vector3(0, 1.0f, 0.1f), new Vector3(0.46f, 0.02f, 0.05f), CityPalette.Metal);
+        for (int k = -1; k <= 1; k += 2)
+            b.Box(new Vector3(k * 0.08f, 0.81f, 0.1f), new Vector3(0.04f, 0.03f, 0.04f), Dark);
+        return b.Single();
+    }
+
+    private static MeshData ChassisMesh()
+    {
+        var b = new MeshBatch("tram chassis");
+        float hl = Length * 0.5f, hw = Width * 0.5f;
+        b.BoxBetween(new Vector3(-hw + 0.03f, 0.05f, -hl + 0.12f), new Vector3(hw - 0.03f, Floor, hl - 0.12f), Dark);
+        foreach (float zb in new[] { -0.74f, 0.74f })
+        {
+            b.Box(new Vector3(0, 0.08f, zb), new Vector3(0.44f, 0.06f, 0.5f), CityPalette.Metal);
+            foreach (float dz in new[] { -0.15f, 0.15f })
+            for (int k = -1; k <= 1; k += 2)
+                b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+        }
+        return b.Single();
+    }
+}

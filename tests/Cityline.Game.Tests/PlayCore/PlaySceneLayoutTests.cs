@@ -1,0 +1,102 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests;
+
+/// <summary>What the other parts of the play scene rely on finding.</summary>
+[Collection("statics")]
+public sealed class PlaySceneLayoutTests
+{
+    [Fact]
+    public void The_tram_the_camera_and_the_hud_are_laid_out_as_the_scene_code_finds_them()
+    {
+        var s = PlaySceneHost.Load(1);
+        var tram = s.Tram;
+        Assert.Equal("Player", tram.Tag);
+        Assert.NotNull(tram.GetComponent<Rigidbody>());
+        Assert.True(tram.GetComponent<Rigidbody>().IsKinematic);
+        Assert.NotNull(tram.GetComponent<VehicleController>());
+        Assert.NotNull(tram.Find("Chassis/Spotlight"));
+        Assert.False(tram.Find("Chassis/Spotlight").ActiveSelf);
+        var forTurn = tram.Find("ForTurn");
+        Assert.Equal("ForTurn", forTurn.Tag);
+        Assert.True(forTurn.GetComponent<BoxCollider>().IsTrigger);
+        Assert.True(forTurn.Transform.LocalPosition.Z > 1f);
+
+        // the play camera hangs behind and above the tram, and never draws the HUD
+        var cam = s.Play.m_camera;
+        Assert.Same(tram.Transform, cam.Transform.Parent.Parent);
+        Assert.Equal("CamParent", cam.Transform.Parent.Name);
+        Assert.Equal(Camera.MainCameraTag, cam.Tag);
+        var local = tram.Transform.InverseTransformPoint(cam.Transform.Position);
+        Assert.True(local.Z < -1.5f && local.Y > 0.8f, $"camera at {local} in the tram's axes");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, tram.Transform.Forward) > 0.9f);
+        var hud = s.Named("ui2dCamera");
+        Assert.True(hud.GetComponent<Camera>().Orthographic);
+        Assert.False(s.PlayCamera.ShowsLayer(s.Named("timer").Layer));
+        Assert.False(s.PlayCamera.ShowsLayer(s.Named("SpeedText").Layer));
+        Assert.True(hud.GetComponent<Camera>().ShowsLayer(s.Named("DRVCanvas").Find("Slider").Layer));
+        Assert.False(hud.GetComponent<Camera>().ShowsLayer(0));
+
+        // the play controller's steering is the wheel's turning image
+        Assert.Same(s.Named("DRVCanvas").Find("SteeringWheel"), s.Play.steering);
+        Assert.NotNull(s.Play.steering.GetComponent<SteeringWheel>());
+        Assert.Equal(6, s.Play.paths.Length);
+        Assert.Equal(10, s.Play.levels_hurdles.Length);
+    }
+
+    [Fact]
+    public void A_turntable_base_points_its_forward_axis_up_so_a_negative_turn_about_it_is_a_left_yaw()
+    {
+        var s = PlaySceneHost.Load(1);
+        var bases = s.World.AllObjects().Where(o => o.Name == "Base" && o.GetComponent<BaseStopController>() != null).ToList();
+        Assert.Equal(CityLayout.Turntables.Count, bases.Count);
+        foreach (var b in bases)
+        {
+            PlaySceneHost.Near(Vector3.UnitY, b.Transform.Forward, 1e-4f);
+            Assert.False(b.GetComponent<BaseStopController>().Enabled);
+            Assert.Contains(CityLayout.Turntables, t => Vector3.Distance(t.Centre, b.Transform.Position) < 1e-3f);
+        }
+
+        // a rider facing north on the base turns west when the base turns by -90 about its own forward axis
+        var table = bases[0];
+        var rider = new GameObject("rider");
+        s.World.Scenes.ActiveScene.Add(rider);
+        rider.Transform.Rotation = Rotations.Yaw(0f);
+        rider.Transform.SetParent(table.Transform, true);
+        table.Transform.Rotate(0f, 0f, -90f);
+        PlaySceneHost.NearAngle(-90f, PlaySceneHost.Yaw(rider.Transform), 0.01f);
+    }
+
+    [Fact]
+    public void The_stop_object_carries_its_marker_groups_and_figures()
+    {
+        var s = PlaySceneHost.Load(1);
+        var stop = s.Stop;
+        var point = stop.Find("Point");
+        Assert.Equal("Finish", point.Tag);
+        Assert.True(point.GetComponent<BoxCollider>().IsTrigger);
+        foreach (var n in new[] { "G1", "G2", "P1", "P2", "P3", "P4", "PickDropShip" }) Assert.NotNull(stop.Find(n));
+        var reset = stop.GetComponent<ResetPassengers>();
+        var figures = new[] { reset.f, reset.ch1, reset.ch2, reset.ch3, reset.ch4 };
+        Assert.All(figures, f => Assert.NotNull(f));
+        Assert.All(figures, f => Assert.True(f.Parent.Name is "Pick" or "Drop"));
+
+        // the boarding figures walk from the kerb towards the track while their group is on
+        float before = MathF.Abs(stop.Transform.InverseTransformPoint(reset.f.Position).X);
+        s.RunUntil(4);
+        float after = MathF.Abs(stop.Transform.InverseTransformPoint(reset.f.Position).X);
+        Assert.True(before - after > 0.5f, $"from {before} to {after} off the track");
+    }
+
+    [Fact]
+    public void The_static_city_is_merged_into_few_draws()
+    {
+        var s = PlaySceneHost.Load(1);
+        var renderers = s.World.AllObjects().Where(o => o.IsLive).SelectMany(o => o.GetComponents<MeshRenderer>()).ToList();
+        int cityDraws = s.World.Find("City").GetComponentsInChildren<MeshRenderer>().Count;
+        int vertices = s.World.Find("City").GetComponentsInChildren<MeshRenderer>().Sum(r => r.DrawnMesh.VertexCount);
+        Console.WriteLine($"play scene: {renderers.Count} mesh renderers live, city {cityDraws}, city vertices {vertices}");
+        Assert.True(renderers.Count < 150, $"{renderers.Count} renderers");
+    }
+}
