@@ -24,11 +24,17 @@ public static class CommandLine
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };
         var fps = new Option<int>("--fps") { Description = "Frame-rate cap of a window run, 0 for none", HelpName = "N", DefaultValueFactory = _ => 60 };
         var adsPanel = new Option<bool>("--ads-panel") { Description = $"Open the ads test panel (the scene \"{AdsPanelScene.SceneName}\"): keys 1 to 6 call the ads" };
+        var autopilot = new Option<string>("--autopilot")
+        {
+            Description = "Let the autopilot drive the level in play: careful (the default) or reckless (keeps full throttle); the first scene is then \"playscreen\" unless --scene says otherwise",
+            HelpName = "MODE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and raylib's messages to standard error" };
 
         var root = new RootCommand("Cityline: drive a tram or a bus through the city.")
         {
-            scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, verbose,
+            scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, autopilot, verbose,
         };
 
         var result = root.Parse(args);
@@ -57,6 +63,16 @@ public static class CommandLine
             Fps = result.GetValue(fps),
             Verbose = result.GetValue(verbose),
         };
+        if (result.GetResult(autopilot) != null)
+        {
+            options.Autopilot = AutopilotOptions.Parse(result.GetValue(autopilot));
+            if (options.Autopilot == null)
+            {
+                stderr.WriteLine($"cityline: --autopilot drives 'careful' or 'reckless', not '{result.GetValue(autopilot)}'");
+                return Usage(root, stderr);
+            }
+            if (result.GetResult(scene) is not { Implicit: false }) options.Scene = PlayScreenScene.Name;
+        }
         if (result.GetValue(adsPanel))
         {
             if (options.Scene != GameScenes.Menu && options.Scene != AdsPanelScene.SceneName)

@@ -112,6 +112,7 @@ public sealed class GameRun
         GameScenes.Register(world);
         if (options.Level is { } level) world.Prefs.SetInt("levelConditions", level);
         GameScenes.BootKeptObjects(world, options.Scene);
+        if (options.Autopilot != null) Autopilot.Attach(world, options.Autopilot);
         world.Scenes.LoadImmediate(options.Scene);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());

@@ -17,6 +17,8 @@ public sealed class RunOptions
     public bool Stats { get; set; }
     public int Fps { get; set; } = 60;
     public bool Verbose { get; set; }
+    /// <summary>The autopilot that drives the level in play, or null for a player.</summary>
+    public Cityline.Game.AutopilotOptions Autopilot { get; set; }
 
     /// <summary>Runs that end by themselves, and so end with the JSON summary line.</summary>
     public bool IsTimed => Frames != null || Seconds != null || ScriptFile != null;

@@ -39,7 +39,17 @@ public sealed class RunReport
 
     /// <summary>The outcome showing now: one of the constants above. Cheap and allocation-free,
     /// as it runs every frame. The play scene's controller answers it; other scenes have none.</summary>
-    public static string CurrentOutcome(World world) => None;
+    public static string CurrentOutcome(World world)
+    {
+        var p = play.playScript;
+        if (p == null || p.IsDestroyed || p.World != world) return None;
+        var gm = GameManager.Instance;
+        if (gm.levelComplete) return Complete;
+        if (!gm.gameOver) return None;
+        if (p.RanOutOfFuel) return OutOfFuel;
+        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        return hud != null && hud.TimedOut ? Timeout : GameOver;
+    }
 
     /// <summary>The report of the scene as it stands. Scenes without a level in play report only
     /// their outcome.</summary>

@@ -15,8 +15,9 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>The throttle it creeps at near a turn or a stop: follower speed 1.2, below the 1.55 limit.</summary>
-    public const float CreepThrottle = 0.3f;
+    /// <summary>The throttle it creeps at near a turn or a stop: follower speed 1.0, well below the
+    /// 1.55 limit, and gentle enough that a halt does not throw a roof load off.</summary>
+    public const float CreepThrottle = 0.25f;
 
     /// <summary>How hard it turns the wheel (degrees); any turn of the wheel turns the base at the same rate.</summary>
     public const float SteerAngle = 60f;

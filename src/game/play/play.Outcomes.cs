@@ -80,11 +80,15 @@ public partial class play
                 .OnComplete(GameObject, nameof(ovidaAdd));
     }
 
+    /// <summary>The level ended because the fuel ran out.</summary>
+    public bool RanOutOfFuel { get; private set; }
+
     public void OutOfFuel()
     {
         var gm = GameManager.Instance;
         if (gm.pause || gm.levelComplete) return;
         gm.gameOver = true;
+        RanOutOfFuel = true;
         HideControlles();
         Audio.Paused = true;
         var screen = Find(OutOfFuelScreen);

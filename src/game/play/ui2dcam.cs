@@ -17,6 +17,9 @@ public class ui2dcam : Behaviour
     /// <summary>Seconds left in the level.</summary>
     public float count = 200f;
 
+    /// <summary>The level has run out of time (and no extra time has been taken since).</summary>
+    public bool TimedOut { get; private set; }
+
     public TextMesh timer;
 
     // what the timer shows now, so that the text is only rebuilt when a second turns over
@@ -37,6 +40,7 @@ public class ui2dcam : Behaviour
         if (count <= 0f && !gm.pause && !gm.levelComplete && started && !gm.gameOver)
         {
             gm.gameOver = true;
+            TimedOut = true;
             p.HideControlles();
             var screen = Find(TimeOutScreen);
             if (screen != null)
@@ -94,6 +98,7 @@ public class ui2dcam : Behaviour
     public void Assign10Seconds()
     {
         GameManager.Instance.gameOver = false;
+        TimedOut = false;
         var p = play.playScript;
         p?.ShowControlles();
         Time.TimeScale = 1f;

@@ -50,7 +50,10 @@ public static class LevelContentBuilder
 
     public static void Build(PlaySceneRefs refs)
     {
-        ParkingSpotContent.Build(refs);
+        var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
+        BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject);
+        ParkingSpotContent.Build(refs, roots.Length > 0 ? roots[0] : null);
+        ExtrasContentBuilder.Build(roots, refs.StopObject);
     }
 
     /// <summary>

@@ -86,6 +86,8 @@ public class CheckDistanceTests
     {
         var s = new Spot();
         s.Fx.Vehicle.GetComponent<Rigidbody>().IsKinematic = false;
+        // the stop marker is the stop's, not the spot's: clearing the spot leaves it as it was
+        s.Fx.Play.parkingPoint.Find("Point").SetActive(true);
         s.PutVehicle(new Vector3(0f, 0f, 1.5f), 180f);
         s.Fx.Run(0.7);
         Assert.True(s.Bar.ActiveSelf);
