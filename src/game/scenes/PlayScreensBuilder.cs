@@ -188,7 +188,8 @@ public static class PlayScreensBuilder
         {
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
             var shade = Node(screen, "Shade", Vector3.Zero);
-            ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 24f) * K, order);
+            // a little taller than the view: a screen parked at local y 10 must leave the view clear
+            ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 7f) * K, order);
             var panel = Node(screen, "Panel", Vector3.Zero);
             ScreenArt.Sprite(panel, Art, ScreenArt.PanelFrame, new Vector2(7.6f, 4.6f) * K, order + 1);
             Text(screen, "Title", title, new Vector3(0f, 1.55f, 0), new Vector2(7f, 0.8f), 0.55f, order + 2, ScreenArt.TitleColor);

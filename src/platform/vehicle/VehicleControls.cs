@@ -84,9 +84,11 @@ public sealed class VehicleControls : Behaviour
         controls.LeftButton = left.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
         controls.RightButton = right.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
 
-        var light = Child(root, HeadlightName, layer, new Vector3(4.4f, 0.9f, 0));
-        light.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(1f, 0.95f, 0.6f) });
+        var light = Child(root, HeadlightName, layer, new Vector3(4.4f, 1.55f, 0));
+        light.Add(new Image { Size = new Vector2(0.8f, 0.5f), Color = new Color(1f, 0.95f, 0.6f) });
         controls.HeadlightButton = light.Add(new Button());
+        var lightLabel = Child(light, "Label", layer, Vector3.Zero);
+        lightLabel.Add(new UiText { Text = "LIGHTS", Size = new Vector2(0.8f, 0.5f), FontSize = 0.16f, Color = new Color(0.15f, 0.13f, 0.05f), SortingOrder = 1 });
 
         var keys = new VehicleKeyControls
         {
