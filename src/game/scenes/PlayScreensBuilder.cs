@@ -18,6 +18,11 @@ public static class PlayScreensBuilder
     public const float SlideAwayY = 10f;
 
     private const int ScreenOrder = 100;
+
+    // the screens cover the driving controls (their canvas sorts at 10), the fade and the loading
+    // indicator cover everything
+    private const int ScreenCanvasOrder = 20;
+    private const int OverlayCanvasOrder = 30;
     private const int PromptOrder = 200;
 
     public static void Build(PlaySceneRefs refs)
@@ -92,6 +97,7 @@ public static class PlayScreensBuilder
     private static void BuildLoading(Builder b)
     {
         var loading = b.Node(b.Hud, "Loading", Vector3.Zero);
+        loading.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
         var shade = b.Node(loading, "Shade", Vector3.Zero);
         shade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(0.02f, 0.03f, 0.06f, 0.9f), SortingOrder = 900 });
         b.Text(loading, "Text", "Loading...", new Vector3(0f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
@@ -101,6 +107,7 @@ public static class PlayScreensBuilder
     private static GameObject BuildFade(Builder b)
     {
         var fade = b.Node(b.Hud, "FadeImage", Vector3.Zero);
+        fade.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
         fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(1f, 1f, 1f, 0f), SortingOrder = 1000 });
         fade.SetActive(false);
         return fade;
@@ -187,6 +194,7 @@ public static class PlayScreensBuilder
         public GameObject Screen(string name, int order, bool parkedAway, string title, string message)
         {
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
+            screen.Add(new Canvas { SortingOrder = ScreenCanvasOrder });
             var shade = Node(screen, "Shade", Vector3.Zero);
             // a little taller than the view: a screen parked at local y 10 must leave the view clear
             ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 7f) * K, order);
