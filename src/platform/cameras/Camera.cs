@@ -88,13 +88,33 @@ public sealed class Camera : Component
     public static List<Camera> AllDrawing(World world)
     {
         var list = new List<Camera>();
-        foreach (var go in world.AllObjects())
-        {
-            if (!go.IsLive) continue;
-            var c = go.GetComponent<Camera>();
-            if (c != null && c.Enabled) list.Add(c);
-        }
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        AllDrawing(world, list);
         return list;
+    }
+
+    /// <summary>Every drawing camera, in drawing order, into a list the caller keeps (no garbage).</summary>
+    public static void AllDrawing(World world, List<Camera> into)
+    {
+        into.Clear();
+        Collect(world.Scenes.ActiveScene, into);
+        Collect(world.KeptScene, into);
+        into.Sort(ByDepth);
+    }
+
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static void Collect(Scene scene, List<Camera> into)
+    {
+        if (scene == null) return;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+    }
+
+    private static void Collect(GameObject go, List<Camera> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var c = go.GetComponent<Camera>();
+        if (c != null && c.Enabled) into.Add(c);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
     }
 }

@@ -56,7 +56,7 @@ public sealed class UiInputDispatcher : Behaviour
     /// <summary>The top-most element under a screen point that takes touches or blocks them, or null.</summary>
     public UiElement HitTest(Vector2 screen)
     {
-        cameras = Camera.AllDrawing(World);
+        Camera.AllDrawing(World, cameras);
         return Hit(screen, out _, out _);
     }
 
@@ -74,7 +74,7 @@ public sealed class UiInputDispatcher : Behaviour
         var input = World.Input;
         bool mouseActive = input.GetMouseButton(0) || input.GetMouseButtonDown(0) || input.GetMouseButtonUp(0);
         if (!mouseActive && input.TouchCount == 0 && presses.Count == 0) return;
-        cameras = Camera.AllDrawing(World);
+        Camera.AllDrawing(World, cameras);
 
         CancelLostPresses();
 
