@@ -46,10 +46,8 @@ public static class MenuBackdrop
         foreach (var mesh in CityMeshBuilder.BuildStaticCity())
             new GameObject(mesh.Name, city).Add(new MeshRenderer(mesh));
 
-        // a tram waiting on the raised centre, until the looping tram takes its place
-        var tram = VehicleModels.Add(city, 1);
-        tram.Name = "MenuTram";
-        tram.Transform.Position = new Vector3(CityLayout.CentralX, CityLayout.RaisedY, 10.5f);
+        // a tram going round a short loop on the raised centre, stopping at its stop by itself
+        MenuTramLoop.Build(scene, new Vector3(CityLayout.CentralX, CityLayout.RaisedY, 8f), camera);
         return camera;
     }
 }

@@ -26,9 +26,10 @@ public static class MenuScene
         var menu = controllerGo.AddComponent<MainMenuEfftecs>();
 
         var top = MenuUi.Root(scene, "TitleBar");
-        MenuUi.Panel(top, "Band", 0, 2.02f, MenuUi.HalfWidth * 2 + 0.2f, 0.95f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
-        MenuUi.Text(top, "Title", "Cityline", 0, 2.08f, 6f, 0.8f, 0.72f, MenuPalette.Title, 2);
-        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.68f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
+        // kept below the top strip, where the banner ad shows
+        MenuUi.Panel(top, "Band", 0, 1.93f, MenuUi.HalfWidth * 2 + 0.2f, 1.15f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
+        MenuUi.Text(top, "Title", "Cityline", 0, 1.84f, 6f, 0.7f, 0.6f, MenuPalette.Title, 2);
+        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.49f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
 
         // the three buttons slide in from the sides
         var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
