@@ -74,9 +74,9 @@ public class CityMeshTests
 
     public static IEnumerable<object[]> Vehicles() => [["tram", PropMeshBuilder.TramWidth], ["bus", PropMeshBuilder.BusWidth]];
 
-    private static IReadOnlyList<MeshPart> Build(string vehicle) => vehicle == "tram" ? PropMeshBuilder.BuildTram() : PropMeshBuilder.BuildBus();
+    private static IReadOnlyList<MeshPiece> Build(string vehicle) => vehicle == "tram" ? PropMeshBuilder.BuildTram() : PropMeshBuilder.BuildBus();
 
-    private static IEnumerable<Vector3> Posed(MeshPart part, Quaternion local) =>
+    private static IEnumerable<Vector3> Posed(MeshPiece part, Quaternion local) =>
         part.Mesh.Positions.Select(p => part.Position + Vector3.Transform(p, part.Rotation * local));
 
     /// <summary>The door tweens turn each door to a local z angle: +90 front, −90 back, 0 shut.</summary>

@@ -32,11 +32,11 @@ public static class PropMeshBuilder
     /// "BackDoor" is hinged at its top and lifts out and up into a canopy at −90; 0 closes both.
     /// The parts' rest rotations are identity, so "the other axes untouched" is well defined.
     /// </summary>
-    public static IReadOnlyList<MeshPart> BuildTram()
+    public static IReadOnlyList<MeshPiece> BuildTram()
     {
         float hl = TramLength * 0.5f, hw = TramWidth * 0.5f;
         const float floorY = 0.1f, roofY = 0.66f;
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
 
         var body = new MeshData("TramBody");
         var w = new MeshWriter(body);
@@ -59,7 +59,7 @@ public static class PropMeshBuilder
         w.Box(new Vector3(-hw + 0.03f, 0.05f, -0.45f), new Vector3(hw - 0.03f, floorY, 0.45f), CityPalette.Metal);
         foreach (float bz in new[] { 0.8f, -0.8f })
             w.Box(new Vector3(-hw + 0.06f, 0.04f, bz - 0.25f), new Vector3(hw - 0.06f, floorY, bz + 0.25f), CityPalette.Metal);
-        parts.Add(new MeshPart("TramBody", body, Vector3.Zero, Rest));
+        parts.Add(new MeshPiece("TramBody", body, Vector3.Zero, Rest));
 
         var windows = new MeshData("Windows");
         w = new MeshWriter(windows);
@@ -73,7 +73,7 @@ public static class PropMeshBuilder
             float z = s * (hl + 0.006f);
             w.Quad(new(-hw + 0.07f, 0.32f, z), new(hw - 0.07f, 0.32f, z), new(hw - 0.07f, 0.58f, z), new(-hw + 0.07f, 0.58f, z), s * Vector3.UnitZ, CityPalette.Glass);
         }
-        parts.Add(new MeshPart("Windows", windows, Vector3.Zero, Rest));
+        parts.Add(new MeshPiece("Windows", windows, Vector3.Zero, Rest));
 
         var panto = new MeshData("Pantograph");
         w = new MeshWriter(panto);
@@ -86,14 +86,14 @@ public static class PropMeshBuilder
             w.Bar(knee + new Vector3(x, 0, 0), head + new Vector3(x, 0, 0), 0.015f, 0.008f, 0.008f, CityPalette.MetalLight, CityPalette.MetalLight);
         }
         w.Box(new Vector3(-0.2f, 0.32f, -0.005f), new Vector3(0.2f, 0.34f, 0.045f), CityPalette.Metal);
-        parts.Add(new MeshPart("Pantograph", panto, new Vector3(0f, roofY + 0.04f, 0.1f), Rest));
+        parts.Add(new MeshPiece("Pantograph", panto, new Vector3(0f, roofY + 0.04f, 0.1f), Rest));
 
         float[] axles = [0.93f, 0.67f, -0.67f, -0.93f];
         for (int i = 0; i < axles.Length; i++)
-            parts.Add(new MeshPart($"Axle{i}", WheelPair(0.065f, hw - 0.07f, 0.03f, 8), new Vector3(0f, 0.065f, axles[i]), Rest));
+            parts.Add(new MeshPiece($"Axle{i}", WheelPair(0.065f, hw - 0.07f, 0.03f, 8), new Vector3(0f, 0.065f, axles[i]), Rest));
 
-        parts.Add(new MeshPart("FrontDoor", DoorPanel(0.3f, 0.46f, up: true, CityPalette.TramBody), new Vector3(-hw - 0.012f, 0.12f, 0.6f), Rest));
-        parts.Add(new MeshPart("BackDoor", DoorPanel(0.3f, 0.46f, up: false, CityPalette.TramBody), new Vector3(-hw - 0.012f, 0.58f, -0.6f), Rest));
+        parts.Add(new MeshPiece("FrontDoor", DoorPanel(0.3f, 0.46f, up: true, CityPalette.TramBody), new Vector3(-hw - 0.012f, 0.12f, 0.6f), Rest));
+        parts.Add(new MeshPiece("BackDoor", DoorPanel(0.3f, 0.46f, up: false, CityPalette.TramBody), new Vector3(-hw - 0.012f, 0.58f, -0.6f), Rest));
         return parts;
     }
 
@@ -103,10 +103,10 @@ public static class PropMeshBuilder
     /// "WheelBackRight" (pivot on the axle, spin about local x) and "FrontDoor" / "BackDoor" on the
     /// left side, hinged like the tram's.
     /// </summary>
-    public static IReadOnlyList<MeshPart> BuildBus()
+    public static IReadOnlyList<MeshPiece> BuildBus()
     {
         float hl = BusLength * 0.5f, hw = BusWidth * 0.5f;
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         var body = new MeshData("BusBody");
         var w = new MeshWriter(body);
         w.Box(new Vector3(-hw, 0.09f, -hl), new Vector3(hw, 0.64f, hl), CityPalette.BusBody, CityPalette.SignWhite);
@@ -118,7 +118,7 @@ public static class PropMeshBuilder
             w.Box(new Vector3(x - 0.04f, 0.16f, hl), new Vector3(x + 0.04f, 0.2f, hl + 0.01f), CityPalette.LampGlow);
             w.Box(new Vector3(x - 0.04f, 0.16f, -hl - 0.01f), new Vector3(x + 0.04f, 0.2f, -hl), CityPalette.AccentRed);
         }
-        parts.Add(new MeshPart("BusBody", body, Vector3.Zero, Rest));
+        parts.Add(new MeshPiece("BusBody", body, Vector3.Zero, Rest));
 
         var windows = new MeshData("Windows");
         w = new MeshWriter(windows);
@@ -127,17 +127,17 @@ public static class PropMeshBuilder
             w.Quad(new(-hw - 0.006f, 0.34f, z0), new(-hw - 0.006f, 0.34f, z1), new(-hw - 0.006f, 0.58f, z1), new(-hw - 0.006f, 0.58f, z0), -Vector3.UnitX, CityPalette.Glass);
         w.Quad(new(-hw + 0.04f, 0.28f, hl + 0.006f), new(hw - 0.04f, 0.28f, hl + 0.006f), new(hw - 0.04f, 0.6f, hl + 0.006f), new(-hw + 0.04f, 0.6f, hl + 0.006f), Vector3.UnitZ, CityPalette.Glass);
         w.Quad(new(-hw + 0.06f, 0.36f, -hl - 0.006f), new(hw - 0.06f, 0.36f, -hl - 0.006f), new(hw - 0.06f, 0.56f, -hl - 0.006f), new(-hw + 0.06f, 0.56f, -hl - 0.006f), -Vector3.UnitZ, CityPalette.Glass);
-        parts.Add(new MeshPart("Windows", windows, Vector3.Zero, Rest));
+        parts.Add(new MeshPiece("Windows", windows, Vector3.Zero, Rest));
 
         foreach (var (name, x, z) in new[] { ("WheelFrontLeft", -1f, 0.72f), ("WheelFrontRight", 1f, 0.72f), ("WheelBackLeft", -1f, -0.7f), ("WheelBackRight", 1f, -0.7f) })
         {
             var wheel = new MeshData(name);
             var ww = new MeshWriter(wheel);
             ww.Cylinder(new Vector3(-0.035f, 0, 0), new Vector3(0.035f, 0, 0), 0.09f, 10, CityPalette.Tyre, true, true, CityPalette.MetalLight);
-            parts.Add(new MeshPart(name, wheel, new Vector3(x * (hw - 0.035f), 0.09f, z), Rest));
+            parts.Add(new MeshPiece(name, wheel, new Vector3(x * (hw - 0.035f), 0.09f, z), Rest));
         }
-        parts.Add(new MeshPart("FrontDoor", DoorPanel(0.3f, 0.46f, up: true, CityPalette.BusBody), new Vector3(-hw - 0.012f, 0.11f, 0.85f), Rest));
-        parts.Add(new MeshPart("BackDoor", DoorPanel(0.3f, 0.46f, up: false, CityPalette.BusBody), new Vector3(-hw - 0.012f, 0.57f, -0.4f), Rest));
+        parts.Add(new MeshPiece("FrontDoor", DoorPanel(0.3f, 0.46f, up: true, CityPalette.BusBody), new Vector3(-hw - 0.012f, 0.11f, 0.85f), Rest));
+        parts.Add(new MeshPiece("BackDoor", DoorPanel(0.3f, 0.46f, up: false, CityPalette.BusBody), new Vector3(-hw - 0.012f, 0.57f, -0.4f), Rest));
         return parts;
     }
 

@@ -8,4 +8,4 @@ namespace Cityline.Game;
 /// prop's frame (<see cref="Position"/> is the pivot it turns about, <see cref="Rotation"/> its
 /// rest rotation).
 /// </summary>
-public sealed record MeshPart(string Name, MeshData Mesh, Vector3 Position, Quaternion Rotation);
+public sealed record MeshPiece(string Name, MeshData Mesh, Vector3 Position, Quaternion Rotation);
