@@ -24,12 +24,13 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// Before <paramref name="firstScene"/> loads: brings the kept objects into being when the run
-    /// does not begin at the menu, which would have made them. The menu keeps none yet, so there
-    /// is nothing to bring.
+    /// Before <paramref name="firstScene"/> loads: brings the kept objects (the music "BgSound" and
+    /// the ads facade) into being when the run does not begin at the menu, which would have made
+    /// them, so that every scene finds what a player who came through the menu would find.
     /// </summary>
     public static void BootKeptObjects(World world, string firstScene)
     {
         if (firstScene == Menu) return;
+        MenuScene.AddKeptObjects(world.KeptScene);
     }
 }

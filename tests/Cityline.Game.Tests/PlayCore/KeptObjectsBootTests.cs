@@ -1,0 +1,33 @@
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests;
+
+[Collection("statics")]
+public sealed class KeptObjectsBootTests
+{
+    [Fact]
+    public void A_run_that_starts_at_the_play_scene_finds_the_music_and_the_ads_facade_the_menu_would_have_kept()
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(new WorldOptions());
+        GameScenes.Register(host.World);
+        host.World.Prefs.SetInt("levelConditions", 2);
+        GameScenes.BootKeptObjects(host.World, PlayScreenScene.Name);
+        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        host.RunFrames(5);
+
+        var music = host.World.Find("BgSound");
+        Assert.NotNull(music);
+        Assert.Same(host.World.KeptScene, music.Scene);
+        // the level start turns the menu's music down
+        Assert.Equal(0.1f, music.GetComponent<AudioSource>().Volume, 3);
+        Assert.NotNull(MobAdsNetwork.instance);
+        Assert.Same(host.World, MobAdsNetwork.instance.World);
+
+        // going on to the menu keeps them, without a second copy
+        host.World.Scenes.LoadScene(GameScenes.Menu);
+        host.RunFrames(3);
+        Assert.Single(host.World.AllObjects(), o => o.Name == "BgSound" && !o.IsDestroyed);
+        Assert.Single(host.World.AllObjects(), o => o.Name == "MobAdsNetwork" && !o.IsDestroyed);
+    }
+}
