@@ -344,6 +344,12 @@ public class CollisionScript : Behaviour
     private static float FollowerSpeed(Collider other) =>
         other.GameObject.GetComponentInParent<PathFollower>()?.Speed ?? 0f;
 
+    /// <summary>
+    /// An over-speed entry: the camera pivot "CamParent" is left standing where it is, the vehicle
+    /// rolls over (every frame, see <see cref="Update"/>), "CrashSound" plays and the level ends
+    /// at once. The vehicle's path follower is switched off as well: left running it would keep
+    /// setting the vehicle back on its path and undo the roll.
+    /// </summary>
     private void Crash(Collider other)
     {
         var root = other.Transform.Root;
@@ -358,7 +364,6 @@ public class CollisionScript : Behaviour
         }
         crashedVehicle = other.GameObject.GetComponentInParent<PathFollower>()?.GameObject ?? root.GameObject;
         crashed = true;
-        // the follower would keep steering the vehicle along its path and undo the roll
         var follower = crashedVehicle.GetComponent<PathFollower>();
         if (follower != null) follower.Enabled = false;
         PlaySound("CrashSound");

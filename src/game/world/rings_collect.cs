@@ -55,13 +55,18 @@ public class rings_collect : Behaviour
         ps.HideControlles();
     }
 
+    /// <summary>
+    /// Counts this ring, plays the coin sound, lights the next ring of the chain and puts this one
+    /// out. The ring just driven through is number <c>rings_collected</c> once it has been counted,
+    /// so the next one is looked up as that count plus one: looking up the count itself would find
+    /// this very ring, which goes out at once, and the chain would end at its first ring.
+    /// </summary>
     private void Collect()
     {
         var gm = GameManager.Instance;
         gm.rings_collected += 1;
         PlayCoin();
 
-        // this ring is number rings_collected; light the one after it
         var next = FindRing(gm.rings_collected + 1);
         tmpx = next;
         next?.SetActive(true);

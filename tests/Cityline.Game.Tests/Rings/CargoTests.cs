@@ -76,6 +76,25 @@ public class CargoTests
         Assert.Equal(0, rig.Game.hitCounter);
     }
 
+    [Fact]
+    public void An_item_that_lands_after_the_level_is_complete_still_counts_but_no_game_over_screen_comes()
+    {
+        GameStatics.ResetForTests();
+        var (rig, carrier, item) = Load("barrel", "water");
+        var screen = rig.Scene.CreateObject(play.GameOverScreen);
+        screen.Transform.LocalScale = Vector3.Zero;
+        rig.Game.levelComplete = true;
+        Drop(rig, item);
+        rig.Host.RunSeconds(2.0);
+
+        Assert.True(rig.Game.gameOver);
+        Assert.Equal(-1, rig.Game.hitCounter);
+        Assert.Equal("Untagged", item.Tag);
+        Assert.Null(item.Transform.Parent);
+        Assert.Equal(Vector3.Zero, screen.Transform.LocalScale);
+        Assert.NotNull(carrier);
+    }
+
     [Theory]
     [InlineData("crate", "Untagged")]
     [InlineData("crate", "Player")]

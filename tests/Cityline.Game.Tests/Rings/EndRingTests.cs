@@ -62,6 +62,41 @@ public class EndRingTests
         Assert.Equal(1, rig.Coin.PlayCount);
     }
 
+    [Theory]
+    [InlineData(4, 0.0)]
+    [InlineData(8, 0.0)]
+    [InlineData(2, 5.3)]
+    [InlineData(7, 5.3)]
+    [InlineData(3, null)]
+    public void The_level_is_completed_at_once_or_after_the_fade_and_the_ship(int level, double? after)
+    {
+        // completing the highest unlocked level raises "Level": the sign that the completion ran
+        var rig = WithEndRing(level);
+        rig.World.Prefs.SetInt("Level", level);
+        rig.DriveTo(new Vector3(0f, 0f, -10f));
+        rig.DriveTo(new Vector3(0f, 0f, 10f), frames: 2);
+
+        int Unlocked() => rig.World.Prefs.GetInt("Level");
+        if (after == 0.0)
+        {
+            Assert.Equal(level + 1, Unlocked());
+            return;
+        }
+        if (after is double seconds)
+        {
+            // 1.1 s to the ship, then the play controller's own 4.2 s
+            rig.Host.RunSeconds(seconds - 0.1);
+            Assert.Equal(level, Unlocked());
+            Assert.True(rig.Play.fadeImg.ActiveSelf);
+            rig.Host.RunSeconds(0.2);
+            Assert.Equal(level + 1, Unlocked());
+            return;
+        }
+        rig.Host.RunSeconds(8);
+        Assert.Equal(level, Unlocked());
+        Assert.False(rig.Game.levelComplete);
+    }
+
     [Fact]
     public void The_end_ring_ignores_what_is_not_the_player()
     {

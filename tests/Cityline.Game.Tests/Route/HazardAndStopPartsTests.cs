@@ -54,6 +54,34 @@ public sealed class HazardAndStopPartsTests
         Assert.False(script.IsInvoking(nameof(CollisionScript.CallGameOver)));
     }
 
+    [Theory]
+    [InlineData("gameover", "", true)]
+    [InlineData("gameover", "pause", false)]
+    [InlineData("gameover", "levelComplete", false)]
+    [InlineData("animal", "levelComplete", false)]
+    [InlineData("animal", "pause", false)]
+    public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
+    {
+        var f = new RouteFixture(level: 4, fx => fx.Entry.SetActive(false));
+        var screen = f.Vehicle.Scene.CreateObject(play.GameOverScreen);
+        screen.Transform.LocalScale = Vector3.Zero;
+        var hazard = new GameObject("WorksTruck");
+        hazard.Transform.Position = new Vector3(0, 0, 10f);
+        var body = hazard.CreateChild("TruckBody");
+        body.Tag = tag;
+        body.Add(new BoxCollider { Size = new Vector3(0.8f, 0.9f, 1.6f), Center = new Vector3(0, 0.5f, 0) });
+        f.Vehicle.Scene.Add(hazard);
+        f.Game.pause = flag == "pause";
+        f.Game.levelComplete = flag == "levelComplete";
+        f.Drive(1f);
+
+        Assert.Equal(ends, f.RunUntil(() => f.Game.gameOver, 12));
+        Assert.False(f.Vehicle.GetComponent<CollisionScript>().IsInvoking(nameof(CollisionScript.CallGameOver)));
+        // the play controller's game over: its screen comes in after its own delay
+        f.RunSeconds(2);
+        Assert.Equal(ends ? Vector3.One : Vector3.Zero, screen.Transform.LocalScale);
+    }
+
     [Fact]
     public void Reset_puts_the_figures_back_on_the_ground_and_leaves_their_rotations()
     {

@@ -105,6 +105,55 @@ public sealed class StopTriggerTests
         Assert.Equal(!completes, point.IsInvoking(nameof(CollisionScript.BackToControlles)));
     }
 
+    /// <summary>Where the stop object goes on departure: play level, stops made before it, and the
+    /// position and yaw (null: it stays where it stood).</summary>
+    public static TheoryData<int, int, float[]> NextStops => new()
+    {
+        { 2, 0, [-1.141f, -0.158f, 8.9f, 180f] },
+        { 4, 1, [-1.141f, -0.158f, 8.9f, 180f] },
+        { 8, 0, [-1.141f, -0.158f, 8.9f, 180f] },
+        { 10, 0, [-1.141f, -0.158f, 8.9f, 180f] },
+        { 3, 0, [49.975f, -5.621f, 2.43f, 0f] },
+        { 9, 1, [49.975f, -5.621f, 2.43f, 0f] },
+        { 5, 0, [-52.141f, -5.653f, 53.97f, 0f] },
+        { 7, 0, [-7.005f, -5.621f, 56.952f, 90f] },
+        { 7, 1, [-52.141f, -5.653f, 53.97f, 0f] },
+        { 7, 2, null },
+        { 1, 0, null },
+        { 6, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextStops))]
+    public void A_departure_moves_the_stop_object_to_the_level_s_next_stop(int level, int stopsMade, float[] next)
+    {
+        var f = AtTheStop(level, stopsMade);
+        var before = (f.Stop.Transform.Position, f.Stop.Transform.Rotation);
+
+        f.Point.GetComponent<CollisionScript>().BackToControlles();
+
+        var (position, rotation) = next == null ? before : (new Vector3(next[0], next[1], next[2]), Rotations.Yaw(next[3]));
+        Assert.Equal(position, f.Stop.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, f.Stop.Transform.Rotation)) > 0.99999f,
+            $"facing {f.Stop.Transform.EulerAngles}");
+        Assert.Equal(stopsMade + 1, f.Play.int_Counter);
+    }
+
+    [Fact]
+    public void The_last_stop_completes_the_level_5_95_s_after_the_arrival()
+    {
+        var f = AtTheStop(level: 6);
+        f.World.Prefs.SetInt("Level", 6);
+        f.Drive(1.2f);
+        Assert.True(f.RunUntil(() => f.Play.dontMove, 5), "no stop");
+
+        Assert.True(f.Game.levelComplete);
+        f.RunSeconds(5.9);
+        Assert.Equal(6, f.World.Prefs.GetInt("Level"));
+        f.RunSeconds(0.1);
+        Assert.Equal(7, f.World.Prefs.GetInt("Level"));
+    }
+
     [Fact]
     public void Level_7_leaves_its_second_stop_for_the_last_place()
     {

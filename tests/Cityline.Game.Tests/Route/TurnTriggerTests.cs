@@ -85,6 +85,22 @@ public sealed class TurnTriggerTests
         Assert.False(f.Hint("LeftIndication").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_entry_while_paused_or_after_the_level_is_complete_still_takes_the_base(bool pause, bool complete)
+    {
+        var f = new RouteFixture(level: 2);
+        f.Game.pause = pause;
+        f.Game.levelComplete = complete;
+        f.Drive(1f);
+
+        Assert.True(f.RunUntil(() => f.Vehicle.Transform.Parent != null, 30), "the entry ignored the vehicle");
+        Assert.Same(f.Entry.Transform, f.Vehicle.Transform.Parent);
+        Assert.Equal("Untagged", f.Entry.Tag);
+        Assert.True(f.Play.dontMove);
+    }
+
     [Fact]
     public void Turning_the_wheel_left_turns_the_base_until_the_exit_sends_the_vehicle_onto_the_next_path()
     {
@@ -122,6 +138,55 @@ public sealed class TurnTriggerTests
         Assert.Null(f.Vehicle.Transform.Parent);
         Assert.False(f.Base.GetComponent<BaseStopController>().Enabled);
         Assert.False(f.BaseSound.IsPlaying);
+    }
+
+    /// <summary>The path after each listed turn: key level, turns before it, start waypoint and
+    /// reverse flag (null where the turn keeps the follower's own) and the entry of <c>paths</c>.</summary>
+    public static TheoryData<int, int, int?, bool?, int> TurnPaths => new()
+    {
+        { 2, 0, 1, false, 1 }, { 8, 0, 1, false, 1 },
+        { 2, 1, 1, false, 4 }, { 8, 1, 1, false, 4 },
+        { 3, 0, 2, true, 3 }, { 9, 0, 2, true, 3 },
+        { 3, 1, null, true, 2 }, { 9, 1, null, true, 2 },
+        { 4, 0, null, true, 1 }, { 10, 0, null, true, 1 },
+        { 4, 1, 1, false, 4 }, { 10, 1, 1, false, 4 },
+        { 5, 0, 4, null, 3 },
+        { 5, 1, 1, false, 0 },
+        { 6, 0, 17, true, 5 },
+        { 6, 1, 6, true, 4 },
+        { 6, 2, 3, false, 1 },
+        { 7, 0, 1, false, 2 },
+        { 7, 1, 1, false, 5 },
+        { 7, 2, 7, null, 4 },
+        { 7, 3, 4, null, 3 },
+        { 7, 4, 1, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnPaths))]
+    public void A_turn_exit_puts_the_follower_on_the_level_s_next_path_and_keeps_what_the_turn_does_not_set(
+        int level, int turnsBefore, int? start, bool? reverse, int path)
+    {
+        // the follower's own values beforehand differ from anything the turn could write
+        foreach (bool reverseBefore in new[] { false, true })
+        {
+            var f = new RouteFixture(level);
+            f.Play.turnCount = turnsBefore;
+            f.Follower.StartPoint = 99;
+            f.Follower.MoveToPath = false;
+            f.Follower.Reverse = reverseBefore;
+            f.Vehicle.Transform.Rotation = Rotations.Yaw(-90);
+            f.Vehicle.Transform.Position = new Vector3(-1.05f + 1.1f, 0, RouteFixture.BaseZ);
+            f.Host.RunFrames(3);
+
+            Assert.Equal("Untagged", f.Exit.Tag);
+            Assert.Same(f.Paths[path], f.Follower.Path);
+            Assert.Equal(start ?? 99, f.Follower.StartPoint);
+            Assert.Equal(reverse ?? reverseBefore, f.Follower.Reverse);
+            Assert.True(f.Follower.MoveToPath);
+            Assert.True(f.Follower.IsPaused);
+            Assert.Equal(turnsBefore + 1, f.Play.turnCount);
+        }
     }
 
     public static TheoryData<int, int> TurnsNotInTheTable => new() { { 1, 0 }, { 2, 2 }, { 7, 5 } };
