@@ -8,6 +8,9 @@ namespace Cityline.Game;
 /// level chosen last. Unlocked levels lose their lock; an unlocked card's button stores the level
 /// and loads the play scene in the background. <see cref="BAR_"/> fills the loading bar "Filling".
 /// The back key returns to the menu.
+/// <para>Opening on a card switches every other card off, not only the one before it: the scene
+/// opens with the first card on, and a carousel opened on a later card would otherwise show two
+/// cards at once, one over the other, with two PLAY buttons in one place.</para>
 /// </summary>
 public sealed class LevelsScript2 : Behaviour
 {
@@ -34,7 +37,6 @@ public sealed class LevelsScript2 : Behaviour
         {
             rightCounter = chosen - 1;
             Log.Info("first" + rightCounter);
-            // only the chosen card stays on (the scene opens with the first card showing)
             for (int i = 0; i < Levels.Length; i++) Levels[i]?.SetActive(i == rightCounter);
             if (chosen == 8)
             {

@@ -23,8 +23,8 @@ public sealed class MobAdsNetwork : Behaviour
     public static InterstitialAd interstitial;
     public static RewardedAd rewardedAd;
 
-    /// <summary>How a link is opened. Until the game's link service is wired in here, the link is
-    /// only written to the log.</summary>
+    /// <summary>How a link is opened: through the world's link service, unless a test puts its own
+    /// recorder here.</summary>
     public static Action<World, string> OpenLink = DefaultOpenLink;
 
     public BannerStatus statusOfBanner = BannerStatus.Show;
@@ -309,11 +309,16 @@ public sealed class MobAdsNetwork : Behaviour
 
     // ---- rewarded
 
+    /// <summary>
+    /// Makes a new rewarded ad the current one, with the six handlers, and loads it. The ad it
+    /// replaces is let go of on purpose: its handlers are taken off first (left on, its late failure
+    /// would run <see cref="RemoveRewardedEvents()"/> on the new one and leave that one deaf), and
+    /// it is destroyed, since nothing can show it any more.
+    /// </summary>
     public void CreateAndLoadRewardedAd()
     {
         if (rewardedAd != null)
         {
-            // the old one would otherwise keep its handlers, and its late failure would detach the new one's
             RemoveRewardedEvents();
             rewardedAd.Destroy();
         }

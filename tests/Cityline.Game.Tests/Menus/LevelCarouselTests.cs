@@ -104,5 +104,13 @@ public class LevelCarouselTests
         Assert.InRange(fill.ClipRect.Width, 0.45f, 0.55f);
         h.Frames(300);
         Assert.Equal(1f, fill.ClipRect.Width, 3);
+
+        // run again, the routine goes on from where it ended (the sprite keeps the width within 1),
+        // so the bar is full from its first step instead of filling from empty
+        cards.loadingMenu.SetActive(false);
+        fill.ClipRect = new UiRect(0, 0, 0.3f, 1);
+        cards.loadingMenu.SetActive(true);
+        h.Frames(10);
+        Assert.Equal(1f, fill.ClipRect.Width);
     }
 }

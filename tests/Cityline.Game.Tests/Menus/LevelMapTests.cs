@@ -112,8 +112,11 @@ public class LevelMapTests
 
         int loads = 0;
         h.World.Scenes.SceneLoaded += _ => loads++;
+        int pending = h.World.Scheduler.PendingCalls;
         map.PlayButton();
         map.PlayButton();
+        Assert.Equal(pending + 1, h.World.Scheduler.PendingCalls); // one "ShowAd", not two
+        Assert.True(h.World.Scheduler.IsInvoking(map, nameof(LevelController.ShowAd)));
         Assert.True(h.Find("Loading").ActiveSelf);
         Assert.True(map.btnPress);
         h.Frames(3);
