@@ -108,6 +108,25 @@ public sealed class TramControllerTests
     }
 
     [Fact]
+    public void The_throttle_follows_the_slider_alone_even_with_the_drivers_control_switched_off()
+    {
+        // a respawn and the end rings switch the vehicle controller's driver control off; the
+        // tram's throttle is the slider, so the tram keeps its pace
+        var s = Driving();
+        s.Play.slider.Value = 0.5f;
+        s.Host.RunFrames(250);
+        float before = s.Follower.Speed;
+        Assert.InRange(before, 1.98f, 2.02f);
+
+        s.Tram.GetComponent<VehicleController>().CanControl = false;
+        s.Host.RunFrames(50);
+
+        Assert.InRange(s.Controller.s, 0.493f, 0.5031f);
+        Assert.InRange(s.Follower.Speed, 1.97f, 2.02f);
+        Assert.True(Motor(s).IsPlaying);
+    }
+
+    [Fact]
     public void Moving_the_throttle_restarts_a_halted_follower_unless_the_throttle_is_locked()
     {
         var s = PlaySceneHost.Load(1);
