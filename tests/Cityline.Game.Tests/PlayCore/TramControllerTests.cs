@@ -127,6 +127,25 @@ public sealed class TramControllerTests
     }
 
     [Fact]
+    public void Without_a_speed_text_the_throttle_still_drives_but_the_motor_is_left_as_it_was()
+    {
+        var s = Driving();
+        s.Named("SpeedText").SetActive(false);
+        var motor = Motor(s);
+
+        s.Play.slider.Value = 1f;
+        s.Host.RunFrames(200);
+        Assert.InRange(s.Follower.Speed, 2.35f, 2.45f);
+        Assert.False(motor.IsPlaying);
+
+        motor.Play();
+        s.Play.slider.Value = 0f;
+        s.Host.RunFrames(200);
+        Assert.Equal(0f, s.Follower.Speed);
+        Assert.True(motor.IsPlaying);
+    }
+
+    [Fact]
     public void Moving_the_throttle_restarts_a_halted_follower_unless_the_throttle_is_locked()
     {
         var s = PlaySceneHost.Load(1);
