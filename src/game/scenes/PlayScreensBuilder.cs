@@ -74,7 +74,7 @@ public static class PlayScreensBuilder
         b.Row(rate, PromptOrder, ("No thanks", nameof(play.NoThanks), ScreenArt.QuietFrame),
             ("Rate us", nameof(play.RateUs), ScreenArt.GoFrame));
 
-        BuildLoading(b);
+        refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
         BindHudButtons(scene, hud);
@@ -94,7 +94,7 @@ public static class PlayScreensBuilder
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
     }
 
-    private static void BuildLoading(Builder b)
+    private static GameObject BuildLoading(Builder b)
     {
         var loading = b.Node(b.Hud, "Loading", Vector3.Zero);
         loading.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
@@ -102,6 +102,7 @@ public static class PlayScreensBuilder
         shade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(0.02f, 0.03f, 0.06f, 0.9f), SortingOrder = 900 });
         b.Text(loading, "Text", "Loading...", new Vector3(0f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
         loading.SetActive(false);
+        return loading;
     }
 
     private static GameObject BuildFade(Builder b)

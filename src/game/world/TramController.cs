@@ -25,8 +25,6 @@ public class TramController : Behaviour
         var p = play.playScript;
         if (p == null || p.slider == null) return;
         float v = p.slider.Value;
-        // with the driver's control switched off (an end ring, a respawn) the throttle counts as shut
-        if (GetComponent<VehicleController>() is { CanControl: false }) v = 0f;
         if (v > s) s += Rise;
         else if (v < s) s -= Fall;
         if (s < 0f) s = 0f;

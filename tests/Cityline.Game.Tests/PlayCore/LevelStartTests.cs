@@ -164,4 +164,21 @@ public sealed class LevelStartTests
         Assert.Equal(new Vector3(1f, 1.15f, 1f), wheel.LocalScale);
         Assert.Equal(1.9f, s.Named("pause_button").Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void Hiding_the_controls_puts_level_ones_tutorials_away_for_good()
+    {
+        var s = PlaySceneHost.Load(1);
+        s.RunUntil(6.5);
+        var hud = s.Named("ui2dCamera");
+        Assert.True(hud.Find("SwipeTutorial").ActiveSelf && hud.Find("Tutorial").ActiveSelf);
+
+        s.Play.HideControlles();
+        s.Play.ShowControlles();
+        s.RunUntil(6.8);
+
+        Assert.False(hud.Find("SwipeTutorial").ActiveSelf);
+        Assert.False(hud.Find("Tutorial").ActiveSelf);
+        Assert.Equal(Vector3.One, s.Play.slider.Transform.LocalScale);
+    }
 }

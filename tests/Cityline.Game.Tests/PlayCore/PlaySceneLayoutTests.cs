@@ -90,6 +90,26 @@ public sealed class PlaySceneLayoutTests
     }
 
     [Fact]
+    public void Leaving_for_the_menu_from_an_outcome_screen_covers_it_with_the_loading_indicator()
+    {
+        var s = PlaySceneHost.Load(1);
+        s.RunUntil(6.5);
+        var hud = s.Named("ui2dCamera");
+        Assert.Single(hud.Transform.Children, c => c.Name == "Loading");
+
+        s.Play.LevelComplete();
+        s.RunUntil(7.5);
+        Assert.Equal(Vector3.One, s.Named(play.LevelCompleteScreen).Transform.LocalScale);
+        s.World.FindPath(play.LevelCompleteScreen + "/Menu").GetComponent<SpriteButton>().Click();
+
+        var loading = s.World.FindPath("ui2dCamera/Loading");
+        Assert.True(loading.ActiveSelf);
+        var shown = new List<UiElement>();
+        UiInputDispatcher.For(s.World).CollectShown(hud.GetComponent<Camera>(), shown);
+        Assert.True(shown[^1].Transform.IsChildOf(loading.Transform), $"{shown[^1].Name} is drawn on top");
+    }
+
+    [Fact]
     public void The_static_city_is_merged_into_few_draws()
     {
         var s = PlaySceneHost.Load(1);

@@ -108,6 +108,44 @@ public sealed class TramControllerTests
     }
 
     [Fact]
+    public void The_throttle_follows_the_slider_alone_even_with_the_drivers_control_switched_off()
+    {
+        // a respawn and the end rings switch the vehicle controller's driver control off; the
+        // tram's throttle is the slider, so the tram keeps its pace
+        var s = Driving();
+        s.Play.slider.Value = 0.5f;
+        s.Host.RunFrames(250);
+        float before = s.Follower.Speed;
+        Assert.InRange(before, 1.98f, 2.02f);
+
+        s.Tram.GetComponent<VehicleController>().CanControl = false;
+        s.Host.RunFrames(50);
+
+        Assert.InRange(s.Controller.s, 0.493f, 0.5031f);
+        Assert.InRange(s.Follower.Speed, 1.97f, 2.02f);
+        Assert.True(Motor(s).IsPlaying);
+    }
+
+    [Fact]
+    public void Without_a_speed_text_the_throttle_still_drives_but_the_motor_is_left_as_it_was()
+    {
+        var s = Driving();
+        s.Named("SpeedText").SetActive(false);
+        var motor = Motor(s);
+
+        s.Play.slider.Value = 1f;
+        s.Host.RunFrames(200);
+        Assert.InRange(s.Follower.Speed, 2.35f, 2.45f);
+        Assert.False(motor.IsPlaying);
+
+        motor.Play();
+        s.Play.slider.Value = 0f;
+        s.Host.RunFrames(200);
+        Assert.Equal(0f, s.Follower.Speed);
+        Assert.True(motor.IsPlaying);
+    }
+
+    [Fact]
     public void Moving_the_throttle_restarts_a_halted_follower_unless_the_throttle_is_locked()
     {
         var s = PlaySceneHost.Load(1);

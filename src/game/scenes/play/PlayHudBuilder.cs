@@ -13,7 +13,7 @@ namespace Cityline.Game;
 ///   timer (panel; "Timer" text)          pause_button (panel with its SpriteButton; hint images
 ///   SpeedText (+ its panel and unit)      StopIndication, LeftIndication, RightIndication,
 ///   DRVCanvas (throttle, wheel, buttons)  WheelIndication (off); ChangeControllesButton; HornBt1)
-///   SwipeTutorial, Tutorial, Loading (off)
+///   SwipeTutorial, Tutorial (off)
 /// </code>
 /// "timer" and "pause_button" start parked at local y 15 (hidden); shown, they stand at 1.9.
 /// The sound objects ("DoorSound" ... "HornSound") stand under "Sounds".
@@ -106,7 +106,7 @@ internal static class PlayHudBuilder
             Text = "0", FontSize = 0.46f, Size = new Vector2(1.1f, 0.5f), Color = Color.White, SortingOrder = 2,
         });
 
-        // tutorials and the loading cover
+        // the tutorials (the loading cover comes with the screens, above them)
         var swipe = Obj("SwipeTutorial", hud, new Vector3(2.6f, -0.6f, Z), layer);
         swipe.Add(new Image { Size = new Vector2(2.6f, 0.7f), Color = Hint });
         Obj("Text", swipe, Vector3.Zero, layer).Add(new TextMesh { Text = "Slide the throttle up  >>", FontSize = 0.22f, Size = new Vector2(2.5f, 0.6f), SortingOrder = 2 });
@@ -115,10 +115,6 @@ internal static class PlayHudBuilder
         tutorial.Add(new Image { Size = new Vector2(5.4f, 0.6f), Color = Hint });
         Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Drive to the green gate and stop there for your passengers", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
         tutorial.SetActive(false);
-        var loading = Obj("Loading", hud, new Vector3(0, 0, Z - 1f), layer);
-        loading.Add(new Image { Size = new Vector2(12f, 7f), Color = new Color(0.03f, 0.04f, 0.07f, 0.92f), SortingOrder = 50 });
-        Obj("Text", loading, Vector3.Zero, layer).Add(new TextMesh { Text = "Loading...", FontSize = 0.4f, Size = new Vector2(4f, 0.6f), SortingOrder = 51 });
-        loading.SetActive(false);
 
         // sounds
         var sounds = refs.Scene.CreateObject("Sounds");
@@ -137,7 +133,6 @@ internal static class PlayHudBuilder
         refs.PauseButton = pause;
         refs.SwipeTutorial = swipe;
         refs.Tutorial = tutorial;
-        refs.Loading = loading;
         refs.SpeedText = speedText;
         refs.Controls = controls;
         refs.Slider = controls.Throttle;
