@@ -93,8 +93,10 @@ internal static class PlayHudBuilder
         controls.Throttle.MaxValue = 1f;
         controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
         controls.Throttle.HandleColor = PanelEdge;
-        Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer)
-            .Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
+        // a dark chip behind the label, so that it reads over bright buildings and sky
+        var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
+        throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
+        throttleLabel.Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
 
         // the speed readout, left of the throttle
         var speedPanel = Obj("SpeedPanel", hud, new Vector3(3.35f, -2.35f, Z), layer);
