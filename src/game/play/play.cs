@@ -195,40 +195,31 @@ public partial class play : Behaviour
         start_level();
     }
 
+    /// <summary>A level's time budget in seconds; null for a number outside 1 to 10 (the timer
+    /// then keeps its value).</summary>
+    public static float? TimeBudget(int level) => level switch
+    {
+        1 or 5 => 140f,
+        2 or 3 => 160f,
+        4 => 150f,
+        6 => 170f,
+        7 => 220f,
+        8 or 9 or 10 => 120f,
+        _ => null,
+    };
+
     public void start_level()
     {
         Time.TimeScale = 1f;
         Audio.Paused = false;
         var hud = Find("ui2dCamera");
         var timer = hud?.GetComponent<ui2dcam>();
-        switch (Prefs.GetInt("levelConditions"))
+        int chosen = Prefs.GetInt("levelConditions");
+        if (TimeBudget(chosen) is { } budget && timer != null) timer.count = budget;
+        if (chosen == 1)
         {
-            case 1:
-                if (timer != null) timer.count = 140f;
-                hud?.Find("SwipeTutorial")?.SetActive(true);
-                hud?.Find("Tutorial")?.SetActive(true);
-                break;
-            case 2:
-            case 3:
-                if (timer != null) timer.count = 160f;
-                break;
-            case 4:
-                if (timer != null) timer.count = 150f;
-                break;
-            case 5:
-                if (timer != null) timer.count = 140f;
-                break;
-            case 6:
-                if (timer != null) timer.count = 170f;
-                break;
-            case 7:
-                if (timer != null) timer.count = 220f;
-                break;
-            case 8:
-            case 9:
-            case 10:
-                if (timer != null) timer.count = 120f;
-                break;
+            hud?.Find("SwipeTutorial")?.SetActive(true);
+            hud?.Find("Tutorial")?.SetActive(true);
         }
         parkingPoint.Find("Point").SetActive(true);
         ShowControlles();

@@ -12,9 +12,6 @@ public static class LevelCarouselScene
 {
     public const string Name = "levelcarousel";
 
-    private static readonly int[] TimeBudget = { 140, 160, 160, 150, 140, 170, 220, 120 };
-    private static readonly int[] Stops = { 1, 2, 2, 2, 2, 1, 3, 2 };
-    private static readonly int[] Turns = { 0, 2, 2, 2, 2, 3, 5, 2 };
 
     public static void Build(Scene scene)
     {
@@ -39,7 +36,10 @@ public static class LevelCarouselScene
             int level = i + 1;
             var card = MenuUi.Frame(cardsRoot, "Card" + level, 0, -0.05f, 5.4f, 3.5f, MenuPalette.Panel, 20, blocks: false);
             MenuUi.Text(card, "Heading", "LEVEL " + level, 0, 1.25f, 5f, 0.7f, 0.55f, MenuPalette.Title, 30);
-            MenuUi.Text(card, "Facts", $"{TimeBudget[i]} seconds\n{Stops[i]} stop{(Stops[i] == 1 ? "" : "s")} to serve\n{Turns[i]} turn{(Turns[i] == 1 ? "" : "s")} on a turntable",
+            // the facts come from the level itself: its timer and its route through the city
+            var route = CityLayout.Route(level);
+            int stops = route.Stops.Count, turns = route.Turns.Count;
+            MenuUi.Text(card, "Facts", $"{play.TimeBudget(level)} seconds\n{stops} stop{(stops == 1 ? "" : "s")} to serve\n{turns} turn{(turns == 1 ? "" : "s")} on a turntable",
                 -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
             BuildRoutePicture(card, level);
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
@@ -78,8 +78,9 @@ public static class LevelCarouselScene
     {
         var pic = MenuUi.Node(card, "Route", 1.35f, 0.15f);
         MenuUi.Panel(pic, "Ground", 0, 0, 2.2f, 1.4f, CityPalette.GrassDark, 25);
-        int turns = Turns[level - 1];
-        int stops = Stops[level - 1];
+        var route = CityLayout.Route(level);
+        int turns = route.Turns.Count;
+        int stops = route.Stops.Count;
         // a zigzag of turns + 1 legs
         int legs = turns + 1;
         float step = 1.8f / legs;
