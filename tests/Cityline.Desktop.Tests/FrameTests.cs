@@ -45,21 +45,8 @@ public class FrameTests
         world.Scenes.LoadImmediate("frame");
 
         var shot = Path.Combine(Cli.TempDir(), "frame.png");
-        var window = new WindowHost(world, 0, false);
-        try
-        {
-            var failed = new List<string>();
-            world.Step(1f / 60f);
-            window.Present(world, new List<string>(), failed);
-            world.Step(1f / 60f);
-            window.Present(world, new List<string> { shot }, failed);
-            Assert.Empty(failed);
-            Assert.Equal(3, window.DrawCalls); // east, west and the bar: nothing hidden is drawn
-        }
-        finally
-        {
-            window.Close();
-        }
+        // east, west and the bar: nothing hidden is drawn
+        Assert.Equal(3, RenderedFrames.Capture(world, shot));
 
         var png = new Png(shot);
         int w = png.Width, h = png.Height;

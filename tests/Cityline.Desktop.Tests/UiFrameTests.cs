@@ -97,20 +97,7 @@ public class UiFrameTests
         if (shot != null) return shot;
         var world = Fixture();
         var path = Path.Combine(Cli.TempDir(), "ui.png");
-        var window = new WindowHost(world, 0, false);
-        try
-        {
-            var failed = new List<string>();
-            world.Step(1f / 60f);
-            window.Present(world, new List<string>(), failed);
-            world.Step(1f / 60f);
-            window.Present(world, new List<string> { path }, failed);
-            Assert.Empty(failed);
-        }
-        finally
-        {
-            window.Close();
-        }
+        RenderedFrames.Capture(world, path);
         return shot = path;
     }
 
