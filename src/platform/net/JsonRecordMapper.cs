@@ -138,7 +138,7 @@ public static class JsonRecordMapper
                 if (!fields.TryGetValue(property.Name, out var field)) continue;
                 if (!TryConvert(property.Value, field.FieldType, out object value))
                     throw new JsonRecordException(
-                        $"{where}key \"{property.Name}\" holds {Describe(property.Value)}, not a {field.FieldType.Name}", index);
+                        $"{where}key \"{property.Name}\" holds {JsonKinds.Describe(property.Value)}, not a {field.FieldType.Name}", index);
                 field.SetValue(record, value);
             }
             return (T)record;
@@ -195,15 +195,4 @@ public static class JsonRecordMapper
                 return false;
         }
     }
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "the number " + value.GetRawText(),
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        _ => value.ValueKind.ToString(),
-    };
 }

@@ -81,7 +81,7 @@ public sealed class GameSettings
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new SettingsException(path, $"expected a JSON object of setting names to values, found {Kind(doc.RootElement.ValueKind)}");
+                throw new SettingsException(path, $"expected a JSON object of setting names to values, found {JsonKinds.Describe(doc.RootElement.ValueKind)}");
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 if (!Settable.TryGetValue(entry.Name, out var property))
@@ -105,7 +105,7 @@ public sealed class GameSettings
     private static bool TryConvert(JsonElement e, Type type, out object value, out string expected, out string found)
     {
         value = null;
-        found = Kind(e.ValueKind);
+        found = JsonKinds.Describe(e.ValueKind);
         if (type == typeof(string))
         {
             expected = "a string";
@@ -147,7 +147,7 @@ public sealed class GameSettings
             {
                 if (item.ValueKind != JsonValueKind.String)
                 {
-                    found = $"an array holding {Kind(item.ValueKind)} at index {items.Count}";
+                    found = $"an array holding {JsonKinds.Describe(item.ValueKind)} at index {items.Count}";
                     return false;
                 }
                 items.Add(item.GetString());
@@ -166,15 +166,4 @@ public sealed class GameSettings
             return false;
         }
     }
-
-    private static string Kind(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
 }

@@ -163,7 +163,7 @@ public sealed class IntStore
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                problem = $"expected a JSON object of key to integer, found {Describe(doc.RootElement.ValueKind)}";
+                problem = $"expected a JSON object of key to integer, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
                 return null;
             }
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -181,15 +181,6 @@ public sealed class IntStore
         }
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString(),
-    };
 
     private void MoveAside(string problem)
     {
