@@ -57,16 +57,25 @@ public sealed class LevelCatalogue
     }
 
     /// <summary>
-    /// A copy in which one route stop of a level (index in the route's order) stands at another
-    /// place; its hint point and the extras that follow the route (the end ring before the last
-    /// stop) come with it.
+    /// A copy in which the stop place of that name stands elsewhere, in every level that uses it:
+    /// as the opening stop and as a route stop, with its hint point and the extras that follow the
+    /// route (the end ring before the last stop). Where the vehicle starts is a fact of its own and
+    /// stays.
     /// </summary>
-    public LevelCatalogue WithStop(int level, int index, CityPlace place)
+    public LevelCatalogue WithPlace(CityPlace place)
     {
-        var facts = Of(level) ?? throw new ArgumentOutOfRangeException(nameof(level));
-        var stops = facts.Route.Stops.ToArray();
-        stops[index] = CityLayout.StopAt(place);
-        return WithLevel(Facts(facts.Route with { Stops = stops }, facts));
+        CityPlace Moved(CityPlace p) => p.Name == place.Name ? place : p;
+        return new LevelCatalogue(levels.Select(f =>
+        {
+            var route = f.Route;
+            if (route.OpeningStop.Name != place.Name && route.Stops.All(s => s.Place.Name != place.Name)) return f;
+            var moved = route with
+            {
+                OpeningStop = Moved(route.OpeningStop),
+                Stops = [.. route.Stops.Select(s => s.Place.Name == place.Name ? CityLayout.StopAt(place) : s)],
+            };
+            return Facts(moved, f);
+        }));
     }
 
     // ---- the game's own levels -----------------------------------------------------------------

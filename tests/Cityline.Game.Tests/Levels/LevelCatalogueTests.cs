@@ -187,21 +187,24 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
-    public void A_stop_moved_in_a_copy_moves_only_there_with_its_hint_and_the_end_ring_before_it()
+    public void A_place_moved_in_a_copy_moves_in_every_level_that_stops_there_with_its_hint_and_end_ring()
     {
-        var moved = new CityPlace("J", new Vector3(-20f, -5.653f, -44.874f), -90f);
-        var copy = Catalogue.WithStop(2, 0, moved);
+        var d = CityLayout.D;
+        var moved = d with { Position = d.Position + new Vector3(0f, 0f, 2.6f) };
+        var copy = Catalogue.WithPlace(moved);
 
-        Assert.Same(moved, copy.Of(2).FirstStop);
-        Assert.NotEqual(Catalogue.Of(2).Stops[0].HintPoint, copy.Of(2).Stops[0].HintPoint);
-        Assert.Equal("C", Catalogue.Of(2).FirstStop.Name);
-        Assert.Same(Catalogue.Of(8), copy.Of(8));
-        Assert.Equal(Catalogue.Of(2) with { Route = copy.Of(2).Route, Extras = copy.Of(2).Extras }, copy.Of(2));
-
-        // the last stop moved: the end ring that ends level 2 moves with it
-        var last = copy.WithStop(2, 1, CityLayout.H);
-        Assert.NotEqual(Catalogue.Of(2).Extras.EndRing.Position, last.Of(2).Extras.EndRing.Position);
-        Assert.Equal(Catalogue.Of(2).Extras.Rings, last.Of(2).Extras.Rings);
+        Assert.Same(moved, copy.Of(3).OpeningStop);
+        Assert.Same(moved, copy.Of(7).FirstStop);
+        Assert.Same(moved, copy.Of(2).DepartureAfter(0));
+        Assert.Equal(Catalogue.Of(2).Stops[1].HintPoint + new Vector3(0f, 0f, 2.6f), copy.Of(2).Stops[1].HintPoint);
+        // level 2's end ring stands before its last stop, D
+        Assert.Equal(Catalogue.Of(2).Extras.EndRing.Position + new Vector3(0f, 0f, 2.6f), copy.Of(2).Extras.EndRing.Position);
+        Assert.Equal(Catalogue.Of(2).Extras.Rings, copy.Of(2).Extras.Rings);
+        // the vehicle's start is a fact of its own; a level that never stops at D is the same record
+        Assert.Equal(Catalogue.Of(3).Route.VehiclePosition, copy.Of(3).Route.VehiclePosition);
+        Assert.Same(Catalogue.Of(1), copy.Of(1));
+        Assert.Same(Catalogue.Of(6), copy.Of(6));
+        Assert.Same(CityLayout.D, Catalogue.Of(3).OpeningStop);
     }
 
     [Fact]
