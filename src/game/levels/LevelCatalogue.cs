@@ -92,7 +92,9 @@ public sealed class LevelCatalogue
             like?.ShowsHints ?? n <= 3,
             like?.ShowsTutorials ?? n == 1,
             ExtrasLayout.For(route),
-            like?.Crossings ?? CrossingsOf(n));
+            like?.Crossings ?? CrossingsOf(n),
+            like?.HasParkingBay ?? n == 1,
+            like?.CompletesGame ?? n == 10);
     }
 
     private static float Budget(int level) => level switch

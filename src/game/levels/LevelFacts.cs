@@ -5,7 +5,8 @@ namespace Cityline.Game;
 /// order with their hint points, turns in order with the path after each), its time budget, the
 /// play controller's extra content array it switches on (<c>l2</c> to <c>l7</c>, or none), the
 /// end ring's kind, whether the driving hints and the first-level tutorials show, the rings and
-/// extras along the route, and what crosses the road.
+/// extras along the route, what crosses the road, whether it has the parking bay and whether
+/// completing it completes the game.
 /// </summary>
 public sealed record LevelFacts(
     int Level,
@@ -16,7 +17,9 @@ public sealed record LevelFacts(
     bool ShowsHints,
     bool ShowsTutorials,
     ExtrasLevel Extras,
-    IReadOnlyList<RoadCrossing> Crossings)
+    IReadOnlyList<RoadCrossing> Crossings,
+    bool HasParkingBay,
+    bool CompletesGame)
 {
     /// <summary>Where the stop object stands while the opening stop plays.</summary>
     public CityPlace OpeningStop => Route.OpeningStop;

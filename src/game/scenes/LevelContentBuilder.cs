@@ -34,7 +34,8 @@ public static class LevelContentBuilder
     {
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
         BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
-        ParkingSpotContent.Build(refs, roots.Length > 0 ? roots[0] : null);
+        var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
+        if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
         ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
     }
 

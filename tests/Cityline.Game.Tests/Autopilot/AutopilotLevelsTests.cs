@@ -16,7 +16,7 @@ public sealed class AutopilotLevelsTests
     {
         var data = new TheoryData<int, float, int, int>();
         foreach (var f in LevelCatalogue.Default.Levels)
-            data.Add(f.Level, f.TimeBudget, f.Turns.Count, f.Stops.Count - 1 + (f.Level == 1 ? 1 : 0));
+            data.Add(f.Level, f.TimeBudget, f.Turns.Count, f.Stops.Count - 1 + (f.HasParkingBay ? 1 : 0));
         return data;
     }
 

@@ -117,9 +117,12 @@ public sealed class LevelCatalogueTests
             Assert.Equal((row.Extra, row.Budget, row.Stops, row.Turns, row.EndRing),
                 (facts.Extra, facts.TimeBudget, facts.Stops.Count, facts.Turns.Count, facts.EndRing));
             Assert.Equal(row.Budget, Catalogue.TimeBudget(row.Level));
-            // the hints show in the first three levels, the tutorials in the first only
+            // the hints show in the first three levels, the tutorials and the parking bay in the
+            // first only; the last completes the game
             Assert.Equal(row.Level <= 3, facts.ShowsHints);
             Assert.Equal(row.Level == 1, facts.ShowsTutorials);
+            Assert.Equal(row.Level == 1, facts.HasParkingBay);
+            Assert.Equal(row.Level == 10, facts.CompletesGame);
         }
         Assert.Null(Catalogue.Of(0));
         Assert.Null(Catalogue.Of(11));
