@@ -7,15 +7,16 @@ namespace Cityline.Game;
 /// Each level's route content, under the level's root (<c>levels_hurdles</c>[level − 1]) so that
 /// only the level in play has it:
 /// <list type="bullet">
-/// <item>the stop hints ("StopInd") before each route stop of levels 1 to 3;</item>
+/// <item>the stop hints ("StopInd") before each route stop of the levels that show hints;</item>
 /// <item>on every turntable the level turns on, its entry trigger ("TurnLeft" or "TurnRight", a
 /// child of the turntable's base so that it turns with it, with a marker plate on the road that
 /// the entry hides) and its exit trigger ("Turn", standing still where the vehicle's front
 /// "ForTurn" arrives once the base has come round); the entry triggers live under the bases and
 /// are switched with the root by a <see cref="LevelContentSwitch"/>;</item>
-/// <item>what crosses the road: goats ("animal") in levels 2, 5, 6, 7 and 9, a road-works truck
-/// ("gameover") in levels 4, 8 and 10, each on a straight well away from the turns and stops.</item>
+/// <item>what crosses the road: goats ("animal") and road-works trucks ("gameover"), each on a
+/// straight well away from the turns and stops.</item>
 /// </list>
+/// Which level has what comes from the scene's level catalogue.
 /// It also puts a <see cref="CollisionScript"/> on the vehicle (for what it runs into) and on the
 /// stop object's "Point" (the "Finish" trigger).
 /// </summary>

@@ -151,7 +151,7 @@ public sealed class StopTriggerTests
         var f = AtTheStop(level: 7, stopsMade: 1);
         f.Drive(1.2f);
         Assert.True(f.RunUntil(() => f.Play.int_Counter == 2, 10));
-        Assert.Equal(new Vector3(-52.141f, -5.653f, 53.97f), f.Stop.Transform.Position);
+        Assert.Equal(LevelCatalogue.Default.Of(7).Stops[^1].Place.Position, f.Stop.Transform.Position);
     }
 
     [Fact]
