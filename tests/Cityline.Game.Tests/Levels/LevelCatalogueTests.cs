@@ -211,6 +211,17 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
+    public void A_level_replaced_in_a_copy_changes_that_level_only()
+    {
+        var copy = Catalogue.WithLevel(Catalogue.Of(3) with { TimeBudget = 99f, EndRing = EndRingKind.CompleteAtOnce });
+
+        Assert.Equal(99f, copy.TimeBudget(3));
+        Assert.Equal(EndRingKind.CompleteAtOnce, copy.Of(3).EndRing);
+        Assert.Equal(160f, Catalogue.TimeBudget(3));
+        Assert.All(Enumerable.Range(1, 10).Where(l => l != 3), l => Assert.Same(Catalogue.Of(l), copy.Of(l)));
+    }
+
+    [Fact]
     public void A_catalogue_out_of_level_order_is_refused()
     {
         var levels = Catalogue.Levels.Reverse();
