@@ -53,9 +53,9 @@ public partial class play
 
         int unlocked = Prefs.GetInt("Level");
         int chosen = Prefs.GetInt("levelConditions");
-        if (unlocked <= 9 && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
+        if (unlocked < catalogue.Count && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
 
-        var screen = Find(Prefs.GetInt("levelConditions") == 10 ? GameCompleteScreen : LevelCompleteScreen);
+        var screen = Find(catalogue.Of(Prefs.GetInt("levelConditions")) is { CompletesGame: true } ? GameCompleteScreen : LevelCompleteScreen);
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(0.5f).SetEase(Ease.Linear)
                 .OnComplete(GameObject, nameof(chartAdd));

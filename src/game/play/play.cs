@@ -43,6 +43,10 @@ public partial class play : Behaviour
     private float tranparancy;
     private float tranparancy1 = 1f;
 
+    /// <summary>The levels this scene plays (starts, stops, turns, budgets, content); the scene
+    /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
+    public LevelCatalogue catalogue = LevelCatalogue.Default;
+
     internal static void ResetForTests() => playScript = null;
 
     protected override void Awake()
@@ -57,50 +61,7 @@ public partial class play : Behaviour
 
     // ---- the level start -----------------------------------------------------------------
 
-    /// <summary>How one level starts: the extra content, the follower's route, and where the
-    /// tram and the stop object stand.</summary>
-    private readonly record struct LevelStart(int Extra, int Path, int StartWaypoint, bool Reverse,
-        Vector3 Vehicle, float VehicleYaw, Vector3 Stop, float StopYaw);
-
-    private static readonly Vector3 NorthStartVehicle = new(-52.151f, -5.649f, 53.986f);
-    private static readonly Vector3 NorthStartStop = new(-52.141f, -5.653f, 53.97f);
-    private static readonly Vector3 SouthWestStart = new(-52.141f, -5.653f, -43.41f);
-    private static readonly Vector3 RaisedVehicle = new(-1.147f, -0.199f, 8.53f);
-    private static readonly Vector3 RaisedStop = new(-1.141f, -0.158f, 8.9f);
-    private static readonly Vector3 EastStart = new(49.975f, -5.621f, 2.43f);
-    private static readonly Vector3 SouthEastStart = new(46.841f, -5.621f, -44.873f);
-
-    // index level - 1; Extra 0 means no extra array
-    private static readonly LevelStart[] LevelStarts =
-    [
-        new(0, 0, 1, false, NorthStartVehicle, 180f, NorthStartStop, 0f),
-        new(2, 0, 6, false, SouthWestStart, 180f, SouthWestStart, 0f),
-        new(3, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
-        new(4, 2, 2, true, EastStart, 180f, EastStart, 0f),
-        new(5, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
-        new(6, 0, 1, false, NorthStartVehicle, 180f, NorthStartStop, 0f),
-        new(7, 1, 5, false, SouthEastStart, 90f, SouthEastStart, -90f),
-        new(2, 0, 6, false, SouthWestStart, 180f, SouthWestStart, 0f),
-        new(3, 4, 7, false, RaisedVehicle, 0f, RaisedStop, 180f),
-        new(4, 2, 2, true, EastStart, 180f, EastStart, 0f),
-    ];
-
-    // where the stop object goes when the opening stop ends, index level - 1
-    private static readonly (Vector3 Position, float Yaw)[] NextStops =
-    [
-        (new Vector3(-52.141f, -5.653f, -43.41f), 0f),
-        (new Vector3(-4.52f, -5.653f, -44.874f), -90f),
-        (new Vector3(49.991f, -5.653f, 53.56f), 0f),
-        (new Vector3(46.71f, -5.621f, -44.881f), 90f),
-        (new Vector3(-7.005f, -5.621f, 56.952f), 90f),
-        (new Vector3(46.841f, -5.621f, -44.873f), -90f),
-        (new Vector3(-1.141f, -0.158f, 8.9f), 180f),
-        (new Vector3(-4.52f, -5.653f, -44.874f), -90f),
-        (new Vector3(49.991f, -5.653f, 53.56f), 0f),
-        (new Vector3(46.71f, -5.621f, -44.881f), 90f),
-    ];
-
-    private static bool IsLevel(int n) => n >= 1 && n <= 10;
+    private bool IsLevel(int n) => catalogue.Has(n);
 
     protected override void Start()
     {
@@ -130,27 +91,34 @@ public partial class play : Behaviour
         parkingPoint.Find("Point").SetActive(false);
 
         if (!IsLevel(level)) return;
-        SetUpLevel(LevelStarts[level - 1]);
+        SetUpLevel(catalogue.Of(level));
         StartAnim();
     }
 
-    private void SetUpLevel(LevelStart start)
+    private void SetUpLevel(LevelFacts facts)
     {
-        var extra = start.Extra switch { 2 => l2, 3 => l3, 4 => l4, 5 => l5, 6 => l6, 7 => l7, _ => null };
+        var extra = facts.Extra switch { "l2" => l2, "l3" => l3, "l4" => l4, "l5" => l5, "l6" => l6, "l7" => l7, _ => null };
         if (extra != null)
             foreach (var go in extra) go?.SetActive(true);
 
+        var start = facts.Route;
         var follower = mainPlayer.GetComponent<PathFollower>();
         follower.StartPoint = start.StartWaypoint;
-        follower.SetPath(paths[start.Path]);
+        follower.SetPath(paths[start.StartPath]);
         follower.StartPoint = start.StartWaypoint;
-        if (start.Reverse) follower.Reverse = true;
+        if (start.StartReverse) follower.Reverse = true;
         follower.Pause();
 
-        mainPlayer.Transform.Position = start.Vehicle;
+        mainPlayer.Transform.Position = start.VehiclePosition;
         mainPlayer.Transform.Rotation = Rotations.Yaw(start.VehicleYaw);
-        parkingPoint.Transform.Position = start.Stop;
-        parkingPoint.Transform.Rotation = Rotations.Yaw(start.StopYaw);
+        PlaceStop(facts.OpeningStop);
+    }
+
+    /// <summary>Puts the stop object at a place (world position, then yaw).</summary>
+    internal void PlaceStop(CityPlace place)
+    {
+        parkingPoint.Transform.Position = place.Position;
+        parkingPoint.Transform.Rotation = Rotations.Yaw(place.StopYaw);
     }
 
     protected override void Update()
@@ -173,7 +141,7 @@ public partial class play : Behaviour
         var cam = PlayCamera;
         oldMask = cam.CullingMask;
         cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
-        Invoke(nameof(BackToControlles), 6.3f);
+        Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 
     public void BackToControlles()
@@ -184,29 +152,11 @@ public partial class play : Behaviour
         mainPlayer.Transform.GetChild(0).Find("TramBody/Passengers")?.GameObject.SetActive(true);
         PlayCamera.CullingMask = oldMask;
         parkingPoint.GetComponent<ResetPassengers>()?.Reset();
-        if (IsLevel(level))
-        {
-            var (position, yaw) = NextStops[level - 1];
-            parkingPoint.Transform.Position = position;
-            parkingPoint.Transform.Rotation = Rotations.Yaw(yaw);
-        }
+        if (IsLevel(level)) PlaceStop(catalogue.Of(level).FirstStop);
         dontMove = false;
         slider.Value = 0f;
         start_level();
     }
-
-    /// <summary>A level's time budget in seconds; null for a number outside 1 to 10 (the timer
-    /// then keeps its value).</summary>
-    public static float? TimeBudget(int level) => level switch
-    {
-        1 or 5 => 140f,
-        2 or 3 => 160f,
-        4 => 150f,
-        6 => 170f,
-        7 => 220f,
-        8 or 9 or 10 => 120f,
-        _ => null,
-    };
 
     public void start_level()
     {
@@ -215,8 +165,9 @@ public partial class play : Behaviour
         var hud = Find("ui2dCamera");
         var timer = hud?.GetComponent<ui2dcam>();
         int chosen = Prefs.GetInt("levelConditions");
-        if (TimeBudget(chosen) is { } budget && timer != null) timer.count = budget;
-        if (chosen == 1)
+        var facts = catalogue.Of(chosen);
+        if (facts != null && timer != null) timer.count = facts.TimeBudget;
+        if (facts is { ShowsTutorials: true })
         {
             hud?.Find("SwipeTutorial")?.SetActive(true);
             hud?.Find("Tutorial")?.SetActive(true);

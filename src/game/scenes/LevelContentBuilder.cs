@@ -7,15 +7,16 @@ namespace Cityline.Game;
 /// Each level's route content, under the level's root (<c>levels_hurdles</c>[level − 1]) so that
 /// only the level in play has it:
 /// <list type="bullet">
-/// <item>the stop hints ("StopInd") before each route stop of levels 1 to 3;</item>
+/// <item>the stop hints ("StopInd") before each route stop of the levels that show hints;</item>
 /// <item>on every turntable the level turns on, its entry trigger ("TurnLeft" or "TurnRight", a
 /// child of the turntable's base so that it turns with it, with a marker plate on the road that
 /// the entry hides) and its exit trigger ("Turn", standing still where the vehicle's front
 /// "ForTurn" arrives once the base has come round); the entry triggers live under the bases and
 /// are switched with the root by a <see cref="LevelContentSwitch"/>;</item>
-/// <item>what crosses the road: goats ("animal") in levels 2, 5, 6, 7 and 9, a road-works truck
-/// ("gameover") in levels 4, 8 and 10, each on a straight well away from the turns and stops.</item>
+/// <item>what crosses the road: goats ("animal") and road-works trucks ("gameover"), each on a
+/// straight well away from the turns and stops.</item>
 /// </list>
+/// Which level has what comes from the scene's level catalogue.
 /// It also puts a <see cref="CollisionScript"/> on the vehicle (for what it runs into) and on the
 /// stop object's "Point" (the "Finish" trigger).
 /// </summary>
@@ -30,30 +31,13 @@ public static class LevelContentBuilder
 
     private static readonly MeshData EntryPlate = Primitives.Box(new Vector3(1.1f, 0.03f, 0.32f));
 
-    /// <summary>One crossing: where it meets the route, the road's heading there, and when it starts.</summary>
-    private sealed record Crossing(Vector3 Point, float RoadYaw, float Phase);
-
-    private static IReadOnlyList<Crossing> CrossingsOf(int level) => level switch
-    {
-        2 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 2f)],
-        4 => [new(new Vector3(20f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 4f)],
-        5 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.NorthZ), -90f, 1f)],
-        6 => [new(new Vector3(CityLayout.WestX, CityLayout.GroundY, 28f), 180f, 3f)],
-        7 => [new(new Vector3(CityLayout.EastX, CityLayout.GroundY, -20f), 0f, 5f)],
-        8 => [new(new Vector3(-28f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 0f)],
-        9 => [new(new Vector3(CityLayout.CentralX, CityLayout.GroundY, 48f), 0f, 2f)],
-        10 => [new(new Vector3(20f, CityLayout.GroundY, CityLayout.SouthZ), 90f, 1f)],
-        _ => [],
-    };
-
-    private static bool GoatsIn(int level) => level is 2 or 5 or 6 or 7 or 9;
-
     public static void Build(PlaySceneRefs refs)
     {
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
-        BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject);
-        ParkingSpotContent.Build(refs, roots.Length > 0 ? roots[0] : null);
-        ExtrasContentBuilder.Build(roots, refs.StopObject);
+        BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
+        var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
+        if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
+        ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
     }
 
     /// <summary>
@@ -61,25 +45,27 @@ public static class LevelContentBuilder
     /// level − 1), <paramref name="baseOf"/> gives a turntable's turning base; the vehicle and the
     /// stop object's "Point" get their route scripts.
     /// </summary>
-    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop)
+    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop,
+        LevelCatalogue catalogue = null)
     {
+        catalogue ??= LevelCatalogue.Default;
         if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
         var point = stop?.Find("Point");
         if (point != null && point.GetComponent<CollisionScript>() == null) point.AddComponent<CollisionScript>();
-        for (int i = 0; i < levelRoots.Count && i < CityLayout.Levels.Count; i++)
-            if (levelRoots[i] != null) BuildLevel(levelRoots[i], CityLayout.Levels[i], baseOf);
+        for (int i = 0; i < levelRoots.Count && i < catalogue.Count; i++)
+            if (levelRoots[i] != null) BuildLevel(levelRoots[i], catalogue.Levels[i], baseOf);
     }
 
     /// <summary>
     /// Builds one level's content under <paramref name="root"/>. <paramref name="baseOf"/> gives
     /// the base object of a turntable (the one that turns, its forward axis pointing up).
     /// </summary>
-    public static void BuildLevel(GameObject root, LevelRoute route, Func<Turntable, GameObject> baseOf)
+    public static void BuildLevel(GameObject root, LevelFacts facts, Func<Turntable, GameObject> baseOf)
     {
-        int level = route.Level;
+        var route = facts.Route;
         var content = root.GetComponent<LevelContentSwitch>() ?? root.AddComponent<LevelContentSwitch>();
 
-        if (level <= 3)
+        if (facts.ShowsHints)
             for (int i = 0; i < route.Stops.Count; i++)
                 StopHint(root, route.Stops[i], $"StopHint{i + 1}");
 
@@ -93,10 +79,10 @@ public static class LevelContentBuilder
         }
 
         int n = 0;
-        foreach (var c in CrossingsOf(level))
+        foreach (var c in facts.Crossings)
         {
             n++;
-            if (GoatsIn(level)) Goat(root, c, $"Goat{n}");
+            if (c.Goat) Goat(root, c, $"Goat{n}");
             else WorksTruck(root, c, $"WorksTruck{n}");
         }
     }
@@ -140,7 +126,7 @@ public static class LevelContentBuilder
     }
 
     // a walker that follows the crossing path; its child carries the look and the collider
-    private static (GameObject Walker, GameObject Body) Walker(GameObject root, Crossing c, string name, float halfSpan, float speed, float wait)
+    private static (GameObject Walker, GameObject Body) Walker(GameObject root, RoadCrossing c, string name, float halfSpan, float speed, float wait)
     {
         var across = CityLayout.YawDirection(c.RoadYaw + 90f);
         var walker = root.CreateChild(name);
@@ -158,7 +144,7 @@ public static class LevelContentBuilder
         return (walker, body);
     }
 
-    private static void Goat(GameObject root, Crossing c, string name)
+    private static void Goat(GameObject root, RoadCrossing c, string name)
     {
         var (_, goat) = Walker(root, c, name, 3.5f, 0.35f, 6f);
         goat.Name = "Goat";
@@ -186,7 +172,7 @@ public static class LevelContentBuilder
             Part(hit, "Leg", new Vector3(x, 0.13f, z), new Vector3(0.05f, 0.26f, 0.05f), dark);
     }
 
-    private static void WorksTruck(GameObject root, Crossing c, string name)
+    private static void WorksTruck(GameObject root, RoadCrossing c, string name)
     {
         var (_, truck) = Walker(root, c, name, 4f, 0.6f, 9f);
         truck.Name = "WorksTruck";

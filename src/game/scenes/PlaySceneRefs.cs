@@ -10,4 +10,7 @@ namespace Cityline.Game;
 public sealed partial class PlaySceneRefs
 {
     public Scene Scene;
+
+    /// <summary>The levels the scene is built for; every builder and the play controller read them.</summary>
+    public LevelCatalogue Catalogue = LevelCatalogue.Default;
 }

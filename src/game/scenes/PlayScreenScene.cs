@@ -10,9 +10,12 @@ public static class PlayScreenScene
 {
     public const string Name = "playscreen";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
+
+    /// <summary>Builds the scene for the levels of <paramref name="catalogue"/>.</summary>
+    public static void Build(Scene scene, LevelCatalogue catalogue)
     {
-        var refs = new PlaySceneRefs { Scene = scene };
+        var refs = new PlaySceneRefs { Scene = scene, Catalogue = catalogue ?? LevelCatalogue.Default };
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);

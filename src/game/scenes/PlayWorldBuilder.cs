@@ -79,6 +79,7 @@ public static class PlayWorldBuilder
             l7 = refs.L7,
             parkingPoint = refs.StopObject,
             fadeImg = refs.FadeImage,
+            catalogue = refs.Catalogue,
         });
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

@@ -13,10 +13,10 @@ namespace Cityline.Game;
 public class CollisionScript : Behaviour
 {
     /// <summary>At this follower speed or above, entering a turn or a stop is a crash (shown speed 31).</summary>
-    public const float SpeedLimit = 1.55f;
+    public const float SpeedLimit = LevelCatalogue.SpeedLimit;
 
     /// <summary>How long the vehicle stands at a route stop.</summary>
-    public const float StopSeconds = 5.95f;
+    public const float StopSeconds = LevelCatalogue.StopSeconds;
 
     /// <summary>A "Finish" contact was accepted and its stop is under way.</summary>
     public bool once;
@@ -50,7 +50,7 @@ public class CollisionScript : Behaviour
         int keyLevel = Prefs.GetInt("levelConditions");
 
         // 1. stop hint (the first levels only)
-        if (otherObject.CompareTag("Player") && CompareTag("StopInd") && keyLevel <= 3)
+        if (otherObject.CompareTag("Player") && CompareTag("StopInd") && Catalogue(ps).Of(keyLevel) is { ShowsHints: true })
         {
             Tag = GameObject.Untagged;
             SetHud("StopIndication", true);
@@ -141,7 +141,7 @@ public class CollisionScript : Behaviour
         var baseStop = ps.mainBasestop?.GetComponent<BaseStopController>();
         if (baseStop != null) baseStop.Enabled = true;
 
-        if (ps.level <= 3) SetHud("WheelIndication", true);
+        if (Catalogue(ps).Of(ps.level) is { ShowsHints: true }) SetHud("WheelIndication", true);
         SetWheelScale(new Vector3(1f, 1.15f, 1f));
 
         ps.steOn = true;
@@ -170,12 +170,12 @@ public class CollisionScript : Behaviour
         ps.steOn = false;
 
         var follower = ps.mainPlayer?.GetComponent<PathFollower>();
-        if (NextPath(keyLevel, ps.turnCount) is var (path, start, reverse) && follower != null && path < ps.paths.Length)
+        if (Catalogue(ps).Of(keyLevel)?.TurnAfter(ps.turnCount) is { } turn && follower != null && turn.NextPath < ps.paths.Length)
         {
-            if (start is int s) follower.StartPoint = s;
+            if (!turn.KeepsStartWaypoint) follower.StartPoint = turn.NextStartWaypoint;
             follower.MoveToPath = true;
-            if (reverse is bool r) follower.Reverse = r;
-            follower.SetPath(ps.paths[path]);
+            if (!turn.KeepsReverse) follower.Reverse = turn.NextReverse;
+            follower.SetPath(ps.paths[turn.NextPath]);
             follower.Pause();
         }
 
@@ -217,25 +217,13 @@ public class CollisionScript : Behaviour
         }
 
         // the last stop of the level completes it; the ones before it are left after the stop time
-        bool complete = ps.level switch
-        {
-            1 or 6 => true,
-            2 or 3 or 4 or 5 or 8 or 9 or 10 => ps.int_Counter == 1,
-            7 => ps.int_Counter == 2,
-            _ => false,
-        };
-        bool depart = ps.level switch
-        {
-            2 or 3 or 4 or 5 or 8 or 9 or 10 => ps.int_Counter == 0,
-            7 => ps.int_Counter is 0 or 1,
-            _ => false,
-        };
-        if (complete)
+        var outcome = Catalogue(ps).Of(ps.level)?.ArrivalAfter(ps.int_Counter) ?? StopOutcome.None;
+        if (outcome == StopOutcome.Complete)
         {
             gm.levelComplete = true;
             Invoke(nameof(CallLevelComplete), StopSeconds);
         }
-        else if (depart)
+        else if (outcome == StopOutcome.Depart)
         {
             Invoke(nameof(BackToControlles), StopSeconds);
         }
@@ -265,11 +253,8 @@ public class CollisionScript : Behaviour
         var cam = ps.m_camera?.GetComponent<Camera>();
         if (cam != null) cam.CullingMask = ps.oldMask;
 
-        if (ps.parkingPoint != null && NextStop(ps.level, ps.int_Counter) is var (position, yaw))
-        {
-            ps.parkingPoint.Transform.Position = position;
-            ps.parkingPoint.Transform.Rotation = Rotations.Yaw(yaw);
-        }
+        if (ps.parkingPoint != null && Catalogue(ps).Of(ps.level)?.DepartureAfter(ps.int_Counter) is { } next)
+            ps.PlaceStop(next);
 
         SetHud("StopIndication", false);
         ps.dontMove = false;
@@ -304,41 +289,8 @@ public class CollisionScript : Behaviour
         play.playScript?.start_fading();
     }
 
-    /// <summary>The path after a turn, by the key level and the turns made before it: the entry of
-    /// <c>paths</c>, the start waypoint and the reverse flag (null: kept as they are). Move-to-path
-    /// is always on. Null for a turn the level does not have.</summary>
-    private static (int Path, int? Start, bool? Reverse)? NextPath(int level, int turn) => (level, turn) switch
-    {
-        (2 or 8, 0) => (1, 1, false),
-        (2 or 8, 1) => (4, 1, false),
-        (3 or 9, 0) => (3, 2, true),
-        (3 or 9, 1) => (2, null, true),
-        (4 or 10, 0) => (1, null, true),
-        (4 or 10, 1) => (4, 1, false),
-        (5, 0) => (3, 4, null),
-        (5, 1) => (0, 1, false),
-        (6, 0) => (5, 17, true),
-        (6, 1) => (4, 6, true),
-        (6, 2) => (1, 3, false),
-        (7, 0) => (2, 1, false),
-        (7, 1) => (5, 1, false),
-        (7, 2) => (4, 7, null),
-        (7, 3) => (3, 4, null),
-        (7, 4) => (0, 1, false),
-        _ => null,
-    };
-
-    /// <summary>Where the stop object goes after an intermediate stop (world position and yaw),
-    /// by the play level and the stops made before it; null leaves it where it is.</summary>
-    private static (Vector3 Position, float Yaw)? NextStop(int level, int stopsMade) => (level, stopsMade) switch
-    {
-        (2 or 4 or 8 or 10, _) => (new Vector3(-1.141f, -0.158f, 8.9f), 180f),
-        (3 or 9, _) => (new Vector3(49.975f, -5.621f, 2.43f), 0f),
-        (5, _) => (new Vector3(-52.141f, -5.653f, 53.97f), 0f),
-        (7, 0) => (new Vector3(-7.005f, -5.621f, 56.952f), 90f),
-        (7, 1) => (new Vector3(-52.141f, -5.653f, 53.97f), 0f),
-        _ => null,
-    };
+    // the levels of the scene in play (the game's own where no play controller runs)
+    private static LevelCatalogue Catalogue(play ps) => ps?.catalogue ?? LevelCatalogue.Default;
 
     // the speed of the path follower on the other party or its nearest ancestor
     private static float FollowerSpeed(Collider other) =>

@@ -6,8 +6,9 @@ namespace Cityline.Game;
 /// A ring of a level's chain ("Point") or its end ring ("EndPoint"). The rings are the children
 /// "Point (1)", "Point (2)", ... of the level's "CheckPoints"; only the first is active when the
 /// level starts and each ring the player drives through lights the next. The end ring plays the
-/// coin sound and vanishes; in levels 2 and 7 it also fades the screen out, brings the ship to the
-/// stop and completes the level, and in levels 4 and 8 it completes the level at once.
+/// coin sound and vanishes; what else it does is the level's end ring kind in the catalogue (in
+/// levels 2 and 7 it fades the screen out, brings the ship to the stop and completes the level, in
+/// levels 4 and 8 it completes the level at once).
 /// </summary>
 public class rings_collect : Behaviour
 {
@@ -25,14 +26,14 @@ public class rings_collect : Behaviour
     {
         PlayCoin();
         var ps = play.playScript;
-        int level = ps != null ? ps.level : 0;
-        if (level == 2 || level == 7)
+        var kind = EndRingOf(ps);
+        if (kind == EndRingKind.FadeShipComplete)
         {
             StopTheRide(ps);
             ps.StartCoroutine(ps.fadeOut());
             Invoke(nameof(StartAnim), 1.1f);
         }
-        else if (level == 4 || level == 8)
+        else if (kind == EndRingKind.CompleteAtOnce)
         {
             StopTheRide(ps);
             ps.LevelComplete();
@@ -88,10 +89,12 @@ public class rings_collect : Behaviour
     public void StartAnim()
     {
         var ps = play.playScript;
-        if (ps == null || (ps.level != 2 && ps.level != 7)) return;
+        if (EndRingOf(ps) != EndRingKind.FadeShipComplete) return;
         ps.parkingPoint?.Find("PickDropShip")?.SetActive(true);
         ps.CallLevelComplete();
     }
+
+    private static EndRingKind EndRingOf(play ps) => ps?.catalogue?.Of(ps.level)?.EndRing ?? EndRingKind.SoundOnly;
 
     private void PlayCoin()
     {

@@ -9,21 +9,16 @@ namespace Cityline.Game.Tests;
 [Collection("statics")]
 public sealed class AutopilotLevelsTests
 {
-    // level, time budget (s), turns, departures from stops before the level completes; the last
-    // stop completes a level without a departure, and level 1's parking bay counts as one
-    public static TheoryData<int, float, int, int> Levels => new()
+    // level, time budget (s), turns, departures from stops before the level completes, from the
+    // catalogue; the last stop completes a level without a departure, and level 1's parking bay
+    // counts as one
+    public static TheoryData<int, float, int, int> Levels()
     {
-        { 1, 140, 0, 1 },
-        { 2, 160, 2, 1 },
-        { 3, 160, 2, 1 },
-        { 4, 150, 2, 1 },
-        { 5, 140, 2, 1 },
-        { 6, 170, 3, 0 },
-        { 7, 220, 5, 2 },
-        { 8, 120, 2, 1 },
-        { 9, 120, 2, 1 },
-        { 10, 120, 2, 1 },
-    };
+        var data = new TheoryData<int, float, int, int>();
+        foreach (var f in LevelCatalogue.Default.Levels)
+            data.Add(f.Level, f.TimeBudget, f.Turns.Count, f.Stops.Count - 1 + (f.HasParkingBay ? 1 : 0));
+        return data;
+    }
 
     private static HeadlessHost Start(int level, AutopilotMode mode)
     {

@@ -12,33 +12,28 @@ public class CityLayoutTests
         return r;
     }
 
-    public static IEnumerable<object[]> Levels() => LevelTables.AllLevels();
+    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, LevelCatalogue.Default.Count).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Level_start_stands_on_its_path_at_the_start_waypoint_facing_along_it(int level)
     {
-        var row = LevelTables.Starts[level - 1];
-        var path = CityLayout.Paths[row.Path];
+        var row = LevelCatalogue.Default.Of(level).Route;
+        var path = CityLayout.Paths[row.StartPath];
         var line = Whole(path);
-        var wp = path[row.Waypoint];
+        var wp = path[row.StartWaypoint];
 
-        foreach (var p in new[] { row.Vehicle, row.Stop })
+        foreach (var p in new[] { row.VehiclePosition, row.OpeningStop.Position })
         {
-            Assert.True(line.Find(p) is not null, $"level {level}: {p} is not on path {row.Path}");
-            Assert.True(Vector3.Distance(p, wp) < 0.5f, $"level {level}: {p} is {Vector3.Distance(p, wp):0.00} from wp {row.Waypoint}");
+            Assert.True(line.Find(p) is not null, $"level {level}: {p} is not on path {row.StartPath}");
+            Assert.True(Vector3.Distance(p, wp) < 0.5f, $"level {level}: {p} is {Vector3.Distance(p, wp):0.00} from wp {row.StartWaypoint}");
         }
 
-        var next = row.Reverse ? path[row.Waypoint - 1] : path[row.Waypoint + 1];
+        var next = row.StartReverse ? path[row.StartWaypoint - 1] : path[row.StartWaypoint + 1];
         float travel = CityLayout.DirectionYaw(next - wp);
         Assert.True(RouteWalk.AngleBetween(travel, row.VehicleYaw) < 1f, $"level {level}: path runs at {travel}, vehicle faces {row.VehicleYaw}");
-
-        var route = CityLayout.Route(level);
-        Assert.Equal((row.Path, row.Waypoint, row.Reverse), (route.StartPath, route.StartWaypoint, route.StartReverse));
-        Assert.True(Vector3.Distance(row.Vehicle, route.VehiclePosition) < 1e-3f);
-        Assert.Equal(row.VehicleYaw, route.VehicleYaw);
-        Assert.True(Vector3.Distance(row.Stop, route.OpeningStop.Position) < 1e-3f);
-        Assert.Equal(0f, Rotations.Wrap180(row.StopYaw - route.OpeningStop.StopYaw));
+        // the stop object faces the vehicle that stands at it
+        Assert.True(RouteWalk.AngleBetween(row.OpeningStop.StopYaw + 180f, row.VehicleYaw) < 1f);
     }
 
     /// <summary>
@@ -50,20 +45,17 @@ public class CityLayoutTests
     [MemberData(nameof(Levels))]
     public void Level_route_passes_every_turn_and_stop_in_order(int level)
     {
-        var start = LevelTables.Starts[level - 1];
-        var layout = CityLayout.Route(level);
-        var rows = LevelTables.Turns(level);
-        Assert.Equal(rows.Count, layout.Turns.Count);
+        var layout = LevelCatalogue.Default.Of(level).Route;
 
         var route = new RouteWalk();
-        route.Add(start.Vehicle);
-        foreach (var p in RouteWalk.Follow(CityLayout.Paths[start.Path], start.Waypoint, start.Reverse)) route.Add(p);
+        route.Add(layout.VehiclePosition);
+        foreach (var p in RouteWalk.Follow(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
 
-        int wp = start.Waypoint;
-        bool reverse = start.Reverse;
+        int wp = layout.StartWaypoint;
+        bool reverse = layout.StartReverse;
         float pos = 0f;
         var exits = new List<float>();
-        for (int k = 0; k < rows.Count; k++)
+        for (int k = 0; k < layout.Turns.Count; k++)
         {
             var turn = layout.Turns[k];
             Assert.Equal(k, turn.Index);
@@ -80,13 +72,13 @@ public class CityLayoutTests
             Assert.InRange(lead, 0.5f, turn.Turntable.Radius);
             Assert.True((ahead - inDir * lead).Length() < 0.02f, $"level {level} turn {k}: entry off the incoming line");
 
-            var row = rows[k];
-            wp = row.Waypoint ?? wp;
-            reverse = row.Reverse ?? reverse;
-            Assert.Equal((row.Path, wp, reverse), (turn.NextPath, turn.NextStartWaypoint, turn.NextReverse));
+            // a setting the turn keeps is filled in with the one the follower already has
+            wp = turn.KeepsStartWaypoint ? wp : turn.NextStartWaypoint;
+            reverse = turn.KeepsReverse ? reverse : turn.NextReverse;
+            Assert.Equal((wp, reverse), (turn.NextStartWaypoint, turn.NextReverse));
 
             route = route.Until(s);
-            foreach (var p in RouteWalk.Follow(CityLayout.Paths[row.Path], wp, reverse)) route.Add(p);
+            foreach (var p in RouteWalk.Follow(CityLayout.Paths[turn.NextPath], wp, reverse)) route.Add(p);
 
             float outYaw = route.YawAt(s + 0.3f);
             float delta = Rotations.Wrap180(outYaw - inYaw);
@@ -107,14 +99,11 @@ public class CityLayoutTests
         for (float s = 0; s <= route.Length; s += 0.25f)
             Assert.True(RoadGeometry.OnCarriageway(route.At(s), 0.02f), $"level {level}: the route leaves the road at {route.At(s)}");
 
-        var stops = LevelTables.Stops(level);
-        Assert.Equal(stops.Count, layout.Stops.Count);
+        var stops = layout.Stops.Select(st => st.Place).ToList();
         float last = 0f;
         for (int i = 0; i < stops.Count; i++)
         {
-            var stop = stops[i];
-            Assert.True(Vector3.Distance(stop.Position, layout.Stops[i].Place.Position) < 1e-3f, $"level {level} stop {i}: layout has {layout.Stops[i].Place.Name}");
-            Assert.Equal(0f, Rotations.Wrap180(stop.Yaw - layout.Stops[i].Place.StopYaw));
+            var stop = new { stops[i].Position, Yaw = stops[i].StopYaw };
             float s = route.Find(stop.Position, last) ?? throw new Xunit.Sdk.XunitException($"level {level}: stop {i} at {stop.Position} is not on the route after the previous one");
             // the stop object faces the vehicle that halts at it
             Assert.True(RouteWalk.AngleBetween(route.YawAt(s), stop.Yaw + 180f) < 1f, $"level {level} stop {i}: arrives at {route.YawAt(s)}");

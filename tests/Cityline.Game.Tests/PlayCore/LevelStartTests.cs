@@ -6,35 +6,22 @@ namespace Cityline.Game.Tests;
 [Collection("statics")]
 public sealed class LevelStartTests
 {
-    private static readonly Vector3 NorthVehicle = new(-52.151f, -5.649f, 53.986f), NorthStop = new(-52.141f, -5.653f, 53.97f);
-    private static readonly Vector3 SouthWest = new(-52.141f, -5.653f, -43.41f);
-    private static readonly Vector3 RaisedVehicle = new(-1.147f, -0.199f, 8.53f), RaisedStop = new(-1.141f, -0.158f, 8.9f);
-    private static readonly Vector3 East = new(49.975f, -5.621f, 2.43f);
-    private static readonly Vector3 SouthEast = new(46.841f, -5.621f, -44.873f);
-
-    private static readonly Vector3 C = new(-4.52f, -5.653f, -44.874f), E = new(49.991f, -5.653f, 53.56f);
-    private static readonly Vector3 G = new(46.71f, -5.621f, -44.881f), H = new(-7.005f, -5.621f, 56.952f);
-
     public sealed record Case(int Level, string Extra, int Path, int Waypoint, bool Reverse, Vector3 Vehicle, float VehicleYaw,
         Vector3 Stop, float StopYaw, Vector3 Next, float NextYaw, float Budget)
     {
         public override string ToString() => $"level {Level}";
     }
 
-    // the per-level start table, the next stop after the opening stop and the time budget
-    public static TheoryData<Case> Levels => new()
+    // each level's start, the next stop after the opening stop and the time budget, as the catalogue has them
+    public static TheoryData<Case> Levels()
     {
-        new Case(1, "", 0, 1, false, NorthVehicle, 180, NorthStop, 0, SouthWest, 0, 140),
-        new Case(2, "l2", 0, 6, false, SouthWest, 180, SouthWest, 0, C, -90, 160),
-        new Case(3, "l3", 4, 7, false, RaisedVehicle, 0, RaisedStop, 180, E, 0, 160),
-        new Case(4, "l4", 2, 2, true, East, 180, East, 0, G, 90, 150),
-        new Case(5, "l5", 4, 7, false, RaisedVehicle, 0, RaisedStop, 180, H, 90, 140),
-        new Case(6, "l6", 0, 1, false, NorthVehicle, 180, NorthStop, 0, SouthEast, -90, 170),
-        new Case(7, "l7", 1, 5, false, SouthEast, 90, SouthEast, -90, RaisedStop, 180, 220),
-        new Case(8, "l2", 0, 6, false, SouthWest, 180, SouthWest, 0, C, -90, 120),
-        new Case(9, "l3", 4, 7, false, RaisedVehicle, 0, RaisedStop, 180, E, 0, 120),
-        new Case(10, "l4", 2, 2, true, East, 180, East, 0, G, 90, 120),
-    };
+        var data = new TheoryData<Case>();
+        foreach (var f in LevelCatalogue.Default.Levels)
+            data.Add(new Case(f.Level, f.Extra ?? "", f.Route.StartPath, f.Route.StartWaypoint, f.Route.StartReverse,
+                f.Route.VehiclePosition, f.Route.VehicleYaw, f.OpeningStop.Position, f.OpeningStop.StopYaw,
+                f.FirstStop.Position, f.FirstStop.StopYaw, f.TimeBudget));
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]

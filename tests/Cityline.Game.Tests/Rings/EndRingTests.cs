@@ -7,14 +7,9 @@ namespace Cityline.Game.Tests.Rings;
 [Collection("statics")]
 public class EndRingTests
 {
-    public enum Effect { SoundOnly, CompleteAtOnce, FadeShipComplete }
-
+    // each level with its end ring's kind, as the catalogue has them
     public static IEnumerable<object[]> Levels() =>
-        Enumerable.Range(1, 10).Select(level => new object[]
-        {
-            level,
-            level is 2 or 7 ? Effect.FadeShipComplete : level is 4 or 8 ? Effect.CompleteAtOnce : Effect.SoundOnly,
-        });
+        LevelCatalogue.Default.Levels.Select(f => new object[] { f.Level, f.EndRing });
 
     private static readonly Vector3 At = new(0f, 0.8f, 10f);
 
@@ -30,7 +25,7 @@ public class EndRingTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_end_ring_does_what_its_level_asks(int level, Effect effect)
+    public void The_end_ring_does_what_its_level_asks(int level, EndRingKind effect)
     {
         GameStatics.ResetForTests();
         var rig = WithEndRing(level);
@@ -45,7 +40,7 @@ public class EndRingTests
         Assert.False(end.GetComponent<BoxCollider>().Enabled);
         Assert.True(end.ActiveSelf);
 
-        bool ends = effect != Effect.SoundOnly;
+        bool ends = effect != EndRingKind.SoundOnly;
         Assert.Equal(ends, rig.Game.levelComplete);
         Assert.Equal(!ends, rig.Driver.CanControl);
         Assert.Equal(ends ? null : rig.Vehicle.Transform, rig.Follow.Target);
@@ -54,7 +49,7 @@ public class EndRingTests
         rig.Host.RunSeconds(1.0);
         Assert.False(rig.Ship.ActiveSelf);
         rig.Host.RunSeconds(0.2);
-        Assert.Equal(effect == Effect.FadeShipComplete, rig.Ship.ActiveSelf);
+        Assert.Equal(effect == EndRingKind.FadeShipComplete, rig.Ship.ActiveSelf);
 
         // driving back through it does nothing more
         rig.DriveTo(new Vector3(0f, 0f, -10f));

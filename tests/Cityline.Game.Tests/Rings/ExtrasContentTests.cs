@@ -51,7 +51,7 @@ public class ExtrasContentTests
     }
 
     public static IEnumerable<object[]> EndRings() =>
-        Enumerable.Range(1, 10).Select(l => new object[] { l, l is 2 or 4 or 7 or 8 });
+        LevelCatalogue.Default.Levels.Select(f => new object[] { f.Level, f.EndRing != EndRingKind.SoundOnly });
 
     [Theory]
     [MemberData(nameof(EndRings))]

@@ -75,8 +75,9 @@ public sealed class StopTriggerTests
         Assert.False(f.Stop.Find("Pick").ActiveSelf);
         Assert.True(f.Passengers.ActiveSelf);
         Assert.Equal(mask, f.Camera.CullingMask);
-        Assert.Equal(new Vector3(-1.141f, -0.158f, 8.9f), f.Stop.Transform.Position);
-        Assert.Equal(180f, f.Stop.Transform.EulerAngles.Y, 3);
+        var next = LevelCatalogue.Default.Of(2).DepartureAfter(0);
+        Assert.Equal(next.Position, f.Stop.Transform.Position);
+        Assert.Equal(next.StopYaw, f.Stop.Transform.EulerAngles.Y, 3);
         Assert.False(f.Game.levelComplete);
     }
 
@@ -105,34 +106,24 @@ public sealed class StopTriggerTests
         Assert.Equal(!completes, point.IsInvoking(nameof(CollisionScript.BackToControlles)));
     }
 
-    /// <summary>Where the stop object goes on departure: play level, stops made before it, and the
-    /// position and yaw (null: it stays where it stood).</summary>
-    public static TheoryData<int, int, float[]> NextStops => new()
+    /// <summary>Departures to check: play level and stops made before it (the catalogue says where
+    /// the stop object goes; nowhere means it stays where it stood).</summary>
+    public static TheoryData<int, int> NextStops => new()
     {
-        { 2, 0, [-1.141f, -0.158f, 8.9f, 180f] },
-        { 4, 1, [-1.141f, -0.158f, 8.9f, 180f] },
-        { 8, 0, [-1.141f, -0.158f, 8.9f, 180f] },
-        { 10, 0, [-1.141f, -0.158f, 8.9f, 180f] },
-        { 3, 0, [49.975f, -5.621f, 2.43f, 0f] },
-        { 9, 1, [49.975f, -5.621f, 2.43f, 0f] },
-        { 5, 0, [-52.141f, -5.653f, 53.97f, 0f] },
-        { 7, 0, [-7.005f, -5.621f, 56.952f, 90f] },
-        { 7, 1, [-52.141f, -5.653f, 53.97f, 0f] },
-        { 7, 2, null },
-        { 1, 0, null },
-        { 6, 0, null },
+        { 2, 0 }, { 4, 1 }, { 8, 0 }, { 10, 0 }, { 3, 0 }, { 9, 1 }, { 5, 0 }, { 7, 0 }, { 7, 1 }, { 7, 2 }, { 1, 0 }, { 6, 0 },
     };
 
     [Theory]
     [MemberData(nameof(NextStops))]
-    public void A_departure_moves_the_stop_object_to_the_level_s_next_stop(int level, int stopsMade, float[] next)
+    public void A_departure_moves_the_stop_object_to_the_level_s_next_stop(int level, int stopsMade)
     {
         var f = AtTheStop(level, stopsMade);
         var before = (f.Stop.Transform.Position, f.Stop.Transform.Rotation);
 
         f.Point.GetComponent<CollisionScript>().BackToControlles();
 
-        var (position, rotation) = next == null ? before : (new Vector3(next[0], next[1], next[2]), Rotations.Yaw(next[3]));
+        var next = LevelCatalogue.Default.Of(level).DepartureAfter(stopsMade);
+        var (position, rotation) = next == null ? before : (next.Position, Rotations.Yaw(next.StopYaw));
         Assert.Equal(position, f.Stop.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, f.Stop.Transform.Rotation)) > 0.99999f,
             $"facing {f.Stop.Transform.EulerAngles}");
@@ -160,7 +151,7 @@ public sealed class StopTriggerTests
         var f = AtTheStop(level: 7, stopsMade: 1);
         f.Drive(1.2f);
         Assert.True(f.RunUntil(() => f.Play.int_Counter == 2, 10));
-        Assert.Equal(new Vector3(-52.141f, -5.653f, 53.97f), f.Stop.Transform.Position);
+        Assert.Equal(LevelCatalogue.Default.Of(7).Stops[^1].Place.Position, f.Stop.Transform.Position);
     }
 
     [Fact]

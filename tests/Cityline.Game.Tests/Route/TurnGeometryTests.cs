@@ -105,6 +105,6 @@ public sealed class TurnGeometryTests
             bases[t] = b;
         }
         var root = scene.CreateObject("Level" + route.Level);
-        LevelContentBuilder.BuildLevel(root, route, t => bases[t]);
+        LevelContentBuilder.BuildLevel(root, LevelCatalogue.Default.Of(route.Level), t => bases[t]);
     }
 }

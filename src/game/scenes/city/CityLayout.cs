@@ -193,13 +193,14 @@ public static class CityLayout
     /// <summary>The yaw of a direction on the ground plane, in (-180, 180].</summary>
     public static float DirectionYaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
 
-    private static TurnPlacement Turn(int level, int index, Turntable table, float inYaw, float outYaw, int path, int wp, bool reverse)
+    private static TurnPlacement Turn(int level, int index, Turntable table, float inYaw, float outYaw, int path, int wp, bool reverse,
+        bool keepWp = false, bool keepReverse = false)
     {
         float delta = ((outYaw - inYaw) % 360f + 540f) % 360f - 180f;
         string tag = delta < 0 ? "TurnLeft" : "TurnRight";
         var entry = table.Centre + YawDirection(inYaw) * TurnEntryLead;
         var exit = table.Centre + YawDirection(outYaw) * TurnExitReach;
-        return new TurnPlacement(level, index, table, tag, inYaw, outYaw, Round(entry), Round(exit), path, wp, reverse);
+        return new TurnPlacement(level, index, table, tag, inYaw, outYaw, Round(entry), Round(exit), path, wp, reverse, keepWp, keepReverse);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
@@ -217,16 +218,16 @@ public static class CityLayout
         3 or 9 =>
         [
             Turn(level, 0, NorthJunctionTable, North, East, 3, 2, true),
-            Turn(level, 1, NorthEastTable, East, South, 2, 2, true),
+            Turn(level, 1, NorthEastTable, East, South, 2, 2, true, keepWp: true),
         ],
         4 or 10 =>
         [
-            Turn(level, 0, SouthEastTable, South, West, 1, 2, true),
+            Turn(level, 0, SouthEastTable, South, West, 1, 2, true, keepWp: true),
             Turn(level, 1, SouthJunctionTable, West, North, 4, 1, false),
         ],
         5 =>
         [
-            Turn(level, 0, NorthJunctionTable, North, West, 3, 4, false),
+            Turn(level, 0, NorthJunctionTable, North, West, 3, 4, false, keepReverse: true),
             Turn(level, 1, NorthWestTable, West, South, 0, 1, false),
         ],
         6 =>
@@ -239,8 +240,8 @@ public static class CityLayout
         [
             Turn(level, 0, SouthEastTable, East, North, 2, 1, false),
             Turn(level, 1, EastJunctionTable, North, West, 5, 1, false),
-            Turn(level, 2, InterchangeTable, West, North, 4, 7, false),
-            Turn(level, 3, NorthJunctionTable, North, West, 3, 4, false),
+            Turn(level, 2, InterchangeTable, West, North, 4, 7, false, keepReverse: true),
+            Turn(level, 3, NorthJunctionTable, North, West, 3, 4, false, keepReverse: true),
             Turn(level, 4, NorthWestTable, West, South, 0, 1, false),
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
@@ -261,7 +262,8 @@ public static class CityLayout
         _ => 4f,
     };
 
-    private static RouteStop Stop(CityPlace p)
+    /// <summary>A route stop at a place, with its hint point before it on the way in.</summary>
+    public static RouteStop StopAt(CityPlace p)
     {
         // the vehicle arrives facing opposite to the stop object's yaw
         var heading = YawDirection(p.StopYaw + 180f);
@@ -270,7 +272,7 @@ public static class CityLayout
     }
 
     private static LevelRoute Level(int level, int path, int wp, bool reverse, Vector3 vehicle, float yaw, CityPlace opening, params CityPlace[] stops) =>
-        new(level, path, wp, reverse, vehicle, yaw, opening, [.. stops.Select(Stop)], TurnsOf(level));
+        new(level, path, wp, reverse, vehicle, yaw, opening, [.. stops.Select(StopAt)], TurnsOf(level));
 
     private static readonly Vector3 NorthStart = new(-52.151f, -5.649f, 53.986f);
 

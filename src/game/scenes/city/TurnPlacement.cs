@@ -12,7 +12,8 @@ namespace Cityline.Game;
 /// "ForTurn" collider reaches once the base has turned by about 90°. The entry trigger is a child
 /// of the base (it turns with it); the exit trigger stands still in the world.
 /// The Next* values are what the follower runs after the turn, with the values that the turn keeps
-/// already filled in.
+/// already filled in; <see cref="KeepsStartWaypoint"/> and <see cref="KeepsReverse"/> say which
+/// of the two the turn leaves untouched on the follower.
 /// </summary>
 public sealed record TurnPlacement(
     int Level,
@@ -25,4 +26,6 @@ public sealed record TurnPlacement(
     Vector3 Exit,
     int NextPath,
     int NextStartWaypoint,
-    bool NextReverse);
+    bool NextReverse,
+    bool KeepsStartWaypoint = false,
+    bool KeepsReverse = false);

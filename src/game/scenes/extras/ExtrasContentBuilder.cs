@@ -23,12 +23,13 @@ public static class ExtrasContentBuilder
 
     private static MeshData ring, endRing, marker, crate, barrel, sack, rack, cart, ship;
 
-    /// <summary>Builds the extras of levels 1 to 10 under <paramref name="levelRoots"/>[level − 1] (a missing root is skipped).</summary>
-    public static void Build(IReadOnlyList<GameObject> levelRoots, GameObject stopObject)
+    /// <summary>Builds the extras of the catalogue's levels under <paramref name="levelRoots"/>[level − 1] (a missing root is skipped).</summary>
+    public static void Build(IReadOnlyList<GameObject> levelRoots, GameObject stopObject, LevelCatalogue catalogue = null)
     {
+        catalogue ??= LevelCatalogue.Default;
         if (levelRoots != null)
-            for (int level = 1; level <= 10 && level <= levelRoots.Count; level++)
-                if (levelRoots[level - 1] != null) BuildLevel(ExtrasLayout.Of(level), levelRoots[level - 1]);
+            for (int level = 1; level <= catalogue.Count && level <= levelRoots.Count; level++)
+                if (levelRoots[level - 1] != null) BuildLevel(catalogue.Of(level).Extras, levelRoots[level - 1]);
         if (stopObject != null) BuildShip(stopObject);
     }
 

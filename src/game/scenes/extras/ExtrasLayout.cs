@@ -33,9 +33,9 @@ public static class ExtrasLayout
     private static RingSpot[] AlongX(float z, float yaw, params float[] xs) => [.. xs.Select(x => Ring(x, G, z, yaw))];
 
     /// <summary>The end ring that ends the level, <see cref="EndRingLead"/> before the last stop, on the way in.</summary>
-    private static RingSpot BeforeLastStop(int level)
+    private static RingSpot BeforeLastStop(LevelRoute route)
     {
-        var stop = CityLayout.Route(level).Stops[^1].Place;
+        var stop = route.Stops[^1].Place;
         float heading = stop.StopYaw + 180f;
         var at = stop.Position - CityLayout.YawDirection(heading) * EndRingLead;
         float ground = stop.Position.Y > G + 1f ? R : G;
@@ -47,9 +47,9 @@ public static class ExtrasLayout
     // the central road north from the central-south junction, below the south ramp
     private static readonly RingSpot CentralSouth = Ring(Cx, G, -38f, North);
 
-    private static ExtrasLevel Two(int level) => new(level,
+    private static ExtrasLevel Two(LevelRoute route, int level) => new(level,
         [.. AlongX(Sz, East, -42f, -34f, -26f, -18f), CentralSouth],
-        BeforeLastStop(level),
+        BeforeLastStop(route),
         level == 2 ? [OnRoad(Wx, Sz), OnRoad(-10f, Sz), OnRoad(Cx, Sz), OnRoad(Cx, 3f, R)] : [],
         null, false, []);
 
@@ -59,32 +59,32 @@ public static class ExtrasLayout
         level == 3 ? [OnRoad(Cx, 52f), OnRoad(Ex, Nz), OnRoad(Ex, 10f)] : [],
         new StairSpot(new Vector3(Ex - StairOffset, G, 55f), South), false, []);
 
-    private static ExtrasLevel Four(int level) => new(level,
+    private static ExtrasLevel Four(LevelRoute route, int level) => new(level,
         [.. AlongZ(Ex, South, -6f, -16f, -26f, -36f), .. AlongX(Sz, West, 38f, 28f, 18f, 8f), CentralSouth],
-        level == 4 ? BeforeLastStop(level) : Ring(Cx, R, 6.9f, North),
+        level == 4 ? BeforeLastStop(route) : Ring(Cx, R, 6.9f, North),
         [], null, level == 4,
         level == 4 ? [new WaterStrip(new Vector2(12f, Sz + 1.9f), new Vector2(42f, Sz + 2.6f), G - 0.02f)] : []);
 
-    /// <summary>The extras of levels 1 to 10, at index level − 1.</summary>
-    public static readonly IReadOnlyList<ExtrasLevel> Levels =
-    [
-        new(1, AlongZ(Wx, South, 40f, 30f, 8f, -12f, -24f), Ring(Wx, G, -32f, South),
+    /// <summary>The extras of one level along its route (levels 1 to 10); the end ring that ends
+    /// the level follows the route's last stop.</summary>
+    public static ExtrasLevel For(LevelRoute route) => route.Level switch
+    {
+        1 => new(1, AlongZ(Wx, South, 40f, 30f, 8f, -12f, -24f), Ring(Wx, G, -32f, South),
             [OnRoad(Wx, 47f), OnRoad(Wx, CityLayout.MiddleZ), OnRoad(Wx, -38f)],
             new StairSpot(new Vector3(Wx - StairOffset, G, 55f), South), false, []),
-        Two(2),
-        Three(3),
-        Four(4),
-        new(5, [Ring(Cx, G, 48f, North), .. AlongX(Nz, West, -14f, -22f, -30f, -38f)], Ring(-46f, G, Nz, West),
+        2 or 8 => Two(route, route.Level),
+        3 or 9 => Three(route.Level),
+        4 or 10 => Four(route, route.Level),
+        5 => new(5, [Ring(Cx, G, 48f, North), .. AlongX(Nz, West, -14f, -22f, -30f, -38f)], Ring(-46f, G, Nz, West),
             [], null, false, []),
-        new(6, [.. AlongZ(Wx, South, 44f, 34f, 24f, 14f), .. AlongX(Sz, East, 10f, 20f, 30f)], Ring(38f, G, Sz, East),
+        6 => new(6, [.. AlongZ(Wx, South, 44f, 34f, 24f, 14f), .. AlongX(Sz, East, 10f, 20f, 30f)], Ring(38f, G, Sz, East),
             [], null, false, []),
-        new(7, [.. AlongZ(Ex, North, -34f, -24f, -14f, -4f), .. AlongX(Nz, West, -16f, -26f, -36f)],
+        7 => new(7, [.. AlongZ(Ex, North, -34f, -24f, -14f, -4f), .. AlongX(Nz, West, -16f, -26f, -36f)],
             new RingSpot(new Vector3(Wx, G + RingHeight, 54.9f), South),
             [], null, false, []),
-        Two(8),
-        Three(9),
-        Four(10),
-    ];
+        _ => throw new ArgumentOutOfRangeException(nameof(route)),
+    };
 
-    public static ExtrasLevel Of(int level) => Levels[level - 1];
+    /// <summary>The extras of the game's own levels (the level catalogue's), at index level − 1.</summary>
+    public static ExtrasLevel Of(int level) => LevelCatalogue.Default.Of(level).Extras;
 }

@@ -13,8 +13,13 @@ public static class LevelCarouselScene
     public const string Name = "levelcarousel";
 
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
+
+    /// <summary>Builds the cards for the levels of <paramref name="catalogue"/>: each card's facts
+    /// and route map are the level's own.</summary>
+    public static void Build(Scene scene, LevelCatalogue catalogue)
     {
+        catalogue ??= LevelCatalogue.Default;
         MenuScene.AddKeptObjects(scene);
         MenuUi.Camera(scene, overBackdrop: false);
         MenuUi.Background(scene, MenuPalette.Backdrop);
@@ -37,11 +42,9 @@ public static class LevelCarouselScene
             var card = MenuUi.Frame(cardsRoot, "Card" + level, 0, -0.05f, 5.4f, 3.5f, MenuPalette.Panel, 20, blocks: false);
             MenuUi.Text(card, "Heading", "LEVEL " + level, 0, 1.25f, 5f, 0.7f, 0.55f, MenuPalette.Title, 30);
             // the facts come from the level itself: its timer and its route through the city
-            var route = CityLayout.Route(level);
-            int stops = route.Stops.Count, turns = route.Turns.Count;
-            MenuUi.Text(card, "Facts", $"{play.TimeBudget(level)} seconds\n{stops} stop{(stops == 1 ? "" : "s")} to serve\n{turns} turn{(turns == 1 ? "" : "s")} on a turntable",
-                -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
-            BuildRoutePicture(card, level);
+            var facts = catalogue.Of(level);
+            MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
+            BuildRouteMap(card, facts);
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
                 nameof(LevelsScript2.btnLevel), level, order: 40, fontSize: 0.36f);
             var lockGo = MenuUi.Node(card, "Lock" + level);
@@ -73,29 +76,53 @@ public static class LevelCarouselScene
         MenuScene.AddShortcut(controllerGo, Key.Enter, playButtons);
     }
 
-    /// <summary>A small route drawing: stops as squares along a line, turns as corners.</summary>
-    private static void BuildRoutePicture(GameObject card, int level)
+    /// <summary>A card's facts: the time budget, the route by its places, the stops and the turns.</summary>
+    public static string FactsText(LevelFacts facts)
+    {
+        int stops = facts.Stops.Count, turns = facts.Turns.Count;
+        var places = string.Join(" > ", facts.Stops.Select(s => s.Place.Name).Prepend(facts.OpeningStop.Name));
+        return $"{facts.TimeBudget} seconds\nroute {places}\n{stops} stop{(stops == 1 ? "" : "s")} to serve\n{turns} turn{(turns == 1 ? "" : "s")} on a turntable";
+    }
+
+    /// <summary>Size of the square the city map takes on a card.</summary>
+    public const float MapSize = 1.25f;
+
+    private const float CityWest = CityLayout.WestX - 3f, CityEast = CityLayout.EastX + 3f;
+    private const float CitySouth = CityLayout.SouthZ - 3f, CityNorth = CityLayout.NorthZ + 3f;
+
+    /// <summary>Where a city position (x, z) lands on a card's map, in the map's own space (north up).</summary>
+    public static Vector2 MapPoint(Vector3 city) => new(
+        ((city.X - CityWest) / (CityEast - CityWest) - 0.5f) * MapSize,
+        ((city.Z - CitySouth) / (CityNorth - CitySouth) - 0.5f) * MapSize);
+
+    /// <summary>
+    /// A small map of the city on the card: its roads, the opening stop ("Start") and the route's
+    /// stops ("Stop1", "Stop2", ...) where they stand.
+    /// </summary>
+    private static void BuildRouteMap(GameObject card, LevelFacts facts)
     {
         var pic = MenuUi.Node(card, "Route", 1.35f, 0.15f);
         MenuUi.Panel(pic, "Ground", 0, 0, 2.2f, 1.4f, CityPalette.GrassDark, 25);
-        var route = CityLayout.Route(level);
-        int turns = route.Turns.Count;
-        int stops = route.Stops.Count;
-        // a zigzag of turns + 1 legs
-        int legs = turns + 1;
-        float step = 1.8f / legs;
-        for (int l = 0; l < legs; l++)
+        var map = MenuUi.Node(pic, "Map", -0.35f, 0f);
+        const float road = 0.05f;
+        foreach (var r in CityLayout.Roads)
         {
-            float x = -0.9f + step * (l + 0.5f);
-            float y = l % 2 == 0 ? -0.3f : 0.3f;
-            MenuUi.Panel(pic, "Leg", x, y, step + 0.12f, 0.12f, CityPalette.Asphalt, 26);
-            if (l + 1 < legs) MenuUi.Panel(pic, "Turn", -0.9f + step * (l + 1), 0, 0.12f, 0.72f, CityPalette.Asphalt, 26);
+            var a = MapPoint(r.From);
+            var b = MapPoint(r.To);
+            var mid = (a + b) * 0.5f;
+            var size = Vector2.Abs(b - a) + new Vector2(road);
+            MenuUi.Panel(map, "Road", mid.X, mid.Y, size.X, size.Y, CityPalette.Asphalt, 26);
         }
-        for (int s = 0; s < stops; s++)
+        var start = MapPoint(facts.OpeningStop.Position);
+        MenuUi.Panel(map, "Start", start.X, start.Y, 0.16f, 0.16f, MenuPalette.Go, 27);
+        for (int s = 0; s < facts.Stops.Count; s++)
         {
-            float x = -0.9f + 1.8f * (s + 1) / (stops + 1);
-            MenuUi.Panel(pic, "Stop", x, 0.55f, 0.18f, 0.18f, CityPalette.SignBlue, 27);
+            var at = MapPoint(facts.Stops[s].Place.Position);
+            MenuUi.Panel(map, "Stop" + (s + 1), at.X, at.Y, 0.16f, 0.16f, CityPalette.SignBlue, 28);
         }
-        MenuUi.Text(pic, "Legend", "stops", 0.75f, -0.58f, 0.7f, 0.2f, 0.13f, MenuPalette.Text, 28);
+        MenuUi.Panel(pic, "StartKey", 0.5f, 0.3f, 0.14f, 0.14f, MenuPalette.Go, 27);
+        MenuUi.Text(pic, "StartLegend", "start", 0.8f, 0.3f, 0.5f, 0.2f, 0.13f, MenuPalette.Text, 28);
+        MenuUi.Panel(pic, "StopKey", 0.5f, -0.05f, 0.14f, 0.14f, CityPalette.SignBlue, 27);
+        MenuUi.Text(pic, "Legend", "stops", 0.8f, -0.05f, 0.5f, 0.2f, 0.13f, MenuPalette.Text, 28);
     }
 }

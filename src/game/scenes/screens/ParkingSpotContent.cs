@@ -12,16 +12,16 @@ namespace Cityline.Game;
 /// </summary>
 public static class ParkingSpotContent
 {
-    public const int Level = 1;
     public static readonly Vector3 SpotPosition = new(-52.141f, -5.653f, 20f);
     public const float SpotYaw = 0f;
     public static readonly Vector3 ArmPosition = new(-52.141f, -5.653f, 32f);
 
     private static readonly Color Paint = new(1f, 0.85f, 0.1f);
 
-    /// <summary>Builds the spot under <paramref name="levelRoot"/> (level 1's content root), or as a
-    /// root of the scene when there is none; the trigger only answers in level 1 either way.</summary>
-    public static checkDistance Build(PlaySceneRefs refs, GameObject levelRoot = null)
+    /// <summary>Builds the spot under <paramref name="levelRoot"/> (the content root of
+    /// <paramref name="level"/>, the catalogue's level with the bay), or as a root of the scene when
+    /// there is none; the trigger only answers in that level either way.</summary>
+    public static checkDistance Build(PlaySceneRefs refs, GameObject levelRoot = null, int level = 1)
     {
         var root = new GameObject("ParkingSpotLevel1");
         if (levelRoot != null) levelRoot.AddChild(root);
@@ -47,7 +47,7 @@ public static class ParkingSpotContent
         var armBehaviour = arm.AddComponent<ParkingSpotArm>();
         armBehaviour.check = check;
         armBehaviour.bay = bay;
-        armBehaviour.level = Level;
+        armBehaviour.level = level;
         return check;
     }
 

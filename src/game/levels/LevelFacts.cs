@@ -1,0 +1,61 @@
+namespace Cityline.Game;
+
+/// <summary>
+/// Everything the game knows about one level: its route through the city (start, stops in
+/// order with their hint points, turns in order with the path after each), its time budget, the
+/// play controller's extra content array it switches on (<c>l2</c> to <c>l7</c>, or none), the
+/// end ring's kind, whether the driving hints and the first-level tutorials show, the rings and
+/// extras along the route, what crosses the road, whether it has the parking bay and whether
+/// completing it completes the game.
+/// </summary>
+public sealed record LevelFacts(
+    int Level,
+    LevelRoute Route,
+    float TimeBudget,
+    string Extra,
+    EndRingKind EndRing,
+    bool ShowsHints,
+    bool ShowsTutorials,
+    ExtrasLevel Extras,
+    IReadOnlyList<RoadCrossing> Crossings,
+    bool HasParkingBay,
+    bool CompletesGame)
+{
+    /// <summary>Where the stop object stands while the opening stop plays.</summary>
+    public CityPlace OpeningStop => Route.OpeningStop;
+
+    /// <summary>The first stop of the route, where the stop object goes when the opening stop ends.</summary>
+    public CityPlace FirstStop => Route.Stops[0].Place;
+
+    public IReadOnlyList<RouteStop> Stops => Route.Stops;
+
+    public IReadOnlyList<TurnPlacement> Turns => Route.Turns;
+
+    /// <summary>
+    /// What an arrival leads to after <paramref name="stopsMade"/> departures. The last stop
+    /// completes the level and the ones before it are left again. A route of one stop completes at
+    /// it whatever the count says.
+    /// </summary>
+    public StopOutcome ArrivalAfter(int stopsMade)
+    {
+        int last = Stops.Count - 1;
+        if (last == 0 || stopsMade == last) return StopOutcome.Complete;
+        return stopsMade >= 0 && stopsMade < last ? StopOutcome.Depart : StopOutcome.None;
+    }
+
+    /// <summary>
+    /// Where the stop object goes on leaving a stop after <paramref name="stopsMade"/> earlier
+    /// departures: the next stop of the route; null where it stays. A route of two stops has only
+    /// one departure, to its last stop, whatever the count says.
+    /// </summary>
+    public CityPlace DepartureAfter(int stopsMade)
+    {
+        if (Stops.Count == 2) return Stops[1].Place;
+        int next = stopsMade + 1;
+        return stopsMade >= 0 && next < Stops.Count ? Stops[next].Place : null;
+    }
+
+    /// <summary>The turn taken after <paramref name="turnsMade"/> turns; null past the last one.</summary>
+    public TurnPlacement TurnAfter(int turnsMade) =>
+        turnsMade >= 0 && turnsMade < Turns.Count ? Turns[turnsMade] : null;
+}
