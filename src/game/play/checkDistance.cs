@@ -34,7 +34,7 @@ public class checkDistance : Behaviour
     public bool once;
     public bool hitAllPoints;
 
-    private SpriteButton pauseButton;
+    private ClippedSprite fill;
 
     /// <summary>Progress of the bar, from 0 (full at 1).</summary>
     public float Progress => increse;
@@ -44,6 +44,11 @@ public class checkDistance : Behaviour
 
     /// <summary>Vehicle yaw minus spot yaw (each in 0 to 360), as last measured.</summary>
     public float YawDifference => y_euler;
+
+    protected override void Awake()
+    {
+        fill = filling?.GetComponent<ClippedSprite>();
+    }
 
     protected override void Start()
     {
@@ -60,8 +65,8 @@ public class checkDistance : Behaviour
         zDist = Vector3.Distance(vehicle.Transform.Position, Transform.Position);
         y_euler = Rotations.Wrap360(vehicle.Transform.EulerAngles.Y) - Rotations.Wrap360(Transform.EulerAngles.Y);
 
-        var button = PauseButton();
-        var clip = filling?.GetComponent<ClippedSprite>();
+        var button = play.playScript?.pauseButtonControl;
+        var clip = fill;
         if (!(zDist <= InPlaceDistance && IsLinedUp(y_euler)))
         {
             if (button != null) button.Enabled = true;
@@ -112,8 +117,7 @@ public class checkDistance : Behaviour
             foreach (var name in Markers)
                 spot.Find(name)?.SetActive(false);
         bar?.SetActive(false);
-        var clip = filling?.GetComponent<ClippedSprite>();
-        if (clip != null) clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
+        if (fill != null) fill.ClipRect = new UiRect(0f, 0f, 0f, 1f);
     }
 
     public void CallLevelComplete()
@@ -129,7 +133,7 @@ public class checkDistance : Behaviour
         var p = play.playScript;
         var body = p?.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        var button = PauseButton();
+        var button = p?.pauseButtonControl;
         if (button != null) button.Enabled = true;
         once = false;
         if (p != null) p.int_Counter += 1;
@@ -139,11 +143,4 @@ public class checkDistance : Behaviour
     public void CheckForAnimation() { }
 
     public void RideComplete() { }
-
-    private SpriteButton PauseButton()
-    {
-        if (pauseButton == null || pauseButton.IsDestroyed)
-            pauseButton = Find("pause_button")?.GetComponent<SpriteButton>();
-        return pauseButton;
-    }
 }

@@ -48,6 +48,7 @@ public partial class play : Behaviour
     protected override void Awake()
     {
         playScript = this;
+        ResolveCollaborators();
     }
 
     protected override void OnDestroy()
@@ -127,7 +128,7 @@ public partial class play : Behaviour
         if (level >= 1 && level <= levels_hurdles.Length && levels_hurdles[level - 1] != null)
             levels_hurdles[level - 1].SetActive(true);
         gm.soundOn = true;
-        parkingPoint.Find("Point").SetActive(false);
+        stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
         SetUpLevel(LevelStarts[level - 1]);
@@ -140,7 +141,6 @@ public partial class play : Behaviour
         if (extra != null)
             foreach (var go in extra) go?.SetActive(true);
 
-        var follower = mainPlayer.GetComponent<PathFollower>();
         follower.StartPoint = start.StartWaypoint;
         follower.SetPath(paths[start.Path]);
         follower.StartPoint = start.StartWaypoint;
@@ -160,17 +160,15 @@ public partial class play : Behaviour
 
     // ---- the opening stop ---------------------------------------------------------------
 
-    private Camera PlayCamera => m_camera.GetComponent<Camera>();
-
     public void StartAnim()
     {
         dontMove = true;
         slider.Value = 0f;
-        parkingPoint.Find("Pick").SetActive(true);
-        parkingPoint.Find("Drop").SetActive(true);
-        Find("DoorSound")?.GetComponent<AudioSource>()?.Play();
-        mainPlayer.GetComponent<TramController>().OpenDoors();
-        var cam = PlayCamera;
+        pick.SetActive(true);
+        drop.SetActive(true);
+        doorSound?.Play();
+        tram.OpenDoors();
+        var cam = playCamera;
         oldMask = cam.CullingMask;
         cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
         Invoke(nameof(BackToControlles), 6.3f);
@@ -178,12 +176,12 @@ public partial class play : Behaviour
 
     public void BackToControlles()
     {
-        parkingPoint.Find("Pick").SetActive(false);
-        parkingPoint.Find("Drop").SetActive(false);
-        mainPlayer.GetComponent<TramController>().CloseDoors();
-        mainPlayer.Transform.GetChild(0).Find("TramBody/Passengers")?.GameObject.SetActive(true);
-        PlayCamera.CullingMask = oldMask;
-        parkingPoint.GetComponent<ResetPassengers>()?.Reset();
+        pick.SetActive(false);
+        drop.SetActive(false);
+        tram.CloseDoors();
+        seatedPassengers?.SetActive(true);
+        playCamera.CullingMask = oldMask;
+        stopPassengers?.Reset();
         if (IsLevel(level))
         {
             var (position, yaw) = NextStops[level - 1];
@@ -212,16 +210,15 @@ public partial class play : Behaviour
     {
         Time.TimeScale = 1f;
         Audio.Paused = false;
-        var hud = Find("ui2dCamera");
-        var timer = hud?.GetComponent<ui2dcam>();
+        var timer = hudScript;
         int chosen = Prefs.GetInt("levelConditions");
         if (TimeBudget(chosen) is { } budget && timer != null) timer.count = budget;
         if (chosen == 1)
         {
-            hud?.Find("SwipeTutorial")?.SetActive(true);
-            hud?.Find("Tutorial")?.SetActive(true);
+            swipeTutorial?.SetActive(true);
+            tutorial?.SetActive(true);
         }
-        parkingPoint.Find("Point").SetActive(true);
+        stopMarker.SetActive(true);
         ShowControlles();
         levelStarted = true;
     }
@@ -230,24 +227,21 @@ public partial class play : Behaviour
 
     public void HideControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.Zero);
-        SlideY(Find("timer"), 15f);
-        SlideY(Find("pause_button"), 15f);
-        SetScale(canvas?.Find("SteeringWheel"), Vector3.Zero);
-        var hud = Find("ui2dCamera");
-        hud?.Find("SwipeTutorial")?.SetActive(false);
-        hud?.Find("Tutorial")?.SetActive(false);
+        SetScale(throttleControl, Vector3.Zero);
+        SlideY(timerPanel, 15f);
+        SlideY(pauseButton, 15f);
+        SetScale(wheelControl, Vector3.Zero);
+        swipeTutorial?.SetActive(false);
+        tutorial?.SetActive(false);
     }
 
     public void ShowControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.One);
+        SetScale(throttleControl, Vector3.One);
         Audio.Paused = false;
-        SlideY(Find("timer"), 1.9f);
-        SlideY(Find("pause_button"), 1.9f);
-        if ((playScript ?? this).steOn) SetScale(canvas?.Find("SteeringWheel"), new Vector3(1f, 1.15f, 1f));
+        SlideY(timerPanel, 1.9f);
+        SlideY(pauseButton, 1.9f);
+        if ((playScript ?? this).steOn) SetScale(wheelControl, new Vector3(1f, 1.15f, 1f));
     }
 
     private void SlideY(GameObject panel, float y)
