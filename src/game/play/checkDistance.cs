@@ -22,8 +22,6 @@ public class checkDistance : Behaviour
     // a yaw read back from a rotation is off by a few hundred-thousandths of a degree
     private const float RoundingSlack = 0.001f;
 
-    private static readonly string[] Markers = { "G1", "G2", "P1", "P2", "P3", "P4" };
-
     /// <summary>Fill per second of game time.</summary>
     public float speed = 0.7f;
     public GameObject bar;
@@ -112,10 +110,10 @@ public class checkDistance : Behaviour
     /// <summary>Clears the spot once the bar is full: markers off, bar hidden and emptied.</summary>
     public void StartFading()
     {
-        var spot = play.playScript?.parkingPoint;
-        if (spot != null)
-            foreach (var name in Markers)
-                spot.Find(name)?.SetActive(false);
+        var p = play.playScript;
+        if (p != null)
+            foreach (var marking in p.stopMarkings)
+                marking?.SetActive(false);
         bar?.SetActive(false);
         if (fill != null) fill.ClipRect = new UiRect(0f, 0f, 0f, 1f);
     }

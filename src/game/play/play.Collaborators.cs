@@ -25,10 +25,18 @@ public partial class play
     public AudioSource doorSound;
     public AudioSource crashSound;
     public AudioSource baseSound;
+    public AudioSource coinSound;
     public GameObject stopMarker;
     public GameObject pick;
     public GameObject drop;
     public ResetPassengers stopPassengers;
+    public GameObject pickDropShip;
+
+    /// <summary>The stop object's painted markings, which a full parking bar clears and its
+    /// release paints again.</summary>
+    public GameObject[] stopMarkings = Array.Empty<GameObject>();
+
+    public static readonly string[] StopMarkingNames = { "G1", "G2", "P1", "P2", "P3", "P4" };
     public TramController tram;
     public PathFollower follower;
     public GameObject seatedPassengers;
@@ -62,11 +70,14 @@ public partial class play
         doorSound = this.Resolve<AudioSource>(nameof(doorSound), "DoorSound");
         crashSound = this.Resolve<AudioSource>(nameof(crashSound), "CrashSound");
         baseSound = this.Resolve<AudioSource>(nameof(baseSound), "BaseSound");
+        coinSound = this.Resolve<AudioSource>(nameof(coinSound), "CoinSound");
 
         stopMarker = this.ResolveChild(nameof(stopMarker), parkingPoint, "Point");
         pick = this.ResolveChild(nameof(pick), parkingPoint, "Pick");
         drop = this.ResolveChild(nameof(drop), parkingPoint, "Drop");
         stopPassengers = parkingPoint?.GetComponent<ResetPassengers>();
+        pickDropShip = this.ResolveChild(nameof(pickDropShip), parkingPoint, "PickDropShip");
+        stopMarkings = Array.ConvertAll(StopMarkingNames, name => this.ResolveChild(nameof(stopMarkings), parkingPoint, name));
 
         tram = mainPlayer?.GetComponent<TramController>();
         follower = mainPlayer?.GetComponent<PathFollower>();

@@ -14,6 +14,15 @@ public class rings_collect : Behaviour
     /// <summary>The ring that the last collection found and lit, or null when there was none.</summary>
     public GameObject tmpx;
 
+    private MeshRenderer mesh;
+    private BoxCollider box;
+
+    protected override void Awake()
+    {
+        mesh = GetComponent<MeshRenderer>();
+        box = GetComponent<BoxCollider>();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.GameObject.CompareTag("Player")) return;
@@ -39,9 +48,7 @@ public class rings_collect : Behaviour
         }
 
         // the end ring vanishes and cannot fire again
-        var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
-        var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
 
@@ -89,12 +96,12 @@ public class rings_collect : Behaviour
     {
         var ps = play.playScript;
         if (ps == null || (ps.level != 2 && ps.level != 7)) return;
-        ps.parkingPoint?.Find("PickDropShip")?.SetActive(true);
+        ps.pickDropShip?.SetActive(true);
         ps.CallLevelComplete();
     }
 
     private void PlayCoin()
     {
-        Find("CoinSound")?.GetComponent<AudioSource>()?.Play();
+        play.playScript?.coinSound?.Play();
     }
 }
