@@ -49,7 +49,7 @@ public sealed class CarSelection : Behaviour
         if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
         if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
 
-        buses = Find("Buses");
+        buses = this.Resolve(nameof(buses), "Buses");
         // a stored vehicle outside the four would show none of them
         selectCounter = Math.Clamp(Prefs.GetInt(CurrentBusKey), 1, VehicleCount);
         ShowVehicle();

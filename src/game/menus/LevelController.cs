@@ -43,7 +43,7 @@ public sealed class LevelController : Behaviour
         int unlocked = Unlocked;
         for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
 
-        privacyPanel = Find("Privacy");
+        privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
         btnPress = true;

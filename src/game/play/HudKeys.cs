@@ -26,7 +26,7 @@ public class HudKeys : Behaviour
     private bool PauseReachable()
     {
         if (GameManager.Instance.pause) return false;
-        var button = Find("pause_button")?.GetComponent<SpriteButton>();
+        var button = play.playScript?.pauseButtonControl;
         return button == null || button.Enabled;
     }
 }

@@ -76,12 +76,12 @@ internal sealed class PlayFixture
         var switchFrames = new SpriteCollection("switch", new SpriteFrame("SteerBt"), new SpriteFrame("RightLeftBt"));
         var pausePanel = Child(hud, "pause_button", new Vector3(4.5f, 1.9f, 1));
         pausePanel.Add(new FramedSprite { Collection = switchFrames, Size = new Vector2(0.6f, 0.6f) });
-        pausePanel.Add(new SpriteButton());
+        pausePanel.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.pause_game));
         var change = Child(pausePanel, "ChangeControllesButton", new Vector3(-1, 0, 0));
         change.Add(new FramedSprite { Collection = switchFrames, Size = new Vector2(0.6f, 0.6f) });
-        change.Add(new SpriteButton());
+        change.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.ChangeControlles));
         var horn = Child(pausePanel, "HornBt1", new Vector3(-2, 0, 0));
-        horn.Add(new SpriteButton { Size = new Vector2(0.6f, 0.6f) });
+        horn.Add(new SpriteButton { Size = new Vector2(0.6f, 0.6f) }).Configure(hud, nameof(ui2dcam.Horn));
         horn.SetActive(false);
 
         scene.CreateObject("HornSound").Add(new AudioSource(new AudioClip("horn", 1.2f)));
@@ -105,8 +105,9 @@ internal sealed class PlayFixture
         PlayScreensBuilder.Build(refs);
         content?.Invoke(refs);
 
-        var controller = scene.CreateObject("PlayController");
-        var p = controller.AddComponent<play>();
+        // the screens builder made the controller and bound its buttons to it
+        var p = refs.Play;
+        scene.Add(p.GameObject);
         p.mainPlayer = vehicle;
         p.m_camera = mainCamera;
         p.parkingPoint = stop;

@@ -62,9 +62,14 @@ public sealed class HazardAndStopPartsTests
     [InlineData("animal", "pause", false)]
     public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
     {
-        var f = new RouteFixture(level: 4, fx => fx.Entry.SetActive(false));
-        var screen = f.Vehicle.Scene.CreateObject(play.GameOverScreen);
-        screen.Transform.LocalScale = Vector3.Zero;
+        GameObject screen = null;
+        var f = new RouteFixture(level: 4, fx =>
+        {
+            fx.Entry.SetActive(false);
+            // in the scene before it wakes, as the play controller finds its screens then
+            screen = fx.Vehicle.Scene.CreateObject(play.GameOverScreen);
+            screen.Transform.LocalScale = Vector3.Zero;
+        });
         var hazard = new GameObject("WorksTruck");
         hazard.Transform.Position = new Vector3(0, 0, 10f);
         var body = hazard.CreateChild("TruckBody");
