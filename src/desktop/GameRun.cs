@@ -55,7 +55,7 @@ public sealed class GameRun
             var notes = new DebugLog();
             notes.LineWritten += line =>
             {
-                stderr.WriteLine($"cityline: {line.Text}");
+                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
                 settingsNotes.Add(line.Text);
             };
             try

@@ -223,15 +223,16 @@ public sealed class IntStore : IDisposable
                 foreach (var (k, v) in parsed) values[k] = v;
                 if (dropped.Count == 0) return;
                 string what = string.Join("; ", dropped);
+                string kept = parsed.Count == 1 ? "kept 1 entry" : $"kept {parsed.Count} entries";
                 if (access == Access.ReadOnly)
                 {
-                    log.Error($"Progress store: dropped what could not be read from '{FilePath}' ({what}), kept {parsed.Count} entries");
+                    log.Error($"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}");
                     return;
                 }
                 string aside = MoveAside();
                 log.Error(aside != null
-                    ? $"Progress store: dropped what could not be read from '{FilePath}' ({what}), kept {parsed.Count} entries; the original file is at '{aside}'"
-                    : $"Progress store: dropped what could not be read from '{FilePath}' ({what}), kept {parsed.Count} entries; the original file could not be set aside");
+                    ? $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file is at '{aside}'"
+                    : $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file could not be set aside");
                 dirty = true;
                 return;
             }
