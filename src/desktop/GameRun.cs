@@ -29,7 +29,8 @@ public sealed class GameRun
         return string.IsNullOrEmpty(root) ? Path.GetFullPath(".cityline") : Path.Combine(root, "cityline");
     }
 
-    /// <summary>Runs; 0 when all went well, 2 for bad input, 1 when the run could not be made.</summary>
+    /// <summary>Runs; 0 when all went well, 2 for bad input, 1 when the run could not be made or
+    /// did not do all it was asked (a script line that could not be done, a file not written).</summary>
     public int Execute()
     {
         string dataDir;
@@ -54,7 +55,7 @@ public sealed class GameRun
             var notes = new DebugLog();
             notes.LineWritten += line =>
             {
-                stderr.WriteLine($"cityline: {line.Text}");
+                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
                 settingsNotes.Add(line.Text);
             };
             try
@@ -96,6 +97,10 @@ public sealed class GameRun
         }
 
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = options.Offline, EchoLog = options.Verbose });
+        // what went wrong while the world was made (a log or a store that cannot be written, a
+        // damaged store set aside, another copy on the same data folder), one line each
+        if (!options.Verbose)
+            foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
         foreach (var note in settingsNotes) world.Log.Error(note);
         try
         {
@@ -103,6 +108,7 @@ public sealed class GameRun
         }
         finally
         {
+            world.Prefs.Dispose();
             world.Log.CloseFile();
         }
     }
@@ -131,6 +137,7 @@ public sealed class GameRun
         }
 
         int frames = 0;
+        int reported = 0;
         double simSeconds = 0;
         double? outcomeAt = null;
         bool warnedNoWindowShot = false;
@@ -154,6 +161,8 @@ public sealed class GameRun
 
                 captures.Clear();
                 player?.BeforeFrame(simSeconds, world, ref frame, captures);
+                for (; player != null && reported < player.Problems.Count; reported++)
+                    stderr.WriteLine($"cityline: {player.Problems[reported]}");
                 host.Run(world, frame, dt);
                 frames++;
                 simSeconds += dt;
@@ -197,6 +206,7 @@ public sealed class GameRun
             stderr.WriteLine($"cityline: could not write the screenshot '{path}'");
             code = 1;
         }
+        if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
         return code;
     }
 

@@ -25,9 +25,14 @@ public sealed class InputScript
     /// <summary>Time of the last event (a hold's release counted).</summary>
     public double EndTime => Events.Count == 0 ? 0 : Events.Max(e => e.Action == ScriptAction.Hold ? e.Time + e.Value : e.Time);
 
+    /// <summary>No script of ours is this large; a larger file is refused unread.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Reads the script file: a regular file of at most <see cref="MaxFileBytes"/> (a FIFO
+    /// or a device is refused with an <see cref="IOException"/> instead of blocking or filling memory).</summary>
     public static InputScript Load(string path)
     {
-        var text = File.ReadAllText(path);
+        var text = new System.Text.UTF8Encoding(false).GetString(RegularFile.ReadAll(path, MaxFileBytes)).TrimStart('\uFEFF');
         return Parse(text, Path.GetFileName(path));
     }
 

@@ -10,7 +10,8 @@ namespace Cityline.Desktop;
 /// presses on the slider's handle, drags to the value's place in the next frame and lets go in the
 /// one after; a screenshot is asked of the host for that frame. A pointer event waits while another
 /// one is still going. Problems (an object not found) go to the world's log with the script's line
-/// number, and the run goes on.
+/// number and to <see cref="Problems"/>, and the run goes on; the host reports them and ends the
+/// run with a failure.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -20,6 +21,7 @@ public sealed class ScriptPlayer
     private readonly IScriptTargets targets;
     private readonly List<(double Until, Key Key)> holds = new();
     private readonly Queue<(Vector2 Point, bool Down)> pointerSteps = new();
+    private readonly List<string> problems = new();
     private int next;
     private KeySet held;
 
@@ -28,6 +30,9 @@ public sealed class ScriptPlayer
         this.script = script;
         this.targets = targets;
     }
+
+    /// <summary>What the script could not do, oldest first, each with its line ("script line 3: click 'X': ...").</summary>
+    public IReadOnlyList<string> Problems => problems;
 
     /// <summary>Every event has run and every hold and pointer gesture has let go.</summary>
     public bool Finished => next >= script.Events.Count && holds.Count == 0 && pointerSteps.Count == 0;
@@ -63,7 +68,7 @@ public sealed class ScriptPlayer
                     }
                     else
                     {
-                        world.Log.Error($"script line {e.Line}: click '{e.Text}': {problem}");
+                        Fail(world, $"script line {e.Line}: click '{e.Text}': {problem}");
                     }
                     break;
                 case ScriptAction.Down:
@@ -87,7 +92,7 @@ public sealed class ScriptPlayer
                     }
                     else
                     {
-                        world.Log.Error($"script line {e.Line}: throttle {e.Value}: {why}");
+                        Fail(world, $"script line {e.Line}: throttle {e.Value}: {why}");
                     }
                     break;
                 case ScriptAction.Screenshot:
@@ -97,6 +102,12 @@ public sealed class ScriptPlayer
             if (usesPointer && TakePointerStep(ref frame)) break; // the rest waits for the gesture
         }
         frame.Keys = frame.Keys.Union(held);
+    }
+
+    private void Fail(World world, string problem)
+    {
+        problems.Add(problem);
+        world.Log.Error(problem);
     }
 
     private bool TakePointerStep(ref ControlFrame frame)

@@ -29,11 +29,8 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         Log = new DebugLog { Echo = Options.EchoLog };
-        if (Options.DataDir != null)
-        {
-            Directory.CreateDirectory(Options.DataDir);
-            Log.OpenFile(Path.Combine(Options.DataDir, "log.txt"));
-        }
+        // a data folder that cannot be written leaves the log in memory (with a line saying so)
+        if (Options.DataDir != null) Log.OpenFile(Path.Combine(Options.DataDir, "log.txt"));
         Settings = Options.Settings ?? new GameSettings();
         Time = new GameClock();
         Scheduler = new Scheduler(this);
