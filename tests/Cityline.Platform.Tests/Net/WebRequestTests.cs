@@ -195,4 +195,22 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("[]", fetcher.TextWhenResumed);
         Assert.Equal(completedInFrame, fetcher.ResumedInFrame);
     }
+
+    [Fact]
+    public void Waiting_until_idle_holds_until_every_started_transfer_has_handed_over_its_answer()
+    {
+        server.Silent("/silent");
+        server.Reply("/list", 200, "OK", "[]");
+        Settings.WebTimeoutSeconds = 0.5f;
+        var silent = host.World.Web.Get(server.Url("/silent"));
+        var answered = host.World.Web.Get(server.Url("/list"));
+        Assert.False(host.World.Web.WaitUntilIdle(TimeSpan.FromMilliseconds(100)));
+        Assert.False(host.World.Web.IsIdle);
+
+        // the silent one times out, then both answers are there for the next frame
+        Assert.True(host.World.Web.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        host.Frame();
+        Assert.True(silent.IsDone && silent.isNetworkError);
+        Assert.Equal("[]", answered.text);
+    }
 }
