@@ -139,7 +139,7 @@ public sealed class ServerIconAD : Behaviour
         }
         catch (JsonRecordException ex) when (ex.BrokenArray)
         {
-            Log.Info($"The promotion list ends early ({ex.Message}); {fetchedAds.Count} records read");
+            Log.Info($"The promotion list ends early, after {fetchedAds.Count} read: {ex.Message}");
         }
         catch (JsonRecordException ex)
         {

@@ -53,6 +53,12 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.All(service.iconsPlacements, p => Assert.True(PromoRig.Shows(p.GetComponent<KivoIconAds>())));
         Assert.True(h.Click("IconPlacement2"));
         Assert.Equal("https://store.example.com/store/apps/details?id=com.example.game2", h.Links.Single());
+        // the icons sit under the menu's dialogs: the exit dialog covers them
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        Assert.False(h.Click("IconPlacement1"));
+        Assert.True(h.Click("No"));
+        h.Seconds(0.6);
 
         Assert.True(h.Click("MoreGamesButton"));
         Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance.statusOfBanner);
