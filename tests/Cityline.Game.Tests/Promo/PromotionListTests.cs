@@ -125,4 +125,19 @@ public sealed class PromotionListTests
         Assert.False(r.Far.GetComponent<Button>().Enabled);
         Assert.Equal(0, r.World.Scheduler.RunningRoutinesOf(r.Far));
     }
+
+    [Fact]
+    public void The_sample_servers_list_gives_its_five_other_games_with_their_icons()
+    {
+        using var r = new PromoRig(s =>
+        {
+            var catalog = new PromoServer.SampleCatalog(s.Server.Url(""));
+            s.Server.Reply(PromoRig.ListPath, 200, "OK", catalog.ListJson());
+            for (int id = 1; id <= 7; id++)
+                if (catalog.TryIcon($"/icons/{id}.png", out var png)) s.Server.Reply($"/icons/{id}.png", 200, "OK", png, "image/png");
+        });
+        Assert.True(r.Until(() => r.Service.adsFetched && r.Service.fetchedAds.All(a => a.ready), 5));
+        Assert.Equal(new[] { "harbourferry", "mountainbus", "nighttaxi", "railbuilder", "cargodock" }.Select(n => "com.example." + n), r.Kept);
+        Assert.All(r.Service.fetchedAds, a => Assert.Equal((128, 128), (a.myTexture.Width, a.myTexture.Height)));
+    }
 }
