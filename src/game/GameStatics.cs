@@ -13,6 +13,7 @@ public static class GameStatics
         GameManager.ResetForTests();
         play.ResetForTests();
         MobAdsNetwork.ResetForTests();
+        ServerIconAD.ResetForTests();
         RewardedVideo.ResetForTests();
         MainMenuEfftecs.ResetForTests();
         BgSoundController.ResetForTests();

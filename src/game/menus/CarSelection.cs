@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
 /// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
 /// </summary>
-public sealed class CarSelection : Behaviour
+public sealed class CarSelection : Behaviour, IBackKeyScreen
 {
     public const string CarLockKey = "CarLock";
     public const string CurrentBusKey = "CurrentBus";

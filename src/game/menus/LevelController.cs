@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
 /// privacy panel opens on every visit and blocks picks, select, the menu button and the back key.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];

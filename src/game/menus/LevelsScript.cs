@@ -7,7 +7,7 @@ namespace Cityline.Game;
 /// unlocked ones lose their lock; an unlocked level is stored as the chosen one and played.
 /// Buttons "L1".."L8", locks "l1".."l8" (found by name). The back key returns to the menu.
 /// </summary>
-public sealed class LevelsScript : Behaviour
+public sealed class LevelsScript : Behaviour, IBackKeyScreen
 {
     public const string LevelKey = "Level";
     public const string ChosenKey = "levelConditions";

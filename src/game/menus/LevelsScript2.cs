@@ -12,7 +12,7 @@ namespace Cityline.Game;
 /// opens with the first card on, and a carousel opened on a later card would otherwise show two
 /// cards at once, one over the other, with two PLAY buttons in one place.</para>
 /// </summary>
-public sealed class LevelsScript2 : Behaviour
+public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
 {
     public GameObject[] Levels = new GameObject[8];
     public GameObject[] locks = new GameObject[8];

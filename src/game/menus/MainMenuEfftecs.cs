@@ -8,7 +8,7 @@ namespace Cityline.Game;
 /// privacy panel, Rate us, the more-games link, the cross-promotion icon switches and the exit
 /// dialog on the back key. Play leads to "levelselection", Vehicles to "vehicleselection".
 /// </summary>
-public sealed class MainMenuEfftecs : Behaviour
+public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
 {
     public const string ConcentKey = "Concent";
     public const string ConsentSetKey = "ConsentSet";

@@ -58,7 +58,7 @@ public static class JsonRecordMapper
     /// <summary>
     /// The records of a JSON array of flat objects, one at a time, in order. The enumeration throws
     /// <see cref="JsonRecordException"/> when it reaches a record that it rejects (or broken array
-    /// syntax); the records handed out before it stay valid, so a caller that adds them to a list as
+    /// syntax, which it marks <see cref="JsonRecordException.BrokenArray"/>); the records handed out before it stay valid, so a caller that adds them to a list as
     /// they come keeps those and ends there.
     /// </summary>
     public static IEnumerable<T> ReadArray<T>(string json) where T : new()
@@ -76,7 +76,7 @@ public static class JsonRecordMapper
             yield return Map<T>(piece, index);
             index++;
         }
-        if (error != null) throw new JsonRecordException($"record {index}: {error}", index);
+        if (error != null) throw new JsonRecordException($"record {index}: {error}", index, brokenArray: true);
     }
 
     /// <summary>The raw elements of a top-level array up to the first syntax error (if any).</summary>

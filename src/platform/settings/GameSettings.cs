@@ -15,8 +15,12 @@ public sealed class GameSettings
     public const int MaxFileBytes = 1024 * 1024;
 
     // cross-promotion
-    public string PromotionEndpoint { get; set; } = "http://127.0.0.1:8787/promotions.json";
-    public string StoreDetailsAddress { get; set; } = "https://store.example.com/details?id=";
+    /// <summary>Address of the promotion list (a JSON array of records). None is built in: without
+    /// it the game fetches no promotion icons.</summary>
+    public string PromotionEndpoint { get; set; }
+    /// <summary>The store's details page of an app, up to its "id=" query value; a promoted app's
+    /// package identifier is escaped and appended.</summary>
+    public string StoreDetailsAddress { get; set; } = "https://store.example.com/store/apps/details?id=";
 
     // links
     public string StoreLinkPrefix { get; set; } = "market://details?id=";

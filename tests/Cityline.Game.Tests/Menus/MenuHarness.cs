@@ -11,7 +11,7 @@ namespace Cityline.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuHarness
 {
-    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null)
+    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null, Action<GameSettings> configure = null)
     {
         GameStatics.ResetForTests();
         var settings = new GameSettings
@@ -22,6 +22,7 @@ internal sealed class MenuHarness
             RewardedVideoId = "p/rewarded",
             InterstitialIds = new[] { "p/A", "p/B" },
         };
+        configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, DataDir = dataDir });
         World.Ads.InitializeSeconds = 0.01f;
         GameScenes.Register(World);
