@@ -15,7 +15,7 @@ public sealed class MainMenuEfftecs : Behaviour
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance;
+    public static MainMenuEfftecs instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
     public GameObject Concent;
     public GameObject ConcentWall;
@@ -29,7 +29,10 @@ public sealed class MainMenuEfftecs : Behaviour
     private GameObject dialog;
     private GameObject privacyPanel;
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.MainMenu = null;
+    }
 
     protected override void Start()
     {

@@ -12,7 +12,11 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript;
+    public static play playScript
+    {
+        get => GameStatics.Current.Play;
+        set => GameStatics.Current.Play = value;
+    }
 
     public GameObject m_camera;
     public GameObject mainPlayer;
@@ -43,16 +47,20 @@ public partial class play : Behaviour
     private float tranparancy;
     private float tranparancy1 = 1f;
 
-    internal static void ResetForTests() => playScript = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Play = null;
+    }
 
     protected override void Awake()
     {
-        playScript = this;
+        GameStatics.Of(World).Play = this;
     }
 
     protected override void OnDestroy()
     {
-        if (playScript == this) playScript = null;
+        var statics = GameStatics.Of(World);
+        if (statics.Play == this) statics.Play = null;
     }
 
     // ---- the level start -----------------------------------------------------------------

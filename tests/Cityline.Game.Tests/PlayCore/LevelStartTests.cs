@@ -118,12 +118,11 @@ public sealed class LevelStartTests
     [Fact]
     public void The_level_start_resets_the_run_state_and_lowers_the_kept_music()
     {
-        GameStatics.ResetForTests();
-        var gm = GameManager.Instance;
-        gm.pause = gm.gameOver = gm.levelComplete = true;
-        gm.rings_collected = 4;
         var host = new HeadlessHost(new WorldOptions(), PlaySceneHost.Frame);
         var world = host.World;
+        var gm = GameManager.Instance;   // the new world's
+        gm.pause = gm.gameOver = gm.levelComplete = true;
+        gm.rings_collected = 4;
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
         var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(SoundBank.Get("music"), 0.9f, true));
         world.Prefs.SetInt("levelConditions", 3);
