@@ -124,7 +124,7 @@ public sealed class LevelStartTests
         gm.pause = gm.gameOver = gm.levelComplete = true;
         gm.rings_collected = 4;
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
-        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(SoundBank.Get("music"), 0.9f, true));
+        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(GameSounds.Get("music"), 0.9f, true));
         world.Prefs.SetInt("levelConditions", 3);
         world.Time.TimeScale = 0f;
         world.Audio.Paused = true;

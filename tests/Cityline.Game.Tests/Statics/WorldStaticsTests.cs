@@ -93,8 +93,9 @@ public sealed class WorldStaticsTests
                 host.Frame();
             }
         }
-        Task.WaitAll(Task.Factory.StartNew(() => Run(a), TaskCreationOptions.LongRunning),
-            Task.Factory.StartNew(() => Run(b), TaskCreationOptions.LongRunning));
+        var threads = new[] { new Thread(() => Run(a)), new Thread(() => Run(b)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) Assert.True(t.Join(TimeSpan.FromSeconds(30)), "a world's thread did not finish");
 
         Assert.Equal(61, probeA.Facades.Count);
         Assert.All(probeA.Facades, f => Assert.Same(facadeA, f));

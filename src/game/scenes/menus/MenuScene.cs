@@ -74,7 +74,7 @@ public static class MenuScene
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(SoundBank.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
             bg.AddComponent<BgSoundController>();
         }
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)

@@ -176,7 +176,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)
