@@ -180,7 +180,7 @@ public partial class play : Behaviour
         mainPlayer.GetComponent<TramController>().OpenDoors();
         var cam = PlayCamera;
         oldMask = cam.CullingMask;
-        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
         Invoke(nameof(BackToControlles), 6.3f);
     }
 

@@ -204,10 +204,10 @@ public class ui2dcam : Behaviour
     public void ChangeControlles()
     {
         var settings = VehicleSettings.Of(World);
-        var wheel = World.FindPath(VehicleControls.CanvasName + "/" + VehicleControls.WheelName);
-        var buttons = Find(VehicleControls.ButtonsName);
-        var right = buttons?.Find(VehicleControls.RightName);
-        var left = buttons?.Find(VehicleControls.LeftName);
+        var wheel = World.FindPath(DriverControls.Canvas + "/" + DriverControls.Wheel);
+        var buttons = Find(DriverControls.Buttons);
+        var right = buttons?.Find(DriverControls.Right);
+        var left = buttons?.Find(DriverControls.Left);
         var horn = World.FindPath("pause_button/HornBt1");
 
         if (settings.SteeringScheme == SteeringScheme.Buttons)

@@ -12,6 +12,7 @@ public static class PlayScreenScene
 
     public static void Build(Scene scene)
     {
+        GameLayers.Name();
         var refs = new PlaySceneRefs { Scene = scene };
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);

@@ -87,7 +87,7 @@ internal static class PlayHudBuilder
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
         controls.Throttle.MinValue = 0f;
         controls.Throttle.MaxValue = 1f;
