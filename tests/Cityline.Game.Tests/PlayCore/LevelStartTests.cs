@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class LevelStartTests
 {
     private static readonly Vector3 NorthVehicle = new(-52.151f, -5.649f, 53.986f), NorthStop = new(-52.141f, -5.653f, 53.97f);

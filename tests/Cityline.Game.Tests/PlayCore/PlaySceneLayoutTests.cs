@@ -4,7 +4,6 @@ using Cityline.Platform;
 namespace Cityline.Game.Tests;
 
 /// <summary>What the other parts of the play scene rely on finding.</summary>
-[Collection("statics")]
 public sealed class PlaySceneLayoutTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class HazardAndStopPartsTests
 {
     /// <summary>A goat as the levels build it: a walker with a follower, the goat's body with the

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class StopTriggerTests
 {
     /// <summary>A fixture whose vehicle stands just south of the stop's "Point" (no turn on the way).</summary>
