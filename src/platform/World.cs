@@ -248,7 +248,7 @@ public sealed partial class World
         return Scenes.ActiveScene?.Find(name) ?? keptScene.Find(name);
     }
 
-    /// <summary>An object by a path from a root ("ui2dCamera/Loading"), the root active.</summary>
+    /// <summary>An object by a path from a root ("Canvas/Title"), the root active.</summary>
     public GameObject FindPath(string path)
     {
         int slash = path.IndexOf('/');
