@@ -46,7 +46,7 @@ public sealed class GameRun
             return 2;
         }
 
-        GameSettings settings = null;
+        GameSettings settings = CitylineSettings.Defaults();
         var settingsNotes = new List<string>();
         if (options.SettingsFile != null)
         {
@@ -60,7 +60,7 @@ public sealed class GameRun
             };
             try
             {
-                settings = GameSettings.Load(options.SettingsFile, notes);
+                settings = GameSettings.Load(options.SettingsFile, notes, settings);
             }
             catch (SettingsException ex)
             {

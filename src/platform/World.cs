@@ -16,6 +16,10 @@ namespace Cityline.Platform;
 /// </list>
 /// The host draws after the call. Creating objects and adding components take effect at once;
 /// destroying (other than <see cref="DestroyImmediate"/>) and scene loads take effect in the late work.
+/// <para>Each thread knows the world at work on it (<see cref="Current"/>): a world becomes current
+/// when it is made, when it steps, when it loads a scene and when one of its behaviours wakes, so
+/// that state kept per world (<see cref="Services"/>) is found from code that has no object at hand,
+/// and worlds run on different threads (tests in parallel) never see each other's.</para>
 /// </summary>
 public sealed partial class World
 {
@@ -25,8 +29,13 @@ public sealed partial class World
     private readonly List<(GameObject Target, double DueAt)> timedDestroys = new();
     private readonly Scene keptScene;
 
+    [ThreadStatic]
+    private static World current;
+
     public World(WorldOptions options = null)
     {
+        current = this;
+        Services = new WorldServices(this);
         Options = options ?? new WorldOptions();
         Log = new DebugLog { Echo = Options.EchoLog };
         // a data folder that cannot be written leaves the log in memory (with a line saying so)
@@ -44,6 +53,17 @@ public sealed partial class World
         Audio = new AudioSystem(this);
         Screen = new ScreenService(this);
     }
+
+    /// <summary>The world at work on this thread: the one stepping, loading a scene or waking a
+    /// behaviour now, or else the last one that did (or was made) here; null on a thread that has
+    /// seen no world.</summary>
+    public static World Current => current;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The host's own per-world state.</summary>
+    public WorldServices Services { get; }
 
     public WorldOptions Options { get; }
 
@@ -84,6 +104,7 @@ public sealed partial class World
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
+        current = this;
         Time.BeginFrame(realDelta);
         DrainMainThreadQueue();
 
@@ -224,7 +245,7 @@ public sealed partial class World
         return Scenes.ActiveScene?.Find(name) ?? keptScene.Find(name);
     }
 
-    /// <summary>An object by a path from a root ("ui2dCamera/Loading"), the root active.</summary>
+    /// <summary>An object by a path from a root ("Canvas/Title"), the root active.</summary>
     public GameObject FindPath(string path)
     {
         int slash = path.IndexOf('/');

@@ -151,6 +151,7 @@ public class ScriptTests
         Assert.False(targets.TryGetClickPoint(world, "Nothing", out _, out var problem));
         Assert.Contains("no active object named 'Nothing'", problem);
         // the play camera's way of hiding things: a layer its mask leaves out
+        GameLayers.Name();
         world.Find("StopPillar").Layer = Layers.NameToLayer("DRV");
         world.Find("Main Camera").GetComponent<Camera>().CullingMask &= ~Layers.GetMask("DRV");
         Assert.False(targets.TryGetClickPoint(world, "StopPillar", out _, out problem));

@@ -15,7 +15,7 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance;
+    public static MainMenuEfftecs instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
     public GameObject Concent;
     public GameObject ConcentWall;
@@ -31,7 +31,10 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     private Canvas icons;
     private SpriteButton[] buttons = Array.Empty<SpriteButton>();
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.MainMenu = null;
+    }
 
     protected override void Start()
     {

@@ -12,7 +12,11 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript;
+    public static play playScript
+    {
+        get => GameStatics.Current.Play;
+        set => GameStatics.Current.Play = value;
+    }
 
     public GameObject m_camera;
     public GameObject mainPlayer;
@@ -47,17 +51,21 @@ public partial class play : Behaviour
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
-    internal static void ResetForTests() => playScript = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Play = null;
+    }
 
     protected override void Awake()
     {
-        playScript = this;
+        GameStatics.Of(World).Play = this;
         ResolveCollaborators();
     }
 
     protected override void OnDestroy()
     {
-        if (playScript == this) playScript = null;
+        var statics = GameStatics.Of(World);
+        if (statics.Play == this) statics.Play = null;
     }
 
     // ---- the level start -----------------------------------------------------------------
@@ -138,7 +146,7 @@ public partial class play : Behaviour
         tram.OpenDoors();
         var cam = playCamera;
         oldMask = cam.CullingMask;
-        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
         Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 

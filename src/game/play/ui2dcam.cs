@@ -49,10 +49,10 @@ public class ui2dcam : Behaviour
         switchSprite = switchObject?.GetComponent<FramedSprite>();
         hornButton = this.Resolve(nameof(hornButton), "pause_button/HornBt1");
         hornSound = this.Resolve<AudioSource>(nameof(hornSound), "HornSound");
-        wheel = this.Resolve(nameof(wheel), VehicleControls.CanvasName + "/" + VehicleControls.WheelName);
-        var buttons = this.Resolve(nameof(rightButton), VehicleControls.ButtonsName);
-        rightButton = this.ResolveChild(nameof(rightButton), buttons, VehicleControls.RightName);
-        leftButton = this.ResolveChild(nameof(leftButton), buttons, VehicleControls.LeftName);
+        wheel = this.Resolve(nameof(wheel), DriverControls.Canvas + "/" + DriverControls.Wheel);
+        var buttons = this.Resolve(nameof(rightButton), DriverControls.Buttons);
+        rightButton = this.ResolveChild(nameof(rightButton), buttons, DriverControls.Right);
+        leftButton = this.ResolveChild(nameof(leftButton), buttons, DriverControls.Left);
         soundSwitch = this.ResolveChild<FramedSprite>(nameof(soundSwitch), pauseScreen, "SoundOnOff");
         steeringSwitch = this.ResolveChild<FramedSprite>(nameof(steeringSwitch), pauseScreen, "SteeringBt");
         buttonsSwitch = this.ResolveChild<FramedSprite>(nameof(buttonsSwitch), pauseScreen, "RightLeftBt");

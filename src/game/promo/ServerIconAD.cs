@@ -27,7 +27,7 @@ public sealed class ServerIconAD : Behaviour
     public const float MaxRetrySeconds = 60f;
     public const float BackKeySeconds = 1f;
 
-    public static ServerIconAD serverAdInstance;
+    public static ServerIconAD serverAdInstance { get => GameStatics.Current.Promo; set => GameStatics.Current.Promo = value; }
 
     public List<IconAd> fetchedAds = new();
     public bool adsFetched;
@@ -45,18 +45,22 @@ public sealed class ServerIconAD : Behaviour
     private IBackKeyScreen screenRule;
     private SceneManager scenes;
 
-    internal static void ResetForTests() => serverAdInstance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Promo = null;
+    }
 
     protected override void Awake()
     {
-        var live = serverAdInstance;
-        if (live != null && live != this && !live.IsDestroyed && live.World == World)
+        var statics = GameStatics.Of(World);
+        var live = statics.Promo;
+        if (live != null && live != this && !live.IsDestroyed)
         {
             live.TakeSceneObjects(this);
             World.DestroyImmediate(GameObject);
             return;
         }
-        serverAdInstance = this;
+        statics.Promo = this;
         DontDestroyOnLoad(GameObject);
         scenes = Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
@@ -81,7 +85,8 @@ public sealed class ServerIconAD : Behaviour
     protected override void OnDestroy()
     {
         if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
-        if (serverAdInstance == this) serverAdInstance = null;
+        var statics = GameStatics.Of(World);
+        if (statics.Promo == this) statics.Promo = null;
     }
 
     private void OnSceneLoaded(Scene scene) => screenRule = World.FindObjectOfType<IBackKeyScreen>(includeInactive: true);

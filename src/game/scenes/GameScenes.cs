@@ -11,9 +11,10 @@ public static class GameScenes
 {
     public const string Menu = "menu";
 
-    /// <summary>Registers every scene, in build order.</summary>
+    /// <summary>Names the game's layers and registers every scene, in build order.</summary>
     public static void Register(World world)
     {
+        GameLayers.Name();
         world.Scenes.Register(Menu, MenuScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);

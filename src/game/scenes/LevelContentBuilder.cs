@@ -157,7 +157,7 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(SoundBank.Get("goat")));
+        goat.Add(new AudioSource(GameSounds.Get("goat")));
 
         var hit = goat.CreateChild("GoatBody");
         hit.Tag = "animal";

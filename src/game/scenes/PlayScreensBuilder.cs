@@ -31,7 +31,7 @@ public static class PlayScreensBuilder
         var scene = refs.Scene;
         var hud = scene.Find(HudCameraName) ?? MakeHudCamera(scene);
         var camera = hud.GetComponent<Camera>();
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         int layer = camera == null || camera.ShowsLayer(hudLayer) ? hudLayer : hud.Layer;
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
 
@@ -132,7 +132,7 @@ public static class PlayScreensBuilder
     private static GameObject MakeHudCamera(Scene scene)
     {
         var hud = scene.CreateObject(HudCameraName);
-        int layer = Layers.NameToLayer("HUD");
+        int layer = GameLayers.Hud;
         hud.Layer = layer;
         hud.Transform.Position = new Vector3(0f, -500f, 0f);
         hud.Add(new Camera

@@ -12,7 +12,7 @@ public static class PlayWorldBuilder
     public static void Build(PlaySceneRefs refs)
     {
         refs.HudLayer = Layers.NameToLayer("UI");
-        refs.DrvLayer = Layers.NameToLayer("DRV");
+        refs.DrvLayer = GameLayers.Drv;
 
         PlayCityBuilder.Build(refs);
         BuildPaths(refs);

@@ -55,7 +55,7 @@ public class CollisionMenu : Behaviour
         if (cam != null)
         {
             oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
         SetPassengers(true);
         OpenDoors();

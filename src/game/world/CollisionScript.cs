@@ -220,7 +220,7 @@ public class CollisionScript : Behaviour
         if (cam != null)
         {
             ps.oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
 
         // the last stop of the level completes it; the ones before it are left after the stop time

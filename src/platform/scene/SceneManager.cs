@@ -104,6 +104,7 @@ public sealed class SceneManager
 
     private Scene DoLoad(string name)
     {
+        world.MakeCurrent();
         int index = IndexOf(name);
         var old = ActiveScene;
         if (old != null)

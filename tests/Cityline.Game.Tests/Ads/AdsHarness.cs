@@ -16,15 +16,14 @@ internal sealed class AdsHarness
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();
         GameManager.ResetForTests();
-        var settings = new GameSettings
-        {
-            AdLoadSeconds = 0.05f,
-            RewardedAdSeconds = 0.1f,
-            BannerId = "p/banner",
-            RewardedVideoId = "p/rewarded",
-            StandaloneRewardedId = "p/standalone",
-            InterstitialIds = new[] { "p/A", "p/B", "p/C" },
-        };
+        // the game's own settings, with a quick simulated network and units of the tests' own
+        var settings = CitylineSettings.Defaults();
+        settings.AdLoadSeconds = 0.05f;
+        settings.RewardedAdSeconds = 0.1f;
+        settings.BannerId = "p/banner";
+        settings.RewardedVideoId = "p/rewarded";
+        settings.StandaloneRewardedId = "p/standalone";
+        settings.InterstitialIds = new[] { "p/A", "p/B", "p/C" };
         configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, Offline = offline });
         World.Ads.InitializeSeconds = 0.01f;

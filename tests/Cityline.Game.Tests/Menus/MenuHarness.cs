@@ -14,14 +14,13 @@ internal sealed class MenuHarness
     public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null, Action<GameSettings> configure = null)
     {
         GameStatics.ResetForTests();
-        var settings = new GameSettings
-        {
-            AdLoadSeconds = 0.05f,
-            RewardedAdSeconds = 0.1f,
-            BannerId = "p/banner",
-            RewardedVideoId = "p/rewarded",
-            InterstitialIds = new[] { "p/A", "p/B" },
-        };
+        // the game's own settings, with a quick simulated network and units of the tests' own
+        var settings = CitylineSettings.Defaults();
+        settings.AdLoadSeconds = 0.05f;
+        settings.RewardedAdSeconds = 0.1f;
+        settings.BannerId = "p/banner";
+        settings.RewardedVideoId = "p/rewarded";
+        settings.InterstitialIds = new[] { "p/A", "p/B" };
         configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, DataDir = dataDir });
         World.Ads.InitializeSeconds = 0.01f;

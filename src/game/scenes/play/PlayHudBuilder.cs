@@ -85,7 +85,7 @@ internal static class PlayHudBuilder
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
         controls.Throttle.MinValue = 0f;
         controls.Throttle.MaxValue = 1f;
@@ -167,7 +167,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)
