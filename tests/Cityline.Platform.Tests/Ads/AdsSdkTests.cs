@@ -11,7 +11,7 @@ public class AdsSdkTests
             Settings = new GameSettings { AdLoadSeconds = loadSeconds, AdsFill = fill, AdUnitsThatFail = failing, RewardedAdSeconds = 0.1f },
         });
 
-    private static void Settle(AdsSdk sdk) => Assert.True(sdk.WaitUntilIdle(AdEventProbe.Timeout), "ad events did not arrive in time");
+    private static void Settle(AdsSdk sdk) => AdEventProbe.Settle(sdk);
 
     [Theory]
     [InlineData(false, true, false, "Loaded")]
