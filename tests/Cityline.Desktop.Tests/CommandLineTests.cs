@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public class CommandLineTests
 
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
-        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys" };
+        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "gameSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys", "seed", "ads" };
         Assert.Equal(fields, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal("menu", root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("level").GetInt32());
@@ -23,6 +24,7 @@ public class CommandLineTests
         Assert.Equal(10.0, root.GetProperty("simSeconds").GetDouble(), 3);
         foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop" })
             Assert.Equal(JsonValueKind.Null, root.GetProperty(name).ValueKind);
+        Assert.Equal(WorldOptions.DefaultSeed, root.GetProperty("seed").GetInt32());
         // --level wrote the chosen level before the scene loaded
         Assert.Equal(3, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "log.txt")));

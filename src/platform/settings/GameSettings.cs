@@ -36,6 +36,9 @@ public sealed class GameSettings
     /// <summary>Unit identifiers that never fill (to try the facade's skipping).</summary>
     public string[] AdUnitsThatFail { get; set; } = Array.Empty<string>();
     public float RewardedAdSeconds { get; set; } = 5f;
+    /// <summary>Seconds after which a full-screen ad closes by itself in a headless run (nobody is
+    /// there to close it); more than the rewarded countdown, so that a rewarded ad pays.</summary>
+    public float HeadlessAdCloseSeconds { get; set; } = 6f;
 
     // limits
     public float WebTimeoutSeconds { get; set; } = 10f;
