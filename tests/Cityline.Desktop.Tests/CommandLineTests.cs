@@ -130,6 +130,15 @@ public class CommandLineTests
         Assert.True(button.GetProperty("bound").GetBoolean());
         var label = play.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "Label");
         Assert.Equal(play.GetProperty("position")[0].GetDouble(), label.GetProperty("position")[0].GetDouble(), 4);
+
+        // a closed panel is active but scaled flat: the local scale tells it from an open one
+        var privacy = objects.Single(o => o.GetProperty("name").GetString() == "Privacy");
+        Assert.True(privacy.GetProperty("active").GetBoolean());
+        double[] Scale(JsonElement o) => o.GetProperty("localScale").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.Equal(new[] { 1.0, 0.0, 1.0 }, Scale(privacy));
+        Assert.Equal(new[] { 1.0, 1.0, 1.0 }, Scale(play));
+        // then the ads journal (its entries are the summary's)
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("ads").ValueKind);
     }
 
     [Fact]
