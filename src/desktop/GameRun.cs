@@ -157,6 +157,14 @@ public sealed class GameRun
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
         {
+            string problem = !world.Scenes.Has(scene) ? $"there is no scene '{scene}'"
+                : replay.Header.Autopilot != null && autopilot == null ? $"there is no autopilot '{replay.Header.Autopilot}'"
+                : null;
+            if (problem != null)
+            {
+                stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
+                return 2;
+            }
             foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
         }
         else if (options.Level is { } level)

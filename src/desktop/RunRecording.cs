@@ -107,6 +107,7 @@ public sealed class RunRecording
         if (header.Version != FormatVersion) throw bad($"a recording of version {header.Version}; this game plays version {FormatVersion}");
         if (string.IsNullOrEmpty(header.Scene)) throw bad("the header names no first scene");
         if (header.Settings.ValueKind != JsonValueKind.Object) throw bad("the header holds no settings");
+        header.Progress ??= new Dictionary<string, int>();
         return header;
     }
 

@@ -143,6 +143,7 @@ public class RepeatableRunTests
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\n{\"dt\": 0.1}\n", ":2: the first frame says what the screen is" },
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\n{\"dt\": 0.1, \"keys\": [\"Jump\"]}\n", ":2: unknown key \"Jump\"" },
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\nnot json\n", ":2: not a line of JSON" },
+        { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"garage\", \"settings\": {}}\n{\"dt\": 0.1, \"screen\": {\"width\": 640, \"height\": 360}}\n", "there is no scene 'garage'" },
     };
 
     [Theory]
@@ -152,7 +153,8 @@ public class RepeatableRunTests
         var file = Write("bad.jsonl", text);
         var r = Cli.InProcess("--replay", file, "--headless", "--data-dir", Data());
         Assert.Equal(2, r.Exit);
-        Assert.Contains("bad recording: bad.jsonl:", r.Err);
+        Assert.Contains("bad recording: ", r.Err);
+        Assert.Contains("bad.jsonl", r.Err);
         Assert.Contains(problem, r.Err);
         Assert.Equal("", r.Out);
     }

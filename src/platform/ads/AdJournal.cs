@@ -24,6 +24,10 @@ public sealed class AdJournal
         get { lock (gate) return entries.Count; }
     }
 
+    /// <summary>Writes down a step of the game's own around the network (such as waiting to try
+    /// again while offline), so that it stands in order with the rest.</summary>
+    public void Note(string what, string detail = null) => Add(what, detail: detail);
+
     internal void Add(string what, Ad ad = null, AdRequest request = null, string detail = null)
     {
         var entry = new AdJournalEntry(now(), what, ad?.Format, ad?.UnitId, request, detail);

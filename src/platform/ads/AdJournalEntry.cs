@@ -16,6 +16,8 @@ public sealed record AdJournalEntry(double At, string Event, AdFormat? Format = 
     public const string Hide = "hide";
     public const string Close = "close";
     public const string Destroy = "destroy";
+    /// <summary>Offline: the game waits to try initialising again (a step of its own, see <see cref="AdJournal.Note"/>).</summary>
+    public const string OfflineRetry = "offlineRetry";
 
     // what the network answers
     public const string Initialized = "initialized";
