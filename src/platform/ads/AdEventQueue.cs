@@ -85,20 +85,29 @@ internal sealed class AdEventQueue
         lock (gate)
         {
             if (delivering && !WaitForDelivery()) return;
-            if (timers.Count > 0)
+            // no allocation on a frame that has nothing due
+            while (EarliestDue(now) is { } timer)
             {
-                var due = timers.Where(t => now + Scheduler.Epsilon >= t.DueAt).OrderBy(t => t.DueAt).ThenBy(t => t.Sequence).ToList();
-                foreach (var t in due)
-                {
-                    timers.Remove(t);
-                    queue.Enqueue(t.Work);
-                }
+                timers.Remove(timer);
+                queue.Enqueue(timer.Work);
             }
             if (queue.Count == 0) return;
             delivering = true;
         }
         new Thread(Drain) { IsBackground = true, Name = "Ad network events" }.Start();
         lock (gate) WaitForDelivery();
+    }
+
+    // under the gate: the timer due by now that was due first (set first, of those due together)
+    private AdTimer EarliestDue(double now)
+    {
+        AdTimer earliest = null;
+        foreach (var t in timers)
+        {
+            if (now + Scheduler.Epsilon < t.DueAt) continue;
+            if (earliest == null || t.DueAt < earliest.DueAt || (t.DueAt == earliest.DueAt && t.Sequence < earliest.Sequence)) earliest = t;
+        }
+        return earliest;
     }
 
     // under the gate
