@@ -6,7 +6,8 @@ namespace Cityline.Platform;
 /// One running game: the loaded scene, the kept objects and the services. A host calls
 /// <see cref="Step"/> once a frame; a frame runs, in this order:
 /// <list type="number">
-/// <item>input for the frame (fed by the host before the call) and the work posted from other threads;</item>
+/// <item>the ad network's events that fell due (see <see cref="AdsSdk"/>), input for the frame (fed by
+/// the host before the call) and the work posted from other threads;</item>
 /// <item>starts of new behaviours; fixed steps of <see cref="GameClock.FixedDeltaTime"/> game seconds
 /// from an accumulator, each one the fixed updates and then contact detection and its events;</item>
 /// <item>frame updates;</item>
@@ -42,6 +43,7 @@ public sealed partial class World
         if (Options.DataDir != null) Log.OpenFile(Path.Combine(Options.DataDir, "log.txt"));
         Settings = Options.Settings ?? new GameSettings();
         Time = new GameClock();
+        Random = new SeededRandom(Options.Seed);
         Scheduler = new Scheduler(this);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -73,6 +75,10 @@ public sealed partial class World
 
     public GameClock Time { get; }
 
+    /// <summary>Where every chance of the run comes from (main thread), seeded by <see cref="WorldOptions.Seed"/>,
+    /// so that a run repeats with its seed.</summary>
+    public SeededRandom Random { get; }
+
     public Scheduler Scheduler { get; }
 
     internal Lifecycle Lifecycle { get; }
@@ -101,11 +107,15 @@ public sealed partial class World
     /// Safe to call from any thread.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action);
 
-    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds. The ad network's
+    /// events due by the frame's real time are raised first (see <see cref="AdsSdk"/>); game time
+    /// stands still in a frame that finds a full-screen ad on show when the SDK holds game time.</summary>
     public void Step(float realDelta)
     {
         current = this;
         Time.BeginFrame(realDelta);
+        ads?.Events.Deliver();
+        Time.AdvanceGame(ads is { HoldsGameTime: true, IsShowingFullScreen: true });
         DrainMainThreadQueue();
 
         Lifecycle.RunStarts();

@@ -119,6 +119,7 @@ public sealed class MobAdsNetwork : Behaviour
             yield break;
         }
         initializedCalled = true;
+        Sdk.Journal.Note(AdJournalEntry.OfflineRetry, $"in {OfflineRetrySeconds:0} s");
         yield return new WaitForSecondsRealtime(OfflineRetrySeconds);
         initializedCalled = false;
         InitializeAds();

@@ -48,6 +48,10 @@ public sealed class GameSettings
     public string[] AdUnitsThatFail { get; set; } = Array.Empty<string>();
     [SettingRange(0, 120, "seconds")]
     public float RewardedAdSeconds { get; set; } = 5f;
+    /// <summary>Seconds after which a full-screen ad closes by itself in a headless run (nobody is
+    /// there to close it); more than the rewarded countdown, so that a rewarded ad pays.</summary>
+    [SettingRange(0.1, 600, "seconds")]
+    public float HeadlessAdCloseSeconds { get; set; } = 6f;
 
     // limits
     [SettingRange(0.1, 600, "seconds")]

@@ -63,17 +63,8 @@ internal sealed class MenuHarness
         return reaches;
     }
 
-    /// <summary>Waits (bounded) for the ad network's events and runs frames until their handlers have run.</summary>
-    public void SettleAds()
-    {
-        for (int i = 0; i < 50; i++)
-        {
-            Assert.True(World.Ads.WaitUntilIdle(TimeSpan.FromSeconds(10)), "ad events did not arrive in time");
-            Host.Frame();
-            if (World.Ads.IsIdle) return;
-        }
-        Assert.Fail("the ads never came to rest");
-    }
+    /// <summary>Runs frames until the ad network's events have arrived and their handlers have run.</summary>
+    public void SettleAds() => Ads.AdsHarness.SettleAds(Host);
 
     /// <summary>A key pressed for one frame and let go in the next.</summary>
     public void Press(Key key)
