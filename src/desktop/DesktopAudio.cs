@@ -25,8 +25,14 @@ internal sealed unsafe class DesktopAudio
     private readonly AudioMixer mixer = new(MixRate);
     private AudioStream stream;
 
+    /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC
+    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
+    public const int ServerLatencyMs = 80;
+
     public DesktopAudio(DebugLog log)
     {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            setenv("PULSE_LATENCY_MSEC", ServerLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
@@ -46,6 +52,10 @@ internal sealed unsafe class DesktopAudio
     {
         if (Ready) mixer.Follow(world.Audio);
     }
+
+    // the sound libraries read the process's own environment, which Environment.SetEnvironmentVariable leaves alone
+    [DllImport("libc")]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)

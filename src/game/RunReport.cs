@@ -47,7 +47,7 @@ public sealed class RunReport
         if (gm.levelComplete) return Complete;
         if (!gm.gameOver) return None;
         if (p.RanOutOfFuel) return OutOfFuel;
-        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        var hud = p.hudScript;
         return hud != null && hud.TimedOut ? Timeout : GameOver;
     }
 
@@ -58,7 +58,7 @@ public sealed class RunReport
         var p = play.playScript;
         if (p == null || p.IsDestroyed || p.World != world)
             return new RunReport { Outcome = CurrentOutcome(world) };
-        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        var hud = p.hudScript;
         return new RunReport
         {
             Outcome = CurrentOutcome(world),

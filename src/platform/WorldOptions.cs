@@ -11,6 +11,11 @@ public sealed class WorldOptions
     /// <summary>Network reachability reports not reachable.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>The seed of <see cref="World.Random"/>, the one generator that every source of chance draws from.</summary>
+    public int Seed { get; set; } = DefaultSeed;
+
+    public const int DefaultSeed = 1;
+
     /// <summary>Echo log lines to standard error.</summary>
     public bool EchoLog { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cityline.Game;
 using Cityline.Platform;
 using Camera = Cityline.Platform.Camera;
 
@@ -22,6 +23,7 @@ public class FrameTests
     [DisplayFact]
     public void East_draws_right_hidden_layers_stay_hidden_and_the_HUD_draws_over_the_view()
     {
+        GameLayers.Name();
         var world = new World();
         world.Scenes.Register("frame", s =>
         {

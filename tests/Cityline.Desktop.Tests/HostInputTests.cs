@@ -115,7 +115,7 @@ public class HostInputTests
     private static void Loaded(World world, Ad ad)
     {
         ad.Load(new AdRequest());
-        Assert.True(world.Ads.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        for (int i = 0; i < 600 && !world.Ads.IsIdle; i++) world.Step(1f / 60f);
         Assert.True(ad.IsLoaded);
     }
 

@@ -151,6 +151,7 @@ public class ScriptTests
         Assert.False(targets.TryGetClickPoint(world, "Nothing", out _, out var problem));
         Assert.Contains("no active object named 'Nothing'", problem);
         // the play camera's way of hiding things: a layer its mask leaves out
+        GameLayers.Name();
         world.Find("StopPillar").Layer = Layers.NameToLayer("DRV");
         world.Find("Main Camera").GetComponent<Camera>().CullingMask &= ~Layers.GetMask("DRV");
         Assert.False(targets.TryGetClickPoint(world, "StopPillar", out _, out problem));
@@ -158,12 +159,17 @@ public class ScriptTests
     }
 
     [Fact]
-    public void A_script_run_ends_after_its_last_event_and_logs_what_it_could_not_do()
+    public void A_script_run_ends_after_its_last_event_and_reports_what_it_could_not_do_with_a_failure()
     {
         var file = Path.Combine(data, "run.txt");
         File.WriteAllText(file, "0.2 click Agree\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
         var r = Cli.InProcess("--headless", "--script", file, "--data-dir", data);
-        Assert.True(r.Exit == 0, r.Err);
+        Assert.Equal(1, r.Exit);
+        Assert.Equal(new[]
+        {
+            "cityline: script line 2: click 'Nothing': there is no active object named 'Nothing'",
+            "cityline: script line 3: throttle 1: this scene has no active throttle slider ('DRVCanvas'/'Slider')",
+        }, r.Err.TrimEnd().Split('\n').Select(l => l.TrimEnd()));
         using var doc = JsonDocument.Parse(r.LastLine);
         Assert.InRange(doc.RootElement.GetProperty("simSeconds").GetDouble(), 1.5, 1.55);
 
@@ -172,8 +178,9 @@ public class ScriptTests
         Assert.Contains("script line 2: click 'Nothing': there is no active object named 'Nothing'", log);
         Assert.Contains("script line 3: throttle 1: this scene has no active throttle slider", log);
 
-        // --frames says otherwise: the run ends there
+        // --frames says otherwise: the run ends there, before the line that fails
         r = Cli.InProcess("--headless", "--script", file, "--frames", "12", "--data-dir", data);
+        Assert.True(r.Exit == 0, r.Err);
         using var doc2 = JsonDocument.Parse(r.LastLine);
         Assert.Equal(0.2, doc2.RootElement.GetProperty("simSeconds").GetDouble(), 3);
     }

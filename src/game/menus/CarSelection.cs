@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
 /// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
 /// </summary>
-public sealed class CarSelection : Behaviour
+public sealed class CarSelection : Behaviour, IBackKeyScreen
 {
     public const string CarLockKey = "CarLock";
     public const string CurrentBusKey = "CurrentBus";
@@ -49,7 +49,7 @@ public sealed class CarSelection : Behaviour
         if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
         if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
 
-        buses = Find("Buses");
+        buses = this.Resolve(nameof(buses), "Buses");
         // a stored vehicle outside the four would show none of them
         selectCounter = Math.Clamp(Prefs.GetInt(CurrentBusKey), 1, VehicleCount);
         ShowVehicle();

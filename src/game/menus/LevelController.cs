@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
 /// privacy panel opens on every visit and blocks picks, select, the menu button and the back key.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];
@@ -43,7 +43,7 @@ public sealed class LevelController : Behaviour
         int unlocked = Unlocked;
         for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
 
-        privacyPanel = Find("Privacy");
+        privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
         btnPress = true;

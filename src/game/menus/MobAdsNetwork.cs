@@ -18,14 +18,14 @@ public sealed class MobAdsNetwork : Behaviour
     public const string ConsentKey = "ConsentSet";
     public const float OfflineRetrySeconds = 5f;
 
-    public static MobAdsNetwork instance;
-    public static BannerAd bannerView;
-    public static InterstitialAd interstitial;
-    public static RewardedAd rewardedAd;
+    public static MobAdsNetwork instance { get => GameStatics.Current.Ads; set => GameStatics.Current.Ads = value; }
+    public static BannerAd bannerView { get => GameStatics.Current.Banner; set => GameStatics.Current.Banner = value; }
+    public static InterstitialAd interstitial { get => GameStatics.Current.Interstitial; set => GameStatics.Current.Interstitial = value; }
+    public static RewardedAd rewardedAd { get => GameStatics.Current.Rewarded; set => GameStatics.Current.Rewarded = value; }
 
     /// <summary>How a link is opened: through the world's link service, unless a test puts its own
     /// recorder here.</summary>
-    public static Action<World, string> OpenLink = DefaultOpenLink;
+    public static Action<World, string> OpenLink { get => GameStatics.Current.OpenLink; set => GameStatics.Current.OpenLink = value; }
 
     public BannerStatus statusOfBanner = BannerStatus.Show;
 
@@ -51,26 +51,20 @@ public sealed class MobAdsNetwork : Behaviour
     private AdsSdk Sdk => world.Ads;
 
     /// <summary>Forgets the facade and its ads, so that a test starts from a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        OpenLink = DefaultOpenLink;
-    }
+    internal static void ResetForTests() => GameStatics.Existing?.ForgetAds();
 
-    private static void DefaultOpenLink(World w, string url) => w.Links.Open(url);
+    internal static void DefaultOpenLink(World w, string url) => w.Links.Open(url);
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        var statics = GameStatics.Of(World);
+        if (statics.Ads != null && statics.Ads != this)
         {
             World.DestroyImmediate(GameObject);
             return;
         }
         DontDestroyOnLoad(GameObject);
-        instance = this;
+        statics.Ads = this;
         world = World;
         mainThread = Environment.CurrentManagedThreadId;
         var s = Settings;
@@ -89,7 +83,8 @@ public sealed class MobAdsNetwork : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var statics = GameStatics.Of(World);
+        if (statics.Ads == this) statics.Ads = null;
     }
 
     public void InitializeAds()
@@ -124,6 +119,7 @@ public sealed class MobAdsNetwork : Behaviour
             yield break;
         }
         initializedCalled = true;
+        Sdk.Journal.Note(AdJournalEntry.OfflineRetry, $"in {OfflineRetrySeconds:0} s");
         yield return new WaitForSecondsRealtime(OfflineRetrySeconds);
         initializedCalled = false;
         InitializeAds();

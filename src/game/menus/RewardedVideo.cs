@@ -9,21 +9,16 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class RewardedVideo : Behaviour
 {
-    public static bool FirstTimeFlag;
-    public static RewardedAd rewardedAd;
-    public static string adUnitId;
+    public static bool FirstTimeFlag { get => GameStatics.Current.StandaloneFirstTime; set => GameStatics.Current.StandaloneFirstTime = value; }
+    public static RewardedAd rewardedAd { get => GameStatics.Current.StandaloneRewarded; set => GameStatics.Current.StandaloneRewarded = value; }
+    public static string adUnitId { get => GameStatics.Current.StandaloneUnitId; set => GameStatics.Current.StandaloneUnitId = value; }
 
     public ActiveScene activeScene;
 
     private World world;
 
     /// <summary>Forgets the loader's ad and first-time flag, so that a test starts from a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        FirstTimeFlag = false;
-        rewardedAd = null;
-        adUnitId = null;
-    }
+    internal static void ResetForTests() => GameStatics.Existing?.ForgetStandaloneRewarded();
 
     protected override void Awake() => world = World;
 

@@ -17,7 +17,7 @@ public class HudKeys : Behaviour
     protected override void Start()
     {
         hud = GetComponent<ui2dcam>();
-        hornButton = World.FindPath("pause_button/HornBt1")?.GetComponent<SpriteButton>();
+        hornButton = this.Resolve<SpriteButton>(nameof(hornButton), "pause_button/HornBt1");
     }
 
     protected override void Update()
@@ -40,7 +40,7 @@ public class HudKeys : Behaviour
     private bool PauseReachable()
     {
         if (GameManager.Instance.pause) return false;
-        var button = Find("pause_button")?.GetComponent<SpriteButton>();
+        var button = play.playScript?.pauseButtonControl;
         return button == null || button.Enabled;
     }
 }

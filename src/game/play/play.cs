@@ -12,7 +12,11 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript;
+    public static play playScript
+    {
+        get => GameStatics.Current.Play;
+        set => GameStatics.Current.Play = value;
+    }
 
     public GameObject m_camera;
     public GameObject mainPlayer;
@@ -47,16 +51,21 @@ public partial class play : Behaviour
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
-    internal static void ResetForTests() => playScript = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Play = null;
+    }
 
     protected override void Awake()
     {
-        playScript = this;
+        GameStatics.Of(World).Play = this;
+        ResolveCollaborators();
     }
 
     protected override void OnDestroy()
     {
-        if (playScript == this) playScript = null;
+        var statics = GameStatics.Of(World);
+        if (statics.Play == this) statics.Play = null;
     }
 
     // ---- the level start -----------------------------------------------------------------
@@ -88,7 +97,7 @@ public partial class play : Behaviour
         if (level >= 1 && level <= levels_hurdles.Length && levels_hurdles[level - 1] != null)
             levels_hurdles[level - 1].SetActive(true);
         gm.soundOn = true;
-        parkingPoint.Find("Point").SetActive(false);
+        stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
         SetUpLevel(catalogue.Of(level));
@@ -102,7 +111,6 @@ public partial class play : Behaviour
             foreach (var go in extra) go?.SetActive(true);
 
         var start = facts.Route;
-        var follower = mainPlayer.GetComponent<PathFollower>();
         follower.StartPoint = start.StartWaypoint;
         follower.SetPath(paths[start.StartPath]);
         follower.StartPoint = start.StartWaypoint;
@@ -128,30 +136,28 @@ public partial class play : Behaviour
 
     // ---- the opening stop ---------------------------------------------------------------
 
-    private Camera PlayCamera => m_camera.GetComponent<Camera>();
-
     public void StartAnim()
     {
         dontMove = true;
         slider.Value = 0f;
-        parkingPoint.Find("Pick").SetActive(true);
-        parkingPoint.Find("Drop").SetActive(true);
-        Find("DoorSound")?.GetComponent<AudioSource>()?.Play();
-        mainPlayer.GetComponent<TramController>().OpenDoors();
-        var cam = PlayCamera;
+        pick.SetActive(true);
+        drop.SetActive(true);
+        doorSound?.Play();
+        tram.OpenDoors();
+        var cam = playCamera;
         oldMask = cam.CullingMask;
-        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
         Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 
     public void BackToControlles()
     {
-        parkingPoint.Find("Pick").SetActive(false);
-        parkingPoint.Find("Drop").SetActive(false);
-        mainPlayer.GetComponent<TramController>().CloseDoors();
-        mainPlayer.Transform.GetChild(0).Find("TramBody/Passengers")?.GameObject.SetActive(true);
-        PlayCamera.CullingMask = oldMask;
-        parkingPoint.GetComponent<ResetPassengers>()?.Reset();
+        pick.SetActive(false);
+        drop.SetActive(false);
+        tram.CloseDoors();
+        seatedPassengers?.SetActive(true);
+        playCamera.CullingMask = oldMask;
+        stopPassengers?.Reset();
         if (IsLevel(level)) PlaceStop(catalogue.Of(level).FirstStop);
         dontMove = false;
         slider.Value = 0f;
@@ -162,17 +168,16 @@ public partial class play : Behaviour
     {
         Time.TimeScale = 1f;
         Audio.Paused = false;
-        var hud = Find("ui2dCamera");
-        var timer = hud?.GetComponent<ui2dcam>();
+        var timer = hudScript;
         int chosen = Prefs.GetInt("levelConditions");
         var facts = catalogue.Of(chosen);
         if (facts != null && timer != null) timer.count = facts.TimeBudget;
         if (facts is { ShowsTutorials: true })
         {
-            hud?.Find("SwipeTutorial")?.SetActive(true);
-            hud?.Find("Tutorial")?.SetActive(true);
+            swipeTutorial?.SetActive(true);
+            tutorial?.SetActive(true);
         }
-        parkingPoint.Find("Point").SetActive(true);
+        stopMarker.SetActive(true);
         ShowControlles();
         levelStarted = true;
     }
@@ -181,24 +186,21 @@ public partial class play : Behaviour
 
     public void HideControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.Zero);
-        SlideY(Find("timer"), 15f);
-        SlideY(Find("pause_button"), 15f);
-        SetScale(canvas?.Find("SteeringWheel"), Vector3.Zero);
-        var hud = Find("ui2dCamera");
-        hud?.Find("SwipeTutorial")?.SetActive(false);
-        hud?.Find("Tutorial")?.SetActive(false);
+        SetScale(throttleControl, Vector3.Zero);
+        SlideY(timerPanel, 15f);
+        SlideY(pauseButton, 15f);
+        SetScale(wheelControl, Vector3.Zero);
+        swipeTutorial?.SetActive(false);
+        tutorial?.SetActive(false);
     }
 
     public void ShowControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.One);
+        SetScale(throttleControl, Vector3.One);
         Audio.Paused = false;
-        SlideY(Find("timer"), 1.9f);
-        SlideY(Find("pause_button"), 1.9f);
-        if ((playScript ?? this).steOn) SetScale(canvas?.Find("SteeringWheel"), new Vector3(1f, 1.15f, 1f));
+        SlideY(timerPanel, 1.9f);
+        SlideY(pauseButton, 1.9f);
+        if ((playScript ?? this).steOn) SetScale(wheelControl, new Vector3(1f, 1.15f, 1f));
     }
 
     private void SlideY(GameObject panel, float y)

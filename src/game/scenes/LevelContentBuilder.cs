@@ -50,7 +50,8 @@ public static class LevelContentBuilder
     {
         catalogue ??= LevelCatalogue.Default;
         if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
-        var point = stop?.Find("Point");
+        // the stop's "Finish" trigger: a stop object without it could never be arrived at
+        var point = stop?.RequireChild("Point");
         if (point != null && point.GetComponent<CollisionScript>() == null) point.AddComponent<CollisionScript>();
         for (int i = 0; i < levelRoots.Count && i < catalogue.Count; i++)
             if (levelRoots[i] != null) BuildLevel(levelRoots[i], catalogue.Levels[i], baseOf);
@@ -156,7 +157,7 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(SoundBank.Get("goat")));
+        goat.Add(new AudioSource(GameSounds.Get("goat")));
 
         var hit = goat.CreateChild("GoatBody");
         hit.Tag = "animal";

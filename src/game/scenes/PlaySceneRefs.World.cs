@@ -82,6 +82,7 @@ public sealed partial class PlaySceneRefs
 
     // ---- the controller
 
-    /// <summary>The play controller, once <see cref="PlayWorldBuilder.BuildController"/> has run.</summary>
+    /// <summary>The play controller: made off-scene by the screens builder, which binds the screens' buttons
+    /// to it, and wired and put into the scene by <see cref="PlayWorldBuilder.BuildController"/>.</summary>
     public play Play;
 }

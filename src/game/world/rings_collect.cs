@@ -15,6 +15,15 @@ public class rings_collect : Behaviour
     /// <summary>The ring that the last collection found and lit, or null when there was none.</summary>
     public GameObject tmpx;
 
+    private MeshRenderer mesh;
+    private BoxCollider box;
+
+    protected override void Awake()
+    {
+        mesh = GetComponent<MeshRenderer>();
+        box = GetComponent<BoxCollider>();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || !other.GameObject.CompareTag("Player")) return;
@@ -40,9 +49,7 @@ public class rings_collect : Behaviour
         }
 
         // the end ring vanishes and cannot fire again
-        var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
-        var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
 
@@ -90,7 +97,7 @@ public class rings_collect : Behaviour
     {
         var ps = play.playScript;
         if (EndRingOf(ps) != EndRingKind.FadeShipComplete) return;
-        ps.parkingPoint?.Find("PickDropShip")?.SetActive(true);
+        ps.pickDropShip?.SetActive(true);
         ps.CallLevelComplete();
     }
 
@@ -98,6 +105,6 @@ public class rings_collect : Behaviour
 
     private void PlayCoin()
     {
-        Find("CoinSound")?.GetComponent<AudioSource>()?.Play();
+        play.playScript?.coinSound?.Play();
     }
 }

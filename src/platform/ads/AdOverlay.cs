@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Cityline.Platform;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Cityline.Platform;
 /// <see cref="BannerUnitId"/> as its text.</item>
 /// <item>A full-screen ad: while <see cref="Kind"/> is not <see cref="AdOverlayKind.None"/>, cover
 /// the whole screen (the banner is under it), write <see cref="FullScreenUnitId"/>, and draw the close
-/// button at <see cref="CloseButton"/>. For a rewarded ad also write the countdown,
+/// button at <see cref="CloseButton"/>. For a rewarded ad also write the countdown (on the world's real time),
 /// <see cref="RewardSecondsLeft"/>, or that the reward was earned (<see cref="RewardEarned"/>).</item>
 /// </list>
 /// Input: send mouse clicks to <see cref="Click"/> first (it says what it met; anything but
@@ -20,9 +18,10 @@ namespace Cityline.Platform;
 public sealed class AdOverlay
 {
     private readonly AdsSdk sdk;
-    private readonly Stopwatch shownFor = new();
     internal Ad fullScreenAd;
-    internal CancellationTokenSource rewardTimer;
+    internal AdTimer rewardTimer;
+    internal AdTimer closeTimer;
+    internal double shownAt;
     internal int showToken;
     internal float rewardSeconds;
     internal bool rewardEarned;
@@ -61,7 +60,7 @@ public sealed class AdOverlay
             lock (sdk.Gate)
             {
                 if (fullScreenAd is not RewardedAd || rewardEarned) return 0f;
-                return MathF.Max(0f, rewardSeconds - (float)shownFor.Elapsed.TotalSeconds);
+                return MathF.Max(0f, rewardSeconds - (float)(sdk.Events.Now - shownAt));
             }
         }
     }
@@ -130,13 +129,13 @@ public sealed class AdOverlay
         return AdHit.None;
     }
 
-    internal void BeginShow(Ad ad, float seconds)
+    internal void BeginShow(Ad ad, float seconds, double now)
     {
         fullScreenAd = ad;
         showToken++;
         rewardSeconds = seconds;
         rewardEarned = false;
-        shownFor.Restart();
+        shownAt = now;
     }
 
     internal Ad EndShow()
@@ -144,9 +143,9 @@ public sealed class AdOverlay
         var ad = fullScreenAd;
         fullScreenAd = null;
         rewardTimer?.Cancel();
-        rewardTimer?.Dispose();
         rewardTimer = null;
-        shownFor.Reset();
+        closeTimer?.Cancel();
+        closeTimer = null;
         return ad;
     }
 

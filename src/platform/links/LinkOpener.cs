@@ -4,7 +4,9 @@ namespace Cityline.Platform;
 /// Opens links in the system: the store pages of promoted apps and of the game, the maker's page,
 /// the privacy policy. Only http, https and the store's own scheme (<see cref="GameSettings.StoreScheme"/>)
 /// get through; any other scheme (file:, javascript:, ...) and anything that is not an absolute
-/// address is refused with an error line in the log. An accepted link goes unchanged to
+/// address is refused with an error line in the log. The store scheme counts only when it is an
+/// application's own (<see cref="IsStoreScheme"/>): settings cannot open the door to file: or
+/// javascript: by naming it. An accepted link goes unchanged to
 /// <see cref="Launcher"/>, which by default only records it; the desktop host sets a
 /// <see cref="SystemLinkLauncher"/>.
 /// </summary>
@@ -80,12 +82,29 @@ public sealed class LinkOpener
             reason = null;
             return true;
         }
-        if (!string.IsNullOrEmpty(storeScheme) && scheme.Equals(storeScheme, StringComparison.OrdinalIgnoreCase))
+        if (IsStoreScheme(storeScheme) && scheme.Equals(storeScheme, StringComparison.OrdinalIgnoreCase))
         {
             reason = null;
             return true;
         }
         reason = $"scheme '{scheme}' is not allowed";
         return false;
+    }
+
+    // schemes that reach the system itself, run script or carry their own content: never a store's
+    private static readonly HashSet<string> SystemSchemes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "file", "javascript", "vbscript", "data", "blob", "about", "filesystem", "view-source", "jar",
+        "http", "https", "ftp", "ftps", "smb", "nfs",
+    };
+
+    /// <summary>True for a plain application scheme (a letter, then letters, digits, '+', '-' or
+    /// '.', as in market or itms-apps) that is none of the system's own (file, javascript, data ...).</summary>
+    public static bool IsStoreScheme(string scheme)
+    {
+        if (string.IsNullOrEmpty(scheme) || scheme.Length > 32 || !char.IsAsciiLetter(scheme[0])) return false;
+        foreach (char c in scheme)
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('+' or '-' or '.')) return false;
+        return !SystemSchemes.Contains(scheme);
     }
 }

@@ -23,8 +23,34 @@ public sealed class WebService
     private static readonly HttpClient Client = CreateClient();
 
     private readonly World world;
+    private readonly object gate = new();
+    private int inFlight;
 
     internal WebService(World world) => this.world = world;
+
+    /// <summary>Every transfer started so far has handed its result to the main thread (it shows
+    /// at the start of the next frame).</summary>
+    public bool IsIdle
+    {
+        get { lock (gate) return inFlight == 0; }
+    }
+
+    /// <summary>Blocks until <see cref="IsIdle"/> or the timeout; true when idle. Tests use it to
+    /// step frames with every request answered in the frame after it was made.</summary>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (inFlight > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+            return true;
+        }
+    }
 
     /// <summary>Starts a GET whose body is read as text.</summary>
     public WebRequest Get(string url) => Start(url, WebRequestKind.Text);
@@ -50,6 +76,7 @@ public sealed class WebService
             return request;
         }
 
+        lock (gate) inFlight++;
         request.BackgroundTask = Task.Run(async () =>
         {
             WebResult result;
@@ -62,6 +89,11 @@ public sealed class WebService
                 result = WebResult.Failed($"{ex.GetType().Name}: {ex.Message}");
             }
             world.Post(() => request.Finish(result, world.Log));
+            lock (gate)
+            {
+                inFlight--;
+                Monitor.PulseAll(gate);
+            }
         });
         return request;
     }

@@ -85,6 +85,8 @@ internal sealed class Lifecycle
     {
         if (!b.Awoken)
         {
+            // objects may be made outside a frame (a scene built by hand): their world is the one at work
+            world.MakeCurrent();
             b.Awoken = true;
             Run(b, Call.Awake);
         }

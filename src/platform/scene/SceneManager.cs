@@ -104,6 +104,7 @@ public sealed class SceneManager
 
     private Scene DoLoad(string name)
     {
+        world.MakeCurrent();
         int index = IndexOf(name);
         var old = ActiveScene;
         if (old != null)
@@ -134,7 +135,24 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed) world.Lifecycle.TreeActivated(root);
-        SceneLoaded?.Invoke(scene);
+        RaiseSceneLoaded(scene);
         return scene;
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged, and the others still hear of the load.</summary>
+    private void RaiseSceneLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"Exception in a scene-loaded handler ({handler.Method.DeclaringType?.Name}.{handler.Method.Name}) for '{scene.Name}': {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 }

@@ -231,7 +231,7 @@ public sealed class Transform
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    /// <summary>A descendant by a path of child names ("pause_button/StopIndication"), active or not; null when absent.</summary>
+    /// <summary>A descendant by a path of child names ("Panel/Label"), active or not; null when absent.</summary>
     public Transform Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;

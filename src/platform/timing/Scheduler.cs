@@ -32,6 +32,9 @@ public sealed class Scheduler
 
     public int RunningRoutines => routines.Count(r => !r.IsDone);
 
+    /// <summary>How many routines of <paramref name="owner"/> are still running.</summary>
+    public int RunningRoutinesOf(Behaviour owner) => routines.Count(r => !r.IsDone && r.Owner == owner);
+
     /// <summary>Schedules <paramref name="methodName"/> on <paramref name="owner"/> after
     /// <paramref name="delay"/> game seconds. A name the class lacks is logged and nothing is scheduled.</summary>
     public bool Invoke(Behaviour owner, string methodName, float delay)

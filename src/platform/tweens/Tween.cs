@@ -32,6 +32,7 @@ public sealed class Tween
     private float delay;
     private double pausedAt;
     private bool begun;
+    private bool valueFaulted;
     private List<(Behaviour Behaviour, MethodInfo Method)> completionCalls;
     private string completionName;
     private Action completionAction;
@@ -303,7 +304,16 @@ public sealed class Tween
                 tr.LocalScale = Merge(tr.LocalScale, v, Axes);
                 break;
             case Channel.Value:
-                onValue?.Invoke(v.X);
+                try
+                {
+                    onValue?.Invoke(v.X);
+                }
+                catch (Exception ex)
+                {
+                    // game code: the tween runs on to its completion; the fault is told once, not every frame
+                    if (!valueFaulted) service.LogError($"Exception in a value tween's update on '{Target.Name}': {ex.GetType().Name}: {ex.Message}");
+                    valueFaulted = true;
+                }
                 break;
         }
     }

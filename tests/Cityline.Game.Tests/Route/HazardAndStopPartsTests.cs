@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class HazardAndStopPartsTests
 {
     /// <summary>A goat as the levels build it: a walker with a follower, the goat's body with the
@@ -25,7 +24,7 @@ public sealed class HazardAndStopPartsTests
         var anim = body.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClip("death").Rotate(0, Vector3.Zero).Rotate(0.5f, new Vector3(0, 0, 90)));
-        if (withSound) body.Add(new AudioSource(SoundBank.Get("goat")));
+        if (withSound) body.Add(new AudioSource(GameSounds.Get("goat")));
         var hit = body.CreateChild("GoatBody");
         hit.Tag = "animal";
         hit.Add(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.3f) });
@@ -62,9 +61,14 @@ public sealed class HazardAndStopPartsTests
     [InlineData("animal", "pause", false)]
     public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
     {
-        var f = new RouteFixture(level: 4, fx => fx.Entry.SetActive(false));
-        var screen = f.Vehicle.Scene.CreateObject(play.GameOverScreen);
-        screen.Transform.LocalScale = Vector3.Zero;
+        GameObject screen = null;
+        var f = new RouteFixture(level: 4, fx =>
+        {
+            fx.Entry.SetActive(false);
+            // in the scene before it wakes, as the play controller finds its screens then
+            screen = fx.Vehicle.Scene.CreateObject(play.GameOverScreen);
+            screen.Transform.LocalScale = Vector3.Zero;
+        });
         var hazard = new GameObject("WorksTruck");
         hazard.Transform.Position = new Vector3(0, 0, 10f);
         var body = hazard.CreateChild("TruckBody");

@@ -123,7 +123,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Png_is_decoded_to_rgba_top_row_first()
     {
-        server.Reply("/icon.png", 200, "OK", TinyPng.Encode(2, 2, Pixels), "image/png");
+        server.Reply("/icon.png", 200, "OK", PngFile.Encode(2, 2, Pixels), "image/png");
 
         var request = Finish(host.World.Web.GetTexture(server.Url("/icon.png")));
 
@@ -143,7 +143,7 @@ public sealed class WebRequestTests : IDisposable
     public void Texture_downloads_refuse_what_they_cannot_use(string body, int maxPixels, bool network, bool http, string errorPart)
     {
         Settings.MaxImagePixels = maxPixels;
-        byte[] bytes = body == "image" ? TinyPng.Encode(2, 2, Pixels) : "<html>nope</html>"u8.ToArray();
+        byte[] bytes = body == "image" ? PngFile.Encode(2, 2, Pixels) : "<html>nope</html>"u8.ToArray();
         server.Reply("/icon.png", http ? 404 : 200, http ? "Not Found" : "OK", bytes, "image/png");
 
         var request = Finish(host.World.Web.GetTexture(server.Url("/icon.png")));
@@ -194,5 +194,23 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(fetcher.DoneWhenResumed);
         Assert.Equal("[]", fetcher.TextWhenResumed);
         Assert.Equal(completedInFrame, fetcher.ResumedInFrame);
+    }
+
+    [Fact]
+    public void Waiting_until_idle_holds_until_every_started_transfer_has_handed_over_its_answer()
+    {
+        server.Silent("/silent");
+        server.Reply("/list", 200, "OK", "[]");
+        Settings.WebTimeoutSeconds = 0.5f;
+        var silent = host.World.Web.Get(server.Url("/silent"));
+        var answered = host.World.Web.Get(server.Url("/list"));
+        Assert.False(host.World.Web.WaitUntilIdle(TimeSpan.FromMilliseconds(100)));
+        Assert.False(host.World.Web.IsIdle);
+
+        // the silent one times out, then both answers are there for the next frame
+        Assert.True(host.World.Web.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        host.Frame();
+        Assert.True(silent.IsDone && silent.isNetworkError);
+        Assert.Equal("[]", answered.text);
     }
 }

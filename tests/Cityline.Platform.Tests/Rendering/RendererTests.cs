@@ -38,7 +38,7 @@ public class RendererTests
             cam = s.CreateObject("cam").AddComponent<Camera>();
             onDefault = s.CreateObject("a").Add(new MeshRenderer(MeshKind.Box, Color.Red));
             var drv = s.CreateObject("b");
-            drv.Layer = Layers.NameToLayer("DRV");
+            drv.Layer = Layers.Name(20, "Hidden at stops");
             onDrv = drv.Add(new MeshRenderer(MeshKind.Box, Color.Red));
             var hidden = s.CreateObject("hidden");
             underHidden = hidden.CreateChild("child").Add(new MeshRenderer(MeshKind.Sphere, Color.Red));
@@ -49,7 +49,7 @@ public class RendererTests
         Assert.True(onDrv.IsSeenBy(cam));
         Assert.False(underHidden.IsSeenBy(cam));
 
-        cam.CullingMask = ~Layers.GetMask("DRV");
+        cam.CullingMask = ~Layers.GetMask("Hidden at stops");
         Assert.True(onDefault.IsSeenBy(cam));
         Assert.False(onDrv.IsSeenBy(cam));
 

@@ -12,11 +12,11 @@ public class VehicleControllerTests
         VehicleControls controls = null;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             var bus = f.Scene.CreateObject("Bus");
-            spot = bus.CreateChild("Chassis").CreateChild("Spotlight");
+            spot = bus.CreateChild("Frame").CreateChild("Beams");
             spot.SetActive(false);
-            player = bus.AddComponent<VehicleController>();
+            player = bus.Add(new VehicleController { SpotlightPath = "Frame/Beams" });
             computer = f.Scene.CreateObject("Traffic").Add(new VehicleController { DrivenByComputer = true });
         });
         ui.Frames();
@@ -41,7 +41,7 @@ public class VehicleControllerTests
         VehicleControls controls = null;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             bus = f.Scene.CreateObject("Bus").AddComponent<VehicleController>();
         });
         ui.Frames();

@@ -4,27 +4,45 @@ namespace Cityline.Platform.Tests;
 
 public class VehicleControlsTests
 {
+    /// <summary>Names a game might give its controls.</summary>
+    public static readonly VehicleControlNames Names = new()
+    {
+        Canvas = "Dash",
+        Throttle = "Pedal",
+        Wheel = "Helm",
+        Buttons = "Pads",
+        Right = "PadR",
+        Left = "PadL",
+        Headlight = "Lamp",
+        HeadlightLabel = "Caption",
+        HeadlightText = "LAMPS",
+    };
+
     private static (UiFixture ui, VehicleControls controls) Build(SteeringScheme scheme = SteeringScheme.Wheel)
     {
         VehicleControls controls = null;
         var ui = new UiFixture(f =>
         {
             VehicleSettings.Of(f.World).SteeringScheme = scheme;
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, Names);
         });
         ui.Frames();
         return (ui, controls);
     }
 
     [Fact]
-    public void The_canvas_holds_the_named_controls_the_play_scene_looks_up()
+    public void The_canvas_and_its_controls_carry_the_names_the_game_gave()
     {
         var (ui, controls) = Build();
 
-        Assert.Same(controls.Throttle, ui.World.FindPath("DRVCanvas/Slider").GetComponent<Slider>());
-        Assert.Same(controls.Wheel, ui.World.FindPath("DRVCanvas/SteeringWheel").GetComponent<SteeringWheel>());
-        Assert.Same(controls.RightButton, ui.World.Find("ControllerButtons").Find("Right").GetComponent<HoldButton>());
-        Assert.Same(controls.LeftButton, ui.World.Find("ControllerButtons").Find("Left").GetComponent<HoldButton>());
+        Assert.Same(Names, controls.Names);
+        Assert.Same(controls, ui.World.Find("Dash").GetComponent<VehicleControls>());
+        Assert.Same(controls.Throttle, ui.World.FindPath("Dash/Pedal").GetComponent<Slider>());
+        Assert.Same(controls.Wheel, ui.World.FindPath("Dash/Helm").GetComponent<SteeringWheel>());
+        Assert.Same(controls.RightButton, ui.World.Find("Pads").Find("PadR").GetComponent<HoldButton>());
+        Assert.Same(controls.LeftButton, ui.World.Find("Pads").Find("PadL").GetComponent<HoldButton>());
+        Assert.Same(controls.HeadlightButton, ui.World.FindPath("Dash/Lamp").GetComponent<Button>());
+        Assert.Equal("LAMPS", ui.World.FindPath("Dash/Lamp/Caption").GetComponent<UiText>().Text);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -60,8 +59,7 @@ internal static class PlayHudBuilder
         // the pause button, top left, with the hints and the HUD buttons that ride with it
         var pause = Obj("pause_button", hud, new Vector3(-4.65f, HiddenY, Z), layer);
         pause.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = Panel });
-        var pauseButton = pause.Add(new SpriteButton());
-        Bind(pauseButton, hud, "pause_game");
+        pause.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.pause_game));
         foreach (float x in new[] { -0.1f, 0.1f })
             Obj("Bar", pause, new Vector3(x, 0, 0), layer).Add(new Image { Size = new Vector2(0.1f, 0.36f), Color = Color.White, SortingOrder = 1 });
 
@@ -77,17 +75,17 @@ internal static class PlayHudBuilder
         bool buttonsScheme = VehicleSettings.Of(refs.Scene.World).SteeringScheme == SteeringScheme.Buttons;
         var changeSprite = change.Add(new FramedSprite { Collection = frames, Size = new Vector2(0.7f, 0.7f) });
         changeSprite.SetFrame(buttonsScheme ? "SteerBt" : "RightLeftBt");
-        Bind(change.Add(new SpriteButton()), hud, "ChangeControlles");
+        change.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.ChangeControlles));
         Obj("Label", change, new Vector3(0, 0, 0), layer).Add(new TextMesh { Text = "SWAP", FontSize = 0.22f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
 
         var horn = Obj("HornBt1", pause, new Vector3(1.7f, 0, 0), layer);
         horn.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(0.85f, 0.45f, 0.15f, 0.92f) });
-        Bind(horn.Add(new SpriteButton()), hud, "Horn");
+        horn.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.Horn));
         Obj("Label", horn, Vector3.Zero, layer).Add(new TextMesh { Text = "HORN", FontSize = 0.18f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
         controls.Throttle.MinValue = 0f;
         controls.Throttle.MaxValue = 1f;
@@ -157,13 +155,6 @@ internal static class PlayHudBuilder
             new SpriteFrame("RightLeftBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)));
     }
 
-    // a HUD button calls its handler on the HUD camera's behaviour; bind it once that handler exists
-    private static void Bind(SpriteButton button, GameObject target, string handler)
-    {
-        var m = typeof(ui2dcam).GetMethod(handler, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (m != null) button.Configure(target, handler);
-    }
-
     private static void HintImage(GameObject parent, string name, Vector3 at, string text, int layer)
     {
         var go = Obj(name, parent, at, layer);
@@ -176,7 +167,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)

@@ -34,7 +34,7 @@ internal static class PlayTramBuilder
     {
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
-        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
         body.Add(new MeshRenderer(BodyMesh()));
@@ -86,10 +86,10 @@ internal static class PlayTramBuilder
         forTurn.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.4f, 0.16f), Center = new Vector3(0, 0.3f, 0) });
 
         var follower = tram.Add(new PathFollower { Speed = 0f });
-        var controller = tram.Add(new TramController());
+        var controller = tram.Add(new TramController { motorSound = refs.TramSound, speedText = refs.SpeedText, frontDoor = front, backDoor = back });
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
-        var vehicle = tram.Add(new VehicleController());
+        var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;

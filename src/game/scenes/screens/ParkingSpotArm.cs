@@ -12,8 +12,6 @@ public class ParkingSpotArm : Behaviour
 {
     public const string ArmTag = "ParkingArm";
 
-    private static readonly string[] StopMarkers = { "G1", "G2", "P1", "P2", "P3", "P4" };
-
     public checkDistance check;
 
     /// <summary>The spot's painted bay, cleared with the markers when the bar is full.</summary>
@@ -59,9 +57,8 @@ public class ParkingSpotArm : Behaviour
         check.BackToControlles();
         if (p == null) return;
         // the full bar cleared the stop object's markers; they belong to the stop still ahead
-        if (p.parkingPoint != null)
-            foreach (var name in StopMarkers)
-                p.parkingPoint.Find(name)?.SetActive(true);
+        foreach (var marking in p.stopMarkings)
+            marking?.SetActive(true);
         var body = p.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = bodyWasKinematic;
         p.dontMove = false;
