@@ -88,9 +88,9 @@ public abstract class Behaviour : Component
 
     public T? FindObjectOfType<T>() where T : class => LiveWorld.FindObjectOfType<T>();
 
-    public void Destroy(GameObject target, float delay = 0f) => LiveWorld.Destroy(target, delay);
+    public void Destroy(GameObject? target, float delay = 0f) => LiveWorld.Destroy(target, delay);
 
-    public void Destroy(Component target) => LiveWorld.Destroy(target);
+    public void Destroy(Component? target) => LiveWorld.Destroy(target);
 
-    public void DontDestroyOnLoad(GameObject target) => LiveWorld.DontDestroyOnLoad(target);
+    public void DontDestroyOnLoad(GameObject? target) => LiveWorld.DontDestroyOnLoad(target);
 }
