@@ -16,7 +16,7 @@ public sealed class VehicleController : Behaviour
     public bool DrivenByComputer { get; set; }
 
     /// <summary>The controls; found on "DRVCanvas" when the vehicle starts, if not set.</summary>
-    public VehicleControls Controls { get; set; }
+    public VehicleControls? Controls { get; set; }
 
     public string SpotlightPath { get; set; } = "Chassis/Spotlight";
 
@@ -29,8 +29,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>The world's steering scheme (wheel or buttons), shared by every vehicle for the run.</summary>
     public SteeringScheme SteeringScheme
     {
-        get => VehicleSettings.Of(World).SteeringScheme;
-        set => VehicleSettings.Of(World).SteeringScheme = value;
+        get => VehicleSettings.Of(World!).SteeringScheme; // read and set on vehicles in a scene
+        set => VehicleSettings.Of(World!).SteeringScheme = value;
     }
 
     public bool UnderPlayerControl => CanControl && !DrivenByComputer;
@@ -43,7 +43,7 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void Start()
     {
-        Controls ??= World.Find(VehicleControls.CanvasName)?.GetComponent<VehicleControls>();
+        Controls ??= World!.Find(VehicleControls.CanvasName)?.GetComponent<VehicleControls>();
     }
 
     /// <summary>The next headlight state.</summary>

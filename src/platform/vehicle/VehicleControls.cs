@@ -18,15 +18,15 @@ public sealed class VehicleControls : Behaviour
     public const string LeftName = "Left";
     public const string HeadlightName = "HeadlightButton";
 
-    public Slider Throttle { get; set; }
+    public Slider? Throttle { get; set; }
 
-    public SteeringWheel Wheel { get; set; }
+    public SteeringWheel? Wheel { get; set; }
 
-    public HoldButton LeftButton { get; set; }
+    public HoldButton? LeftButton { get; set; }
 
-    public HoldButton RightButton { get; set; }
+    public HoldButton? RightButton { get; set; }
 
-    public Button HeadlightButton { get; set; }
+    public Button? HeadlightButton { get; set; }
 
     public SteeringScheme Scheme => World == null ? SteeringScheme.Wheel : VehicleSettings.Of(World).SteeringScheme;
 
@@ -45,7 +45,7 @@ public sealed class VehicleControls : Behaviour
 
     protected internal override void Start()
     {
-        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World));
+        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World!)); // clicks reach live controls
     }
 
     protected internal override void Update()
