@@ -10,7 +10,7 @@ public sealed class DebugLog
 
     private readonly object gate = new();
     private readonly List<Line> lines = new();
-    private StreamWriter file;
+    private StreamWriter? file;
 
     /// <summary>Keeps at most this many lines in memory; the file keeps everything.</summary>
     public int MemoryLimit { get; set; } = 20000;
@@ -18,7 +18,7 @@ public sealed class DebugLog
     /// <summary>Also echo every line to the console's standard error.</summary>
     public bool Echo { get; set; }
 
-    public event Action<Line> LineWritten;
+    public event Action<Line>? LineWritten;
 
     public void Info(string text) => Write(Level.Info, text);
 

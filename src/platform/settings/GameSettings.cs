@@ -52,7 +52,7 @@ public sealed class GameSettings
     /// </summary>
     /// <exception cref="SettingsException">The file is missing or unreadable, is not a JSON
     /// object, or gives a setting a value of the wrong kind.</exception>
-    public static GameSettings Load(string path, DebugLog log)
+    public static GameSettings Load(string path, DebugLog? log)
     {
         ArgumentNullException.ThrowIfNull(path);
         byte[] bytes;
@@ -99,10 +99,10 @@ public sealed class GameSettings
 
     private static readonly Dictionary<string, PropertyInfo> Settable = typeof(GameSettings)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && p.SetMethod.IsPublic)
+        .Where(p => p.CanWrite && p.SetMethod!.IsPublic) // CanWrite: it has a setter
         .ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
 
-    private static bool TryConvert(JsonElement e, Type type, out object value, out string expected, out string found)
+    private static bool TryConvert(JsonElement e, Type type, out object? value, out string expected, out string found)
     {
         value = null;
         found = JsonKinds.Describe(e.ValueKind);
@@ -150,7 +150,7 @@ public sealed class GameSettings
                     found = $"an array holding {JsonKinds.Describe(item.ValueKind)} at index {items.Count}";
                     return false;
                 }
-                items.Add(item.GetString());
+                items.Add(item.GetString()!); // a JSON string reads as a string
             }
             value = items.ToArray();
             return true;

@@ -25,7 +25,7 @@ public sealed class IntStore
     private bool dirty;
     private bool lastWriteFailed;
 
-    public IntStore(string filePath, DebugLog log)
+    public IntStore(string? filePath, DebugLog? log)
     {
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         this.log = log ?? new DebugLog();
@@ -33,7 +33,7 @@ public sealed class IntStore
     }
 
     /// <summary>Where the store lives; null for a store in memory only.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
     /// <summary>The temporary file a write goes through before it replaces <see cref="FilePath"/>.</summary>
     internal string TempPath => FilePath + ".tmp";
@@ -120,7 +120,7 @@ public sealed class IntStore
             tmp.Flush(flushToDisk: true);
         }
         // a rename within one folder: readers see the old file or the new one, nothing between
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(TempPath, FilePath!, overwrite: true); // only a store with a file writes
     }
 
     private void Load()
@@ -129,7 +129,7 @@ public sealed class IntStore
         TryDelete(TempPath);
         if (!File.Exists(FilePath)) return;
 
-        string problem;
+        string? problem;
         try
         {
             var parsed = Parse(File.ReadAllBytes(FilePath), out problem);
@@ -147,7 +147,7 @@ public sealed class IntStore
     }
 
     /// <summary>The keys and values of a store file, or null with the reason it is not one.</summary>
-    private static Dictionary<string, int> Parse(byte[] bytes, out string problem)
+    private static Dictionary<string, int>? Parse(byte[] bytes, out string? problem)
     {
         JsonDocument doc;
         try
@@ -182,14 +182,14 @@ public sealed class IntStore
     }
 
 
-    private void MoveAside(string problem)
+    private void MoveAside(string? problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.corrupt-{stamp}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            File.Move(FilePath!, aside); // only Load, having found the file, moves it aside
             log.Error($"Progress store: cannot read '{FilePath}' ({problem}); moved it to '{aside}' and started with an empty store");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
