@@ -21,8 +21,8 @@ public sealed class AdOverlay
 {
     private readonly AdsSdk sdk;
     private readonly Stopwatch shownFor = new();
-    internal Ad fullScreenAd;
-    internal CancellationTokenSource rewardTimer;
+    internal Ad? fullScreenAd;
+    internal CancellationTokenSource? rewardTimer;
     internal int showToken;
     internal float rewardSeconds;
     internal bool rewardEarned;
@@ -48,7 +48,7 @@ public sealed class AdOverlay
     public bool IsShowingFullScreen => Kind != AdOverlayKind.None;
 
     /// <summary>The unit of the full-screen ad on show, or null.</summary>
-    public string FullScreenUnitId
+    public string? FullScreenUnitId
     {
         get { lock (sdk.Gate) return fullScreenAd?.UnitId; }
     }
@@ -88,7 +88,7 @@ public sealed class AdOverlay
     /// <summary>A loaded, shown banner is on screen (the latest, when there are several).</summary>
     public bool BannerVisible => VisibleBanner() != null;
 
-    public string BannerUnitId => VisibleBanner()?.UnitId;
+    public string? BannerUnitId => VisibleBanner()?.UnitId;
 
     /// <summary>Where the visible banner is; an empty rectangle when none is.</summary>
     public AdRect BannerRect
@@ -109,7 +109,7 @@ public sealed class AdOverlay
     /// advertiser). On the banner: the banner's click. Otherwise <see cref="AdHit.None"/>: the game's.</summary>
     public AdHit Click(float x, float y)
     {
-        Ad full;
+        Ad? full;
         lock (sdk.Gate) full = fullScreenAd;
         if (full != null)
         {
@@ -139,7 +139,7 @@ public sealed class AdOverlay
         shownFor.Restart();
     }
 
-    internal Ad EndShow()
+    internal Ad? EndShow()
     {
         var ad = fullScreenAd;
         fullScreenAd = null;
@@ -150,7 +150,7 @@ public sealed class AdOverlay
         return ad;
     }
 
-    private BannerAd VisibleBanner() => sdk.VisibleBanner();
+    private BannerAd? VisibleBanner() => sdk.VisibleBanner();
 
     private (float W, float H) ScreenSize()
     {

@@ -154,7 +154,7 @@ public sealed class AdsSdk
         }
     }
 
-    internal BannerAd VisibleBanner()
+    internal BannerAd? VisibleBanner()
     {
         lock (Gate)
         {
@@ -168,7 +168,7 @@ public sealed class AdsSdk
     {
         lock (Gate)
         {
-            string refused = ad.state != AdLoadState.Loaded ? "The ad is not ready to be shown."
+            string? refused = ad.state != AdLoadState.Loaded ? "The ad is not ready to be shown."
                 : Overlay.fullScreenAd != null ? "Another full-screen ad is showing."
                 : null;
             if (refused != null)

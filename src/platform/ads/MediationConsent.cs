@@ -22,7 +22,7 @@ public sealed class MediationConsent
     public bool? ConsentRequired { get; private set; }
 
     /// <summary>Fourth partner: its consent string.</summary>
-    public string ConsentString { get; private set; }
+    public string? ConsentString { get; private set; }
 
     public IReadOnlyList<string> History => history;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -37,7 +38,7 @@ public static class JsonRecordMapper
     }
 
     /// <summary>Like <see cref="FromJson{T}"/>, with the rejection as a message instead of an exception.</summary>
-    public static bool TryFromJson<T>(string json, out T record, out string error) where T : new()
+    public static bool TryFromJson<T>(string json, [MaybeNullWhen(false)] out T record, [NotNullWhen(false)] out string? error) where T : new()
     {
         try
         {
@@ -67,7 +68,7 @@ public static class JsonRecordMapper
 
     private static IEnumerable<T> ReadArrayCore<T>(byte[] bytes) where T : new()
     {
-        var pieces = SplitArray(bytes, out string error);
+        var pieces = SplitArray(bytes, out string? error);
         int index = 0;
         foreach (var piece in pieces)
         {
@@ -78,7 +79,7 @@ public static class JsonRecordMapper
     }
 
     /// <summary>The raw elements of a top-level array up to the first syntax error (if any).</summary>
-    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string error)
+    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string? error)
     {
         var pieces = new List<ReadOnlyMemory<byte>>();
         error = null;
@@ -136,7 +137,7 @@ public static class JsonRecordMapper
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 if (!fields.TryGetValue(property.Name, out var field)) continue;
-                if (!TryConvert(property.Value, field.FieldType, out object value))
+                if (!TryConvert(property.Value, field.FieldType, out object? value))
                     throw new JsonRecordException(
                         $"{where}key \"{property.Name}\" holds {JsonKinds.Describe(property.Value)}, not a {field.FieldType.Name}", index);
                 field.SetValue(record, value);
@@ -161,7 +162,7 @@ public static class JsonRecordMapper
         t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(long)
         || t == typeof(float) || t == typeof(double);
 
-    private static bool TryConvert(JsonElement value, Type type, out object result)
+    private static bool TryConvert(JsonElement value, Type type, out object? result)
     {
         result = null;
         switch (value.ValueKind)
