@@ -9,14 +9,16 @@ public abstract class Component
     /// <see cref="GameObject.Add{T}"/>); before that the component is only being configured.</summary>
     public GameObject GameObject { get; internal set; } = null!; // set by GameObject.Add, before any use
 
-    public Transform Transform => GameObject.Transform;
+    // Never null once the component is added. Before that (while a part is configured) these read
+    // null, as they always have, and the few places that can meet such a part test for it.
+    public Transform Transform => GameObject?.Transform!;
 
-    public string Name => GameObject.Name;
+    public string Name => GameObject?.Name!;
 
     [AllowNull]
     public string Tag
     {
-        get => GameObject.Tag;
+        get => GameObject?.Tag!;
         set { if (GameObject != null) GameObject.Tag = value; }
     }
 
