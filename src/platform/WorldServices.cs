@@ -15,7 +15,7 @@ public sealed class WorldServices
     internal WorldServices(World world) => this.world = world;
 
     /// <summary>The world's <typeparamref name="T"/>, or null when it has none.</summary>
-    public T Get<T>() where T : class
+    public T? Get<T>() where T : class
     {
         int i = Slot<T>.Index;
         return i < slots.Length ? (T)slots[i] : null;
