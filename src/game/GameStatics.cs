@@ -52,7 +52,7 @@ public sealed class GameStatics
 
     /// <summary>Forgets the statics of the world at work on this thread (a new world starts without
     /// them anyway).</summary>
-    public static void ResetForTests() => World.Current?.Services.Set<GameStatics>(null!); // Set takes null to empty the slot
+    public static void ResetForTests() => World.Current?.Services.Set<GameStatics>(null);
 
     internal void ForgetAds()
     {

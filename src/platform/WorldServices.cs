@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -10,7 +12,7 @@ public sealed class WorldServices
 {
     private static int slotsGiven;
     private readonly World world;
-    private object[] slots = new object[4];
+    private object?[] slots = new object?[4];
 
     internal WorldServices(World world) => this.world = world;
 
@@ -18,7 +20,7 @@ public sealed class WorldServices
     public T? Get<T>() where T : class
     {
         int i = Slot<T>.Index;
-        return i < slots.Length ? (T)slots[i] : null;
+        return i < slots.Length ? (T?)slots[i] : null;
     }
 
     /// <summary>The world's <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
@@ -28,7 +30,8 @@ public sealed class WorldServices
     }
 
     /// <summary>Puts <paramref name="value"/> in the slot of <typeparamref name="T"/> (null empties it).</summary>
-    public T Set<T>(T value) where T : class
+    [return: NotNullIfNotNull(nameof(value))]
+    public T? Set<T>(T? value) where T : class
     {
         int i = Slot<T>.Index;
         if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
