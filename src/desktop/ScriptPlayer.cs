@@ -40,7 +40,7 @@ public sealed class ScriptPlayer
     public bool Finished => next >= script.Events.Count && holds.Count == 0 && pointerSteps.Count == 0;
 
     /// <summary>Applies what is due at <paramref name="now"/> (seconds of the run) to the frame.</summary>
-    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string> screenshots)
+    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string>? screenshots)
     {
         for (int i = holds.Count - 1; i >= 0; i--)
         {

@@ -95,7 +95,7 @@ public class ScriptTests
 
     private sealed class FixedPoints : SceneScriptTargets
     {
-        public override bool TryGetClickPoint(World world, string name, out Vector2 p, out string? problem)
+        public override bool TryGetClickPoint(World world, string name, out Vector2 p, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
         {
             p = name == "a" ? new Vector2(10, 20) : new Vector2(30, 40);
             problem = null;

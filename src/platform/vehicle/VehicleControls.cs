@@ -58,7 +58,7 @@ public sealed class VehicleControls : Behaviour
     /// shows it), the left and right buttons below it (shown in the buttons scheme), the headlight
     /// button above the throttle. It carries the controls and the key mapping.
     /// </summary>
-    public static VehicleControls Create(Scene scene, GameObject parent, Camera camera, int layer, VehicleControlNames names)
+    public static VehicleControls Create(Scene scene, GameObject? parent, Camera camera, int layer, VehicleControlNames names)
     {
         ArgumentNullException.ThrowIfNull(names);
         var root = new GameObject(names.Canvas);

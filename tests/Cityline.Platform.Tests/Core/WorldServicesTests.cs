@@ -18,7 +18,7 @@ public class WorldServicesTests
         Assert.Equal(3, a.Services.Get<RunState>()?.Count);
         Assert.Null(b.Services.Get<RunState>());
         Assert.Same(a.Services.Get<RunState>(), a.Services.GetOrAdd(_ => new RunState()));
-        a.Services.Set<RunState>(null!);   // null empties the slot
+        a.Services.Set<RunState>(null);   // null empties the slot
         Assert.Null(a.Services.Get<RunState>());
     }
 

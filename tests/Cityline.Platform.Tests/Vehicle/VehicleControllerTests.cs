@@ -12,7 +12,7 @@ public class VehicleControllerTests
         VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null!, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             var bus = f.Scene.CreateObject("Bus");
             spot = bus.CreateChild("Frame").CreateChild("Beams");
             spot.SetActive(false);
@@ -42,7 +42,7 @@ public class VehicleControllerTests
         VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null!, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             bus = f.Scene.CreateObject("Bus").AddComponent<VehicleController>();
         });
         ui.Frames();

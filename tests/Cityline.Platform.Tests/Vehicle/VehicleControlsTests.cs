@@ -24,7 +24,7 @@ public class VehicleControlsTests
         var ui = new UiFixture(f =>
         {
             VehicleSettings.Of(f.World).SteeringScheme = scheme;
-            controls = VehicleControls.Create(f.Scene, null!, f.Camera, UiFixture.HudLayer, Names);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, Names);
         });
         ui.Frames();
         return (ui, controls);
