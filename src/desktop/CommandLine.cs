@@ -52,7 +52,7 @@ public static class CommandLine
 
         var options = new RunOptions
         {
-            Scene = result.GetValue(scene),
+            Scene = result.GetValue(scene) ?? GameScenes.Menu,
             Level = result.GetValue(level),
             DataDir = result.GetValue(dataDir),
             SettingsFile = result.GetValue(settings),
@@ -115,7 +115,7 @@ public static class CommandLine
     private const string FpsRule = "a whole number of frames a second from 0 (no cap) to 1000";
 
     /// <summary>What is wrong with options that parsed, or null.</summary>
-    internal static string Check(RunOptions o)
+    internal static string? Check(RunOptions o)
     {
         var probe = new World();
         GameScenes.Register(probe);

@@ -20,7 +20,7 @@ internal sealed unsafe class DesktopAudio
     public const int MixRate = 44100;
 
     // the device thread reaches the mixer through this: a native callback carries no state
-    private static AudioMixer playing;
+    private static AudioMixer? playing;
 
     private readonly AudioMixer mixer = new(MixRate);
     private AudioStream stream;

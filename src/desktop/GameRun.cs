@@ -66,7 +66,7 @@ public sealed class GameRun
             return 2;
         }
 
-        string settingsFile = options.SettingsFile;
+        string? settingsFile = options.SettingsFile;
         if (replay != null)
         {
             // the recorded settings go through the same checks as a settings file
@@ -136,7 +136,7 @@ public sealed class GameRun
 
     /// <summary>Reads an input file (a script, a recording) when one is named; false, with the
     /// problem on standard error, when it does not read.</summary>
-    private bool TryReadInput<T>(string path, Func<string, T> load, string badLine, string what, out T value) where T : class
+    private bool TryReadInput<T>(string? path, Func<string, T> load, string badLine, string what, out T? value) where T : class
     {
         value = null;
         if (path == null) return true;
@@ -156,14 +156,14 @@ public sealed class GameRun
         return false;
     }
 
-    private int Run(World world, InputScript script, RunRecording replay)
+    private int Run(World world, InputScript? script, RunRecording? replay)
     {
         GameScenes.Register(world);
         string scene = replay?.Header.Scene ?? options.Scene;
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
         {
-            string problem = !world.Scenes.Has(scene) ? $"there is no scene '{scene}'"
+            string? problem = !world.Scenes.Has(scene) ? $"there is no scene '{scene}'"
                 : replay.Header.Autopilot != null && autopilot == null ? $"there is no autopilot '{replay.Header.Autopilot}'"
                 : null;
             if (problem != null)
@@ -181,7 +181,7 @@ public sealed class GameRun
         world.Ads.CloseFullScreenAfter = replay != null ? replay.Header.AdCloseSeconds
             : options.Headless ? Math.Max(0f, world.Settings.HeadlessAdCloseSeconds) : null;
 
-        RunRecorder recorder = null;
+        RunRecorder? recorder = null;
         if (options.RecordFile != null)
         {
             var header = new RecordingHeader
@@ -217,7 +217,7 @@ public sealed class GameRun
         }
     }
 
-    private int Run(World world, InputScript script, RunRecording replay, RunRecorder recorder, string scene, AutopilotOptions autopilot)
+    private int Run(World world, InputScript? script, RunRecording? replay, RunRecorder? recorder, string scene, AutopilotOptions? autopilot)
     {
         GameScenes.BootKeptObjects(world, scene);
         if (autopilot != null) Autopilot.Attach(world, autopilot);
@@ -228,7 +228,7 @@ public sealed class GameRun
         var stats = options.Stats ? new FrameStats() : null;
         var captures = new List<string>();
         var failed = new List<string>();
-        WindowHost window = null;
+        WindowHost? window = null;
         if (!options.Headless)
         {
             window = new WindowHost(world, options.Fps, options.Verbose);
@@ -316,7 +316,7 @@ public sealed class GameRun
         if (options.IsTimed) stdout.WriteLine(summary);
 
         int code = 0;
-        if (options.DumpFile != null && !WriteDump(world)) code = 1;
+        if (options.DumpFile != null && !WriteDump(world, options.DumpFile)) code = 1;
         foreach (var path in failed)
         {
             stderr.WriteLine($"cityline: could not write the screenshot '{path}'");
@@ -345,11 +345,11 @@ public sealed class GameRun
             : $"cityline: the replay ended otherwise than the recorded run: {string.Join(", ", differ)} differ");
     }
 
-    private bool WriteDump(World world)
+    private bool WriteDump(World world, string dumpFile)
     {
         try
         {
-            var full = Path.GetFullPath(options.DumpFile);
+            var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var file = File.Create(full);
@@ -358,7 +358,7 @@ public sealed class GameRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"cityline: could not write the dump '{options.DumpFile}': {ex.Message}");
+            stderr.WriteLine($"cityline: could not write the dump '{dumpFile}': {ex.Message}");
             return false;
         }
     }

@@ -55,7 +55,7 @@ public sealed class InputScript
     private static ScriptEvent ParseLine(string line, string source, int lineNo)
     {
         ScriptFormatException Bad(string problem) => new(source, lineNo, problem);
-        var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
             throw Bad($"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
         if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle, screenshot or closead)");
@@ -70,7 +70,7 @@ public sealed class InputScript
                 return new ScriptEvent(lineNo, time, parts[1].ToLowerInvariant() == "down" ? ScriptAction.Down : ScriptAction.Up, rest, Key(rest));
             case "hold":
             {
-                var args = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+                var args = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (args.Length != 2) throw Bad("hold needs a key and a number of seconds (hold A 1.5)");
                 if (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
                     throw Bad($"'{args[1]}' is not a positive number of seconds");

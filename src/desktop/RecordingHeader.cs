@@ -10,11 +10,11 @@ public sealed class RecordingHeader
     public int Seed { get; set; }
     /// <summary>The recorded run had a window (else it was headless).</summary>
     public bool Window { get; set; }
-    public string Scene { get; set; }
+    public string Scene { get; set; } = "";
     /// <summary>The level the command line chose (--level), or null.</summary>
     public int? Level { get; set; }
     /// <summary>The autopilot's mode ("careful", "reckless"), or null for none.</summary>
-    public string Autopilot { get; set; }
+    public string? Autopilot { get; set; }
     public bool Offline { get; set; }
     /// <summary>The host applied the game's screen-mode requests (a window); headless they take effect at once.</summary>
     public bool HostAppliesResolution { get; set; }

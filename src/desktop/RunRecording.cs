@@ -28,7 +28,7 @@ public sealed class RunRecording
     /// <summary>How the header and the screen are written: camel-case names.</summary>
     internal static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    private RunRecording(RecordingHeader header, List<RecordedFrame> frames, string endSummary)
+    private RunRecording(RecordingHeader header, List<RecordedFrame> frames, string? endSummary)
     {
         Header = header;
         Frames = frames;
@@ -41,19 +41,19 @@ public sealed class RunRecording
 
     /// <summary>The recorded run's summary line, or null when the recording stops short (the
     /// recorded run did not end normally).</summary>
-    public string EndSummary { get; }
+    public string? EndSummary { get; }
 
     /// <exception cref="ScriptFormatException">A line that is not what a recording holds.</exception>
     public static RunRecording Load(string path)
     {
         string source = Path.GetFileName(path);
         using var reader = new StreamReader(path, Encoding.UTF8);
-        RecordingHeader header = null;
+        RecordingHeader? header = null;
         var frames = new List<RecordedFrame>();
-        string end = null;
+        string? end = null;
         ScreenState screen = default;
         int lineNo = 0;
-        string line;
+        string? line;
         while ((line = reader.ReadLine()) != null)
         {
             lineNo++;
@@ -95,7 +95,7 @@ public sealed class RunRecording
     {
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
             throw bad($"not a recording of this game (the first line should say \"format\": \"{FormatName}\")");
-        RecordingHeader header;
+        RecordingHeader? header;
         try
         {
             header = root.Deserialize<RecordingHeader>(Json);
@@ -104,6 +104,7 @@ public sealed class RunRecording
         {
             throw bad($"the header does not read: {ex.Message}");
         }
+        if (header == null) throw bad("the header is empty");
         if (header.Version != FormatVersion) throw bad($"a recording of version {header.Version}; this game plays version {FormatVersion}");
         if (string.IsNullOrEmpty(header.Scene)) throw bad("the header names no first scene");
         if (header.Settings.ValueKind != JsonValueKind.Object) throw bad("the header holds no settings");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -39,7 +40,7 @@ public sealed class ScriptPlayer
     public bool Finished => next >= script.Events.Count && holds.Count == 0 && pointerSteps.Count == 0;
 
     /// <summary>Applies what is due at <paramref name="now"/> (seconds of the run) to the frame.</summary>
-    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string> screenshots)
+    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string>? screenshots)
     {
         for (int i = holds.Count - 1; i >= 0; i--)
         {
@@ -65,7 +66,7 @@ public sealed class ScriptPlayer
                 {
                     bool click = e.Action == ScriptAction.Click;
                     string what = click ? $"click '{e.Text}'" : "closead";
-                    if (click ? targets.TryGetClickPoint(world, e.Text, out var point, out var problem) : TryGetAdClose(world, out point, out problem))
+                    if (click ? targets.TryGetClickPoint(world, e.Text ?? "", out var point, out var problem) : TryGetAdClose(world, out point, out problem))
                     {
                         pointerSteps.Enqueue((point, true));
                         pointerSteps.Enqueue((point, false));
@@ -102,7 +103,7 @@ public sealed class ScriptPlayer
                     }
                     break;
                 case ScriptAction.Screenshot:
-                    screenshots?.Add(e.Text);
+                    if (e.Text != null) screenshots?.Add(e.Text);
                     break;
             }
             if (usesPointer && TakePointerStep(ref frame)) break; // the rest waits for the gesture
@@ -117,7 +118,7 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>The middle of the close button of the full-screen ad on show, in screen pixels.</summary>
-    private static bool TryGetAdClose(World world, out Vector2 point, out string problem)
+    private static bool TryGetAdClose(World world, out Vector2 point, [NotNullWhen(false)] out string? problem)
     {
         var overlay = world.Ads.Overlay;
         point = default;

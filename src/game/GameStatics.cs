@@ -21,19 +21,19 @@ public sealed class GameStatics
 {
     private static readonly Func<World, GameStatics> Make = static _ => new GameStatics();
 
-    internal play Play;
-    internal GameManager GameManager;
-    internal MobAdsNetwork Ads;
-    internal BannerAd Banner;
-    internal InterstitialAd Interstitial;
-    internal RewardedAd Rewarded;
+    internal play? Play;
+    internal GameManager? GameManager;
+    internal MobAdsNetwork? Ads;
+    internal BannerAd? Banner;
+    internal InterstitialAd? Interstitial;
+    internal RewardedAd? Rewarded;
     internal Action<World, string> OpenLink = MobAdsNetwork.DefaultOpenLink;
     internal bool StandaloneFirstTime;
-    internal RewardedAd StandaloneRewarded;
-    internal string StandaloneUnitId;
-    internal MainMenuEfftecs MainMenu;
-    internal BgSoundController Music;
-    internal ServerIconAD Promo;
+    internal RewardedAd? StandaloneRewarded;
+    internal string? StandaloneUnitId;
+    internal MainMenuEfftecs? MainMenu;
+    internal BgSoundController? Music;
+    internal ServerIconAD? Promo;
 
     private GameStatics()
     {
@@ -48,7 +48,7 @@ public sealed class GameStatics
         ?? throw new InvalidOperationException("the game's statics belong to a world, and no world runs on this thread"));
 
     /// <summary>The statics of the world at work on this thread if it has made them; null otherwise.</summary>
-    internal static GameStatics Existing => World.Current?.Services.Get<GameStatics>();
+    internal static GameStatics? Existing => World.Current?.Services.Get<GameStatics>();
 
     /// <summary>Forgets the statics of the world at work on this thread (a new world starts without
     /// them anyway).</summary>

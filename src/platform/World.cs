@@ -31,9 +31,9 @@ public sealed partial class World
     private readonly Scene keptScene;
 
     [ThreadStatic]
-    private static World current;
+    private static World? current;
 
-    public World(WorldOptions options = null)
+    public World(WorldOptions? options = null)
     {
         current = this;
         Services = new WorldServices(this);
@@ -59,7 +59,7 @@ public sealed partial class World
     /// <summary>The world at work on this thread: the one stepping, loading a scene or waking a
     /// behaviour now, or else the last one that did (or was made) here; null on a thread that has
     /// seen no world.</summary>
-    public static World Current => current;
+    public static World? Current => current;
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
@@ -101,7 +101,7 @@ public sealed partial class World
     public Scene KeptScene => keptScene;
 
     /// <summary>Raised at the end of every <see cref="Step"/> (hosts draw after it).</summary>
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame.
     /// Safe to call from any thread.</summary>
@@ -190,7 +190,7 @@ public sealed partial class World
 
     /// <summary>Destroys an object (and its children) in this frame's late work, or after
     /// <paramref name="delay"/> game seconds.</summary>
-    public void Destroy(GameObject target, float delay = 0f)
+    public void Destroy(GameObject? target, float delay = 0f)
     {
         if (target == null || target.IsDestroyed) return;
         if (delay > 0) timedDestroys.Add((target, Time.TimeAsDouble + delay));
@@ -198,7 +198,7 @@ public sealed partial class World
     }
 
     /// <summary>Removes a component in this frame's late work.</summary>
-    public void Destroy(Component target)
+    public void Destroy(Component? target)
     {
         if (target == null || target.IsDestroyed) return;
         if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
@@ -206,7 +206,7 @@ public sealed partial class World
 
     /// <summary>Destroys an object and its children now: their behaviours are disabled, then
     /// destroyed, and their delayed calls, routines and tweens end.</summary>
-    public void DestroyImmediate(GameObject target)
+    public void DestroyImmediate(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
         if (target.IsLive) Lifecycle.TreeDeactivated(target);
@@ -234,7 +234,7 @@ public sealed partial class World
     }
 
     /// <summary>Keeps an object (its root, with everything under it) across scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject target)
+    public void DontDestroyOnLoad(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
         var root = target.Transform.Root.GameObject;
@@ -250,13 +250,13 @@ public sealed partial class World
     }
 
     /// <summary>The first active object of that name in the loaded scene, then among the kept objects.</summary>
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         return Scenes.ActiveScene?.Find(name) ?? keptScene.Find(name);
     }
 
     /// <summary>An object by a path from a root ("Canvas/Title"), the root active.</summary>
-    public GameObject FindPath(string path)
+    public GameObject? FindPath(string path)
     {
         int slash = path.IndexOf('/');
         if (slash < 0) return Find(path);
@@ -273,7 +273,7 @@ public sealed partial class World
     }
 
     /// <summary>The first component of that type on a live object.</summary>
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var go in AllObjects())
         {

@@ -4,9 +4,10 @@ namespace Cityline.Platform;
 public sealed class WorldOptions
 {
     /// <summary>Folder for the progress store, log.txt and analytics.jsonl; null keeps everything in memory.</summary>
-    public string DataDir { get; set; }
+    public string? DataDir { get; set; }
 
-    public GameSettings Settings { get; set; }
+    /// <summary>The settings to run with; null runs with the defaults.</summary>
+    public GameSettings? Settings { get; set; }
 
     /// <summary>Network reachability reports not reachable.</summary>
     public bool Offline { get; set; }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -10,15 +12,15 @@ public sealed class WorldServices
 {
     private static int slotsGiven;
     private readonly World world;
-    private object[] slots = new object[4];
+    private object?[] slots = new object?[4];
 
     internal WorldServices(World world) => this.world = world;
 
     /// <summary>The world's <typeparamref name="T"/>, or null when it has none.</summary>
-    public T Get<T>() where T : class
+    public T? Get<T>() where T : class
     {
         int i = Slot<T>.Index;
-        return i < slots.Length ? (T)slots[i] : null;
+        return i < slots.Length ? (T?)slots[i] : null;
     }
 
     /// <summary>The world's <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
@@ -28,7 +30,8 @@ public sealed class WorldServices
     }
 
     /// <summary>Puts <paramref name="value"/> in the slot of <typeparamref name="T"/> (null empties it).</summary>
-    public T Set<T>(T value) where T : class
+    [return: NotNullIfNotNull(nameof(value))]
+    public T? Set<T>(T? value) where T : class
     {
         int i = Slot<T>.Index;
         if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));

@@ -145,7 +145,7 @@ public class CommandLineTests
     [InlineData("{ \"ForceOffline\": \"yes\" }", "\"ForceOffline\" must be")]
     [InlineData("{ \"ForceOffline\": tru", "not valid JSON at line 1")]
     [InlineData("[1, 2]", "expected a JSON object")]
-    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string content, string problem)
+    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string? content, string problem)
     {
         var file = Path.Combine(data, "settings.json");
         if (content != null) File.WriteAllText(file, content);

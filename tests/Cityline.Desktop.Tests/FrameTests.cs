@@ -33,7 +33,7 @@ public class FrameTests
             Block(s, "east", new Vector3(5f, 0f, 20f), Color.Red);
             Block(s, "west", new Vector3(-5f, 0f, 20f), Color.Blue);
             Block(s, "hidden", new Vector3(0f, 0f, 15f), Color.Green, Layers.NameToLayer("DRV"));
-            Block(s, "high", new Vector3(0f, 6f, 20f), Color.White).GetComponent<MeshRenderer>().Enabled = false;
+            Block(s, "high", new Vector3(0f, 6f, 20f), Color.White).GetComponent<MeshRenderer>()!.Enabled = false;
 
             var hud = s.CreateObject("hud");
             hud.Transform.Position = new Vector3(0f, 0f, -100f);

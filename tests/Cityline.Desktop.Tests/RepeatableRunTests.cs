@@ -12,7 +12,7 @@ public class RepeatableRunTests
     private const string ConsentAnswered = "{\"ConsentSet\": 1, \"Concent\": 1}";
 
     /// <summary>A fresh data folder, with a progress file when given one.</summary>
-    private static string Data(string progress = null)
+    private static string Data(string? progress = null)
     {
         var dir = Cli.TempDir();
         if (progress != null) File.WriteAllText(Path.Combine(dir, "progress.json"), progress);
@@ -40,7 +40,7 @@ public class RepeatableRunTests
         string[] Args(string data) => run == "menu"
             ? new[] { "--headless", "--script", Write("consent.txt", "0.5 click Agree\n"), "--seconds", "4", "--data-dir", data }
             : new[] { "--headless", "--autopilot", "--level", "3", "--seconds", "100", "--data-dir", data };
-        string progress = run == "menu" ? null : ConsentAnswered;
+        string? progress = run == "menu" ? null : ConsentAnswered;
 
         var first = Cli.Process(Args(Data(progress)));
         var second = Cli.Process(Args(Data(progress)));
@@ -62,7 +62,7 @@ public class RepeatableRunTests
             Assert.Equal("complete", summary.RootElement.GetProperty("outcome").GetString());
             // the interstitial after the level came in, showed, and closed by itself
             Assert.Contains(ads, e => Is(e, "loaded", "interstitial"));
-            Assert.Contains(ads, e => Is(e, "close", "interstitial") && e.GetProperty("detail").GetString().StartsWith("by itself after 6 s"));
+            Assert.Contains(ads, e => Is(e, "close", "interstitial") && e.GetProperty("detail").GetString()?.StartsWith("by itself after 6 s") == true);
         }
         // the journal is in order of the world's real time
         var times = ads.Select(e => e.GetProperty("at").GetDouble()).ToArray();

@@ -40,7 +40,7 @@ internal sealed class SoundServer
     }
 
     /// <summary>Null when the server runs.</summary>
-    public string SkipReason { get; }
+    public string? SkipReason { get; }
 
     public string Socket => Path.Combine(dir, "native");
 
@@ -53,7 +53,7 @@ internal sealed class SoundServer
         ["XDG_RUNTIME_DIR"] = Path.Combine(dir, "run"),
     };
 
-    private string Start()
+    private string? Start()
     {
         if (!OperatingSystem.IsLinux()) return "the recorded sound tests use PulseAudio, on Linux";
         foreach (var tool in new[] { "pulseaudio", "pacat", "parec", "pactl" })
@@ -138,7 +138,7 @@ internal sealed class SoundServer
         {
             if (e.Data == null) return;
             serverLines.Enqueue(e.Data);
-            while (serverLines.Count > 20 && serverLines.TryDequeue(out string _)) { }
+            while (serverLines.Count > 20 && serverLines.TryDequeue(out string? _)) { }
         };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
@@ -179,7 +179,7 @@ internal sealed class SoundServer
         }
     }
 
-    private static string Which(string tool)
+    private static string? Which(string tool)
     {
         foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

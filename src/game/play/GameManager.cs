@@ -24,7 +24,7 @@ public sealed class GameManager
         if (GameStatics.Existing is { } statics) statics.GameManager = null;
     }
 
-    public TextureRef texture;
+    public TextureRef? texture;
     public string link = "";
     public string boolyesno = "";
     public int Counter;

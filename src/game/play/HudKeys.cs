@@ -10,8 +10,8 @@ namespace Cityline.Game;
 /// </summary>
 public class HudKeys : Behaviour
 {
-    private ui2dcam hud;
-    private SpriteButton hornButton;
+    private ui2dcam? hud;
+    private SpriteButton? hornButton;
     private bool hornHeld;
 
     protected override void Start()

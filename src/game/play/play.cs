@@ -12,21 +12,21 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript
+    public static play? playScript
     {
         get => GameStatics.Current.Play;
         set => GameStatics.Current.Play = value;
     }
 
-    public GameObject m_camera;
-    public GameObject mainPlayer;
-    public GameObject mainBasestop;
-    public GameObject steering;
+    public GameObject m_camera = null!;
+    public GameObject mainPlayer = null!;
+    public GameObject? mainBasestop;
+    public GameObject? steering;
     public bool levelStarted;
     public bool dontMove;
     public bool oneTime;
     public bool steOn;
-    public Slider slider;
+    public Slider slider = null!;
     public WaypointPath[] paths = Array.Empty<WaypointPath>();
     public GameObject[] levels_hurdles = new GameObject[8];
     public GameObject[] story = Array.Empty<GameObject>();
@@ -36,14 +36,14 @@ public partial class play : Behaviour
     public GameObject[] l5 = Array.Empty<GameObject>();
     public GameObject[] l6 = Array.Empty<GameObject>();
     public GameObject[] l7 = Array.Empty<GameObject>();
-    public GameObject parkingPoint;
-    public GameObject point;
+    public GameObject parkingPoint = null!;
+    public GameObject? point;
     public int int_Counter;
     public int turnCount;
     public int level;
     public int oldMask;
     private bool pressing;
-    public GameObject fadeImg;
+    public GameObject fadeImg = null!;
     private float tranparancy;
     private float tranparancy1 = 1f;
 
@@ -58,13 +58,13 @@ public partial class play : Behaviour
 
     protected override void Awake()
     {
-        GameStatics.Of(World).Play = this;
+        GameStatics.Of(World!).Play = this; // a waking behaviour is in its world
         ResolveCollaborators();
     }
 
     protected override void OnDestroy()
     {
-        var statics = GameStatics.Of(World);
+        var statics = GameStatics.Of(World!); // destroyed from its world
         if (statics.Play == this) statics.Play = null;
     }
 
@@ -100,7 +100,7 @@ public partial class play : Behaviour
         stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
-        SetUpLevel(catalogue.Of(level));
+        SetUpLevel(catalogue.Of(level)!); // IsLevel said the catalogue has it
         StartAnim();
     }
 
@@ -158,7 +158,7 @@ public partial class play : Behaviour
         seatedPassengers?.SetActive(true);
         playCamera.CullingMask = oldMask;
         stopPassengers?.Reset();
-        if (IsLevel(level)) PlaceStop(catalogue.Of(level).FirstStop);
+        if (IsLevel(level)) PlaceStop(catalogue.Of(level)!.FirstStop); // as above
         dontMove = false;
         slider.Value = 0f;
         start_level();

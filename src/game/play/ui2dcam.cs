@@ -20,21 +20,21 @@ public class ui2dcam : Behaviour
     /// <summary>The level has run out of time (and no extra time has been taken since).</summary>
     public bool TimedOut { get; private set; }
 
-    public TextMesh timer;
+    public TextMesh? timer;
 
     // the HUD's pieces this behaviour works with, found once when it wakes
-    private GameObject timeOutScreen;
-    private GameObject pauseScreen;
-    private SpriteButton switchButton;
-    private FramedSprite switchSprite;
-    private GameObject hornButton;
-    private AudioSource hornSound;
-    private GameObject wheel;
-    private GameObject rightButton;
-    private GameObject leftButton;
-    private FramedSprite soundSwitch;
-    private FramedSprite steeringSwitch;
-    private FramedSprite buttonsSwitch;
+    private GameObject? timeOutScreen;
+    private GameObject? pauseScreen;
+    private SpriteButton? switchButton;
+    private FramedSprite? switchSprite;
+    private GameObject? hornButton;
+    private AudioSource? hornSound;
+    private GameObject? wheel;
+    private GameObject? rightButton;
+    private GameObject? leftButton;
+    private FramedSprite? soundSwitch;
+    private FramedSprite? steeringSwitch;
+    private FramedSprite? buttonsSwitch;
 
     // what the timer shows now, so that the text is only rebuilt when a second turns over
     private int shownMinutes = int.MinValue;
@@ -73,7 +73,7 @@ public class ui2dcam : Behaviour
         {
             gm.gameOver = true;
             TimedOut = true;
-            p.HideControlles();
+            p!.HideControlles(); // started: p is live
             var screen = timeOutScreen;
             if (screen != null)
             {
@@ -222,16 +222,17 @@ public class ui2dcam : Behaviour
         }
     }
 
+    // the buttons' handlers run in the HUD's world (the '!' on World below)
     public void SteeringOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Wheel;
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Wheel;
         SetFrame(steeringSwitch, "Steer");
         SetFrame(buttonsSwitch, "LRDull");
     }
 
     public void RightLeftOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Buttons;
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Buttons;
         SetFrame(steeringSwitch, "SteerDull");
         SetFrame(buttonsSwitch, "LR");
     }
@@ -240,7 +241,7 @@ public class ui2dcam : Behaviour
     /// button then shows the scheme it would switch to.</summary>
     public void ChangeControlles()
     {
-        var settings = VehicleSettings.Of(World);
+        var settings = VehicleSettings.Of(World!);
         var right = rightButton;
         var left = leftButton;
         var horn = hornButton;
@@ -265,5 +266,5 @@ public class ui2dcam : Behaviour
         }
     }
 
-    private static void SetFrame(FramedSprite sprite, string frame) => sprite?.SetFrame(frame);
+    private static void SetFrame(FramedSprite? sprite, string frame) => sprite?.SetFrame(frame);
 }

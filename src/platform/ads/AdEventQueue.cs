@@ -99,9 +99,9 @@ internal sealed class AdEventQueue
     }
 
     // under the gate: the timer due by now that was due first (set first, of those due together)
-    private AdTimer EarliestDue(double now)
+    private AdTimer? EarliestDue(double now)
     {
-        AdTimer earliest = null;
+        AdTimer? earliest = null;
         foreach (var t in timers)
         {
             if (now + Scheduler.Epsilon < t.DueAt) continue;

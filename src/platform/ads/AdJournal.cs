@@ -26,9 +26,9 @@ public sealed class AdJournal
 
     /// <summary>Writes down a step of the game's own around the network (such as waiting to try
     /// again while offline), so that it stands in order with the rest.</summary>
-    public void Note(string what, string detail = null) => Add(what, detail: detail);
+    public void Note(string what, string? detail = null) => Add(what, detail: detail);
 
-    internal void Add(string what, Ad ad = null, AdRequest request = null, string detail = null)
+    internal void Add(string what, Ad? ad = null, AdRequest? request = null, string? detail = null)
     {
         var entry = new AdJournalEntry(now(), what, ad?.Format, ad?.UnitId, request, detail);
         lock (gate) entries.Add(entry);

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// when it concerns one, the request of a load, and a detail (a failure's message, a consent value,
 /// who closed an ad).
 /// </summary>
-public sealed record AdJournalEntry(double At, string Event, AdFormat? Format = null, string UnitId = null, AdRequest Request = null, string Detail = null)
+public sealed record AdJournalEntry(double At, string Event, AdFormat? Format = null, string? UnitId = null, AdRequest? Request = null, string? Detail = null)
 {
     // what the game asks for
     public const string Consent = "consent";

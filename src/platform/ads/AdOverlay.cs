@@ -18,9 +18,9 @@ namespace Cityline.Platform;
 public sealed class AdOverlay
 {
     private readonly AdsSdk sdk;
-    internal Ad fullScreenAd;
-    internal AdTimer rewardTimer;
-    internal AdTimer closeTimer;
+    internal Ad? fullScreenAd;
+    internal AdTimer? rewardTimer;
+    internal AdTimer? closeTimer;
     internal double shownAt;
     internal int showToken;
     internal float rewardSeconds;
@@ -47,7 +47,7 @@ public sealed class AdOverlay
     public bool IsShowingFullScreen => Kind != AdOverlayKind.None;
 
     /// <summary>The unit of the full-screen ad on show, or null.</summary>
-    public string FullScreenUnitId
+    public string? FullScreenUnitId
     {
         get { lock (sdk.Gate) return fullScreenAd?.UnitId; }
     }
@@ -87,7 +87,7 @@ public sealed class AdOverlay
     /// <summary>A loaded, shown banner is on screen (the latest, when there are several).</summary>
     public bool BannerVisible => VisibleBanner() != null;
 
-    public string BannerUnitId => VisibleBanner()?.UnitId;
+    public string? BannerUnitId => VisibleBanner()?.UnitId;
 
     /// <summary>Where the visible banner is; an empty rectangle when none is.</summary>
     public AdRect BannerRect
@@ -108,7 +108,7 @@ public sealed class AdOverlay
     /// advertiser). On the banner: the banner's click. Otherwise <see cref="AdHit.None"/>: the game's.</summary>
     public AdHit Click(float x, float y)
     {
-        Ad full;
+        Ad? full;
         lock (sdk.Gate) full = fullScreenAd;
         if (full != null)
         {
@@ -138,7 +138,7 @@ public sealed class AdOverlay
         shownAt = now;
     }
 
-    internal Ad EndShow()
+    internal Ad? EndShow()
     {
         var ad = fullScreenAd;
         fullScreenAd = null;
@@ -149,7 +149,7 @@ public sealed class AdOverlay
         return ad;
     }
 
-    private BannerAd VisibleBanner() => sdk.VisibleBanner();
+    private BannerAd? VisibleBanner() => sdk.VisibleBanner();
 
     private (float W, float H) ScreenSize()
     {

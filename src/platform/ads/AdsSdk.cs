@@ -180,7 +180,7 @@ public sealed class AdsSdk
         }
     }
 
-    internal BannerAd VisibleBanner()
+    internal BannerAd? VisibleBanner()
     {
         lock (Gate)
         {
@@ -194,7 +194,7 @@ public sealed class AdsSdk
     {
         lock (Gate)
         {
-            string refused = ad.state != AdLoadState.Loaded ? "The ad is not ready to be shown."
+            string? refused = ad.state != AdLoadState.Loaded ? "The ad is not ready to be shown."
                 : Overlay.fullScreenAd != null ? "Another full-screen ad is showing."
                 : null;
             Journal.Add(AdJournalEntry.Show, ad, detail: refused);
@@ -234,7 +234,7 @@ public sealed class AdsSdk
         lock (Gate)
         {
             if (Overlay.fullScreenAd == null || (token is { } t && Overlay.showToken != t)) return false;
-            var ad = Overlay.EndShow();
+            var ad = Overlay.EndShow()!; // a full-screen ad is on show: checked above, under the same lock
             Journal.Add(AdJournalEntry.Close, ad, detail: how);
             if (token != null) World.Log.Info($"The {ad.Format.ToString().ToLowerInvariant()} ad {ad.UnitId} closed {how}");
             RaiseIfAlive(ad, AdJournalEntry.Closed, ad.RaiseClosed);
@@ -254,7 +254,7 @@ public sealed class AdsSdk
 
     /// <summary>Raises an event of <paramref name="ad"/> on the event thread, unless it is destroyed by
     /// then, and writes it (<paramref name="what"/>) into the journal as it is raised.</summary>
-    private void RaiseIfAlive(Ad ad, string what, Action raise, string detail = null)
+    private void RaiseIfAlive(Ad ad, string what, Action raise, string? detail = null)
     {
         Events.Raise(() =>
         {

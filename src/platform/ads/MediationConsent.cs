@@ -8,9 +8,9 @@ namespace Cityline.Platform;
 public sealed class MediationConsent
 {
     private readonly List<string> history = new();
-    private readonly AdJournal journal;
+    private readonly AdJournal? journal;
 
-    internal MediationConsent(AdJournal journal = null) => this.journal = journal;
+    internal MediationConsent(AdJournal? journal = null) => this.journal = journal;
 
     /// <summary>First partner: its data-collection restriction.</summary>
     public bool? DataCollectionRestriction { get; private set; }
@@ -25,7 +25,7 @@ public sealed class MediationConsent
     public bool? ConsentRequired { get; private set; }
 
     /// <summary>Fourth partner: its consent string.</summary>
-    public string ConsentString { get; private set; }
+    public string? ConsentString { get; private set; }
 
     public IReadOnlyList<string> History => history;
 

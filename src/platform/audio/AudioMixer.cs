@@ -28,7 +28,7 @@ public sealed class AudioMixer
 
     private sealed class Voice
     {
-        public float[] Samples;
+        public float[] Samples = Array.Empty<float>();
         public double Position;
         public double Step;
         public bool Loop;

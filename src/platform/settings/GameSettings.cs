@@ -73,7 +73,7 @@ public sealed class GameSettings
     /// larger than <see cref="MaxFileBytes"/>, is not a JSON object, gives a setting a value of the
     /// wrong kind or out of its range, or names a store scheme or store link that is not an
     /// application's own (see <see cref="LinkOpener.IsStoreScheme"/>).</exception>
-    public static GameSettings Load(string path, DebugLog log, GameSettings defaults = null)
+    public static GameSettings Load(string path, DebugLog? log, GameSettings? defaults = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         byte[] bytes;
@@ -109,7 +109,7 @@ public sealed class GameSettings
                 throw new SettingsException(path, $"expected a JSON object of setting names to values, found {JsonKinds.Describe(doc.RootElement.ValueKind)}");
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (!JsonKinds.TryGetName(entry, out string name))
+                if (!JsonKinds.TryGetName(entry, out string? name))
                 {
                     log?.Error($"Settings file '{path}': a setting name that is not valid text ignored");
                     continue;
@@ -135,10 +135,10 @@ public sealed class GameSettings
 
     private static readonly Dictionary<string, PropertyInfo> Settable = typeof(GameSettings)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && p.SetMethod.IsPublic)
+        .Where(p => p.CanWrite && p.SetMethod!.IsPublic) // CanWrite: it has a setter
         .ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
 
-    private static bool TryConvert(JsonElement e, Type type, out object value, out string expected, out string found)
+    private static bool TryConvert(JsonElement e, Type type, out object? value, out string expected, out string found)
     {
         value = null;
         found = JsonKinds.Describe(e.ValueKind);
@@ -196,7 +196,7 @@ public sealed class GameSettings
                     found = $"an array holding a string that is not valid text at index {items.Count}";
                     return false;
                 }
-                items.Add(text);
+                items.Add(text!); // a string element reads as a string
             }
             value = items.ToArray();
             return true;

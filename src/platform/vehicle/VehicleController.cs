@@ -17,10 +17,10 @@ public sealed class VehicleController : Behaviour
     public bool DrivenByComputer { get; set; }
 
     /// <summary>The controls; the world's live set when the vehicle starts, if not set.</summary>
-    public VehicleControls Controls { get; set; }
+    public VehicleControls? Controls { get; set; }
 
     /// <summary>The path of child names below the vehicle to its headlight beams, or null.</summary>
-    public string SpotlightPath { get; set; }
+    public string? SpotlightPath { get; set; }
 
     public HeadlightState Headlights { get; private set; }
 
@@ -31,8 +31,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>The world's steering scheme (wheel or buttons), shared by every vehicle for the run.</summary>
     public SteeringScheme SteeringScheme
     {
-        get => VehicleSettings.Of(World).SteeringScheme;
-        set => VehicleSettings.Of(World).SteeringScheme = value;
+        get => VehicleSettings.Of(World!).SteeringScheme; // read and set on vehicles in a scene
+        set => VehicleSettings.Of(World!).SteeringScheme = value;
     }
 
     public bool UnderPlayerControl => CanControl && !DrivenByComputer;
@@ -45,7 +45,7 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void Start()
     {
-        Controls ??= World.FindObjectOfType<VehicleControls>();
+        Controls ??= World?.FindObjectOfType<VehicleControls>();
     }
 
     /// <summary>The next headlight state.</summary>

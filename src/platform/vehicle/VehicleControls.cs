@@ -12,17 +12,17 @@ namespace Cityline.Platform;
 public sealed class VehicleControls : Behaviour
 {
     /// <summary>The names the set was built with.</summary>
-    public VehicleControlNames Names { get; private set; }
+    public VehicleControlNames Names { get; private set; } = null!; // set by Create, the one way a set is made
 
-    public Slider Throttle { get; set; }
+    public Slider? Throttle { get; set; }
 
-    public SteeringWheel Wheel { get; set; }
+    public SteeringWheel? Wheel { get; set; }
 
-    public HoldButton LeftButton { get; set; }
+    public HoldButton? LeftButton { get; set; }
 
-    public HoldButton RightButton { get; set; }
+    public HoldButton? RightButton { get; set; }
 
-    public Button HeadlightButton { get; set; }
+    public Button? HeadlightButton { get; set; }
 
     public SteeringScheme Scheme => World == null ? SteeringScheme.Wheel : VehicleSettings.Of(World).SteeringScheme;
 
@@ -41,7 +41,7 @@ public sealed class VehicleControls : Behaviour
 
     protected internal override void Start()
     {
-        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World));
+        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World!)); // clicks reach live controls
     }
 
     protected internal override void Update()
@@ -58,7 +58,7 @@ public sealed class VehicleControls : Behaviour
     /// shows it), the left and right buttons below it (shown in the buttons scheme), the headlight
     /// button above the throttle. It carries the controls and the key mapping.
     /// </summary>
-    public static VehicleControls Create(Scene scene, GameObject parent, Camera camera, int layer, VehicleControlNames names)
+    public static VehicleControls Create(Scene scene, GameObject? parent, Camera camera, int layer, VehicleControlNames names)
     {
         ArgumentNullException.ThrowIfNull(names);
         var root = new GameObject(names.Canvas);

@@ -16,9 +16,9 @@ public class AudioMixerTests
 
         public Rig(float[] samples, bool loop, float volume = 1f)
         {
-            AudioSource src = null;
+            AudioSource? src = null;
             Scene = new TestScene(s => src = s.CreateObject("Sound").Add(new AudioSource(AudioClip.FromSamples("clip", samples, Rate), volume, loop)));
-            Source = src;
+            Source = src ?? throw new InvalidOperationException("the scene built no sound");
         }
 
         public World World => Scene.World;

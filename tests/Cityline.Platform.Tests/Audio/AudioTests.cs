@@ -6,7 +6,7 @@ public class AudioTests
 {
     private static (TestScene, AudioSource) Door(bool loop = false, bool playOnAwake = false)
     {
-        AudioSource src = null;
+        AudioSource src = null!;
         var t = new TestScene(s => src = s.CreateObject("DoorSound").Add(new AudioSource(new AudioClip("door", 1f), 1f, loop) { PlayOnAwake = playOnAwake }));
         return (t, src);
     }
@@ -92,7 +92,7 @@ public class AudioTests
         Assert.Equal(0f, src.EffectiveVolume);
     }
 
-    private static SoundBank Bank(Action onMake = null) => new SoundBank(8000)
+    private static SoundBank Bank(Action? onMake = null) => new SoundBank(8000)
         .Define("beep", synth =>
         {
             onMake?.Invoke();
@@ -111,6 +111,7 @@ public class AudioTests
         Assert.Equal(0, made);   // nothing is made before it is asked for
 
         var clip = bank.Get("beep");
+        Assert.NotNull(clip.Samples);
 
         Assert.Equal(("beep", 8000, 4000, 0.5f), (clip.Name, clip.SampleRate, clip.Samples.Length, clip.Length));
         Assert.Same(clip, bank.Get("beep"));
@@ -126,13 +127,14 @@ public class AudioTests
         var ex = Assert.Throws<ArgumentException>(() => bank.Get("trumpet"));
         Assert.Contains("beep, hum", ex.Message);
         Assert.Throws<ArgumentException>(() => bank.Define("beep", s => s.Buffer(1f)));
-        Assert.Throws<ArgumentException>(() => bank.Get(null));
+        Assert.Throws<ArgumentException>(() => bank.Get(null!));
     }
 
     [Fact]
     public void A_hum_of_whole_cycles_ends_where_it_begins()
     {
         var s = Bank().Get("hum").Samples;
+        Assert.NotNull(s);
         Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f);
         Assert.True(s.Max() > 0.2f);
     }

@@ -15,10 +15,10 @@ public class WorldServicesTests
 
         a.Services.GetOrAdd(_ => new RunState()).Count = 3;
 
-        Assert.Equal(3, a.Services.Get<RunState>().Count);
+        Assert.Equal(3, a.Services.Get<RunState>()?.Count);
         Assert.Null(b.Services.Get<RunState>());
         Assert.Same(a.Services.Get<RunState>(), a.Services.GetOrAdd(_ => new RunState()));
-        a.Services.Set<RunState>(null);
+        a.Services.Set<RunState>(null);   // null empties the slot
         Assert.Null(a.Services.Get<RunState>());
     }
 
@@ -38,14 +38,14 @@ public class WorldServicesTests
         Assert.Same(b, World.Current);
 
         // an object made by hand outside a frame wakes in its own world
-        World seenAtWake = null;
+        World? seenAtWake = null;
         a.Scenes.Register("t", _ => { });
         a.Scenes.LoadImmediate("t");
         b.MakeCurrent();
         a.CreateObject("probe").Add(new Probe(w => seenAtWake = w));
         Assert.Same(a, seenAtWake);
 
-        World elsewhere = a;
+        World? elsewhere = a;
         var thread = new Thread(() => elsewhere = World.Current);
         thread.Start();
         thread.Join();
@@ -54,9 +54,9 @@ public class WorldServicesTests
 
     private sealed class Probe : Behaviour
     {
-        private readonly Action<World> seen;
+        private readonly Action<World?> seen;
 
-        public Probe(Action<World> seen) => this.seen = seen;
+        public Probe(Action<World?> seen) => this.seen = seen;
 
         protected internal override void Awake() => seen(World.Current);
     }

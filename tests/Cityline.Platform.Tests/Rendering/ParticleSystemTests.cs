@@ -5,9 +5,9 @@ namespace Cityline.Platform.Tests;
 
 public class ParticleSystemTests
 {
-    private static (TestScene, ParticleSystem) Emitter(Action<ParticleSystem> setup = null, WorldOptions options = null)
+    private static (TestScene, ParticleSystem) Emitter(Action<ParticleSystem>? setup = null, WorldOptions? options = null)
     {
-        ParticleSystem ps = null;
+        ParticleSystem ps = null!;
         var t = new TestScene(s =>
         {
             var go = s.CreateObject("sparks");
@@ -72,7 +72,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_system_that_does_not_loop_stops_after_its_duration_and_Play_restarts_it_with_children()
     {
-        ParticleSystem parent = null, child = null;
+        ParticleSystem parent = null!, child = null!;
         var t = new TestScene(s =>
         {
             var go = s.CreateObject("wash");

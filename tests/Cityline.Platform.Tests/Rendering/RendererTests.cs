@@ -31,8 +31,8 @@ public class RendererTests
     [Fact]
     public void Camera_sees_a_renderer_by_layer_switch_and_liveness()
     {
-        MeshRenderer onDefault = null, onDrv = null, underHidden = null;
-        Camera cam = null;
+        MeshRenderer onDefault = null!, onDrv = null!, underHidden = null!;
+        Camera cam = null!;
         var t = new TestScene(s =>
         {
             cam = s.CreateObject("cam").AddComponent<Camera>();
@@ -79,7 +79,7 @@ public class RendererTests
     [Fact]
     public void Light_shines_along_its_forward_axis()
     {
-        Light light = null;
+        Light light = null!;
         new TestScene(s =>
         {
             light = s.CreateObject("sun").AddComponent<Light>();

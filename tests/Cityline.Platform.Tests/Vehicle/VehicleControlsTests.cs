@@ -20,7 +20,7 @@ public class VehicleControlsTests
 
     private static (UiFixture ui, VehicleControls controls) Build(SteeringScheme scheme = SteeringScheme.Wheel)
     {
-        VehicleControls controls = null;
+        VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
             VehicleSettings.Of(f.World).SteeringScheme = scheme;
@@ -36,13 +36,18 @@ public class VehicleControlsTests
         var (ui, controls) = Build();
 
         Assert.Same(Names, controls.Names);
-        Assert.Same(controls, ui.World.Find("Dash").GetComponent<VehicleControls>());
-        Assert.Same(controls.Throttle, ui.World.FindPath("Dash/Pedal").GetComponent<Slider>());
-        Assert.Same(controls.Wheel, ui.World.FindPath("Dash/Helm").GetComponent<SteeringWheel>());
-        Assert.Same(controls.RightButton, ui.World.Find("Pads").Find("PadR").GetComponent<HoldButton>());
-        Assert.Same(controls.LeftButton, ui.World.Find("Pads").Find("PadL").GetComponent<HoldButton>());
-        Assert.Same(controls.HeadlightButton, ui.World.FindPath("Dash/Lamp").GetComponent<Button>());
-        Assert.Equal("LAMPS", ui.World.FindPath("Dash/Lamp/Caption").GetComponent<UiText>().Text);
+        Assert.NotNull(controls.Throttle);
+        Assert.NotNull(controls.Wheel);
+        Assert.NotNull(controls.RightButton);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.HeadlightButton);
+        Assert.Same(controls, ui.World.Find("Dash")?.GetComponent<VehicleControls>());
+        Assert.Same(controls.Throttle, ui.World.FindPath("Dash/Pedal")?.GetComponent<Slider>());
+        Assert.Same(controls.Wheel, ui.World.FindPath("Dash/Helm")?.GetComponent<SteeringWheel>());
+        Assert.Same(controls.RightButton, ui.World.Find("Pads")?.Find("PadR")?.GetComponent<HoldButton>());
+        Assert.Same(controls.LeftButton, ui.World.Find("Pads")?.Find("PadL")?.GetComponent<HoldButton>());
+        Assert.Same(controls.HeadlightButton, ui.World.FindPath("Dash/Lamp")?.GetComponent<Button>());
+        Assert.Equal("LAMPS", ui.World.FindPath("Dash/Lamp/Caption")?.GetComponent<UiText>()?.Text);
     }
 
     [Theory]
@@ -52,6 +57,7 @@ public class VehicleControlsTests
     {
         var (ui, controls) = Build();
         var slider = controls.Throttle;
+        Assert.NotNull(slider);
         slider.MaxValue = 2;
         int changes = 0;
         slider.OnValueChanged.AddListener(_ => changes++);
@@ -73,6 +79,7 @@ public class VehicleControlsTests
     public void A_hidden_throttle_does_not_answer_to_keys()
     {
         var (ui, controls) = Build();
+        Assert.NotNull(controls.Throttle);
         controls.Throttle.Transform.LocalScale = Vector3.Zero;
 
         ui.Input.FeedKey(Key.W, true);
@@ -85,6 +92,9 @@ public class VehicleControlsTests
     public void In_the_buttons_scheme_the_keys_hold_the_buttons_and_the_buttons_turn_the_wheel()
     {
         var (ui, controls) = Build(SteeringScheme.Buttons);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.RightButton);
+        Assert.NotNull(controls.Wheel);
         Assert.Equal(Vector3.One, controls.LeftButton.Transform.LocalScale);
 
         ui.Input.FeedKey(Key.A, true);
@@ -111,6 +121,8 @@ public class VehicleControlsTests
     public void In_the_wheel_scheme_the_buttons_do_not_turn_the_wheel()
     {
         var (ui, controls) = Build(SteeringScheme.Wheel);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.Wheel);
         controls.LeftButton.Transform.LocalScale = Vector3.One;   // shown by the scene anyway
 
         ui.Input.FeedKey(Key.A, true);
