@@ -31,9 +31,9 @@ public sealed class GameStatics
     internal bool StandaloneFirstTime;
     internal RewardedAd StandaloneRewarded;
     internal string StandaloneUnitId;
-    internal MainMenuEfftecs MainMenu;
-    internal BgSoundController Music;
-    internal ServerIconAD Promo;
+    internal MainMenuEfftecs? MainMenu;
+    internal BgSoundController? Music;
+    internal ServerIconAD? Promo;
 
     private GameStatics()
     {
