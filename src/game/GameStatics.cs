@@ -23,14 +23,14 @@ public sealed class GameStatics
 
     internal play Play;
     internal GameManager GameManager;
-    internal MobAdsNetwork Ads;
-    internal BannerAd Banner;
-    internal InterstitialAd Interstitial;
-    internal RewardedAd Rewarded;
+    internal MobAdsNetwork? Ads;
+    internal BannerAd? Banner;
+    internal InterstitialAd? Interstitial;
+    internal RewardedAd? Rewarded;
     internal Action<World, string> OpenLink = MobAdsNetwork.DefaultOpenLink;
     internal bool StandaloneFirstTime;
-    internal RewardedAd StandaloneRewarded;
-    internal string StandaloneUnitId;
+    internal RewardedAd? StandaloneRewarded;
+    internal string? StandaloneUnitId;
     internal MainMenuEfftecs? MainMenu;
     internal BgSoundController? Music;
     internal ServerIconAD? Promo;
