@@ -21,7 +21,7 @@ public partial class play : Behaviour
     public GameObject m_camera;
     public GameObject mainPlayer;
     public GameObject mainBasestop;
-    public GameObject steering;
+    public GameObject? steering;
     public bool levelStarted;
     public bool dontMove;
     public bool oneTime;
