@@ -69,13 +69,13 @@ public sealed class InputScript
             case "up":
                 return new ScriptEvent(lineNo, time, parts[1].ToLowerInvariant() == "down" ? ScriptAction.Down : ScriptAction.Up, rest, Key(rest));
             case "hold":
-            {
-                var args = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-                if (args.Length != 2) throw Bad("hold needs a key and a number of seconds (hold A 1.5)");
-                if (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
-                    throw Bad($"'{args[1]}' is not a positive number of seconds");
-                return new ScriptEvent(lineNo, time, ScriptAction.Hold, args[0], Key(args[0]), seconds);
-            }
+                {
+                    var args = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    if (args.Length != 2) throw Bad("hold needs a key and a number of seconds (hold A 1.5)");
+                    if (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
+                        throw Bad($"'{args[1]}' is not a positive number of seconds");
+                    return new ScriptEvent(lineNo, time, ScriptAction.Hold, args[0], Key(args[0]), seconds);
+                }
             case "throttle":
                 if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
                     throw Bad($"throttle needs a number, not '{rest}'");

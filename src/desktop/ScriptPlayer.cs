@@ -63,21 +63,21 @@ public sealed class ScriptPlayer
             {
                 case ScriptAction.Click:
                 case ScriptAction.CloseAd:
-                {
-                    bool click = e.Action == ScriptAction.Click;
-                    string what = click ? $"click '{e.Text}'" : "closead";
-                    if (click ? targets.TryGetClickPoint(world, e.Text ?? "", out var point, out var problem) : TryGetAdClose(world, out point, out problem))
                     {
-                        pointerSteps.Enqueue((point, true));
-                        pointerSteps.Enqueue((point, false));
-                        world.Log.Info($"script line {e.Line}: {what} at ({point.X:0}, {point.Y:0})");
+                        bool click = e.Action == ScriptAction.Click;
+                        string what = click ? $"click '{e.Text}'" : "closead";
+                        if (click ? targets.TryGetClickPoint(world, e.Text ?? "", out var point, out var problem) : TryGetAdClose(world, out point, out problem))
+                        {
+                            pointerSteps.Enqueue((point, true));
+                            pointerSteps.Enqueue((point, false));
+                            world.Log.Info($"script line {e.Line}: {what} at ({point.X:0}, {point.Y:0})");
+                        }
+                        else
+                        {
+                            Fail(world, $"script line {e.Line}: {what}: {problem}");
+                        }
+                        break;
                     }
-                    else
-                    {
-                        Fail(world, $"script line {e.Line}: {what}: {problem}");
-                    }
-                    break;
-                }
                 case ScriptAction.Down:
                     held = held.With(e.Key);
                     break;

@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// is built with a catalogue (<see cref="Default"/> unless told otherwise) and every behaviour of
 /// the scene reads it from there: the play controller, the route triggers, the rings, the scene
 /// builders and the level screens. A changed catalogue (<see cref="WithLevel"/>,
-/// <see cref="WithStop"/>) changes the level everywhere.
+/// <see cref="WithPlace"/>) changes the level everywhere.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -130,9 +130,9 @@ public sealed class LevelCatalogue
     // away from the turns and stops
     private static IReadOnlyList<RoadCrossing> CrossingsOf(int level)
     {
-        const float G = CityLayout.GroundY;
+        const float ground = CityLayout.GroundY;
         bool goat = level is 2 or 5 or 6 or 7 or 9;
-        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, G, z), roadYaw, phase, goat);
+        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, ground, z), roadYaw, phase, goat);
         return level switch
         {
             2 => [At(-28f, CityLayout.SouthZ, 90f, 2f)],

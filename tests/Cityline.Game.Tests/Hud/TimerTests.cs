@@ -1,4 +1,3 @@
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 

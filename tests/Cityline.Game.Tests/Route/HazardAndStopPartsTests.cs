@@ -11,10 +11,9 @@ public sealed class HazardAndStopPartsTests
     {
         var walker = new GameObject("GoatWalk");
         walker.Transform.Position = new Vector3(0, 0, z);
-        PathFollower follower = null;
         if (withWalker)
         {
-            follower = walker.AddComponent<PathFollower>();
+            PathFollower follower = walker.AddComponent<PathFollower>();
             var path = walker.AddComponent<WaypointPath>();
             path.SetWaypoints([new Vector3(0, 0, z), new Vector3(0.01f, 0, z)]);
             follower.Speed = 0.0001f;

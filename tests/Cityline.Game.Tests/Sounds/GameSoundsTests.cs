@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests;
 
 public class GameSoundsTests

@@ -206,8 +206,8 @@ internal static class PlayTramBuilder
         {
             b.Box(new Vector3(0, 0.08f, zb), new Vector3(0.44f, 0.06f, 0.5f), CityPalette.Metal);
             foreach (float dz in new[] { -0.15f, 0.15f })
-            for (int k = -1; k <= 1; k += 2)
-                b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+                for (int k = -1; k <= 1; k += 2)
+                    b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
         }
         return b.Single();
     }
