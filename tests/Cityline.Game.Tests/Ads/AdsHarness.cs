@@ -9,7 +9,7 @@ namespace Cityline.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness
 {
-    public AdsHarness(Action<GameSettings> configure = null, bool offline = false, int? consent = null, Action<Scene> scene = null)
+    public AdsHarness(Action<GameSettings>? configure = null, bool offline = false, int? consent = null, Action<Scene>? scene = null)
     {
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();

@@ -19,7 +19,8 @@ public class RewardedVideoTests
     public void The_first_loader_loads_one_ad_after_a_second_and_its_reward_is_only_logged(ActiveScene where, string line)
     {
         var h = WithLoaders(where);
-        var second = h.World.Find("second").GetComponent<RewardedVideo>();
+        var second = h.World.Find("second")!.GetComponent<RewardedVideo>();
+        Assert.NotNull(second);
         h.Host.RunSeconds(0.9);
         Assert.Empty(h.Sdk.Loads);
         second.ShowRewardedAd();

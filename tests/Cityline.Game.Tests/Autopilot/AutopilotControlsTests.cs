@@ -15,7 +15,7 @@ public sealed class AutopilotControlsTests
         f.Follower.Stop();
         f.Vehicle.Transform.Position = new Vector3(0, 0, z);
         f.Follower.Speed = speed;
-        f.Vehicle.Scene.CreateObject("Autopilot").Add(new Autopilot { Mode = mode });
+        f.Vehicle.Scene!.CreateObject("Autopilot").Add(new Autopilot { Mode = mode });
         f.Host.Frame();
         return f;
     }
@@ -54,7 +54,7 @@ public sealed class AutopilotControlsTests
         GameObject goat = null;
         var f = Driving(AutopilotMode.Careful, 0f, 0f, fx =>
         {
-            goat = fx.Vehicle.Scene.CreateObject("GoatBody");
+            goat = fx.Vehicle.Scene!.CreateObject("GoatBody");
             goat.Tag = "animal";
             goat.Transform.Position = new Vector3(0.5f, 0, 5f);
             goat.Add(new BoxCollider { Size = new Vector3(0.3f, 0.45f, 0.7f) });
@@ -77,7 +77,7 @@ public sealed class AutopilotControlsTests
         f.Wheel.Transform.LocalScale = new Vector3(1, 1.15f, 1);
         f.Host.RunFrames(3);
 
-        float angle = f.Wheel.GetComponent<SteeringWheel>().Angle;
+        float angle = f.Wheel.GetComponent<SteeringWheel>()!.Angle;
         Assert.True(left ? angle > 30f : angle < -30f, $"wheel at {angle}");
     }
 }

@@ -141,12 +141,12 @@ public class MainMenuTests
         var h = new MenuHarness(keys: p => p.SetInt("Concent", 1));
         var music = h.Find("BgSound");
         var facade = MobAdsNetwork.instance;
-        Assert.True(music.GetComponent<AudioSource>().IsPlaying);
+        Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
 
         h.Load(LevelSelectionScene.Name);
         h.World.Time.TimeScale = 0f;
         h.World.Audio.Paused = true;
-        music.GetComponent<AudioSource>().Volume = 0.3f;
+        music.GetComponent<AudioSource>()!.Volume = 0.3f;
         h.Load(MenuScene.Name);
         h.Frames(2);
 
@@ -155,6 +155,7 @@ public class MainMenuTests
         Assert.Same(facade, MobAdsNetwork.instance);
         Assert.Single(h.World.AllObjects(), o => o.Name == "MobAdsNetwork" && !o.IsDestroyed);
         var source = music.GetComponent<AudioSource>();
+        Assert.NotNull(source);
         Assert.True(source.IsPlaying);
         Assert.Equal(1, source.PlayCount);
         Assert.Equal(0.9f, source.Volume);

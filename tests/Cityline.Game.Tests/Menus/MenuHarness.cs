@@ -11,7 +11,7 @@ namespace Cityline.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuHarness
 {
-    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null, Action<GameSettings> configure = null)
+    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore>? keys = null, string? dataDir = null, Action<GameSettings>? configure = null)
     {
         GameStatics.ResetForTests();
         // the game's own settings, with a quick simulated network and units of the tests' own
@@ -36,7 +36,7 @@ internal sealed class MenuHarness
 
     public IntStore Prefs => World.Prefs;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' in '{SceneName}'");
 
@@ -52,6 +52,7 @@ internal sealed class MenuHarness
     {
         var go = Find(name);
         var element = go.GetComponent<UiElement>();
+        Assert.NotNull(element);
         var camera = element.TouchCamera(Camera.AllDrawing(World)) ?? throw new Xunit.Sdk.XunitException($"no camera shows '{name}'");
         var p = camera.WorldToScreenPoint(go.Transform.Position);
         var screen = new Vector2(p.X, p.Y);

@@ -12,7 +12,7 @@ namespace Cityline.Game.Tests.Outcomes;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs> content = null)
+    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs>? content = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new WorldOptions(), frameSeconds);
@@ -27,11 +27,11 @@ internal sealed class PlayFixture
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameManager Game => GameManager.Instance;
 
-    public ui2dcam Hud => World.Find("ui2dCamera").GetComponent<ui2dcam>();
+    public ui2dcam Hud => World.Find("ui2dCamera")!.GetComponent<ui2dcam>()!;
 
     public GameObject Vehicle => Play.mainPlayer;
 
@@ -41,9 +41,9 @@ internal sealed class PlayFixture
 
     public float YOf(string name) => Screen(name).Transform.LocalPosition.Y;
 
-    public SpriteButton Button(string path) => World.FindPath(path).GetComponent<SpriteButton>();
+    public SpriteButton Button(string path) => World.FindPath(path)!.GetComponent<SpriteButton>()!;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 

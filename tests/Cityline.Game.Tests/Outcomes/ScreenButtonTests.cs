@@ -30,7 +30,7 @@ public class ScreenButtonTests
         Assert.Equal(1f, fx.World.Time.TimeScale);
         if (scene == "menu")
         {
-            Assert.True(fx.World.FindPath("ui2dCamera/Loading").ActiveSelf);
+            Assert.True(fx.World.FindPath("ui2dCamera/Loading")!.ActiveSelf);
             fx.Run(1.55);
             Assert.Equal("playscreen", fx.SceneName);
             fx.Run(0.1);

@@ -19,7 +19,7 @@ public sealed class KeptObjectsBootTests
         Assert.NotNull(music);
         Assert.Same(host.World.KeptScene, music.Scene);
         // the level start turns the menu's music down
-        Assert.Equal(0.1f, music.GetComponent<AudioSource>().Volume, 3);
+        Assert.Equal(0.1f, music.GetComponent<AudioSource>()!.Volume, 3);
         Assert.NotNull(MobAdsNetwork.instance);
         Assert.Same(host.World, MobAdsNetwork.instance.World);
 

@@ -30,7 +30,7 @@ public sealed class MissingCollaboratorTests
         });
 
         Assert.Equal([error], host.World.Log.Errors);
-        Assert.Equal(PlayScreenScene.Name, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(PlayScreenScene.Name, host.World.Scenes.ActiveScene!.Name);
     }
 
     [Fact]

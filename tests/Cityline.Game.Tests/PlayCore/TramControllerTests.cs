@@ -13,7 +13,7 @@ public sealed class TramControllerTests
         return s;
     }
 
-    private static string Shown(PlaySceneHost s) => s.Named("SpeedText").GetComponent<UiText>().Text;
+    private static string Shown(PlaySceneHost s) => s.Named("SpeedText").GetComponent<UiText>()!.Text;
 
     private static AudioSource Motor(PlaySceneHost s) => s.Named("TramSound").GetComponent<AudioSource>();
 
@@ -117,7 +117,7 @@ public sealed class TramControllerTests
         float before = s.Follower.Speed;
         Assert.InRange(before, 1.98f, 2.02f);
 
-        s.Tram.GetComponent<VehicleController>().CanControl = false;
+        s.Tram.GetComponent<VehicleController>()!.CanControl = false;
         s.Host.RunFrames(50);
 
         Assert.InRange(s.Controller.s, 0.493f, 0.5031f);

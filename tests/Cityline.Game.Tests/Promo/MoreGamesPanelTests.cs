@@ -105,8 +105,8 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.Single(h.World.AllObjects(), o => o.Name == "ServerIconAD" && !o.IsDestroyed);
         Assert.Equal(1, server.RequestHeads.Count(r => r.StartsWith("GET /p.json ")));
         var placements = Enumerable.Range(1, 3).Select(i => h.World.Find("IconPlacement" + i)).ToArray();
-        Assert.True(PromoRig.Shows(placements[0].GetComponent<KivoIconAds>()));
-        Assert.True(PromoRig.Shows(placements[1].GetComponent<KivoIconAds>()));
+        Assert.True(PromoRig.Shows(placements[0]!.GetComponent<KivoIconAds>()!));
+        Assert.True(PromoRig.Shows(placements[1]!.GetComponent<KivoIconAds>()!));
         Assert.Null(placements[2]);
         Assert.True(h.Click("MoreGamesButton"));
         Assert.Equal(new[] { "com.example.game1", "com.example.game2" }, Tiles(h));

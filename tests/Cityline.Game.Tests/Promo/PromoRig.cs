@@ -20,7 +20,7 @@ internal sealed class PromoRig : IDisposable
     public const int FarIndex = 5;
 
     /// <param name="serve">sets the server's answers up before the service wakes and asks</param>
-    public PromoRig(Action<PromoRig> serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World> before = null)
+    public PromoRig(Action<PromoRig>? serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World>? before = null)
     {
         GameStatics.ResetForTests();
         serve?.Invoke(this);
@@ -46,9 +46,9 @@ internal sealed class PromoRig : IDisposable
 
     public ServerIconAD Service => ServerIconAD.serverAdInstance;
 
-    public KivoIconAds[] Placements { get; private set; }
+    public KivoIconAds[] Placements { get; private set; } = null!;
 
-    public KivoIconAds Far { get; private set; }
+    public KivoIconAds Far { get; private set; } = null!;
 
     public int Requests(string path = ListPath) => Server.RequestHeads.Count(h => h.StartsWith($"GET {path} "));
 
@@ -88,15 +88,15 @@ internal sealed class PromoRig : IDisposable
 
     /// <summary>The placement shows its icon and takes clicks.</summary>
     public static bool Shows(KivoIconAds placement) =>
-        placement.showingAd && placement.GetComponent<Image>().Enabled && placement.GetComponent<Image>().Sprite != null
-        && placement.GetComponent<Button>().Enabled;
+        placement.showingAd && placement.GetComponent<Image>()!.Enabled && placement.GetComponent<Image>()!.Sprite != null
+        && placement.GetComponent<Button>()!.Enabled;
 
     public IReadOnlyList<string> Links => World.Links.Recorder.Opened;
 
     public bool Logged(string line) => World.Log.Lines.Any(l => l.Text == line);
 
     /// <summary>A record as the server sends it, its icon at /icons/ID.png.</summary>
-    public string Record(int id, string bundle, bool active = true, string hitLink = null) =>
+    public string Record(int id, string bundle, bool active = true, string? hitLink = null) =>
         $"{{\"id\":{id},\"bundle_id\":{Quote(bundle)},\"image_url\":\"\",\"active\":{(active ? "true" : "false")}," +
         $"\"image_link\":{Quote(Server.Url($"/icons/{id}.png"))},\"hit_link\":{Quote(hitLink ?? "")}}}";
 

@@ -104,12 +104,12 @@ public sealed class PromotionListTests
         r.Frame();
         var placement = r.Placements[0];
         Assert.False(placement.showingAd);
-        Assert.False(placement.GetComponent<Button>().Enabled);
+        Assert.False(placement.GetComponent<Button>()!.Enabled);
         placement.onclick();
         Assert.Empty(r.Links);
 
         Assert.True(r.Until(() => PromoRig.Shows(placement), 3));
-        placement.GetComponent<Button>().Click();
+        placement.GetComponent<Button>()!.Click();
         Assert.Equal(new[] { PromoRig.Store + "com.ex%26ref%3Dx%20%23top%3Fy" }, r.Links);
     }
 
@@ -120,8 +120,8 @@ public sealed class PromotionListTests
         r.Seconds(20);
         Assert.All(r.Placements, p => Assert.True(PromoRig.Shows(p)));
         Assert.False(r.Far.showingAd);
-        Assert.False(r.Far.GetComponent<Image>().Enabled);
-        Assert.False(r.Far.GetComponent<Button>().Enabled);
+        Assert.False(r.Far.GetComponent<Image>()!.Enabled);
+        Assert.False(r.Far.GetComponent<Button>()!.Enabled);
         Assert.Equal(0, r.World.Scheduler.RunningRoutinesOf(r.Far));
     }
 

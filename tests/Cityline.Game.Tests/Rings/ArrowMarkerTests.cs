@@ -20,6 +20,7 @@ public class ArrowMarkerTests
             arrow.AddComponent<arrow_chul>();
         });
         var marker = arrow.GetComponent<arrow_chul>();
+        Assert.NotNull(marker);
         Assert.Equal(5f, marker.Y);
 
         float start = rig.World.Time.Time;

@@ -73,7 +73,7 @@ public class CargoRuleTests
         Assert.Null(item.Transform.Parent);
         Assert.Equal(-1, rig.Game.hitCounter);
         // it came down beside the vehicle, on the road
-        float bottom = item.GetComponent<BoxCollider>().WorldBounds.Min.Y;
+        float bottom = item.GetComponent<BoxCollider>()!.WorldBounds.Min.Y;
         Assert.InRange(bottom, CityLayout.GroundY - ExtrasContentBuilder.RoadsBelow - 0.02f, CityLayout.GroundY);
         Assert.InRange(MathF.Abs(item.Transform.Position.Z - CityLayout.SouthZ), 0.3f, 2.6f);
         Assert.Equal(3, Items(load).Count());

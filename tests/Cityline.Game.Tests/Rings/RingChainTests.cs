@@ -33,7 +33,9 @@ public class RingChainTests
         var rig = ThreeRings();
         rig.DriveTo(Away);
         var first = Ring(rig, 1).GetComponent<rings_collect>();
+        Assert.NotNull(first);
         var last = Ring(rig, 3).GetComponent<rings_collect>();
+        Assert.NotNull(last);
 
         rig.DriveTo(new Vector3(0f, 0f, 10f));
         Assert.False(Ring(rig, 1).ActiveSelf);

@@ -85,7 +85,9 @@ public class GoodsStairTests
         GameStatics.ResetForTests();
         var rig = new PlayRig(3, r => ExtrasContentBuilder.BuildLevel(ExtrasLayout.Of(3), r.Root));
         var cart = rig.Root.Find("GoodsStair/GoodsCart");
+        Assert.NotNull(cart);
         var lift = cart.GetComponent<GoodsLift>();
+        Assert.NotNull(lift);
 
         rig.Host.RunSeconds(lift.seconds + 0.3);
         Assert.Equal(ExtrasContentBuilder.StepCount * ExtrasContentBuilder.StepRise, cart.Transform.LocalPosition.Y, 3);

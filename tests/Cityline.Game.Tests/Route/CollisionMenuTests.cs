@@ -17,14 +17,16 @@ public sealed class CollisionMenuTests
         });
         host.World.Scenes.LoadImmediate("backdrop");
         var stop = root.GetComponentInChildren<CollisionMenu>();
+        Assert.NotNull(stop);
         var follower = stop.tram.GetComponent<PathFollower>();
+        Assert.NotNull(follower);
         var cam = stop.cam;
-        var front = stop.tram.GetChild(0).Find("TramBody/FrontDoor").Transform;
+        var front = stop.tram.GetChild(0)!.Find("TramBody/FrontDoor")!.Transform;
 
         Assert.True(host.RunUntil(() => stop.once, 60), "the tram never reached its stop");
         Assert.True(follower.IsPaused);
         Assert.False(cam.ShowsLayer(GameLayers.Drv));
-        Assert.True(stop.parkingPoint.Find("Pick").ActiveSelf);
+        Assert.True(stop.parkingPoint.Find("Pick")!.ActiveSelf);
         host.RunSeconds(1);
         Assert.Equal(90f, front.LocalEulerAngles.Z, 1);
         var standing = stop.tram.Transform.Position;
@@ -34,7 +36,7 @@ public sealed class CollisionMenuTests
         host.RunSeconds(1);
         Assert.Equal(0f, front.LocalEulerAngles.Z, 1);
         Assert.True(cam.ShowsLayer(GameLayers.Drv));
-        Assert.False(stop.parkingPoint.Find("Pick").ActiveSelf);
+        Assert.False(stop.parkingPoint.Find("Pick")!.ActiveSelf);
         Assert.NotEqual(standing, stop.tram.Transform.Position);
 
         // brought back onto the stop within the 4 s it is ignored

@@ -129,7 +129,7 @@ public sealed class WorldStaticsTests
         // and a world that runs a level of its own leaves the first world's as they were
         PlayWorld(3);
         Assert.NotSame(firstPlay, play.playScript);
-        Assert.Equal(3, play.playScript.level);
+        Assert.Equal(3, play.playScript!.level);
         Assert.NotSame(firstFacade, MobAdsNetwork.instance);
         first.Frame();
         Assert.Same(firstPlay, play.playScript);
