@@ -45,6 +45,10 @@ public sealed class LevelCatalogue
     /// <summary>The facts of a level; null for a number the catalogue does not hold.</summary>
     public LevelFacts? Of(int level) => Has(level) ? levels[level - 1] : null;
 
+    /// <summary>The facts of a level the catalogue holds.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">It holds no such level.</exception>
+    public LevelFacts this[int level] => Of(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"the catalogue holds levels 1 to {Count}");
+
     /// <summary>A level's time budget in seconds; null for a number the catalogue does not hold.</summary>
     public float? TimeBudget(int level) => Of(level)?.TimeBudget;
 

@@ -8,9 +8,9 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
-    public static BgSoundController instance { get => GameStatics.Current.Music; set => GameStatics.Current.Music = value; }
+    public static BgSoundController? instance { get => GameStatics.Current.Music; set => GameStatics.Current.Music = value; }
 
-    public static BgSoundController Instance => instance;
+    public static BgSoundController? Instance => instance;
 
     internal static void ResetForTests()
     {
@@ -19,7 +19,7 @@ public sealed class BgSoundController : Behaviour
 
     protected override void Awake()
     {
-        var statics = GameStatics.Of(World);
+        var statics = GameStatics.Of(World!); // a waking behaviour is on a live object
         if (statics.Music != null && statics.Music != this && !statics.Music.IsDestroyed)
         {
             // the copy goes at the end of the frame; until then it keeps quiet
@@ -35,7 +35,7 @@ public sealed class BgSoundController : Behaviour
 
     protected override void OnDestroy()
     {
-        var statics = GameStatics.Of(World);
+        var statics = GameStatics.Of(World!);
         if (statics.Music == this) statics.Music = null;
     }
 }

@@ -12,10 +12,10 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
     public const string LevelKey = "Level";
     public const string ChosenKey = "levelConditions";
 
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     // the buttons "L1".."L8", found when the grid wakes; index button number − 1
-    private readonly GameObject[] buttons = new GameObject[8];
+    private readonly GameObject?[] buttons = new GameObject?[8];
 
     protected override void Awake()
     {
@@ -56,7 +56,7 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
         if (go != null) Move(go, axis, to);
     }
 
-    private GameObject Button(string name) => buttons[name[1] - '1'];
+    private GameObject? Button(string name) => buttons[name[1] - '1'];
 
     private Tween Move(GameObject go, TweenAxes axis, float to) =>
         (axis == TweenAxes.X ? Tweens.MoveX(go, to, 0.5f) : Tweens.MoveY(go, to, 0.5f)).SetEase(Ease.OutBack);

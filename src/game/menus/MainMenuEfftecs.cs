@@ -15,21 +15,21 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
+    public static MainMenuEfftecs? instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
-    public GameObject Concent;
-    public GameObject ConcentWall;
+    public GameObject? Concent;
+    public GameObject? ConcentWall;
 
     private bool btnPress;
     private bool privacy;
 
-    private GameObject playButton;
-    private GameObject policyButton;
-    private GameObject rateButton;
-    private GameObject dialog;
-    private GameObject privacyPanel;
-    private Canvas icons;
-    private SpriteButton[] buttons = Array.Empty<SpriteButton>();
+    private GameObject? playButton;
+    private GameObject? policyButton;
+    private GameObject? rateButton;
+    private GameObject? dialog;
+    private GameObject? privacyPanel;
+    private Canvas? icons;
+    private SpriteButton?[] buttons = Array.Empty<SpriteButton?>();
 
     internal static void ResetForTests()
     {

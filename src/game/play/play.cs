@@ -100,7 +100,7 @@ public partial class play : Behaviour
         stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
-        SetUpLevel(catalogue.Of(level)!); // IsLevel said the catalogue has it
+        SetUpLevel(catalogue[level]);
         StartAnim();
     }
 
@@ -158,7 +158,7 @@ public partial class play : Behaviour
         seatedPassengers?.SetActive(true);
         playCamera.CullingMask = oldMask;
         stopPassengers?.Reset();
-        if (IsLevel(level)) PlaceStop(catalogue.Of(level)!.FirstStop); // as above
+        if (IsLevel(level)) PlaceStop(catalogue[level].FirstStop);
         dontMove = false;
         slider.Value = 0f;
         start_level();

@@ -15,8 +15,8 @@ public sealed class KivoIconAds : Behaviour
     public int indexOfAd;
     public bool showingAd;
 
-    private Image image;
-    private Button button;
+    private Image? image;
+    private Button? button;
 
     protected override void Awake()
     {

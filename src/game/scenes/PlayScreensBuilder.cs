@@ -176,7 +176,7 @@ public static class PlayScreensBuilder
 
         /// <summary>A screen: a shade over the game, a panel, a title and a line of text; parked
         /// by scale 0 or at local y <see cref="SlideAwayY"/>.</summary>
-        public GameObject Screen(string name, int order, bool parkedAway, string title, string message)
+        public GameObject Screen(string name, int order, bool parkedAway, string title, string? message)
         {
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
             screen.Add(new Canvas { SortingOrder = ScreenCanvasOrder });

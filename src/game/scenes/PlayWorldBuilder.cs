@@ -73,7 +73,7 @@ public static class PlayWorldBuilder
         p.steering = refs.Wheel?.GameObject;
         p.slider = refs.Slider;
         p.paths = refs.Paths;
-        p.levels_hurdles = refs.LevelRoots;
+        p.levels_hurdles = refs.LevelRoots!; // the world builder made them before the controller
         p.l2 = refs.L2;
         p.l3 = refs.L3;
         p.l4 = refs.L4;

@@ -19,7 +19,7 @@ public class CollisionMenu : Behaviour
     public GameObject tram = null!;
 
     /// <summary>The camera that hides the "DRV" layer while the tram stands here.</summary>
-    public Camera cam = null!;
+    public Camera? cam;
 
     public bool once;
     public int oldMask;

@@ -72,7 +72,7 @@ public static class MenuScene
     /// run that starts on another screen brings them there when they are not there yet, so every
     /// screen finds them. Returns the cross-promotion service it made, if it made one.
     /// </summary>
-    public static ServerIconAD AddKeptObjects(Scene scene, bool always = false)
+    public static ServerIconAD? AddKeptObjects(Scene scene, bool always = false)
     {
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
