@@ -37,7 +37,7 @@ internal sealed class AdsHarness
 
     public AdsSdk Sdk => World.Ads;
 
-    public MobAdsNetwork Facade => MobAdsNetwork.instance;
+    public MobAdsNetwork Facade => MobAdsNetwork.instance ?? throw new Xunit.Sdk.XunitException("no ads facade woke");
 
     public bool Offline
     {

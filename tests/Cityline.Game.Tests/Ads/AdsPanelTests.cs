@@ -18,7 +18,7 @@ public class AdsPanelTests
         Assert.NotNull(Camera.Main(h.World));
 
         Assert.True(keys.Press(5)); // nothing loaded yet
-        Assert.Equal(("0", "1"), (panel.successCount.text, panel.failCOunt.text));
+        Assert.Equal(("0", "1"), (panel.successCount!.text, panel.failCOunt!.text));
 
         Assert.True(keys.Press(1));
         Assert.Equal(("0", "0"), (panel.successCount.text, panel.failCOunt.text));

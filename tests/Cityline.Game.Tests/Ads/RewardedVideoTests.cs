@@ -42,6 +42,6 @@ public class RewardedVideoTests
         Assert.Equal(1, h.LogCount(line));
         Assert.Equal(1, h.LogCount("RewardedAdClosed event received"));
         Assert.Single(h.Sdk.Loads);
-        Assert.False(RewardedVideo.rewardedAd.IsLoaded);
+        Assert.False(RewardedVideo.rewardedAd!.IsLoaded);
     }
 }

@@ -8,7 +8,7 @@ namespace Cityline.Game.Tests.AutopilotTests;
 /// turn entry at z 21.2, the vehicle heading north along x = 0).</summary>
 public sealed class AutopilotControlsTests
 {
-    private static RouteFixture Driving(AutopilotMode mode, float z, float speed, Action<RouteFixture> extra = null)
+    private static RouteFixture Driving(AutopilotMode mode, float z, float speed, Action<RouteFixture>? extra = null)
     {
         var f = new RouteFixture(level: 4, extra);
         f.Play.levelStarted = true;
@@ -51,7 +51,7 @@ public sealed class AutopilotControlsTests
     [Fact]
     public void It_waits_for_a_goat_on_the_track_and_drives_on_when_it_has_gone()
     {
-        GameObject goat = null;
+        GameObject? goat = null;
         var f = Driving(AutopilotMode.Careful, 0f, 0f, fx =>
         {
             goat = fx.Vehicle.Scene!.CreateObject("GoatBody");
@@ -62,6 +62,7 @@ public sealed class AutopilotControlsTests
         f.Host.RunFrames(3);
         Assert.Equal(0f, f.Slider.Value);
 
+        Assert.NotNull(goat);
         goat.Transform.Position = new Vector3(3.5f, 0, 5f);
         f.Host.RunFrames(3);
         Assert.Equal(1f, f.Slider.Value);

@@ -63,7 +63,7 @@ public sealed class MovedPlaceTests
     public void The_autopilot_drives_level_10_to_the_moved_place_and_completes_the_level_there()
     {
         var host = Play(10, autopilot: true);
-        float budget = Moved.Of(10)!.TimeBudget;
+        float budget = Moved[10].TimeBudget;
         Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(host.World) != RunReport.None, budget + 10), "no outcome");
 
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(host.World));

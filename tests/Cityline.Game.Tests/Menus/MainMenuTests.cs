@@ -29,7 +29,7 @@ public class MainMenuTests
         Assert.Equal(0, h.World.Ads.InitializeCalls);
         h.Seconds(0.2);
         Assert.Equal(1, h.World.Ads.InitializeCalls);
-        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
         Assert.NotNull(MobAdsNetwork.bannerView);
     }
 
@@ -55,6 +55,7 @@ public class MainMenuTests
     {
         var h = new MenuHarness(keys: p => p.SetInt("Concent", 1));
         var menu = MainMenuEfftecs.instance;
+        Assert.NotNull(menu);
         var dialog = h.Find("Dialog");
         h.World.Input.FeedKey(Key.Escape, true);
         h.Frames(3); // held: the same dialog, kept open
@@ -105,7 +106,7 @@ public class MainMenuTests
         h.Press(Key.Escape);
         h.Seconds(0.6);
         Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
-        MainMenuEfftecs.instance.btnPlay();
+        MainMenuEfftecs.instance!.btnPlay();
         MainMenuEfftecs.instance.btnVehicles();
         h.Frames(2);
         Assert.Equal(MenuScene.Name, h.SceneName);

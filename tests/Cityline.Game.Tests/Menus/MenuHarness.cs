@@ -40,7 +40,7 @@ internal sealed class MenuHarness
 
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' in '{SceneName}'");
 
-    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>();
+    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}");
 
     public void Frames(int n = 1) => Host.RunFrames(n);
 

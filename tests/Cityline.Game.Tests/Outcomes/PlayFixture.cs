@@ -62,7 +62,7 @@ internal sealed class PlayFixture
         Hud.count = count;
     }
 
-    private static void Build(Scene scene, Action<PlaySceneRefs> content)
+    private static void Build(Scene scene, Action<PlaySceneRefs>? content)
     {
         int hudLayer = GameLayers.Hud;
         var hud = scene.CreateObject("ui2dCamera");
@@ -107,6 +107,7 @@ internal sealed class PlayFixture
 
         // the screens builder made the controller and bound its buttons to it
         var p = refs.Play;
+        Assert.NotNull(p);
         scene.Add(p.GameObject);
         p.mainPlayer = vehicle;
         p.m_camera = mainCamera;

@@ -46,13 +46,13 @@ public sealed class MissingCollaboratorTests
     {
         var stop = new GameObject("StopObject");
         var ex = Assert.Throws<InvalidOperationException>(() =>
-            LevelContentBuilder.BuildLevels([], _ => null, null, stop));
+            LevelContentBuilder.BuildLevels([], _ => null!, null!, stop));
         Assert.Equal("'StopObject' has no child 'Point'", ex.Message);
 
         var host = Load(scene =>
         {
             PlayScreenScene.Build(scene);
-            LevelContentBuilder.BuildLevels([], _ => null, null, scene.CreateObject("SecondStop"));
+            LevelContentBuilder.BuildLevels([], _ => null!, null!, scene.CreateObject("SecondStop"));
         });
         Assert.Contains($"Building scene '{PlayScreenScene.Name}' failed: InvalidOperationException: 'SecondStop' has no child 'Point'", host.World.Log.Errors);
     }
@@ -72,6 +72,6 @@ public sealed class MissingCollaboratorTests
     {
         var parts = path.Split('/', 2);
         var root = scene.AllObjects().First(o => o.Name == parts[0]);
-        return parts.Length == 1 ? root : root.Find(parts[1]);
+        return parts.Length == 1 ? root : root.Find(parts[1]) ?? throw new Xunit.Sdk.XunitException($"no '{path}'");
     }
 }

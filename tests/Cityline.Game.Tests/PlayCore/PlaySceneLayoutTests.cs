@@ -27,7 +27,7 @@ public sealed class PlaySceneLayoutTests
         // the play camera hangs behind and above the tram, and never draws the HUD
         var cam = s.Play.m_camera;
         Assert.NotNull(cam);
-        Assert.Same(tram.Transform, cam.Transform.Parent.Parent);
+        Assert.Same(tram.Transform, cam.Transform.Parent!.Parent);
         Assert.Equal("CamParent", cam.Transform.Parent.Name);
         Assert.Equal(Camera.MainCameraTag, cam.Tag);
         var local = tram.Transform.InverseTransformPoint(cam.Transform.Position);
@@ -42,7 +42,7 @@ public sealed class PlaySceneLayoutTests
 
         // the play controller's steering is the wheel's turning image
         Assert.Same(s.Named("DRVCanvas").Find("SteeringWheel"), s.Play.steering);
-        Assert.NotNull(s.Play.steering.GetComponent<SteeringWheel>());
+        Assert.NotNull(s.Play.steering!.GetComponent<SteeringWheel>());
         Assert.Equal(6, s.Play.paths.Length);
         Assert.Equal(10, s.Play.levels_hurdles.Length);
     }
@@ -54,10 +54,10 @@ public sealed class PlaySceneLayoutTests
         var canvas = s.Named("DRVCanvas");
         var controls = canvas.GetComponent<VehicleControls>();
         Assert.NotNull(controls);
-        Assert.Same(controls.Throttle.GameObject, canvas.Find("Slider"));
-        Assert.Same(controls.Wheel.GameObject, canvas.Find("SteeringWheel"));
-        Assert.Same(controls.RightButton.GameObject, s.Named("ControllerButtons").Find("Right"));
-        Assert.Same(controls.LeftButton.GameObject, s.Named("ControllerButtons").Find("Left"));
+        Assert.Same(controls.Throttle!.GameObject, canvas.Find("Slider"));
+        Assert.Same(controls.Wheel!.GameObject, canvas.Find("SteeringWheel"));
+        Assert.Same(controls.RightButton!.GameObject, s.Named("ControllerButtons").Find("Right"));
+        Assert.Same(controls.LeftButton!.GameObject, s.Named("ControllerButtons").Find("Left"));
         Assert.Equal("LIGHTS", canvas.Find("HeadlightButton/Label")!.GetComponent<UiText>()!.Text);
 
         // the tram drives with those controls, and its low beam lights its own spotlight
@@ -110,7 +110,7 @@ public sealed class PlaySceneLayoutTests
         Assert.NotNull(reset);
         var figures = new[] { reset.f, reset.ch1, reset.ch2, reset.ch3, reset.ch4 };
         Assert.All(figures, f => Assert.NotNull(f));
-        Assert.All(figures, f => Assert.True(f.Parent.Name is "Pick" or "Drop"));
+        Assert.All(figures, f => Assert.True(f.Parent!.Name is "Pick" or "Drop"));
 
         // the boarding figures walk from the kerb towards the track while their group is on
         float before = MathF.Abs(stop.Transform.InverseTransformPoint(reset.f.Position).X);
@@ -136,7 +136,7 @@ public sealed class PlaySceneLayoutTests
         Assert.NotNull(loading);
         Assert.True(loading.ActiveSelf);
         var shown = new List<UiElement>();
-        UiInputDispatcher.For(s.World).CollectShown(hud.GetComponent<Camera>(), shown);
+        UiInputDispatcher.For(s.World).CollectShown(hud.GetComponent<Camera>()!, shown);
         Assert.True(shown[^1].Transform.IsChildOf(loading.Transform), $"{shown[^1].Name} is drawn on top");
     }
 

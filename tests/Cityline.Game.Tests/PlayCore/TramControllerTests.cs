@@ -15,7 +15,7 @@ public sealed class TramControllerTests
 
     private static string Shown(PlaySceneHost s) => s.Named("SpeedText").GetComponent<UiText>()!.Text;
 
-    private static AudioSource Motor(PlaySceneHost s) => s.Named("TramSound").GetComponent<AudioSource>();
+    private static AudioSource Motor(PlaySceneHost s) => s.Named("TramSound").GetComponent<AudioSource>() ?? throw new Xunit.Sdk.XunitException("the motor sound has no source");
 
     [Fact]
     public void At_full_throttle_the_tram_runs_down_its_path_at_about_4_and_shows_79_or_80()

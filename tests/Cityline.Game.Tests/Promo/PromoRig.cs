@@ -29,7 +29,7 @@ internal sealed class PromoRig : IDisposable
             PackageName = Package,
             StoreDetailsAddress = Store,
             WebTimeoutSeconds = 5f,
-            PromotionEndpoint = fetch ? Server.Url(ListPath) : null,
+            PromotionEndpoint = fetch ? Server.Url(ListPath) : "",
         };
         Host = new HeadlessHost(new WorldOptions { Settings = settings }, frameSeconds);
         World.Scenes.Register(GameScenes.Menu, BuildMenu);
@@ -44,7 +44,7 @@ internal sealed class PromoRig : IDisposable
 
     public World World => Host.World;
 
-    public ServerIconAD Service => ServerIconAD.serverAdInstance;
+    public ServerIconAD Service => ServerIconAD.serverAdInstance ?? throw new Xunit.Sdk.XunitException("no cross-promotion service woke");
 
     public KivoIconAds[] Placements { get; private set; } = null!;
 
@@ -52,7 +52,7 @@ internal sealed class PromoRig : IDisposable
 
     public int Requests(string path = ListPath) => Server.RequestHeads.Count(h => h.StartsWith($"GET {path} "));
 
-    public IEnumerable<string> Kept => Service.fetchedAds.Select(a => a.bundle_id);
+    public IEnumerable<string?> Kept => Service.fetchedAds.Select(a => a.bundle_id);
 
     public void Frame()
     {
@@ -130,7 +130,7 @@ internal sealed class PromoRig : IDisposable
         icons.AddComponent<Canvas>();
         var placements = MenuPromo.BuildPlacements(icons);
         MenuPromo.Build(scene, service, placements);
-        Placements = placements.Select(p => p.GetComponent<KivoIconAds>()).ToArray();
+        Placements = placements.Select(p => p.GetComponent<KivoIconAds>()!).ToArray();
 
         var far = MenuUi.Node(icons, "FarPlacement", 3f, 0f);
         MenuUi.Panel(far, 0.5f, 0.5f, Color.White, 30);

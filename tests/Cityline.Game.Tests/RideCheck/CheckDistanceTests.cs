@@ -13,7 +13,7 @@ public class CheckDistanceTests
     {
         public Spot(float spotYaw = 0f, bool armed = true)
         {
-            checkDistance made = null;
+            checkDistance? made = null;
             Fx = new PlayFixture(content: refs =>
             {
                 var go = refs.Scene.CreateObject("Spot");
@@ -23,6 +23,7 @@ public class CheckDistanceTests
                 made.bar = refs.ParkingBar;
                 made.filling = refs.ParkingBarFill;
             });
+            Assert.NotNull(made);
             Check = made;
             Check.hitAllPoints = armed;
         }

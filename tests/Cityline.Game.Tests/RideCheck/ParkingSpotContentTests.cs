@@ -9,10 +9,11 @@ public class ParkingSpotContentTests
 {
     private static (PlayFixture Fx, checkDistance Check) Level(int level)
     {
-        checkDistance check = null;
+        checkDistance? check = null;
         var fx = new PlayFixture(content: refs => check = ParkingSpotContent.Build(refs));
         fx.Play.level = level;
         fx.Play.levelStarted = true;
+        Assert.NotNull(check);
         return (fx, check);
     }
 

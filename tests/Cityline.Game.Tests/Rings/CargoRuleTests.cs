@@ -15,7 +15,9 @@ public class CargoRuleTests
         rig.DriveTo(new Vector3(30f, CityLayout.GroundY, CityLayout.SouthZ), -90f, frames: 2);
         rig.Play.levelStarted = true;
         rig.Host.Frame();
-        return (rig, rig.Vehicle.GetComponentInChildren<CargoLoad>());
+        var load = rig.Vehicle.GetComponentInChildren<CargoLoad>();
+        Assert.NotNull(load);
+        return (rig, load);
     }
 
     /// <summary>Drives at the speed each frame gives, for as many frames as the list holds.</summary>

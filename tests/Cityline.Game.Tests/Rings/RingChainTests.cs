@@ -24,7 +24,7 @@ public class RingChainTests
         }
     });
 
-    private static GameObject Ring(PlayRig rig, int n) => rig.Root.Find("CheckPoints/Point (" + n + ")");
+    private static GameObject Ring(PlayRig rig, int n) => rig.Root.Find("CheckPoints/Point (" + n + ")") ?? throw new Xunit.Sdk.XunitException($"no ring {n}");
 
     [Fact]
     public void Each_ring_driven_through_lights_the_next_and_the_last_finds_none()

@@ -9,7 +9,7 @@ public class StairTests
     /// <summary>A cart (kinematic body, trigger sensor, StairUp) at the origin, and two stair risers the test moves it into.</summary>
     private static (PlayRig Rig, GameObject Cart) Stair()
     {
-        GameObject cart = null;
+        GameObject? cart = null;
         var rig = new PlayRig(3, r =>
         {
             foreach (var (name, z, tag) in new[] { ("Riser (1)", 5f, "Stair"), ("Riser (2)", 10f, "Stair"), ("Kerb", 15f, "roads") })
@@ -24,6 +24,7 @@ public class StairTests
             cart.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f) });
             cart.AddComponent<StairUp>();
         });
+        Assert.NotNull(cart);
         return (rig, cart);
     }
 

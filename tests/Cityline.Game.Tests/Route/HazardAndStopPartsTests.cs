@@ -11,7 +11,7 @@ public sealed class HazardAndStopPartsTests
     {
         var walker = new GameObject("GoatWalk");
         walker.Transform.Position = new Vector3(0, 0, z);
-        PathFollower follower = null;
+        PathFollower? follower = null;
         if (withWalker)
         {
             follower = walker.AddComponent<PathFollower>();
@@ -62,7 +62,7 @@ public sealed class HazardAndStopPartsTests
     [InlineData("animal", "pause", false)]
     public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
     {
-        GameObject screen = null;
+        GameObject? screen = null;
         var f = new RouteFixture(level: 4, fx =>
         {
             fx.Entry.SetActive(false);
@@ -84,6 +84,7 @@ public sealed class HazardAndStopPartsTests
         Assert.False(f.Vehicle.GetComponent<CollisionScript>()!.IsInvoking(nameof(CollisionScript.CallGameOver)));
         // the play controller's game over: its screen comes in after its own delay
         f.RunSeconds(2);
+        Assert.NotNull(screen);
         Assert.Equal(ends ? Vector3.One : Vector3.Zero, screen.Transform.LocalScale);
     }
 

@@ -46,7 +46,7 @@ internal sealed class RouteFixture
 
     public GameManager Game => GameManager.Instance;
 
-    public GameObject Hint(string name) => PauseButton.Find(name);
+    public GameObject Hint(string name) => PauseButton.Find(name) ?? throw new Xunit.Sdk.XunitException($"no hint '{name}'");
 
     /// <summary>Drives the vehicle north from where it stands at a fixed follower speed.</summary>
     public void Drive(float speed)

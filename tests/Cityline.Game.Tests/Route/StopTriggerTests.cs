@@ -74,7 +74,7 @@ public sealed class StopTriggerTests
         Assert.False(f.Stop.Find("Pick")!.ActiveSelf);
         Assert.True(f.Passengers.ActiveSelf);
         Assert.Equal(mask, f.Camera.CullingMask);
-        var next = LevelCatalogue.Default.Of(2)!.DepartureAfter(0);
+        var next = LevelCatalogue.Default[2].DepartureAfter(0);
         Assert.NotNull(next);
         Assert.Equal(next.Position, f.Stop.Transform.Position);
         Assert.Equal(next.StopYaw, f.Stop.Transform.EulerAngles.Y, 3);
@@ -123,7 +123,7 @@ public sealed class StopTriggerTests
 
         f.Point.GetComponent<CollisionScript>()!.BackToControlles();
 
-        var next = LevelCatalogue.Default.Of(level)!.DepartureAfter(stopsMade);
+        var next = LevelCatalogue.Default[level].DepartureAfter(stopsMade);
         var (position, rotation) = next == null ? before : (next.Position, Rotations.Yaw(next.StopYaw));
         Assert.Equal(position, f.Stop.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, f.Stop.Transform.Rotation)) > 0.99999f,
@@ -152,7 +152,7 @@ public sealed class StopTriggerTests
         var f = AtTheStop(level: 7, stopsMade: 1);
         f.Drive(1.2f);
         Assert.True(f.RunUntil(() => f.Play.int_Counter == 2, 10));
-        Assert.Equal(LevelCatalogue.Default.Of(7)!.Stops[^1].Place.Position, f.Stop.Transform.Position);
+        Assert.Equal(LevelCatalogue.Default[7].Stops[^1].Place.Position, f.Stop.Transform.Position);
     }
 
     [Fact]

@@ -106,6 +106,6 @@ public sealed class TurnGeometryTests
             bases[t] = b;
         }
         var root = scene.CreateObject("Level" + route.Level);
-        LevelContentBuilder.BuildLevel(root, LevelCatalogue.Default.Of(route.Level), t => bases[t]);
+        LevelContentBuilder.BuildLevel(root, LevelCatalogue.Default[route.Level], t => bases[t]);
     }
 }
