@@ -30,12 +30,14 @@ public static class CommandLine
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var skipCutScenes = new Option<bool>("--skip-cutscenes") { Description = "Start every level at its opening stop, without the cut-scene some levels open with" };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and raylib's messages to standard error" };
 
         var root = new RootCommand("Cityline: drive a tram or a bus through the city.")
         {
             scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, autopilot, verbose,
         };
+        root.Options.Add(skipCutScenes);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -62,6 +64,7 @@ public static class CommandLine
             Stats = result.GetValue(stats),
             Fps = result.GetValue(fps),
             Verbose = result.GetValue(verbose),
+            SkipCutScenes = result.GetValue(skipCutScenes),
         };
         if (result.GetResult(autopilot) != null)
         {

@@ -97,6 +97,7 @@ public sealed class GameRun
 
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = options.Offline, EchoLog = options.Verbose });
         foreach (var note in settingsNotes) world.Log.Error(note);
+        if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
         {
             return Run(world, script);

@@ -17,6 +17,8 @@ public sealed class RunOptions
     public bool Stats { get; set; }
     public int Fps { get; set; } = 60;
     public bool Verbose { get; set; }
+    /// <summary>Levels start at their opening stop without their cut-scenes.</summary>
+    public bool SkipCutScenes { get; set; }
     /// <summary>The autopilot that drives the level in play, or null for a player.</summary>
     public Cityline.Game.AutopilotOptions Autopilot { get; set; }
 

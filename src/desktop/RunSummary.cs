@@ -9,7 +9,8 @@ namespace Cityline.Desktop;
 /// <summary>
 /// The one JSON line a timed run ends with: the scene, the level, the outcome and the game time
 /// at which it began, the seconds the run lasted, the level's time left, stops and turns, where
-/// the vehicle and the stop stand, and every progress key there is. What the scene does not have
+/// the vehicle and the stop stand, the seconds the level's cut-scene took, and every progress key
+/// there is. What the scene does not have
 /// is null.
 /// </summary>
 public static class RunSummary
@@ -33,6 +34,7 @@ public static class RunSummary
             Number(w, "turns", report.Turns);
             Point(w, "vehicle", report.Vehicle);
             Point(w, "stop", report.Stop);
+            Number(w, "cutScene", report.CutScene);
             w.WriteStartObject("keys");
             foreach (var key in RunReport.ProgressKeys)
                 if (world.Prefs.HasKey(key)) w.WriteNumber(key, world.Prefs.GetInt(key));

@@ -16,5 +16,6 @@ public static class GameStatics
         RewardedVideo.ResetForTests();
         MainMenuEfftecs.ResetForTests();
         BgSoundController.ResetForTests();
+        ChaseTarget.ResetForTests();
     }
 }

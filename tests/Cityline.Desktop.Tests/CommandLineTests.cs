@@ -14,14 +14,14 @@ public class CommandLineTests
 
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
-        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys" };
+        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene", "keys" };
         Assert.Equal(fields, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal("menu", root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("level").GetInt32());
         Assert.Equal("none", root.GetProperty("outcome").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeAt").ValueKind);
         Assert.Equal(10.0, root.GetProperty("simSeconds").GetDouble(), 3);
-        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop" })
+        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene" })
             Assert.Equal(JsonValueKind.Null, root.GetProperty(name).ValueKind);
         // --level wrote the chosen level before the scene loaded
         Assert.Equal(3, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
