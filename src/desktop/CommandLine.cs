@@ -18,7 +18,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N" };
         var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG (window runs)", HelpName = "FILE" };
-        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, screenshot FILE)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, drag PIXELS, screenshot FILE)", HelpName = "FILE" };
         var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };

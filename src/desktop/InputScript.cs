@@ -52,7 +52,7 @@ public sealed class InputScript
         var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
             throw Bad($"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
-        if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle or screenshot)");
+        if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle, drag or screenshot)");
         string rest = parts.Length > 2 ? parts[2].Trim() : "";
         switch (parts[1].ToLowerInvariant())
         {
@@ -74,13 +74,17 @@ public sealed class InputScript
                 if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
                     throw Bad($"throttle needs a number, not '{rest}'");
                 return new ScriptEvent(lineNo, time, ScriptAction.Throttle, Value: value);
+            case "drag":
+                if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float pixels) || !float.IsFinite(pixels))
+                    throw Bad($"drag needs a number of pixels, not '{rest}'");
+                return new ScriptEvent(lineNo, time, ScriptAction.Drag, Value: pixels);
             case "screenshot":
                 if (rest.Length == 0) throw Bad("screenshot needs a file name");
                 if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad($"screenshot writes PNG files: '{rest}' should end in .png");
                 if (rest.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw Bad($"'{rest}' is not a usable path");
                 return new ScriptEvent(lineNo, time, ScriptAction.Screenshot, rest);
             default:
-                throw Bad($"unknown action '{parts[1]}' (the actions are click, down, up, hold, throttle and screenshot)");
+                throw Bad($"unknown action '{parts[1]}' (the actions are click, down, up, hold, throttle, drag and screenshot)");
         }
 
         Key Key(string name)

@@ -28,6 +28,24 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(data, "log.txt")));
     }
 
+    [Theory]
+    [InlineData(false, 3.0, 140.0)]
+    [InlineData(true, 0.0, 140.0 - (10.0 - 6.3))]
+    public void A_headless_run_shows_level_ones_cut_scene_unless_told_to_skip_it(bool skip, double cutScene, double timeLeft)
+    {
+        var args = new List<string> { "--headless", "--scene", "playscreen", "--level", "1", "--seconds", skip ? "10" : "3", "--data-dir", data };
+        if (skip) args.Add("--skip-cutscenes");
+        var r = Cli.InProcess([.. args]);
+        Assert.True(r.Exit == 0, r.Err);
+
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        Assert.Equal(cutScene, root.GetProperty("cutScene").GetDouble(), 1);
+        // while it plays the level's clock has not been set going; skipped, it runs from the opening stop's end
+        if (skip) Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
+        else Assert.NotEqual(timeLeft, root.GetProperty("timeLeft").GetDouble());
+    }
+
     [Fact]
     public void Seconds_end_a_headless_run_on_simulated_time_and_an_untimed_option_set_prints_no_line()
     {

@@ -122,6 +122,6 @@ public sealed class OrbitCameraTests
         s.Host.Frame();
         input.FeedMouse(street + new Vector2(-300, 0), false);
         s.Host.Frame();
-        Assert.Equal(-300 * 0.3f * PlaySceneHost.Frame, Turn(rig), 3);
+        Assert.Equal(-300 * rig.tumbleSensitivity * PlaySceneHost.Frame, Turn(rig), 3);
     }
 }

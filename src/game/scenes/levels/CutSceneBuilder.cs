@@ -151,7 +151,7 @@ public static class CutSceneBuilder
             camera.Transform.LocalPosition = Subjects - f * Distance - right * Lead + up * 1.5f;
             camera.AddComponent<CameraMovement2>();
         }
-        camera.Add(new Camera { FieldOfView = 40f, NearClip = 0.2f, FarClip = 80f, Depth = 0f, Background = look.Sky });
+        camera.Add(new Camera { FieldOfView = 40f, NearClip = 0.2f, FarClip = 80f, Depth = 0f });
         camera.SetActive(false);
         return (stage, camera);
     }
@@ -285,16 +285,16 @@ public static class CutSceneBuilder
     }
 
 
-    /// <summary>The colours of a level's film set: morning, noon and evening.</summary>
-    private sealed record SetLook(Color Sky, Color Road, Color Platform, Color[] Houses)
+    /// <summary>The colours of a level's film set.</summary>
+    private sealed record SetLook(Color Road, Color Platform, Color[] Houses)
     {
         public static SetLook For(int level) => level switch
         {
-            1 => new(Color.FromHex("#9cc8ec"), Color.FromHex("#5a5e66"), Color.FromHex("#b9b2a0"),
+            1 => new(Color.FromHex("#5a5e66"), Color.FromHex("#b9b2a0"),
                 [Color.FromHex("#d9a66b"), Color.FromHex("#e8dcc0"), Color.FromHex("#b55d4c"), Color.FromHex("#8fa7b8")]),
-            >= 9 => new(Color.FromHex("#e7a27a"), Color.FromHex("#4a4c55"), Color.FromHex("#a89c8e"),
+            >= 9 => new(Color.FromHex("#4a4c55"), Color.FromHex("#a89c8e"),
                 [Color.FromHex("#7a5f7e"), Color.FromHex("#c98a5a"), Color.FromHex("#5f6f8a"), Color.FromHex("#d7b98a")]),
-            _ => new(Color.FromHex("#8fd0e8"), Color.FromHex("#585c62"), Color.FromHex("#c2bba8"),
+            _ => new(Color.FromHex("#585c62"), Color.FromHex("#c2bba8"),
                 [Color.FromHex("#e0c36a"), Color.FromHex("#7fa58a"), Color.FromHex("#d7d0c0"), Color.FromHex("#c0705a")]),
         };
     }

@@ -13,19 +13,24 @@ internal static class PlayCamerasBuilder
 {
     public const string EndCamsName = "LevelEndCams";
 
+    /// <summary>The play camera's turn in degrees per pixel of drag and second of frame time.</summary>
+    public const float OrbitSensitivity = 6f;
+
     /// <summary>The level-end set-ups: behind the tram at a distance and height, circling at a
     /// sideways speed (negative goes round the other way).</summary>
     public static readonly (string Name, float Distance, float Height, float Speed)[] EndSetUps =
     [
-        ("Orbit", 4f, 1.6f, 1.5f),
-        ("HighWide", 7f, 4f, -2.5f),
-        ("LowClose", 2.6f, 0.45f, 1f),
+        ("Orbit", 3f, 1.4f, 1.5f),
+        ("HighOver", 3.2f, 4.5f, -2f),
+        ("LowClose", 2.2f, 0.4f, 1f),
     ];
 
     public static void Build(PlaySceneRefs refs)
     {
         var rig = refs.PlayCameraObject.AddComponent<MoveCam2>();
         rig.pivotPoint = refs.Vehicle.Transform;
+        // a drag across the whole window swings the view about a third of the way round
+        rig.tumbleSensitivity = OrbitSensitivity;
 
         EndCams(refs);
 
@@ -72,19 +77,22 @@ internal static class PlayCamerasBuilder
         dog.Transform.Rotation = Rotations.Yaw(route.VehicleYaw);
         var agent = dog.AddComponent<NavigationAgent>();
         agent.Speed = 2.6f;
-        agent.StoppingDistance = 1.7f;
+        agent.StoppingDistance = 2.5f;
         dog.AddComponent<ChaseTarget>().target = vehicle;
+        var look = dog.CreateChild("Look");
+        look.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
 
+        // a big mongrel, half as tall as the city's people
         var fur = Color.FromHex("#b07a45");
         var dark = Color.FromHex("#4a3320");
-        LevelContentBuilder.Part(dog, "Body", new Vector3(0f, 0.1f, 0f), new Vector3(0.07f, 0.07f, 0.18f), fur);
-        LevelContentBuilder.Part(dog, "Head", new Vector3(0f, 0.15f, 0.11f), new Vector3(0.06f, 0.06f, 0.07f), fur);
-        LevelContentBuilder.Part(dog, "Snout", new Vector3(0f, 0.14f, 0.155f), new Vector3(0.03f, 0.03f, 0.04f), dark);
-        LevelContentBuilder.Part(dog, "EarL", new Vector3(-0.025f, 0.19f, 0.1f), new Vector3(0.015f, 0.03f, 0.02f), dark);
-        LevelContentBuilder.Part(dog, "EarR", new Vector3(0.025f, 0.19f, 0.1f), new Vector3(0.015f, 0.03f, 0.02f), dark);
-        LevelContentBuilder.Part(dog, "Tail", new Vector3(0f, 0.15f, -0.1f), new Vector3(0.015f, 0.06f, 0.015f), fur);
+        LevelContentBuilder.Part(look, "Body", new Vector3(0f, 0.1f, 0f), new Vector3(0.07f, 0.07f, 0.18f), fur);
+        LevelContentBuilder.Part(look, "Head", new Vector3(0f, 0.15f, 0.11f), new Vector3(0.06f, 0.06f, 0.07f), fur);
+        LevelContentBuilder.Part(look, "Snout", new Vector3(0f, 0.14f, 0.155f), new Vector3(0.03f, 0.03f, 0.04f), dark);
+        LevelContentBuilder.Part(look, "EarL", new Vector3(-0.025f, 0.19f, 0.1f), new Vector3(0.015f, 0.03f, 0.02f), dark);
+        LevelContentBuilder.Part(look, "EarR", new Vector3(0.025f, 0.19f, 0.1f), new Vector3(0.015f, 0.03f, 0.02f), dark);
+        LevelContentBuilder.Part(look, "Tail", new Vector3(0f, 0.15f, -0.1f), new Vector3(0.015f, 0.06f, 0.015f), fur);
         foreach (var (x, z) in new[] { (-0.025f, 0.06f), (0.025f, 0.06f), (-0.025f, -0.06f), (0.025f, -0.06f) })
-            LevelContentBuilder.Part(dog, "Leg", new Vector3(x, 0.035f, z), new Vector3(0.02f, 0.07f, 0.02f), dark);
+            LevelContentBuilder.Part(look, "Leg", new Vector3(x, 0.035f, z), new Vector3(0.02f, 0.07f, 0.02f), dark);
     }
 
 }
