@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer
     private readonly DrawOrder order = new();
     private readonly Comparison<DrawEntry> compare;
     private DrawEntry[] items = new DrawEntry[256];
-    private Light light;
+    private Light? light;
     private bool cullingOn = true;
     private readonly TextPainter text;
     private readonly UiPainter ui;
@@ -61,7 +61,7 @@ internal sealed unsafe class SceneRenderer
     public int DrawCalls { get; private set; }
 
     /// <summary>The system font the texts use, or null for raylib's own.</summary>
-    public string FontPath => text.FontPath;
+    public string? FontPath => text.FontPath;
 
     public int UploadedMeshes => meshes.Count;
 

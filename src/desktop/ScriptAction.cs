@@ -10,4 +10,5 @@ public enum ScriptAction
     Throttle,
     Screenshot,
     Drag,
+    CloseAd,
 }

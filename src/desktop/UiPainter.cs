@@ -290,7 +290,7 @@ internal sealed class UiPainter
 
     private sealed class TextLayout
     {
-        public string Source;
+        public string? Source;
         public float Size;
         public byte[][] Lines = Array.Empty<byte[]>();
         public float[] Widths = Array.Empty<float>();

@@ -11,7 +11,7 @@ internal static class Hud
 {
     public const float PixelsPerUnit = 72f;
 
-    public static World Build(Action<Scene, Camera> build, WorldOptions options = null)
+    public static World Build(Action<Scene, Camera> build, WorldOptions? options = null)
     {
         var world = new World(options);
         world.Scenes.Register("hud", s =>
@@ -28,7 +28,7 @@ internal static class Hud
         return world;
     }
 
-    public static GameObject Element<T>(Scene s, string name, Vector2 at, Vector2 size, out T element, GameObject parent = null) where T : UiElement, new()
+    public static GameObject Element<T>(Scene s, string name, Vector2 at, Vector2 size, out T element, GameObject? parent = null) where T : UiElement, new()
     {
         var go = parent == null ? s.CreateObject(name) : parent.CreateChild(name);
         go.Transform.Position = new Vector3(at, 0f);
@@ -38,7 +38,7 @@ internal static class Hud
     }
 
     /// <summary>Plays a script over the world, frame by frame, as a run does.</summary>
-    public static HostFrame Play(World world, string script, int frames, IScriptTargets targets = null)
+    public static HostFrame Play(World world, string script, int frames, IScriptTargets? targets = null)
     {
         var player = new ScriptPlayer(InputScript.Parse(script), targets ?? new SceneScriptTargets());
         var host = new HostFrame();

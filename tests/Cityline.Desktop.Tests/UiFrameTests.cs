@@ -90,7 +90,7 @@ public class UiFrameTests
         ["grey"] = c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 30 && c.R < 200,
     };
 
-    private static string shot;
+    private static string? shot;
 
     private static string Shot()
     {

@@ -15,7 +15,7 @@ public class BookReadingScript : Behaviour
     /// <summary>The text to type.</summary>
     public string lineTxt = "";
 
-    private TextMesh text;
+    private TextMesh? text;
 
     /// <summary>The routine has typed the whole line (and waited after its last letter).</summary>
     public bool Typed { get; private set; }

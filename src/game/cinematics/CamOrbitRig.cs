@@ -17,13 +17,13 @@ public abstract class CamOrbitRig : Behaviour
     public float tumbleSensitivity = 0.3f;
 
     /// <summary>The point to orbit.</summary>
-    public Transform pivotPoint;
+    public Transform? pivotPoint;
 
     /// <summary>True turns the pivot the way of the drag, false the other way.</summary>
     public bool naturalMotion = true;
 
     /// <summary>The pivot made when the rig starts.</summary>
-    public GameObject camParent;
+    public GameObject? camParent;
 
     /// <summary>The last input position seen, in screen pixels.</summary>
     public Vector2 oldInputPosition;
@@ -62,7 +62,7 @@ public abstract class CamOrbitRig : Behaviour
     }
 
     /// <summary>Whether a press at <paramref name="screen"/> lands on a UI control.</summary>
-    protected bool OnControl(Vector2 screen) => UiInputDispatcher.For(World).HitTest(screen) != null;
+    protected bool OnControl(Vector2 screen) => World != null && UiInputDispatcher.For(World).HitTest(screen) != null;
 
     /// <summary>The mouse's part of a frame: press, hold (drag), release of button 0.</summary>
     protected void MouseSteps()

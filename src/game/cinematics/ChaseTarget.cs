@@ -6,14 +6,16 @@ namespace Cityline.Game;
 /// every frame.</summary>
 public class ChaseTarget : Behaviour
 {
-    /// <summary>The chaser that started last.</summary>
-    public static ChaseTarget chasetargetScript;
+    /// <summary>The chaser that started last (in the world at work).</summary>
+    public static ChaseTarget? chasetargetScript
+    {
+        get => GameStatics.Current.Chaser;
+        set => GameStatics.Current.Chaser = value;
+    }
 
-    public GameObject target;
+    public GameObject? target;
 
-    private NavigationAgent agent;
-
-    internal static void ResetForTests() => chasetargetScript = null;
+    private NavigationAgent? agent;
 
     protected override void Awake()
     {
@@ -23,12 +25,12 @@ public class ChaseTarget : Behaviour
 
     protected override void Start()
     {
-        chasetargetScript = this;
+        if (World != null) GameStatics.Of(World).Chaser = this;
     }
 
     protected override void OnDestroy()
     {
-        if (chasetargetScript == this) chasetargetScript = null;
+        if (World != null && GameStatics.Of(World).Chaser == this) GameStatics.Of(World).Chaser = null;
     }
 
     protected override void Update()

@@ -19,29 +19,30 @@ public class CutSceneDirector : Behaviour
     public const float HoldLast = 2f;
 
     /// <summary>The speech panel on the HUD (off while no cut-scene plays).</summary>
-    public GameObject panel;
+    public GameObject? panel;
 
     /// <summary>Per level (index level − 1): the stage that holds the figures, or null.</summary>
-    public GameObject[] stages = new GameObject[10];
+    public GameObject?[] stages = new GameObject?[10];
 
     /// <summary>Per level: the stage's camera object (off until the cut-scene starts).</summary>
-    public GameObject[] cameras = new GameObject[10];
+    public GameObject?[] cameras = new GameObject?[10];
 
     /// <summary>Per level: the dialogue (off until the cut-scene starts), its lines as children.</summary>
-    public L1Dialouges[] dialogues = new L1Dialouges[10];
+    public L1Dialouges?[] dialogues = new L1Dialouges?[10];
 
     /// <summary>The play camera, off while a cut-scene is filmed.</summary>
-    public Camera playCamera;
+    public Camera? playCamera;
 
     /// <summary>The pause button, off while a cut-scene plays.</summary>
-    public SpriteButton pauseButton;
+    public SpriteButton? pauseButton;
 
     /// <summary>The driving controls' canvas, hidden while a cut-scene plays.</summary>
-    public Canvas controlsCanvas;
+    public Canvas? controlsCanvas;
 
     private int index = -1;
     private double startedAt;
-    private BookReadingScript lastLine;
+    private BookReadingScript? lastLine;
+    private L1Dialouges? playing;
 
     /// <summary>A cut-scene is playing.</summary>
     public bool Playing { get; private set; }
@@ -57,7 +58,7 @@ public class CutSceneDirector : Behaviour
     /// Starts the cut-scene of the level of <paramref name="facts"/>, if it has one and cut-scenes
     /// are on. False when none plays: the caller goes straight on to the opening stop.
     /// </summary>
-    public bool Begin(LevelFacts facts)
+    public bool Begin(LevelFacts? facts)
     {
         if (facts?.CutScene == null) return false;
         int i = facts.Level - 1;
@@ -68,23 +69,26 @@ public class CutSceneDirector : Behaviour
             Discard(i);
             return false;
         }
-        if (i < 0 || i >= dialogues.Length || dialogues[i] == null || cameras[i] == null)
+        var dialogue = i >= 0 && i < dialogues.Length ? dialogues[i] : null;
+        var camera = i >= 0 && i < cameras.Length ? cameras[i] : null;
+        if (dialogue == null || camera == null)
         {
             Log.Error($"CutSceneDirector: level {facts.Level} has a cut-scene but no stage for it in the scene");
             return false;
         }
         index = i;
+        playing = dialogue;
         Playing = true;
         WasSkipped = false;
         startedAt = Time.TimeAsDouble;
-        var lines = dialogues[i].GameObject.Transform;
+        var lines = dialogue.GameObject.Transform;
         lastLine = lines.ChildCount > 0 ? lines.GetChild(lines.ChildCount - 1).GameObject.GetComponent<BookReadingScript>() : null;
         if (playCamera != null) playCamera.Enabled = false;
         if (pauseButton != null) pauseButton.Enabled = false;
         if (controlsCanvas != null) controlsCanvas.Enabled = false;
-        cameras[i].SetActive(true);
+        camera.SetActive(true);
         panel?.SetActive(true);
-        dialogues[i].GameObject.SetActive(true);
+        dialogue.GameObject.SetActive(true);
         return true;
     }
 
@@ -105,7 +109,7 @@ public class CutSceneDirector : Behaviour
             Skip();
             return;
         }
-        if (!IsInvoking(nameof(Finish)) && dialogues[index].Finished && (lastLine == null || lastLine.Typed))
+        if (!IsInvoking(nameof(Finish)) && (playing == null || playing.Finished) && (lastLine == null || lastLine.Typed))
             Invoke(nameof(Finish), HoldLast);
     }
 
@@ -113,9 +117,9 @@ public class CutSceneDirector : Behaviour
     private void Discard(int i)
     {
         if (i < 0 || i >= stages.Length) return;
-        if (dialogues[i] != null) Destroy(dialogues[i].GameObject);
-        if (cameras[i] != null) Destroy(cameras[i]);
-        if (stages[i] != null) Destroy(stages[i]);
+        if (dialogues[i] is { } dialogue) Destroy(dialogue.GameObject);
+        if (cameras[i] is { } camera) Destroy(camera);
+        if (stages[i] is { } stage) Destroy(stage);
     }
 
     /// <summary>Ends the cut-scene and plays the opening stop.</summary>

@@ -13,7 +13,7 @@ public class DelayAnimator : Behaviour
     /// <summary>When the animation goes on, in seconds after the behaviour starts.</summary>
     public float delay;
 
-    private Animator animator;
+    private Animator? animator;
 
     protected override void Awake()
     {

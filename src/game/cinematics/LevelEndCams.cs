@@ -10,11 +10,11 @@ namespace Cityline.Game;
 public class LevelEndCams : Behaviour
 {
     /// <summary>The set-ups' root (off until the level is completed).</summary>
-    public GameObject cams;
+    public GameObject? cams;
 
-    public Camera playCamera;
+    public Camera? playCamera;
 
-    public GameObject vehicle;
+    public GameObject? vehicle;
 
     /// <summary>The set-ups are filming.</summary>
     public bool Filming { get; private set; }

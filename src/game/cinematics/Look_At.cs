@@ -6,7 +6,7 @@ namespace Cityline.Game;
 /// <summary>A camera that strafes sideways while it keeps facing its target, and so circles it.</summary>
 public class Look_At : Behaviour
 {
-    public Transform target;
+    public Transform? target;
 
     /// <summary>Sideways, in units per second (negative goes round the other way).</summary>
     public float speed = 3f;

@@ -4,8 +4,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// Picks one of three camera set-ups when it starts: child <see cref="r"/> (0 to 2) of its child
-/// "Cams" is switched on; the others stay as the scene left them. The choice comes from
-/// <see cref="random"/>, the game's seeded generator, which the scene (or a test) gives it.
+/// "Cams" is switched on; the others stay as the scene left them. The choice comes from the world's
+/// seeded generator, or from <see cref="random"/> when a test gives it one.
 /// </summary>
 public class RandomCams : Behaviour
 {
@@ -14,10 +14,10 @@ public class RandomCams : Behaviour
     /// <summary>The chosen set-up.</summary>
     public int r;
 
-    /// <summary>Where the choice comes from; a fixed seed when the scene gives none.</summary>
-    internal SeededRandom random;
+    /// <summary>Where the choice comes from; the world's generator unless given another.</summary>
+    internal SeededRandom? random;
 
-    private GameObject cams;
+    private GameObject? cams;
 
     protected override void Awake()
     {
@@ -26,7 +26,7 @@ public class RandomCams : Behaviour
 
     protected override void Start()
     {
-        random ??= new SeededRandom(SetUps);
+        random ??= World!.Random; // a behaviour that starts is in a loaded scene, so in a world
         r = random.Range(0, SetUps);
         if (cams == null) return;
         if (r < cams.Transform.ChildCount) cams.GetChild(r).SetActive(true);

@@ -44,7 +44,11 @@ public sealed class LevelCatalogue
     public bool Has(int level) => level >= 1 && level <= levels.Length;
 
     /// <summary>The facts of a level; null for a number the catalogue does not hold.</summary>
-    public LevelFacts Of(int level) => Has(level) ? levels[level - 1] : null;
+    public LevelFacts? Of(int level) => Has(level) ? levels[level - 1] : null;
+
+    /// <summary>The facts of a level the catalogue holds.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">It holds no such level.</exception>
+    public LevelFacts this[int level] => Of(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"the catalogue holds levels 1 to {Count}");
 
     /// <summary>A level's time budget in seconds; null for a number the catalogue does not hold.</summary>
     public float? TimeBudget(int level) => Of(level)?.TimeBudget;
@@ -83,7 +87,7 @@ public sealed class LevelCatalogue
 
     /// <summary>The facts of one level of the city, the per-level parts given by the route's level
     /// number (or kept from <paramref name="like"/>), the extras laid along the route.</summary>
-    private static LevelFacts Facts(LevelRoute route, LevelFacts like = null)
+    private static LevelFacts Facts(LevelRoute route, LevelFacts? like = null)
     {
         int n = route.Level;
         return new LevelFacts(n, route,
@@ -113,7 +117,7 @@ public sealed class LevelCatalogue
     };
 
     // levels 8, 9 and 10 bring back the content of levels 2, 3 and 4
-    private static string ExtraOf(int level) => level switch
+    private static string? ExtraOf(int level) => level switch
     {
         1 => null,
         >= 2 and <= 7 => "l" + level,

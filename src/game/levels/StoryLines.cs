@@ -8,7 +8,7 @@ namespace Cityline.Game;
 internal static class StoryLines
 {
     /// <summary>The cut-scene that opens <paramref name="level"/>, or null for none.</summary>
-    public static CutSceneScript For(int level) => level switch
+    public static CutSceneScript? For(int level) => level switch
     {
         1 => new(CutSceneScript.FirstStage,
         [

@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
 /// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
 /// </summary>
-public sealed class CarSelection : Behaviour
+public sealed class CarSelection : Behaviour, IBackKeyScreen
 {
     public const string CarLockKey = "CarLock";
     public const string CurrentBusKey = "CurrentBus";
@@ -19,14 +19,14 @@ public sealed class CarSelection : Behaviour
 
     public int selectCounter = 1;
     public GameObject[] specs = new GameObject[VehicleCount];
-    public GameObject lock2;
-    public GameObject playBtn;
-    public GameObject unlockBtn;
-    public GameObject watchText;
-    public GameObject adimage;
-    public string rewarded_ad;
+    public GameObject? lock2;
+    public GameObject? playBtn;
+    public GameObject? unlockBtn;
+    public GameObject? watchText;
+    public GameObject? adimage;
+    public string rewarded_ad = null!;
 
-    private GameObject buses;
+    private GameObject? buses;
 
     /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
     /// that level leaves "CarLock" as it is.</summary>

@@ -7,15 +7,15 @@ namespace Cityline.Game;
 /// unlocked ones lose their lock; an unlocked level is stored as the chosen one and played.
 /// Buttons "L1".."L8", locks "l1".."l8" (found by name). The back key returns to the menu.
 /// </summary>
-public sealed class LevelsScript : Behaviour
+public sealed class LevelsScript : Behaviour, IBackKeyScreen
 {
     public const string LevelKey = "Level";
     public const string ChosenKey = "levelConditions";
 
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     // the buttons "L1".."L8", found when the grid wakes; index button number − 1
-    private readonly GameObject[] buttons = new GameObject[8];
+    private readonly GameObject?[] buttons = new GameObject?[8];
 
     protected override void Awake()
     {
@@ -56,7 +56,7 @@ public sealed class LevelsScript : Behaviour
         if (go != null) Move(go, axis, to);
     }
 
-    private GameObject Button(string name) => buttons[name[1] - '1'];
+    private GameObject? Button(string name) => buttons[name[1] - '1'];
 
     private Tween Move(GameObject go, TweenAxes axis, float to) =>
         (axis == TweenAxes.X ? Tweens.MoveX(go, to, 0.5f) : Tweens.MoveY(go, to, 0.5f)).SetEase(Ease.OutBack);

@@ -12,11 +12,11 @@ namespace Cityline.Game;
 /// opens with the first card on, and a carousel opened on a later card would otherwise show two
 /// cards at once, one over the other, with two PLAY buttons in one place.</para>
 /// </summary>
-public sealed class LevelsScript2 : Behaviour
+public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
 {
     public GameObject[] Levels = new GameObject[8];
     public GameObject[] locks = new GameObject[8];
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     private int rightCounter;
     private bool btnLCheck;
@@ -28,8 +28,8 @@ public sealed class LevelsScript2 : Behaviour
 
     // the paging buttons, found when the screen wakes (the loading bar's fill is found when the
     // bar starts: it is switched on only then)
-    private SpriteButton leftButton;
-    private SpriteButton rightButton;
+    private SpriteButton? leftButton;
+    private SpriteButton? rightButton;
 
     protected override void Awake()
     {
@@ -129,7 +129,7 @@ public sealed class LevelsScript2 : Behaviour
         }
     }
 
-    private static void SetButton(SpriteButton button, bool on)
+    private static void SetButton(SpriteButton? button, bool on)
     {
         if (button != null) button.Enabled = on;
     }

@@ -8,30 +8,33 @@ namespace Cityline.Game;
 /// privacy panel, Rate us, the more-games link, the cross-promotion icon switches and the exit
 /// dialog on the back key. Play leads to "levelselection", Vehicles to "vehicleselection".
 /// </summary>
-public sealed class MainMenuEfftecs : Behaviour
+public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
 {
     public const string ConcentKey = "Concent";
     public const string ConsentSetKey = "ConsentSet";
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance;
+    public static MainMenuEfftecs? instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
-    public GameObject Concent;
-    public GameObject ConcentWall;
+    public GameObject? Concent;
+    public GameObject? ConcentWall;
 
     private bool btnPress;
     private bool privacy;
 
-    private GameObject playButton;
-    private GameObject policyButton;
-    private GameObject rateButton;
-    private GameObject dialog;
-    private GameObject privacyPanel;
-    private Canvas icons;
-    private SpriteButton[] buttons = Array.Empty<SpriteButton>();
+    private GameObject? playButton;
+    private GameObject? policyButton;
+    private GameObject? rateButton;
+    private GameObject? dialog;
+    private GameObject? privacyPanel;
+    private Canvas? icons;
+    private SpriteButton?[] buttons = Array.Empty<SpriteButton?>();
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.MainMenu = null;
+    }
 
     protected override void Start()
     {

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class AdsPanelTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class HudControlTests
 {
     public static TheoryData<string> Over => new() { "complete", "game over" };

@@ -4,7 +4,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class TimerTests
 {
     private static string Shown(PlayFixture fx) => fx.World.Find("Timer").GetComponent<TextMesh>().Text;

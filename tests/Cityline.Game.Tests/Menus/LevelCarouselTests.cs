@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelCarouselTests
 {
     private static MenuHarness Cards(int level = 0, int chosen = 0) => new(LevelCarouselScene.Name, p =>

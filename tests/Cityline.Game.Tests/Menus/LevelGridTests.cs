@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelGridTests
 {
     public static TheoryData<int, int> Progress() => new()

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelMapTests
 {
     private static MenuHarness Map(int level = 0, bool privacyAccepted = true) => new(LevelSelectionScene.Name, p =>

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class FadeTests
 {
     private static float Alpha(PlayFixture fx) => fx.Play.fadeImg.GetComponent<Image>().Color.A;

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class OutcomeTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class RatingPromptTests
 {
     private static void Complete(PlayFixture fx)

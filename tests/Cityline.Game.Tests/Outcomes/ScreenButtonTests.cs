@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class ScreenButtonTests
 {
     // button, scene after leaving, "levelConditions" after (chosen level 4)

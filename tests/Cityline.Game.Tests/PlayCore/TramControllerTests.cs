@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class TramControllerTests
 {
     private static PlaySceneHost Driving(int level = 1)

@@ -5,7 +5,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.RideCheck;
 
-[Collection("statics")]
 public class CheckDistanceTests
 {
     private static readonly Vector3 SpotAt = new(10f, 0f, 20f);

@@ -5,7 +5,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.RideCheck;
 
-[Collection("statics")]
 public class ParkingSpotContentTests
 {
     private static (PlayFixture Fx, checkDistance Check) Level(int level)

@@ -4,7 +4,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class ArrowMarkerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class EndRingTests
 {
     // each level with its end ring's kind, as the catalogue has them

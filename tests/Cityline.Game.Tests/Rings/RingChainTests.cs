@@ -4,7 +4,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class RingChainTests
 {
     private static readonly Vector3 Away = new(0f, 0f, -20f);

@@ -6,7 +6,7 @@ public class SchedulerTests
 {
     private static (HeadlessHost host, Probe probe) Make(float frame = 1f / 60f)
     {
-        Probe p = null;
+        Probe p = null!;
         var host = Fixture.Host(scene => p = scene.CreateObject("probe").AddComponent<Probe>(), frame: frame);
         return (host, p);
     }

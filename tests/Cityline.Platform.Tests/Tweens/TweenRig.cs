@@ -8,7 +8,7 @@ internal sealed class TweenRig
 {
     public const int FramesPerSecond = 64;
 
-    public TweenRig(Action<Scene> build = null)
+    public TweenRig(Action<Scene>? build = null)
     {
         Host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond);
         World.Scenes.Register("s", scene =>
@@ -26,7 +26,7 @@ internal sealed class TweenRig
 
     public TweenService Tweens => World.Tweens;
 
-    public GameObject Go { get; private set; }
+    public GameObject Go { get; private set; } = null!;   // made by the scene, loaded in the constructor
 
     public double Now => World.Time.TimeAsDouble;
 

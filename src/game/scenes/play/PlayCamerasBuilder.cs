@@ -44,7 +44,6 @@ internal static class PlayCamerasBuilder
     {
         var holder = refs.Scene.CreateObject(EndCamsName);
         var cams = holder.CreateChild("Cams");
-        var world = refs.Scene.World;
         foreach (var (name, distance, height, speed) in EndSetUps)
         {
             var setUp = cams.CreateChild(name);
@@ -56,9 +55,8 @@ internal static class PlayCamerasBuilder
             look.speed = speed;
             setUp.SetActive(false);
         }
-        var random = holder.AddComponent<RandomCams>();
-        // a new pick each run in a window; the same one on a headless run
-        random.random = new SeededRandom(world == null ? 0 : (int)(world.Time.RealtimeAsDouble * 1000.0));
+        // the pick comes from the run's seed: a new one each window run, the same on a headless one
+        holder.AddComponent<RandomCams>();
         holder.SetActive(false);
 
         var watcher = refs.Scene.CreateObject("LevelEndWatch").AddComponent<LevelEndCams>();

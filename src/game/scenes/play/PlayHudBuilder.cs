@@ -85,14 +85,15 @@ internal static class PlayHudBuilder
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
-        controls.Throttle.MinValue = 0f;
-        controls.Throttle.MaxValue = 1f;
-        controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
-        controls.Throttle.HandleColor = PanelEdge;
+        var throttle = controls.Throttle!; // Create always makes the throttle
+        throttle.MinValue = 0f;
+        throttle.MaxValue = 1f;
+        throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
+        throttle.HandleColor = PanelEdge;
         // a dark chip behind the label, so that it reads over bright buildings and sky
-        var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
+        var throttleLabel = Obj("ThrottleLabel", throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
         throttleLabel.Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
 
@@ -135,7 +136,7 @@ internal static class PlayHudBuilder
         refs.Tutorial = tutorial;
         refs.SpeedText = speedText;
         refs.Controls = controls;
-        refs.Slider = controls.Throttle;
+        refs.Slider = throttle;
         refs.Wheel = controls.Wheel;
         PlayTramBuilder.SetLayer(controls.GameObject, layer);
     }
@@ -167,7 +168,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)

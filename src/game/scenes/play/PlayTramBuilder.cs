@@ -34,7 +34,7 @@ internal static class PlayTramBuilder
     {
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
-        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
         body.Add(new MeshRenderer(BodyMesh()));
@@ -89,7 +89,7 @@ internal static class PlayTramBuilder
         var controller = tram.Add(new TramController { motorSound = refs.TramSound, speedText = refs.SpeedText, frontDoor = front, backDoor = back });
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
-        var vehicle = tram.Add(new VehicleController());
+        var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
