@@ -105,15 +105,15 @@ public sealed class ScriptPlayer
                     }
                     break;
                 case ScriptAction.Drag:
-                {
-                    // across the middle of the view, clear of the controls, over ten frames
-                    var start = new Vector2(world.Screen.Width * 0.5f - e.Value * 0.5f, world.Screen.Height * 0.55f);
-                    pointerSteps.Enqueue((start, true));
-                    for (int k = 1; k <= DragFrames; k++) pointerSteps.Enqueue((start + new Vector2(e.Value * k / DragFrames, 0f), true));
-                    pointerSteps.Enqueue((start + new Vector2(e.Value, 0f), false));
-                    world.Log.Info($"script line {e.Line}: drag {e.Value:0} pixels from ({start.X:0}, {start.Y:0})");
-                    break;
-                }
+                    {
+                        // across the middle of the view, clear of the controls, over ten frames
+                        var start = new Vector2(world.Screen.Width * 0.5f - e.Value * 0.5f, world.Screen.Height * 0.55f);
+                        pointerSteps.Enqueue((start, true));
+                        for (int k = 1; k <= DragFrames; k++) pointerSteps.Enqueue((start + new Vector2(e.Value * k / DragFrames, 0f), true));
+                        pointerSteps.Enqueue((start + new Vector2(e.Value, 0f), false));
+                        world.Log.Info($"script line {e.Line}: drag {e.Value:0} pixels from ({start.X:0}, {start.Y:0})");
+                        break;
+                    }
                 case ScriptAction.Screenshot:
                     if (e.Text != null) screenshots?.Add(e.Text);
                     break;

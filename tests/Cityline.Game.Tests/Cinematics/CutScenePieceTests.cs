@@ -21,10 +21,10 @@ public sealed class CutScenePieceTests
             GameStatics.ResetForTests();
             Host.World.Scenes.Register("s", _ => { });
             Host.World.Scenes.LoadImmediate("s");
-            Scene = Host.World.Scenes.ActiveScene;
+            Scene = Host.World.Scenes.ActiveScene!;
             Level = Scene.CreateObject("Level3");
             // the pacer reads the level in play and its object from the play controller
-            play.playScript = new play { level = 3, levels_hurdles = [null, null, Level] };
+            play.playScript = new play { level = 3, levels_hurdles = [null!, null!, Level] };
         }
 
         public World World => Host.World;
@@ -118,7 +118,7 @@ public sealed class CutScenePieceTests
         var s = new Stage();
         var firstDriver = s.Figure("CutScene", "Driver");
         var firstRich = s.Figure("CutScene", "Billionaire");
-        s.Level.Find("CutScene").SetActive(false);
+        s.Level.Find("CutScene")!.SetActive(false);
         var driver = s.Figure("CutScene2", "Driver");
         var rich = s.Figure("CutScene2", "Billionaire");
         s.Dialogue(2);

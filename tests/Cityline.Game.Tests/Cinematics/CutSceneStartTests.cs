@@ -17,29 +17,34 @@ public sealed class CutSceneStartTests
         Assert.Equal([1, 5, 10], told.Select(f => f.Level).ToArray());
         foreach (var f in told)
         {
+            Assert.NotNull(f.CutScene);
             Assert.InRange(f.CutScene.Lines.Count, 4, 6);
             foreach (var line in f.CutScene.Lines)
                 Assert.True(BookReadingScript.PauseBefore + line.Length * BookReadingScript.LetterSeconds < L1Dialouges.StepSeconds,
                     $"level {f.Level}: \"{line}\" is still being typed when the next line comes");
         }
-        Assert.Contains(told, f => f.CutScene.UsesSecondStage);
+        Assert.Contains(told, f => f.CutScene!.UsesSecondStage);
     }
 
     [Theory]
     [MemberData(nameof(StoryLevels))]
     public void The_cut_scene_plays_first_with_the_clock_standing_and_the_level_starts_as_without_it(int level)
     {
-        var facts = LevelCatalogue.Default.Of(level);
+        var facts = LevelCatalogue.Default[level];
         var s = PlaySceneHost.Load(level, cutScenes: true);
         var p = s.Play;
         var director = p.cutScenes;
         var hud = p.hudScript;
+        Assert.NotNull(director);
+        Assert.NotNull(hud);
+        Assert.NotNull(facts.CutScene);
         float clockBefore = hud.count;
 
         Assert.True(director.Playing);
         var stage = p.levels_hurdles[level - 1].Find(facts.CutScene.Stage);
+        Assert.NotNull(stage);
         Assert.True(stage.ActiveInHierarchy);
-        Assert.True(director.cameras[level - 1].ActiveInHierarchy);
+        Assert.True(director.cameras[level - 1]!.ActiveInHierarchy);
         Assert.False(s.PlayCamera.Enabled);
         Assert.True(s.Named(CutSceneBuilder.PanelName).ActiveInHierarchy);
 
@@ -49,7 +54,7 @@ public sealed class CutSceneStartTests
         Assert.False(p.dontMove);
         Assert.False(p.levelStarted);
         Assert.Equal(clockBefore, hud.count);
-        Assert.False(p.pauseButtonControl.Enabled);
+        Assert.False(p.pauseButtonControl!.Enabled);
         PlaySceneHost.Near(facts.Route.VehiclePosition, s.Tram.Transform.Position);
         PlaySceneHost.Near(facts.OpeningStop.Position, s.Stop.Transform.Position);
 
@@ -88,12 +93,13 @@ public sealed class CutSceneStartTests
     {
         var s = PlaySceneHost.Load(5, cutScenes: true);
         var director = s.Play.cutScenes;
+        Assert.NotNull(director);
         s.RunUntil(4.0);
         Assert.True(director.Playing);
 
         switch (how)
         {
-            case Skip.Button: s.World.FindPath("ui2dCamera/" + CutSceneBuilder.PanelName + "/" + CutSceneBuilder.SkipName).GetComponent<SpriteButton>().Click(); break;
+            case Skip.Button: s.World.FindPath("ui2dCamera/" + CutSceneBuilder.PanelName + "/" + CutSceneBuilder.SkipName)!.GetComponent<SpriteButton>()!.Click(); break;
             case Skip.Enter: s.World.Input.FeedKey(Key.Enter, true); break;
             case Skip.Space: s.World.Input.FeedKey(Key.Space, true); break;
         }
@@ -106,7 +112,7 @@ public sealed class CutSceneStartTests
         Assert.True(s.PlayCamera.Enabled);
         s.RunUntil(4.03 + LevelCatalogue.OpeningStopSeconds);
         Assert.True(s.Play.levelStarted);
-        Assert.InRange(s.Play.hudScript.count, 139.9f, 140f);
+        Assert.InRange(s.Play.hudScript!.count, 139.9f, 140f);
     }
 
     [Fact]
@@ -114,6 +120,7 @@ public sealed class CutSceneStartTests
     {
         var s = PlaySceneHost.Load(1);
         var director = s.Play.cutScenes;
+        Assert.NotNull(director);
         Assert.False(director.Playing);
         Assert.Equal(0f, director.Seconds);
         Assert.True(s.Play.dontMove);
@@ -122,7 +129,7 @@ public sealed class CutSceneStartTests
         Assert.Contains(s.World.Log.Lines, l => l.Text.Contains("Cut-scene of level 1 skipped"));
 
         var plain = PlaySceneHost.Load(2, cutScenes: true);
-        Assert.Null(plain.Play.cutScenes.Seconds);
+        Assert.Null(plain.Play.cutScenes!.Seconds);
         Assert.True(plain.Play.dontMove);
     }
 }

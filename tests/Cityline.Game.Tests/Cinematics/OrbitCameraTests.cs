@@ -28,16 +28,20 @@ public sealed class OrbitCameraTests
         host.World.Scenes.LoadImmediate("s");
         host.Frame();
         var rigNow = host.World.FindObjectOfType<MoveCam2>();
-        return (host, rigNow, host.World.Find("Car"));
+        var carNow = host.World.Find("Car");
+        Assert.NotNull(rigNow);
+        Assert.NotNull(carNow);
+        return (host, rigNow, carNow);
     }
 
-    private static float Turn(MoveCam2 rig) => Rotations.Wrap180(rig.camParent.Transform.LocalEulerAngles.Y);
+    private static float Turn(MoveCam2 rig) => Rotations.Wrap180(rig.camParent!.Transform.LocalEulerAngles.Y);
 
     [Fact]
     public void The_rig_hangs_its_camera_from_a_pivot_at_the_point_under_the_old_parent()
     {
         var (host, rig, car) = Rig();
         var camParent = rig.camParent;
+        Assert.NotNull(camParent);
         Assert.Equal("CamParent", camParent.Name);
         Assert.Same(car.Transform, camParent.Transform.Parent);
         Assert.Same(camParent.Transform, rig.Transform.Parent);
@@ -95,8 +99,10 @@ public sealed class OrbitCameraTests
         var s = PlaySceneHost.Load(2);
         s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.5);
         var rig = s.Play.m_camera.GetComponent<MoveCam2>();
-        Assert.Equal("CamParent", s.Play.m_camera.Transform.Parent.Name);
+        Assert.NotNull(rig);
+        Assert.Equal("CamParent", s.Play.m_camera.Transform.Parent?.Name);
         var hud = s.Named("ui2dCamera").GetComponent<Camera>();
+        Assert.NotNull(hud);
         var slider = s.Play.slider;
         var at = hud.WorldToScreenPoint(slider.Transform.Position);
         var input = s.World.Input;

@@ -12,7 +12,7 @@ public sealed class RandomCamsTests
         for (int seed = 0; seed < 60; seed++)
         {
             var host = new HeadlessHost();
-            RandomCams cams = null;
+            RandomCams cams = null!; // made by the scene's build below
             host.World.Scenes.Register("s", s =>
             {
                 var holder = s.CreateObject("Holder");
@@ -24,7 +24,7 @@ public sealed class RandomCamsTests
             host.World.Scenes.LoadImmediate("s");
             host.Frame();
 
-            var on = Enumerable.Range(0, 5).Where(i => host.World.Find("Holder").Find("Cams").GetChild(i).ActiveSelf).ToArray();
+            var on = Enumerable.Range(0, 5).Where(i => host.World.Find("Holder")!.Find("Cams")!.GetChild(i).ActiveSelf).ToArray();
             Assert.Equal([cams.r], on);
             picked.Add(cams.r);
         }

@@ -77,7 +77,11 @@ public static class CutSceneBuilder
         Obj("Label", skip, new Vector3(0f, 0.1f, 0f), layer).Add(new TextMesh { Text = "SKIP >>", FontSize = 0.24f, Size = new Vector2(1.5f, 0.32f), SortingOrder = 23 });
         Obj("Keys", skip, new Vector3(0f, -0.17f, 0f), layer).Add(new TextMesh
         {
-            Text = "Enter / Space", FontSize = 0.15f, Size = new Vector2(1.5f, 0.2f), Color = new Color(0.18f, 0.09f, 0.02f), SortingOrder = 23,
+            Text = "Enter / Space",
+            FontSize = 0.15f,
+            Size = new Vector2(1.5f, 0.2f),
+            Color = new Color(0.18f, 0.09f, 0.02f),
+            SortingOrder = 23,
         });
         panel.SetActive(false);
         return panel;
@@ -92,14 +96,22 @@ public static class CutSceneBuilder
             var line = Obj("Line" + (i + 1), dialogue, new Vector3(0.1f, -0.12f, 0f), layer);
             line.Add(new TextMesh
             {
-                Text = "", FontSize = 0.34f, Size = new Vector2(9.2f, 0.7f), Alignment = TextAlignment.MiddleLeft, SortingOrder = 22,
+                Text = "",
+                FontSize = 0.34f,
+                Size = new Vector2(9.2f, 0.7f),
+                Alignment = TextAlignment.MiddleLeft,
+                SortingOrder = 22,
             });
             line.Add(new BookReadingScript { lineTxt = script.Lines[i] });
             var name = Obj("Speaker", line, new Vector3(-3.65f, 0.44f, 0f), layer);
             name.Add(new Image { Size = new Vector2(1.9f, 0.36f), Color = speaker == CutSceneScript.Driver ? DriverBlue : Gold, SortingOrder = 23 });
             Obj("Name", name, Vector3.Zero, layer).Add(new TextMesh
             {
-                Text = speaker.ToUpperInvariant(), FontSize = 0.22f, Size = new Vector2(1.8f, 0.3f), Color = new Color(0.08f, 0.08f, 0.1f), SortingOrder = 24,
+                Text = speaker.ToUpperInvariant(),
+                FontSize = 0.22f,
+                Size = new Vector2(1.8f, 0.3f),
+                Color = new Color(0.08f, 0.08f, 0.1f),
+                SortingOrder = 24,
             });
             line.SetActive(i == 0);
         }
