@@ -1,7 +1,5 @@
 using System.Numerics;
-using Cityline.Desktop;
 using Cityline.Platform;
-using Camera = Cityline.Platform.Camera;
 
 namespace Cityline.Desktop.Tests;
 

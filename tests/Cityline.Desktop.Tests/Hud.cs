@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Desktop;
 using Cityline.Platform;
 using Camera = Cityline.Platform.Camera;
 

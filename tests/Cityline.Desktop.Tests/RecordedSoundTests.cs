@@ -46,7 +46,7 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         Cli.Result run;
         using (server.Record(wav, Rate))
         {
-            run = Cli.Process(new[] { "--scene", "playscreen", "--level", "1", "--script", script, "--seconds", end.ToString(CultureInfo.InvariantCulture), "--data-dir", dir },
+            run = Cli.Process(new[] { "--scene", "playscreen", "--level", "1", "--skip-cutscenes", "--script", script, "--seconds", end.ToString(CultureInfo.InvariantCulture), "--data-dir", dir },
                 server.ClientEnvironment);
             Thread.Sleep(500); // the last of the sound on its way through the server
         }

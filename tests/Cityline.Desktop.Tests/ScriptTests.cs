@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;
 

@@ -16,13 +16,13 @@ internal sealed class SoundServer
 {
     public const string Sink = "rec";
 
-    private static readonly Lazy<SoundServer> shared = new(() => new SoundServer());
+    private static readonly Lazy<SoundServer> SharedServer = new(() => new SoundServer());
 
     private readonly List<Process> processes = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> serverLines = new();
     private readonly string dir;
 
-    public static SoundServer Shared => shared.Value;
+    public static SoundServer Shared => SharedServer.Value;
 
     private SoundServer()
     {

@@ -5,11 +5,12 @@ namespace Cityline.Game;
 /// <summary>
 /// The game's levels as data, in one place: for each level its route through the city (start,
 /// stops, turns; from <see cref="CityLayout.Levels"/>), its time budget, its extra content, its end
-/// ring, its hints and tutorials, its rings and extras and what crosses its road. The play scene
+/// ring, its hints and tutorials, its rings and extras, what crosses its road and the cut-scene it opens
+/// with (its lines in <see cref="StoryLines"/>). The play scene
 /// is built with a catalogue (<see cref="Default"/> unless told otherwise) and every behaviour of
 /// the scene reads it from there: the play controller, the route triggers, the rings, the scene
 /// builders and the level screens. A changed catalogue (<see cref="WithLevel"/>,
-/// <see cref="WithStop"/>) changes the level everywhere.
+/// <see cref="WithPlace"/>) changes the level everywhere.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -98,7 +99,11 @@ public sealed class LevelCatalogue
             ExtrasLayout.For(route),
             like?.Crossings ?? CrossingsOf(n),
             like?.HasParkingBay ?? n == 1,
-            like?.CompletesGame ?? n == 10);
+            like?.CompletesGame ?? n == 10)
+        {
+            CutScene = like != null ? like.CutScene : StoryLines.For(n),
+            HasStrayDog = like?.HasStrayDog ?? n == 1,
+        };
     }
 
     private static float Budget(int level) => level switch
@@ -130,9 +135,9 @@ public sealed class LevelCatalogue
     // away from the turns and stops
     private static IReadOnlyList<RoadCrossing> CrossingsOf(int level)
     {
-        const float G = CityLayout.GroundY;
+        const float ground = CityLayout.GroundY;
         bool goat = level is 2 or 5 or 6 or 7 or 9;
-        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, G, z), roadYaw, phase, goat);
+        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, ground, z), roadYaw, phase, goat);
         return level switch
         {
             2 => [At(-28f, CityLayout.SouthZ, 90f, 2f)],

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;

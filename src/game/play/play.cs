@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -51,6 +55,9 @@ public partial class play : Behaviour
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
+    /// <summary>The scene's cut-scene director, which the scene builder sets; none, no cut-scenes.</summary>
+    public CutSceneDirector? cutScenes;
+
     internal static void ResetForTests()
     {
         if (GameStatics.Existing is { } statics) statics.Play = null;
@@ -101,7 +108,8 @@ public partial class play : Behaviour
 
         if (!IsLevel(level)) return;
         SetUpLevel(catalogue[level]);
-        StartAnim();
+        // a level that opens with a cut-scene plays its opening stop when the cut-scene ends
+        if (cutScenes == null || !cutScenes.Begin(catalogue[level])) StartAnim();
     }
 
     private void SetUpLevel(LevelFacts facts)

@@ -1,3 +1,7 @@
+// A finished request's fields keep the names the game's code reads them by (the game's log lines
+// name them too), outside the naming rule.
+#pragma warning disable IDE1006
+
 namespace Cityline.Platform;
 
 /// <summary>

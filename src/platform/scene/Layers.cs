@@ -14,17 +14,17 @@ public static class Layers
 
     public const int Everything = -1;
 
-    private static readonly string[] names = new string[32];
-    private static readonly object gate = new();
+    private static readonly string[] Names = new string[32];
+    private static readonly object Gate = new();
 
     static Layers()
     {
-        for (int i = 0; i < 32; i++) names[i] = "";
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
+        for (int i = 0; i < 32; i++) Names[i] = "";
+        Names[0] = "Default";
+        Names[1] = "TransparentFX";
+        Names[2] = "Ignore Raycast";
+        Names[4] = "Water";
+        Names[5] = "UI";
     }
 
     /// <summary>Names layer <paramref name="layer"/> (<see cref="FirstFree"/> to 31) and returns it.</summary>
@@ -34,13 +34,13 @@ public static class Layers
     {
         if (layer is < FirstFree or > 31) throw new ArgumentOutOfRangeException(nameof(layer), $"a game names layers {FirstFree} to 31, not {layer}");
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a layer's name is not empty", nameof(name));
-        lock (gate)
+        lock (Gate)
         {
-            if (names[layer] == name) return layer;
-            if (names[layer] != "") throw new ArgumentException($"layer {layer} is already named \"{names[layer]}\"", nameof(layer));
+            if (Names[layer] == name) return layer;
+            if (Names[layer] != "") throw new ArgumentException($"layer {layer} is already named \"{Names[layer]}\"", nameof(layer));
             int other = NameToLayer(name);
             if (other >= 0) throw new ArgumentException($"\"{name}\" already names layer {other}", nameof(name));
-            names[layer] = name;
+            Names[layer] = name;
             return layer;
         }
     }
@@ -49,11 +49,11 @@ public static class Layers
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
+        for (int i = 0; i < 32; i++) if (Names[i] == name) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
 
     /// <summary>A mask of the named layers; unknown names are left out.</summary>
     public static int GetMask(params string[] layerNames)

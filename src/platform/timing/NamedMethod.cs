@@ -10,7 +10,7 @@ public static class NamedMethod
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<(Type, string, bool), MethodInfo?> cache = new();
+    private static readonly Dictionary<(Type, string, bool), MethodInfo?> Cache = new();
 
     /// <summary>A method of that name taking no arguments; null when there is none.</summary>
     public static MethodInfo? Find(Type type, string name) => Find(type, name, false);
@@ -23,14 +23,14 @@ public static class NamedMethod
     {
         if (string.IsNullOrEmpty(name)) return null;
         var key = (type, name, allowIntArgument);
-        lock (cache)
+        lock (Cache)
         {
-            if (cache.TryGetValue(key, out var known)) return known;
+            if (Cache.TryGetValue(key, out var known)) return known;
         }
         MethodInfo? found = null;
         if (allowIntArgument) found = Search(type, name, new[] { typeof(int) });
         found ??= Search(type, name, Type.EmptyTypes);
-        lock (cache) cache[key] = found;
+        lock (Cache) Cache[key] = found;
         return found;
     }
 

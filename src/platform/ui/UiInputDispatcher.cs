@@ -18,25 +18,25 @@ public sealed class UiInputDispatcher : Behaviour
 {
     public const string ObjectName = "UiInputDispatcher";
 
-    private static readonly ConditionalWeakTable<World, UiInputDispatcher> perWorld = new();
+    private static readonly ConditionalWeakTable<World, UiInputDispatcher> PerWorld = new();
 
     private readonly List<UiElement> elements = new();
     private readonly Dictionary<int, UiElement> presses = new();
     private readonly List<int> pointerScratch = new();
-    private List<Camera> cameras = new();
+    private readonly List<Camera> cameras = new();
     private long nextSequence;
 
     /// <summary>The world's dispatcher, created (on a kept object) when there is none.</summary>
     public static UiInputDispatcher For(World world)
     {
         if (world == null) throw new ArgumentNullException(nameof(world));
-        lock (perWorld)
+        lock (PerWorld)
         {
-            if (perWorld.TryGetValue(world, out var d) && !d.IsDestroyed && d.GameObject is { IsDestroyed: false }) return d;
+            if (PerWorld.TryGetValue(world, out var d) && !d.IsDestroyed && d.GameObject is { IsDestroyed: false }) return d;
             var go = new GameObject(ObjectName);
             world.DontDestroyOnLoad(go);
             d = go.AddComponent<UiInputDispatcher>();
-            perWorld.AddOrUpdate(world, d);
+            PerWorld.AddOrUpdate(world, d);
             return d;
         }
     }

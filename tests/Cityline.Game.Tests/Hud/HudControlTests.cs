@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
@@ -54,7 +53,8 @@ public class HudControlTests
     public void The_horn_pressed_while_it_sounds_does_not_restart()
     {
         var fx = new PlayFixture();
-        var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        Assert.NotNull(horn);
         fx.World.Input.FeedKey(Key.H, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.H, false);
@@ -79,10 +79,13 @@ public class HudControlTests
     public void The_horn_sounds_while_it_is_held_and_a_whole_clip_for_a_tap(string control, double held)
     {
         var fx = new PlayFixture();
-        var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
-        var button = fx.World.FindPath("pause_button").Find("HornBt1");
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        var button = fx.World.FindPath("pause_button")!.Find("HornBt1");
+        var hud = fx.World.Find("ui2dCamera")!.GetComponent<Camera>();
+        Assert.NotNull(horn);
+        Assert.NotNull(button);
+        Assert.NotNull(hud);
         button.SetActive(true);
-        var hud = fx.World.Find("ui2dCamera").GetComponent<Camera>();
         var p = hud.WorldToScreenPoint(button.Transform.Position);
         var at = new Vector2(p.X, p.Y);
         void Hold(bool down)
@@ -109,10 +112,11 @@ public class HudControlTests
     {
         var fx = new PlayFixture();
         var settings = VehicleSettings.Of(fx.World);
-        var wheel = fx.World.FindPath("DRVCanvas/SteeringWheel").Transform;
-        var left = fx.World.Find("ControllerButtons").Find("Left").Transform;
-        var horn = fx.World.FindPath("pause_button").Find("HornBt1");
-        string Frame(string path) => fx.World.FindPath(path).GetComponent<FramedSprite>().FrameName;
+        var wheel = fx.World.FindPath("DRVCanvas/SteeringWheel")!.Transform;
+        var left = fx.World.Find("ControllerButtons")!.Find("Left")!.Transform;
+        var horn = fx.World.FindPath("pause_button")!.Find("HornBt1");
+        Assert.NotNull(horn);
+        string Frame(string path) => fx.World.FindPath(path)!.GetComponent<FramedSprite>()!.FrameName;
         wheel.LocalScale = Vector3.One;
 
         fx.Button($"{play.PauseScreen}/RightLeftBt").Click();
@@ -152,12 +156,12 @@ public class HudControlTests
         fx.Reload();
         fx.Game.soundOn = true; // as the level start sets it
         Assert.Equal(0f, fx.World.Audio.Volume);
-        Assert.Equal("SoundOff", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+        Assert.Equal("SoundOff", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff")!.GetComponent<FramedSprite>()!.FrameName);
         fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
         Assert.Equal(0f, fx.World.Audio.Volume);
         fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
         Assert.Equal(1f, fx.World.Audio.Volume);
-        Assert.Equal("SoundOn", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+        Assert.Equal("SoundOn", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff")!.GetComponent<FramedSprite>()!.FrameName);
     }
 
     [Fact]
@@ -166,6 +170,7 @@ public class HudControlTests
         var fx = new PlayFixture();
         fx.Vehicle.Transform.Rotation = Rotations.Euler(20f, 135f, -30f);
         var controller = fx.Vehicle.GetComponent<VehicleController>();
+        Assert.NotNull(controller);
         var switchButton = fx.Button("pause_button/ChangeControllesButton");
 
         fx.Hud.Respawn();

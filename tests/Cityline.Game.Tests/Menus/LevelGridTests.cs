@@ -1,4 +1,3 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;

@@ -1,6 +1,3 @@
-using Cityline.Game;
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Outcomes;
 
 public class OutcomeTests

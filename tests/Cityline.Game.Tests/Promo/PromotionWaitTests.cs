@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Promo;
 
 public sealed class PromotionWaitTests

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests;
 
 public class GameSoundsTests
@@ -25,6 +23,7 @@ public class GameSoundsTests
         var clip = GameSounds.Get(name);
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.02f, 8.01f);
+        Assert.NotNull(clip.Samples);
         Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
         double energy = clip.Samples.Sum(v => (double)v * v) / clip.Samples.Length;
         Assert.True(Math.Sqrt(energy) > 0.01, $"{name} is nearly silent");
@@ -40,6 +39,7 @@ public class GameSoundsTests
     {
         // the step across the seam is one like those beside it: the wave runs on
         var s = GameSounds.Get(name).Samples;
+        Assert.NotNull(s);
         float seam = MathF.Abs(s[0] - s[^1]);
         float beside = MathF.Max(MathF.Abs(s[^1] - s[^2]), MathF.Abs(s[1] - s[0]));
         Assert.True(seam <= 1.5f * beside + 1e-3f, $"{name} jumps from {s[^1]} to {s[0]} at the loop (steps beside it: {beside})");

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Ads;
 
 /// <summary>Records the events of the ads it watches, with whether each one arrived off the test's thread.</summary>

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests;
 
 /// <summary>The mixer as the sound device hears it: samples pulled in device-sized pieces while the

@@ -1,5 +1,4 @@
 using System.Collections;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests.Core;
 

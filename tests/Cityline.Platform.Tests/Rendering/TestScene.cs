@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests;
 
 /// <summary>A world with one scene built by the test, run by a headless host.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -9,7 +8,10 @@ public class TweenCompletionTests
     {
         public int Calls;
 
+        // private on purpose: a completion finds it by name all the same
+#pragma warning disable IDE0051
         private void Arrived() => Calls++;
+#pragma warning restore IDE0051
     }
 
     private sealed class OtherListener : Behaviour

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests;
 
 /// <summary>A headless world with one loaded scene "s" holding the object "x", stepped in frames of

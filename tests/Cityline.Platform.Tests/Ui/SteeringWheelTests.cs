@@ -9,7 +9,10 @@ public class SteeringWheelTests
         SteeringWheel wheel = null!;
         var ui = new UiFixture(f => wheel = f.Object("SteeringWheel", 0, 0).Add(new SteeringWheel
         {
-            Size = new Vector2(3, 3), MaxAngle = 120, ReturnSpeed = 300, KeyTurnSpeed = 240,
+            Size = new Vector2(3, 3),
+            MaxAngle = 120,
+            ReturnSpeed = 300,
+            KeyTurnSpeed = 240,
         }));
         return (ui, wheel);
     }

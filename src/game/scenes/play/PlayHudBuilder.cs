@@ -52,7 +52,11 @@ internal static class PlayHudBuilder
         edge.Add(new Image { Size = new Vector2(1.9f, 0.05f), Color = PanelEdge, SortingOrder = 1 });
         var timerText = Obj("Timer", timer, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
         {
-            Text = "00:00", FontSize = 0.44f, Size = new Vector2(1.5f, 0.55f), Color = Color.White, SortingOrder = 2,
+            Text = "00:00",
+            FontSize = 0.44f,
+            Size = new Vector2(1.5f, 0.55f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
         Obj("Clock", timer, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
 
@@ -104,7 +108,11 @@ internal static class PlayHudBuilder
             .Add(new TextMesh { Text = "km/h", FontSize = 0.18f, Size = new Vector2(1f, 0.25f), Color = new Color(0.8f, 0.85f, 0.9f), SortingOrder = 2 });
         var speedText = Obj("SpeedText", hud, new Vector3(3.35f, -2.22f, Z), layer).Add(new TextMesh
         {
-            Text = "0", FontSize = 0.46f, Size = new Vector2(1.1f, 0.5f), Color = Color.White, SortingOrder = 2,
+            Text = "0",
+            FontSize = 0.46f,
+            Size = new Vector2(1.1f, 0.5f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
 
         // the tutorials (the loading cover comes with the screens, above them)
