@@ -8,8 +8,11 @@ namespace Cityline.Game;
 /// placement, the opening stop), hides and shows the driving controls, and ends the level (the
 /// outcome operations live in play.Outcomes.cs). Other behaviours of the scene reach it through
 /// <see cref="playScript"/>.
+/// <para>The play scene answers the back key itself: Esc pauses the level and Esc again resumes
+/// it (the HUD's keys, bound where the pause screen is built), so the cross-promotion service's
+/// back-key scene switch leaves this scene alone.</para>
 /// </summary>
-public partial class play : Behaviour
+public partial class play : Behaviour, IBackKeyScreen
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
     public static play playScript;

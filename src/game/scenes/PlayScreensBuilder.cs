@@ -36,7 +36,6 @@ public static class PlayScreensBuilder
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
 
         var hudBehaviour = hud.GetComponent<ui2dcam>() ?? hud.AddComponent<ui2dcam>();
-        if (hud.GetComponent<HudKeys>() == null) hud.AddComponent<HudKeys>();
         refs.Play ??= PlayWorldBuilder.NewController();
         var art = ScreenArt.MakeCollection();
         var b = new Builder(hud, layer, k, art, refs.Play.GameObject);
@@ -68,7 +67,7 @@ public static class PlayScreensBuilder
         b.PlayButton(timeOut, "Menu", "Menu", new Vector3(0f, -1.3f, 0), ScreenArt.QuietFrame, ScreenOrder, nameof(play.goto_menu));
         b.PlayButton(timeOut, "Replay", "Replay", new Vector3(2.3f, -1.3f, 0), ScreenArt.ButtonFrame, ScreenOrder, nameof(play.replay_game));
 
-        BuildPauseScreen(b, world);
+        var pauseScreen = BuildPauseScreen(b, world);
 
         var rate = b.Screen(play.RateUsScreen, PromptOrder, parkedAway: true,
             "ENJOYING CITYLINE?", "A rating in the store helps us a lot.");
@@ -78,9 +77,29 @@ public static class PlayScreensBuilder
         refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
+        AddKeys(hud, pauseScreen);
     }
 
-    private static void BuildPauseScreen(Builder b, World world)
+    /// <summary>
+    /// The desktop's keys for the HUD's buttons, each pressing its button only when a click could
+    /// reach it: P and Esc (the back key) press the pause screen's Resume while the pause screen is
+    /// up and the pause button otherwise, so that one press pauses and the next resumes (never
+    /// during the opening stop, at a stop or on a full parking bay, where the button is out of
+    /// reach); H presses the horn button. The play controller answers the back key itself, so
+    /// the cross-promotion service's scene switch leaves this scene alone.
+    /// </summary>
+    private static void AddKeys(GameObject hud, GameObject pauseScreen)
+    {
+        var pauseButton = hud.Find("pause_button")?.GetComponent<SpriteButton>();
+        var resume = pauseScreen.RequireChild("Resume").Require<SpriteButton>();
+        var toggle = pauseButton != null ? new[] { resume, pauseButton } : new[] { resume };
+        MenuScene.AddShortcut(hud, Key.P, toggle);
+        MenuScene.AddShortcut(hud, Key.Escape, toggle);
+        if (hud.Find("pause_button/HornBt1")?.GetComponent<SpriteButton>() is { } horn)
+            MenuScene.AddShortcut(hud, Key.H, horn);
+    }
+
+    private static GameObject BuildPauseScreen(Builder b, World world)
     {
         var pause = b.Screen(play.PauseScreen, ScreenOrder, parkedAway: false, "PAUSED", null);
         bool wheel = world == null || VehicleSettings.Of(world).SteeringScheme == SteeringScheme.Wheel;
@@ -92,6 +111,7 @@ public static class PlayScreensBuilder
         b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
         b.Row(pause, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
+        return pause;
     }
 
     private static GameObject BuildLoading(Builder b)

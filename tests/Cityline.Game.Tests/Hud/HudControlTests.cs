@@ -26,10 +26,9 @@ public class HudControlTests
     }
 
     [Fact]
-    public void The_P_key_pauses_during_the_opening_stop_and_freezes_the_clock_once_the_screen_is_in()
+    public void The_P_key_presses_the_pause_button_and_freezes_the_clock_once_the_screen_is_in()
     {
         var fx = new PlayFixture();
-        Assert.False(fx.Play.levelStarted);
         fx.World.Input.FeedKey(Key.P, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.P, false);
@@ -56,6 +55,7 @@ public class HudControlTests
     {
         var fx = new PlayFixture();
         var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
+        fx.World.FindPath("pause_button").Find("HornBt1").SetActive(true);
         fx.World.Input.FeedKey(Key.H, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.H, false);
@@ -63,6 +63,16 @@ public class HudControlTests
         fx.Button("pause_button/HornBt1").Click();
         Assert.Equal(1, horn.PlayCount);
         Assert.True(horn.IsPlaying);
+    }
+
+    [Fact]
+    public void The_H_key_does_nothing_while_the_horn_button_is_not_on_show()
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
+        fx.World.Input.FeedKey(Key.H, true);
+        fx.Host.Frame();
+        Assert.Equal(0, horn.PlayCount);
     }
 
     [Fact]
