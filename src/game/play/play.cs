@@ -179,6 +179,31 @@ public partial class play : Behaviour, IBackKeyScreen
 
     // ---- the driving controls -----------------------------------------------------------
 
+    /// <summary>
+    /// Holds the vehicle where it stands: the throttle locked and at 0, the path follower paused at
+    /// speed 0 (so nothing coasts on), until <see cref="ReleaseVehicle"/>. A completed level and a
+    /// full parking bar hold it this way.
+    /// </summary>
+    public void HoldVehicle()
+    {
+        dontMove = true;
+        if (slider != null) slider.Value = 0f;
+        if (tram != null) tram.s = 0f;
+        if (follower != null)
+        {
+            follower.ChangeSpeed(0f);
+            follower.Pause();
+        }
+    }
+
+    /// <summary>Ends a <see cref="HoldVehicle"/>: the throttle answers again and the vehicle drives
+    /// at what it asks for.</summary>
+    public void ReleaseVehicle()
+    {
+        dontMove = false;
+        follower?.Resume();
+    }
+
     public void HideControlles()
     {
         SetScale(throttleControl, Vector3.Zero);
