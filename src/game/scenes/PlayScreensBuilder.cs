@@ -134,16 +134,22 @@ public static class PlayScreensBuilder
         return fade;
     }
 
+    /// <summary>The parking bar, in the HUD's hint place when the HUD has one (the bar then stands
+    /// there instead of a hint), otherwise across the top middle of the screen.</summary>
     private static void BuildParkingBar(Builder b, PlaySceneRefs refs)
     {
-        var bar = b.Node(b.Hud, "bar", new Vector3(0f, 1.05f, 0));
+        var place = b.Hud.Find(PlayHudBuilder.HintPlaceName);
+        var at = place != null ? place.Transform.LocalPosition / b.K : new Vector3(0f, 2.45f, 0f);
+        var bar = b.Node(b.Hud, "bar", new Vector3(at.X, at.Y - 0.15f, 0));
         ScreenArt.Sprite(bar, b.Art, ScreenArt.BarFrame, new Vector2(3.3f, 0.42f) * b.K, 60);
         var fill = b.Node(bar, "filling", Vector3.Zero);
         var clip = fill.Add(new ClippedSprite { Collection = b.Art, Size = new Vector2(3.1f, 0.26f) * b.K, SortingOrder = 61 });
         clip.SpriteId = b.Art.GetSpriteIdByName(ScreenArt.BarFillFrame);
         clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
-        b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.42f, 0), new Vector2(4f, 0.4f), 0.28f, 62, ScreenArt.TextColor);
+        b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.38f, 0), new Vector2(4f, 0.36f), 0.26f, 62, ScreenArt.TextColor);
         bar.SetActive(false);
+        var hints = place?.GetComponent<HintPlace>();
+        if (hints != null) hints.parkingBar = bar;
         refs.ParkingBar = bar;
         refs.ParkingBarFill = fill;
     }
