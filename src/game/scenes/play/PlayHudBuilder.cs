@@ -35,6 +35,7 @@ internal static class PlayHudBuilder
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
     private static readonly Color PanelEdge = new(0.95f, 0.76f, 0.2f);
     private static readonly Color Hint = new(0.1f, 0.35f, 0.7f, 0.9f);
+    private static readonly Color ButtonFace = new(0.12f, 0.45f, 0.8f, 0.92f);
 
     public static void Build(PlaySceneRefs refs)
     {
@@ -101,6 +102,9 @@ internal static class PlayHudBuilder
         controls.Throttle.MaxValue = 1f;
         controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
         controls.Throttle.HandleColor = PanelEdge;
+        // the left and right buttons of the buttons scheme: solid, with a white arrow and their key
+        SteeringButton(controls.LeftButton, "<<", "A", layer);
+        SteeringButton(controls.RightButton, ">>", "D", layer);
         // a dark chip behind the label, so that it reads over bright buildings and sky
         var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
@@ -174,6 +178,16 @@ internal static class PlayHudBuilder
             new SpriteFrame("SoundOff", size: size, tint: new Color(0.55f, 0.3f, 0.3f)),
             new SpriteFrame("SteerBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)),
             new SpriteFrame("RightLeftBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)));
+    }
+
+    private static void SteeringButton(HoldButton button, string arrow, string key, int layer)
+    {
+        button.Color = ButtonFace;
+        var go = button.GameObject;
+        Obj("Arrow", go, new Vector3(0, 0.08f, 0), layer)
+            .Add(new TextMesh { Text = arrow, FontSize = 0.5f, Size = new Vector2(1.1f, 0.6f), Color = Color.White, SortingOrder = 2 });
+        Obj("Key", go, new Vector3(0, -0.36f, 0), layer)
+            .Add(new TextMesh { Text = key, FontSize = 0.2f, Size = new Vector2(1.1f, 0.25f), Color = PanelEdge, SortingOrder = 2 });
     }
 
     /// <summary>A hint object: switched on and off by name, drawn by the hint place.</summary>
