@@ -146,6 +146,9 @@ public static class PlayScreensBuilder
         var clip = fill.Add(new ClippedSprite { Collection = b.Art, Size = new Vector2(3.1f, 0.26f) * b.K, SortingOrder = 61 });
         clip.SpriteId = b.Art.GetSpriteIdByName(ScreenArt.BarFillFrame);
         clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
+        // the label on a dark chip of its own, so that it reads over the sky and bright walls
+        var chip = b.Node(bar, "LabelChip", new Vector3(0f, 0.38f, 0));
+        chip.Add(new Image { Size = new Vector2(3.3f, 0.34f) * b.K, Color = new Color(0.07f, 0.09f, 0.13f, 0.82f), SortingOrder = 61 });
         b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.38f, 0), new Vector2(4f, 0.36f), 0.26f, 62, ScreenArt.TextColor);
         bar.SetActive(false);
         var hints = place?.GetComponent<HintPlace>();
