@@ -116,6 +116,20 @@ public sealed class HintPlaceTests
         Assert.Contains(shown, e => e.GameObject.Name == "Timer");
         Assert.NotNull(Place(host).Shown);
 
+        // at a turn in the buttons scheme the wheel shows too: the buttons stand clear of it
+        var p = play.playScript;
+        p.hudScript.ChangeControlles();
+        p.wheelControl.Transform.LocalScale = new System.Numerics.Vector3(1f, 1.15f, 1f);
+        host.RunFrames(1);
+        var wheelRect = p.wheelControl.GetComponent<SteeringWheel>().WorldRect;
+        foreach (var button in host.World.Find(VehicleControls.ButtonsName).GetComponentsInChildren<HoldButton>())
+        {
+            var r = button.WorldRect;
+            Assert.True(button.IsShown);
+            Assert.False(r.XMin < wheelRect.XMax && r.XMax > wheelRect.XMin && r.YMin < wheelRect.YMax && r.YMax > wheelRect.YMin,
+                $"'{button.Name}' ({r}) covers the wheel ({wheelRect})");
+        }
+
         play.playScript.hudScript.pause_game();
         host.RunFrames(1);
         Assert.Null(Place(host).Shown);

@@ -28,6 +28,10 @@ internal static class PlayHudBuilder
     /// and the timer, above the road ahead.</summary>
     public static readonly Vector3 HintPlaceAt = new(0.25f, 2.45f, Z);
 
+    /// <summary>The steering wheel (shown at turns) and, below it, the row of the left and right buttons.</summary>
+    public static readonly Vector3 WheelAt = new(-3.9f, -0.95f, 0f);
+    public static readonly Vector3 ButtonsAt = new(-4.1f, -2.52f, 0f);
+
     /// <summary>The timer box from its sliding panel: the top right corner once shown.</summary>
     public static readonly Vector3 TimerBoxOffset = new(4.1f, 0.55f, 0f);
     private const float Z = 5f;
@@ -102,9 +106,13 @@ internal static class PlayHudBuilder
         controls.Throttle.MaxValue = 1f;
         controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
         controls.Throttle.HandleColor = PanelEdge;
-        // the left and right buttons of the buttons scheme: solid, with a white arrow and their key
-        SteeringButton(controls.LeftButton, "<<", "A", layer);
-        SteeringButton(controls.RightButton, ">>", "D", layer);
+        // the left and right buttons of the buttons scheme: solid, with a white arrow and their key,
+        // in the bottom left corner under the wheel (which a turn shows in both schemes: the
+        // buttons turn it), so that neither covers the other
+        controls.Wheel.Transform.LocalPosition = WheelAt;
+        controls.LeftButton.GameObject.Transform.Parent.LocalPosition = ButtonsAt;
+        SteeringButton(controls.LeftButton, "<<", "A", -0.55f, layer);
+        SteeringButton(controls.RightButton, ">>", "D", 0.55f, layer);
         // a dark chip behind the label, so that it reads over bright buildings and sky
         var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
@@ -180,14 +188,16 @@ internal static class PlayHudBuilder
             new SpriteFrame("RightLeftBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)));
     }
 
-    private static void SteeringButton(HoldButton button, string arrow, string key, int layer)
+    private static void SteeringButton(HoldButton button, string arrow, string key, float x, int layer)
     {
         button.Color = ButtonFace;
+        button.Size = new Vector2(1.0f, 0.8f);
         var go = button.GameObject;
-        Obj("Arrow", go, new Vector3(0, 0.08f, 0), layer)
-            .Add(new TextMesh { Text = arrow, FontSize = 0.5f, Size = new Vector2(1.1f, 0.6f), Color = Color.White, SortingOrder = 2 });
-        Obj("Key", go, new Vector3(0, -0.36f, 0), layer)
-            .Add(new TextMesh { Text = key, FontSize = 0.2f, Size = new Vector2(1.1f, 0.25f), Color = PanelEdge, SortingOrder = 2 });
+        go.Transform.LocalPosition = new Vector3(x, 0, 0);
+        Obj("Arrow", go, new Vector3(0, 0.07f, 0), layer)
+            .Add(new TextMesh { Text = arrow, FontSize = 0.42f, Size = new Vector2(0.95f, 0.5f), Color = Color.White, SortingOrder = 2 });
+        Obj("Key", go, new Vector3(0, -0.26f, 0), layer)
+            .Add(new TextMesh { Text = key, FontSize = 0.18f, Size = new Vector2(0.95f, 0.22f), Color = PanelEdge, SortingOrder = 2 });
     }
 
     /// <summary>A hint object: switched on and off by name, drawn by the hint place.</summary>
