@@ -9,4 +9,5 @@ public enum ScriptAction
     Hold,
     Throttle,
     Screenshot,
+    CloseAd,
 }

@@ -12,7 +12,7 @@ public sealed record LevelFacts(
     int Level,
     LevelRoute Route,
     float TimeBudget,
-    string Extra,
+    string? Extra,
     EndRingKind EndRing,
     bool ShowsHints,
     bool ShowsTutorials,
@@ -48,7 +48,7 @@ public sealed record LevelFacts(
     /// departures: the next stop of the route; null where it stays. A route of two stops has only
     /// one departure, to its last stop, whatever the count says.
     /// </summary>
-    public CityPlace DepartureAfter(int stopsMade)
+    public CityPlace? DepartureAfter(int stopsMade)
     {
         if (Stops.Count == 2) return Stops[1].Place;
         int next = stopsMade + 1;
@@ -56,6 +56,6 @@ public sealed record LevelFacts(
     }
 
     /// <summary>The turn taken after <paramref name="turnsMade"/> turns; null past the last one.</summary>
-    public TurnPlacement TurnAfter(int turnsMade) =>
+    public TurnPlacement? TurnAfter(int turnsMade) =>
         turnsMade >= 0 && turnsMade < Turns.Count ? Turns[turnsMade] : null;
 }

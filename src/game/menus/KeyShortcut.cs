@@ -15,7 +15,7 @@ public sealed class KeyShortcut : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
-        var dispatcher = UiInputDispatcher.For(World);
+        var dispatcher = UiInputDispatcher.For(World!); // an updating behaviour is on a live object
         foreach (var b in buttons)
         {
             if (b == null || !dispatcher.Reaches(b)) continue;

@@ -23,19 +23,21 @@ public sealed class HintPlace : Behaviour
     public const float TurnedFraction = 0.3f;
 
     public HudHint[] hints = Array.Empty<HudHint>();
-    public GameObject panel;
-    public Image panelImage;
-    public TextMesh label;
-    public GameObject parkingBar;
+    public GameObject? panel;
+    public Image? panelImage;
+    public TextMesh? label;
+
+    /// <summary>The parking bar, which stands in this place while it is up; a HUD without one has none.</summary>
+    public GameObject? parkingBar;
 
     /// <summary>The widest the panel grows, in HUD units, and its height.</summary>
     public float maxWidth = 5.4f;
     public float height = 0.52f;
 
-    private SteeringWheel wheel;
+    private SteeringWheel? wheel;
 
     /// <summary>The hint on show, or null.</summary>
-    public HudHint Shown { get; private set; }
+    public HudHint? Shown { get; private set; }
 
     protected override void Start()
     {
@@ -47,9 +49,9 @@ public sealed class HintPlace : Behaviour
     {
         var p = play.playScript;
         var gm = GameManager.Instance;
-        bool driving = p != null && p.levelStarted && !gm.pause && !gm.gameOver && !gm.levelComplete;
+        var driving = p != null && p.levelStarted && !gm.pause && !gm.gameOver && !gm.levelComplete ? p : null;
 
-        HudHint pick = null;
+        HudHint? pick = null;
         foreach (var h in hints)
         {
             if (h.source == null || !h.source.ActiveSelf)
@@ -58,14 +60,14 @@ public sealed class HintPlace : Behaviour
                 continue;
             }
             if (h.dismissed) continue;
-            if (driving && IsDone(h.done, p))
+            if (driving != null && IsDone(h.done, driving))
             {
                 h.dismissed = true;
                 continue;
             }
             pick ??= h;
         }
-        if (!driving || parkingBar is { ActiveSelf: true }) pick = null;
+        if (driving == null || parkingBar is { ActiveSelf: true }) pick = null;
         Show(pick);
     }
 
@@ -83,10 +85,10 @@ public sealed class HintPlace : Behaviour
         };
     }
 
-    private void Show(HudHint hint)
+    private void Show(HudHint? hint)
     {
-        string text = hint == null ? null
-            : hint.buttonsText != null && VehicleSettings.Of(World).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
+        string? text = hint == null ? null
+            : hint.buttonsText != null && VehicleSettings.Of(World!).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
             : hint.text;
         Shown = hint;
         if (panel == null) return;

@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class HudHint
 {
-    public HudHint(GameObject source, string text, HintDone done, string buttonsText = null)
+    public HudHint(GameObject source, string text, HintDone done, string? buttonsText = null)
     {
         this.source = source;
         this.text = text;
@@ -19,7 +19,7 @@ public sealed class HudHint
 
     public GameObject source;
     public string text;
-    public string buttonsText;
+    public string? buttonsText;
     public HintDone done;
 
     /// <summary>Done while its object has been on: hidden until the object goes off and on again.</summary>

@@ -34,7 +34,8 @@ public static class LevelContentBuilder
     public static void Build(PlaySceneRefs refs)
     {
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
-        BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
+        // a level's turns use only turntables the world builder made
+        BuildLevels(roots, t => (refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base)!, refs.Vehicle, refs.StopObject, refs.Catalogue);
         var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
         if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
         ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
@@ -46,7 +47,7 @@ public static class LevelContentBuilder
     /// stop object's "Point" get their route scripts.
     /// </summary>
     public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop,
-        LevelCatalogue catalogue = null)
+        LevelCatalogue? catalogue = null)
     {
         catalogue ??= LevelCatalogue.Default;
         if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
@@ -157,7 +158,7 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(SoundBank.Get("goat")));
+        goat.Add(new AudioSource(GameSounds.Get("goat")));
 
         var hit = goat.CreateChild("GoatBody");
         hit.Tag = "animal";

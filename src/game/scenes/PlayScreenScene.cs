@@ -15,6 +15,7 @@ public static class PlayScreenScene
     /// <summary>Builds the scene for the levels of <paramref name="catalogue"/>.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
+        GameLayers.Name();
         var refs = new PlaySceneRefs { Scene = scene, Catalogue = catalogue ?? LevelCatalogue.Default };
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class MobAdsNetworkStartTests
 {
     [Fact]
@@ -39,6 +37,12 @@ public class MobAdsNetworkStartTests
         Assert.Equal(new[] { "p/A" }, h.Units(AdFormat.Interstitial));
         Assert.Equal(new[] { "p/banner" }, h.Units(AdFormat.Banner));
         Assert.Equal(new[] { "p/rewarded" }, h.Units(AdFormat.Rewarded));
+        // the journal shows each wait, 5 s of real time apart, then the start
+        var journal = h.Sdk.Journal.Entries;
+        var waits = journal.Where(e => e.Event == AdJournalEntry.OfflineRetry).Select(e => e.At - t0).ToArray();
+        Assert.Equal(2, waits.Length);
+        Assert.Equal(5.0, waits[1] - waits[0], 2);
+        Assert.True(journal.First(e => e.Event == AdJournalEntry.Initialize).At - t0 >= 10.0 - 1e-6);
 
         h.Facade.InitializeAds();
         Assert.Equal(1, h.Sdk.InitializeCalls);

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class RewardedVideoTests
 {
     private static AdsHarness WithLoaders(ActiveScene where) => new(scene: s =>

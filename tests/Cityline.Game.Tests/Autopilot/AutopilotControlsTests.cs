@@ -6,7 +6,6 @@ namespace Cityline.Game.Tests.AutopilotTests;
 
 /// <summary>What the autopilot does with the player's controls, in the small route scene (its
 /// turn entry at z 21.2, the vehicle heading north along x = 0).</summary>
-[Collection("statics")]
 public sealed class AutopilotControlsTests
 {
     private static RouteFixture Driving(AutopilotMode mode, float z, float speed, Action<RouteFixture> extra = null)

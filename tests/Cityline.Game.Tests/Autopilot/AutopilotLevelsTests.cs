@@ -6,7 +6,6 @@ namespace Cityline.Game.Tests;
 /// Every level driven from its start to its end by the autopilot, through the player's controls
 /// only, in the full play scene with all its content (hints, turns, crossings, rings, cargo).
 /// </summary>
-[Collection("statics")]
 public sealed class AutopilotLevelsTests
 {
     // level, time budget (s), turns, departures from stops before the level completes, from the

@@ -22,13 +22,13 @@ public class CitySceneryTests
             Assert.True(b.Height > 1f && b.Floors >= 1);
         }
         for (int i = 0; i < s.Buildings.Count; i++)
-        for (int j = i + 1; j < s.Buildings.Count; j++)
-        {
-            var a = s.Buildings[i];
-            var b = s.Buildings[j];
-            bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-            Assert.False(overlap, $"buildings at {a.Centre} and {b.Centre} overlap");
-        }
+            for (int j = i + 1; j < s.Buildings.Count; j++)
+            {
+                var a = s.Buildings[i];
+                var b = s.Buildings[j];
+                bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"buildings at {a.Centre} and {b.Centre} overlap");
+            }
     }
 
     [Theory]

@@ -4,7 +4,6 @@ namespace Cityline.Game.Tests;
 
 /// <summary>The HUD panel's buttons in the real play scene: each bound once, to the HUD camera's
 /// operation of its name, so that one press makes one call.</summary>
-[Collection("statics")]
 public sealed class HudBindingTests
 {
     public static TheoryData<string, string> HudButtons => new()

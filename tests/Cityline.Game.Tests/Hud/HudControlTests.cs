@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class HudControlTests
 {
     public static TheoryData<string> Over => new() { "complete", "game over" };

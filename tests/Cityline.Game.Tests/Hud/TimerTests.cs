@@ -1,10 +1,8 @@
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class TimerTests
 {
     private static string Shown(PlayFixture fx) => fx.World.Find("Timer").GetComponent<TextMesh>().Text;

@@ -122,7 +122,7 @@ public sealed class HintPlaceTests
         p.wheelControl.Transform.LocalScale = new System.Numerics.Vector3(1f, 1.15f, 1f);
         host.RunFrames(1);
         var wheelRect = p.wheelControl.GetComponent<SteeringWheel>().WorldRect;
-        foreach (var button in host.World.Find(VehicleControls.ButtonsName).GetComponentsInChildren<HoldButton>())
+        foreach (var button in host.World.Find(DriverControls.Buttons)!.GetComponentsInChildren<HoldButton>())
         {
             var r = button.WorldRect;
             Assert.True(button.IsShown);

@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests.Levels;
 /// One stop place moved in a catalogue (the game's own with D further north on the deck) and
 /// nothing else changed: the play scene and the level cards built from it take it everywhere.
 /// </summary>
-[Collection("statics")]
 public sealed class MovedPlaceTests
 {
     private static readonly CityPlace MovedD = CityLayout.D with { Position = CityLayout.D.Position + new Vector3(0f, 0f, 2.6f) };

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelCarouselTests
 {
     private static MenuHarness Cards(int level = 0, int chosen = 0) => new(LevelCarouselScene.Name, p =>

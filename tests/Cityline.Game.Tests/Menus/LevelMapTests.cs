@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelMapTests
 {
     private static MenuHarness Map(int level = 0, bool privacyAccepted = true) => new(LevelSelectionScene.Name, p =>

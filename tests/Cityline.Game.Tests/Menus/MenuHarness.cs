@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
@@ -14,14 +13,13 @@ internal sealed class MenuHarness
     public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null, Action<GameSettings> configure = null)
     {
         GameStatics.ResetForTests();
-        var settings = new GameSettings
-        {
-            AdLoadSeconds = 0.05f,
-            RewardedAdSeconds = 0.1f,
-            BannerId = "p/banner",
-            RewardedVideoId = "p/rewarded",
-            InterstitialIds = new[] { "p/A", "p/B" },
-        };
+        // the game's own settings, with a quick simulated network and units of the tests' own
+        var settings = CitylineSettings.Defaults();
+        settings.AdLoadSeconds = 0.05f;
+        settings.RewardedAdSeconds = 0.1f;
+        settings.BannerId = "p/banner";
+        settings.RewardedVideoId = "p/rewarded";
+        settings.InterstitialIds = new[] { "p/A", "p/B" };
         configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, DataDir = dataDir });
         World.Ads.InitializeSeconds = 0.01f;
@@ -64,17 +62,8 @@ internal sealed class MenuHarness
         return reaches;
     }
 
-    /// <summary>Waits (bounded) for the ad network's events and runs frames until their handlers have run.</summary>
-    public void SettleAds()
-    {
-        for (int i = 0; i < 50; i++)
-        {
-            Assert.True(World.Ads.WaitUntilIdle(TimeSpan.FromSeconds(10)), "ad events did not arrive in time");
-            Host.Frame();
-            if (World.Ads.IsIdle) return;
-        }
-        Assert.Fail("the ads never came to rest");
-    }
+    /// <summary>Runs frames until the ad network's events have arrived and their handlers have run.</summary>
+    public void SettleAds() => Ads.AdsHarness.SettleAds(Host);
 
     /// <summary>A key pressed for one frame and let go in the next.</summary>
     public void Press(Key key)

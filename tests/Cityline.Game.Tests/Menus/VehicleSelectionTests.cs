@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class VehicleSelectionTests
 {
     private static MenuHarness Vehicles(int level = 0, int currentBus = 0, int carLock = 0) => new(VehicleSelectionScene.Name, p =>

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class FadeTests
 {
     private static float Alpha(PlayFixture fx) => fx.Play.fadeImg.GetComponent<Image>().Color.A;

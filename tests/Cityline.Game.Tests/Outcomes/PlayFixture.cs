@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
@@ -64,7 +63,7 @@ internal sealed class PlayFixture
 
     private static void Build(Scene scene, Action<PlaySceneRefs> content)
     {
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         var hud = scene.CreateObject("ui2dCamera");
         hud.Layer = hudLayer;
         var camera = hud.Add(new Camera { Orthographic = true, OrthographicSize = 3f, CullingMask = 1 << hudLayer, Depth = 5, ClearsBackground = false });
@@ -85,7 +84,7 @@ internal sealed class PlayFixture
         horn.SetActive(false);
 
         scene.CreateObject("HornSound").Add(new AudioSource(new AudioClip("horn", 1.2f)));
-        VehicleControls.Create(scene, hud, camera, hudLayer);
+        VehicleControls.Create(scene, hud, camera, hudLayer, DriverControls.Names);
 
         var mainCamera = scene.CreateObject("MainCamera");
         mainCamera.Tag = Camera.MainCameraTag;

@@ -1,9 +1,5 @@
-using Cityline.Game;
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class RatingPromptTests
 {
     private static void Complete(PlayFixture fx)

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class ScreenButtonTests
 {
     // button, scene after leaving, "levelConditions" after (chosen level 4)

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class LevelStartTests
 {
     public sealed record Case(int Level, string Extra, int Path, int Waypoint, bool Reverse, Vector3 Vehicle, float VehicleYaw,
@@ -105,14 +104,13 @@ public sealed class LevelStartTests
     [Fact]
     public void The_level_start_resets_the_run_state_and_lowers_the_kept_music()
     {
-        GameStatics.ResetForTests();
-        var gm = GameManager.Instance;
-        gm.pause = gm.gameOver = gm.levelComplete = true;
-        gm.rings_collected = 4;
         var host = new HeadlessHost(new WorldOptions(), PlaySceneHost.Frame);
         var world = host.World;
+        var gm = GameManager.Instance;   // the new world's
+        gm.pause = gm.gameOver = gm.levelComplete = true;
+        gm.rings_collected = 4;
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
-        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(SoundBank.Get("music"), 0.9f, true));
+        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(GameSounds.Get("music"), 0.9f, true));
         world.Prefs.SetInt("levelConditions", 3);
         world.Time.TimeScale = 0f;
         world.Audio.Paused = true;

@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests;
 /// would leave it): the behaviour that needs it says so by name as the scene comes up, instead of
 /// doing nothing when the moment to use it comes.
 /// </summary>
-[Collection("statics")]
 public sealed class MissingCollaboratorTests
 {
     // the object taken out, where it stands, and the error that must name it

@@ -1,23 +1,21 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class OpeningStopTests
 {
     [Fact]
     public void The_doors_open_and_the_passengers_board_out_of_sight_of_DRV_then_all_closes_again()
     {
         var s = PlaySceneHost.Load(1);
-        int drv = 1 << Layers.NameToLayer("DRV");
+        int drv = 1 << GameLayers.Drv;
         var front = s.Door("FrontDoor");
         var back = s.Door("BackDoor");
         var passengers = s.Tram.Transform.GetChild(0).Find("TramBody/Passengers").GameObject;
 
         Assert.Equal(drv, s.Play.oldMask & drv);
         Assert.Equal(0, s.PlayCamera.CullingMask & drv);
-        Assert.Equal(Layers.NameToLayer("DRV"), passengers.Layer);
+        Assert.Equal(GameLayers.Drv, passengers.Layer);
         Assert.True(s.Stop.Find("Pick").ActiveSelf && s.Stop.Find("Drop").ActiveSelf);
         Assert.True(s.Named("DoorSound").GetComponent<AudioSource>().IsPlaying);
 

@@ -4,7 +4,6 @@ using Cityline.Platform;
 namespace Cityline.Game.Tests;
 
 /// <summary>What the other parts of the play scene rely on finding.</summary>
-[Collection("statics")]
 public sealed class PlaySceneLayoutTests
 {
     [Fact]
@@ -43,6 +42,30 @@ public sealed class PlaySceneLayoutTests
         Assert.NotNull(s.Play.steering.GetComponent<SteeringWheel>());
         Assert.Equal(6, s.Play.paths.Length);
         Assert.Equal(10, s.Play.levels_hurdles.Length);
+    }
+
+    [Fact]
+    public void The_engine_builds_the_driving_controls_lights_and_layers_with_the_game_names()
+    {
+        var s = PlaySceneHost.Load(1);
+        var canvas = s.Named("DRVCanvas");
+        var controls = canvas.GetComponent<VehicleControls>();
+        Assert.Same(controls.Throttle.GameObject, canvas.Find("Slider"));
+        Assert.Same(controls.Wheel.GameObject, canvas.Find("SteeringWheel"));
+        Assert.Same(controls.RightButton.GameObject, s.Named("ControllerButtons").Find("Right"));
+        Assert.Same(controls.LeftButton.GameObject, s.Named("ControllerButtons").Find("Left"));
+        Assert.Equal("LIGHTS", canvas.Find("HeadlightButton/Label").GetComponent<UiText>().Text);
+
+        // the tram drives with those controls, and its low beam lights its own spotlight
+        var vehicle = s.Tram.GetComponent<VehicleController>();
+        Assert.Same(controls, vehicle.Controls);
+        vehicle.CycleHeadlights();
+        Assert.True(s.Tram.Find("Chassis/Spotlight").ActiveSelf);
+
+        // the layers by name, as the game named them, beside the engine's own
+        Assert.Equal(new[] { 8, 9, 10, 11, 5, 0 }, new[] { "DRV", "Vehicle", "HUD", "Props", "UI", "Default" }.Select(Layers.NameToLayer));
+        Assert.Equal("Vehicle", Layers.LayerToName(s.Tram.Layer));
+        Assert.Equal("DRV", Layers.LayerToName(s.Tram.Transform.GetChild(0).Find("TramBody/Passengers").GameObject.Layer));
     }
 
     [Fact]

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class TramControllerTests
 {
     private static PlaySceneHost Driving(int level = 1)

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Promo;
 
-[Collection("statics")]
 public sealed class BackKeyTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Cityline.PromoServer;
 namespace Cityline.Game.Tests.Promo;
 
 /// <summary>The real main menu against a promotion server on 127.0.0.1.</summary>
-[Collection("statics")]
 public sealed class MoreGamesPanelTests : IDisposable
 {
     private readonly LoopbackServer server = new();

@@ -1,4 +1,3 @@
-using System.Text;
 using Cityline.Platform;
 using Cityline.Platform.Tests.Net;
 using Cityline.PromoServer;
@@ -20,6 +19,9 @@ internal sealed class PromoRig : IDisposable
     public const int FarIndex = 5;
 
     /// <param name="serve">sets the server's answers up before the service wakes and asks</param>
+    /// <param name="fetch"></param>
+    /// <param name="frameSeconds"></param>
+    /// <param name="before"></param>
     public PromoRig(Action<PromoRig> serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World> before = null)
     {
         GameStatics.ResetForTests();

@@ -2,7 +2,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Promo;
 
-[Collection("statics")]
 public sealed class PromotionListTests
 {
     private const string A = "com.example.a", B = "com.example.b", C = "com.example.c";

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.RideCheck;
 
-[Collection("statics")]
 public class ParkingSpotContentTests
 {
     private static (PlayFixture Fx, checkDistance Check) Level(int level)

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
 /// <summary>The load on the roof of the level-4 vehicle, driven by hand along the south road.</summary>
-[Collection("statics")]
 public class CargoRuleTests
 {
     private static readonly Vector3 West = new(-1f, 0f, 0f);

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class EndRingTests
 {
     // each level with its end ring's kind, as the catalogue has them

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.City;
 using Cityline.Platform;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.City;
 
 namespace Cityline.Game.Tests.Rings;

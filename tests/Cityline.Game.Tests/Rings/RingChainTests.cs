@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class RingChainTests
 {
     private static readonly Vector3 Away = new(0f, 0f, -20f);

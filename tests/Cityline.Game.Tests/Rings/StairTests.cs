@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class StairTests
 {
     /// <summary>A cart (kinematic body, trigger sensor, StairUp) at the origin, and two stair risers the test moves it into.</summary>
@@ -78,7 +76,6 @@ public class StairTests
     }
 }
 
-[Collection("statics")]
 public class GoodsStairTests
 {
     [Fact]

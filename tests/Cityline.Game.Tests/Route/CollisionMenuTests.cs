@@ -23,7 +23,7 @@ public sealed class CollisionMenuTests
 
         Assert.True(host.RunUntil(() => stop.once, 60), "the tram never reached its stop");
         Assert.True(follower.IsPaused);
-        Assert.False(cam.ShowsLayer(Layers.NameToLayer("DRV")));
+        Assert.False(cam.ShowsLayer(GameLayers.Drv));
         Assert.True(stop.parkingPoint.Find("Pick").ActiveSelf);
         host.RunSeconds(1);
         Assert.Equal(90f, front.LocalEulerAngles.Z, 1);
@@ -33,7 +33,7 @@ public sealed class CollisionMenuTests
         Assert.True(host.RunUntil(() => !follower.IsPaused, 5.5));
         host.RunSeconds(1);
         Assert.Equal(0f, front.LocalEulerAngles.Z, 1);
-        Assert.True(cam.ShowsLayer(Layers.NameToLayer("DRV")));
+        Assert.True(cam.ShowsLayer(GameLayers.Drv));
         Assert.False(stop.parkingPoint.Find("Pick").ActiveSelf);
         Assert.NotEqual(standing, stop.tram.Transform.Position);
 

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class HazardAndStopPartsTests
 {
     /// <summary>A goat as the levels build it: a walker with a follower, the goat's body with the
@@ -12,10 +11,9 @@ public sealed class HazardAndStopPartsTests
     {
         var walker = new GameObject("GoatWalk");
         walker.Transform.Position = new Vector3(0, 0, z);
-        PathFollower follower = null;
         if (withWalker)
         {
-            follower = walker.AddComponent<PathFollower>();
+            PathFollower follower = walker.AddComponent<PathFollower>();
             var path = walker.AddComponent<WaypointPath>();
             path.SetWaypoints([new Vector3(0, 0, z), new Vector3(0.01f, 0, z)]);
             follower.Speed = 0.0001f;
@@ -25,7 +23,7 @@ public sealed class HazardAndStopPartsTests
         var anim = body.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClip("death").Rotate(0, Vector3.Zero).Rotate(0.5f, new Vector3(0, 0, 90)));
-        if (withSound) body.Add(new AudioSource(SoundBank.Get("goat")));
+        if (withSound) body.Add(new AudioSource(GameSounds.Get("goat")));
         var hit = body.CreateChild("GoatBody");
         hit.Tag = "animal";
         hit.Add(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.3f) });

@@ -135,9 +135,9 @@ internal sealed class RouteFixture
         Wheel.AddComponent<SteeringWheel>();
         Wheel.Transform.LocalScale = Vector3.Zero;
 
-        scene.CreateObject("DoorSound").Add(new AudioSource(SoundBank.Get("door")));
-        CrashSound = scene.CreateObject("CrashSound").Add(new AudioSource(SoundBank.Get("crash")));
-        BaseSound = scene.CreateObject("BaseSound").Add(new AudioSource(SoundBank.Get("turntable"), loop: true));
+        scene.CreateObject("DoorSound").Add(new AudioSource(GameSounds.Get("door")));
+        CrashSound = scene.CreateObject("CrashSound").Add(new AudioSource(GameSounds.Get("crash")));
+        BaseSound = scene.CreateObject("BaseSound").Add(new AudioSource(GameSounds.Get("turntable"), loop: true));
 
         // a base stop on the path, pitched so that its forward axis points up; its entry trigger
         // (a left turn onto the east... or any way) and an exit trigger to the west

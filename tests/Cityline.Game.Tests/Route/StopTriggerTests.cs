@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class StopTriggerTests
 {
     /// <summary>A fixture whose vehicle stands just south of the stop's "Point" (no turn on the way).</summary>
@@ -53,7 +52,7 @@ public sealed class StopTriggerTests
         Assert.True(f.Stop.Find("Pick").ActiveSelf);
         Assert.True(f.Stop.Find("Drop").ActiveSelf);
         Assert.False(f.Passengers.ActiveSelf);
-        Assert.False(f.Camera.ShowsLayer(Layers.NameToLayer("DRV")));
+        Assert.False(f.Camera.ShowsLayer(GameLayers.Drv));
         Assert.Equal(mask, f.Play.oldMask);
 
         // leave the trigger and come back into it while the stop is under way

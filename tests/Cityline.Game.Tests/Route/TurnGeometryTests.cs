@@ -10,7 +10,6 @@ namespace Cityline.Game.Tests.Route;
 /// front meets the exit once it faces the outgoing road; it then heads for the waypoint the turn
 /// gives it on the next path.
 /// </summary>
-[Collection("statics")]
 public sealed class TurnGeometryTests
 {
     public static TheoryData<int, int> AllTurns()

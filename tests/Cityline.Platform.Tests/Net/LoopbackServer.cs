@@ -1,3 +1,6 @@
+// also built into the game's tests, whose project does not switch the analysis on (yet)
+#nullable enable
+
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -93,7 +96,7 @@ internal sealed class LoopbackServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                string head = await ReadHead(stream);
+                string? head = await ReadHead(stream);
                 if (head == null) return;
                 RequestHeads.Enqueue(head);
                 string path = head.Split(' ', 3)[1];
@@ -110,7 +113,7 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
-    private async Task<string> ReadHead(NetworkStream stream)
+    private async Task<string?> ReadHead(NetworkStream stream)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
         timeout.CancelAfter(TimeSpan.FromSeconds(10));

@@ -68,7 +68,11 @@ internal static class PlayHudBuilder
         edge.Add(new Image { Size = new Vector2(1.9f, 0.05f), Color = PanelEdge, SortingOrder = 1 });
         var timerText = Obj("Timer", box, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
         {
-            Text = "00:00", FontSize = 0.44f, Size = new Vector2(1.5f, 0.55f), Color = Color.White, SortingOrder = 2,
+            Text = "00:00",
+            FontSize = 0.44f,
+            Size = new Vector2(1.5f, 0.55f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
         Obj("Clock", box, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
 
@@ -100,21 +104,25 @@ internal static class PlayHudBuilder
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
-        controls.Throttle.MinValue = 0f;
-        controls.Throttle.MaxValue = 1f;
-        controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
-        controls.Throttle.HandleColor = PanelEdge;
+        var throttle = controls.Throttle!; // Create always makes the throttle
+        throttle.MinValue = 0f;
+        throttle.MaxValue = 1f;
+        throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
+        throttle.HandleColor = PanelEdge;
         // the left and right buttons of the buttons scheme: solid, with a white arrow and their key,
         // in the bottom left corner under the wheel (which a turn shows in both schemes: the
-        // buttons turn it), so that neither covers the other
-        controls.Wheel.Transform.LocalPosition = WheelAt;
-        controls.LeftButton.GameObject.Transform.Parent.LocalPosition = ButtonsAt;
-        SteeringButton(controls.LeftButton, "<<", "A", -0.55f, layer);
-        SteeringButton(controls.RightButton, ">>", "D", 0.55f, layer);
+        // buttons turn it), so that neither covers the other; Create always makes all three
+        var wheel = controls.Wheel!;
+        var leftButton = controls.LeftButton!;
+        var rightButton = controls.RightButton!;
+        wheel.Transform.LocalPosition = WheelAt;
+        leftButton.Transform.Parent!.LocalPosition = ButtonsAt;
+        SteeringButton(leftButton, "<<", "A", -0.55f, layer);
+        SteeringButton(rightButton, ">>", "D", 0.55f, layer);
         // a dark chip behind the label, so that it reads over bright buildings and sky
-        var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
+        var throttleLabel = Obj("ThrottleLabel", throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
         throttleLabel.Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
 
@@ -125,7 +133,11 @@ internal static class PlayHudBuilder
             .Add(new TextMesh { Text = "km/h", FontSize = 0.18f, Size = new Vector2(1f, 0.25f), Color = new Color(0.8f, 0.85f, 0.9f), SortingOrder = 2 });
         var speedText = Obj("SpeedText", hud, new Vector3(3.35f, -2.22f, Z), layer).Add(new TextMesh
         {
-            Text = "0", FontSize = 0.46f, Size = new Vector2(1.1f, 0.5f), Color = Color.White, SortingOrder = 2,
+            Text = "0",
+            FontSize = 0.46f,
+            Size = new Vector2(1.1f, 0.5f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
 
         // the tutorials, shown by the hint place too (the loading cover comes with the screens)
@@ -168,7 +180,7 @@ internal static class PlayHudBuilder
         refs.Tutorial = tutorial;
         refs.SpeedText = speedText;
         refs.Controls = controls;
-        refs.Slider = controls.Throttle;
+        refs.Slider = throttle;
         refs.Wheel = controls.Wheel;
         PlayTramBuilder.SetLayer(controls.GameObject, layer);
     }
@@ -211,7 +223,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)

@@ -34,7 +34,7 @@ internal static class PlayTramBuilder
     {
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
-        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
         body.Add(new MeshRenderer(BodyMesh()));
@@ -89,7 +89,7 @@ internal static class PlayTramBuilder
         var controller = tram.Add(new TramController { motorSound = refs.TramSound, speedText = refs.SpeedText, frontDoor = front, backDoor = back });
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
-        var vehicle = tram.Add(new VehicleController());
+        var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
@@ -206,8 +206,8 @@ internal static class PlayTramBuilder
         {
             b.Box(new Vector3(0, 0.08f, zb), new Vector3(0.44f, 0.06f, 0.5f), CityPalette.Metal);
             foreach (float dz in new[] { -0.15f, 0.15f })
-            for (int k = -1; k <= 1; k += 2)
-                b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+                for (int k = -1; k <= 1; k += 2)
+                    b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
         }
         return b.Single();
     }
