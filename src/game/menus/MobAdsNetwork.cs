@@ -333,7 +333,7 @@ public sealed class MobAdsNetwork : Behaviour
         rewardedAd.Load(CreateAdRequest());
     }
 
-    public void ShowRewardedAd(Action Success, Action Fail)
+    public void ShowRewardedAd(Action? Success, Action? Fail)
     {
         successAction = Success;
         failAction = Fail;

@@ -35,7 +35,7 @@ public static class LevelContentBuilder
     {
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
         // a level's turns use only turntables the world builder made
-        BuildLevels(roots, t => (refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base)!, refs.Vehicle, refs.StopObject, refs.Catalogue);
+        BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
         var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
         if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
         ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
@@ -46,7 +46,7 @@ public static class LevelContentBuilder
     /// level − 1), <paramref name="baseOf"/> gives a turntable's turning base; the vehicle and the
     /// stop object's "Point" get their route scripts.
     /// </summary>
-    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop,
+    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject?> baseOf, GameObject? vehicle, GameObject? stop,
         LevelCatalogue? catalogue = null)
     {
         catalogue ??= LevelCatalogue.Default;
@@ -62,7 +62,7 @@ public static class LevelContentBuilder
     /// Builds one level's content under <paramref name="root"/>. <paramref name="baseOf"/> gives
     /// the base object of a turntable (the one that turns, its forward axis pointing up).
     /// </summary>
-    public static void BuildLevel(GameObject root, LevelFacts facts, Func<Turntable, GameObject> baseOf)
+    public static void BuildLevel(GameObject root, LevelFacts facts, Func<Turntable, GameObject?> baseOf)
     {
         var route = facts.Route;
         var content = root.GetComponent<LevelContentSwitch>() ?? root.AddComponent<LevelContentSwitch>();
@@ -73,7 +73,8 @@ public static class LevelContentBuilder
 
         foreach (var turn in route.Turns)
         {
-            var turntableBase = baseOf(turn.Turntable);
+            var turntableBase = baseOf(turn.Turntable)
+                ?? throw new InvalidOperationException($"level {facts.Level} turns on the {turn.Turntable.Name} turntable, and the scene has no base for it");
             var entry = TurnEntry(turntableBase, turn);
             entry.SetActive(root.ActiveInHierarchy);
             content.pieces.Add(entry);

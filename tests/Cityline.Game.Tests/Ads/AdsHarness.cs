@@ -8,7 +8,7 @@ namespace Cityline.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness
 {
-    public AdsHarness(Action<GameSettings> configure = null, bool offline = false, int? consent = null, Action<Scene> scene = null)
+    public AdsHarness(Action<GameSettings>? configure = null, bool offline = false, int? consent = null, Action<Scene>? scene = null)
     {
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();
@@ -36,7 +36,7 @@ internal sealed class AdsHarness
 
     public AdsSdk Sdk => World.Ads;
 
-    public MobAdsNetwork Facade => MobAdsNetwork.instance;
+    public MobAdsNetwork Facade => MobAdsNetwork.instance ?? throw new Xunit.Sdk.XunitException("no ads facade woke");
 
     public bool Offline
     {

@@ -65,7 +65,7 @@ public class MobAdsNetworkStartTests
     [InlineData(null, null, null)]
     [InlineData(1, true, "1")]
     [InlineData(2, false, "0")]
-    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, string consentString)
+    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, string? consentString)
     {
         var h = new AdsHarness(consent: consentSet);
         h.InitializeOnline();
@@ -87,7 +87,7 @@ public class MobAdsNetworkStartTests
 
         var loads = h.Sdk.Loads;
         Assert.Equal(new[] { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, loads.Select(l => l.Format).Distinct().OrderBy(f => f));
-        string npa = consentSet == 1 ? null : "1";
+        string? npa = consentSet == 1 ? null : "1";
         Assert.All(loads, l =>
         {
             Assert.Equal(npa, l.Request.Extra("npa"));

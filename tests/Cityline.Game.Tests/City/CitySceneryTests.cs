@@ -63,6 +63,7 @@ public class CitySceneryTests
         foreach (var place in CityLayout.Places)
         {
             var shelter = shelters.MinBy(f => Vector3.Distance(f.Position, place.Position));
+            Assert.NotNull(shelter);
             Assert.True(Vector3.Distance(shelter.Position, place.Position) < 2f, $"no shelter by {place.Name}");
             // the vehicle faces opposite to the stop object; its doors are on its left (−x)
             var heading = CityLayout.YawDirection(place.StopYaw + 180f);

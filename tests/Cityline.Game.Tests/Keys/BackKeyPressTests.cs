@@ -82,7 +82,7 @@ public sealed class BackKeyPressTests
         var h = Harness();
         h.Load(PlayScreenScene.Name);
         h.Seconds(7);
-        Assert.True(play.playScript.levelStarted);
+        Assert.True(play.playScript!.levelStarted);
         var loaded = new List<string>();
         h.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
         var pauseScreen = h.World.AllObjects().First(o => o.Name == play.PauseScreen);
@@ -115,7 +115,7 @@ public sealed class BackKeyPressTests
         var h = Harness();
         h.Load(PlayScreenScene.Name);
         h.Seconds(2);
-        Assert.False(play.playScript.levelStarted);
+        Assert.False(play.playScript!.levelStarted);
 
         Hold(h, key);
         h.Seconds(0.5);
@@ -125,7 +125,7 @@ public sealed class BackKeyPressTests
         Assert.Equal(PlayScreenScene.Name, h.SceneName);
         // the level starts on time, and P works once the button is in place
         h.Seconds(5);
-        Assert.True(play.playScript.levelStarted);
+        Assert.True(play.playScript!.levelStarted);
         Hold(h, Key.P);
         Assert.True(GameManager.Instance.pause);
     }

@@ -37,7 +37,7 @@ public sealed class BannerClearTests
 
         var overlay = h.World.Ads.Overlay;
         Assert.True(overlay.BannerVisible);
-        var camera = h.World.Find(MenuUi.CameraName).GetComponent<Camera>();
+        var camera = h.World.Find(MenuUi.CameraName)!.GetComponent<Camera>()!;
         float bannerBottom = camera.OrthographicSize * (1f - 2f * overlay.BannerRect.Height);
         Assert.True(MenuUi.HalfHeight - MenuUi.BannerStrip <= bannerBottom + 1e-4f, "the banner is taller than the strip kept for it");
 

@@ -18,24 +18,24 @@ public sealed class HintPlaceTests
         host.World.Prefs.SetInt("levelConditions", 1);
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
         host.RunSeconds(7);
-        Assert.True(play.playScript.levelStarted);
+        Assert.True(play.playScript!.levelStarted);
         return host;
     }
 
-    private static HintPlace Place(HeadlessHost host) => host.World.Find(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>();
+    private static HintPlace Place(HeadlessHost host) => host.World.Find(PlayHudBuilder.HintPlaceName)!.GetComponent<HintPlace>()!;
 
-    private static string Shown(HeadlessHost host) => Place(host).Shown?.source.Name;
+    private static string? Shown(HeadlessHost host) => Place(host).Shown?.source.Name;
 
     [Fact]
     public void One_hint_shows_at_a_time_by_priority_and_each_goes_once_it_is_done()
     {
         var host = Driving();
-        var p = play.playScript;
+        var p = play.playScript!;
         var place = Place(host);
         // both tutorials are on; the throttle one comes first, and the hint objects draw nothing
-        Assert.True(p.swipeTutorial.ActiveSelf && p.tutorial.ActiveSelf);
+        Assert.True(p.swipeTutorial!.ActiveSelf && p.tutorial!.ActiveSelf);
         Assert.Equal("SwipeTutorial", Shown(host));
-        Assert.True(place.panel.ActiveSelf);
+        Assert.True(place.panel!.ActiveSelf);
         Assert.Empty(p.swipeTutorial.GetComponentsInChildren<UiElement>(includeInactive: true));
         Assert.Empty(p.stopIndication.GetComponentsInChildren<UiElement>(includeInactive: true));
 
@@ -49,7 +49,7 @@ public sealed class HintPlaceTests
         p.stopIndication.SetActive(true);
         host.RunFrames(1);
         Assert.Equal("StopIndication", Shown(host));
-        Assert.Equal("STOP AHEAD: ease off the throttle", place.label.Text);
+        Assert.Equal("STOP AHEAD: ease off the throttle", place.label!.Text);
 
         // ... until the tram has slowed down
         p.slider.Value = 0f;
@@ -61,7 +61,7 @@ public sealed class HintPlaceTests
         bar.SetActive(true);
         host.RunFrames(1);
         Assert.Null(Place(host).Shown);
-        Assert.False(place.panel.ActiveSelf);
+        Assert.False(place.panel!.ActiveSelf);
         bar.SetActive(false);
         host.RunFrames(1);
         Assert.Equal("Tutorial", Shown(host));
@@ -71,8 +71,8 @@ public sealed class HintPlaceTests
     public void A_turn_hint_goes_once_the_wheel_is_turned_its_way_and_comes_back_at_the_next_turn()
     {
         var host = Driving();
-        var p = play.playScript;
-        var wheel = p.wheelControl.GetComponent<SteeringWheel>();
+        var p = play.playScript!;
+        var wheel = p.wheelControl!.GetComponent<SteeringWheel>()!;
         p.swipeTutorial.SetActive(false);
         p.tutorial.SetActive(false);
         p.leftIndication.SetActive(true);
@@ -101,7 +101,7 @@ public sealed class HintPlaceTests
     public void Nothing_on_the_HUD_covers_the_road_ahead_and_no_hint_shows_on_the_pause_screen()
     {
         var host = Driving();
-        var hud = host.World.Find(PlayScreensBuilder.HudCameraName).GetComponent<Camera>();
+        var hud = host.World.Find(PlayScreensBuilder.HudCameraName)!.GetComponent<Camera>()!;
         var shown = new List<UiElement>();
         UiInputDispatcher.For(host.World).CollectShown(hud, shown);
 
@@ -117,11 +117,11 @@ public sealed class HintPlaceTests
         Assert.NotNull(Place(host).Shown);
 
         // at a turn in the buttons scheme the wheel shows too: the buttons stand clear of it
-        var p = play.playScript;
-        p.hudScript.ChangeControlles();
+        var p = play.playScript!;
+        p.hudScript!.ChangeControlles();
         p.wheelControl.Transform.LocalScale = new System.Numerics.Vector3(1f, 1.15f, 1f);
         host.RunFrames(1);
-        var wheelRect = p.wheelControl.GetComponent<SteeringWheel>().WorldRect;
+        var wheelRect = p.wheelControl!.GetComponent<SteeringWheel>()!.WorldRect;
         foreach (var button in host.World.Find(DriverControls.Buttons)!.GetComponentsInChildren<HoldButton>())
         {
             var r = button.WorldRect;
@@ -130,7 +130,7 @@ public sealed class HintPlaceTests
                 $"'{button.Name}' ({r}) covers the wheel ({wheelRect})");
         }
 
-        play.playScript.hudScript.pause_game();
+        play.playScript!.hudScript!.pause_game();
         host.RunFrames(1);
         Assert.Null(Place(host).Shown);
     }

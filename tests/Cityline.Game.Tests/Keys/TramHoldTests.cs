@@ -35,14 +35,14 @@ public sealed class TramHoldTests
     {
         var host = Start(level);
         Assert.True(host.RunUntil(() => GameManager.Instance.levelComplete, 200), $"level {level} was not completed");
-        var p = play.playScript;
-        var at = p.mainPlayer.Transform.Position;
+        var p = play.playScript!;
+        var at = p.mainPlayer!.Transform.Position;
 
         host.RunSeconds(6);
 
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(host.World));
-        Assert.True(Vector3.Distance(at, p.mainPlayer.Transform.Position) < 0.01f,
-            $"the tram moved {Vector3.Distance(at, p.mainPlayer.Transform.Position):0.00} units after the level was complete");
+        Assert.True(Vector3.Distance(at, p.mainPlayer!.Transform.Position) < 0.01f,
+            $"the tram moved {Vector3.Distance(at, p.mainPlayer!.Transform.Position):0.00} units after the level was complete");
         Assert.Equal(0f, p.follower.Speed);
     }
 
@@ -50,16 +50,16 @@ public sealed class TramHoldTests
     public void A_full_parking_bar_holds_the_tram_where_it_stands_until_it_hands_the_controls_back()
     {
         var host = Start(1);
-        var check = host.World.AllObjects().First(o => o.Name == "ParkingSpot").GetComponent<checkDistance>();
+        var check = host.World.AllObjects().First(o => o.Name == "ParkingSpot").GetComponent<checkDistance>()!;
         Assert.True(host.RunUntil(() => check.once, 60), "the parking bar never filled");
-        var p = play.playScript;
-        var at = p.mainPlayer.Transform.Position;
+        var p = play.playScript!;
+        var at = p.mainPlayer!.Transform.Position;
 
         host.RunSeconds(0.9);
         Assert.True(check.once);
-        Assert.True(Vector3.Distance(at, p.mainPlayer.Transform.Position) < 0.01f,
-            $"the tram coasted {Vector3.Distance(at, p.mainPlayer.Transform.Position):0.00} units on a full bar");
-        Assert.Equal("0", host.World.Find("SpeedText").GetComponent<UiText>().Text);
+        Assert.True(Vector3.Distance(at, p.mainPlayer!.Transform.Position) < 0.01f,
+            $"the tram coasted {Vector3.Distance(at, p.mainPlayer!.Transform.Position):0.00} units on a full bar");
+        Assert.Equal("0", host.World.Find("SpeedText")!.GetComponent<UiText>()!.Text);
 
         // released, it drives on and completes the level
         Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(host.World) != RunReport.None, 140));

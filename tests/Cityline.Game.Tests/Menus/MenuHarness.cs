@@ -10,7 +10,7 @@ namespace Cityline.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuHarness
 {
-    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null, Action<GameSettings> configure = null)
+    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore>? keys = null, string? dataDir = null, Action<GameSettings>? configure = null)
     {
         GameStatics.ResetForTests();
         // the game's own settings, with a quick simulated network and units of the tests' own
@@ -35,11 +35,11 @@ internal sealed class MenuHarness
 
     public IntStore Prefs => World.Prefs;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' in '{SceneName}'");
 
-    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>();
+    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}");
 
     public void Frames(int n = 1) => Host.RunFrames(n);
 
@@ -51,6 +51,7 @@ internal sealed class MenuHarness
     {
         var go = Find(name);
         var element = go.GetComponent<UiElement>();
+        Assert.NotNull(element);
         var camera = element.TouchCamera(Camera.AllDrawing(World)) ?? throw new Xunit.Sdk.XunitException($"no camera shows '{name}'");
         var p = camera.WorldToScreenPoint(go.Transform.Position);
         var screen = new Vector2(p.X, p.Y);

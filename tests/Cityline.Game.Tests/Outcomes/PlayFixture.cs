@@ -11,7 +11,7 @@ namespace Cityline.Game.Tests.Outcomes;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs> content = null)
+    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs>? content = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new WorldOptions(), frameSeconds);
@@ -26,11 +26,11 @@ internal sealed class PlayFixture
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameManager Game => GameManager.Instance;
 
-    public ui2dcam Hud => World.Find("ui2dCamera").GetComponent<ui2dcam>();
+    public ui2dcam Hud => World.Find("ui2dCamera")!.GetComponent<ui2dcam>()!;
 
     public GameObject Vehicle => Play.mainPlayer;
 
@@ -40,9 +40,9 @@ internal sealed class PlayFixture
 
     public float YOf(string name) => Screen(name).Transform.LocalPosition.Y;
 
-    public SpriteButton Button(string path) => World.FindPath(path).GetComponent<SpriteButton>();
+    public SpriteButton Button(string path) => World.FindPath(path)!.GetComponent<SpriteButton>()!;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 
@@ -61,7 +61,7 @@ internal sealed class PlayFixture
         Hud.count = count;
     }
 
-    private static void Build(Scene scene, Action<PlaySceneRefs> content)
+    private static void Build(Scene scene, Action<PlaySceneRefs>? content)
     {
         int hudLayer = GameLayers.Hud;
         var hud = scene.CreateObject("ui2dCamera");
@@ -106,6 +106,7 @@ internal sealed class PlayFixture
 
         // the screens builder made the controller and bound its buttons to it
         var p = refs.Play;
+        Assert.NotNull(p);
         scene.Add(p.GameObject);
         p.mainPlayer = vehicle;
         p.m_camera = mainCamera;

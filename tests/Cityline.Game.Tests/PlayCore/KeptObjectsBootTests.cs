@@ -19,7 +19,7 @@ public sealed class KeptObjectsBootTests
         Assert.NotNull(music);
         Assert.Same(host.World.KeptScene, music.Scene);
         // the level start turns the menu's music down
-        Assert.Equal(0.1f, music.GetComponent<AudioSource>().Volume, 3);
+        Assert.Equal(0.1f, music.GetComponent<AudioSource>()!.Volume, 3);
         Assert.NotNull(MobAdsNetwork.instance);
         Assert.Same(host.World, MobAdsNetwork.instance.World);
 
@@ -45,10 +45,10 @@ public sealed class KeptObjectsBootTests
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
         host.RunSeconds(1);
 
-        Assert.Equal(consent != null, MobAdsNetwork.instance.initialized);
+        Assert.Equal(consent != null, MobAdsNetwork.instance!.initialized);
         Assert.Equal(partnersTold, host.World.Ads.Partners.HasUserConsent);
         // the level start asked the banner away, and it stays away once it has loaded
         Assert.False(host.World.Ads.Overlay.BannerVisible);
-        if (consent != null) Assert.True(MobAdsNetwork.interstitial.IsLoaded);
+        if (consent != null) Assert.True(MobAdsNetwork.interstitial!.IsLoaded);
     }
 }

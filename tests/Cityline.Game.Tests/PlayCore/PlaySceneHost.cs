@@ -15,21 +15,21 @@ internal sealed class PlaySceneHost
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameObject Tram => Play.mainPlayer;
 
-    public PathFollower Follower => Tram.GetComponent<PathFollower>();
+    public PathFollower Follower => Tram.GetComponent<PathFollower>()!;
 
-    public TramController Controller => Tram.GetComponent<TramController>();
+    public TramController Controller => Tram.GetComponent<TramController>()!;
 
     public GameObject Stop => Play.parkingPoint;
 
-    public Camera PlayCamera => Play.m_camera.GetComponent<Camera>();
+    public Camera PlayCamera => Play.m_camera.GetComponent<Camera>()!;
 
-    public GameObject Door(string name) => Tram.Transform.GetChild(0).Find("TramBody/" + name).GameObject;
+    public GameObject Door(string name) => Tram.Transform.GetChild(0).Find("TramBody/" + name)!.GameObject;
 
-    public GameObject Named(string name) => World.Find(name);
+    public GameObject Named(string name) => World.Find(name)!;
 
     public static PlaySceneHost Load(int level)
     {

@@ -9,7 +9,7 @@ public class ArrowMarkerTests
     public void A_marker_drops_four_units_a_second_and_starts_again_from_the_top()
     {
         GameStatics.ResetForTests();
-        GameObject arrow = null;
+        GameObject? arrow = null;
         var rig = new PlayRig(1, r =>
         {
             var parent = r.Root.CreateChild("Markers");
@@ -18,7 +18,9 @@ public class ArrowMarkerTests
             arrow.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
             arrow.AddComponent<arrow_chul>();
         });
+        Assert.NotNull(arrow);
         var marker = arrow.GetComponent<arrow_chul>();
+        Assert.NotNull(marker);
         Assert.Equal(5f, marker.Y);
 
         float start = rig.World.Time.Time;

@@ -13,7 +13,7 @@ public class CargoTests
     /// <summary>A carrier with one item on it, 1 above a solid ground box with the given tag.</summary>
     private static (PlayRig Rig, GameObject Carrier, GameObject Item) Load(string cargo, string ground)
     {
-        GameObject carrier = null, item = null;
+        GameObject? carrier = null, item = null;
         var rig = new PlayRig(4, r =>
         {
             var floor = r.Root.CreateChild("Ground");
@@ -27,6 +27,8 @@ public class CargoTests
             item.Add(new BoxCollider { Size = new Vector3(0.26f), Center = new Vector3(0f, 0.13f, 0f) });
             item.AddComponent<GameOverCheck>();
         });
+        Assert.NotNull(carrier);
+        Assert.NotNull(item);
         return (rig, carrier, item);
     }
 

@@ -27,7 +27,7 @@ public sealed class HazardAndStopPartsTests
         var hit = body.CreateChild("GoatBody");
         hit.Tag = "animal";
         hit.Add(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.3f) });
-        f.Vehicle.Scene.Add(walker);
+        f.Vehicle.Scene!.Add(walker);
         return (walker, body);
     }
 
@@ -41,10 +41,11 @@ public sealed class HazardAndStopPartsTests
         f.Drive(1f);
 
         Assert.True(f.RunUntil(() => f.Game.gameOver, 12), "the vehicle never met the goat");
-        Assert.True(body.GetComponent<Animation>().IsPlayingClip("death"));
-        if (withSound) Assert.True(body.GetComponent<AudioSource>().IsPlaying);
-        if (withWalker) Assert.False(walker.GetComponent<PathFollower>().HasRoute);
+        Assert.True(body.GetComponent<Animation>()!.IsPlayingClip("death"));
+        if (withSound) Assert.True(body.GetComponent<AudioSource>()!.IsPlaying);
+        if (withWalker) Assert.False(walker.GetComponent<PathFollower>()!.HasRoute);
         var script = f.Vehicle.GetComponent<CollisionScript>();
+        Assert.NotNull(script);
         Assert.True(script.IsInvoking(nameof(CollisionScript.CallGameOver)));
         f.RunSeconds(1.45);
         Assert.True(script.IsInvoking(nameof(CollisionScript.CallGameOver)));
@@ -60,12 +61,12 @@ public sealed class HazardAndStopPartsTests
     [InlineData("animal", "pause", false)]
     public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
     {
-        GameObject screen = null;
+        GameObject? screen = null;
         var f = new RouteFixture(level: 4, fx =>
         {
             fx.Entry.SetActive(false);
             // in the scene before it wakes, as the play controller finds its screens then
-            screen = fx.Vehicle.Scene.CreateObject(play.GameOverScreen);
+            screen = fx.Vehicle.Scene!.CreateObject(play.GameOverScreen);
             screen.Transform.LocalScale = Vector3.Zero;
         });
         var hazard = new GameObject("WorksTruck");
@@ -73,15 +74,16 @@ public sealed class HazardAndStopPartsTests
         var body = hazard.CreateChild("TruckBody");
         body.Tag = tag;
         body.Add(new BoxCollider { Size = new Vector3(0.8f, 0.9f, 1.6f), Center = new Vector3(0, 0.5f, 0) });
-        f.Vehicle.Scene.Add(hazard);
+        f.Vehicle.Scene!.Add(hazard);
         f.Game.pause = flag == "pause";
         f.Game.levelComplete = flag == "levelComplete";
         f.Drive(1f);
 
         Assert.Equal(ends, f.RunUntil(() => f.Game.gameOver, 12));
-        Assert.False(f.Vehicle.GetComponent<CollisionScript>().IsInvoking(nameof(CollisionScript.CallGameOver)));
+        Assert.False(f.Vehicle.GetComponent<CollisionScript>()!.IsInvoking(nameof(CollisionScript.CallGameOver)));
         // the play controller's game over: its screen comes in after its own delay
         f.RunSeconds(2);
+        Assert.NotNull(screen);
         Assert.Equal(ends ? Vector3.One : Vector3.Zero, screen.Transform.LocalScale);
     }
 
@@ -90,6 +92,7 @@ public sealed class HazardAndStopPartsTests
     {
         var f = new RouteFixture(level: 1);
         var reset = f.Stop.GetComponent<ResetPassengers>();
+        Assert.NotNull(reset);
         var figures = new[] { "f", "ch1", "ch2", "ch3", "ch4" }.Select(n => f.Stop.CreateChild(n).Transform).ToArray();
         (reset.f, reset.ch1, reset.ch2, reset.ch3, reset.ch4) = (figures[0], figures[1], figures[2], figures[3], figures[4]);
         foreach (var t in figures)
@@ -113,7 +116,9 @@ public sealed class HazardAndStopPartsTests
     {
         var f = new RouteFixture(level: 2);
         var stop = f.Base.GetComponent<BaseStopController>();
+        Assert.NotNull(stop);
         var wheel = f.Wheel.GetComponent<SteeringWheel>();
+        Assert.NotNull(wheel);
         var start = f.Base.Transform.Rotation;
         f.BaseSound.Play();
         stop.Enabled = true;

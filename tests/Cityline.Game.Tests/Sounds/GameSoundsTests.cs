@@ -23,6 +23,7 @@ public class GameSoundsTests
         var clip = GameSounds.Get(name);
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.02f, 8.01f);
+        Assert.NotNull(clip.Samples);
         Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
         double energy = clip.Samples.Sum(v => (double)v * v) / clip.Samples.Length;
         Assert.True(Math.Sqrt(energy) > 0.01, $"{name} is nearly silent");
@@ -36,6 +37,7 @@ public class GameSoundsTests
     public void Loops_end_where_they_begin(string name)
     {
         var s = GameSounds.Get(name).Samples;
+        Assert.NotNull(s);
         Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, $"{name} jumps from {s[^1]} to {s[0]} at the loop");
     }
 

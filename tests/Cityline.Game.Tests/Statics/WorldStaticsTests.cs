@@ -8,8 +8,8 @@ public sealed class WorldStaticsTests
     /// <summary>Writes down, every frame, which facade and play controller its world's code finds.</summary>
     private sealed class StaticsProbe : Behaviour
     {
-        public readonly List<MobAdsNetwork> Facades = new();
-        public readonly List<play> Controllers = new();
+        public readonly List<MobAdsNetwork?> Facades = new();
+        public readonly List<play?> Controllers = new();
 
         protected internal override void Update()
         {
@@ -40,7 +40,7 @@ public sealed class WorldStaticsTests
         return host;
     }
 
-    private static MobAdsNetwork FacadeOf(World world) => world.FindObjectOfType<MobAdsNetwork>();
+    private static MobAdsNetwork? FacadeOf(World world) => world.FindObjectOfType<MobAdsNetwork>();
 
     [Fact]
     public void Two_worlds_in_one_process_each_keep_their_own_ads_facade()
@@ -129,7 +129,7 @@ public sealed class WorldStaticsTests
         // and a world that runs a level of its own leaves the first world's as they were
         PlayWorld(3);
         Assert.NotSame(firstPlay, play.playScript);
-        Assert.Equal(3, play.playScript.level);
+        Assert.Equal(3, play.playScript!.level);
         Assert.NotSame(firstFacade, MobAdsNetwork.instance);
         first.Frame();
         Assert.Same(firstPlay, play.playScript);

@@ -1,6 +1,3 @@
-// also built into the game's tests, whose project does not switch the analysis on (yet)
-#nullable enable
-
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
