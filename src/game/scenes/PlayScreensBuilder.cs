@@ -77,7 +77,7 @@ public static class PlayScreensBuilder
         refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
-        AddKeys(hud, pauseScreen);
+        AddKeys(hud, pauseScreen, new[] { complete, gameComplete, gameOver, fuel, timeOut });
     }
 
     /// <summary>
@@ -85,16 +85,18 @@ public static class PlayScreensBuilder
     /// reach it: P and Esc (the back key) press the pause screen's Resume while the pause screen is
     /// up and the pause button otherwise, so that one press pauses and the next resumes (never
     /// during the opening stop, at a stop or on a full parking bay, where the button is out of
-    /// reach); H presses the horn button. The play controller answers the back key itself, so
-    /// the cross-promotion service's scene switch leaves this scene alone.
+    /// reach); on an outcome screen Esc presses its Menu button. H presses the horn button. The
+    /// play controller answers the back key itself, so the cross-promotion service's scene switch
+    /// leaves this scene alone.
     /// </summary>
-    private static void AddKeys(GameObject hud, GameObject pauseScreen)
+    private static void AddKeys(GameObject hud, GameObject pauseScreen, GameObject[] outcomeScreens)
     {
         var pauseButton = hud.Find("pause_button")?.GetComponent<SpriteButton>();
         var resume = pauseScreen.RequireChild("Resume").Require<SpriteButton>();
         var toggle = pauseButton != null ? new[] { resume, pauseButton } : new[] { resume };
+        var menuButtons = Array.ConvertAll(outcomeScreens, screen => screen.RequireChild("Menu").Require<SpriteButton>());
         MenuScene.AddShortcut(hud, Key.P, toggle);
-        MenuScene.AddShortcut(hud, Key.Escape, toggle);
+        MenuScene.AddShortcut(hud, Key.Escape, [.. toggle, .. menuButtons]);
         if (hud.Find("pause_button/HornBt1")?.GetComponent<SpriteButton>() is { } horn)
             MenuScene.AddShortcut(hud, Key.H, horn);
     }

@@ -106,6 +106,28 @@ public sealed class BackKeyPressTests
         Assert.Equal(PlayScreenScene.Name, h.SceneName);
     }
 
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("game over")]
+    public void On_an_outcome_screen_Esc_presses_its_Menu_button(string outcome)
+    {
+        var h = Harness();
+        h.Load(PlayScreenScene.Name);
+        h.Seconds(7);
+        var p = play.playScript!;
+        if (outcome == "complete") p.LevelComplete();
+        else p.GameOver();
+        h.Seconds(3);
+        var loaded = new List<string>();
+        h.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        Hold(h, Key.Escape);
+        h.Seconds(2.5);
+
+        Assert.Equal(new[] { MenuScene.Name }, loaded);
+        AssertIdleMenu(h);
+    }
+
     public static readonly TheoryData<Key> PauseKeys = new() { Key.P, Key.Escape };
 
     [Theory]
