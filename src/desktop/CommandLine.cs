@@ -18,7 +18,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N", CustomParser = OptionValues.WholeNumber("--frames", 1, int.MaxValue, FramesRule) };
         var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S", CustomParser = OptionValues.NumberAbove("--seconds", 0, SecondsRule) };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG (window runs)", HelpName = "FILE" };
-        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, screenshot FILE, closead)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, drag PIXELS, screenshot FILE, closead)", HelpName = "FILE" };
         var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };
@@ -30,6 +30,7 @@ public static class CommandLine
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var skipCutScenes = new Option<bool>("--skip-cutscenes") { Description = "Start every level at its opening stop, without the cut-scene some levels open with" };
         var seed = new Option<int?>("--seed") { Description = "Seed every chance of the run with N (the run summary says which seed a run had)", HelpName = "N" };
         var record = new Option<string>("--record") { Description = "Write every input of the run, with its seed and settings, to FILE, for --replay", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a run recorded with --record, headless or in a window, to the same end", HelpName = "FILE" };
@@ -40,6 +41,7 @@ public static class CommandLine
             scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, autopilot, verbose,
             seed, record, replay,
         };
+        root.Options.Add(skipCutScenes);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -66,6 +68,7 @@ public static class CommandLine
             Stats = result.GetValue(stats),
             Fps = result.GetValue(fps) ?? 60,
             Verbose = result.GetValue(verbose),
+            SkipCutScenes = result.GetValue(skipCutScenes),
             Seed = result.GetValue(seed),
             RecordFile = result.GetValue(record),
             ReplayFile = result.GetValue(replay),

@@ -123,6 +123,7 @@ public sealed class GameRun
         if (!options.Verbose)
             foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
         foreach (var note in settingsNotes) world.Log.Error(note);
+        if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
         {
             return Run(world, script, replay);

@@ -58,7 +58,7 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
             throw Bad($"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
-        if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle, screenshot or closead)");
+        if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle, drag, screenshot or closead)");
         string rest = parts.Length > 2 ? parts[2].Trim() : "";
         switch (parts[1].ToLowerInvariant())
         {
@@ -80,6 +80,10 @@ public sealed class InputScript
                 if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
                     throw Bad($"throttle needs a number, not '{rest}'");
                 return new ScriptEvent(lineNo, time, ScriptAction.Throttle, Value: value);
+            case "drag":
+                if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float pixels) || !float.IsFinite(pixels))
+                    throw Bad($"drag needs a number of pixels, not '{rest}'");
+                return new ScriptEvent(lineNo, time, ScriptAction.Drag, Value: pixels);
             case "screenshot":
                 if (rest.Length == 0) throw Bad("screenshot needs a file name");
                 if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Bad($"screenshot writes PNG files: '{rest}' should end in .png");
@@ -89,7 +93,7 @@ public sealed class InputScript
                 if (rest.Length > 0) throw Bad($"closead takes nothing more, not '{rest}'");
                 return new ScriptEvent(lineNo, time, ScriptAction.CloseAd);
             default:
-                throw Bad($"unknown action '{parts[1]}' (the actions are click, down, up, hold, throttle, screenshot and closead)");
+                throw Bad($"unknown action '{parts[1]}' (the actions are click, down, up, hold, throttle, drag, screenshot and closead)");
         }
 
         Key Key(string name)

@@ -17,6 +17,8 @@ public sealed class RunOptions
     public bool Stats { get; set; }
     public int Fps { get; set; } = 60;
     public bool Verbose { get; set; }
+    /// <summary>Levels start at their opening stop without their cut-scenes.</summary>
+    public bool SkipCutScenes { get; set; }
     /// <summary>The seed of the run's chance; null: a fixed one headless, a new one each window run.</summary>
     public int? Seed { get; set; }
     /// <summary>Where to record the run's input, or null.</summary>

@@ -9,5 +9,6 @@ public enum ScriptAction
     Hold,
     Throttle,
     Screenshot,
+    Drag,
     CloseAd,
 }

@@ -9,8 +9,9 @@ namespace Cityline.Desktop;
 /// events due by the frame's start time: keys held by the script join the polled ones; a click
 /// presses the pointer over its object in that frame and lets go in the next; a throttle move
 /// presses on the slider's handle, drags to the value's place in the next frame and lets go in the
-/// one after; closing an ad clicks the close button of the full-screen ad on show, as a player
-/// would; a screenshot is asked of the host for that frame. A pointer event waits while another
+/// one after; a drag presses in the middle of the view and moves sideways by its pixels over ten
+/// frames before letting go; closing an ad clicks the close button of the full-screen ad on show,
+/// as a player would; a screenshot is asked of the host for that frame. A pointer event waits while another
 /// one is still going. Problems (an object not found) go to the world's log with the script's line
 /// number and to <see cref="Problems"/>, and the run goes on; the host reports them and ends the
 /// run with a failure.
@@ -18,6 +19,7 @@ namespace Cityline.Desktop;
 public sealed class ScriptPlayer
 {
     private const double Epsilon = 1e-6;
+    private const int DragFrames = 10;
 
     private readonly InputScript script;
     private readonly IScriptTargets targets;
@@ -56,7 +58,7 @@ public sealed class ScriptPlayer
         while (next < script.Events.Count && script.Events[next].Time <= now + Epsilon)
         {
             var e = script.Events[next];
-            bool usesPointer = e.Action is ScriptAction.Click or ScriptAction.Throttle or ScriptAction.CloseAd;
+            bool usesPointer = e.Action is ScriptAction.Click or ScriptAction.Throttle or ScriptAction.Drag or ScriptAction.CloseAd;
             if (usesPointer && pointerBusy) break;
             next++;
             switch (e.Action)
@@ -102,6 +104,16 @@ public sealed class ScriptPlayer
                         Fail(world, $"script line {e.Line}: throttle {e.Value}: {why}");
                     }
                     break;
+                case ScriptAction.Drag:
+                    {
+                        // across the middle of the view, clear of the controls, over ten frames
+                        var start = new Vector2(world.Screen.Width * 0.5f - e.Value * 0.5f, world.Screen.Height * 0.55f);
+                        pointerSteps.Enqueue((start, true));
+                        for (int k = 1; k <= DragFrames; k++) pointerSteps.Enqueue((start + new Vector2(e.Value * k / DragFrames, 0f), true));
+                        pointerSteps.Enqueue((start + new Vector2(e.Value, 0f), false));
+                        world.Log.Info($"script line {e.Line}: drag {e.Value:0} pixels from ({start.X:0}, {start.Y:0})");
+                        break;
+                    }
                 case ScriptAction.Screenshot:
                     if (e.Text != null) screenshots?.Add(e.Text);
                     break;

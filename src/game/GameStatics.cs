@@ -34,6 +34,7 @@ public sealed class GameStatics
     internal MainMenuEfftecs? MainMenu;
     internal BgSoundController? Music;
     internal ServerIconAD? Promo;
+    internal ChaseTarget? Chaser;
 
     private GameStatics()
     {

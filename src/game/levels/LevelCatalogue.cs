@@ -5,7 +5,8 @@ namespace Cityline.Game;
 /// <summary>
 /// The game's levels as data, in one place: for each level its route through the city (start,
 /// stops, turns; from <see cref="CityLayout.Levels"/>), its time budget, its extra content, its end
-/// ring, its hints and tutorials, its rings and extras and what crosses its road. The play scene
+/// ring, its hints and tutorials, its rings and extras, what crosses its road and the cut-scene it opens
+/// with (its lines in <see cref="StoryLines"/>). The play scene
 /// is built with a catalogue (<see cref="Default"/> unless told otherwise) and every behaviour of
 /// the scene reads it from there: the play controller, the route triggers, the rings, the scene
 /// builders and the level screens. A changed catalogue (<see cref="WithLevel"/>,
@@ -98,7 +99,11 @@ public sealed class LevelCatalogue
             ExtrasLayout.For(route),
             like?.Crossings ?? CrossingsOf(n),
             like?.HasParkingBay ?? n == 1,
-            like?.CompletesGame ?? n == 10);
+            like?.CompletesGame ?? n == 10)
+        {
+            CutScene = like != null ? like.CutScene : StoryLines.For(n),
+            HasStrayDog = like?.HasStrayDog ?? n == 1,
+        };
     }
 
     private static float Budget(int level) => level switch

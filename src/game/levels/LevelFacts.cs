@@ -6,7 +6,8 @@ namespace Cityline.Game;
 /// play controller's extra content array it switches on (<c>l2</c> to <c>l7</c>, or none), the
 /// end ring's kind, whether the driving hints and the first-level tutorials show, the rings and
 /// extras along the route, what crosses the road, whether it has the parking bay and whether
-/// completing it completes the game.
+/// completing it completes the game; the cut-scene it opens with, if any, and whether a stray dog
+/// runs after the vehicle.
 /// </summary>
 public sealed record LevelFacts(
     int Level,
@@ -21,6 +22,12 @@ public sealed record LevelFacts(
     bool HasParkingBay,
     bool CompletesGame)
 {
+    /// <summary>The cut-scene the level opens with, before its opening stop; null for none.</summary>
+    public CutSceneScript? CutScene { get; init; }
+
+    /// <summary>A stray dog runs after the vehicle from the level's start.</summary>
+    public bool HasStrayDog { get; init; }
+
     /// <summary>Where the stop object stands while the opening stop plays.</summary>
     public CityPlace OpeningStop => Route.OpeningStop;
 

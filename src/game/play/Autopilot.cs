@@ -42,11 +42,13 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>
     /// Puts an autopilot into every play scene that the world loads from now on (and into the one
-    /// loaded now, if any).
+    /// loaded now, if any), and switches the cut-scenes off.
     /// </summary>
     public static void Attach(World world, AutopilotOptions? options = null)
     {
         var mode = (options ?? new AutopilotOptions()).Mode;
+        // a driven run starts at the opening stop, as a scripted one does
+        world.Settings.SkipCutScenes = true;
         void Add(Scene scene)
         {
             if (scene.Name != PlayScreenScene.Name) return;

@@ -58,6 +58,9 @@ public partial class play : Behaviour, IBackKeyScreen
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
+    /// <summary>The scene's cut-scene director, which the scene builder sets; none, no cut-scenes.</summary>
+    public CutSceneDirector? cutScenes;
+
     internal static void ResetForTests()
     {
         if (GameStatics.Existing is { } statics) statics.Play = null;
@@ -108,7 +111,8 @@ public partial class play : Behaviour, IBackKeyScreen
 
         if (!IsLevel(level)) return;
         SetUpLevel(catalogue[level]);
-        StartAnim();
+        // a level that opens with a cut-scene plays its opening stop when the cut-scene ends
+        if (cutScenes == null || !cutScenes.Begin(catalogue[level])) StartAnim();
     }
 
     private void SetUpLevel(LevelFacts facts)

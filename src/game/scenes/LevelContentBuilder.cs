@@ -201,11 +201,13 @@ public static class LevelContentBuilder
         Part(site, "Spoil", new Vector3(0, 0.2f, 0.6f), new Vector3(1.0f, 0.4f, 0.8f), Color.FromHex("#7a5a3c"));
     }
 
-    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
+    /// <summary>A box of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    internal static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
     {
         var p = parent.CreateChild(name);
         p.Transform.LocalPosition = at;
         p.Transform.LocalScale = size;
         p.Add(new MeshRenderer(MeshKind.Box, color));
+        return p;
     }
 }

@@ -43,7 +43,6 @@ public sealed partial class PlaySceneRefs
     public GameObject FrontDoor = null!;
     public GameObject BackDoor = null!;
     public GameObject Passengers = null!;
-    public GameObject CamParent = null!;
     public GameObject ForTurn = null!;
 
     /// <summary>The play camera object (the controller's <c>m_camera</c>) and its camera.</summary>
@@ -85,4 +84,7 @@ public sealed partial class PlaySceneRefs
     /// <summary>The play controller: made off-scene by the screens builder, which binds the screens' buttons
     /// to it, and wired and put into the scene by <see cref="PlayWorldBuilder.BuildController"/>.</summary>
     public play? Play;
+
+    /// <summary>The cut-scene director (the cut-scene builder makes it).</summary>
+    public CutSceneDirector? CutScenes;
 }

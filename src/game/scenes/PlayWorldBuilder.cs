@@ -83,6 +83,7 @@ public static class PlayWorldBuilder
         p.parkingPoint = refs.StopObject;
         p.fadeImg = refs.FadeImage;
         p.catalogue = refs.Catalogue;
+        p.cutScenes = refs.CutScenes;
         refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

@@ -61,6 +61,9 @@ public sealed class GameSettings
     [SettingRange(1, 8192 * 8192, "pixels")]
     public int MaxImagePixels { get; set; } = 2048 * 2048;
 
+    /// <summary>Levels start at their opening stop without the cut-scenes some of them open with.</summary>
+    public bool SkipCutScenes { get; set; }
+
     /// <summary>Forces network reachability to "not reachable".</summary>
     public bool ForceOffline { get; set; }
 

@@ -11,7 +11,7 @@ namespace Cityline.Game;
 ///   Model
 ///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV")
 ///   Chassis (bogies, wheels) / Spotlight (headlight beams, off)
-///   CamParent / PlayCamera (the play camera, tag "MainCamera")
+///   CamParent / PlayCamera (the play camera, tag "MainCamera"; its orbit rig makes the pivot when it starts)
 ///   ForTurn (trigger at the front, tag "ForTurn")
 /// </code>
 /// The doors are on the left-hand side, the kerb side at every stop, hinged along the tram so
@@ -68,8 +68,8 @@ internal static class PlayTramBuilder
         }
         spot.SetActive(false);
 
-        var camParent = new GameObject("CamParent", tram);
-        var camObj = new GameObject("PlayCamera", camParent) { Tag = Camera.MainCameraTag };
+        // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
+        var camObj = new GameObject("PlayCamera", tram) { Tag = Camera.MainCameraTag };
         camObj.Transform.LocalPosition = new Vector3(0f, 1.45f, -3.1f);
         camObj.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f, 1.2f) - camObj.Transform.LocalPosition);
         var camera = camObj.Add(new Camera
@@ -105,7 +105,6 @@ internal static class PlayTramBuilder
         refs.FrontDoor = front;
         refs.BackDoor = back;
         refs.Passengers = passengers;
-        refs.CamParent = camParent;
         refs.ForTurn = forTurn;
         refs.PlayCameraObject = camObj;
         refs.PlayCamera = camera;
