@@ -30,6 +30,14 @@ public sealed class BackKeyPressTests
         h.Frames(1);
     }
 
+    /// <summary>Runs until the level is being driven (the opening cut-scene and stop over) and
+    /// the HUD has slid in.</summary>
+    private static void Driving(MenuHarness h)
+    {
+        Assert.True(h.Host.RunUntil(() => play.playScript is { levelStarted: true }, 120), "the level never started");
+        h.Seconds(0.3);
+    }
+
     private static void AssertIdleMenu(MenuHarness h)
     {
         Assert.Equal(MenuScene.Name, h.SceneName);
@@ -81,8 +89,7 @@ public sealed class BackKeyPressTests
     {
         var h = Harness();
         h.Load(PlayScreenScene.Name);
-        h.Seconds(7);
-        Assert.True(play.playScript!.levelStarted);
+        Driving(h);
         var loaded = new List<string>();
         h.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
         var pauseScreen = h.World.AllObjects().First(o => o.Name == play.PauseScreen);
@@ -113,7 +120,7 @@ public sealed class BackKeyPressTests
     {
         var h = Harness();
         h.Load(PlayScreenScene.Name);
-        h.Seconds(7);
+        Driving(h);
         var p = play.playScript!;
         if (outcome == "complete") p.LevelComplete();
         else p.GameOver();
@@ -136,8 +143,12 @@ public sealed class BackKeyPressTests
     {
         var h = Harness();
         h.Load(PlayScreenScene.Name);
-        h.Seconds(2);
-        Assert.False(play.playScript!.levelStarted);
+        // the opening stop (after the level's opening cut-scene, where it has one): doors open,
+        // passengers boarding, the pause button out of reach
+        var p = play.playScript!;
+        Assert.True(h.Host.RunUntil(() => p.pick.ActiveSelf, 120), "the opening stop never began");
+        h.Seconds(1);
+        Assert.False(p.levelStarted);
 
         Hold(h, key);
         h.Seconds(0.5);
@@ -145,9 +156,8 @@ public sealed class BackKeyPressTests
         Assert.False(GameManager.Instance.pause);
         Assert.Equal(1f, h.World.Time.TimeScale);
         Assert.Equal(PlayScreenScene.Name, h.SceneName);
-        // the level starts on time, and P works once the button is in place
-        h.Seconds(5);
-        Assert.True(play.playScript!.levelStarted);
+        // the level starts, and P works once the button is in place
+        Driving(h);
         Hold(h, Key.P);
         Assert.True(GameManager.Instance.pause);
     }

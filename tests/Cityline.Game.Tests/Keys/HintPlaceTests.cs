@@ -17,8 +17,9 @@ public sealed class HintPlaceTests
         GameScenes.Register(host.World);
         host.World.Prefs.SetInt("levelConditions", 1);
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
-        host.RunSeconds(7);
-        Assert.True(play.playScript!.levelStarted);
+        // the opening cut-scene and stop over, the HUD in place
+        Assert.True(host.RunUntil(() => play.playScript is { levelStarted: true }, 120), "the level never started");
+        host.RunSeconds(0.3);
         return host;
     }
 
