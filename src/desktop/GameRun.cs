@@ -233,6 +233,8 @@ public sealed class GameRun
         if (!options.Headless)
         {
             window = new WindowHost(world, options.Fps, options.Verbose);
+            // the one line about sound (with --verbose the log says it already)
+            if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
             // a window run is the player's own: links open in the system, and the window applies
             // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
             if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
