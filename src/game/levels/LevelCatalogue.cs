@@ -94,7 +94,10 @@ public sealed class LevelCatalogue
             ExtrasLayout.For(route),
             like?.Crossings ?? CrossingsOf(n),
             like?.HasParkingBay ?? n == 1,
-            like?.CompletesGame ?? n == 10);
+            like?.CompletesGame ?? n == 10)
+        {
+            Stations = like?.Stations ?? CityLayout.StationsOf(n),
+        };
     }
 
     private static float Budget(int level) => level switch

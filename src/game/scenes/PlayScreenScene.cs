@@ -4,7 +4,7 @@ namespace Cityline.Game;
 
 /// <summary>
 /// Builds the scene "playscreen": the city, the player's vehicle, the stop object, the HUD and its
-/// screens, every level's content and the play controller that ties them together.
+/// screens, every level's content, the service stations and the play controller that ties them together.
 /// </summary>
 public static class PlayScreenScene
 {
@@ -19,6 +19,7 @@ public static class PlayScreenScene
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);
+        StationsBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
     }
 }
