@@ -26,7 +26,7 @@ internal static class PlayTramBuilder
     public const float FrontDoorZ = 0.62f;
     public const float BackDoorZ = -0.55f;
     private const float DoorWidth = 0.26f, DoorHeight = 0.5f, Floor = 0.08f;
-    private const float HoodHingeY = 0.78f, HoodHingeZ = 0.5f, HoodLength = 0.42f;
+    private const float HoodHingeY = 0.78f, HoodHingeZ = 0.5f, HoodLength = 0.45f;
 
     /// <summary>Where the four wheel pairs turn along the tram, front first (two under each bogie).</summary>
     private static readonly float[] AxleZ = [0.89f, 0.59f, -0.59f, -0.89f];
@@ -54,7 +54,7 @@ internal static class PlayTramBuilder
 
         var hood = new GameObject(GarageWorker.HoodName, body);
         hood.Transform.LocalPosition = new Vector3(0f, HoodHingeY, HoodHingeZ);
-        hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(0.46f, HoodLength, CityPalette.TramRoof)));
+        hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(0.46f, HoodLength, CityPalette.TramStripe)));
         hood.Add(new OpenHood { Enabled = false });
 
         var passengers = new GameObject("Passengers", body);

@@ -28,8 +28,8 @@ public static class StationsBuilder
     /// <summary>The mechanic stands this far from the middle of the hood, facing it at the yaw he turns to.</summary>
     public const float MechanicReach = 0.95f;
 
-    /// <summary>Along the vehicle from its middle to the middle of its hood.</summary>
-    public const float HoodAlong = 0.75f;
+    /// <summary>Along the vehicle from its middle to the point of its hood the mechanic faces (the front of the lid).</summary>
+    public const float HoodAlong = 1.05f;
 
     private static readonly Vector3 TriggerSize = new(1.6f, LevelContentBuilder.TriggerHeight, 0.3f);
 

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests.Props;
+
+/// <summary>The stations as places of the city: which levels stop where, what the play scene builds
+/// for them, and a whole station stop driven by the autopilot.</summary>
+[Collection("statics")]
+public sealed class StationsInTheCityTests
+{
+    [Fact]
+    public void Five_levels_stop_at_a_station_the_levels_tables_are_untouched_and_each_stop_is_on_that_levels_road()
+    {
+        var expected = new Dictionary<int, StationKind>
+        {
+            [2] = StationKind.Garage, [8] = StationKind.Garage, [5] = StationKind.FuelStation, [7] = StationKind.FuelStation, [6] = StationKind.CarWash,
+        };
+        foreach (var f in LevelCatalogue.Default.Levels)
+        {
+            if (expected.TryGetValue(f.Level, out var kind)) Assert.Equal([kind], f.Stations.Select(s => s.Kind));
+            else Assert.Empty(f.Stations);
+            Assert.Same(CityLayout.Route(f.Level), f.Route);
+        }
+        foreach (var s in CityLayout.Stations)
+        {
+            // on a road's centre line, along it, clear of the turntables and the stop places
+            Assert.Contains(CityLayout.Roads, r => OnSegment(r, s.Stand) && MathF.Abs(Vector3.Dot(Vector3.Normalize(r.To - r.From), s.Forward)) > 0.999f);
+            Assert.All(CityLayout.Nodes, n => Assert.True(Vector3.Distance(n, s.Stand) > 8f, $"{s.Name} is near a junction"));
+            Assert.All(CityLayout.Places, p => Assert.True(Vector3.Distance(p.Position, s.Stand) > 6f, $"{s.Name} is near stop {p.Name}"));
+        }
+    }
+
+    private static bool OnSegment(RoadSegment r, Vector3 p)
+    {
+        var d = r.To - r.From;
+        float t = Vector3.Dot(p - r.From, d) / d.LengthSquared();
+        return t > 0f && t < 1f && Vector3.Distance(r.From + d * t, p) < 0.01f;
+    }
+
+    [Fact]
+    public void No_building_or_tree_of_the_city_stands_on_a_stations_ground()
+    {
+        var scenery = CityLayout.Scenery;
+        foreach (var b in scenery.Buildings)
+            Assert.False(CityLayout.TouchesStations(b.Min, b.Max), $"a building at {b.Centre}");
+        foreach (var t in scenery.Trees)
+        {
+            var p = new Vector2(t.Position.X, t.Position.Z);
+            Assert.False(CityLayout.TouchesStations(p - new Vector2(t.CrownRadius), p + new Vector2(t.CrownRadius)), $"a tree at {p}");
+        }
+    }
+
+    [Fact]
+    public void Every_vehicle_has_its_hood_where_the_mechanic_looks_for_it_and_waits_disabled()
+    {
+        var host = PlaySceneHost.Load(1);
+        var menu = MenuTramLoop.Build(host.World.Scenes.ActiveScene, new Vector3(0f, 0f, 300f));
+        var vehicles = new List<GameObject> { host.Tram, menu.Find("MenuTram") };
+        var shelf = host.World.Scenes.ActiveScene.CreateObject("Shelf");
+        for (int v = 1; v <= VehicleModels.Names.Length; v++) vehicles.Add(VehicleModels.Add(shelf, v));
+        foreach (var vehicle in vehicles)
+        {
+            var hood = GarageWorker.HoodOf(vehicle);
+            Assert.True(hood != null, $"'{vehicle.Name}' has no hood");
+            Assert.False(hood.Require<OpenHood>().Enabled);
+            Assert.NotNull(hood.GetComponent<MeshRenderer>());
+        }
+    }
+
+    [Fact]
+    public void The_tram_and_the_menu_tram_turn_their_wheels_and_the_goats_of_the_goat_levels_bleat()
+    {
+        var host = PlaySceneHost.Load(2);
+        Assert.Equal(4, host.Tram.GetComponentsInChildren<TyreRotate>(true).Count);
+        var goats = host.Play.levels_hurdles[1].GetComponentsInChildren<PlayGoatSound>(true);
+        Assert.Single(goats);
+        Assert.NotNull(goats[0].GetComponent<AudioSource>());
+        var truckLevel = host.Play.levels_hurdles[3];
+        Assert.Equal(4, truckLevel.GetComponentsInChildren<TyreRotate>(true).Count);
+        Assert.Empty(truckLevel.GetComponentsInChildren<PlayGoatSound>(true));
+        var menu = MenuTramLoop.Build(host.World.Scenes.ActiveScene, new Vector3(0f, 0f, 300f));
+        Assert.Equal(2, menu.GetComponentsInChildren<TyreRotate>(true).Count);
+    }
+
+    [Fact]
+    public void At_the_garage_the_tram_is_held_the_mechanic_opens_its_hood_and_then_the_level_goes_on_to_completion()
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(new WorldOptions());
+        GameScenes.Register(host.World);
+        host.World.Prefs.SetInt("levelConditions", 2);
+        Autopilot.Attach(host.World);
+        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        var world = host.World;
+        var arrival = play.playScript.levels_hurdles[1].GetComponentInChildren<StationArrival>(true);
+        var mechanic = world.Scenes.ActiveScene.Find(StationsBuilder.RootName).Find("GarageYard/Mechanic");
+        var tram = play.playScript.mainPlayer;
+        var hood = GarageWorker.HoodOf(tram);
+        Assert.False(mechanic.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => arrival.holding, 80), "the tram never reached the garage");
+        double arrived = world.Time.TimeAsDouble;
+        Assert.True(mechanic.ActiveSelf);
+        Assert.Equal(GameObject.Untagged, arrival.GameObject.Tag);
+        Assert.True(Vector3.Distance(tram.Transform.Position, CityLayout.Garage.Stand) < 0.3f, $"the tram stopped at {tram.Transform.Position}");
+        Assert.False(play.playScript.slider.GameObject.ActiveSelf);
+
+        host.RunUntil(() => world.Time.TimeAsDouble >= arrived + 6.2, 10);
+        Assert.Equal(-25f, Rotations.Wrap180(hood.Transform.LocalEulerAngles.X), 1);
+        var stood = tram.Transform.Position;
+        Assert.True(arrival.holding);
+
+        host.RunUntil(() => world.Time.TimeAsDouble >= arrived + CityLayout.Garage.HoldSeconds + 0.5, 20);
+        Assert.False(arrival.holding);
+        Assert.True(play.playScript.slider.GameObject.ActiveSelf);
+        Assert.True(host.RunUntil(() => Vector3.Distance(tram.Transform.Position, stood) > 1f, 10), "the tram did not drive on");
+        Assert.True(host.RunUntil(() => Rotations.Wrap180(hood.Transform.LocalEulerAngles.X) > -0.01f, 10), "the hood stayed open");
+
+        Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(world) != RunReport.None, 160));
+        Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(world));
+        Assert.DoesNotContain(world.Log.Errors, e => e.Contains("Exception") || e.Contains("Station") || e.Contains("Garage"));
+    }
+}
