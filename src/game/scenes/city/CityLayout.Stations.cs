@@ -27,7 +27,7 @@ public static partial class CityLayout
     public static readonly Vector3 BigWheelSite = At(WestX - 14f, NorthZ + 12f);
 
     /// <summary>How far the ground a station (or the deck, or the wheel) takes reaches from the track, across and along.</summary>
-    public const float StationDepth = 7.5f, StationHalfLength = 5f, ParkingDeckHalf = 4.5f, BigWheelHalf = 5f;
+    public const float StationDepth = 7.5f, StationHalfLength = 8.5f, ParkingDeckHalf = 4.5f, BigWheelHalf = 5f;
 
     /// <summary>Whether a ground rectangle (x, z) comes onto a station's, the deck's or the big wheel's ground.</summary>
     public static bool TouchesStations(Vector2 min, Vector2 max)

@@ -15,7 +15,7 @@ public static class StationMeshBuilder
     public static readonly Color WashFoam = Color.FromHex("#dff3ff");
     public static readonly Color BrushRed = Color.FromHex("#d8463a");
     public static readonly Color BrushYellow = Color.FromHex("#f2c230");
-    public static readonly Color GarageWall = Color.FromHex("#d9d2c3");
+    public static readonly Color GarageWall = Color.FromHex("#e9d8b0");
     public static readonly Color GarageTrim = Color.FromHex("#c8402f");
     public static readonly Color GarageFloor = Color.FromHex("#6d6a66");
     public static readonly Color FuelGreen = Color.FromHex("#2f9e5b");

@@ -94,11 +94,16 @@ public static class StationsBuilder
     private static void Arrival(GameObject levelRoot, ServiceStation station, Sequence sequence) =>
         Arrival(levelRoot, station, sequence.Wake, sequence.Enable, sequence.Leave);
 
-    /// <summary>The station's frame: on its stand, turned so that its local +x points to its side of the road.</summary>
-    private static GameObject Frame(GameObject parent, string name, ServiceStation station, MeshData mesh)
+    /// <summary>How far ahead of the vehicle standing at the garage its door is, and the fuel station's
+    /// pumps: far enough ahead for the driver's view to see them and the mechanic come out.</summary>
+    public const float GarageLead = 4.5f, PumpLead = 1.4f;
+
+    /// <summary>The station's frame: on its stand, <paramref name="lead"/> further along the road,
+    /// turned so that its local +x points to its side of the road.</summary>
+    private static GameObject Frame(GameObject parent, string name, ServiceStation station, MeshData mesh, float lead = 0f)
     {
         var go = parent.CreateChild(name);
-        go.Transform.Position = station.Stand;
+        go.Transform.Position = station.Stand + station.Forward * lead;
         go.Transform.Rotation = Rotations.Yaw(station.Heading + (station.OnLeft ? 180f : 0f));
         go.Add(new MeshRenderer(mesh));
         return go;
@@ -154,7 +159,7 @@ public static class StationsBuilder
 
     private static Sequence BuildGarage(GameObject root, ServiceStation station, MeshData mesh)
     {
-        var garage = Frame(root, "Garage", station, mesh);
+        var garage = Frame(root, "Garage", station, mesh, GarageLead);
         int n = 0;
         foreach (var at in StationMeshBuilder.FanSpots)
         {
@@ -179,7 +184,7 @@ public static class StationsBuilder
         var spot = hood - CityLayout.YawDirection(GarageWorker.RepairYaw) * MechanicReach;
         var yard = root.CreateChild("GarageYard");
         yard.Transform.Position = spot - GarageWorker.Place;
-        var door = station.Local(StationMeshBuilder.GarageFront + 0.9f, 0f, 0f);
+        var door = station.Local(StationMeshBuilder.GarageFront + 0.9f, 0f, GarageLead);
         var mechanic = yard.CreateChild("Mechanic");
         mechanic.Transform.LocalPosition = door - yard.Transform.Position;
         mechanic.Transform.Rotation = Rotations.Yaw(CityLayout.DirectionYaw(spot - door));
@@ -203,7 +208,7 @@ public static class StationsBuilder
 
     private static Sequence BuildFuelStation(GameObject root, ServiceStation station, MeshData mesh, Vector3 signTop, PlaySceneRefs refs)
     {
-        var fuel = Frame(root, "FuelStation", station, mesh);
+        var fuel = Frame(root, "FuelStation", station, mesh, PumpLead);
         Piece(fuel, "FuelSign", signTop, Mesh(Part.Sign)).AddComponent<LoopRotate>();
         var gauge = BuildGauge(refs);
         return new Sequence(gauge == null ? [] : [gauge], [], gauge == null ? [] : [gauge]);
@@ -245,7 +250,9 @@ public static class StationsBuilder
     {
         var stand = root.CreateChild("BigWheel");
         stand.Transform.Position = CityLayout.BigWheelSite;
-        stand.Transform.Rotation = Rotations.Yaw(35f);
+        // its face towards the middle of the city
+        var toCentre = new Vector3(CityLayout.CentralX - CityLayout.BigWheelSite.X, 0f, CityLayout.MiddleZ - CityLayout.BigWheelSite.Z);
+        stand.Transform.Rotation = Rotations.Yaw(CityLayout.DirectionYaw(toCentre));
         stand.Add(new MeshRenderer(mesh));
         Piece(stand, "Wheel", new Vector3(0f, StationMeshBuilder.BigWheelHub, 0f), Mesh(Part.Wheel)).AddComponent<Rotation>();
     }
