@@ -15,7 +15,7 @@ internal sealed unsafe class GpuMeshes
     private sealed class Entry
     {
         public int Version;
-        public Mesh[] Parts;
+        public Mesh[] Parts = Array.Empty<Mesh>();
     }
 
     private readonly Dictionary<MeshData, Entry> uploaded = new(ReferenceEqualityComparer.Instance);

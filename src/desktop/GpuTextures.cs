@@ -19,7 +19,7 @@ internal sealed unsafe class GpuTextures
 
     public Texture2D White => white;
 
-    public Texture2D Get(TextureRef tex)
+    public Texture2D Get(TextureRef? tex)
     {
         if (tex == null || tex.Rgba == null || tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) return white;
         if (uploaded.TryGetValue(tex, out var e))

@@ -14,7 +14,7 @@ internal static class OptionValues
     /// says so to the user ("a whole number from 1 to 10").</summary>
     public static Func<ArgumentResult, int?> WholeNumber(string option, int min, int max, string rule) => result =>
     {
-        string token = Token(result);
+        string? token = Token(result);
         if (token != null && int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
             return value;
         result.AddError(Message(option, rule, token));
@@ -24,15 +24,15 @@ internal static class OptionValues
     /// <summary>A finite number above <paramref name="above"/>.</summary>
     public static Func<ArgumentResult, double?> NumberAbove(string option, double above, string rule) => result =>
     {
-        string token = Token(result);
+        string? token = Token(result);
         if (token != null && double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && double.IsFinite(value) && value > above)
             return value;
         result.AddError(Message(option, rule, token));
         return null;
     };
 
-    private static string Token(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : null;
+    private static string? Token(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : null;
 
-    private static string Message(string option, string rule, string token) =>
+    private static string Message(string option, string rule, string? token) =>
         token == null ? $"{option} takes {rule}" : $"{option} takes {rule}, not '{token}'";
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cityline.Platform;
 using Raylib_cs;
 using Camera = Cityline.Platform.Camera;
-using Material = Cityline.Platform.Material;
 
 namespace Cityline.Desktop;
 
@@ -34,7 +33,7 @@ internal sealed unsafe class SceneRenderer
     private readonly DrawOrder order = new();
     private readonly Comparison<DrawEntry> compare;
     private DrawEntry[] items = new DrawEntry[256];
-    private Light light;
+    private Light? light;
     private bool cullingOn = true;
     private readonly TextPainter text;
     private readonly UiPainter ui;
@@ -61,7 +60,7 @@ internal sealed unsafe class SceneRenderer
     public int DrawCalls { get; private set; }
 
     /// <summary>The system font the texts use, or null for raylib's own.</summary>
-    public string FontPath => text.FontPath;
+    public string? FontPath => text.FontPath;
 
     public int UploadedMeshes => meshes.Count;
 
@@ -166,7 +165,7 @@ internal sealed unsafe class SceneRenderer
         if (overlay) Rlgl.DisableDepthTest();
 
         SetSceneUniforms(settings, eye);
-        int n = Gather(cam, ortho);
+        int n = Gather(cam);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
         for (int i = 0; i < n; i++) DrawOne(ref items[i], ortho);
@@ -201,7 +200,7 @@ internal sealed unsafe class SceneRenderer
         shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
     }
 
-    private int Gather(Camera cam, bool ortho)
+    private int Gather(Camera cam)
     {
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;

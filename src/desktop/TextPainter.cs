@@ -53,7 +53,7 @@ internal sealed unsafe class TextPainter
     /// raylib's own font (Latin-1 only) lacks.</summary>
     public bool IsSystemFont { get; }
 
-    public string FontPath { get; }
+    public string? FontPath { get; }
 
     /// <summary>Space between letters at a size: raylib's font is drawn with a tenth of its size.</summary>
     private float Spacing(float size) => IsSystemFont ? 0f : size / 10f;

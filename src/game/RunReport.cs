@@ -5,7 +5,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// What a finished run tells about the level in play: the outcome and when it began, the time
-/// left, the stops and turns done, where the vehicle and the stop object stand, and the level.
+/// left, the stops and turns done, where the vehicle and the stop object stand, the level and how long
+/// its cut-scene took.
 /// Null marks what the loaded scene does not have. The host asks <see cref="CurrentOutcome"/>
 /// every frame (to note when the first outcome began) and <see cref="Collect"/> once at the end.
 /// </summary>
@@ -36,6 +37,10 @@ public sealed class RunReport
     public Vector3? Vehicle { get; init; }
 
     public Vector3? Stop { get; init; }
+
+    /// <summary>Game seconds the level's opening cut-scene took (so far, while it plays; 0 when
+    /// cut-scenes are off); null for a level without one.</summary>
+    public float? CutScene { get; init; }
 
     /// <summary>The outcome showing now: one of the constants above. Cheap and allocation-free,
     /// as it runs every frame. The play scene's controller answers it; other scenes have none.</summary>
@@ -68,6 +73,7 @@ public sealed class RunReport
             Turns = p.turnCount,
             Vehicle = p.mainPlayer?.Transform.Position,
             Stop = p.parkingPoint?.Transform.Position,
+            CutScene = p.cutScenes?.Seconds,
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Cityline.Platform;
@@ -8,7 +9,7 @@ namespace Cityline.Platform;
 internal static class JsonKinds
 {
     /// <summary>The property's name, or false when it is not valid text.</summary>
-    public static bool TryGetName(JsonProperty property, out string name)
+    public static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)
     {
         try
         {
@@ -23,7 +24,7 @@ internal static class JsonKinds
     }
 
     /// <summary>A string value's text (null for JSON null), or false when it is not valid text.</summary>
-    public static bool TryGetString(JsonElement value, out string text)
+    public static bool TryGetString(JsonElement value, out string? text)
     {
         try
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
 
@@ -14,18 +15,37 @@ public class CommandLineTests
 
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
-        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys" };
+        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "gameSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene", "keys", "seed", "ads" };
         Assert.Equal(fields, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal("menu", root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("level").GetInt32());
         Assert.Equal("none", root.GetProperty("outcome").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeAt").ValueKind);
         Assert.Equal(10.0, root.GetProperty("simSeconds").GetDouble(), 3);
-        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop" })
+        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene" })
             Assert.Equal(JsonValueKind.Null, root.GetProperty(name).ValueKind);
+        Assert.Equal(WorldOptions.DefaultSeed, root.GetProperty("seed").GetInt32());
         // --level wrote the chosen level before the scene loaded
         Assert.Equal(3, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData(false, 3.0, 140.0)]
+    [InlineData(true, 0.0, 140.0 - (10.0 - 6.3))]
+    public void A_headless_run_shows_level_ones_cut_scene_unless_told_to_skip_it(bool skip, double cutScene, double timeLeft)
+    {
+        var args = new List<string> { "--headless", "--scene", "playscreen", "--level", "1", "--seconds", skip ? "10" : "3", "--data-dir", data };
+        if (skip) args.Add("--skip-cutscenes");
+        var r = Cli.InProcess([.. args]);
+        Assert.True(r.Exit == 0, r.Err);
+
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        Assert.Equal(cutScene, root.GetProperty("cutScene").GetDouble(), 1);
+        // while it plays the level's clock has not been set going; skipped, it runs from the opening stop's end
+        if (skip) Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
+        else Assert.NotEqual(timeLeft, root.GetProperty("timeLeft").GetDouble());
     }
 
     [Fact]
@@ -143,7 +163,7 @@ public class CommandLineTests
     [InlineData("{ \"ForceOffline\": \"yes\" }", "\"ForceOffline\" must be")]
     [InlineData("{ \"ForceOffline\": tru", "not valid JSON at line 1")]
     [InlineData("[1, 2]", "expected a JSON object")]
-    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string content, string problem)
+    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string? content, string problem)
     {
         var file = Path.Combine(data, "settings.json");
         if (content != null) File.WriteAllText(file, content);
@@ -197,6 +217,15 @@ public class CommandLineTests
         Assert.True(button.GetProperty("bound").GetBoolean());
         var label = play.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "Label");
         Assert.Equal(play.GetProperty("position")[0].GetDouble(), label.GetProperty("position")[0].GetDouble(), 4);
+
+        // a closed panel is active but scaled flat: the local scale tells it from an open one
+        var privacy = objects.Single(o => o.GetProperty("name").GetString() == "Privacy");
+        Assert.True(privacy.GetProperty("active").GetBoolean());
+        double[] Scale(JsonElement o) => o.GetProperty("localScale").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.Equal(new[] { 1.0, 0.0, 1.0 }, Scale(privacy));
+        Assert.Equal(new[] { 1.0, 1.0, 1.0 }, Scale(play));
+        // then the ads journal (its entries are the summary's)
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("ads").ValueKind);
     }
 
     [Fact]

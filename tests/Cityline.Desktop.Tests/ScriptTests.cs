@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;
 
@@ -57,7 +56,7 @@ public class ScriptTests
     /// <summary>Plays a script over a headless menu and records the bridge's view of each frame.</summary>
     private sealed record Seen(KeySet Held, KeySet Pressed, KeySet Released, bool PointerPressed, bool PointerReleased, Vector2 Pointer);
 
-    private static List<(double T, Seen B)> Play(string text, int frameCount, IScriptTargets targets = null)
+    private static List<(double T, Seen B)> Play(string text, int frameCount, IScriptTargets? targets = null)
     {
         var world = new World();
         GameScenes.Register(world);
@@ -95,7 +94,7 @@ public class ScriptTests
 
     private sealed class FixedPoints : SceneScriptTargets
     {
-        public override bool TryGetClickPoint(World world, string name, out Vector2 p, out string problem)
+        public override bool TryGetClickPoint(World world, string name, out Vector2 p, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
         {
             p = name == "a" ? new Vector2(10, 20) : new Vector2(30, 40);
             problem = null;
@@ -151,8 +150,9 @@ public class ScriptTests
         Assert.False(targets.TryGetClickPoint(world, "Nothing", out _, out var problem));
         Assert.Contains("no active object named 'Nothing'", problem);
         // the play camera's way of hiding things: a layer its mask leaves out
-        world.Find("StopPillar").Layer = Layers.NameToLayer("DRV");
-        world.Find("Main Camera").GetComponent<Camera>().CullingMask &= ~Layers.GetMask("DRV");
+        GameLayers.Name();
+        world.Find("StopPillar")!.Layer = Layers.NameToLayer("DRV");
+        world.Find("Main Camera")!.GetComponent<Camera>()!.CullingMask &= ~Layers.GetMask("DRV");
         Assert.False(targets.TryGetClickPoint(world, "StopPillar", out _, out problem));
         Assert.Contains("no camera shows", problem);
     }

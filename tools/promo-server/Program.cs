@@ -5,7 +5,7 @@ using Cityline.PromoServer;
 
 // A sample promotion server for trying the game's cross-promotion icons on one machine: the list
 // of records at /promotions.json and their icons at /icons/N.png, on 127.0.0.1 only.
-const string Usage = """
+const string usage = """
     Cityline sample promotion server
 
     usage: dotnet run --project tools/promo-server -- [--port N] [--not-found] [--slow SECONDS] [--broken]
@@ -31,13 +31,13 @@ for (int i = 0; i < args.Length; i++)
             case "--not-found": notFound = true; break;
             case "--slow": slowSeconds = double.Parse(Value(), System.Globalization.CultureInfo.InvariantCulture); if (slowSeconds < 0) throw new ArgumentException("--slow takes seconds of 0 or more"); break;
             case "--broken": broken = true; break;
-            case "-h" or "--help": Console.WriteLine(Usage); return 0;
+            case "-h" or "--help": Console.WriteLine(usage); return 0;
             default: throw new ArgumentException($"unknown option {arg}");
         }
     }
     catch (Exception ex) when (ex is ArgumentException or FormatException or OverflowException)
     {
-        Console.Error.WriteLine($"promo-server: {ex.Message}\n{Usage}");
+        Console.Error.WriteLine($"promo-server: {ex.Message}\n{usage}");
         return 2;
     }
 }

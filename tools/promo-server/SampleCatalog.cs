@@ -46,5 +46,5 @@ public sealed class SampleCatalog
         return JsonSerializer.Serialize(records);
     }
 
-    public bool TryIcon(string path, out byte[] png) => icons.TryGetValue(path, out png);
+    public bool TryIcon(string path, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out byte[] png) => icons.TryGetValue(path, out png);
 }

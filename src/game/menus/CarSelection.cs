@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -19,14 +23,14 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
 
     public int selectCounter = 1;
     public GameObject[] specs = new GameObject[VehicleCount];
-    public GameObject lock2;
-    public GameObject playBtn;
-    public GameObject unlockBtn;
-    public GameObject watchText;
-    public GameObject adimage;
-    public string rewarded_ad;
+    public GameObject? lock2;
+    public GameObject? playBtn;
+    public GameObject? unlockBtn;
+    public GameObject? watchText;
+    public GameObject? adimage;
+    public string rewarded_ad = null!;
 
-    private GameObject buses;
+    private GameObject? buses;
 
     /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
     /// that level leaves "CarLock" as it is.</summary>

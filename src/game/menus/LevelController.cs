@@ -14,16 +14,16 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];
-    public GameObject mainObj;
+    public GameObject? mainObj;
     public Vector3[] pos = new Vector3[2];
-    public GameObject selectBt;
-    public GameObject loadingMenu;
+    public GameObject? selectBt;
+    public GameObject? loadingMenu;
 
     public int counter;
     public int playIt = -1;
     public bool btnPress;
 
-    private GameObject privacyPanel;
+    private GameObject? privacyPanel;
 
     protected override void Start()
     {

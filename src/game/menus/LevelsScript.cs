@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -12,10 +16,10 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
     public const string LevelKey = "Level";
     public const string ChosenKey = "levelConditions";
 
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     // the buttons "L1".."L8", found when the grid wakes; index button number − 1
-    private readonly GameObject[] buttons = new GameObject[8];
+    private readonly GameObject?[] buttons = new GameObject?[8];
 
     protected override void Awake()
     {
@@ -56,7 +60,7 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
         if (go != null) Move(go, axis, to);
     }
 
-    private GameObject Button(string name) => buttons[name[1] - '1'];
+    private GameObject? Button(string name) => buttons[name[1] - '1'];
 
     private Tween Move(GameObject go, TweenAxes axis, float to) =>
         (axis == TweenAxes.X ? Tweens.MoveX(go, to, 0.5f) : Tweens.MoveY(go, to, 0.5f)).SetEase(Ease.OutBack);

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using Cityline.Platform;
 
@@ -16,7 +20,7 @@ public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
 {
     public GameObject[] Levels = new GameObject[8];
     public GameObject[] locks = new GameObject[8];
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     private int rightCounter;
     private bool btnLCheck;
@@ -28,8 +32,8 @@ public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
 
     // the paging buttons, found when the screen wakes (the loading bar's fill is found when the
     // bar starts: it is switched on only then)
-    private SpriteButton leftButton;
-    private SpriteButton rightButton;
+    private SpriteButton? leftButton;
+    private SpriteButton? rightButton;
 
     protected override void Awake()
     {
@@ -129,7 +133,7 @@ public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
         }
     }
 
-    private static void SetButton(SpriteButton button, bool on)
+    private static void SetButton(SpriteButton? button, bool on)
     {
         if (button != null) button.Enabled = on;
     }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -15,23 +19,26 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance;
+    public static MainMenuEfftecs? instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
-    public GameObject Concent;
-    public GameObject ConcentWall;
+    public GameObject? Concent;
+    public GameObject? ConcentWall;
 
     private bool btnPress;
     private bool privacy;
 
-    private GameObject playButton;
-    private GameObject policyButton;
-    private GameObject rateButton;
-    private GameObject dialog;
-    private GameObject privacyPanel;
-    private Canvas icons;
-    private SpriteButton[] buttons = Array.Empty<SpriteButton>();
+    private GameObject? playButton;
+    private GameObject? policyButton;
+    private GameObject? rateButton;
+    private GameObject? dialog;
+    private GameObject? privacyPanel;
+    private Canvas? icons;
+    private SpriteButton?[] buttons = Array.Empty<SpriteButton?>();
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.MainMenu = null;
+    }
 
     protected override void Start()
     {

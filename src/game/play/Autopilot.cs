@@ -34,19 +34,21 @@ public sealed class Autopilot : Behaviour
 
     private readonly List<GameObject> markers = new();
     private readonly List<GameObject> obstacles = new();
-    private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
-    private SteeringWheel wheel;
+    private readonly List<(GameObject Spot, GameObject? Bay)> bays = new();
+    private SteeringWheel? wheel;
     private bool looked;
 
     public AutopilotMode Mode { get; set; } = AutopilotMode.Careful;
 
     /// <summary>
     /// Puts an autopilot into every play scene that the world loads from now on (and into the one
-    /// loaded now, if any).
+    /// loaded now, if any), and switches the cut-scenes off.
     /// </summary>
-    public static void Attach(World world, AutopilotOptions options = null)
+    public static void Attach(World world, AutopilotOptions? options = null)
     {
         var mode = (options ?? new AutopilotOptions()).Mode;
+        // a driven run starts at the opening stop, as a scripted one does
+        world.Settings.SkipCutScenes = true;
         void Add(Scene scene)
         {
             if (scene.Name != PlayScreenScene.Name) return;
@@ -162,7 +164,7 @@ public sealed class Autopilot : Behaviour
     {
         looked = true;
         wheel = ps.steering?.GetComponent<SteeringWheel>() ?? ps.wheelControl?.GetComponent<SteeringWheel>();
-        foreach (var go in World.AllObjects())
+        foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
         {
             if (go.GetComponent<checkDistance>() != null) bays.Add((go, go.Find("Bay")));
             if (go.GetComponent<Collider>() == null) continue;

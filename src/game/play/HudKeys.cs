@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// </summary>
 public class HudKeys : Behaviour
 {
-    private ui2dcam hud;
+    private ui2dcam? hud;
 
     protected override void Start()
     {

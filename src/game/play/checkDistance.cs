@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -24,15 +28,15 @@ public class checkDistance : Behaviour
 
     /// <summary>Fill per second of game time.</summary>
     public float speed = 0.7f;
-    public GameObject bar;
-    public GameObject filling;
+    public GameObject bar = null!;
+    public GameObject filling = null!;
     private float increse;
     private float zDist;
     private float y_euler;
     public bool once;
     public bool hitAllPoints;
 
-    private ClippedSprite fill;
+    private ClippedSprite? fill;
 
     /// <summary>Progress of the bar, from 0 (full at 1).</summary>
     public float Progress => increse;

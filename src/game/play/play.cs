@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -12,17 +16,21 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript;
+    public static play? playScript
+    {
+        get => GameStatics.Current.Play;
+        set => GameStatics.Current.Play = value;
+    }
 
-    public GameObject m_camera;
-    public GameObject mainPlayer;
-    public GameObject mainBasestop;
-    public GameObject steering;
+    public GameObject m_camera = null!;
+    public GameObject mainPlayer = null!;
+    public GameObject? mainBasestop;
+    public GameObject? steering;
     public bool levelStarted;
     public bool dontMove;
     public bool oneTime;
     public bool steOn;
-    public Slider slider;
+    public Slider slider = null!;
     public WaypointPath[] paths = Array.Empty<WaypointPath>();
     public GameObject[] levels_hurdles = new GameObject[8];
     public GameObject[] story = Array.Empty<GameObject>();
@@ -32,14 +40,14 @@ public partial class play : Behaviour
     public GameObject[] l5 = Array.Empty<GameObject>();
     public GameObject[] l6 = Array.Empty<GameObject>();
     public GameObject[] l7 = Array.Empty<GameObject>();
-    public GameObject parkingPoint;
-    public GameObject point;
+    public GameObject parkingPoint = null!;
+    public GameObject? point;
     public int int_Counter;
     public int turnCount;
     public int level;
     public int oldMask;
     private bool pressing;
-    public GameObject fadeImg;
+    public GameObject fadeImg = null!;
     private float tranparancy;
     private float tranparancy1 = 1f;
 
@@ -47,17 +55,24 @@ public partial class play : Behaviour
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
-    internal static void ResetForTests() => playScript = null;
+    /// <summary>The scene's cut-scene director, which the scene builder sets; none, no cut-scenes.</summary>
+    public CutSceneDirector? cutScenes;
+
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Play = null;
+    }
 
     protected override void Awake()
     {
-        playScript = this;
+        GameStatics.Of(World!).Play = this; // a waking behaviour is in its world
         ResolveCollaborators();
     }
 
     protected override void OnDestroy()
     {
-        if (playScript == this) playScript = null;
+        var statics = GameStatics.Of(World!); // destroyed from its world
+        if (statics.Play == this) statics.Play = null;
     }
 
     // ---- the level start -----------------------------------------------------------------
@@ -92,8 +107,9 @@ public partial class play : Behaviour
         stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
-        SetUpLevel(catalogue.Of(level));
-        StartAnim();
+        SetUpLevel(catalogue[level]);
+        // a level that opens with a cut-scene plays its opening stop when the cut-scene ends
+        if (cutScenes == null || !cutScenes.Begin(catalogue[level])) StartAnim();
     }
 
     private void SetUpLevel(LevelFacts facts)
@@ -138,7 +154,7 @@ public partial class play : Behaviour
         tram.OpenDoors();
         var cam = playCamera;
         oldMask = cam.CullingMask;
-        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
         Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 
@@ -150,7 +166,7 @@ public partial class play : Behaviour
         seatedPassengers?.SetActive(true);
         playCamera.CullingMask = oldMask;
         stopPassengers?.Reset();
-        if (IsLevel(level)) PlaceStop(catalogue.Of(level).FirstStop);
+        if (IsLevel(level)) PlaceStop(catalogue[level].FirstStop);
         dontMove = false;
         slider.Value = 0f;
         start_level();

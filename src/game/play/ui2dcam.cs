@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -20,21 +24,21 @@ public class ui2dcam : Behaviour
     /// <summary>The level has run out of time (and no extra time has been taken since).</summary>
     public bool TimedOut { get; private set; }
 
-    public TextMesh timer;
+    public TextMesh? timer;
 
     // the HUD's pieces this behaviour works with, found once when it wakes
-    private GameObject timeOutScreen;
-    private GameObject pauseScreen;
-    private SpriteButton switchButton;
-    private FramedSprite switchSprite;
-    private GameObject hornButton;
-    private AudioSource hornSound;
-    private GameObject wheel;
-    private GameObject rightButton;
-    private GameObject leftButton;
-    private FramedSprite soundSwitch;
-    private FramedSprite steeringSwitch;
-    private FramedSprite buttonsSwitch;
+    private GameObject? timeOutScreen;
+    private GameObject? pauseScreen;
+    private SpriteButton? switchButton;
+    private FramedSprite? switchSprite;
+    private GameObject? hornButton;
+    private AudioSource? hornSound;
+    private GameObject? wheel;
+    private GameObject? rightButton;
+    private GameObject? leftButton;
+    private FramedSprite? soundSwitch;
+    private FramedSprite? steeringSwitch;
+    private FramedSprite? buttonsSwitch;
 
     // what the timer shows now, so that the text is only rebuilt when a second turns over
     private int shownMinutes = int.MinValue;
@@ -49,10 +53,10 @@ public class ui2dcam : Behaviour
         switchSprite = switchObject?.GetComponent<FramedSprite>();
         hornButton = this.Resolve(nameof(hornButton), "pause_button/HornBt1");
         hornSound = this.Resolve<AudioSource>(nameof(hornSound), "HornSound");
-        wheel = this.Resolve(nameof(wheel), VehicleControls.CanvasName + "/" + VehicleControls.WheelName);
-        var buttons = this.Resolve(nameof(rightButton), VehicleControls.ButtonsName);
-        rightButton = this.ResolveChild(nameof(rightButton), buttons, VehicleControls.RightName);
-        leftButton = this.ResolveChild(nameof(leftButton), buttons, VehicleControls.LeftName);
+        wheel = this.Resolve(nameof(wheel), DriverControls.Canvas + "/" + DriverControls.Wheel);
+        var buttons = this.Resolve(nameof(rightButton), DriverControls.Buttons);
+        rightButton = this.ResolveChild(nameof(rightButton), buttons, DriverControls.Right);
+        leftButton = this.ResolveChild(nameof(leftButton), buttons, DriverControls.Left);
         soundSwitch = this.ResolveChild<FramedSprite>(nameof(soundSwitch), pauseScreen, "SoundOnOff");
         steeringSwitch = this.ResolveChild<FramedSprite>(nameof(steeringSwitch), pauseScreen, "SteeringBt");
         buttonsSwitch = this.ResolveChild<FramedSprite>(nameof(buttonsSwitch), pauseScreen, "RightLeftBt");
@@ -73,7 +77,7 @@ public class ui2dcam : Behaviour
         {
             gm.gameOver = true;
             TimedOut = true;
-            p.HideControlles();
+            p!.HideControlles(); // started: p is live
             var screen = timeOutScreen;
             if (screen != null)
             {
@@ -215,16 +219,17 @@ public class ui2dcam : Behaviour
         }
     }
 
+    // the buttons' handlers run in the HUD's world (the '!' on World below)
     public void SteeringOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Wheel;
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Wheel;
         SetFrame(steeringSwitch, "Steer");
         SetFrame(buttonsSwitch, "LRDull");
     }
 
     public void RightLeftOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Buttons;
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Buttons;
         SetFrame(steeringSwitch, "SteerDull");
         SetFrame(buttonsSwitch, "LR");
     }
@@ -233,7 +238,7 @@ public class ui2dcam : Behaviour
     /// button then shows the scheme it would switch to.</summary>
     public void ChangeControlles()
     {
-        var settings = VehicleSettings.Of(World);
+        var settings = VehicleSettings.Of(World!);
         var right = rightButton;
         var left = leftButton;
         var horn = hornButton;
@@ -258,5 +263,5 @@ public class ui2dcam : Behaviour
         }
     }
 
-    private static void SetFrame(FramedSprite sprite, string frame) => sprite?.SetFrame(frame);
+    private static void SetFrame(FramedSprite? sprite, string frame) => sprite?.SetFrame(frame);
 }

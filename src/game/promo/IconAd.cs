@@ -12,26 +12,27 @@ namespace Cityline.Game;
 public sealed class IconAd
 {
     public int id;
-    public string bundle_id;
-    public string image_url;
+    // a key the server leaves out keeps null
+    public string? bundle_id;
+    public string? image_url;
     public bool active;
-    public string image_link;
-    public string hit_link;
+    public string? image_link;
+    public string? hit_link;
 
     // client state, never read from the server
-    [NonSerialized] public TextureRef myTexture;
+    [NonSerialized] public TextureRef? myTexture;
     [NonSerialized] public bool ready;
-    [NonSerialized] public Sprite spriteRunTime;
+    [NonSerialized] public Sprite? spriteRunTime;
 
     /// <summary>The world whose link service opens the store page (set when the service keeps the record).</summary>
-    [NonSerialized] internal World world;
+    [NonSerialized] internal World? world;
 
     /// <summary>A new record filled from one JSON object; throws <see cref="JsonRecordException"/> when rejected.</summary>
     public static IconAd CreateIconFromJSON(string jsonString) => JsonRecordMapper.FromJson<IconAd>(jsonString);
 
     /// <summary>The store's details page of <paramref name="bundleId"/>: the identifier is escaped as a
     /// query value, so "&amp;", "#", "?" or spaces in it cannot change the address.</summary>
-    public static string StorePageAddress(string detailsAddress, string bundleId) =>
+    public static string StorePageAddress(string? detailsAddress, string? bundleId) =>
         (detailsAddress ?? "") + Uri.EscapeDataString(bundleId ?? "");
 
     /// <summary>Opens the promoted app's store page through the link service.</summary>
@@ -44,9 +45,10 @@ public sealed class IconAd
     /// <summary>Keeps a readable copy of a downloaded icon and the sprite over all of it; the record is then ready.</summary>
     internal void TakeIcon(TextureRef downloaded)
     {
-        var pixels = (byte[])downloaded.Rgba.Clone();
-        myTexture = new TextureRef("icon:" + bundle_id, downloaded.Width, downloaded.Height, pixels);
-        spriteRunTime = new Sprite(myTexture, new UiRect(0, 0, myTexture.Width, myTexture.Height), new Vector2(0.5f, 0.5f), 100f);
+        var pixels = (byte[])downloaded.Rgba!.Clone(); // a downloaded texture always carries its pixels
+        var texture = new TextureRef("icon:" + bundle_id, downloaded.Width, downloaded.Height, pixels);
+        myTexture = texture;
+        spriteRunTime = new Sprite(texture, new UiRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
         ready = true;
     }
 }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using Cityline.Platform;
 
@@ -15,8 +19,8 @@ public sealed class KivoIconAds : Behaviour
     public int indexOfAd;
     public bool showingAd;
 
-    private Image image;
-    private Button button;
+    private Image? image;
+    private Button? button;
 
     protected override void Awake()
     {

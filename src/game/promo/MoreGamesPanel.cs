@@ -13,14 +13,14 @@ public sealed class MoreGamesPanel : Behaviour
 {
     public static readonly Color WaitingTile = new(0.36f, 0.39f, 0.44f, 1f);
 
-    public GameObject panel;
+    public GameObject? panel;
     public GameObject[] tiles = Array.Empty<GameObject>();
-    public GameObject previous;
-    public GameObject next;
-    public TextMesh pageLabel;
+    public GameObject? previous;
+    public GameObject? next;
+    public TextMesh? pageLabel;
 
-    private Image[] icons;
-    private TextMesh[] captions;
+    private Image?[] icons = Array.Empty<Image?>();
+    private TextMesh?[] captions = Array.Empty<TextMesh?>();
     private int page;
     private int shownPage = -1;
     private int shownPages = -1;
@@ -30,8 +30,8 @@ public sealed class MoreGamesPanel : Behaviour
     protected override void Awake()
     {
         if (panel == null) Log.Error($"MoreGamesPanel on '{Name}': no panel set");
-        icons = new Image[tiles.Length];
-        captions = new TextMesh[tiles.Length];
+        icons = new Image?[tiles.Length];
+        captions = new TextMesh?[tiles.Length];
         for (int i = 0; i < tiles.Length; i++)
         {
             icons[i] = tiles[i]?.GetComponent<Image>();
@@ -40,7 +40,7 @@ public sealed class MoreGamesPanel : Behaviour
         }
     }
 
-    private static List<IconAd> Records => ServerIconAD.serverAdInstance?.fetchedAds;
+    private static List<IconAd>? Records => ServerIconAD.serverAdInstance?.fetchedAds;
 
     private int PageCount => tiles.Length == 0 ? 0 : Math.Max(1, ((Records?.Count ?? 0) + tiles.Length - 1) / tiles.Length);
 
@@ -85,13 +85,15 @@ public sealed class MoreGamesPanel : Behaviour
         for (int i = 0; i < tiles.Length; i++)
         {
             int index = page * tiles.Length + i;
-            bool used = index < count && icons[i] != null;
+            var icon = icons[i];
+            bool used = index < count && icon != null;
             if (tiles[i].ActiveSelf != used) tiles[i].SetActive(used);
             if (!used) continue;
-            var ad = records[index];
-            icons[i].Sprite = ad.ready ? ad.spriteRunTime : null;
-            icons[i].Color = ad.ready ? Color.White : WaitingTile;
-            if (captions[i] != null) captions[i].Text = ad.bundle_id;
+            // used: the list has this index and the tile has its image
+            var ad = records![index];
+            icon!.Sprite = ad.ready ? ad.spriteRunTime : null;
+            icon.Color = ad.ready ? Color.White : WaitingTile;
+            if (captions[i] is { } caption) caption.Text = ad.bundle_id;
         }
         int pages = PageCount;
         if (pages == shownPages && page == shownPage) return;
@@ -102,7 +104,7 @@ public sealed class MoreGamesPanel : Behaviour
         if (pageLabel != null) pageLabel.Text = pages > 1 ? $"{page + 1} / {pages}" : "";
     }
 
-    private ServerIconAD Service()
+    private ServerIconAD? Service()
     {
         var service = ServerIconAD.serverAdInstance;
         if (service == null) Log.Error("MoreGamesPanel: the cross-promotion service is not running");

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using Cityline.Platform;
 
@@ -27,40 +31,45 @@ public sealed class ServerIconAD : Behaviour
     public const float MaxRetrySeconds = 60f;
     public const float BackKeySeconds = 1f;
 
-    public static ServerIconAD serverAdInstance;
+    public static ServerIconAD? serverAdInstance { get => GameStatics.Current.Promo; set => GameStatics.Current.Promo = value; }
 
     public List<IconAd> fetchedAds = new();
     public bool adsFetched;
     public int waitTime = 1;
-    public string fetchURL;
-    public GameObject AdsPanel;
+    public string? fetchURL;
+    public GameObject? AdsPanel;
     public GameObject[] iconsPlacements = Array.Empty<GameObject>();
-    public GameObject ConcentWall;
+    public GameObject? ConcentWall;
     public float lastEscape;
-    public GameObject moreGamesButton;
+    public GameObject? moreGamesButton;
 
     /// <summary>The pause before the next request after a failed one (doubles, up to <see cref="MaxRetrySeconds"/>).</summary>
     public float retryDelay = FirstRetrySeconds;
 
-    private IBackKeyScreen screenRule;
-    private SceneManager scenes;
+    private IBackKeyScreen? screenRule;
+    private SceneManager? scenes;
 
-    internal static void ResetForTests() => serverAdInstance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Promo = null;
+    }
 
     protected override void Awake()
     {
-        var live = serverAdInstance;
-        if (live != null && live != this && !live.IsDestroyed && live.World == World)
+        var world = World!; // a waking behaviour is on a live object
+        var statics = GameStatics.Of(world);
+        var live = statics.Promo;
+        if (live != null && live != this && !live.IsDestroyed)
         {
             live.TakeSceneObjects(this);
-            World.DestroyImmediate(GameObject);
+            world.DestroyImmediate(GameObject);
             return;
         }
-        serverAdInstance = this;
+        statics.Promo = this;
         DontDestroyOnLoad(GameObject);
         scenes = Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
-        screenRule = World.FindObjectOfType<IBackKeyScreen>(includeInactive: true);
+        screenRule = world.FindObjectOfType<IBackKeyScreen>(includeInactive: true);
         SetAll(iconsPlacements, false);
 
         if (string.IsNullOrEmpty(fetchURL)) fetchURL = Settings.PromotionEndpoint;
@@ -75,16 +84,17 @@ public sealed class ServerIconAD : Behaviour
     protected override void Start()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas != null) canvas.WorldCamera = Camera.Main(World);
+        if (canvas != null) canvas.WorldCamera = Camera.Main(World!);
     }
 
     protected override void OnDestroy()
     {
         if (scenes != null) scenes.SceneLoaded -= OnSceneLoaded;
-        if (serverAdInstance == this) serverAdInstance = null;
+        var statics = GameStatics.Of(World!);
+        if (statics.Promo == this) statics.Promo = null;
     }
 
-    private void OnSceneLoaded(Scene scene) => screenRule = World.FindObjectOfType<IBackKeyScreen>(includeInactive: true);
+    private void OnSceneLoaded(Scene scene) => screenRule = World!.FindObjectOfType<IBackKeyScreen>(includeInactive: true);
 
     /// <summary>A later copy's placements, panel and button: switched on as this service's records allow.</summary>
     private void TakeSceneObjects(ServerIconAD copy)
@@ -106,7 +116,7 @@ public sealed class ServerIconAD : Behaviour
             yield break;
         }
 
-        var request = World.Web.Get(uri);
+        var request = World!.Web.Get(uri);
         yield return request;
         Log.Info(request.responseCode.ToString());
         if (request.isNetworkError || request.responseCode != 200)
@@ -126,7 +136,7 @@ public sealed class ServerIconAD : Behaviour
     /// <summary>Reads the body as a JSON array of records, keeps the ones to show and announces them.
     /// A record that cannot be read ends the handling: the records before it stay, but nothing is
     /// announced. An array that is cut off or has text after its last record keeps what was read.</summary>
-    private void HandleRecords(string body)
+    private void HandleRecords(string? body)
     {
         Log.Info(body ?? "");
         try
@@ -169,7 +179,7 @@ public sealed class ServerIconAD : Behaviour
 
     public IEnumerator GetTextureForAds(IconAd ad)
     {
-        var request = World.Web.GetTexture(ad.image_link);
+        var request = World!.Web.GetTexture(ad.image_link ?? ""); // no link fails as a bad address, as before
         yield return request;
         if (request.isNetworkError || request.isHttpError || request.texture == null)
         {
@@ -220,7 +230,7 @@ public sealed class ServerIconAD : Behaviour
     public void HideAdsPanel() => SetActive(AdsPanel, false);
 
     /// <summary>The main menu's consent wall, while the main menu (build index 0) is the active scene.</summary>
-    private GameObject MenuConcentWall()
+    private GameObject? MenuConcentWall()
     {
         if (Scenes.ActiveScene?.BuildIndex != 0) return null;
         ConcentWall = MainMenuEfftecs.instance?.ConcentWall;
@@ -249,7 +259,7 @@ public sealed class ServerIconAD : Behaviour
         foreach (var go in objects ?? Array.Empty<GameObject>()) SetActive(go, on);
     }
 
-    private static void SetActive(GameObject go, bool on)
+    private static void SetActive(GameObject? go, bool on)
     {
         if (go != null && !go.IsDestroyed) go.SetActive(on);
     }

@@ -20,7 +20,7 @@ public class FuelFill : Behaviour
     /// <summary>The gauge is filling.</summary>
     public bool now;
 
-    private ClippedSprite sprite;
+    private ClippedSprite? sprite;
 
     protected override void Awake()
     {

@@ -19,7 +19,7 @@ public class GarageWorker : Behaviour
     public const string HoodName = "OpenHood";
     public const string RepairClip = "Repairing";
 
-    private Animation animation;
+    private Animation? animation;
 
     protected override void Awake()
     {
@@ -39,7 +39,7 @@ public class GarageWorker : Behaviour
     }
 
     /// <summary>The hood object of a vehicle: "OpenHood" under the first child of its root's first child; null when there is none.</summary>
-    public static GameObject HoodOf(GameObject vehicle)
+    public static GameObject? HoodOf(GameObject? vehicle)
     {
         if (vehicle == null || vehicle.Transform.ChildCount == 0) return null;
         var model = vehicle.GetChild(0);

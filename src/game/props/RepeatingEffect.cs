@@ -7,7 +7,7 @@ namespace Cityline.Game;
 /// start each time. The component is found when it wakes; a missing one is an error line.</summary>
 public abstract class RepeatingEffect<T> : Behaviour where T : Component
 {
-    private T effect;
+    private T? effect;
 
     protected abstract float Period { get; }
 

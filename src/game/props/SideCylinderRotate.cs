@@ -12,7 +12,7 @@ public class SideCylinderRotate : Behaviour
 {
     public const float DegreesPerSecond = 100f;
 
-    private SideCylinder arm;
+    private SideCylinder? arm;
 
     protected override void Awake()
     {

@@ -37,7 +37,7 @@ public class StationArrival : Behaviour
         if (holdSeconds > 0f) Hold(play.playScript);
     }
 
-    private void Hold(play ps)
+    private void Hold(play? ps)
     {
         if (ps == null) return;
         holding = true;

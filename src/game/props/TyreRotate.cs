@@ -14,7 +14,7 @@ public class TyreRotate : Behaviour
 {
     public const float DegreesPerSecond = 500f;
 
-    private PathFollower follower;
+    private PathFollower? follower;
 
     protected override void Awake() => follower = GameObject.GetComponentInParent<PathFollower>();
 

@@ -31,7 +31,7 @@ public static class PlayScreensBuilder
         var scene = refs.Scene;
         var hud = scene.Find(HudCameraName) ?? MakeHudCamera(scene);
         var camera = hud.GetComponent<Camera>();
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         int layer = camera == null || camera.ShowsLayer(hudLayer) ? hudLayer : hud.Layer;
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
 
@@ -132,7 +132,7 @@ public static class PlayScreensBuilder
     private static GameObject MakeHudCamera(Scene scene)
     {
         var hud = scene.CreateObject(HudCameraName);
-        int layer = Layers.NameToLayer("HUD");
+        int layer = GameLayers.Hud;
         hud.Layer = layer;
         hud.Transform.Position = new Vector3(0f, -500f, 0f);
         hud.Add(new Camera
@@ -176,7 +176,7 @@ public static class PlayScreensBuilder
 
         /// <summary>A screen: a shade over the game, a panel, a title and a line of text; parked
         /// by scale 0 or at local y <see cref="SlideAwayY"/>.</summary>
-        public GameObject Screen(string name, int order, bool parkedAway, string title, string message)
+        public GameObject Screen(string name, int order, bool parkedAway, string title, string? message)
         {
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
             screen.Add(new Canvas { SortingOrder = ScreenCanvasOrder });

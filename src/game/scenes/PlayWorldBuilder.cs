@@ -12,7 +12,7 @@ public static class PlayWorldBuilder
     public static void Build(PlaySceneRefs refs)
     {
         refs.HudLayer = Layers.NameToLayer("UI");
-        refs.DrvLayer = Layers.NameToLayer("DRV");
+        refs.DrvLayer = GameLayers.Drv;
 
         PlayCityBuilder.Build(refs);
         BuildPaths(refs);
@@ -73,7 +73,7 @@ public static class PlayWorldBuilder
         p.steering = refs.Wheel?.GameObject;
         p.slider = refs.Slider;
         p.paths = refs.Paths;
-        p.levels_hurdles = refs.LevelRoots;
+        p.levels_hurdles = refs.LevelRoots!; // the world builder made them before the controller
         p.l2 = refs.L2;
         p.l3 = refs.L3;
         p.l4 = refs.L4;
@@ -83,6 +83,7 @@ public static class PlayWorldBuilder
         p.parkingPoint = refs.StopObject;
         p.fadeImg = refs.FadeImage;
         p.catalogue = refs.Catalogue;
+        p.cutScenes = refs.CutScenes;
         refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

@@ -13,24 +13,24 @@ public class CollisionMenu : Behaviour
     public const float RearmSeconds = 4f;
 
     /// <summary>The stop object, with children "Pick" and "Drop" and a <see cref="ResetPassengers"/>.</summary>
-    public GameObject parkingPoint;
+    public GameObject parkingPoint = null!;
 
     /// <summary>The tram that stops here: a path follower, and doors under its first child's "TramBody".</summary>
-    public GameObject tram;
+    public GameObject tram = null!;
 
     /// <summary>The camera that hides the "DRV" layer while the tram stands here.</summary>
-    public Camera cam;
+    public Camera? cam;
 
     public bool once;
     public int oldMask;
 
     // the stop's and the tram's parts, found when the stop wakes
-    private GameObject pick;
-    private GameObject drop;
-    private ResetPassengers passengers;
-    private PathFollower follower;
-    private GameObject frontDoor;
-    private GameObject backDoor;
+    private GameObject? pick;
+    private GameObject? drop;
+    private ResetPassengers? passengers;
+    private PathFollower? follower;
+    private GameObject? frontDoor;
+    private GameObject? backDoor;
 
     protected override void Awake()
     {
@@ -55,7 +55,7 @@ public class CollisionMenu : Behaviour
         if (cam != null)
         {
             oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
         SetPassengers(true);
         OpenDoors();
@@ -94,7 +94,7 @@ public class CollisionMenu : Behaviour
         Swing(backDoor, back);
     }
 
-    private void Swing(GameObject door, float z)
+    private void Swing(GameObject? door, float z)
     {
         if (door != null) Tweens.RotateLocalZ(door, z, 0.9f).SetEase(Ease.Linear);
     }

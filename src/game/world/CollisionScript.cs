@@ -24,11 +24,11 @@ public class CollisionScript : Behaviour
     /// <summary>This instance saw an over-speed entry; the vehicle rolls over every frame.</summary>
     public bool crashed;
 
-    private GameObject crashedVehicle;
+    private GameObject? crashedVehicle;
 
     // a turn entry's marker plate and the base stop it stands on (found when it wakes)
-    private MeshRenderer meshRenderer;
-    private BaseStopController turntable;
+    private MeshRenderer? meshRenderer;
+    private BaseStopController? turntable;
 
     protected override void Awake()
     {
@@ -128,7 +128,7 @@ public class CollisionScript : Behaviour
         }
     }
 
-    private void EnterTurn(play ps)
+    private void EnterTurn(play? ps)
     {
         SetHud(CompareTag("TurnLeft") ? ps?.leftIndication : ps?.rightIndication, true);
 
@@ -161,7 +161,7 @@ public class CollisionScript : Behaviour
         }
     }
 
-    private void ExitTurn(play ps, int keyLevel)
+    private void ExitTurn(play? ps, int keyLevel)
     {
         Tag = GameObject.Untagged;
         Invoke(nameof(FalseBaseController), 0.3f);
@@ -191,7 +191,7 @@ public class CollisionScript : Behaviour
         ps.turnCount += 1;
     }
 
-    private void ArriveAtStop(play ps, GameManager gm)
+    private void ArriveAtStop(play? ps, GameManager gm)
     {
         if (ps == null) return;
         var follower = ps.follower;
@@ -220,7 +220,7 @@ public class CollisionScript : Behaviour
         if (cam != null)
         {
             ps.oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
 
         // the last stop of the level completes it; the ones before it are left after the stop time
@@ -296,7 +296,7 @@ public class CollisionScript : Behaviour
     }
 
     // the levels of the scene in play (the game's own where no play controller runs)
-    private static LevelCatalogue Catalogue(play ps) => ps?.catalogue ?? LevelCatalogue.Default;
+    private static LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.Default;
 
     // the speed of the path follower on the other party or its nearest ancestor
     private static float FollowerSpeed(Collider other) =>
@@ -330,9 +330,9 @@ public class CollisionScript : Behaviour
     }
 
     // the HUD's pieces were found when the play controller woke (a missing one is reported then)
-    private static void SetHud(GameObject hint, bool active) => hint?.SetActive(active);
+    private static void SetHud(GameObject? hint, bool active) => hint?.SetActive(active);
 
-    private static void SetWheelScale(play ps, Vector3 scale)
+    private static void SetWheelScale(play? ps, Vector3 scale)
     {
         var wheel = ps?.wheelControl;
         if (wheel != null) wheel.Transform.LocalScale = scale;

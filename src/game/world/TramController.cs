@@ -22,14 +22,14 @@ public class TramController : Behaviour
 
     /// <summary>The motor sound "TramSound" and the speed readout "SpeedText", found when the tram
     /// wakes; switched off, each counts as absent.</summary>
-    public AudioSource motorSound;
-    public UiText speedText;
+    public AudioSource? motorSound;
+    public UiText? speedText;
 
     /// <summary>The two doors, "TramBody/FrontDoor" and "TramBody/BackDoor" under the tram's model.</summary>
-    public GameObject frontDoor;
-    public GameObject backDoor;
+    public GameObject? frontDoor;
+    public GameObject? backDoor;
 
-    private PathFollower follower;
+    private PathFollower? follower;
 
     protected override void Awake()
     {
@@ -93,5 +93,5 @@ public class TramController : Behaviour
         if (backDoor != null) Tweens.RotateLocalZ(backDoor, back, DoorTime).SetDelay(0f).SetEase(Ease.Linear);
     }
 
-    private static T Shown<T>(T part) where T : Component => part != null && part.GameObject.ActiveInHierarchy ? part : null;
+    private static T? Shown<T>(T? part) where T : Component => part != null && part.GameObject.ActiveInHierarchy ? part : null;
 }

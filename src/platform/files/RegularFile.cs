@@ -18,7 +18,7 @@ public static class RegularFile
     public static byte[] ReadAll(string path, int maxBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string kind = KindOf(path);
+        string? kind = KindOf(path);
         if (kind != null) throw new NotARegularFileException(path, kind);
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
@@ -39,7 +39,7 @@ public static class RegularFile
     /// <summary>What stands at the path when it is not a regular file ("a FIFO", "a folder", ...);
     /// null for a regular file. Links are followed.</summary>
     /// <exception cref="FileNotFoundException">Nothing stands at the path, or a link points nowhere.</exception>
-    public static string KindOf(string path)
+    public static string? KindOf(string path)
     {
         if (Directory.Exists(path)) return "a folder";
         if (!File.Exists(path)) throw new FileNotFoundException($"'{path}' does not exist", path);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -25,6 +27,7 @@ public sealed class LinkOpener
     /// <summary>The launcher a world starts with; what it holds is what would have been opened.</summary>
     public RecordingLinkLauncher Recorder { get; }
 
+    [AllowNull]
     public ILinkLauncher Launcher
     {
         get => launcher;
@@ -34,7 +37,7 @@ public sealed class LinkOpener
     /// <summary>Opens <paramref name="url"/> if its scheme is allowed; false (and a log line) if refused.</summary>
     public bool Open(string url)
     {
-        if (!IsAllowed(url, world.Settings.StoreScheme, out string reason))
+        if (!IsAllowed(url, world.Settings.StoreScheme, out string? reason))
         {
             world.Log.Error($"Refused to open link ({reason}): {url}");
             return false;
@@ -45,7 +48,7 @@ public sealed class LinkOpener
 
     /// <summary>True when <paramref name="url"/> is an absolute http or https address with a host, or
     /// an address in <paramref name="storeScheme"/>; otherwise false with the reason.</summary>
-    public static bool IsAllowed(string url, string storeScheme, out string reason)
+    public static bool IsAllowed([NotNullWhen(true)] string? url, string? storeScheme, [NotNullWhen(false)] out string? reason)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -100,7 +103,7 @@ public sealed class LinkOpener
 
     /// <summary>True for a plain application scheme (a letter, then letters, digits, '+', '-' or
     /// '.', as in market or itms-apps) that is none of the system's own (file, javascript, data ...).</summary>
-    public static bool IsStoreScheme(string scheme)
+    public static bool IsStoreScheme([NotNullWhen(true)] string? scheme)
     {
         if (string.IsNullOrEmpty(scheme) || scheme.Length > 32 || !char.IsAsciiLetter(scheme[0])) return false;
         foreach (char c in scheme)

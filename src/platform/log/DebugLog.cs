@@ -22,8 +22,8 @@ public sealed class DebugLog
 
     private readonly object gate = new();
     private readonly List<Line> lines = new();
-    private StreamWriter file;
-    private string filePath;
+    private StreamWriter? file;
+    private string? filePath;
     private long fileBytes;
 
     /// <summary>Keeps at most this many lines in memory; the file keeps the newest ones up to twice
@@ -37,12 +37,12 @@ public sealed class DebugLog
     public bool Echo { get; set; }
 
     /// <summary>The file the lines go to; null while the log is in memory only.</summary>
-    public string FilePath
+    public string? FilePath
     {
         get { lock (gate) return file == null ? null : filePath; }
     }
 
-    public event Action<Line> LineWritten;
+    public event Action<Line>? LineWritten;
 
     public void Info(string text) => Write(Level.Info, text);
 
@@ -55,7 +55,7 @@ public sealed class DebugLog
         {
             if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
             lines.Add(line);
-            string oneLine = null;
+            string? oneLine = null;
             if (file != null) AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text)));
             if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + (oneLine ?? Escape(line.Text)));
         }
@@ -69,7 +69,7 @@ public sealed class DebugLog
         lock (gate)
         {
             CloseFileCore();
-            string full = null;
+            string? full = null;
             try
             {
                 full = Path.GetFullPath(path);
@@ -158,6 +158,7 @@ public sealed class DebugLog
     /// <summary>Keeps the full file as the ".1" file and begins a new one with a line saying so.</summary>
     private void StartOver()
     {
+        if (file == null || filePath == null) return;
         string rotated = RotatedPath(filePath);
         file.Dispose();
         file = null;

@@ -3,7 +3,7 @@ namespace Cityline.Platform;
 /// <summary>Thrown by <see cref="JsonRecordMapper"/> when it rejects a record.</summary>
 public sealed class JsonRecordException : Exception
 {
-    public JsonRecordException(string message, int recordIndex = -1, Exception inner = null, bool brokenArray = false)
+    public JsonRecordException(string message, int recordIndex = -1, Exception? inner = null, bool brokenArray = false)
         : base(message, inner)
     {
         RecordIndex = recordIndex;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -39,7 +40,7 @@ public static class JsonRecordMapper
     }
 
     /// <summary>Like <see cref="FromJson{T}"/>, with the rejection as a message instead of an exception.</summary>
-    public static bool TryFromJson<T>(string json, out T record, out string error) where T : new()
+    public static bool TryFromJson<T>(string json, [MaybeNullWhen(false)] out T record, [NotNullWhen(false)] out string? error) where T : new()
     {
         try
         {
@@ -69,7 +70,7 @@ public static class JsonRecordMapper
 
     private static IEnumerable<T> ReadArrayCore<T>(byte[] bytes) where T : new()
     {
-        var pieces = SplitArray(bytes, out string error);
+        var pieces = SplitArray(bytes, out string? error);
         int index = 0;
         foreach (var piece in pieces)
         {
@@ -80,7 +81,7 @@ public static class JsonRecordMapper
     }
 
     /// <summary>The raw elements of a top-level array up to the first syntax error (if any).</summary>
-    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string error)
+    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string? error)
     {
         var pieces = new List<ReadOnlyMemory<byte>>();
         error = null;
@@ -137,8 +138,8 @@ public static class JsonRecordMapper
             object record = new T(); // boxed once, so struct records fill too
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (!JsonKinds.TryGetName(property, out string name) || !fields.TryGetValue(name, out var field)) continue;
-                if (!TryConvert(property.Value, field.FieldType, out object value))
+                if (!JsonKinds.TryGetName(property, out string? name) || !fields.TryGetValue(name, out var field)) continue;
+                if (!TryConvert(property.Value, field.FieldType, out object? value))
                     throw new JsonRecordException(
                         property.Value.ValueKind == JsonValueKind.String && field.FieldType == typeof(string)
                             ? $"{where}key \"{name}\" holds a string that is not valid text"
@@ -165,13 +166,13 @@ public static class JsonRecordMapper
         t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(long)
         || t == typeof(float) || t == typeof(double);
 
-    private static bool TryConvert(JsonElement value, Type type, out object result)
+    private static bool TryConvert(JsonElement value, Type type, out object? result)
     {
         result = null;
         switch (value.ValueKind)
         {
             case JsonValueKind.String when type == typeof(string):
-                if (!JsonKinds.TryGetString(value, out string text)) return false;
+                if (!JsonKinds.TryGetString(value, out string? text)) return false;
                 result = text;
                 return true;
             case JsonValueKind.Null when type == typeof(string):

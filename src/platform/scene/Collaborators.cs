@@ -24,7 +24,7 @@ public static class Collaborators
     /// in the loaded scene or among the kept objects; when there is none, one error line
     /// "Behaviour.field: no object 'path' in the scene" and null.
     /// </summary>
-    public static GameObject Resolve(this Behaviour owner, string field, string path)
+    public static GameObject? Resolve(this Behaviour owner, string field, string path)
     {
         var go = owner.World?.FindPath(path);
         if (go == null) Missing(owner, field, $"no object '{path}' in the scene");
@@ -33,7 +33,7 @@ public static class Collaborators
 
     /// <summary>As <see cref="Resolve(Behaviour, string, string)"/>, then the component of type
     /// <typeparamref name="T"/> on it, reported the same way when absent.</summary>
-    public static T Resolve<T>(this Behaviour owner, string field, string path) where T : class
+    public static T? Resolve<T>(this Behaviour owner, string field, string path) where T : class
     {
         var go = owner.World?.FindPath(path);
         return go == null ? Missing<T>(owner, field, $"no object '{path}' in the scene") : Component<T>(owner, field, go);
@@ -41,7 +41,7 @@ public static class Collaborators
 
     /// <summary>The descendant of <paramref name="parent"/> at <paramref name="path"/>, reported as
     /// above when the parent or the child is absent.</summary>
-    public static GameObject ResolveChild(this Behaviour owner, string field, GameObject parent, string path)
+    public static GameObject? ResolveChild(this Behaviour owner, string field, GameObject? parent, string path)
     {
         var go = parent?.Find(path);
         if (go == null) Missing(owner, field, parent == null ? $"no '{path}' (its parent is missing)" : $"'{parent.Name}' has no child '{path}'");
@@ -50,16 +50,16 @@ public static class Collaborators
 
     /// <summary>The component of type <typeparamref name="T"/> on the descendant of
     /// <paramref name="parent"/> at <paramref name="path"/>, reported as above when absent.</summary>
-    public static T ResolveChild<T>(this Behaviour owner, string field, GameObject parent, string path) where T : class
+    public static T? ResolveChild<T>(this Behaviour owner, string field, GameObject? parent, string path) where T : class
     {
         var go = ResolveChild(owner, field, parent, path);
         return go == null ? null : Component<T>(owner, field, go);
     }
 
-    private static T Component<T>(Behaviour owner, string field, GameObject go) where T : class =>
+    private static T? Component<T>(Behaviour owner, string field, GameObject go) where T : class =>
         go.GetComponent<T>() ?? Missing<T>(owner, field, $"'{go.Name}' has no {typeof(T).Name}");
 
-    private static T Missing<T>(Behaviour owner, string field, string what) where T : class
+    private static T? Missing<T>(Behaviour owner, string field, string what) where T : class
     {
         Missing(owner, field, what);
         return null;

@@ -22,9 +22,10 @@ public sealed class Transform
 
     public string Name => GameObject.Name;
 
-    public Transform Parent => parent;
+    /// <summary>The parent transform; null for a root.</summary>
+    public Transform? Parent => parent;
 
-    private Transform parent;
+    private Transform? parent;
 
     /// <summary>Bumped on every change here or above, so that readers can cache world values.</summary>
     public int Version { get; private set; }
@@ -174,7 +175,7 @@ public sealed class Transform
     /// Moves this object under another (or to the root with null). With <paramref name="worldPositionStays"/>
     /// the object keeps its world position, rotation and scale; otherwise it keeps its local values.
     /// </summary>
-    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         for (var t = newParent; t != null; t = t.parent)
@@ -231,15 +232,15 @@ public sealed class Transform
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    /// <summary>A descendant by a path of child names ("pause_button/StopIndication"), active or not; null when absent.</summary>
-    public Transform Find(string path)
+    /// <summary>A descendant by a path of child names ("Panel/Label"), active or not; null when absent.</summary>
+    public Transform? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0) continue;
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children)
             {
                 if (c.Name == part) { next = c; break; }
@@ -250,7 +251,7 @@ public sealed class Transform
         return t;
     }
 
-    public bool IsChildOf(Transform other)
+    public bool IsChildOf(Transform? other)
     {
         for (var t = this; t != null; t = t.parent) if (t == other) return true;
         return false;

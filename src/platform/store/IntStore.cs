@@ -40,7 +40,7 @@ public sealed class IntStore : IDisposable
     private bool lastWriteFailed;
     private Access access = Access.Writer;
 
-    public IntStore(string filePath, DebugLog log)
+    public IntStore(string? filePath, DebugLog? log)
     {
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         this.log = log ?? new DebugLog();
@@ -58,7 +58,7 @@ public sealed class IntStore : IDisposable
     internal string LockPath => FilePath + ".lock";
 
     /// <summary>Where the store lives; null for a store in memory only.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
     /// <summary>The temporary file a write goes through before it replaces <see cref="FilePath"/>.</summary>
     internal string TempPath => FilePath + ".tmp";
@@ -114,7 +114,7 @@ public sealed class IntStore : IDisposable
 
     private void TakeLock()
     {
-        switch (StoreLock.Acquire(LockPath, out string problem))
+        switch (StoreLock.Acquire(LockPath, out string? problem))
         {
             case StoreLock.Outcome.Held:
                 access = Access.Writer;
@@ -141,7 +141,7 @@ public sealed class IntStore : IDisposable
         if (access is Access.ReadOnly or Access.Closed) return false;
         if (access == Access.Unlocked)
         {
-            var outcome = StoreLock.Acquire(LockPath, out string problem);
+            var outcome = StoreLock.Acquire(LockPath, out string? problem);
             if (outcome == StoreLock.Outcome.TakenByAnother)
             {
                 BecomeReadOnly();
@@ -174,7 +174,7 @@ public sealed class IntStore : IDisposable
         log.Error($"Progress store: another copy of the game is using '{FilePath}'; this copy runs without saving progress");
     }
 
-    private void WriteFailed(string problem)
+    private void WriteFailed(string? problem)
     {
         // one line per run of failures, not one per write
         if (!lastWriteFailed) log.Error($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
@@ -203,7 +203,7 @@ public sealed class IntStore : IDisposable
             tmp.Flush(flushToDisk: true);
         }
         // a rename within one folder: readers see the old file or the new one, nothing between
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(TempPath, FilePath!, overwrite: true); // only a store with a file writes
     }
 
     private void Load()
@@ -213,7 +213,7 @@ public sealed class IntStore : IDisposable
         if (access != Access.ReadOnly) TryDelete(TempPath);
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
 
-        string problem;
+        string? problem;
         var dropped = new List<string>();
         try
         {
@@ -229,7 +229,7 @@ public sealed class IntStore : IDisposable
                     log.Error($"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}");
                     return;
                 }
-                string aside = MoveAside();
+                string? aside = MoveAside();
                 log.Error(aside != null
                     ? $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file is at '{aside}'"
                     : $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file could not be set aside");
@@ -252,7 +252,7 @@ public sealed class IntStore : IDisposable
             log.Error($"Progress store: cannot read '{FilePath}' ({problem}); starting with an empty store");
             return;
         }
-        string movedTo = MoveAside(out string moveProblem);
+        string? movedTo = MoveAside(out string? moveProblem);
         log.Error(movedTo != null
             ? $"Progress store: cannot read '{FilePath}' ({problem}); moved it to '{movedTo}' and started with an empty store"
             : $"Progress store: cannot read '{FilePath}' ({problem}) nor move it aside ({moveProblem}); starting with an empty store");
@@ -260,7 +260,7 @@ public sealed class IntStore : IDisposable
 
     /// <summary>The keys and values of a store file, or null with the reason it is not one. An entry
     /// that cannot be read is left out and described in <paramref name="dropped"/>.</summary>
-    private static Dictionary<string, int> Parse(byte[] bytes, List<string> dropped, out string problem)
+    private static Dictionary<string, int>? Parse(byte[] bytes, List<string> dropped, out string? problem)
     {
         // a byte-order mark is no part of the JSON, but editors write one
         var text = bytes.AsMemory();
@@ -285,7 +285,7 @@ public sealed class IntStore : IDisposable
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!JsonKinds.TryGetName(p, out string name))
+                if (!JsonKinds.TryGetName(p, out string? name))
                 {
                     dropped.Add("a key that is not valid text");
                     continue;
@@ -313,10 +313,10 @@ public sealed class IntStore : IDisposable
         return true;
     }
 
-    private string MoveAside() => MoveAside(out _);
+    private string? MoveAside() => MoveAside(out _);
 
     /// <summary>Renames the store file out of the way; where it went, or null (and why) when it could not be moved.</summary>
-    private string MoveAside(out string problem)
+    private string? MoveAside(out string? problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.corrupt-{stamp}";
@@ -324,7 +324,7 @@ public sealed class IntStore : IDisposable
         try
         {
             if (Directory.Exists(FilePath) && !File.Exists(FilePath)) Directory.Move(FilePath, aside);
-            else File.Move(FilePath, aside);
+            else File.Move(FilePath!, aside); // only a store with a file sets its file aside
             problem = null;
             return aside;
         }

@@ -13,7 +13,7 @@ internal static class StoreLock
 
     private sealed class Holder
     {
-        public FileStream Stream;
+        public required FileStream Stream;
         public int Users;
     }
 
@@ -26,7 +26,7 @@ internal static class StoreLock
         ex.HResult == unchecked((int)0x80070020) || ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     /// <summary>Takes (or joins this process's hold of) the lock file <paramref name="lockPath"/>.</summary>
-    public static Outcome Acquire(string lockPath, out string problem)
+    public static Outcome Acquire(string lockPath, out string? problem)
     {
         lock (Gate)
         {

@@ -19,9 +19,9 @@ public sealed class Scheduler
 
     private sealed class DelayedCall
     {
-        public Behaviour Owner;
-        public MethodInfo Method;
-        public string Name;
+        public required Behaviour Owner;
+        public required MethodInfo Method;
+        public required string Name;
         public double DueAt;
         public bool Done;
     }
@@ -55,13 +55,13 @@ public sealed class Scheduler
         return true;
     }
 
-    public void CancelInvoke(Behaviour owner, string methodName = null)
+    public void CancelInvoke(Behaviour owner, string? methodName = null)
     {
         foreach (var c in calls)
             if (c.Owner == owner && (methodName == null || c.Name == methodName)) c.Done = true;
     }
 
-    public bool IsInvoking(Behaviour owner, string methodName = null) =>
+    public bool IsInvoking(Behaviour owner, string? methodName = null) =>
         calls.Any(c => !c.Done && c.Owner == owner && (methodName == null || c.Name == methodName));
 
     public Routine StartRoutine(Behaviour owner, IEnumerator body)
@@ -73,7 +73,7 @@ public sealed class Scheduler
         return r;
     }
 
-    public void StopRoutine(Routine routine) => routine?.End();
+    public void StopRoutine(Routine? routine) => routine?.End();
 
     public void StopRoutines(Behaviour owner)
     {

@@ -23,7 +23,7 @@ public sealed class Tween
     private readonly TweenService service;
     private readonly Vector3 goal;
     private readonly bool relative;
-    private readonly Action<float> onValue;
+    private readonly Action<float>? onValue;
 
     private Vector3 from;
     private Vector3 to;
@@ -33,12 +33,12 @@ public sealed class Tween
     private double pausedAt;
     private bool begun;
     private bool valueFaulted;
-    private List<(Behaviour Behaviour, MethodInfo Method)> completionCalls;
-    private string completionName;
-    private Action completionAction;
+    private List<(Behaviour Behaviour, MethodInfo Method)>? completionCalls;
+    private string? completionName;
+    private Action? completionAction;
 
     internal Tween(TweenService service, GameObject target, Channel channel, Space space, TweenAxes axes,
-        Vector3 goal, bool relative, float time, Ease ease, double createdAt, long order, Action<float> onValue = null)
+        Vector3 goal, bool relative, float time, Ease ease, double createdAt, long order, Action<float>? onValue = null)
     {
         this.service = service;
         Target = target;

@@ -4,7 +4,6 @@ namespace Cityline.Game.Tests;
 
 /// <summary>The HUD panel's buttons in the real play scene: each bound once, to the HUD camera's
 /// operation of its name, so that one press makes one call.</summary>
-[Collection("statics")]
 public sealed class HudBindingTests
 {
     public static TheoryData<string, string> HudButtons => new()
@@ -19,7 +18,8 @@ public sealed class HudBindingTests
     public void Each_HUD_button_is_the_only_one_bound_to_its_operation(string path, string handler)
     {
         var s = PlaySceneHost.Load(1);
-        var button = s.World.FindPath(path).GetComponent<SpriteButton>();
+        var button = s.World.FindPath(path)!.GetComponent<SpriteButton>();
+        Assert.NotNull(button);
 
         Assert.True(button.IsBound);
         Assert.Equal(handler, button.MethodName);
@@ -35,14 +35,15 @@ public sealed class HudBindingTests
         var s = PlaySceneHost.Load(1);
         var settings = VehicleSettings.Of(s.World);
         var before = settings.SteeringScheme;
-        var swap = s.World.FindPath("pause_button/ChangeControllesButton").GetComponent<SpriteButton>();
+        var swap = s.World.FindPath("pause_button/ChangeControllesButton")!.GetComponent<SpriteButton>();
+        Assert.NotNull(swap);
 
         swap.Click();
         Assert.NotEqual(before, settings.SteeringScheme);
         swap.Click();
         Assert.Equal(before, settings.SteeringScheme);
 
-        s.World.FindPath("pause_button").GetComponent<SpriteButton>().Click();
+        s.World.FindPath("pause_button")!.GetComponent<SpriteButton>()!.Click();
         Assert.True(GameManager.Instance.pause);
         Assert.True(s.World.Audio.Paused);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
@@ -12,7 +11,7 @@ namespace Cityline.Game.Tests.Outcomes;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs> content = null)
+    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs>? content = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new WorldOptions(), frameSeconds);
@@ -27,11 +26,11 @@ internal sealed class PlayFixture
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameManager Game => GameManager.Instance;
 
-    public ui2dcam Hud => World.Find("ui2dCamera").GetComponent<ui2dcam>();
+    public ui2dcam Hud => World.Find("ui2dCamera")!.GetComponent<ui2dcam>()!;
 
     public GameObject Vehicle => Play.mainPlayer;
 
@@ -41,9 +40,9 @@ internal sealed class PlayFixture
 
     public float YOf(string name) => Screen(name).Transform.LocalPosition.Y;
 
-    public SpriteButton Button(string path) => World.FindPath(path).GetComponent<SpriteButton>();
+    public SpriteButton Button(string path) => World.FindPath(path)!.GetComponent<SpriteButton>()!;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 
@@ -62,9 +61,9 @@ internal sealed class PlayFixture
         Hud.count = count;
     }
 
-    private static void Build(Scene scene, Action<PlaySceneRefs> content)
+    private static void Build(Scene scene, Action<PlaySceneRefs>? content)
     {
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         var hud = scene.CreateObject("ui2dCamera");
         hud.Layer = hudLayer;
         var camera = hud.Add(new Camera { Orthographic = true, OrthographicSize = 3f, CullingMask = 1 << hudLayer, Depth = 5, ClearsBackground = false });
@@ -85,7 +84,7 @@ internal sealed class PlayFixture
         horn.SetActive(false);
 
         scene.CreateObject("HornSound").Add(new AudioSource(new AudioClip("horn", 1.2f)));
-        VehicleControls.Create(scene, hud, camera, hudLayer);
+        VehicleControls.Create(scene, hud, camera, hudLayer, DriverControls.Names);
 
         var mainCamera = scene.CreateObject("MainCamera");
         mainCamera.Tag = Camera.MainCameraTag;
@@ -107,6 +106,7 @@ internal sealed class PlayFixture
 
         // the screens builder made the controller and bound its buttons to it
         var p = refs.Play;
+        Assert.NotNull(p);
         scene.Add(p.GameObject);
         p.mainPlayer = vehicle;
         p.m_camera = mainCamera;

@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests;
 /// would leave it): the behaviour that needs it says so by name as the scene comes up, instead of
 /// doing nothing when the moment to use it comes.
 /// </summary>
-[Collection("statics")]
 public sealed class MissingCollaboratorTests
 {
     // the object taken out, where it stands, and the error that must name it
@@ -31,7 +30,7 @@ public sealed class MissingCollaboratorTests
         });
 
         Assert.Equal([error], host.World.Log.Errors);
-        Assert.Equal(PlayScreenScene.Name, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(PlayScreenScene.Name, host.World.Scenes.ActiveScene!.Name);
     }
 
     [Fact]
@@ -73,6 +72,6 @@ public sealed class MissingCollaboratorTests
     {
         var parts = path.Split('/', 2);
         var root = scene.AllObjects().First(o => o.Name == parts[0]);
-        return parts.Length == 1 ? root : root.Find(parts[1]);
+        return parts.Length == 1 ? root : root.Find(parts[1]) ?? throw new Xunit.Sdk.XunitException($"no '{path}'");
     }
 }

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Promo;
 
-[Collection("statics")]
 public sealed class BackKeyTests
 {
     [Fact]
@@ -13,7 +12,7 @@ public sealed class BackKeyTests
         var scenes = r.World.Scenes;
         r.Seconds(1.1);
         r.Press(Key.Escape);
-        Assert.Equal(1, scenes.ActiveScene.BuildIndex);
+        Assert.Equal(1, scenes.ActiveScene!.BuildIndex);
 
         // a second press within the second does nothing, even with game time standing still
         r.World.Time.TimeScale = 0f;

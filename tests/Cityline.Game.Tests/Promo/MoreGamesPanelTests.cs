@@ -6,7 +6,6 @@ using Cityline.PromoServer;
 namespace Cityline.Game.Tests.Promo;
 
 /// <summary>The real main menu against a promotion server on 127.0.0.1.</summary>
-[Collection("statics")]
 public sealed class MoreGamesPanelTests : IDisposable
 {
     private readonly LoopbackServer server = new();
@@ -42,15 +41,17 @@ public sealed class MoreGamesPanelTests : IDisposable
     }
 
     private static string[] Tiles(MenuHarness h) => Enumerable.Range(1, MenuPromo.Columns * MenuPromo.Rows)
-        .Select(i => h.World.Find("Tile" + i)?.GetComponentInChildren<TextMesh>()?.Text).Where(t => t != null).ToArray();
+        .Select(i => h.World.Find("Tile" + i)?.GetComponentInChildren<TextMesh>()?.Text).OfType<string>().ToArray();
 
     [Fact]
     public void The_menu_shows_three_icons_and_the_panel_pages_every_record_hiding_the_banner_while_open()
     {
         var h = Menu(10);
         var service = ServerIconAD.serverAdInstance;
-        var wall = MainMenuEfftecs.instance.ConcentWall;
-        Assert.All(service.iconsPlacements, p => Assert.True(PromoRig.Shows(p.GetComponent<KivoIconAds>())));
+        Assert.NotNull(service);
+        var wall = MainMenuEfftecs.instance!.ConcentWall;
+        Assert.NotNull(wall);
+        Assert.All(service.iconsPlacements, p => Assert.True(PromoRig.Shows(p.GetComponent<KivoIconAds>()!)));
         Assert.True(h.Click("IconPlacement2"));
         Assert.Equal("https://store.example.com/store/apps/details?id=com.example.game2", h.Links.Single());
         // the icons sit under the menu's dialogs: the exit dialog covers them
@@ -61,7 +62,7 @@ public sealed class MoreGamesPanelTests : IDisposable
         h.Seconds(0.6);
 
         Assert.True(h.Click("MoreGamesButton"));
-        Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance!.statusOfBanner);
         Assert.True(wall.ActiveSelf);
         Assert.Null(h.World.Find("MoreGamesButton"));
         Assert.Equal(Enumerable.Range(1, 8).Select(i => "com.example.game" + i), Tiles(h));
@@ -76,7 +77,7 @@ public sealed class MoreGamesPanelTests : IDisposable
 
         Assert.True(h.Click("Close"));
         Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
-        Assert.False(service.AdsPanel.ActiveSelf);
+        Assert.False(service.AdsPanel!.ActiveSelf);
         Assert.False(wall.ActiveSelf);
         Assert.True(h.Click("MoreGamesButton"));
         Assert.Equal(Enumerable.Range(1, 8).Select(i => "com.example.game" + i), Tiles(h));
@@ -86,12 +87,12 @@ public sealed class MoreGamesPanelTests : IDisposable
     public void With_no_records_the_panel_stays_shut_the_button_stays_and_the_menu_is_not_covered()
     {
         var h = Menu(0);
-        Assert.True(ServerIconAD.serverAdInstance.adsFetched);
+        Assert.True(ServerIconAD.serverAdInstance!.adsFetched);
         Assert.True(h.Click("MoreGamesButton"));
-        Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance!.statusOfBanner);
         Assert.Null(h.World.Find("AdsPanel"));
         Assert.NotNull(h.World.Find("MoreGamesButton"));
-        Assert.False(MainMenuEfftecs.instance.ConcentWall.ActiveSelf);
+        Assert.False(MainMenuEfftecs.instance!.ConcentWall!.ActiveSelf);
         Assert.True(h.Click("Play"));
     }
 
@@ -106,8 +107,8 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.Single(h.World.AllObjects(), o => o.Name == "ServerIconAD" && !o.IsDestroyed);
         Assert.Equal(1, server.RequestHeads.Count(r => r.StartsWith("GET /p.json ")));
         var placements = Enumerable.Range(1, 3).Select(i => h.World.Find("IconPlacement" + i)).ToArray();
-        Assert.True(PromoRig.Shows(placements[0].GetComponent<KivoIconAds>()));
-        Assert.True(PromoRig.Shows(placements[1].GetComponent<KivoIconAds>()));
+        Assert.True(PromoRig.Shows(placements[0]!.GetComponent<KivoIconAds>()!));
+        Assert.True(PromoRig.Shows(placements[1]!.GetComponent<KivoIconAds>()!));
         Assert.Null(placements[2]);
         Assert.True(h.Click("MoreGamesButton"));
         Assert.Equal(new[] { "com.example.game1", "com.example.game2" }, Tiles(h));

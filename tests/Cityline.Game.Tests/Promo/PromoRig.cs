@@ -1,4 +1,3 @@
-using System.Text;
 using Cityline.Platform;
 using Cityline.Platform.Tests.Net;
 using Cityline.PromoServer;
@@ -20,7 +19,10 @@ internal sealed class PromoRig : IDisposable
     public const int FarIndex = 5;
 
     /// <param name="serve">sets the server's answers up before the service wakes and asks</param>
-    public PromoRig(Action<PromoRig> serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World> before = null)
+    /// <param name="fetch">whether the service has a promotion address to fetch from</param>
+    /// <param name="frameSeconds">the length of one stepped frame</param>
+    /// <param name="before">sets the world up before the menu is built (a reachability probe, say)</param>
+    public PromoRig(Action<PromoRig>? serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World>? before = null)
     {
         GameStatics.ResetForTests();
         serve?.Invoke(this);
@@ -29,7 +31,7 @@ internal sealed class PromoRig : IDisposable
             PackageName = Package,
             StoreDetailsAddress = Store,
             WebTimeoutSeconds = 5f,
-            PromotionEndpoint = fetch ? Server.Url(ListPath) : null,
+            PromotionEndpoint = fetch ? Server.Url(ListPath) : "",
         };
         Host = new HeadlessHost(new WorldOptions { Settings = settings }, frameSeconds);
         World.Scenes.Register(GameScenes.Menu, BuildMenu);
@@ -44,15 +46,15 @@ internal sealed class PromoRig : IDisposable
 
     public World World => Host.World;
 
-    public ServerIconAD Service => ServerIconAD.serverAdInstance;
+    public ServerIconAD Service => ServerIconAD.serverAdInstance ?? throw new Xunit.Sdk.XunitException("no cross-promotion service woke");
 
-    public KivoIconAds[] Placements { get; private set; }
+    public KivoIconAds[] Placements { get; private set; } = null!;
 
-    public KivoIconAds Far { get; private set; }
+    public KivoIconAds Far { get; private set; } = null!;
 
     public int Requests(string path = ListPath) => Server.RequestHeads.Count(h => h.StartsWith($"GET {path} "));
 
-    public IEnumerable<string> Kept => Service.fetchedAds.Select(a => a.bundle_id);
+    public IEnumerable<string?> Kept => Service.fetchedAds.Select(a => a.bundle_id);
 
     public void Frame()
     {
@@ -88,15 +90,15 @@ internal sealed class PromoRig : IDisposable
 
     /// <summary>The placement shows its icon and takes clicks.</summary>
     public static bool Shows(KivoIconAds placement) =>
-        placement.showingAd && placement.GetComponent<Image>().Enabled && placement.GetComponent<Image>().Sprite != null
-        && placement.GetComponent<Button>().Enabled;
+        placement.showingAd && placement.GetComponent<Image>()!.Enabled && placement.GetComponent<Image>()!.Sprite != null
+        && placement.GetComponent<Button>()!.Enabled;
 
     public IReadOnlyList<string> Links => World.Links.Recorder.Opened;
 
     public bool Logged(string line) => World.Log.Lines.Any(l => l.Text == line);
 
     /// <summary>A record as the server sends it, its icon at /icons/ID.png.</summary>
-    public string Record(int id, string bundle, bool active = true, string hitLink = null) =>
+    public string Record(int id, string bundle, bool active = true, string? hitLink = null) =>
         $"{{\"id\":{id},\"bundle_id\":{Quote(bundle)},\"image_url\":\"\",\"active\":{(active ? "true" : "false")}," +
         $"\"image_link\":{Quote(Server.Url($"/icons/{id}.png"))},\"hit_link\":{Quote(hitLink ?? "")}}}";
 
@@ -130,7 +132,7 @@ internal sealed class PromoRig : IDisposable
         icons.AddComponent<Canvas>();
         var placements = MenuPromo.BuildPlacements(icons);
         MenuPromo.Build(scene, service, placements);
-        Placements = placements.Select(p => p.GetComponent<KivoIconAds>()).ToArray();
+        Placements = placements.Select(p => p.GetComponent<KivoIconAds>()!).ToArray();
 
         var far = MenuUi.Node(icons, "FarPlacement", 3f, 0f);
         MenuUi.Panel(far, 0.5f, 0.5f, Color.White, 30);

@@ -2,7 +2,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Promo;
 
-[Collection("statics")]
 public sealed class PromotionListTests
 {
     private const string A = "com.example.a", B = "com.example.b", C = "com.example.c";
@@ -59,7 +58,7 @@ public sealed class PromotionListTests
         int shown = handled ? Math.Min(kept.Length, 3) : 0;
         Assert.Equal(shown, r.Placements.Count(p => p.GameObject.ActiveSelf));
         Assert.Equal(shown, r.Placements.Count(PromoRig.Shows));
-        if (handled && kept.Length == 0) Assert.False(r.Service.AdsPanel.ActiveSelf);
+        if (handled && kept.Length == 0) Assert.False(r.Service.AdsPanel!.ActiveSelf);
         // one list request, whatever the body: a handled or rejected list is not asked for again
         r.Seconds(5);
         Assert.Equal(1, r.Requests());
@@ -92,8 +91,8 @@ public sealed class PromotionListTests
         Assert.True(r.Logged("www.isNetworkError || www.isHttpError"));
         Assert.Contains(r.World.Log.Lines, l => l.Text.Contains("not an image that can be decoded"));
         var icon = r.Service.fetchedAds[0];
-        Assert.Equal((4, 4), (icon.myTexture.Width, icon.myTexture.Height));
-        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.04f), icon.spriteRunTime.WorldSize);
+        Assert.Equal((4, 4), (icon.myTexture!.Width, icon.myTexture.Height));
+        Assert.Equal(new System.Numerics.Vector2(0.04f, 0.04f), icon.spriteRunTime!.WorldSize);
     }
 
     [Fact]
@@ -105,12 +104,12 @@ public sealed class PromotionListTests
         r.Frame();
         var placement = r.Placements[0];
         Assert.False(placement.showingAd);
-        Assert.False(placement.GetComponent<Button>().Enabled);
+        Assert.False(placement.GetComponent<Button>()!.Enabled);
         placement.onclick();
         Assert.Empty(r.Links);
 
         Assert.True(r.Until(() => PromoRig.Shows(placement), 3));
-        placement.GetComponent<Button>().Click();
+        placement.GetComponent<Button>()!.Click();
         Assert.Equal(new[] { PromoRig.Store + "com.ex%26ref%3Dx%20%23top%3Fy" }, r.Links);
     }
 
@@ -121,8 +120,8 @@ public sealed class PromotionListTests
         r.Seconds(20);
         Assert.All(r.Placements, p => Assert.True(PromoRig.Shows(p)));
         Assert.False(r.Far.showingAd);
-        Assert.False(r.Far.GetComponent<Image>().Enabled);
-        Assert.False(r.Far.GetComponent<Button>().Enabled);
+        Assert.False(r.Far.GetComponent<Image>()!.Enabled);
+        Assert.False(r.Far.GetComponent<Button>()!.Enabled);
         Assert.Equal(0, r.World.Scheduler.RunningRoutinesOf(r.Far));
     }
 
@@ -138,6 +137,6 @@ public sealed class PromotionListTests
         });
         Assert.True(r.Until(() => r.Service.adsFetched && r.Service.fetchedAds.All(a => a.ready), 5));
         Assert.Equal(new[] { "harbourferry", "mountainbus", "nighttaxi", "railbuilder", "cargodock" }.Select(n => "com.example." + n), r.Kept);
-        Assert.All(r.Service.fetchedAds, a => Assert.Equal((128, 128), (a.myTexture.Width, a.myTexture.Height)));
+        Assert.All(r.Service.fetchedAds, a => Assert.Equal((128, 128), (a.myTexture!.Width, a.myTexture.Height)));
     }
 }

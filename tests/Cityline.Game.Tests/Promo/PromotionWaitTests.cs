@@ -1,8 +1,5 @@
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Promo;
 
-[Collection("statics")]
 public sealed class PromotionWaitTests
 {
     private static double[] Gaps(IReadOnlyList<double> times) => times.Zip(times.Skip(1), (a, b) => Math.Round(b - a, 1)).ToArray();
@@ -52,18 +49,24 @@ public sealed class PromotionWaitTests
             }
         }
 
-        // each gap is the answer's frame (0.1 s) and then the pause
-        double[] Pauses() => Gaps(seen).Select(g => Math.Round(g - 0.1, 1)).ToArray();
+        // each gap is the answer's frame (0.1 s) and then the pause; a request reaches the server in its
+        // own time, so it may be counted a frame late (0.1 s either way on a gap)
+        void PausesAre(params double[] expected)
+        {
+            var gaps = Gaps(seen);
+            Assert.Equal(expected.Length, gaps.Length);
+            for (int i = 0; i < gaps.Length; i++) Assert.InRange(gaps[i] - 0.1, expected[i] - 0.11, expected[i] + 0.11);
+        }
         RunTo(20);
         // a hot loop would have asked hundreds of times by now
         Assert.Equal(5, seen.Count);
-        Assert.Equal(new double[] { 1, 2, 4, 8 }, Pauses());
+        PausesAre(1, 2, 4, 8);
         Assert.True(r.Logged("404"));
         Assert.True(r.Logged("webRequest.isNetworkError"));
         Assert.Contains(r.World.Log.Lines, l => l.Text.Contains("404 Not Found"));
 
         RunTo(200);
-        Assert.Equal(new double[] { 1, 2, 4, 8, 16, 32, 60, 60 }, Pauses());
+        PausesAre(1, 2, 4, 8, 16, 32, 60, 60);
         Assert.False(r.Service.adsFetched);
 
         // the server mends: the next retry (a minute on) reads the list and stops asking

@@ -12,8 +12,10 @@ internal sealed class PropsRig
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new WorldOptions(), Frame);
-        World.Scenes.Register("props", scene => build(scene.CreateObject("Props")));
+        GameObject? root = null;
+        World.Scenes.Register("props", scene => build(root = scene.CreateObject("Props")));
         World.Scenes.LoadImmediate("props");
+        Root = root ?? throw new InvalidOperationException("the props scene was not built");
         Host.Frame();
         Start = World.Time.TimeAsDouble;
     }
@@ -21,6 +23,9 @@ internal sealed class PropsRig
     public HeadlessHost Host { get; }
 
     public World World => Host.World;
+
+    /// <summary>The object the test built its props under.</summary>
+    public GameObject Root { get; }
 
     /// <summary>Game time of the first frame, on which the props started.</summary>
     public double Start { get; }

@@ -3,40 +3,41 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Props;
 
-[Collection("statics")]
 public sealed class ServiceStationTests
 {
     /// <summary>A vehicle root with the hood where the mechanic looks for it (or without it), made
     /// the play controller's vehicle; the mechanic waits switched off under a yard.</summary>
     private sealed class Garage
     {
-        public PropsRig Rig;
-        public GameObject Vehicle, Hood, Mechanic;
+        public readonly PropsRig Rig;
+        public readonly GameObject Vehicle, Mechanic;
+        private readonly GameObject? hood;
 
         public Garage(bool withHood)
         {
             Rig = new PropsRig(root =>
             {
-                Vehicle = root.CreateChild("Vehicle");
-                var body = Vehicle.CreateChild("Model").CreateChild("Body");
-                if (withHood)
-                {
-                    Hood = body.CreateChild("OpenHood");
-                    Hood.Add(new OpenHood { Enabled = false });
-                }
+                var body = root.CreateChild("Vehicle").CreateChild("Model").CreateChild("Body");
+                if (withHood) body.CreateChild("OpenHood").Add(new OpenHood { Enabled = false });
                 var yard = root.CreateChild("Yard");
                 yard.Transform.Position = new Vector3(10f, 2f, -5f);
-                Mechanic = yard.CreateChild("Mechanic");
-                Mechanic.Transform.LocalPosition = new Vector3(6f, -1.3f, 14.85f);
-                var anim = Mechanic.AddComponent<Animation>();
+                var mechanic = yard.CreateChild("Mechanic");
+                mechanic.Transform.LocalPosition = new Vector3(6f, -1.3f, 14.85f);
+                var anim = mechanic.AddComponent<Animation>();
                 anim.PlayAutomatically = false;
                 anim.AddClip(StationsBuilder.RepairClip());
-                Mechanic.AddComponent<GarageWorker>();
-                Mechanic.SetActive(false);
+                mechanic.AddComponent<GarageWorker>();
+                mechanic.SetActive(false);
             });
-            play.playScript = new GameObject("play").Add(new play());
-            play.playScript.mainPlayer = Vehicle;
+            Vehicle = Rig.Root.RequireChild("Vehicle");
+            Mechanic = Rig.Root.RequireChild("Yard/Mechanic");
+            hood = withHood ? Vehicle.RequireChild("Model/Body/OpenHood") : null;
+            var controller = new GameObject("play").Add(new play());
+            controller.mainPlayer = Vehicle;
+            play.playScript = controller;
         }
+
+        public GameObject Hood => hood ?? throw new InvalidOperationException("this garage's vehicle has no hood");
 
         public float HoodX => Rotations.Wrap180(Hood.Transform.LocalEulerAngles.X);
     }
@@ -53,15 +54,15 @@ public sealed class ServiceStationTests
 
         rig.RunTo(woke + 2.0);
         Assert.Equal(6f + (2.15f - 6f) * 0.5f, g.Mechanic.Transform.LocalPosition.X, 1);
-        Assert.False(g.Hood.GetComponent<OpenHood>().Enabled);
+        Assert.False(g.Hood.Require<OpenHood>().Enabled);
         rig.RunTo(woke + 3.96);
         Assert.Equal(0f, g.HoodX, 3);
 
         rig.RunTo(woke + 4.0);
         PlaySceneHost.Near(GarageWorker.Place, g.Mechanic.Transform.LocalPosition);
         PlaySceneHost.NearAngle(125f, Rotations.Wrap180(g.Mechanic.Transform.EulerAngles.Y), 0.01f);
-        Assert.True(g.Mechanic.GetComponent<Animation>().IsPlayingClip("Repairing"));
-        Assert.True(g.Hood.GetComponent<OpenHood>().Enabled);
+        Assert.True(g.Mechanic.Require<Animation>().IsPlayingClip("Repairing"));
+        Assert.True(g.Hood.Require<OpenHood>().Enabled);
 
         // the hood: opens over 2 s from the moment it is enabled, stays, closes from 9 s to 10 s
         double enabled = rig.Now + PropsRig.Frame;
@@ -77,7 +78,7 @@ public sealed class ServiceStationTests
         Assert.Equal(0f, g.HoodX, 1);
 
         // enabled again, it does not open a second time
-        var hood = g.Hood.GetComponent<OpenHood>();
+        var hood = g.Hood.Require<OpenHood>();
         hood.Enabled = false;
         hood.Enabled = true;
         rig.RunTo(enabled + 13.0);
@@ -96,20 +97,21 @@ public sealed class ServiceStationTests
         g.Rig.RunTo(4.2);
         Assert.False(strayHood.Enabled);
         PlaySceneHost.NearAngle(125f, Rotations.Wrap180(g.Mechanic.Transform.EulerAngles.Y), 0.01f);
-        Assert.True(g.Mechanic.GetComponent<Animation>().IsPlayingClip("Repairing"));
+        Assert.True(g.Mechanic.Require<Animation>().IsPlayingClip("Repairing"));
         Assert.Empty(g.Rig.World.Log.Errors);
     }
 
     [Fact]
     public void The_goat_bleats_from_the_start_every_3_5_s_even_when_its_clip_is_longer()
     {
-        AudioSource bleat = null;
+        AudioSource? bleat = null;
         var rig = new PropsRig(root =>
         {
             var goat = root.CreateChild("Goat");
             bleat = goat.Add(new AudioSource(new AudioClip("long bleat", 5f)));
             goat.AddComponent<PlayGoatSound>();
         });
+        Assert.NotNull(bleat);
         Assert.Equal(1, bleat.PlayCount);
         rig.RunTo(3.48);
         Assert.Equal(1, bleat.PlayCount);
@@ -124,13 +126,14 @@ public sealed class ServiceStationTests
     [Fact]
     public void The_particle_repeater_starts_its_effect_again_every_2_5_s()
     {
-        ParticleSystem sparks = null;
+        ParticleSystem? sparks = null;
         var rig = new PropsRig(root =>
         {
             var welder = root.CreateChild("Welder");
             sparks = welder.Add(new ParticleSystem { Looping = false, Duration = 0.5f, PlayOnAwake = false, Burst = 5 });
             welder.AddComponent<PlayRepeat>();
         });
+        Assert.NotNull(sparks);
         Assert.True(sparks.IsPlaying);
         rig.RunTo(1.0);
         Assert.False(sparks.IsPlaying);
@@ -147,14 +150,16 @@ public sealed class ServiceStationTests
     [InlineData(1f, 4f)]
     public void The_gauge_starts_empty_waits_3_s_then_fills_at_its_speed_to_full(float speed, double fullAt)
     {
-        ClippedSprite clip = null;
-        FuelFill fill = null;
+        ClippedSprite? clip = null;
+        FuelFill? fill = null;
         var rig = new PropsRig(root =>
         {
             var gauge = root.CreateChild("Filling");
             clip = gauge.Add(new ClippedSprite { ClipRect = UiRect.Unit });
             fill = gauge.Add(new FuelFill { speed = speed, increse = 0.7f, now = true });
         });
+        Assert.NotNull(clip);
+        Assert.NotNull(fill);
         Assert.False(fill.now);
         Assert.Equal(new UiRect(0f, 0f, 0f, 1f), clip.ClipRect);
         rig.RunTo(2.98);

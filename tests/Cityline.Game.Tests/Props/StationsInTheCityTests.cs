@@ -5,7 +5,6 @@ namespace Cityline.Game.Tests.Props;
 
 /// <summary>The stations as places of the city: which levels stop where, what the play scene builds
 /// for them, and a whole station stop driven by the autopilot.</summary>
-[Collection("statics")]
 public sealed class StationsInTheCityTests
 {
     [Fact]
@@ -13,7 +12,11 @@ public sealed class StationsInTheCityTests
     {
         var expected = new Dictionary<int, StationKind>
         {
-            [2] = StationKind.Garage, [8] = StationKind.Garage, [5] = StationKind.FuelStation, [7] = StationKind.FuelStation, [6] = StationKind.CarWash,
+            [2] = StationKind.Garage,
+            [8] = StationKind.Garage,
+            [5] = StationKind.FuelStation,
+            [7] = StationKind.FuelStation,
+            [6] = StationKind.CarWash,
         };
         foreach (var f in LevelCatalogue.Default.Levels)
         {
@@ -54,9 +57,11 @@ public sealed class StationsInTheCityTests
     public void Every_vehicle_has_its_hood_where_the_mechanic_looks_for_it_and_waits_disabled()
     {
         var host = PlaySceneHost.Load(1);
-        var menu = MenuTramLoop.Build(host.World.Scenes.ActiveScene, new Vector3(0f, 0f, 300f));
-        var vehicles = new List<GameObject> { host.Tram, menu.Find("MenuTram") };
-        var shelf = host.World.Scenes.ActiveScene.CreateObject("Shelf");
+        var scene = host.World.Scenes.ActiveScene;
+        Assert.NotNull(scene);
+        var menu = MenuTramLoop.Build(scene, new Vector3(0f, 0f, 300f));
+        var vehicles = new List<GameObject> { host.Tram, menu.RequireChild("MenuTram") };
+        var shelf = scene.CreateObject("Shelf");
         for (int v = 1; v <= VehicleModels.Names.Length; v++) vehicles.Add(VehicleModels.Add(shelf, v));
         foreach (var vehicle in vehicles)
         {
@@ -78,7 +83,9 @@ public sealed class StationsInTheCityTests
         var truckLevel = host.Play.levels_hurdles[3];
         Assert.Equal(4, truckLevel.GetComponentsInChildren<TyreRotate>(true).Count);
         Assert.Empty(truckLevel.GetComponentsInChildren<PlayGoatSound>(true));
-        var menu = MenuTramLoop.Build(host.World.Scenes.ActiveScene, new Vector3(0f, 0f, 300f));
+        var scene = host.World.Scenes.ActiveScene;
+        Assert.NotNull(scene);
+        var menu = MenuTramLoop.Build(scene, new Vector3(0f, 0f, 300f));
         Assert.Equal(2, menu.GetComponentsInChildren<TyreRotate>(true).Count);
     }
 
@@ -92,10 +99,15 @@ public sealed class StationsInTheCityTests
         Autopilot.Attach(host.World);
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
         var world = host.World;
-        var arrival = play.playScript.levels_hurdles[1].GetComponentInChildren<StationArrival>(true);
-        var mechanic = world.Scenes.ActiveScene.Find(StationsBuilder.RootName).Find("GarageYard/Mechanic");
-        var tram = play.playScript.mainPlayer;
+        var ps = play.playScript;
+        Assert.NotNull(ps);
+        var arrival = ps.levels_hurdles[1].GetComponentInChildren<StationArrival>(true);
+        Assert.NotNull(arrival);
+        var mechanic = world.Scenes.ActiveScene?.Find(StationsBuilder.RootName)?.Find("GarageYard/Mechanic");
+        Assert.NotNull(mechanic);
+        var tram = ps.mainPlayer;
         var hood = GarageWorker.HoodOf(tram);
+        Assert.NotNull(hood);
         Assert.False(mechanic.ActiveSelf);
 
         Assert.True(host.RunUntil(() => arrival.holding, 80), "the tram never reached the garage");
@@ -103,7 +115,7 @@ public sealed class StationsInTheCityTests
         Assert.True(mechanic.ActiveSelf);
         Assert.Equal(GameObject.Untagged, arrival.GameObject.Tag);
         Assert.True(Vector3.Distance(tram.Transform.Position, CityLayout.Garage.Stand) < 0.3f, $"the tram stopped at {tram.Transform.Position}");
-        Assert.False(play.playScript.slider.GameObject.ActiveSelf);
+        Assert.False(ps.slider.GameObject.ActiveSelf);
 
         host.RunUntil(() => world.Time.TimeAsDouble >= arrived + 6.2, 10);
         Assert.Equal(-25f, Rotations.Wrap180(hood.Transform.LocalEulerAngles.X), 1);
@@ -112,7 +124,7 @@ public sealed class StationsInTheCityTests
 
         host.RunUntil(() => world.Time.TimeAsDouble >= arrived + CityLayout.Garage.HoldSeconds + 0.5, 20);
         Assert.False(arrival.holding);
-        Assert.True(play.playScript.slider.GameObject.ActiveSelf);
+        Assert.True(ps.slider.GameObject.ActiveSelf);
         Assert.True(host.RunUntil(() => Vector3.Distance(tram.Transform.Position, stood) > 1f, 10), "the tram did not drive on");
         Assert.True(host.RunUntil(() => Rotations.Wrap180(hood.Transform.LocalEulerAngles.X) > -0.01f, 10), "the hood stayed open");
 

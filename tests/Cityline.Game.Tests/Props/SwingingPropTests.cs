@@ -3,17 +3,17 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Props;
 
-[Collection("statics")]
 public sealed class SwingingPropTests
 {
     private static (PropsRig Rig, GameObject Prop) Rig<T>() where T : Behaviour, new()
     {
-        GameObject prop = null;
+        GameObject? prop = null;
         var rig = new PropsRig(root =>
         {
             prop = root.CreateChild(typeof(T).Name);
             prop.AddComponent<T>();
         });
+        Assert.NotNull(prop);
         return (rig, prop);
     }
 
@@ -37,7 +37,7 @@ public sealed class SwingingPropTests
             nameof(ScaleRod) => Rig<ScaleRod>(),
             _ => Rig<ScaleRod2>(),
         };
-        var swing = prop.GetComponent<SwingingProp>();
+        var swing = prop.Require<SwingingProp>();
         rig.RunTo(2.5);
         swing.StopIt();
         Assert.True(rig.World.Tweens.IsTweening(prop), "the leg under way goes on");
@@ -67,7 +67,7 @@ public sealed class SwingingPropTests
     [Fact]
     public void The_upper_cylinder_swings_a_leg_a_second_and_at_8_s_the_spray_goes_off_even_in_mid_swing()
     {
-        GameObject cylinder = null, spray = null;
+        GameObject? cylinder = null, spray = null;
         var rig = new PropsRig(root =>
         {
             var wash = root.CreateChild(UpperCylinder.WashRoot);
@@ -76,6 +76,8 @@ public sealed class SwingingPropTests
             cylinder = wash.CreateChild("UpperCylinder");
             cylinder.AddComponent<UpperCylinder>();
         });
+        Assert.NotNull(cylinder);
+        Assert.NotNull(spray);
         rig.RunTo(1.0);
         Assert.Equal(90f, PropsRig.LocalAngle(cylinder, 2), 1);
         rig.RunTo(1.5);
@@ -92,7 +94,7 @@ public sealed class SwingingPropTests
         Assert.True(spray.ActiveSelf);
         rig.RunTo(8.02);
         Assert.False(spray.ActiveSelf);
-        Assert.True(cylinder.GetComponent<UpperCylinder>().stopIt);
+        Assert.True(cylinder.Require<UpperCylinder>().stopIt);
         float mid = PropsRig.LocalAngle(cylinder, 2);
         Assert.InRange(mid, -10f, 10f);
 
@@ -107,10 +109,11 @@ public sealed class SwingingPropTests
     [Fact]
     public void Without_the_wash_the_upper_cylinder_only_stops()
     {
-        GameObject cylinder = null;
+        GameObject? cylinder = null;
         var rig = new PropsRig(root => (cylinder = root.CreateChild("UpperCylinder")).AddComponent<UpperCylinder>());
+        Assert.NotNull(cylinder);
         rig.RunTo(9.0);
-        Assert.True(cylinder.GetComponent<UpperCylinder>().stopIt);
+        Assert.True(cylinder.Require<UpperCylinder>().stopIt);
         Assert.Empty(rig.World.Log.Errors);
     }
 
@@ -119,7 +122,7 @@ public sealed class SwingingPropTests
     [InlineData(nameof(ScaleRod2), 1.95f, 8.313f)]
     public void A_rod_stretches_for_a_second_before_its_first_slide(string kind, float stretch, float firstX)
     {
-        GameObject rod = null;
+        GameObject? rod = null;
         var start = new Vector3(8f, 0.5f, 15.05f);
         var rig = new PropsRig(root =>
         {
@@ -128,6 +131,7 @@ public sealed class SwingingPropTests
             if (kind == nameof(ScaleRod)) rod.AddComponent<ScaleRod>();
             else rod.AddComponent<ScaleRod2>();
         });
+        Assert.NotNull(rod);
         rig.RunTo(0.5);
         Assert.Equal(1f + (stretch - 1f) * 0.5f, rod.Transform.LocalScale.Y, 1);
         rig.RunTo(0.98);
@@ -144,12 +148,14 @@ public sealed class SwingingPropTests
     [Fact]
     public void The_second_parking_lift_keeps_half_a_second_behind_the_first_on_the_same_cycle()
     {
-        GameObject one = null, two = null;
+        GameObject? one = null, two = null;
         var rig = new PropsRig(root =>
         {
             (one = root.CreateChild("Lift1")).AddComponent<ParkingOperNeechy>();
             (two = root.CreateChild("Lift2")).AddComponent<ParkingOperNeechy2>();
         });
+        Assert.NotNull(one);
+        Assert.NotNull(two);
         rig.RunTo(0.6);
         Assert.Equal(ParkingOperNeechy.Top, one.Transform.LocalPosition.Y, 3);
         Assert.Equal(0.1f / 0.6f * ParkingOperNeechy.Top, two.Transform.LocalPosition.Y, 2);

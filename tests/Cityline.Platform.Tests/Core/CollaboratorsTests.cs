@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 public class CollaboratorsTests
@@ -23,7 +21,7 @@ public class CollaboratorsTests
     [Fact]
     public void A_behaviour_resolving_at_wake_gets_its_objects_or_one_error_line_per_missing_one()
     {
-        Door owner = null;
+        Door owner = null!;
         var host = Fixture.Host(scene =>
         {
             var panel = scene.CreateObject("panel");
@@ -34,7 +32,7 @@ public class CollaboratorsTests
         var log = host.World.Log;
 
         Assert.NotNull(owner.Resolve<AudioSource>("sound", "Sound"));
-        Assert.False(owner.Resolve("hint", "panel/Hint").ActiveSelf); // inactive below an active root still counts
+        Assert.False(owner.Resolve("hint", "panel/Hint")?.ActiveSelf); // inactive below an active root still counts
         Assert.Empty(log.Errors);
 
         Assert.Null(owner.Resolve("bell", "Bell"));

@@ -40,7 +40,7 @@ public sealed class GuardTests
         world.Scenes.LoadScene("b");
         world.Step(1f / 60f);
 
-        Assert.Equal("b", world.Scenes.ActiveScene.Name);
+        Assert.Equal("b", world.Scenes.ActiveScene?.Name);
         Assert.Equal(new[] { "b" }, heard);
         Assert.Contains(world.Log.Errors, e => e.Contains("scene-loaded handler") && e.Contains("'b'") && e.Contains("handler broke"));
     }

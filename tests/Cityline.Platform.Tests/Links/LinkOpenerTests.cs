@@ -44,11 +44,11 @@ public sealed class LinkOpenerTests
     [InlineData("https:///no-host")]
     [InlineData("")]
     [InlineData(null)]
-    public void Other_schemes_and_malformed_links_are_refused_with_a_log_line(string link)
+    public void Other_schemes_and_malformed_links_are_refused_with_a_log_line(string? link)
     {
         var world = new World();
 
-        Assert.False(world.Links.Open(link));
+        Assert.False(world.Links.Open(link!));   // null included: a link from outside may be missing
 
         Assert.Empty(world.Links.Recorder.Opened);
         Assert.Contains(world.Log.Errors, e => e.StartsWith("Refused to open link"));

@@ -13,8 +13,8 @@ public sealed class LogFileTests : IDisposable
     {
         // the goods cart writes this at every stair step it meets, four times a climb, for as long as the level runs
         var world = new World(new WorldOptions { DataDir = folder.Path });
-        const int Lines = 400_000; // some 7 MB of lines
-        for (int i = 0; i < Lines; i++) world.Log.Info("Other Riser");
+        const int lineCount = 400_000; // some 7 MB of lines
+        for (int i = 0; i < lineCount; i++) world.Log.Info("Other Riser");
         world.Log.Info("the last line");
         world.Log.CloseFile();
 

@@ -63,7 +63,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Null(request.texture);
 
         // a plain GET: no query, header or body of our own beyond what HTTP needs
-        Assert.True(server.RequestHeads.TryDequeue(out string head));
+        Assert.True(server.RequestHeads.TryDequeue(out string? head));
         Assert.StartsWith("GET /promotions.json HTTP/1.1\r\n", head);
         Assert.DoesNotContain("User-Agent", head, StringComparison.OrdinalIgnoreCase);
     }
@@ -156,23 +156,24 @@ public sealed class WebRequestTests : IDisposable
 
     private sealed class Fetcher : Behaviour
     {
-        public string Url;
-        public WebRequest Request;
+        public string Url = "";
+        public WebRequest? Request;
         public bool Resumed;
         public bool DoneWhenResumed;
-        public string TextWhenResumed;
+        public string? TextWhenResumed;
         public int ResumedInFrame = -1;
 
         protected internal override void Start() => StartCoroutine(Fetch());
 
         private IEnumerator Fetch()
         {
-            Request = World.Web.Get(Url);
-            yield return Request;
+            var world = World!;   // started, so in a world
+            var request = Request = world.Web.Get(Url);
+            yield return request;
             Resumed = true;
-            DoneWhenResumed = Request.IsDone;
-            TextWhenResumed = Request.text;
-            ResumedInFrame = World.Time.FrameCount;
+            DoneWhenResumed = request.IsDone;
+            TextWhenResumed = request.text;
+            ResumedInFrame = world.Time.FrameCount;
         }
     }
 

@@ -33,7 +33,14 @@ public sealed class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(Write(json), log);
 
         Assert.Equal(expected, read(settings));
-        Assert.Equal(new GameSettings().PackageName, settings.PackageName);
+        Assert.Equal(new GameSettings().StoreScheme, settings.StoreScheme);
+        Assert.Empty(log.Errors);
+
+        // over a game's own settings, the file's win and the game's others stay
+        var game = new GameSettings { PackageName = "com.some.game", BannerId = "game/1", AdLoadSeconds = 9f };
+        var over = GameSettings.Load(Write(json), log, game);
+        Assert.Equal(expected, read(over));
+        Assert.Equal("com.some.game", over.PackageName);
         Assert.Empty(log.Errors);
     }
 

@@ -19,7 +19,7 @@ public sealed class IntStoreDamageTests : IDisposable
         return bytes.ToArray();
     }
 
-    public static TheoryData<string, byte[], string, string> Damaged => new()
+    public static TheoryData<string, byte[], string, string?> Damaged => new()
     {
         // what is on disk; what is kept ("key=value,..."); what the log names as dropped (null: nothing is dropped)
         { "an escaped lone surrogate as a key", Bytes("{\"Level\": 5, \"\\udfaa\": 1}"), "Level=5", "a key that is not valid text" },
@@ -34,7 +34,7 @@ public sealed class IntStoreDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void Every_entry_that_can_be_read_is_kept_and_the_original_is_set_aside_when_one_cannot(string what, byte[] content, string kept, string dropped)
+    public void Every_entry_that_can_be_read_is_kept_and_the_original_is_set_aside_when_one_cannot(string what, byte[] content, string kept, string? dropped)
     {
         File.WriteAllBytes(StorePath, content);
 

@@ -54,7 +54,11 @@ public sealed class IntStoreTests : IDisposable
 
         Assert.Equal(new Dictionary<string, int>
         {
-            ["Level"] = 9, ["ConsentSet"] = 0, ["rateUs"] = 1, ["RateUs"] = int.MinValue, ["CarLock"] = int.MaxValue,
+            ["Level"] = 9,
+            ["ConsentSet"] = 0,
+            ["rateUs"] = 1,
+            ["RateUs"] = int.MinValue,
+            ["CarLock"] = int.MaxValue,
         }, reopened.All);
         Assert.True(reopened.HasKey("ConsentSet"));
         Assert.Equal(new[] { "progress.json", "progress.json.lock" }, folder.Names());

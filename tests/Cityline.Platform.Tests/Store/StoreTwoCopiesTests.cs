@@ -65,8 +65,8 @@ public sealed class StoreTwoCopiesTests : IDisposable
 
     private sealed class Writer
     {
-        public Process Process;
-        public string FirstLine;
+        public required Process Process;
+        public string FirstLine = "";
 
         public void Kill()
         {

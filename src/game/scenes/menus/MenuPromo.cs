@@ -32,7 +32,7 @@ public static class MenuPromo
     }
 
     /// <summary>The more-games button and panel, given to <paramref name="service"/> with the placements.</summary>
-    public static void Build(Scene scene, ServerIconAD service, GameObject[] placements)
+    public static void Build(Scene scene, ServerIconAD? service, GameObject[] placements)
     {
         var root = MenuUi.Root(scene, "PromoPanel");
         var links = root.AddComponent<MoreGamesPanel>();

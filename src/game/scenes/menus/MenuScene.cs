@@ -72,17 +72,17 @@ public static class MenuScene
     /// run that starts on another screen brings them there when they are not there yet, so every
     /// screen finds them. Returns the cross-promotion service it made, if it made one.
     /// </summary>
-    public static ServerIconAD AddKeptObjects(Scene scene, bool always = false)
+    public static ServerIconAD? AddKeptObjects(Scene scene, bool always = false)
     {
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(SoundBank.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
             bg.AddComponent<BgSoundController>();
         }
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
-        if (!always && ServerIconAD.serverAdInstance != null && ServerIconAD.serverAdInstance.World == scene.World) return null;
+        if (!always && GameStatics.Of(scene.World).Promo != null) return null;
         var promo = scene.CreateObject("ServerIconAD");
         promo.AddComponent<Canvas>();
         return promo.AddComponent<ServerIconAD>();

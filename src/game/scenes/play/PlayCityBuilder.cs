@@ -13,7 +13,7 @@ internal static class PlayCityBuilder
 {
     private sealed record StaticCity(IReadOnlyList<MeshData> Meshes, MeshBatch Clouds);
 
-    private static readonly Lazy<StaticCity> city = new(BuildStatic, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<StaticCity> SharedCity = new(BuildStatic, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private const float G = CityLayout.GroundY;
 
@@ -22,7 +22,7 @@ internal static class PlayCityBuilder
         var scene = refs.Scene;
         var root = scene.CreateObject("City");
         refs.City = root;
-        var s = city.Value;
+        var s = SharedCity.Value;
         var material = new Material(Color.White, "city");
         foreach (var mesh in s.Meshes)
             new GameObject(mesh.Name, root).Add(new MeshRenderer(mesh)).SharedMaterial = material;
@@ -67,13 +67,13 @@ internal static class PlayCityBuilder
         refs.Turntables = tables.ToArray();
     }
 
-    private static readonly Dictionary<float, MeshData> discs = new();
+    private static readonly Dictionary<float, MeshData> Discs = new();
 
     private static MeshData Disc(float radius)
     {
-        lock (discs)
+        lock (Discs)
         {
-            if (!discs.TryGetValue(radius, out var m)) discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true);
+            if (!Discs.TryGetValue(radius, out var m)) Discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true);
             return m;
         }
     }

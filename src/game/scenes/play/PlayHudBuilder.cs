@@ -52,7 +52,11 @@ internal static class PlayHudBuilder
         edge.Add(new Image { Size = new Vector2(1.9f, 0.05f), Color = PanelEdge, SortingOrder = 1 });
         var timerText = Obj("Timer", timer, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
         {
-            Text = "00:00", FontSize = 0.44f, Size = new Vector2(1.5f, 0.55f), Color = Color.White, SortingOrder = 2,
+            Text = "00:00",
+            FontSize = 0.44f,
+            Size = new Vector2(1.5f, 0.55f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
         Obj("Clock", timer, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
 
@@ -85,14 +89,15 @@ internal static class PlayHudBuilder
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
-        controls.Throttle.MinValue = 0f;
-        controls.Throttle.MaxValue = 1f;
-        controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
-        controls.Throttle.HandleColor = PanelEdge;
+        var throttle = controls.Throttle!; // Create always makes the throttle
+        throttle.MinValue = 0f;
+        throttle.MaxValue = 1f;
+        throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
+        throttle.HandleColor = PanelEdge;
         // a dark chip behind the label, so that it reads over bright buildings and sky
-        var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
+        var throttleLabel = Obj("ThrottleLabel", throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
         throttleLabel.Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
 
@@ -103,7 +108,11 @@ internal static class PlayHudBuilder
             .Add(new TextMesh { Text = "km/h", FontSize = 0.18f, Size = new Vector2(1f, 0.25f), Color = new Color(0.8f, 0.85f, 0.9f), SortingOrder = 2 });
         var speedText = Obj("SpeedText", hud, new Vector3(3.35f, -2.22f, Z), layer).Add(new TextMesh
         {
-            Text = "0", FontSize = 0.46f, Size = new Vector2(1.1f, 0.5f), Color = Color.White, SortingOrder = 2,
+            Text = "0",
+            FontSize = 0.46f,
+            Size = new Vector2(1.1f, 0.5f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
 
         // the tutorials (the loading cover comes with the screens, above them)
@@ -135,7 +144,7 @@ internal static class PlayHudBuilder
         refs.Tutorial = tutorial;
         refs.SpeedText = speedText;
         refs.Controls = controls;
-        refs.Slider = controls.Throttle;
+        refs.Slider = throttle;
         refs.Wheel = controls.Wheel;
         PlayTramBuilder.SetLayer(controls.GameObject, layer);
     }
@@ -167,7 +176,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)

@@ -12,7 +12,7 @@ namespace Cityline.Game;
 ///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV"),
 ///       OpenHood (the lid of the cab's roof box, hinged at its back; OpenHood, off until a mechanic opens it)
 ///   Chassis (bogies) / Axle0..Axle3 (a wheel pair each, TyreRotate), Spotlight (headlight beams, off)
-///   CamParent / PlayCamera (the play camera, tag "MainCamera")
+///   CamParent / PlayCamera (the play camera, tag "MainCamera"; its orbit rig makes the pivot when it starts)
 ///   ForTurn (trigger at the front, tag "ForTurn")
 /// </code>
 /// The doors are on the left-hand side, the kerb side at every stop, hinged along the tram so
@@ -39,7 +39,7 @@ internal static class PlayTramBuilder
     {
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
-        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
         body.Add(new MeshRenderer(BodyMesh()));
@@ -85,8 +85,8 @@ internal static class PlayTramBuilder
         }
         spot.SetActive(false);
 
-        var camParent = new GameObject("CamParent", tram);
-        var camObj = new GameObject("PlayCamera", camParent) { Tag = Camera.MainCameraTag };
+        // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
+        var camObj = new GameObject("PlayCamera", tram) { Tag = Camera.MainCameraTag };
         camObj.Transform.LocalPosition = new Vector3(0f, 1.45f, -3.1f);
         camObj.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f, 1.2f) - camObj.Transform.LocalPosition);
         var camera = camObj.Add(new Camera
@@ -106,7 +106,7 @@ internal static class PlayTramBuilder
         var controller = tram.Add(new TramController { motorSound = refs.TramSound, speedText = refs.SpeedText, frontDoor = front, backDoor = back });
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
-        var vehicle = tram.Add(new VehicleController());
+        var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
@@ -122,7 +122,6 @@ internal static class PlayTramBuilder
         refs.FrontDoor = front;
         refs.BackDoor = back;
         refs.Passengers = passengers;
-        refs.CamParent = camParent;
         refs.ForTurn = forTurn;
         refs.PlayCameraObject = camObj;
         refs.PlayCamera = camera;
@@ -224,9 +223,9 @@ internal static class PlayTramBuilder
         return b.Single();
     }
 
-    private static readonly Lazy<MeshData> axle = new(BuildAxle, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<MeshData> SharedAxle = new(BuildAxle, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static MeshData AxleMesh() => axle.Value;
+    private static MeshData AxleMesh() => SharedAxle.Value;
 
     /// <summary>A wheel pair on its axle (the origin), with a spoke mark on each wheel that shows it turn.</summary>
     private static MeshData BuildAxle()

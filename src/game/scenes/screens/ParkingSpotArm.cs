@@ -12,10 +12,10 @@ public class ParkingSpotArm : Behaviour
 {
     public const string ArmTag = "ParkingArm";
 
-    public checkDistance check;
+    public checkDistance? check;
 
     /// <summary>The spot's painted bay, cleared with the markers when the bar is full.</summary>
-    public GameObject bay;
+    public GameObject? bay;
 
     /// <summary>The level whose content this is.</summary>
     public int level = 1;
@@ -54,7 +54,7 @@ public class ParkingSpotArm : Behaviour
     public void Release()
     {
         var p = play.playScript;
-        check.BackToControlles();
+        check!.BackToControlles(); // invoked only by an entry that found the check
         if (p == null) return;
         // the full bar cleared the stop object's markers; they belong to the stop still ahead
         foreach (var marking in p.stopMarkings)
@@ -64,7 +64,7 @@ public class ParkingSpotArm : Behaviour
         p.dontMove = false;
     }
 
-    private static bool IsPlayer(GameObject go)
+    private static bool IsPlayer(GameObject? go)
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             if (t.GameObject.CompareTag("Player")) return true;

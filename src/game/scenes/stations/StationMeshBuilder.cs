@@ -42,8 +42,8 @@ public static class StationMeshBuilder
         var w = new MeshWriter(m);
         float hs = WashHalfSpan, hl = WashHalfLength, h = WashHeight;
         foreach (float x in new[] { -hs, hs })
-        foreach (float z in new[] { -hl, hl })
-            w.Box(new Vector3(x - 0.08f, 0f, z - 0.08f), new Vector3(x + 0.08f, h, z + 0.08f), CityPalette.MetalLight);
+            foreach (float z in new[] { -hl, hl })
+                w.Box(new Vector3(x - 0.08f, 0f, z - 0.08f), new Vector3(x + 0.08f, h, z + 0.08f), CityPalette.MetalLight);
         w.Box(new Vector3(-hs - 0.15f, h, -hl - 0.15f), new Vector3(hs + 0.15f, h + 0.18f, hl + 0.15f), WashBlue, CityPalette.SignWhite, true);
         foreach (float z in new[] { -hl - 0.16f, hl + 0.16f })
         {
@@ -219,8 +219,8 @@ public static class StationMeshBuilder
         w.Box(new Vector3(2.5f, 0.12f, -0.1f), new Vector3(2.7f, 1.1f, 0.1f), CityPalette.SignBlue, CityPalette.SignWhite);
         w.Torus(new Vector3(2.48f, 0.7f, 0f), 0.13f, 0.02f, 10, 4, CityPalette.Tyre);
         foreach (float x in new[] { 2.0f, 4.4f })
-        foreach (float z in new[] { -2.6f, 2.6f })
-            w.Box(new Vector3(x - 0.07f, 0f, z - 0.07f), new Vector3(x + 0.07f, 2.45f, z + 0.07f), CityPalette.MetalLight);
+            foreach (float z in new[] { -2.6f, 2.6f })
+                w.Box(new Vector3(x - 0.07f, 0f, z - 0.07f), new Vector3(x + 0.07f, 2.45f, z + 0.07f), CityPalette.MetalLight);
         w.Box(new Vector3(1.7f, 2.45f, -3.0f), new Vector3(4.7f, 2.7f, 3.0f), FuelGreen, CityPalette.SignWhite, true);
         w.Box(new Vector3(1.69f, 2.5f, -3.01f), new Vector3(4.71f, 2.58f, 3.01f), BrushYellow, BrushYellow);
         // the kiosk
@@ -260,19 +260,19 @@ public static class StationMeshBuilder
         foreach (float y in new[] { floor2, top })
             w.Box(new Vector3(0f, y - 0.12f, -half), new Vector3(depth, y, half), CityPalette.DeckWall, CityPalette.DeckPaving, true);
         foreach (float x in new[] { 0.2f, depth / 2f, depth - 0.2f })
-        foreach (float z in new[] { -half + 0.2f, 0f, half - 0.2f })
-            w.Box(new Vector3(x - 0.12f, 0f, z - 0.12f), new Vector3(x + 0.12f, top, z + 0.12f), CityPalette.DeckWall);
+            foreach (float z in new[] { -half + 0.2f, 0f, half - 0.2f })
+                w.Box(new Vector3(x - 0.12f, 0f, z - 0.12f), new Vector3(x + 0.12f, top, z + 0.12f), CityPalette.DeckWall);
         w.Box(new Vector3(0f, top, -half), new Vector3(depth, top + 0.3f, -half + 0.06f), CityPalette.DeckBand);
         w.Box(new Vector3(0f, top, half - 0.06f), new Vector3(depth, top + 0.3f, half), CityPalette.DeckBand);
         // parked cars on both floors
         var colours = new[] { GarageTrim, CityPalette.SignBlue, BrushYellow, FuelGreen, WheelWhite };
         int n = 0;
         foreach (float y in new[] { 0.03f, floor2 })
-        for (float z = -half + 1.2f; z < half - 0.8f; z += 1.1f)
-        {
-            if (z > -2.2f && z < -0.2f) continue; // the lift bays
-            Car(w, new Vector3(depth - 1.4f, y, z), colours[n++ % colours.Length]);
-        }
+            for (float z = -half + 1.2f; z < half - 0.8f; z += 1.1f)
+            {
+                if (z > -2.2f && z < -0.2f) continue; // the lift bays
+                Car(w, new Vector3(depth - 1.4f, y, z), colours[n++ % colours.Length]);
+            }
         // the lift shafts
         foreach (float z in new[] { -1.7f, -0.7f })
         {
@@ -310,8 +310,8 @@ public static class StationMeshBuilder
         var m = new MeshData("BigWheelStand");
         var w = new MeshWriter(m);
         foreach (float z in new[] { -0.6f, 0.6f })
-        foreach (float x in new[] { -2.6f, 2.6f })
-            w.Bar(new Vector3(x, 0f, z), new Vector3(0f, BigWheelHub, z), 0.18f, 0.09f, 0.09f, CityPalette.MetalLight, CityPalette.Metal, true);
+            foreach (float x in new[] { -2.6f, 2.6f })
+                w.Bar(new Vector3(x, 0f, z), new Vector3(0f, BigWheelHub, z), 0.18f, 0.09f, 0.09f, CityPalette.MetalLight, CityPalette.Metal, true);
         w.Cylinder(new Vector3(0f, BigWheelHub, -0.7f), new Vector3(0f, BigWheelHub, 0.7f), 0.25f, 10, CityPalette.Metal, true, true);
         w.Box(new Vector3(-3.2f, 0f, -1.2f), new Vector3(3.2f, 0.15f, 1.2f), CityPalette.Sidewalk);
         return m;

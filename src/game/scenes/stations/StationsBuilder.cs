@@ -35,11 +35,11 @@ public static class StationsBuilder
 
     private sealed record StillMeshes(MeshData Wash, MeshData Garage, MeshData Fuel, Vector3 SignTop, MeshData Deck, MeshData WheelStand);
 
-    private static readonly Lazy<StillMeshes> still = new(() =>
+    private static readonly Lazy<StillMeshes> SharedStill = new(() =>
         new StillMeshes(StationMeshBuilder.BuildCarWash(), StationMeshBuilder.BuildGarage(), StationMeshBuilder.BuildFuelStation(out var top), top,
             StationMeshBuilder.BuildParkingDeck(), StationMeshBuilder.BuildBigWheelStand()), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<MeshData[]> moving = new(() =>
+    private static readonly Lazy<MeshData[]> SharedMoving = new(() =>
     [
         StationMeshBuilder.BuildUpperCylinder(), StationMeshBuilder.BuildSideArm(), StationMeshBuilder.BuildSideBrush(), StationMeshBuilder.BuildRod(),
         StationMeshBuilder.BuildFan(), StationMeshBuilder.BuildTyreSign(), StationMeshBuilder.BuildMechanicBody(), StationMeshBuilder.BuildMechanicArm(),
@@ -48,7 +48,7 @@ public static class StationsBuilder
 
     private enum Part { Upper, Arm, Brush, Rod, Fan, Tyre, MechanicBody, MechanicArm, Sign, Lift, Wheel }
 
-    private static MeshData Mesh(Part p) => moving.Value[(int)p];
+    private static MeshData Mesh(Part p) => SharedMoving.Value[(int)p];
 
     /// <summary>What one station gives its arrival triggers: what to switch on, what to enable, what to switch off when the vehicle goes.</summary>
     private sealed record Sequence(GameObject[] Wake, Behaviour[] Enable, GameObject[] Leave);
@@ -56,7 +56,7 @@ public static class StationsBuilder
     public static void Build(PlaySceneRefs refs)
     {
         var root = refs.Scene.CreateObject(RootName);
-        var s = still.Value;
+        var s = SharedStill.Value;
         var sequences = new Dictionary<StationKind, Sequence>
         {
             [StationKind.CarWash] = BuildCarWash(root, CityLayout.CarWash, s.Wash),
@@ -109,7 +109,7 @@ public static class StationsBuilder
         return go;
     }
 
-    private static GameObject Piece(GameObject parent, string name, Vector3 at, MeshData mesh, Quaternion? rotation = null)
+    private static GameObject Piece(GameObject parent, string name, Vector3 at, MeshData? mesh, Quaternion? rotation = null)
     {
         var go = parent.CreateChild(name);
         go.Transform.LocalPosition = at;
@@ -130,12 +130,18 @@ public static class StationsBuilder
         var wash = Frame(root, UpperCylinder.WashRoot, station, mesh);
         var camera = Piece(wash, "Camera", new Vector3(0f, StationMeshBuilder.UpperPivotY, 0f), null);
         var spray = Piece(camera, "WashParticles", new Vector3(0f, -0.05f, 0f), null, Rotations.Euler(180f, 0f, 0f));
-        var particles = spray.Add(new ParticleSystem
+        spray.Add(new ParticleSystem
         {
-            EmissionRate = 55f, StartLifetime = 0.9f, StartSpeed = 1.2f, StartSize = 0.07f, SpreadAngle = 60f, Gravity = -2.5f, MaxParticles = 70,
-            Color = StationMeshBuilder.WashFoam, EndColor = StationMeshBuilder.WashFoam.WithAlpha(0f),
+            EmissionRate = 55f,
+            StartLifetime = 0.9f,
+            StartSpeed = 1.2f,
+            StartSize = 0.07f,
+            SpreadAngle = 60f,
+            Gravity = -2.5f,
+            MaxParticles = 70,
+            Color = StationMeshBuilder.WashFoam,
+            EndColor = StationMeshBuilder.WashFoam.WithAlpha(0f),
         });
-        particles.Seed(404);
         spray.SetActive(false);
 
         var upper = Piece(wash, "UpperCylinder", new Vector3(0f, StationMeshBuilder.UpperPivotY, 0f), Mesh(Part.Upper)).Add(new UpperCylinder { Enabled = false });
@@ -169,13 +175,22 @@ public static class StationsBuilder
         Piece(garage, "TyreSign", new Vector3(StationMeshBuilder.GarageFront - 0.12f, 2.12f, 1.95f), Mesh(Part.Tyre), Rotations.Yaw(-90f))
             .Add(new AxisRotator { Axis = new Vector3(0f, 0f, 60f) });
         var welder = Piece(garage, "Welder", new Vector3(StationMeshBuilder.GarageFront + StationMeshBuilder.GarageDepth - 0.45f, 0.5f, -2f), null);
-        var sparks = welder.Add(new ParticleSystem
+        welder.Add(new ParticleSystem
         {
-            Looping = false, Duration = 0.5f, PlayOnAwake = false, Burst = 8, EmissionRate = 30f, StartLifetime = 0.45f, StartSpeed = 1.3f,
-            StartSize = 0.035f, SpreadAngle = 70f, Gravity = -4f, MaxParticles = 40,
-            Color = new Color(1f, 0.85f, 0.35f), EndColor = new Color(1f, 0.35f, 0.1f, 0f),
+            Looping = false,
+            Duration = 0.5f,
+            PlayOnAwake = false,
+            Burst = 8,
+            EmissionRate = 30f,
+            StartLifetime = 0.45f,
+            StartSpeed = 1.3f,
+            StartSize = 0.035f,
+            SpreadAngle = 70f,
+            Gravity = -4f,
+            MaxParticles = 40,
+            Color = new Color(1f, 0.85f, 0.35f),
+            EndColor = new Color(1f, 0.35f, 0.1f, 0f),
         });
-        sparks.Seed(77);
         welder.AddComponent<PlayRepeat>();
 
         // the mechanic walks from inside the door to beside the hood of the vehicle standing at the
@@ -215,7 +230,7 @@ public static class StationsBuilder
     }
 
     /// <summary>The fuel gauge on the HUD: a frame, the fill (a clipped sprite with <see cref="FuelFill"/>) and its label; off.</summary>
-    private static GameObject BuildGauge(PlaySceneRefs refs)
+    private static GameObject? BuildGauge(PlaySceneRefs refs)
     {
         var hud = refs.Hud;
         if (hud == null) return null;
