@@ -226,14 +226,13 @@ public static class StationsBuilder
         var fuel = Frame(root, "FuelStation", station, mesh, PumpLead);
         Piece(fuel, "FuelSign", signTop, Mesh(Part.Sign)).AddComponent<LoopRotate>();
         var gauge = BuildGauge(refs);
-        return new Sequence(gauge == null ? [] : [gauge], [], gauge == null ? [] : [gauge]);
+        return new Sequence([gauge], [], [gauge]);
     }
 
     /// <summary>The fuel gauge on the HUD: a frame, the fill (a clipped sprite with <see cref="FuelFill"/>) and its label; off.</summary>
-    private static GameObject? BuildGauge(PlaySceneRefs refs)
+    private static GameObject BuildGauge(PlaySceneRefs refs)
     {
-        var hud = refs.Hud;
-        if (hud == null) return null;
+        var hud = refs.Hud ?? throw new InvalidOperationException($"the fuel gauge needs the HUD camera '{PlayScreensBuilder.HudCameraName}'");
         var camera = refs.HudCamera;
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / PlayScreensBuilder.DesignSize : 1f;
         int layer = hud.Layer;
