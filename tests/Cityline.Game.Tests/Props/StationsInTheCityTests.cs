@@ -92,17 +92,8 @@ public sealed class StationsInTheCityTests
     [Fact]
     public void At_the_garage_the_tram_is_held_the_mechanic_opens_its_hood_and_then_the_level_goes_on_to_completion()
     {
-        GameStatics.ResetForTests();
-        var host = new HeadlessHost(new WorldOptions());
-        GameScenes.Register(host.World);
-        host.World.Prefs.SetInt("levelConditions", 2);
-        Autopilot.Attach(host.World);
-        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        var (host, ps, arrival) = Drive(2);
         var world = host.World;
-        var ps = play.playScript;
-        Assert.NotNull(ps);
-        var arrival = ps.levels_hurdles[1].GetComponentInChildren<StationArrival>(true);
-        Assert.NotNull(arrival);
         var mechanic = world.Scenes.ActiveScene?.Find(StationsBuilder.RootName)?.Find("GarageYard/Mechanic");
         Assert.NotNull(mechanic);
         var tram = ps.mainPlayer;
@@ -131,5 +122,65 @@ public sealed class StationsInTheCityTests
         Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(world) != RunReport.None, 160));
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(world));
         Assert.DoesNotContain(world.Log.Errors, e => e.Contains("Exception") || e.Contains("Station") || e.Contains("Garage"));
+    }
+
+    private static (HeadlessHost Host, play Play, StationArrival Arrival) Drive(int level)
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(new WorldOptions());
+        GameScenes.Register(host.World);
+        host.World.Prefs.SetInt("levelConditions", level);
+        Autopilot.Attach(host.World);
+        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        var ps = play.playScript;
+        Assert.NotNull(ps);
+        var arrival = ps.levels_hurdles[level - 1].GetComponentInChildren<StationArrival>(true);
+        Assert.NotNull(arrival);
+        return (host, ps, arrival);
+    }
+
+    [Fact]
+    public void The_car_wash_starts_when_the_tram_arrives_and_its_spray_stops_8_s_later_while_the_tram_still_stands()
+    {
+        var (host, _, arrival) = Drive(6);
+        var wash = host.World.Find(UpperCylinder.WashRoot);
+        Assert.NotNull(wash);
+        var spray = wash.RequireChild("Camera/WashParticles");
+        var upper = wash.RequireChild("UpperCylinder").Require<UpperCylinder>();
+        Assert.False(spray.ActiveSelf);
+        Assert.False(upper.Enabled);
+
+        Assert.True(host.RunUntil(() => arrival.holding, 60), "the tram never reached the wash");
+        double arrived = host.World.Time.TimeAsDouble;
+        Assert.True(spray.ActiveSelf);
+        Assert.True(upper.Enabled);
+        Assert.All(wash.GetComponentsInChildren<SideCylinder>(true), s => Assert.True(s.Enabled));
+
+        host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + SwingingProp.StopAfter + 0.1, 10);
+        Assert.False(spray.ActiveSelf);
+        Assert.True(arrival.holding);
+        Assert.True(host.RunUntil(() => !arrival.holding, 2));
+    }
+
+    [Fact]
+    public void At_the_charging_station_the_gauge_shows_fills_and_goes_when_the_tram_is_let_go()
+    {
+        var (host, _, arrival) = Drive(5);
+        var gauge = host.World.Scenes.ActiveScene?.Find(PlayScreensBuilder.HudCameraName)?.Find(StationsBuilder.GaugeName);
+        Assert.NotNull(gauge);
+        var fill = gauge.RequireChild("Filling").Require<FuelFill>();
+        Assert.False(gauge.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => arrival.holding, 90), "the tram never reached the charging station");
+        double arrived = host.World.Time.TimeAsDouble;
+        Assert.True(gauge.ActiveSelf);
+        host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 2.9, 5);
+        Assert.Equal(0f, fill.increse);
+        host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 6.6, 5);
+        Assert.Equal(1f, fill.increse);
+        Assert.True(gauge.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => !arrival.holding, 2));
+        Assert.False(gauge.ActiveSelf);
     }
 }
