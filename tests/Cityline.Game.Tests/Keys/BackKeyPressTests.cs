@@ -8,7 +8,6 @@ namespace Cityline.Game.Tests.Keys;
 /// one press on a screen loads one scene, and the menu it lands on stays idle; in the play scene it
 /// pauses and, pressed again, resumes.
 /// </summary>
-[Collection("statics")]
 public sealed class BackKeyPressTests
 {
     // a player's press: down for a tenth of a second or so

@@ -5,7 +5,6 @@ namespace Cityline.Game.Tests.Keys;
 
 /// <summary>Every text and control of every menu screen stands clear of the banner strip, with the
 /// banner showing, at the window sizes a player meets.</summary>
-[Collection("statics")]
 public sealed class BannerClearTests
 {
     public static TheoryData<string, int, int> Screens()

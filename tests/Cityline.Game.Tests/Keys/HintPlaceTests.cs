@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests.Keys;
 /// hint gone once the player has done it, the parking bar in the same place, and the middle of the
 /// screen (the road ahead) left clear.
 /// </summary>
-[Collection("statics")]
 public sealed class HintPlaceTests
 {
     private static HeadlessHost Driving()

@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests.Keys;
 /// The tram stands still where the level says so: after an end ring has completed the level, and
 /// while a full parking bar holds it, in the full play scene driven by the autopilot.
 /// </summary>
-[Collection("statics")]
 public sealed class TramHoldTests
 {
     private static HeadlessHost Start(int level)
