@@ -1,3 +1,18 @@
 using BenchmarkDotNet.Running;
+using Cityline.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Cityline.Bench.ContactStepBenchmark).Assembly).Run(args);
+// "figures" prints the whole table in one run; the other words are the pieces it starts in
+// processes of their own; anything else goes to BenchmarkDotNet
+return args.FirstOrDefault() switch
+{
+    "figures" => Figures.Run(args.Skip(1).ToArray()),
+    "bare-start" => BareStart.Run(),
+    "first-build" => BuildTimes.FirstBuildInFreshProcess(),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(ContactStepBenchmark).Assembly).Run(args);
+    return 0;
+}

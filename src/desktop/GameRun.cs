@@ -172,6 +172,7 @@ public sealed class GameRun
                     stats?.BeginDraw();
                     window.Present(world, captures, failed);
                     stats?.EndDraw(window.DrawCalls);
+                    if (frames == 1) stats?.FirstFrameShown();
                 }
                 else if (captures.Count > 0 && !warnedNoWindowShot)
                 {

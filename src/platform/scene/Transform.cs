@@ -262,9 +262,14 @@ public sealed class Transform
         parent = null;
     }
 
+    /// <summary>Told when this transform or one above it changes (the contact system's static
+    /// colliders, so that it need not look at them every step).</summary>
+    internal Action Moved;
+
     private void Touch()
     {
         Version++;
+        Moved?.Invoke();
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 }
