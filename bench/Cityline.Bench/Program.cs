@@ -8,6 +8,8 @@ return args.FirstOrDefault() switch
     "figures" => Figures.Run(args.Skip(1).ToArray()),
     "bare-start" => BareStart.Run(),
     "first-build" => BuildTimes.FirstBuildInFreshProcess(),
+    "replays" => ReplayFigures.Print(args.Contains("headless")),
+    "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
     _ => Run(args),
 };
 

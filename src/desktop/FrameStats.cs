@@ -67,7 +67,8 @@ internal sealed class FrameStats
 
     public string Summary()
     {
-        if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up";
+        string first = firstFrameMs >= 0 ? $"; first frame shown {firstFrameMs:0} ms after start" : "";
+        if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up{first}";
         var sorted = frameMs.ToArray();
         Array.Sort(sorted);
         double mean = sorted.Average();
@@ -75,7 +76,6 @@ internal sealed class FrameStats
         int gcs = gen0AtStart < 0 ? 0 : GC.CollectionCount(0) - gen0AtStart;
         return $"frame stats over {measured} frames (after {warmup} warm-up): mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
                $"p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms; allocated {frameBytes / (double)measured:0.0} B/frame in all, " +
-               $"{drawBytes / (double)measured:0.0} B/frame drawing; {drawCalls / (double)measured:0.0} draw calls/frame; {gcs} gen-0 collections" +
-               (firstFrameMs >= 0 ? $"; first frame shown {firstFrameMs:0} ms after start" : "");
+               $"{drawBytes / (double)measured:0.0} B/frame drawing; {drawCalls / (double)measured:0.0} draw calls/frame; {gcs} gen-0 collections{first}";
     }
 }

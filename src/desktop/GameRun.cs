@@ -95,6 +95,9 @@ public sealed class GameRun
             return 1;
         }
 
+        // the city's meshes and the font's glyphs are made on workers while the world and the window come up
+        _ = CityChunks.Prepare();
+        if (!options.Headless) TextPainter.Prepare();
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = options.Offline, EchoLog = options.Verbose });
         foreach (var note in settingsNotes) world.Log.Error(note);
         try
@@ -113,7 +116,6 @@ public sealed class GameRun
         if (options.Level is { } level) world.Prefs.SetInt("levelConditions", level);
         GameScenes.BootKeptObjects(world, options.Scene);
         if (options.Autopilot != null) Autopilot.Attach(world, options.Autopilot);
-        world.Scenes.LoadImmediate(options.Scene);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
@@ -128,6 +130,15 @@ public sealed class GameRun
             // the sizes and modes the game asks for; headless runs keep the recording launcher
             world.Links.Launcher = new SystemLinkLauncher(world.Log);
             world.Screen.HostAppliesResolution = true;
+        }
+        try
+        {
+            world.Scenes.LoadImmediate(options.Scene);
+        }
+        catch
+        {
+            window?.Close();
+            throw;
         }
 
         int frames = 0;

@@ -67,6 +67,9 @@ internal sealed unsafe class SceneRenderer
 
     public int UploadedTextures => textures.Count;
 
+    /// <summary>Text layouts the UI painter keeps (each holds its text element, and so its scene).</summary>
+    public int TextLayouts => ui.Layouts;
+
     /// <summary>Whether <paramref name="mesh"/> is on the graphics card now.</summary>
     public bool HoldsMesh(MeshData mesh) => meshes.Holds(mesh);
 
@@ -110,6 +113,7 @@ internal sealed unsafe class SceneRenderer
             sweepPending = false;
             meshes.ReleaseUnused();
             textures.ReleaseUnused();
+            ui.ForgetUndrawn();
         }
     }
 

@@ -39,6 +39,9 @@ internal sealed class UiPainter
         this.text = text;
     }
 
+    /// <summary>Text layouts kept (each holds its text element).</summary>
+    public int Layouts => layouts.Count;
+
     /// <summary>Elements drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
@@ -51,6 +54,18 @@ internal sealed class UiPainter
         foreach (var (t, layout) in layouts)
             if (frame - layout.LastFrame > 600) stale.Add(t);
         foreach (var t in stale) layouts.Remove(t);
+        stale.Clear();
+    }
+
+    /// <summary>After the first frame of a new scene: forgets the layouts of the texts it did not
+    /// draw, so that nothing here keeps the scene before alive.</summary>
+    public void ForgetUndrawn()
+    {
+        stale.Clear();
+        foreach (var (t, layout) in layouts)
+            if (layout.LastFrame != frame) stale.Add(t);
+        foreach (var t in stale) layouts.Remove(t);
+        stale.Clear();
     }
 
     public void DrawCamera(World world, Camera cam)

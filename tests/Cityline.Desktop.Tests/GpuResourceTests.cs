@@ -3,7 +3,8 @@ using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
 
-/// <summary>What a scene puts on the graphics card goes with it; what the process shares stays.</summary>
+/// <summary>What a scene puts on the graphics card goes with it, and so do the renderer's text
+/// layouts; what the process shares stays.</summary>
 [Collection(WindowCollection.Name)]
 public class GpuResourceTests
 {
@@ -45,7 +46,7 @@ public class GpuResourceTests
                 .GetComponentsInChildren<MeshRenderer>(true).Select(r => r.DrawnMesh).First(renderer.HoldsMesh);
             Assert.NotEmpty(first);
             Assert.True(city.LivesForProcess);
-            int meshes = renderer.UploadedMeshes, textures = renderer.UploadedTextures;
+            int meshes = renderer.UploadedMeshes, textures = renderer.UploadedTextures, layouts = renderer.TextLayouts;
 
             // replays: the same scene again and again leaves the same number on the card
             for (int replay = 0; replay < 4; replay++)
@@ -54,6 +55,7 @@ public class GpuResourceTests
                 Frames(world, window, 3);
                 Assert.Equal(meshes, renderer.UploadedMeshes);
                 Assert.Equal(textures, renderer.UploadedTextures);
+                Assert.Equal(layouts, renderer.TextLayouts);
             }
             first = NotShownNow(world, first);
             Assert.NotEmpty(first);

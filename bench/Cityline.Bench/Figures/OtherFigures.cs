@@ -133,11 +133,11 @@ internal static class ReplayFigures
 {
     public sealed record Sample(int Replays, double HeapMiB, double ResidentMiB, int Meshes, int Textures);
 
-    public static List<Sample> Measure(int replays = 200)
+    public static List<Sample> Measure(int replays = 200, bool windowed = true)
     {
         var world = Runs.Game(PlayScreenScene.Name, 7, autopilot: true);
         var host = new HostFrame();
-        var window = new WindowHost(world, 0, false);
+        var window = windowed ? new WindowHost(world, 0, false) : null;
         var samples = new List<Sample>();
         try
         {
@@ -148,21 +148,27 @@ internal static class ReplayFigures
                 for (int f = 0; f < 4; f++)
                 {
                     host.Run(world, default, HeadlessHost.DefaultFrame);
-                    window.Present(world, none, none);
+                    window?.Present(world, none, none);
                 }
                 if (r is 0 or 10 or 50 or 100 or 200 || r == replays)
                 {
                     long heap = GC.GetTotalMemory(forceFullCollection: true);
                     using var self = Process.GetCurrentProcess();
-                    samples.Add(new Sample(r, heap / 1048576.0, self.WorkingSet64 / 1048576.0, window.Renderer.UploadedMeshes, Textures(window.Renderer)));
+                    samples.Add(new Sample(r, heap / 1048576.0, self.WorkingSet64 / 1048576.0, window?.Renderer.UploadedMeshes ?? 0, window == null ? 0 : Textures(window.Renderer)));
                 }
             }
         }
         finally
         {
-            window.Close();
+            window?.Close();
         }
         return samples;
+    }
+
+    public static int Print(bool headless)
+    {
+        foreach (var x in Measure(100, !headless)) Console.WriteLine(x);
+        return 0;
     }
 
     // older renderers did not count their textures

@@ -236,13 +236,15 @@ public sealed class Transform
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
-        foreach (var part in path.Split('/'))
+        // walked as spans of the path, so that a lookup made every frame makes no garbage
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0) continue;
             Transform next = null;
             foreach (var c in t.children)
             {
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             }
             if (next == null) return null;
             t = next;

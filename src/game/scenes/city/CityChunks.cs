@@ -15,21 +15,33 @@ public static class CityChunks
     /// <summary>The side of a chunk in world units.</summary>
     public const float Size = 48f;
 
-    private static readonly Lazy<IReadOnlyList<MeshData>> whole = new(() => Split(CityMeshBuilder.BuildStaticCity(), Size));
-
-    private static readonly Lazy<IReadOnlyList<MeshData>> withoutShelters = new(() =>
+    private static readonly Lazy<IReadOnlyList<MeshData>> chunks = new(() =>
     {
-        // in the play scene the stop object brings its own shelter to the stop in use
+        // the stop object of the play scene brings its own shelter to the stop in use
         var scenery = CityLayout.Scenery;
-        scenery = scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() };
-        return Split(CityMeshBuilder.BuildStaticCity(scenery), Size);
+        return Split(CityMeshBuilder.BuildStaticCity(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() }), Size);
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<MeshData> shelters = new(() =>
+    {
+        var scenery = CityLayout.Scenery;
+        var mesh = CityMeshBuilder.BuildFurniture(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind == FurnitureKind.Shelter).ToList() });
+        return mesh.KeptForProcess();
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The city without the stop shelters, in chunks (the play scene; the menu adds <see cref="Shelters"/>).</summary>
+    public static IReadOnlyList<MeshData> WithoutShelters => chunks.Value;
+
+    /// <summary>A shelter at every stop, as one mesh.</summary>
+    public static MeshData Shelters => shelters.Value;
+
+    /// <summary>Builds the chunks on a worker thread, so that the first scene that shows the city
+    /// finds them made (or waits only for the rest); start-up calls it before the window opens.</summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        _ = chunks.Value;
+        _ = shelters.Value;
     });
-
-    /// <summary>The whole city, shelters at every stop (the menu's backdrop).</summary>
-    public static IReadOnlyList<MeshData> Whole => whole.Value;
-
-    /// <summary>The city without the stop shelters (the play scene).</summary>
-    public static IReadOnlyList<MeshData> WithoutShelters => withoutShelters.Value;
 
     /// <summary>Makes one child of <paramref name="parent"/> per chunk, drawn in the vertex colours with <paramref name="material"/>.</summary>
     public static void Emit(IReadOnlyList<MeshData> chunks, GameObject parent, Material material)
