@@ -8,6 +8,7 @@ return args.FirstOrDefault() switch
     "figures" => Figures.Run(args.Skip(1).ToArray()),
     "bare-start" => BareStart.Run(),
     "first-build" => BuildTimes.FirstBuildInFreshProcess(),
+    "headless" => HeadlessFigures.Print(),
     "replays" => ReplayFigures.Print(args.Contains("headless")),
     "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
     _ => Run(args),

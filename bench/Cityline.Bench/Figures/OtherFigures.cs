@@ -184,6 +184,17 @@ internal static class HeadlessFigures
         public double TimesRealTime => SimSeconds / WallSeconds;
     }
 
+    public static int Print()
+    {
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            var levels = Measure();
+            Console.WriteLine($"pass {pass}: {levels.Sum(l => l.SimSeconds) / levels.Sum(l => l.WallSeconds):0} times real time over ten levels; " +
+                              string.Join(" ", levels.Select(l => $"{l.TimesRealTime:0}")));
+        }
+        return 0;
+    }
+
     public static List<Level> Measure()
     {
         var levels = new List<Level>();
