@@ -6,10 +6,12 @@ using Cityline.Bench;
 return args.FirstOrDefault() switch
 {
     "figures" => Figures.Run(args.Skip(1).ToArray()),
+    "frame" => Figures.Run(["frame"]),
     "bare-start" => BareStart.Run(),
-    "first-build" => BuildTimes.FirstBuildInFreshProcess(),
+    "first-build" => BuildTimes.FirstBuildInFreshProcess(args.Contains("as-run")),
     "headless" => HeadlessFigures.Print(),
     "replays" => ReplayFigures.Print(args.Contains("headless")),
+    "diff" => PictureDiff.Run(args.Skip(1).ToArray()),
     "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
     _ => Run(args),
 };

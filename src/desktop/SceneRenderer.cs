@@ -14,6 +14,11 @@ namespace Cityline.Desktop;
 /// there, back to front, without the depth buffer. Particles draw as small cubes. After its meshes,
 /// an orthographic camera draws the UI elements it shows (<see cref="UiPainter"/>); perspective
 /// cameras draw none. Over everything come the immediate-mode GUI labels and then the ads.
+/// <para>A perspective camera leaves out the objects whose mesh's bounding sphere is out of its
+/// view (<see cref="Frustum"/>), draws each material with the cheapest shader that gives its
+/// picture (<see cref="LitShader"/>), and paints the sky after the opaque meshes, where nothing
+/// covers it. The meshes, textures and text layouts of a scene go when the next scene has drawn
+/// its first frame, except what lives for the whole process (<see cref="GpuCache{TKey, TResource}"/>).</para>
 /// <para>The game's axes are left-handed and raylib's right-handed: every model matrix and the
 /// cameras are mirrored in z, so the picture is the one the game's numbers describe (a left turn
 /// shows as a left turn). Steady frames allocate nothing: the lists below are reused, and meshes and

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cityline.Desktop;
+using Cityline.Game;
+using Cityline.Platform;
 using Raylib_cs;
 
 namespace Cityline.Bench;
@@ -13,6 +15,7 @@ namespace Cityline.Bench;
 /// </summary>
 internal sealed unsafe class BareReplay
 {
+    private readonly List<FrameExport.Draw> draws;
     private readonly FrameExport frame;
     private readonly Shader shader;
     private Raylib_cs.Material material;
@@ -34,10 +37,11 @@ internal sealed unsafe class BareReplay
         Set("texScale", Vector2.One);
         Set("texOffset", Vector2.Zero);
         unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+        draws = AsDrawnBefore(frame.Draws);
         // the meshes go up as the game uploads them, once, outside the timed frames
-        parts = new Mesh[frame.Draws.Count][];
+        parts = new Mesh[draws.Count][];
         var uploader = new GpuMeshes();
-        for (int i = 0; i < parts.Length; i++) parts[i] = uploader.Get(frame.Draws[i].Mesh);
+        for (int i = 0; i < parts.Length; i++) parts[i] = uploader.Get(draws[i].Mesh);
     }
 
     private void Set<T>(string name, T value) where T : unmanaged
@@ -47,7 +51,23 @@ internal sealed unsafe class BareReplay
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, &value, type);
     }
 
-    public int Objects => frame.Draws.Count;
+    public int Objects => draws.Count;
+
+    /// <summary>The frame as the game drew it before the static city was cut into chunks: the
+    /// chunks (and the menu's separate shelters) give way to the six whole city meshes.</summary>
+    private static List<FrameExport.Draw> AsDrawnBefore(List<FrameExport.Draw> exported)
+    {
+        static bool IsChunk(MeshData m) => System.Text.RegularExpressions.Regex.IsMatch(m.Name, @"^city -?\d+,-?\d+$");
+        var chunk = exported.FindIndex(d => IsChunk(d.Mesh));
+        if (chunk < 0) return exported;
+        bool shelters = exported.Any(d => d.Mesh.Name == "city_furniture");
+        var template = exported[chunk];
+        var kept = exported.Where(d => !IsChunk(d.Mesh) && d.Mesh.Name != "city_furniture").ToList();
+        var scenery = CityLayout.Scenery;
+        if (!shelters) scenery = scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() };
+        var whole = CityMeshBuilder.BuildStaticCity(scenery).Select(m => template with { Mesh = m, Culled = false });
+        return whole.Concat(kept).ToList();
+    }
 
     /// <summary>One frame, between BeginDrawing and EndDrawing.</summary>
     public void Draw()
@@ -62,7 +82,7 @@ internal sealed unsafe class BareReplay
         int lastUnlit = -1;
         for (int i = 0; i < parts.Length; i++)
         {
-            var d = frame.Draws[i];
+            var d = draws[i];
             if (d.DoubleSided == culling)
             {
                 culling = !d.DoubleSided;

@@ -17,6 +17,7 @@ internal static class Figures
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         bool quick = args.Contains("quick");
+        bool frameOnly = args.Contains("frame");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("figures: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -25,7 +26,8 @@ internal static class Figures
         Directory.CreateDirectory(Runs.DataDir);
         try
         {
-            Print(quick);
+            if (frameOnly) PrintFrames();
+            else Print(quick);
         }
         finally
         {
@@ -42,17 +44,11 @@ internal static class Figures
         Console.WriteLine();
         Console.WriteLine("| play scene build | ms |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| first in a process | {build.FirstMs:0.0} ({build.FirstMiB:0.0} MiB allocated) |");
+        Console.WriteLine($"| first in a process, nothing made before | {build.FirstMs:0.0} ({build.FirstMiB:0.0} MiB allocated) |");
+        Console.WriteLine($"| first in a process, started as a window run starts | {build.AsRunMs:0.0} |");
         Console.WriteLine($"| later (median of 10) | {build.LaterMs:0.0} |");
 
-        Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-        foreach (var view in FrameFigures.Views)
-        {
-            var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} |");
-        }
+        PrintFrames();
 
         Console.WriteLine();
         Console.WriteLine("| steady frame allocation | headless B/frame | window B/frame |");
@@ -100,6 +96,18 @@ internal static class Figures
         Console.WriteLine("|---:|---:|---:|---:|---:|");
         foreach (var s in ReplayFigures.Measure())
             Console.WriteLine($"| {s.Replays} | {s.HeapMiB:0.0} | {s.ResidentMiB:0} | {s.Meshes} | {(s.Textures < 0 ? "n/a" : s.Textures)} |");
+    }
+
+    private static void PrintFrames()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var view in FrameFigures.Views)
+        {
+            var r = FrameFigures.Measure(view);
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} |");
+        }
     }
 
     private static string Load()

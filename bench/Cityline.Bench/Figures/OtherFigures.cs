@@ -51,30 +51,41 @@ internal static class AllocFigures
 /// <summary>How long the play scene takes to build: the first time in a fresh process, and later.</summary>
 internal static class BuildTimes
 {
-    /// <summary>Run in a child process: prints the first build's milliseconds and allocated MiB.</summary>
-    public static int FirstBuildInFreshProcess()
+    /// <summary>Run in a child process: prints the first build's milliseconds and allocated MiB.
+    /// "as-run" starts it as a window run of the game does: the static city made on a worker
+    /// while the window opens; otherwise nothing is made before the build.</summary>
+    public static int FirstBuildInFreshProcess(bool asRun)
     {
+        if (asRun) StartCity();
         var world = new World(new WorldOptions { DataDir = Runs.DataDir });
         GameScenes.Register(world);
         GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
+        var window = asRun ? new WindowHost(world, 0, false) : null;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediate(PlayScreenScene.Name);
         double ms = Runs.Ms(Stopwatch.GetTimestamp() - t0);
         double mib = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0;
+        window?.Close();
         Console.WriteLine(FormattableString.Invariant($"{ms:0.0} {mib:0.0}"));
         return 0;
     }
 
-    public static (double FirstMs, double FirstMiB, double LaterMs) Measure()
+    // older trees made the city in the first build; this one can start it early
+    private static void StartCity() =>
+        typeof(PlayScreenScene).Assembly.GetType("Cityline.Game.CityChunks")?.GetMethod("Prepare")?.Invoke(null, null);
+
+    public static (double FirstMs, double FirstMiB, double AsRunMs, double LaterMs) Measure()
     {
         var firsts = new List<double>();
+        var asRun = new List<double>();
         double mib = 0;
         for (int i = 0; i < 3; i++)
         {
             var parts = Runs.Child("first-build").Split(' ');
             firsts.Add(double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
             mib = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            asRun.Add(double.Parse(Runs.Child("first-build", "as-run").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
         }
         var world = Runs.Game(PlayScreenScene.Name);
         var later = new List<double>();
@@ -84,7 +95,7 @@ internal static class BuildTimes
             world.Scenes.LoadImmediate(PlayScreenScene.Name);
             later.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
         }
-        return (Runs.Median(firsts), mib, Runs.Median(later));
+        return (Runs.Median(firsts), mib, Runs.Median(asRun), Runs.Median(later));
     }
 }
 
