@@ -67,6 +67,7 @@ internal static class BuildTimes
         double ms = Runs.Ms(Stopwatch.GetTimestamp() - t0);
         double mib = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0;
         window?.Close();
+        try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
         Console.WriteLine(FormattableString.Invariant($"{ms:0.0} {mib:0.0}"));
         return 0;
     }
