@@ -14,7 +14,7 @@ namespace Cityline.Bench;
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class ContactStepBenchmark
 {
-    private HeadlessHost host;
+    private HeadlessHost host = null!; // made in Setup, before any benchmark runs
 
     [Params(500, 2000, 8000)]
     public int Triggers;

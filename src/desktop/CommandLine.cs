@@ -11,18 +11,18 @@ public static class CommandLine
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var scene = new Option<string>("--scene") { Description = "The first scene to load", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
-        var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads", HelpName = "N" };
+        var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, 10, LevelRule) };
         var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the progress store, log.txt and analytics.jsonl [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
         var settings = new Option<string>("--settings") { Description = "A JSON file of settings overrides", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window: frames of 1/60 s as fast as the machine allows" };
-        var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N" };
-        var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S" };
+        var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N", CustomParser = OptionValues.WholeNumber("--frames", 1, int.MaxValue, FramesRule) };
+        var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S", CustomParser = OptionValues.NumberAbove("--seconds", 0, SecondsRule) };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG (window runs)", HelpName = "FILE" };
-        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, screenshot FILE)", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, drag PIXELS, screenshot FILE, closead)", HelpName = "FILE" };
         var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times, managed allocations per frame and when the first window frame showed (standard error)" };
-        var fps = new Option<int>("--fps") { Description = "Frame-rate cap of a window run, 0 for none", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var fps = new Option<int?>("--fps") { Description = "Frame-rate cap of a window run, 0 for none [default: 60]", HelpName = "N", CustomParser = OptionValues.WholeNumber("--fps", 0, 1000, FpsRule) };
         var adsPanel = new Option<bool>("--ads-panel") { Description = $"Open the ads test panel (the scene \"{AdsPanelScene.SceneName}\"): keys 1 to 6 call the ads" };
         var autopilot = new Option<string>("--autopilot")
         {
@@ -30,12 +30,18 @@ public static class CommandLine
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var skipCutScenes = new Option<bool>("--skip-cutscenes") { Description = "Start every level at its opening stop, without the cut-scene some levels open with" };
+        var seed = new Option<int?>("--seed") { Description = "Seed every chance of the run with N (the run summary says which seed a run had)", HelpName = "N" };
+        var record = new Option<string>("--record") { Description = "Write every input of the run, with its seed and settings, to FILE, for --replay", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a run recorded with --record, headless or in a window, to the same end", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and raylib's messages to standard error" };
 
         var root = new RootCommand("Cityline: drive a tram or a bus through the city.")
         {
             scene, level, dataDir, settings, headless, frames, seconds, screenshot, script, offline, dump, stats, fps, adsPanel, autopilot, verbose,
+            seed, record, replay,
         };
+        root.Options.Add(skipCutScenes);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -48,7 +54,7 @@ public static class CommandLine
 
         var options = new RunOptions
         {
-            Scene = result.GetValue(scene),
+            Scene = result.GetValue(scene) ?? GameScenes.Menu,
             Level = result.GetValue(level),
             DataDir = result.GetValue(dataDir),
             SettingsFile = result.GetValue(settings),
@@ -60,9 +66,24 @@ public static class CommandLine
             Offline = result.GetValue(offline),
             DumpFile = result.GetValue(dump),
             Stats = result.GetValue(stats),
-            Fps = result.GetValue(fps),
+            Fps = result.GetValue(fps) ?? 60,
             Verbose = result.GetValue(verbose),
+            SkipCutScenes = result.GetValue(skipCutScenes),
+            Seed = result.GetValue(seed),
+            RecordFile = result.GetValue(record),
+            ReplayFile = result.GetValue(replay),
         };
+        if (options.ReplayFile != null)
+        {
+            // the recording says how its run began
+            var given = new Option[] { scene, level, settings, script, offline, adsPanel, autopilot, seed, record }
+                .Where(o => result.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList();
+            if (given.Count > 0)
+            {
+                stderr.WriteLine($"cityline: --replay plays the run as it was recorded: drop {string.Join(", ", given)}");
+                return Usage(root, stderr);
+            }
+        }
         if (result.GetResult(autopilot) != null)
         {
             options.Autopilot = AutopilotOptions.Parse(result.GetValue(autopilot));
@@ -91,24 +112,29 @@ public static class CommandLine
         return new GameRun(options, stdout, stderr).Execute();
     }
 
+    private const string LevelRule = "a whole number from 1 to 10";
+    private const string FramesRule = "a whole number of frames, 1 or more";
+    private const string SecondsRule = "a number of seconds above 0";
+    private const string FpsRule = "a whole number of frames a second from 0 (no cap) to 1000";
+
     /// <summary>What is wrong with options that parsed, or null.</summary>
-    internal static string Check(RunOptions o)
+    internal static string? Check(RunOptions o)
     {
         var probe = new World();
         GameScenes.Register(probe);
         if (string.IsNullOrWhiteSpace(o.Scene) || !probe.Scenes.Has(o.Scene))
             return $"there is no scene '{o.Scene}'; the scenes are {string.Join(", ", probe.Scenes.SceneNames)}";
-        if (o.Level is { } l && (l < 1 || l > 10)) return $"--level takes a level from 1 to 10, not {l}";
-        if (o.Frames is { } f && f < 1) return $"--frames takes a number of frames of 1 or more, not {f}";
-        if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return $"--seconds takes a positive number of seconds, not {s}";
+        if (o.Level is { } l && (l < 1 || l > 10)) return $"--level takes {LevelRule}, not {l}";
+        if (o.Frames is { } f && f < 1) return $"--frames takes {FramesRule}, not {f}";
+        if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return $"--seconds takes {SecondsRule}, not {s}";
         if (o.Frames != null && o.Seconds != null) return "give --frames or --seconds, not both";
-        if (o.Fps < 0) return $"--fps takes 0 (no cap) or more, not {o.Fps}";
+        if (o.Fps is < 0 or > 1000) return $"--fps takes {FpsRule}, not {o.Fps}";
         if (o.Screenshot != null)
         {
             if (o.Headless) return "--screenshot needs a window run: drop --headless (under xvfb-run -a when there is no display)";
             if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG file: '{o.Screenshot}' should end in .png";
         }
-        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir) })
+        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir), ("--record", o.RecordFile), ("--replay", o.ReplayFile) })
         {
             if (path == null) continue;
             if (path.Trim().Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"{name} needs a usable path, not '{path}'";

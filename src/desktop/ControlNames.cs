@@ -7,7 +7,7 @@ namespace Cityline.Desktop;
 /// "Right", "Esc", "Back", "Return", "Horn", "Pause" and the bare digits "0" to "9".</summary>
 public static class ControlNames
 {
-    private static readonly Dictionary<string, Key> names = Build();
+    private static readonly Dictionary<string, Key> KeyNames = Build();
 
     private static Dictionary<string, Key> Build()
     {
@@ -26,7 +26,7 @@ public static class ControlNames
         return d;
     }
 
-    public static bool TryParse(string name, out Key key) => names.TryGetValue(name ?? "", out key);
+    public static bool TryParse(string name, out Key key) => KeyNames.TryGetValue(name ?? "", out key);
 
     public static string Known => "A to Z, Digit0 to Digit9 (or 0 to 9), Up, Down, Left, Right, Space, Enter, Esc, Backspace, Tab, F1 to F12, the shift, control and alt keys";
 }

@@ -14,7 +14,7 @@ internal sealed unsafe class DesktopAudio
     private sealed class Voice
     {
         public Sound Sound;
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public int PlayCount;
         public bool Active;
         public float Volume = -1f;
@@ -59,7 +59,7 @@ internal sealed unsafe class DesktopAudio
             if (v.Clip != clip)
             {
                 if (v.Clip != null) Raylib.UnloadSoundAlias(v.Sound);
-                v.Sound = Raylib.LoadSoundAlias(SoundOf(clip));
+                v.Sound = Raylib.LoadSoundAlias(SoundOf(clip, clip.Samples));
                 v.Clip = clip;
                 v.Active = false;
                 v.Volume = -1f;
@@ -119,11 +119,11 @@ internal sealed unsafe class DesktopAudio
         }
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private Sound SoundOf(AudioClip clip, float[] samples)
     {
         if (sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* p = pcm)
         {
             var wave = new Wave

@@ -9,7 +9,7 @@ namespace Cityline.Desktop;
 /// Enter, Space ...).</summary>
 internal sealed class DesktopInput
 {
-    private static readonly (KeyboardKey Raylib, Key Key)[] map = BuildMap();
+    private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap = BuildMap();
 
     private static (KeyboardKey, Key)[] BuildMap()
     {
@@ -44,7 +44,7 @@ internal sealed class DesktopInput
         frame.Pointer = new System.Numerics.Vector2(m.X, screenHeight - m.Y);
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var keys = KeySet.Empty;
-        foreach (var (key, k) in map)
+        foreach (var (key, k) in KeyMap)
             if (Raylib.IsKeyDown(key)) keys = keys.With(k);
         frame.Keys = keys;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Cityline.Game;
 using Cityline.Platform;
 
@@ -6,8 +7,11 @@ namespace Cityline.Desktop;
 /// <summary>
 /// One run of the game as the command line asked: a world with the game's scenes, the first scene
 /// loaded (the kept objects booted first when it is not the menu), then frames until the window
-/// closes or the run's end (frames, seconds or the script's last event), in a window or headless.
-/// Headless runs take frames of 1/60 s as fast as the machine allows and never touch raylib.
+/// closes or the run's end (frames, seconds, the script's last event or the recording's last frame),
+/// in a window or headless. Headless runs take frames of 1/60 s as fast as the machine allows and
+/// never touch raylib. A run can be recorded (<see cref="RunRecorder"/>) and a recording replayed:
+/// its seed, settings, first scene and progress, then its frames as they were fed, each with its
+/// length and screen, so that it ends in the same state.
 /// </summary>
 public sealed class GameRun
 {
@@ -29,37 +33,69 @@ public sealed class GameRun
         return string.IsNullOrEmpty(root) ? Path.GetFullPath(".cityline") : Path.Combine(root, "cityline");
     }
 
-    /// <summary>Runs; 0 when all went well, 2 for bad input, 1 when the run could not be made.</summary>
+    /// <summary>Runs; 0 when all went well, 2 for bad input, 1 when the run could not be made or
+    /// did not do all it was asked (a script line that could not be done, a file not written).</summary>
     public int Execute()
     {
+        if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+
         string dataDir;
         try
         {
-            dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
-            if (File.Exists(dataDir)) throw new IOException($"'{dataDir}' is a file, not a folder");
-            Directory.CreateDirectory(dataDir);
+            if (replay != null && options.DataDir == null)
+            {
+                // a replay starts from the recorded progress, in a folder of its own: the player's own is left alone
+                dataDir = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
+                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}");
+            }
+            else
+            {
+                dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataDir());
+                if (File.Exists(dataDir)) throw new IOException($"'{dataDir}' is a file, not a folder");
+                Directory.CreateDirectory(dataDir);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
             return 2;
         }
+        if (replay != null && File.Exists(Path.Combine(dataDir, "progress.json")))
+        {
+            stderr.WriteLine($"cityline: a replay starts from the recorded progress, and '{dataDir}' holds progress of its own: give --data-dir an empty folder, or leave it out");
+            return 2;
+        }
 
-        GameSettings settings = null;
+        string? settingsFile = options.SettingsFile;
+        if (replay != null)
+        {
+            // the recorded settings go through the same checks as a settings file
+            settingsFile = Path.Combine(dataDir, "replay-settings.json");
+            try
+            {
+                File.WriteAllText(settingsFile, replay.Header.Settings.GetRawText());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
+                return 2;
+            }
+        }
+        GameSettings settings = CitylineSettings.Defaults();
         var settingsNotes = new List<string>();
-        if (options.SettingsFile != null)
+        if (settingsFile != null)
         {
             // the world's log does not exist yet: what the loader has to say (a setting it does not
             // know) goes to standard error now and into the log once there is one
             var notes = new DebugLog();
             notes.LineWritten += line =>
             {
-                stderr.WriteLine($"cityline: {line.Text}");
+                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
                 settingsNotes.Add(line.Text);
             };
             try
             {
-                settings = GameSettings.Load(options.SettingsFile, notes);
+                settings = GameSettings.Load(settingsFile, notes, settings);
             }
             catch (SettingsException ex)
             {
@@ -68,24 +104,7 @@ public sealed class GameRun
             }
         }
 
-        InputScript script = null;
-        if (options.ScriptFile != null)
-        {
-            try
-            {
-                script = InputScript.Load(options.ScriptFile);
-            }
-            catch (ScriptFormatException ex)
-            {
-                stderr.WriteLine($"cityline: bad script line: {ex.Message}");
-                return 2;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                stderr.WriteLine($"cityline: cannot read the script '{options.ScriptFile}': {ex.Message}");
-                return 2;
-            }
-        }
+        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
 
         if (!options.Headless && !WindowHost.HasDisplay())
         {
@@ -98,50 +117,149 @@ public sealed class GameRun
         // the city's meshes and the font's glyphs are made on workers while the world and the window come up
         _ = CityChunks.Prepare();
         if (!options.Headless) TextPainter.Prepare();
-        var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = options.Offline, EchoLog = options.Verbose });
+
+        // a headless run repeats by itself; a window run takes a new seed each time unless told
+        int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
+        bool offline = replay?.Header.Offline ?? options.Offline;
+        var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        // what went wrong while the world was made (a log or a store that cannot be written, a
+        // damaged store set aside, another copy on the same data folder), one line each
+        if (!options.Verbose)
+            foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
         foreach (var note in settingsNotes) world.Log.Error(note);
+        if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
         {
-            return Run(world, script);
+            return Run(world, script, replay);
         }
         finally
         {
+            world.Prefs.Dispose();
             world.Log.CloseFile();
         }
     }
 
-    private int Run(World world, InputScript script)
+    /// <summary>Reads an input file (a script, a recording) when one is named; false, with the
+    /// problem on standard error, when it does not read.</summary>
+    private bool TryReadInput<T>(string? path, Func<string, T> load, string badLine, string what, out T? value) where T : class
+    {
+        value = null;
+        if (path == null) return true;
+        try
+        {
+            value = load(path);
+            return true;
+        }
+        catch (ScriptFormatException ex)
+        {
+            stderr.WriteLine($"cityline: {badLine}: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"cityline: cannot read the {what} '{path}': {ex.Message}");
+        }
+        return false;
+    }
+
+    private int Run(World world, InputScript? script, RunRecording? replay)
     {
         GameScenes.Register(world);
-        if (options.Level is { } level) world.Prefs.SetInt("levelConditions", level);
-        GameScenes.BootKeptObjects(world, options.Scene);
-        if (options.Autopilot != null) Autopilot.Attach(world, options.Autopilot);
-
-        var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
-        var host = new HostFrame();
-        var stats = options.Stats ? new FrameStats() : null;
-        var captures = new List<string>();
-        var failed = new List<string>();
-        WindowHost window = null;
-        if (!options.Headless)
+        string scene = replay?.Header.Scene ?? options.Scene;
+        var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
+        if (replay != null)
         {
-            window = new WindowHost(world, options.Fps, options.Verbose);
-            // a window run is the player's own: links open in the system, and the window applies
-            // the sizes and modes the game asks for; headless runs keep the recording launcher
-            world.Links.Launcher = new SystemLinkLauncher(world.Log);
-            world.Screen.HostAppliesResolution = true;
+            string? problem = !world.Scenes.Has(scene) ? $"there is no scene '{scene}'"
+                : replay.Header.Autopilot != null && autopilot == null ? $"there is no autopilot '{replay.Header.Autopilot}'"
+                : null;
+            if (problem != null)
+            {
+                stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
+                return 2;
+            }
+            foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
+        }
+        else if (options.Level is { } level)
+        {
+            world.Prefs.SetInt("levelConditions", level);
+        }
+        // nobody closes a full-screen ad in a headless run: it closes by itself
+        world.Ads.CloseFullScreenAfter = replay != null ? replay.Header.AdCloseSeconds
+            : options.Headless ? Math.Max(0f, world.Settings.HeadlessAdCloseSeconds) : null;
+
+        RunRecorder? recorder = null;
+        if (options.RecordFile != null)
+        {
+            var header = new RecordingHeader
+            {
+                Seed = world.Options.Seed,
+                Window = !options.Headless,
+                Scene = scene,
+                Level = options.Level,
+                Autopilot = autopilot?.Mode.ToString().ToLowerInvariant(),
+                Offline = world.Options.Offline,
+                HostAppliesResolution = !options.Headless,
+                AdCloseSeconds = world.Ads.CloseFullScreenAfter,
+                Progress = new Dictionary<string, int>(world.Prefs.All),
+                Settings = JsonSerializer.SerializeToElement(world.Settings),
+            };
+            try
+            {
+                recorder = new RunRecorder(options.RecordFile, header);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"cityline: cannot write the recording '{options.RecordFile}': {ex.Message}");
+                return 2;
+            }
         }
         try
         {
-            world.Scenes.LoadImmediate(options.Scene);
+            return Run(world, script, replay, recorder, scene, autopilot);
+        }
+        finally
+        {
+            recorder?.Dispose();
+        }
+    }
+
+    private WindowHost OpenWindow(World world, RunRecording? replay)
+    {
+        var window = new WindowHost(world, options.Fps, options.Verbose);
+        // a window run is the player's own: links open in the system, and the window applies
+        // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
+        if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
+        world.Screen.HostAppliesResolution = true;
+        return window;
+    }
+
+    private int Run(World world, InputScript? script, RunRecording? replay, RunRecorder? recorder, string scene, AutopilotOptions? autopilot)
+    {
+        GameScenes.BootKeptObjects(world, scene);
+        if (autopilot != null) Autopilot.Attach(world, autopilot);
+        // a player's window opens while the static city is still being made on a worker; a replay
+        // builds its first scene before the window, as it was recorded
+        WindowHost? window = !options.Headless && replay == null ? OpenWindow(world, replay) : null;
+        try
+        {
+            world.Scenes.LoadImmediate(scene);
         }
         catch
         {
             window?.Close();
             throw;
         }
+        if (!options.Headless && window == null) window = OpenWindow(world, replay);
+
+        var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
+        var host = new HostFrame();
+        var stats = options.Stats ? new FrameStats() : null;
+        var captures = new List<string>();
+        var failed = new List<string>();
+        // a replay's screen is the recorded one, and so is who applied the game's screen modes
+        if (replay != null) world.Screen.HostAppliesResolution = replay.Header.HostAppliesResolution;
 
         int frames = 0;
+        int reported = 0;
         double simSeconds = 0;
         double? outcomeAt = null;
         bool warnedNoWindowShot = false;
@@ -152,7 +270,14 @@ public sealed class GameRun
                 stats?.BeginFrame();
                 var frame = default(ControlFrame);
                 float dt;
-                if (window != null)
+                if (replay != null)
+                {
+                    var recorded = replay.Frames[frames];
+                    frame = recorded.Controls;
+                    dt = recorded.Dt;
+                    recorded.Screen.ApplyTo(world.Screen);
+                }
+                else if (window != null)
                 {
                     dt = frames == 0 ? 1f / 60f : Math.Clamp(window.LastFrameSeconds, 0f, 0.25f);
                     window.UpdateScreen(world);
@@ -165,16 +290,21 @@ public sealed class GameRun
 
                 captures.Clear();
                 player?.BeforeFrame(simSeconds, world, ref frame, captures);
+                for (; player != null && reported < player.Problems.Count; reported++)
+                    stderr.WriteLine($"cityline: {player.Problems[reported]}");
+                recorder?.Frame(dt, frame, world.Screen);
                 host.Run(world, frame, dt);
                 frames++;
                 simSeconds += dt;
-                window?.ApplyResolutionRequest(world);
+                if (replay == null) window?.ApplyResolutionRequest(world);
+                else if (world.Screen.HostAppliesResolution) world.Screen.TakeResolutionRequest(out _); // the recording says what came of it
 
                 if (outcomeAt == null && RunReport.CurrentOutcome(world) != RunReport.None) outcomeAt = world.Time.TimeAsDouble;
 
                 bool last = (options.Frames is { } n && frames >= n) ||
                             (options.Seconds is { } s && simSeconds >= s - 1e-9) ||
                             (options.Frames == null && options.Seconds == null && player != null && player.Finished) ||
+                            (replay != null && frames >= replay.Frames.Count) ||
                             world.Screen.QuitRequested;
                 if (last && options.Screenshot != null) captures.Add(options.Screenshot);
 
@@ -199,24 +329,46 @@ public sealed class GameRun
         }
 
         if (stats != null) stderr.WriteLine(stats.Summary());
-        if (options.IsTimed)
-            stdout.WriteLine(RunSummary.ToJson(world, RunReport.Collect(world), options.Level, outcomeAt, simSeconds));
+        string summary = RunSummary.ToJson(world, RunReport.Collect(world), replay?.Header.Level ?? options.Level, outcomeAt, simSeconds);
+        recorder?.End(summary);
+        if (replay != null && frames == replay.Frames.Count) CompareWithRecording(replay, summary);
+        if (options.IsTimed) stdout.WriteLine(summary);
 
         int code = 0;
-        if (options.DumpFile != null && !WriteDump(world)) code = 1;
+        if (options.DumpFile != null && !WriteDump(world, options.DumpFile)) code = 1;
         foreach (var path in failed)
         {
             stderr.WriteLine($"cityline: could not write the screenshot '{path}'");
             code = 1;
         }
+        if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
         return code;
     }
 
-    private bool WriteDump(World world)
+    /// <summary>Says on standard error whether a replay played to its end ended as the recorded run did.</summary>
+    private void CompareWithRecording(RunRecording replay, string summary)
+    {
+        if (replay.EndSummary == null)
+        {
+            stderr.WriteLine("cityline: the recording stops short (its run did not end normally); nothing to compare the replay's end with");
+            return;
+        }
+        using var recorded = JsonDocument.Parse(replay.EndSummary);
+        using var replayed = JsonDocument.Parse(summary);
+        var differ = replayed.RootElement.EnumerateObject()
+            .Where(p => !recorded.RootElement.TryGetProperty(p.Name, out var r) || r.GetRawText() != p.Value.GetRawText())
+            .Select(p => p.Name)
+            .ToList();
+        stderr.WriteLine(differ.Count == 0
+            ? "cityline: the replay ended as the recorded run did"
+            : $"cityline: the replay ended otherwise than the recorded run: {string.Join(", ", differ)} differ");
+    }
+
+    private bool WriteDump(World world, string dumpFile)
     {
         try
         {
-            var full = Path.GetFullPath(options.DumpFile);
+            var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var file = File.Create(full);
@@ -225,7 +377,7 @@ public sealed class GameRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"cityline: could not write the dump '{options.DumpFile}': {ex.Message}");
+            stderr.WriteLine($"cityline: could not write the dump '{dumpFile}': {ex.Message}");
             return false;
         }
     }

@@ -13,7 +13,7 @@ internal sealed class GpuCache<TKey, TResource> where TKey : class
     private sealed class Entry
     {
         public int Version;
-        public TResource Resource;
+        public TResource Resource = default!; // made in the same call that makes the entry
         public int Used;
     }
 

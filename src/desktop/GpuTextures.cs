@@ -24,13 +24,13 @@ internal sealed unsafe class GpuTextures
     public int Count => cache.Count;
 
     /// <summary>Whether <paramref name="tex"/> has pixels to upload (otherwise it draws as white).</summary>
-    public static bool HasPixels(TextureRef tex) =>
-        tex != null && tex.Rgba != null && tex.Width > 0 && tex.Height > 0 && tex.Rgba.Length >= tex.Width * tex.Height * 4;
+    public static bool HasPixels([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] TextureRef? tex) =>
+        tex?.Rgba != null && tex.Width > 0 && tex.Height > 0 && tex.Rgba.Length >= tex.Width * tex.Height * 4;
 
-    public Texture2D Get(TextureRef tex) => HasPixels(tex) ? cache.Get(tex) : white;
+    public Texture2D Get(TextureRef? tex) => HasPixels(tex) ? cache.Get(tex) : white;
 
     /// <inheritdoc cref="GpuCache{TKey, TResource}.Touch"/>
-    public void Touch(TextureRef tex)
+    public void Touch(TextureRef? tex)
     {
         if (tex != null) cache.Touch(tex);
     }

@@ -4,9 +4,9 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// One frame of the game as every run takes it, with a window or without: the frame's controls
-/// (polled and scripted) go through the <see cref="InputBridge"/> into the world's input, the world
-/// steps by the game's share of the frame time (none while a full-screen ad is up), and F5 becomes
-/// a resolution request when the game did not answer it itself.
+/// (polled, scripted or replayed) go through the <see cref="InputBridge"/> into the world's input, the
+/// world steps (its game time standing still while a full-screen ad is up, its real time running
+/// on), and F5 becomes a resolution request when the game did not answer it itself.
 /// </summary>
 public sealed class HostFrame
 {
@@ -17,8 +17,9 @@ public sealed class HostFrame
         // without a window a request takes effect when it is made: nothing is left to apply, and a
         // stale one must not pass for this frame's answer to F5
         if (!world.Screen.HostAppliesResolution) world.Screen.TakeResolutionRequest(out _);
+        world.Ads.HoldsGameTime = true;
         Bridge.Apply(controls, world);
-        world.Step(world.Ads.GameDelta(realSeconds));
+        world.Step(realSeconds);
         FullScreenKey.AfterFrame(world, Bridge);
     }
 }

@@ -14,7 +14,7 @@ namespace Cityline.Desktop;
 /// faces are flat, so it looks the same) and only the fog's distance per pixel.</item>
 /// <item><see cref="Shading.PlainUnlit"/>: no texture, no light, no fog (the HUD, signs, clouds).</item>
 /// </list>
-/// The sky is a screen-filling quad with its own small shader (<see cref="Sky"/>), drawn at the
+/// The sky is a screen-filling quad with its own small shader (<see cref="DrawSky"/>), drawn at the
 /// far end of the depth range after the opaque meshes, so only the pixels nothing covers pay for it.
 /// </summary>
 internal sealed unsafe class LitShader

@@ -5,21 +5,29 @@ public sealed class RunOptions
 {
     public string Scene { get; set; } = "menu";
     public int? Level { get; set; }
-    public string DataDir { get; set; }
-    public string SettingsFile { get; set; }
+    public string? DataDir { get; set; }
+    public string? SettingsFile { get; set; }
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public double? Seconds { get; set; }
-    public string Screenshot { get; set; }
-    public string ScriptFile { get; set; }
+    public string? Screenshot { get; set; }
+    public string? ScriptFile { get; set; }
     public bool Offline { get; set; }
-    public string DumpFile { get; set; }
+    public string? DumpFile { get; set; }
     public bool Stats { get; set; }
     public int Fps { get; set; } = 60;
     public bool Verbose { get; set; }
+    /// <summary>Levels start at their opening stop without their cut-scenes.</summary>
+    public bool SkipCutScenes { get; set; }
+    /// <summary>The seed of the run's chance; null: a fixed one headless, a new one each window run.</summary>
+    public int? Seed { get; set; }
+    /// <summary>Where to record the run's input, or null.</summary>
+    public string? RecordFile { get; set; }
+    /// <summary>A recording to play back, or null.</summary>
+    public string? ReplayFile { get; set; }
     /// <summary>The autopilot that drives the level in play, or null for a player.</summary>
-    public Cityline.Game.AutopilotOptions Autopilot { get; set; }
+    public Cityline.Game.AutopilotOptions? Autopilot { get; set; }
 
     /// <summary>Runs that end by themselves, and so end with the JSON summary line.</summary>
-    public bool IsTimed => Frames != null || Seconds != null || ScriptFile != null;
+    public bool IsTimed => Frames != null || Seconds != null || ScriptFile != null || ReplayFile != null;
 }

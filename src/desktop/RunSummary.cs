@@ -8,9 +8,10 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// The one JSON line a timed run ends with: the scene, the level, the outcome and the game time
-/// at which it began, the seconds the run lasted, the level's time left, stops and turns, where
-/// the vehicle and the stop stand, and every progress key there is. What the scene does not have
-/// is null.
+/// at which it began, the seconds the run lasted (real, and of game time), the level's time left, stops and turns, where
+/// the vehicle and the stop stand, the seconds the level's cut-scene took, every progress key there is, the seed of the run's chance, and
+/// everything the ads asked of the ad network and were told, in order (see <see cref="AdJournalJson"/>).
+/// What the scene does not have is null.
 /// </summary>
 public static class RunSummary
 {
@@ -28,15 +29,20 @@ public static class RunSummary
             if (outcomeAt is { } at) w.WriteNumber("outcomeAt", Math.Round(at, 4));
             else w.WriteNull("outcomeAt");
             w.WriteNumber("simSeconds", Math.Round(simSeconds, 4));
+            // game time stands still while the game is paused or under a full-screen ad
+            w.WriteNumber("gameSeconds", Math.Round(world.Time.TimeAsDouble, 4));
             Number(w, "timeLeft", report.TimeLeft);
             Number(w, "stops", report.Stops);
             Number(w, "turns", report.Turns);
             Point(w, "vehicle", report.Vehicle);
             Point(w, "stop", report.Stop);
+            Number(w, "cutScene", report.CutScene);
             w.WriteStartObject("keys");
             foreach (var key in RunReport.ProgressKeys)
                 if (world.Prefs.HasKey(key)) w.WriteNumber(key, world.Prefs.GetInt(key));
             w.WriteEndObject();
+            w.WriteNumber("seed", world.Options.Seed);
+            AdJournalJson.Write(w, "ads", world.Ads.Journal);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -54,7 +60,8 @@ public static class RunSummary
         else w.WriteNull(name);
     }
 
-    private static void Point(Utf8JsonWriter w, string name, Vector3? value)
+    /// <summary>A point as [x, y, z] to 4 decimals, or null.</summary>
+    internal static void Point(Utf8JsonWriter w, string name, Vector3? value)
     {
         if (value is not { } v)
         {

@@ -5,8 +5,9 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// The loaded scene and the kept objects as a JSON tree: every object with its name, tag, layer,
-/// active flags, world position, components (by type name, with what <see cref="Details"/> adds)
-/// and children.
+/// active flags, world position, local scale (the game hides its screens and panels by scaling them
+/// to 0), components (by type name, with what <see cref="Details"/> adds) and children; then the
+/// ads' journal (see <see cref="AdJournalJson"/>).
 /// </summary>
 public static class SceneDump
 {
@@ -26,6 +27,7 @@ public static class SceneDump
         w.WriteStartArray("kept");
         foreach (var root in world.KeptScene.RootObjects) WriteObject(w, root);
         w.WriteEndArray();
+        AdJournalJson.Write(w, "ads", world.Ads.Journal);
         w.WriteEndObject();
     }
 
@@ -46,12 +48,8 @@ public static class SceneDump
         if (layerName.Length > 0) w.WriteString("layerName", layerName);
         w.WriteBoolean("active", go.ActiveSelf);
         w.WriteBoolean("activeInHierarchy", go.ActiveInHierarchy);
-        var p = go.Transform.Position;
-        w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(p.X, 4));
-        w.WriteNumberValue(Math.Round(p.Y, 4));
-        w.WriteNumberValue(Math.Round(p.Z, 4));
-        w.WriteEndArray();
+        RunSummary.Point(w, "position", go.Transform.Position);
+        RunSummary.Point(w, "localScale", go.Transform.LocalScale);
         w.WriteStartArray("components");
         foreach (var c in go.Components)
         {

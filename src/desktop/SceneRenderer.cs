@@ -2,7 +2,6 @@ using System.Numerics;
 using Cityline.Platform;
 using Raylib_cs;
 using Camera = Cityline.Platform.Camera;
-using Material = Cityline.Platform.Material;
 
 namespace Cityline.Desktop;
 
@@ -38,9 +37,9 @@ internal sealed unsafe class SceneRenderer
     private readonly DrawOrder order = new();
     private readonly Comparison<DrawEntry> compare;
     private DrawEntry[] items = new DrawEntry[256];
-    private Light light;
+    private Light? light;
     private bool cullingOn = true;
-    private Scene shownScene;
+    private Scene? shownScene;
     private bool sweepPending;
     private Frustum frustum;
     private readonly TextPainter text;
@@ -66,7 +65,7 @@ internal sealed unsafe class SceneRenderer
     public int DrawCalls { get; private set; }
 
     /// <summary>The system font the texts use, or null for raylib's own.</summary>
-    public string FontPath => text.FontPath;
+    public string? FontPath => text.FontPath;
 
     public int UploadedMeshes => meshes.Count;
 
@@ -80,9 +79,9 @@ internal sealed unsafe class SceneRenderer
 
     /// <summary>When set and not yet done, the next frame's first perspective camera writes what it
     /// draws into it (the benchmark's bare replay).</summary>
-    public FrameExport Export { get; set; }
+    public FrameExport? Export { get; set; }
 
-    private FrameExport exporting;
+    private FrameExport? exporting;
 
     /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
     public int Culled { get; private set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -15,7 +16,7 @@ public class SceneScriptTargets : IScriptTargets
     public const string ThrottleCanvas = "DRVCanvas";
     public const string ThrottleSlider = "Slider";
 
-    public virtual bool TryGetClickPoint(World world, string objectName, out Vector2 screenPoint, out string problem)
+    public virtual bool TryGetClickPoint(World world, string objectName, out Vector2 screenPoint, [NotNullWhen(false)] out string? problem)
     {
         screenPoint = default;
         var target = world.Find(objectName);
@@ -42,7 +43,7 @@ public class SceneScriptTargets : IScriptTargets
         return false;
     }
 
-    public virtual bool TryGetThrottleDrag(World world, float value, out Vector2 from, out Vector2 to, out string problem)
+    public virtual bool TryGetThrottleDrag(World world, float value, out Vector2 from, out Vector2 to, [NotNullWhen(false)] out string? problem)
     {
         from = to = default;
         var slider = FindThrottle(world);
@@ -82,17 +83,17 @@ public class SceneScriptTargets : IScriptTargets
     }
 
     /// <summary>The throttle: "Slider" below the active "DRVCanvas", else any active "Slider".</summary>
-    public static Slider FindThrottle(World world)
+    public static Slider? FindThrottle(World world)
     {
         var canvas = world.Find(ThrottleCanvas);
-        GameObject go = null;
+        GameObject? go = null;
         if (canvas != null && canvas.IsLive) go = canvas.Find(ThrottleSlider) ?? Descendant(canvas, ThrottleSlider);
         go ??= world.Find(ThrottleSlider);
         if (go == null || !go.IsLive) return null;
         return go.GetComponent<Slider>();
     }
 
-    private static GameObject Descendant(GameObject root, string name)
+    private static GameObject? Descendant(GameObject root, string name)
     {
         foreach (var child in root.Transform.Children)
         {
@@ -104,9 +105,9 @@ public class SceneScriptTargets : IScriptTargets
     }
 
     /// <summary>The element a press on the object meets: its button first, else its first UI element.</summary>
-    private static UiElement PressableOn(GameObject go)
+    private static UiElement? PressableOn(GameObject go)
     {
-        UiElement first = null;
+        UiElement? first = null;
         foreach (var c in go.Components)
         {
             if (c is not UiElement e || e.IsDestroyed) continue;
@@ -116,7 +117,7 @@ public class SceneScriptTargets : IScriptTargets
         return first;
     }
 
-    private static bool TryPressPoint(World world, UiElement element, List<Camera> cameras, string name, out Vector2 point, out string problem)
+    private static bool TryPressPoint(World world, UiElement element, List<Camera> cameras, string name, out Vector2 point, [NotNullWhen(false)] out string? problem)
     {
         point = default;
         if (!element.IsShown)

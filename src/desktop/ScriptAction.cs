@@ -9,4 +9,6 @@ public enum ScriptAction
     Hold,
     Throttle,
     Screenshot,
+    Drag,
+    CloseAd,
 }

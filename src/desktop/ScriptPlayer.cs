@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -8,18 +9,23 @@ namespace Cityline.Desktop;
 /// events due by the frame's start time: keys held by the script join the polled ones; a click
 /// presses the pointer over its object in that frame and lets go in the next; a throttle move
 /// presses on the slider's handle, drags to the value's place in the next frame and lets go in the
-/// one after; a screenshot is asked of the host for that frame. A pointer event waits while another
+/// one after; a drag presses in the middle of the view and moves sideways by its pixels over ten
+/// frames before letting go; closing an ad clicks the close button of the full-screen ad on show,
+/// as a player would; a screenshot is asked of the host for that frame. A pointer event waits while another
 /// one is still going. Problems (an object not found) go to the world's log with the script's line
-/// number, and the run goes on.
+/// number and to <see cref="Problems"/>, and the run goes on; the host reports them and ends the
+/// run with a failure.
 /// </summary>
 public sealed class ScriptPlayer
 {
     private const double Epsilon = 1e-6;
+    private const int DragFrames = 10;
 
     private readonly InputScript script;
     private readonly IScriptTargets targets;
     private readonly List<(double Until, Key Key)> holds = new();
     private readonly Queue<(Vector2 Point, bool Down)> pointerSteps = new();
+    private readonly List<string> problems = new();
     private int next;
     private KeySet held;
 
@@ -29,11 +35,14 @@ public sealed class ScriptPlayer
         this.targets = targets;
     }
 
+    /// <summary>What the script could not do, oldest first, each with its line ("script line 3: click 'X': ...").</summary>
+    public IReadOnlyList<string> Problems => problems;
+
     /// <summary>Every event has run and every hold and pointer gesture has let go.</summary>
     public bool Finished => next >= script.Events.Count && holds.Count == 0 && pointerSteps.Count == 0;
 
     /// <summary>Applies what is due at <paramref name="now"/> (seconds of the run) to the frame.</summary>
-    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string> screenshots)
+    public void BeforeFrame(double now, World world, ref ControlFrame frame, List<string>? screenshots)
     {
         for (int i = holds.Count - 1; i >= 0; i--)
         {
@@ -49,23 +58,28 @@ public sealed class ScriptPlayer
         while (next < script.Events.Count && script.Events[next].Time <= now + Epsilon)
         {
             var e = script.Events[next];
-            bool usesPointer = e.Action is ScriptAction.Click or ScriptAction.Throttle;
+            bool usesPointer = e.Action is ScriptAction.Click or ScriptAction.Throttle or ScriptAction.Drag or ScriptAction.CloseAd;
             if (usesPointer && pointerBusy) break;
             next++;
             switch (e.Action)
             {
                 case ScriptAction.Click:
-                    if (targets.TryGetClickPoint(world, e.Text, out var point, out var problem))
+                case ScriptAction.CloseAd:
                     {
-                        pointerSteps.Enqueue((point, true));
-                        pointerSteps.Enqueue((point, false));
-                        world.Log.Info($"script line {e.Line}: click '{e.Text}' at ({point.X:0}, {point.Y:0})");
+                        bool click = e.Action == ScriptAction.Click;
+                        string what = click ? $"click '{e.Text}'" : "closead";
+                        if (click ? targets.TryGetClickPoint(world, e.Text ?? "", out var point, out var problem) : TryGetAdClose(world, out point, out problem))
+                        {
+                            pointerSteps.Enqueue((point, true));
+                            pointerSteps.Enqueue((point, false));
+                            world.Log.Info($"script line {e.Line}: {what} at ({point.X:0}, {point.Y:0})");
+                        }
+                        else
+                        {
+                            Fail(world, $"script line {e.Line}: {what}: {problem}");
+                        }
+                        break;
                     }
-                    else
-                    {
-                        world.Log.Error($"script line {e.Line}: click '{e.Text}': {problem}");
-                    }
-                    break;
                 case ScriptAction.Down:
                     held = held.With(e.Key);
                     break;
@@ -87,16 +101,49 @@ public sealed class ScriptPlayer
                     }
                     else
                     {
-                        world.Log.Error($"script line {e.Line}: throttle {e.Value}: {why}");
+                        Fail(world, $"script line {e.Line}: throttle {e.Value}: {why}");
                     }
                     break;
+                case ScriptAction.Drag:
+                    {
+                        // across the middle of the view, clear of the controls, over ten frames
+                        var start = new Vector2(world.Screen.Width * 0.5f - e.Value * 0.5f, world.Screen.Height * 0.55f);
+                        pointerSteps.Enqueue((start, true));
+                        for (int k = 1; k <= DragFrames; k++) pointerSteps.Enqueue((start + new Vector2(e.Value * k / DragFrames, 0f), true));
+                        pointerSteps.Enqueue((start + new Vector2(e.Value, 0f), false));
+                        world.Log.Info($"script line {e.Line}: drag {e.Value:0} pixels from ({start.X:0}, {start.Y:0})");
+                        break;
+                    }
                 case ScriptAction.Screenshot:
-                    screenshots?.Add(e.Text);
+                    if (e.Text != null) screenshots?.Add(e.Text);
                     break;
             }
             if (usesPointer && TakePointerStep(ref frame)) break; // the rest waits for the gesture
         }
         frame.Keys = frame.Keys.Union(held);
+    }
+
+    private void Fail(World world, string problem)
+    {
+        problems.Add(problem);
+        world.Log.Error(problem);
+    }
+
+    /// <summary>The middle of the close button of the full-screen ad on show, in screen pixels.</summary>
+    private static bool TryGetAdClose(World world, out Vector2 point, [NotNullWhen(false)] out string? problem)
+    {
+        var overlay = world.Ads.Overlay;
+        point = default;
+        problem = null;
+        if (!overlay.IsShowingFullScreen)
+        {
+            problem = "no full-screen ad is showing";
+            return false;
+        }
+        var close = overlay.CloseButton;
+        var s = world.Screen;
+        point = new Vector2((close.X + close.Width / 2) * s.Width, (1f - (close.Y + close.Height / 2)) * s.Height);
+        return true;
     }
 
     private bool TakePointerStep(ref ControlFrame frame)

@@ -34,7 +34,7 @@ internal sealed unsafe class TextPainter
     /// <summary>Glyphs rasterised and packed into an atlas image, not yet on the graphics card.</summary>
     private sealed class Rasterised
     {
-        public string Path;
+        public string Path = "";
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Image Atlas;
@@ -44,13 +44,13 @@ internal sealed unsafe class TextPainter
 
     private const int Padding = 4;
 
-    private static Task<Rasterised> preparing;
+    private static Task<Rasterised?>? preparing;
 
     /// <summary>Starts rasterising the font on a worker (it needs no window), so that opening the
     /// window and making the painter do not wait for it one after the other.</summary>
     public static void Prepare() => preparing ??= Task.Run(Rasterise);
 
-    private static Rasterised Rasterise()
+    private static Rasterised? Rasterise()
     {
         foreach (var path in Candidates)
         {
@@ -122,7 +122,7 @@ internal sealed unsafe class TextPainter
     /// raylib's own font (Latin-1 only) lacks.</summary>
     public bool IsSystemFont { get; }
 
-    public string FontPath { get; }
+    public string? FontPath { get; }
 
     /// <summary>Space between letters at a size: raylib's font is drawn with a tenth of its size.</summary>
     private float Spacing(float size) => IsSystemFont ? 0f : size / 10f;

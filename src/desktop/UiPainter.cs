@@ -72,7 +72,7 @@ internal sealed class UiPainter
     {
         UiInputDispatcher.For(world).CollectShown(cam, shown);
         if (shown.Count == 0) return;
-        var map = new PixelMap(cam, world.Screen.Width, world.Screen.Height);
+        var map = new PixelMap(cam, world.Screen.Height);
         for (int i = 0; i < shown.Count; i++)
         {
             try
@@ -305,7 +305,7 @@ internal sealed class UiPainter
 
     private sealed class TextLayout
     {
-        public string Source;
+        public string? Source;
         public float Size;
         public byte[][] Lines = Array.Empty<byte[]>();
         public float[] Widths = Array.Empty<float>();
@@ -318,7 +318,7 @@ internal sealed class UiPainter
         private readonly Camera cam;
         private readonly int height;
 
-        public PixelMap(Camera cam, int width, int height)
+        public PixelMap(Camera cam, int height)
         {
             this.cam = cam;
             this.height = height;

@@ -5,7 +5,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// What a finished run tells about the level in play: the outcome and when it began, the time
-/// left, the stops and turns done, where the vehicle and the stop object stand, and the level.
+/// left, the stops and turns done, where the vehicle and the stop object stand, the level and how long
+/// its cut-scene took.
 /// Null marks what the loaded scene does not have. The host asks <see cref="CurrentOutcome"/>
 /// every frame (to note when the first outcome began) and <see cref="Collect"/> once at the end.
 /// </summary>
@@ -37,6 +38,10 @@ public sealed class RunReport
 
     public Vector3? Stop { get; init; }
 
+    /// <summary>Game seconds the level's opening cut-scene took (so far, while it plays; 0 when
+    /// cut-scenes are off); null for a level without one.</summary>
+    public float? CutScene { get; init; }
+
     /// <summary>The outcome showing now: one of the constants above. Cheap and allocation-free,
     /// as it runs every frame. The play scene's controller answers it; other scenes have none.</summary>
     public static string CurrentOutcome(World world)
@@ -47,7 +52,7 @@ public sealed class RunReport
         if (gm.levelComplete) return Complete;
         if (!gm.gameOver) return None;
         if (p.RanOutOfFuel) return OutOfFuel;
-        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        var hud = p.hudScript;
         return hud != null && hud.TimedOut ? Timeout : GameOver;
     }
 
@@ -58,7 +63,7 @@ public sealed class RunReport
         var p = play.playScript;
         if (p == null || p.IsDestroyed || p.World != world)
             return new RunReport { Outcome = CurrentOutcome(world) };
-        var hud = world.Find("ui2dCamera")?.GetComponent<ui2dcam>();
+        var hud = p.hudScript;
         return new RunReport
         {
             Outcome = CurrentOutcome(world),
@@ -68,6 +73,7 @@ public sealed class RunReport
             Turns = p.turnCount,
             Vehicle = p.mainPlayer?.Transform.Position,
             Stop = p.parkingPoint?.Transform.Position,
+            CutScene = p.cutScenes?.Seconds,
         };
     }
 }

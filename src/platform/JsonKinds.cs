@@ -1,10 +1,43 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Cityline.Platform;
 
-/// <summary>Names a JSON value's kind the way our error messages say it ("an array", "a number").</summary>
+/// <summary>Names a JSON value's kind the way our error messages say it ("an array", "a number"),
+/// and reads names and strings that may not be valid text (bytes that are not UTF-8, an escaped
+/// lone surrogate such as "\udfaa") without throwing.</summary>
 internal static class JsonKinds
 {
+    /// <summary>The property's name, or false when it is not valid text.</summary>
+    public static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    /// <summary>A string value's text (null for JSON null), or false when it is not valid text.</summary>
+    public static bool TryGetString(JsonElement value, out string? text)
+    {
+        try
+        {
+            text = value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
+    }
+
     public static string Describe(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Object => "an object",

@@ -6,7 +6,8 @@ namespace Cityline.Platform;
 /// One running game: the loaded scene, the kept objects and the services. A host calls
 /// <see cref="Step"/> once a frame; a frame runs, in this order:
 /// <list type="number">
-/// <item>input for the frame (fed by the host before the call) and the work posted from other threads;</item>
+/// <item>the ad network's events that fell due (see <see cref="AdsSdk"/>), input for the frame (fed by
+/// the host before the call) and the work posted from other threads;</item>
 /// <item>starts of new behaviours; fixed steps of <see cref="GameClock.FixedDeltaTime"/> game seconds
 /// from an accumulator, each one the fixed updates and then contact detection and its events;</item>
 /// <item>frame updates;</item>
@@ -16,6 +17,10 @@ namespace Cityline.Platform;
 /// </list>
 /// The host draws after the call. Creating objects and adding components take effect at once;
 /// destroying (other than <see cref="DestroyImmediate"/>) and scene loads take effect in the late work.
+/// <para>Each thread knows the world at work on it (<see cref="Current"/>): a world becomes current
+/// when it is made, when it steps, when it loads a scene and when one of its behaviours wakes, so
+/// that state kept per world (<see cref="Services"/>) is found from code that has no object at hand,
+/// and worlds run on different threads (tests in parallel) never see each other's.</para>
 /// </summary>
 public sealed partial class World
 {
@@ -25,17 +30,20 @@ public sealed partial class World
     private readonly List<(GameObject Target, double DueAt)> timedDestroys = new();
     private readonly Scene keptScene;
 
-    public World(WorldOptions options = null)
+    [ThreadStatic]
+    private static World? current;
+
+    public World(WorldOptions? options = null)
     {
+        current = this;
+        Services = new WorldServices(this);
         Options = options ?? new WorldOptions();
         Log = new DebugLog { Echo = Options.EchoLog };
-        if (Options.DataDir != null)
-        {
-            Directory.CreateDirectory(Options.DataDir);
-            Log.OpenFile(Path.Combine(Options.DataDir, "log.txt"));
-        }
+        // a data folder that cannot be written leaves the log in memory (with a line saying so)
+        if (Options.DataDir != null) Log.OpenFile(Path.Combine(Options.DataDir, "log.txt"));
         Settings = Options.Settings ?? new GameSettings();
         Time = new GameClock();
+        Random = new SeededRandom(Options.Seed);
         Scheduler = new Scheduler(this);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -48,6 +56,17 @@ public sealed partial class World
         Screen = new ScreenService(this);
     }
 
+    /// <summary>The world at work on this thread: the one stepping, loading a scene or waking a
+    /// behaviour now, or else the last one that did (or was made) here; null on a thread that has
+    /// seen no world.</summary>
+    public static World? Current => current;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The host's own per-world state.</summary>
+    public WorldServices Services { get; }
+
     public WorldOptions Options { get; }
 
     public DebugLog Log { get; }
@@ -55,6 +74,10 @@ public sealed partial class World
     public GameSettings Settings { get; }
 
     public GameClock Time { get; }
+
+    /// <summary>Where every chance of the run comes from (main thread), seeded by <see cref="WorldOptions.Seed"/>,
+    /// so that a run repeats with its seed.</summary>
+    public SeededRandom Random { get; }
 
     public Scheduler Scheduler { get; }
 
@@ -78,16 +101,21 @@ public sealed partial class World
     public Scene KeptScene => keptScene;
 
     /// <summary>Raised at the end of every <see cref="Step"/> (hosts draw after it).</summary>
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame.
     /// Safe to call from any thread.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action);
 
-    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds. The ad network's
+    /// events due by the frame's real time are raised first (see <see cref="AdsSdk"/>); game time
+    /// stands still in a frame that finds a full-screen ad on show when the SDK holds game time.</summary>
     public void Step(float realDelta)
     {
+        current = this;
         Time.BeginFrame(realDelta);
+        ads?.Events.Deliver();
+        Time.AdvanceGame(ads is { HoldsGameTime: true, IsShowingFullScreen: true });
         DrainMainThreadQueue();
 
         Lifecycle.RunStarts();
@@ -162,7 +190,7 @@ public sealed partial class World
 
     /// <summary>Destroys an object (and its children) in this frame's late work, or after
     /// <paramref name="delay"/> game seconds.</summary>
-    public void Destroy(GameObject target, float delay = 0f)
+    public void Destroy(GameObject? target, float delay = 0f)
     {
         if (target == null || target.IsDestroyed) return;
         if (delay > 0) timedDestroys.Add((target, Time.TimeAsDouble + delay));
@@ -170,7 +198,7 @@ public sealed partial class World
     }
 
     /// <summary>Removes a component in this frame's late work.</summary>
-    public void Destroy(Component target)
+    public void Destroy(Component? target)
     {
         if (target == null || target.IsDestroyed) return;
         if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
@@ -178,7 +206,7 @@ public sealed partial class World
 
     /// <summary>Destroys an object and its children now: their behaviours are disabled, then
     /// destroyed, and their delayed calls, routines and tweens end.</summary>
-    public void DestroyImmediate(GameObject target)
+    public void DestroyImmediate(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
         if (target.IsLive) Lifecycle.TreeDeactivated(target);
@@ -206,7 +234,7 @@ public sealed partial class World
     }
 
     /// <summary>Keeps an object (its root, with everything under it) across scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject target)
+    public void DontDestroyOnLoad(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
         var root = target.Transform.Root.GameObject;
@@ -222,13 +250,13 @@ public sealed partial class World
     }
 
     /// <summary>The first active object of that name in the loaded scene, then among the kept objects.</summary>
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         return Scenes.ActiveScene?.Find(name) ?? keptScene.Find(name);
     }
 
-    /// <summary>An object by a path from a root ("ui2dCamera/Loading"), the root active.</summary>
-    public GameObject FindPath(string path)
+    /// <summary>An object by a path from a root ("Canvas/Title"), the root active.</summary>
+    public GameObject? FindPath(string path)
     {
         int slash = path.IndexOf('/');
         if (slash < 0) return Find(path);
@@ -245,7 +273,7 @@ public sealed partial class World
     }
 
     /// <summary>The first component of that type on a live object.</summary>
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var go in AllObjects())
         {

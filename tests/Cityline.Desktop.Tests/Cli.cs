@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Cityline.Desktop;
 
 namespace Cityline.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
 
@@ -14,18 +15,37 @@ public class CommandLineTests
 
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
-        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "keys" };
+        string[] fields = { "scene", "level", "outcome", "outcomeAt", "simSeconds", "gameSeconds", "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene", "keys", "seed", "ads" };
         Assert.Equal(fields, root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal("menu", root.GetProperty("scene").GetString());
         Assert.Equal(3, root.GetProperty("level").GetInt32());
         Assert.Equal("none", root.GetProperty("outcome").GetString());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("outcomeAt").ValueKind);
         Assert.Equal(10.0, root.GetProperty("simSeconds").GetDouble(), 3);
-        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop" })
+        foreach (var name in new[] { "timeLeft", "stops", "turns", "vehicle", "stop", "cutScene" })
             Assert.Equal(JsonValueKind.Null, root.GetProperty(name).ValueKind);
+        Assert.Equal(WorldOptions.DefaultSeed, root.GetProperty("seed").GetInt32());
         // --level wrote the chosen level before the scene loaded
         Assert.Equal(3, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData(false, 3.0, 140.0)]
+    [InlineData(true, 0.0, 140.0 - (10.0 - 6.3))]
+    public void A_headless_run_shows_level_ones_cut_scene_unless_told_to_skip_it(bool skip, double cutScene, double timeLeft)
+    {
+        var args = new List<string> { "--headless", "--scene", "playscreen", "--level", "1", "--seconds", skip ? "10" : "3", "--data-dir", data };
+        if (skip) args.Add("--skip-cutscenes");
+        var r = Cli.InProcess([.. args]);
+        Assert.True(r.Exit == 0, r.Err);
+
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        Assert.Equal(cutScene, root.GetProperty("cutScene").GetDouble(), 1);
+        // while it plays the level's clock has not been set going; skipped, it runs from the opening stop's end
+        if (skip) Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
+        else Assert.NotEqual(timeLeft, root.GetProperty("timeLeft").GetDouble());
     }
 
     [Fact]
@@ -48,7 +68,7 @@ public class CommandLineTests
     [InlineData("no scene 'nowhere'", "--headless", "--frames", "5", "--scene", "nowhere")]
     [InlineData("needs a window run", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("should end in .png", "--frames", "5", "--screenshot", "a.jpg")]
-    [InlineData("Cannot parse argument", "--headless", "--frames")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '--data-dir'", "--headless", "--frames")]
     public void Wrong_options_print_the_usage_and_exit_2(string expected, params string[] args)
     {
         var r = Cli.InProcess(args.Append("--data-dir").Append(data).ToArray());
@@ -57,6 +77,75 @@ public class CommandLineTests
         Assert.Contains("Usage:", r.Err);
         Assert.Contains("--headless", r.Err);
         Assert.Equal("", r.Out);
+    }
+
+    [Theory]
+    [InlineData("--level takes a whole number from 1 to 10, not 'x'", "--level", "x")]
+    [InlineData("--level takes a whole number from 1 to 10, not '2.5'", "--level", "2.5")]
+    [InlineData("--level takes a whole number from 1 to 10, not '0'", "--level", "0")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not 'many'", "--frames", "many")]
+    [InlineData("--frames takes a whole number of frames, 1 or more, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--seconds takes a number of seconds above 0, not 'soon'", "--seconds", "soon")]
+    [InlineData("--seconds takes a number of seconds above 0, not '1e999'", "--seconds", "1e999")]
+    [InlineData("--fps takes a whole number of frames a second from 0 (no cap) to 1000, not 'fast'", "--fps", "fast")]
+    public void A_number_option_says_in_words_what_it_takes(string message, params string[] args)
+    {
+        var r = Cli.InProcess(new[] { "--headless" }.Concat(args).Concat(new[] { "--data-dir", data }).ToArray());
+
+        Assert.Equal(2, r.Exit);
+        Assert.Equal("cityline: " + message, r.Err.Split('\n')[0].TrimEnd());
+        Assert.DoesNotContain("System.", r.Err);
+    }
+
+    [Theory]
+    [InlineData("log.txt", "cityline: Log: cannot write '{0}' (")]
+    [InlineData("progress.json.lock", "cityline: Progress store: cannot write '{0}' (")]
+    public void A_data_folder_that_cannot_be_written_says_so_in_one_line_and_the_run_goes_on(string blocked, string line)
+    {
+        Directory.CreateDirectory(Path.Combine(data, blocked));
+
+        var r = Cli.InProcess("--headless", "--frames", "3", "--data-dir", data);
+
+        Assert.True(r.Exit == 0, r.Err);
+        string target = blocked == "log.txt" ? Path.Combine(data, "log.txt") : Path.Combine(data, "progress.json");
+        Assert.StartsWith(string.Format(line, target), r.Err);
+        Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", r.Err);
+        Assert.StartsWith("{", r.LastLine);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_leaves_the_progress_to_the_first()
+    {
+        // the first copy: this process holds the data folder's store
+        var first = new Cityline.Platform.World(new Cityline.Platform.WorldOptions { DataDir = data });
+        first.Prefs.SetInt("Level", 4);
+
+        var r = Cli.Process(new[] { "--headless", "--frames", "3", "--level", "2", "--data-dir", data });
+
+        Assert.True(r.Exit == 0, r.Err);
+        Assert.Equal($"cityline: Progress store: another copy of the game is using '{Path.Combine(data, "progress.json")}'; this copy runs without saving progress", r.Err.TrimEnd());
+        Assert.Contains("\"levelConditions\":2", r.LastLine);
+        var store = new Cityline.Platform.IntStore(Path.Combine(data, "progress.json"), new Cityline.Platform.DebugLog());
+        Assert.False(store.HasKey("levelConditions"));
+        Assert.Equal(4, store.GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("--settings", "cityline: Settings file '{0}': it is a FIFO (named pipe), not a regular file")]
+    [InlineData("--script", "cityline: cannot read the script '{0}': '{0}' is a FIFO (named pipe), not a regular file")]
+    public async Task A_fifo_given_as_a_file_is_refused_at_once(string option, string message)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string fifo = Path.Combine(data, "pipe");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", fifo)) p.WaitForExit();
+
+        var run = Task.Run(() => Cli.InProcess("--headless", "--frames", "1", option, fifo, "--data-dir", data));
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the run blocked on the FIFO");
+
+        var r = await run;
+        Assert.Equal(2, r.Exit);
+        Assert.Equal(string.Format(message, fifo), r.Err.TrimEnd());
     }
 
     [Fact]
@@ -74,7 +163,7 @@ public class CommandLineTests
     [InlineData("{ \"ForceOffline\": \"yes\" }", "\"ForceOffline\" must be")]
     [InlineData("{ \"ForceOffline\": tru", "not valid JSON at line 1")]
     [InlineData("[1, 2]", "expected a JSON object")]
-    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string content, string problem)
+    public void A_settings_file_that_cannot_be_used_stops_the_run_with_its_problem(string? content, string problem)
     {
         var file = Path.Combine(data, "settings.json");
         if (content != null) File.WriteAllText(file, content);
@@ -116,7 +205,7 @@ public class CommandLineTests
 
         // children carry their components, world positions and layers
         var city = objects.Single(o => o.GetProperty("name").GetString() == "MenuCity");
-        var chunk = city.GetProperty("children").EnumerateArray().First(c => c.GetProperty("name").GetString().StartsWith("city "));
+        var chunk = city.GetProperty("children").EnumerateArray().First(c => c.GetProperty("name").GetString()?.StartsWith("city ") == true);
         Assert.Equal(new[] { "MeshRenderer" }, chunk.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
 
         // a sprite button shows the handler it calls and on what
@@ -128,6 +217,15 @@ public class CommandLineTests
         Assert.True(button.GetProperty("bound").GetBoolean());
         var label = play.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "Label");
         Assert.Equal(play.GetProperty("position")[0].GetDouble(), label.GetProperty("position")[0].GetDouble(), 4);
+
+        // a closed panel is active but scaled flat: the local scale tells it from an open one
+        var privacy = objects.Single(o => o.GetProperty("name").GetString() == "Privacy");
+        Assert.True(privacy.GetProperty("active").GetBoolean());
+        double[] Scale(JsonElement o) => o.GetProperty("localScale").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.Equal(new[] { 1.0, 0.0, 1.0 }, Scale(privacy));
+        Assert.Equal(new[] { 1.0, 1.0, 1.0 }, Scale(play));
+        // then the ads journal (its entries are the summary's)
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("ads").ValueKind);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cityline.Game;
 using Cityline.Platform;
 using Camera = Cityline.Platform.Camera;
 
@@ -22,6 +23,7 @@ public class FrameTests
     [DisplayFact]
     public void East_draws_right_hidden_layers_stay_hidden_and_the_HUD_draws_over_the_view()
     {
+        GameLayers.Name();
         var world = new World();
         world.Scenes.Register("frame", s =>
         {
@@ -31,7 +33,7 @@ public class FrameTests
             Block(s, "east", new Vector3(5f, 0f, 20f), Color.Red);
             Block(s, "west", new Vector3(-5f, 0f, 20f), Color.Blue);
             Block(s, "hidden", new Vector3(0f, 0f, 15f), Color.Green, Layers.NameToLayer("DRV"));
-            Block(s, "high", new Vector3(0f, 6f, 20f), Color.White).GetComponent<MeshRenderer>().Enabled = false;
+            Block(s, "high", new Vector3(0f, 6f, 20f), Color.White).GetComponent<MeshRenderer>()!.Enabled = false;
 
             var hud = s.CreateObject("hud");
             hud.Transform.Position = new Vector3(0f, 0f, -100f);

@@ -18,8 +18,10 @@ public class GpuResourceTests
         }
     }
 
+    private static Scene Active(World world) => world.Scenes.ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
+
     private static IEnumerable<MeshData> MeshesOf(World world) =>
-        world.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(true)).Select(r => r.DrawnMesh);
+        Active(world).RootObjects.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(true)).Select(r => r.DrawnMesh);
 
     private static List<MeshData> OwnMeshesOnCard(World world, SceneRenderer renderer) =>
         MeshesOf(world).Where(m => !m.LivesForProcess && renderer.HoldsMesh(m)).Distinct().ToList();
@@ -42,7 +44,7 @@ public class GpuResourceTests
             var renderer = window.Renderer;
             Frames(world, window, 3);
             var first = OwnMeshesOnCard(world, renderer);
-            var city = world.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "City")
+            var city = Active(world).RootObjects.Single(o => o.Name == "City")
                 .GetComponentsInChildren<MeshRenderer>(true).Select(r => r.DrawnMesh).First(renderer.HoldsMesh);
             Assert.NotEmpty(first);
             Assert.True(city.LivesForProcess);

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Cityline.Desktop;
 using Cityline.Platform;
-using Camera = Cityline.Platform.Camera;
 
 namespace Cityline.Desktop.Tests;
 
@@ -15,8 +13,8 @@ public class HostInputTests
 
     private static (World World, Probe Probe, Button Plain) ButtonWorld(ButtonCase c)
     {
-        Probe probe = null;
-        Button plain = null;
+        Probe probe = null!;
+        Button plain = null!;
         var world = Hud.Build((s, cam) =>
         {
             probe = s.CreateObject("handlers").AddComponent<Probe>();
@@ -73,7 +71,7 @@ public class HostInputTests
     [InlineData(SliderDirection.RightToLeft, 0f, 2f, 1.5f)]
     public void A_throttle_line_drags_the_slider_to_its_value(SliderDirection direction, float min, float max, float value)
     {
-        Slider slider = null;
+        Slider slider = null!;
         var changes = new List<float>();
         var world = Hud.Build((s, cam) =>
         {
@@ -100,7 +98,7 @@ public class HostInputTests
 
     private static World AdWorld(out Probe probe)
     {
-        Probe p = null;
+        Probe p = null!;
         var world = Hud.Build((s, cam) =>
         {
             p = s.CreateObject("handlers").AddComponent<Probe>();
@@ -115,7 +113,7 @@ public class HostInputTests
     private static void Loaded(World world, Ad ad)
     {
         ad.Load(new AdRequest());
-        Assert.True(world.Ads.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        for (int i = 0; i < 600 && !world.Ads.IsIdle; i++) world.Step(1f / 60f);
         Assert.True(ad.IsLoaded);
     }
 

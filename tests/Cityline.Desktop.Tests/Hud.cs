@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Desktop;
 using Cityline.Platform;
 using Camera = Cityline.Platform.Camera;
 
@@ -11,7 +10,7 @@ internal static class Hud
 {
     public const float PixelsPerUnit = 72f;
 
-    public static World Build(Action<Scene, Camera> build, WorldOptions options = null)
+    public static World Build(Action<Scene, Camera> build, WorldOptions? options = null)
     {
         var world = new World(options);
         world.Scenes.Register("hud", s =>
@@ -28,7 +27,7 @@ internal static class Hud
         return world;
     }
 
-    public static GameObject Element<T>(Scene s, string name, Vector2 at, Vector2 size, out T element, GameObject parent = null) where T : UiElement, new()
+    public static GameObject Element<T>(Scene s, string name, Vector2 at, Vector2 size, out T element, GameObject? parent = null) where T : UiElement, new()
     {
         var go = parent == null ? s.CreateObject(name) : parent.CreateChild(name);
         go.Transform.Position = new Vector3(at, 0f);
@@ -38,7 +37,7 @@ internal static class Hud
     }
 
     /// <summary>Plays a script over the world, frame by frame, as a run does.</summary>
-    public static HostFrame Play(World world, string script, int frames, IScriptTargets targets = null)
+    public static HostFrame Play(World world, string script, int frames, IScriptTargets? targets = null)
     {
         var player = new ScriptPlayer(InputScript.Parse(script), targets ?? new SceneScriptTargets());
         var host = new HostFrame();

@@ -1,4 +1,3 @@
-using Cityline.Desktop;
 using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;
 
@@ -57,7 +56,7 @@ public class ScriptTests
     /// <summary>Plays a script over a headless menu and records the bridge's view of each frame.</summary>
     private sealed record Seen(KeySet Held, KeySet Pressed, KeySet Released, bool PointerPressed, bool PointerReleased, Vector2 Pointer);
 
-    private static List<(double T, Seen B)> Play(string text, int frameCount, IScriptTargets targets = null)
+    private static List<(double T, Seen B)> Play(string text, int frameCount, IScriptTargets? targets = null)
     {
         var world = new World();
         GameScenes.Register(world);
@@ -95,7 +94,7 @@ public class ScriptTests
 
     private sealed class FixedPoints : SceneScriptTargets
     {
-        public override bool TryGetClickPoint(World world, string name, out Vector2 p, out string problem)
+        public override bool TryGetClickPoint(World world, string name, out Vector2 p, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
         {
             p = name == "a" ? new Vector2(10, 20) : new Vector2(30, 40);
             problem = null;
@@ -151,19 +150,25 @@ public class ScriptTests
         Assert.False(targets.TryGetClickPoint(world, "Nothing", out _, out var problem));
         Assert.Contains("no active object named 'Nothing'", problem);
         // the play camera's way of hiding things: a layer its mask leaves out
-        world.Find("StopPillar").Layer = Layers.NameToLayer("DRV");
-        world.Find("Main Camera").GetComponent<Camera>().CullingMask &= ~Layers.GetMask("DRV");
+        GameLayers.Name();
+        world.Find("StopPillar")!.Layer = Layers.NameToLayer("DRV");
+        world.Find("Main Camera")!.GetComponent<Camera>()!.CullingMask &= ~Layers.GetMask("DRV");
         Assert.False(targets.TryGetClickPoint(world, "StopPillar", out _, out problem));
         Assert.Contains("no camera shows", problem);
     }
 
     [Fact]
-    public void A_script_run_ends_after_its_last_event_and_logs_what_it_could_not_do()
+    public void A_script_run_ends_after_its_last_event_and_reports_what_it_could_not_do_with_a_failure()
     {
         var file = Path.Combine(data, "run.txt");
         File.WriteAllText(file, "0.2 click Agree\n0.5 click Nothing\n0.75 throttle 1\n1 hold D 0.5\n");
         var r = Cli.InProcess("--headless", "--script", file, "--data-dir", data);
-        Assert.True(r.Exit == 0, r.Err);
+        Assert.Equal(1, r.Exit);
+        Assert.Equal(new[]
+        {
+            "cityline: script line 2: click 'Nothing': there is no active object named 'Nothing'",
+            "cityline: script line 3: throttle 1: this scene has no active throttle slider ('DRVCanvas'/'Slider')",
+        }, r.Err.TrimEnd().Split('\n').Select(l => l.TrimEnd()));
         using var doc = JsonDocument.Parse(r.LastLine);
         Assert.InRange(doc.RootElement.GetProperty("simSeconds").GetDouble(), 1.5, 1.55);
 
@@ -172,8 +177,9 @@ public class ScriptTests
         Assert.Contains("script line 2: click 'Nothing': there is no active object named 'Nothing'", log);
         Assert.Contains("script line 3: throttle 1: this scene has no active throttle slider", log);
 
-        // --frames says otherwise: the run ends there
+        // --frames says otherwise: the run ends there, before the line that fails
         r = Cli.InProcess("--headless", "--script", file, "--frames", "12", "--data-dir", data);
+        Assert.True(r.Exit == 0, r.Err);
         using var doc2 = JsonDocument.Parse(r.LastLine);
         Assert.Equal(0.2, doc2.RootElement.GetProperty("simSeconds").GetDouble(), 3);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Desktop;
 using Cityline.Platform;
 using Camera = Cityline.Platform.Camera;
 using Image = Cityline.Platform.Image;
@@ -90,7 +89,7 @@ public class UiFrameTests
         ["grey"] = c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12 && c.R > 30 && c.R < 200,
     };
 
-    private static string shot;
+    private static string? shot;
 
     private static string Shot()
     {
@@ -121,11 +120,11 @@ public class UiFrameTests
             var (c, d) = Px(x1, y0);
             int n = 0;
             for (int y = b; y < d; y++)
-            for (int x = a; x < c; x++)
-            {
-                var p = png.At(x, y);
-                if (p.R > 128 && p.G > 128 && p.B > 128) n++;
-            }
+                for (int x = a; x < c; x++)
+                {
+                    var p = png.At(x, y);
+                    if (p.R > 128 && p.G > 128 && p.B > 128) n++;
+                }
             return n;
         }
         // the box is 4 × 1.5 units about (-4, -2); the glyphs of "HUD" 1.2 units high fill a good part of it

@@ -1,6 +1,5 @@
 using System.Diagnostics.Tracing;
 using Cityline.Desktop;
-using Cityline.Platform;
 
 namespace Cityline.Bench;
 

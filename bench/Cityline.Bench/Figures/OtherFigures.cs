@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;

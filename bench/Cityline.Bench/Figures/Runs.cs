@@ -48,7 +48,7 @@ internal static class Runs
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(self);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
         var err = p.StandardError.ReadToEndAsync();
         var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         p.WaitForExit();
@@ -63,7 +63,7 @@ internal static class Runs
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEnd();
         p.WaitForExit();

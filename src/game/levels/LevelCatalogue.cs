@@ -5,11 +5,12 @@ namespace Cityline.Game;
 /// <summary>
 /// The game's levels as data, in one place: for each level its route through the city (start,
 /// stops, turns; from <see cref="CityLayout.Levels"/>), its time budget, its extra content, its end
-/// ring, its hints and tutorials, its rings and extras and what crosses its road. The play scene
+/// ring, its hints and tutorials, its rings and extras, what crosses its road and the cut-scene it opens
+/// with (its lines in <see cref="StoryLines"/>). The play scene
 /// is built with a catalogue (<see cref="Default"/> unless told otherwise) and every behaviour of
 /// the scene reads it from there: the play controller, the route triggers, the rings, the scene
 /// builders and the level screens. A changed catalogue (<see cref="WithLevel"/>,
-/// <see cref="WithStop"/>) changes the level everywhere.
+/// <see cref="WithPlace"/>) changes the level everywhere.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -43,7 +44,11 @@ public sealed class LevelCatalogue
     public bool Has(int level) => level >= 1 && level <= levels.Length;
 
     /// <summary>The facts of a level; null for a number the catalogue does not hold.</summary>
-    public LevelFacts Of(int level) => Has(level) ? levels[level - 1] : null;
+    public LevelFacts? Of(int level) => Has(level) ? levels[level - 1] : null;
+
+    /// <summary>The facts of a level the catalogue holds.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">It holds no such level.</exception>
+    public LevelFacts this[int level] => Of(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"the catalogue holds levels 1 to {Count}");
 
     /// <summary>A level's time budget in seconds; null for a number the catalogue does not hold.</summary>
     public float? TimeBudget(int level) => Of(level)?.TimeBudget;
@@ -82,7 +87,7 @@ public sealed class LevelCatalogue
 
     /// <summary>The facts of one level of the city, the per-level parts given by the route's level
     /// number (or kept from <paramref name="like"/>), the extras laid along the route.</summary>
-    private static LevelFacts Facts(LevelRoute route, LevelFacts like = null)
+    private static LevelFacts Facts(LevelRoute route, LevelFacts? like = null)
     {
         int n = route.Level;
         return new LevelFacts(n, route,
@@ -94,7 +99,11 @@ public sealed class LevelCatalogue
             ExtrasLayout.For(route),
             like?.Crossings ?? CrossingsOf(n),
             like?.HasParkingBay ?? n == 1,
-            like?.CompletesGame ?? n == 10);
+            like?.CompletesGame ?? n == 10)
+        {
+            CutScene = like != null ? like.CutScene : StoryLines.For(n),
+            HasStrayDog = like?.HasStrayDog ?? n == 1,
+        };
     }
 
     private static float Budget(int level) => level switch
@@ -108,7 +117,7 @@ public sealed class LevelCatalogue
     };
 
     // levels 8, 9 and 10 bring back the content of levels 2, 3 and 4
-    private static string ExtraOf(int level) => level switch
+    private static string? ExtraOf(int level) => level switch
     {
         1 => null,
         >= 2 and <= 7 => "l" + level,
@@ -126,9 +135,9 @@ public sealed class LevelCatalogue
     // away from the turns and stops
     private static IReadOnlyList<RoadCrossing> CrossingsOf(int level)
     {
-        const float G = CityLayout.GroundY;
+        const float ground = CityLayout.GroundY;
         bool goat = level is 2 or 5 or 6 or 7 or 9;
-        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, G, z), roadYaw, phase, goat);
+        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, ground, z), roadYaw, phase, goat);
         return level switch
         {
             2 => [At(-28f, CityLayout.SouthZ, 90f, 2f)],

@@ -6,13 +6,14 @@ namespace Cityline.Game;
 /// play controller's extra content array it switches on (<c>l2</c> to <c>l7</c>, or none), the
 /// end ring's kind, whether the driving hints and the first-level tutorials show, the rings and
 /// extras along the route, what crosses the road, whether it has the parking bay and whether
-/// completing it completes the game.
+/// completing it completes the game; the cut-scene it opens with, if any, and whether a stray dog
+/// runs after the vehicle.
 /// </summary>
 public sealed record LevelFacts(
     int Level,
     LevelRoute Route,
     float TimeBudget,
-    string Extra,
+    string? Extra,
     EndRingKind EndRing,
     bool ShowsHints,
     bool ShowsTutorials,
@@ -21,6 +22,12 @@ public sealed record LevelFacts(
     bool HasParkingBay,
     bool CompletesGame)
 {
+    /// <summary>The cut-scene the level opens with, before its opening stop; null for none.</summary>
+    public CutSceneScript? CutScene { get; init; }
+
+    /// <summary>A stray dog runs after the vehicle from the level's start.</summary>
+    public bool HasStrayDog { get; init; }
+
     /// <summary>Where the stop object stands while the opening stop plays.</summary>
     public CityPlace OpeningStop => Route.OpeningStop;
 
@@ -48,7 +55,7 @@ public sealed record LevelFacts(
     /// departures: the next stop of the route; null where it stays. A route of two stops has only
     /// one departure, to its last stop, whatever the count says.
     /// </summary>
-    public CityPlace DepartureAfter(int stopsMade)
+    public CityPlace? DepartureAfter(int stopsMade)
     {
         if (Stops.Count == 2) return Stops[1].Place;
         int next = stopsMade + 1;
@@ -56,6 +63,6 @@ public sealed record LevelFacts(
     }
 
     /// <summary>The turn taken after <paramref name="turnsMade"/> turns; null past the last one.</summary>
-    public TurnPlacement TurnAfter(int turnsMade) =>
+    public TurnPlacement? TurnAfter(int turnsMade) =>
         turnsMade >= 0 && turnsMade < Turns.Count ? Turns[turnsMade] : null;
 }

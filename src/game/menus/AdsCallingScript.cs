@@ -8,8 +8,8 @@ public sealed class AdsCallingScript : Behaviour
 {
     public int success;
     public int fails;
-    public AdsPanelLabel successCount;
-    public AdsPanelLabel failCOunt;
+    public AdsPanelLabel? successCount;
+    public AdsPanelLabel? failCOunt;
 
     public void InitializeAds()
     {

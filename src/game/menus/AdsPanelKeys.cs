@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -22,9 +21,9 @@ public sealed class AdsPanelKeys : Behaviour, IImmediateGui
 
     private static readonly Color Ink = new(0.08f, 0.12f, 0.22f);
 
-    public AdsCallingScript panel;
+    public AdsCallingScript? panel;
 
-    private Camera camera;
+    private Camera? camera;
 
     /// <summary>What key <paramref name="number"/> does; false for a key without a meaning here.</summary>
     public bool Press(int number)
@@ -43,7 +42,7 @@ public sealed class AdsPanelKeys : Behaviour, IImmediateGui
         }
     }
 
-    protected override void Start() => camera = Camera.Main(World);
+    protected override void Start() => camera = Camera.Main(World!); // a starting behaviour is on a live object
 
     protected override void Update()
     {
@@ -66,10 +65,11 @@ public sealed class AdsPanelKeys : Behaviour, IImmediateGui
         Caption(gui, p.failCOunt, "Rewards failed", size);
     }
 
-    private void Caption(GuiPass gui, AdsPanelLabel label, string caption, int size)
+    private void Caption(GuiPass gui, AdsPanelLabel? label, string caption, int size)
     {
         if (label == null || label.IsDestroyed) return;
-        var s = camera.WorldToScreenPoint(label.Transform.Position);
+        // OnGUI calls this only with a camera
+        var s = camera!.WorldToScreenPoint(label.Transform.Position);
         float y = gui.ScreenHeight - s.Y;
         float width = gui.ScreenHeight * 0.5f;
         gui.Label(new UiRect(s.X - width / 2f, y - gui.ScreenHeight * 0.13f, width, size * 1.4f), caption, size, Ink, TextAlignment.MiddleCenter);

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -8,22 +12,26 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class BgSoundController : Behaviour
 {
-    public static BgSoundController instance;
+    public static BgSoundController? instance { get => GameStatics.Current.Music; set => GameStatics.Current.Music = value; }
 
-    public static BgSoundController Instance => instance;
+    public static BgSoundController? Instance => instance;
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Music = null;
+    }
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        var statics = GameStatics.Of(World!); // a waking behaviour is on a live object
+        if (statics.Music != null && statics.Music != this && !statics.Music.IsDestroyed)
         {
             // the copy goes at the end of the frame; until then it keeps quiet
             GameObject.GetComponent<AudioSource>()?.Stop();
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        statics.Music = this;
         DontDestroyOnLoad(GameObject);
         var music = GameObject.GetComponent<AudioSource>();
         if (music != null && !music.IsPlaying) music.Play();
@@ -31,6 +39,7 @@ public sealed class BgSoundController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var statics = GameStatics.Of(World!);
+        if (statics.Music == this) statics.Music = null;
     }
 }

@@ -8,12 +8,12 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class ButtonLook : Behaviour
 {
-    public Image face;
-    public UiText label;
+    public Image? face;
+    public UiText? label;
     public Color color;
 
-    private SpriteButton button;
-    private Button plainButton;
+    private SpriteButton? button;
+    private Button? plainButton;
 
     protected override void Awake()
     {

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -10,7 +14,7 @@ namespace Cityline.Game;
 /// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
 /// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
 /// </summary>
-public sealed class CarSelection : Behaviour
+public sealed class CarSelection : Behaviour, IBackKeyScreen
 {
     public const string CarLockKey = "CarLock";
     public const string CurrentBusKey = "CurrentBus";
@@ -19,14 +23,14 @@ public sealed class CarSelection : Behaviour
 
     public int selectCounter = 1;
     public GameObject[] specs = new GameObject[VehicleCount];
-    public GameObject lock2;
-    public GameObject playBtn;
-    public GameObject unlockBtn;
-    public GameObject watchText;
-    public GameObject adimage;
-    public string rewarded_ad;
+    public GameObject? lock2;
+    public GameObject? playBtn;
+    public GameObject? unlockBtn;
+    public GameObject? watchText;
+    public GameObject? adimage;
+    public string rewarded_ad = null!;
 
-    private GameObject buses;
+    private GameObject? buses;
 
     /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
     /// that level leaves "CarLock" as it is.</summary>
@@ -49,7 +53,7 @@ public sealed class CarSelection : Behaviour
         if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
         if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
 
-        buses = Find("Buses");
+        buses = this.Resolve(nameof(buses), "Buses");
         // a stored vehicle outside the four would show none of them
         selectCounter = Math.Clamp(Prefs.GetInt(CurrentBusKey), 1, VehicleCount);
         ShowVehicle();

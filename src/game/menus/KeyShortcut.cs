@@ -16,8 +16,9 @@ public sealed class KeyShortcut : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
-        var dispatcher = UiInputDispatcher.For(World);
-        var cameras = Camera.AllDrawing(World);
+        var world = World!; // an updating behaviour is on a live object
+        var dispatcher = UiInputDispatcher.For(world);
+        var cameras = Camera.AllDrawing(world);
         foreach (var b in buttons)
         {
             if (b == null || b.IsDestroyed || !b.IsShown || !b.Enabled) continue;

@@ -10,20 +10,20 @@ namespace Cityline.Game;
 /// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
 /// privacy panel opens on every visit and blocks picks, select, the menu button and the back key.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];
-    public GameObject mainObj;
+    public GameObject? mainObj;
     public Vector3[] pos = new Vector3[2];
-    public GameObject selectBt;
-    public GameObject loadingMenu;
+    public GameObject? selectBt;
+    public GameObject? loadingMenu;
 
     public int counter;
     public int playIt = -1;
     public bool btnPress;
 
-    private GameObject privacyPanel;
+    private GameObject? privacyPanel;
 
     protected override void Start()
     {
@@ -43,7 +43,7 @@ public sealed class LevelController : Behaviour
         int unlocked = Unlocked;
         for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
 
-        privacyPanel = Find("Privacy");
+        privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
         btnPress = true;

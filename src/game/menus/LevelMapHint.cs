@@ -5,9 +5,9 @@ namespace Cityline.Game;
 /// <summary>Tells the player of the level map what to do next, from the map's state.</summary>
 public sealed class LevelMapHint : Behaviour
 {
-    public LevelController map;
-    public UiText text;
-    public UiText page;
+    public LevelController? map;
+    public UiText? text;
+    public UiText? page;
 
     protected override void LateUpdate()
     {

@@ -8,7 +8,7 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class LevelScreenLinks : Behaviour
 {
-    public LevelController map;
+    public LevelController? map;
 
     public void OpenGrid() => Open(LevelGridScene.Name);
 

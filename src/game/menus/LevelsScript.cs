@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -7,12 +11,20 @@ namespace Cityline.Game;
 /// unlocked ones lose their lock; an unlocked level is stored as the chosen one and played.
 /// Buttons "L1".."L8", locks "l1".."l8" (found by name). The back key returns to the menu.
 /// </summary>
-public sealed class LevelsScript : Behaviour
+public sealed class LevelsScript : Behaviour, IBackKeyScreen
 {
     public const string LevelKey = "Level";
     public const string ChosenKey = "levelConditions";
 
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
+
+    // the buttons "L1".."L8", found when the grid wakes; index button number − 1
+    private readonly GameObject?[] buttons = new GameObject?[8];
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < buttons.Length; i++) buttons[i] = this.Resolve("buttons", "L" + (i + 1));
+    }
 
     protected override void Start()
     {
@@ -37,16 +49,18 @@ public sealed class LevelsScript : Behaviour
 
     private void First(string button, TweenAxes axis, float to, string completion)
     {
-        var go = Find(button);
+        var go = Button(button);
         if (go == null) return;
         Move(go, axis, to).OnComplete(GameObject, completion);
     }
 
     private void Second(string button, TweenAxes axis, float to)
     {
-        var go = Find(button);
+        var go = Button(button);
         if (go != null) Move(go, axis, to);
     }
+
+    private GameObject? Button(string name) => buttons[name[1] - '1'];
 
     private Tween Move(GameObject go, TweenAxes axis, float to) =>
         (axis == TweenAxes.X ? Tweens.MoveX(go, to, 0.5f) : Tweens.MoveY(go, to, 0.5f)).SetEase(Ease.OutBack);

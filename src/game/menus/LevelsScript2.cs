@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using Cityline.Platform;
 
@@ -12,11 +16,11 @@ namespace Cityline.Game;
 /// opens with the first card on, and a carousel opened on a later card would otherwise show two
 /// cards at once, one over the other, with two PLAY buttons in one place.</para>
 /// </summary>
-public sealed class LevelsScript2 : Behaviour
+public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
 {
     public GameObject[] Levels = new GameObject[8];
     public GameObject[] locks = new GameObject[8];
-    public GameObject loadingMenu;
+    public GameObject? loadingMenu;
 
     private int rightCounter;
     private bool btnLCheck;
@@ -25,6 +29,17 @@ public sealed class LevelsScript2 : Behaviour
 
     /// <summary>The card on show, 0 to 7.</summary>
     public int CardIndex => rightCounter;
+
+    // the paging buttons, found when the screen wakes (the loading bar's fill is found when the
+    // bar starts: it is switched on only then)
+    private SpriteButton? leftButton;
+    private SpriteButton? rightButton;
+
+    protected override void Awake()
+    {
+        leftButton = this.Resolve<SpriteButton>(nameof(leftButton), "Left");
+        rightButton = this.Resolve<SpriteButton>(nameof(rightButton), "Right");
+    }
 
     protected override void Start()
     {
@@ -40,13 +55,13 @@ public sealed class LevelsScript2 : Behaviour
             for (int i = 0; i < Levels.Length; i++) Levels[i]?.SetActive(i == rightCounter);
             if (chosen == 8)
             {
-                SetButton("Right", false);
+                SetButton(rightButton, false);
                 btnRCheck = true;
                 Log.Info("third");
             }
             else if (chosen == 1)
             {
-                SetButton("Left", false);
+                SetButton(leftButton, false);
                 btnLCheck = true;
                 Log.Info("sec");
             }
@@ -66,10 +81,10 @@ public sealed class LevelsScript2 : Behaviour
         Levels[rightCounter - 1]?.SetActive(false);
         if (rightCounter == 7)
         {
-            SetButton("Right", false);
+            SetButton(rightButton, false);
             btnRCheck = true;
         }
-        SetButton("Left", true);
+        SetButton(leftButton, true);
         btnLCheck = false;
     }
 
@@ -81,10 +96,10 @@ public sealed class LevelsScript2 : Behaviour
         Levels[rightCounter + 1]?.SetActive(false);
         if (rightCounter == 0)
         {
-            SetButton("Left", false);
+            SetButton(leftButton, false);
             btnLCheck = true;
         }
-        SetButton("Right", true);
+        SetButton(rightButton, true);
         btnRCheck = false;
     }
 
@@ -107,7 +122,7 @@ public sealed class LevelsScript2 : Behaviour
         float time = 0.01f;
         float val = 0.002f;
         int i = 0;
-        var fill = Find("Filling")?.GetComponent<ClippedSprite>();
+        var fill = this.Resolve<ClippedSprite>("fill", "Filling");
         while (true)
         {
             x_ += val;
@@ -118,9 +133,8 @@ public sealed class LevelsScript2 : Behaviour
         }
     }
 
-    private void SetButton(string name, bool on)
+    private static void SetButton(SpriteButton? button, bool on)
     {
-        var button = Find(name)?.GetComponent<SpriteButton>();
         if (button != null) button.Enabled = on;
     }
 }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -8,28 +12,33 @@ namespace Cityline.Game;
 /// privacy panel, Rate us, the more-games link, the cross-promotion icon switches and the exit
 /// dialog on the back key. Play leads to "levelselection", Vehicles to "vehicleselection".
 /// </summary>
-public sealed class MainMenuEfftecs : Behaviour
+public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
 {
     public const string ConcentKey = "Concent";
     public const string ConsentSetKey = "ConsentSet";
     public const string PrivacyKey = "Privacy";
     public const string RateUsKey = "rateUs";
 
-    public static MainMenuEfftecs instance;
+    public static MainMenuEfftecs? instance { get => GameStatics.Current.MainMenu; set => GameStatics.Current.MainMenu = value; }
 
-    public GameObject Concent;
-    public GameObject ConcentWall;
+    public GameObject? Concent;
+    public GameObject? ConcentWall;
 
     private bool btnPress;
     private bool privacy;
 
-    private GameObject playButton;
-    private GameObject policyButton;
-    private GameObject rateButton;
-    private GameObject dialog;
-    private GameObject privacyPanel;
+    private GameObject? playButton;
+    private GameObject? policyButton;
+    private GameObject? rateButton;
+    private GameObject? dialog;
+    private GameObject? privacyPanel;
+    private Canvas? icons;
+    private SpriteButton?[] buttons = Array.Empty<SpriteButton?>();
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.MainMenu = null;
+    }
 
     protected override void Start()
     {
@@ -40,11 +49,13 @@ public sealed class MainMenuEfftecs : Behaviour
         var source = music?.GetComponent<AudioSource>();
         if (source != null) source.Volume = 0.9f;
 
-        playButton = Find("Play");
-        policyButton = Find("Policy");
-        rateButton = Find("RateUs");
-        dialog = Find("Dialog");
-        privacyPanel = Find("Privacy");
+        playButton = this.Resolve(nameof(playButton), "Play");
+        policyButton = this.Resolve(nameof(policyButton), "Policy");
+        rateButton = this.Resolve(nameof(rateButton), "RateUs");
+        dialog = this.Resolve(nameof(dialog), "Dialog");
+        privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
+        icons = this.Resolve<Canvas>(nameof(icons), "CanvasIcons");
+        buttons = new[] { playButton, policyButton, rateButton }.Select(go => go?.GetComponent<SpriteButton>()).ToArray();
 
         if (playButton != null) Tweens.MoveLocalX(playButton, 2.8f, 1.5f).SetEase(Ease.OutBounce);
         if (policyButton != null) Tweens.MoveLocalX(policyButton, -2.42f, 1.5f).SetEase(Ease.OutElastic);
@@ -166,16 +177,12 @@ public sealed class MainMenuEfftecs : Behaviour
 
     private void SetIcons(bool on)
     {
-        var canvas = Find("CanvasIcons")?.GetComponent<Canvas>();
-        if (canvas != null) canvas.Enabled = on;
+        if (icons != null) icons.Enabled = on;
     }
 
     private void SetButtons(bool on)
     {
-        foreach (var go in new[] { playButton, policyButton, rateButton })
-        {
-            var button = go?.GetComponent<SpriteButton>();
+        foreach (var button in buttons)
             if (button != null) button.Enabled = on;
-        }
     }
 }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using Cityline.Platform;
 
@@ -18,21 +22,21 @@ public sealed class MobAdsNetwork : Behaviour
     public const string ConsentKey = "ConsentSet";
     public const float OfflineRetrySeconds = 5f;
 
-    public static MobAdsNetwork instance;
-    public static BannerAd bannerView;
-    public static InterstitialAd interstitial;
-    public static RewardedAd rewardedAd;
+    public static MobAdsNetwork? instance { get => GameStatics.Current.Ads; set => GameStatics.Current.Ads = value; }
+    public static BannerAd? bannerView { get => GameStatics.Current.Banner; set => GameStatics.Current.Banner = value; }
+    public static InterstitialAd? interstitial { get => GameStatics.Current.Interstitial; set => GameStatics.Current.Interstitial = value; }
+    public static RewardedAd? rewardedAd { get => GameStatics.Current.Rewarded; set => GameStatics.Current.Rewarded = value; }
 
     /// <summary>How a link is opened: through the world's link service, unless a test puts its own
     /// recorder here.</summary>
-    public static Action<World, string> OpenLink = DefaultOpenLink;
+    public static Action<World, string> OpenLink { get => GameStatics.Current.OpenLink; set => GameStatics.Current.OpenLink = value; }
 
     public BannerStatus statusOfBanner = BannerStatus.Show;
 
     // unit identifiers and the package name: filled from the settings when the scene leaves them empty
-    public string BannerID;
-    public string RewardedVideoId;
-    public string[] InterstitialIds;
+    public string BannerID = null!;
+    public string RewardedVideoId = null!;
+    public string[]? InterstitialIds;
     public string PackageName = "";
 
     public int interstitialCounter = -1;
@@ -41,37 +45,32 @@ public sealed class MobAdsNetwork : Behaviour
     public bool bannerUsed = true;
     public bool intersitialUsed = true;
     public bool rewardedAdUsed = true;
-    public Action successAction;
-    public Action failAction;
+    public Action? successAction;
+    public Action? failAction;
 
     private bool initializing;
     private int mainThread;
-    private World world;
+    private World world = null!;
 
     private AdsSdk Sdk => world.Ads;
 
     /// <summary>Forgets the facade and its ads, so that a test starts from a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
-        OpenLink = DefaultOpenLink;
-    }
+    internal static void ResetForTests() => GameStatics.Existing?.ForgetAds();
 
-    private static void DefaultOpenLink(World w, string url) => w.Links.Open(url);
+    internal static void DefaultOpenLink(World w, string url) => w.Links.Open(url);
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        var live = World!; // a waking behaviour is on a live object
+        var statics = GameStatics.Of(live);
+        if (statics.Ads != null && statics.Ads != this)
         {
-            World.DestroyImmediate(GameObject);
+            live.DestroyImmediate(GameObject);
             return;
         }
         DontDestroyOnLoad(GameObject);
-        instance = this;
-        world = World;
+        statics.Ads = this;
+        world = live;
         mainThread = Environment.CurrentManagedThreadId;
         var s = Settings;
         if (string.IsNullOrEmpty(BannerID)) BannerID = s.BannerId;
@@ -89,7 +88,8 @@ public sealed class MobAdsNetwork : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var statics = GameStatics.Of(World!);
+        if (statics.Ads == this) statics.Ads = null;
     }
 
     public void InitializeAds()
@@ -124,6 +124,7 @@ public sealed class MobAdsNetwork : Behaviour
             yield break;
         }
         initializedCalled = true;
+        Sdk.Journal.Note(AdJournalEntry.OfflineRetry, $"in {OfflineRetrySeconds:0} s");
         yield return new WaitForSecondsRealtime(OfflineRetrySeconds);
         initializedCalled = false;
         InitializeAds();
@@ -178,7 +179,7 @@ public sealed class MobAdsNetwork : Behaviour
         if (initialized && bannerView != null) bannerView.Hide();
     }
 
-    public void HandleAdLoaded(object sender, EventArgs args)
+    public void HandleAdLoaded(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleAdLoaded(sender, args))) return;
         Log.Info("HandleAdLoaded event received");
@@ -186,25 +187,25 @@ public sealed class MobAdsNetwork : Behaviour
         else showBanner();
     }
 
-    public void HandleAdFailedToLoad(object sender, AdErrorEventArgs args)
+    public void HandleAdFailedToLoad(object? sender, AdErrorEventArgs args)
     {
         if (!OnMainThread(() => HandleAdFailedToLoad(sender, args))) return;
         Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
     }
 
-    public void HandleAdOpened(object sender, EventArgs args)
+    public void HandleAdOpened(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleAdOpened(sender, args))) return;
         Log.Info("HandleAdOpened event received");
     }
 
-    public void HandleAdClosed(object sender, EventArgs args)
+    public void HandleAdClosed(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleAdClosed(sender, args))) return;
         Log.Info("HandleAdClosed event received");
     }
 
-    public void HandleAdLeftApplication(object sender, EventArgs args)
+    public void HandleAdLeftApplication(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleAdLeftApplication(sender, args))) return;
         Log.Info("HandleAdLeftApplication event received");
@@ -265,26 +266,26 @@ public sealed class MobAdsNetwork : Behaviour
         if (Screen.InternetReachable && initialized) LoadInterstitial();
     }
 
-    public void HandleInterstitialLoaded(object sender, EventArgs args)
+    public void HandleInterstitialLoaded(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleInterstitialLoaded(sender, args))) return;
         Log.Info("HandleInterstitialLoaded event received");
     }
 
-    public void HandleInterstitialFailedToLoad(object sender, AdErrorEventArgs args)
+    public void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs args)
     {
         if (!OnMainThread(() => HandleInterstitialFailedToLoad(sender, args))) return;
         Log.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
         if (sender is InterstitialAd ad) DetachInterstitialHandlers(ad);
     }
 
-    public void HandleInterstitialOpened(object sender, EventArgs args)
+    public void HandleInterstitialOpened(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleInterstitialOpened(sender, args))) return;
         Log.Info("HandleInterstitialOpened event received");
     }
 
-    public void HandleInterstitialClosed(object sender, EventArgs args)
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleInterstitialClosed(sender, args))) return;
         Log.Info("HandleInterstitialClosed event received");
@@ -292,7 +293,7 @@ public sealed class MobAdsNetwork : Behaviour
         LoadInterstitial();
     }
 
-    public void HandleInterstitialLeftApplication(object sender, EventArgs args)
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleInterstitialLeftApplication(sender, args))) return;
         Log.Info("HandleInterstitialLeftApplication event received");
@@ -332,7 +333,7 @@ public sealed class MobAdsNetwork : Behaviour
         rewardedAd.Load(CreateAdRequest());
     }
 
-    public void ShowRewardedAd(Action Success, Action Fail)
+    public void ShowRewardedAd(Action? Success, Action? Fail)
     {
         successAction = Success;
         failAction = Fail;
@@ -347,13 +348,13 @@ public sealed class MobAdsNetwork : Behaviour
         if (existed) Log.Info("Rewarded ad is not ready yet");
     }
 
-    public void OnSuccess(object sender, AdRewardEventArgs args)
+    public void OnSuccess(object? sender, AdRewardEventArgs args)
     {
         if (!OnMainThread(() => OnSuccess(sender, args))) return;
         successAction?.Invoke();
     }
 
-    public void HandleRewardedAdClosed(object sender, EventArgs args)
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleRewardedAdClosed(sender, args))) return;
         RemoveRewardedEvents(sender as RewardedAd);
@@ -361,7 +362,7 @@ public sealed class MobAdsNetwork : Behaviour
         Log.Info("RewardedAdClosed event received");
     }
 
-    public void HandleRewardedAdFailedToShow(object sender, AdErrorEventArgs args)
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
     {
         if (!OnMainThread(() => HandleRewardedAdFailedToShow(sender, args))) return;
         RemoveRewardedEvents(sender as RewardedAd);
@@ -370,20 +371,20 @@ public sealed class MobAdsNetwork : Behaviour
         Log.Info("RewardedAdFailedToShow event received with message: " + args.Message);
     }
 
-    public void HandleRewardedAdFailedToLoad(object sender, AdErrorEventArgs args)
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args)
     {
         if (!OnMainThread(() => HandleRewardedAdFailedToLoad(sender, args))) return;
         RemoveRewardedEvents(sender as RewardedAd);
         Log.Info("RewardedAdFailedToLoad event received with message: " + args.Message);
     }
 
-    public void HandleRewardedAdLoaded(object sender, EventArgs args)
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleRewardedAdLoaded(sender, args))) return;
         Log.Info("RewardedAdLoaded event received");
     }
 
-    public void HandleRewardedAdOpening(object sender, EventArgs args)
+    public void HandleRewardedAdOpening(object? sender, EventArgs args)
     {
         if (!OnMainThread(() => HandleRewardedAdOpening(sender, args))) return;
         Log.Info("RewardedAdOpening event received");
@@ -393,7 +394,7 @@ public sealed class MobAdsNetwork : Behaviour
     public void RemoveRewardedEvents() => RemoveRewardedEvents(rewardedAd);
 
     // an event names its own ad: detach from that one, not from whatever is current by the time it runs
-    private void RemoveRewardedEvents(RewardedAd ad)
+    private void RemoveRewardedEvents(RewardedAd? ad)
     {
         ad ??= rewardedAd;
         if (ad == null) return;
@@ -411,7 +412,7 @@ public sealed class MobAdsNetwork : Behaviour
     public void RateUs()
     {
         var url = (Settings.StoreLinkPrefix ?? "") + Uri.EscapeDataString(PackageName ?? "");
-        OpenLink?.Invoke(world ?? World, url);
+        OpenLink?.Invoke(world ?? World!, url); // before the facade wakes, its object's world
     }
 
     /// <summary>True on the main thread. Elsewhere it posts <paramref name="again"/> to the main thread

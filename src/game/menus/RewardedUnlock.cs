@@ -7,7 +7,7 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class RewardedUnlock : Platform.Behaviour
 {
-    public CarSelection selection;
+    public CarSelection? selection;
 
     public void WatchAd()
     {

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -9,23 +13,18 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class RewardedVideo : Behaviour
 {
-    public static bool FirstTimeFlag;
-    public static RewardedAd rewardedAd;
-    public static string adUnitId;
+    public static bool FirstTimeFlag { get => GameStatics.Current.StandaloneFirstTime; set => GameStatics.Current.StandaloneFirstTime = value; }
+    public static RewardedAd? rewardedAd { get => GameStatics.Current.StandaloneRewarded; set => GameStatics.Current.StandaloneRewarded = value; }
+    public static string? adUnitId { get => GameStatics.Current.StandaloneUnitId; set => GameStatics.Current.StandaloneUnitId = value; }
 
     public ActiveScene activeScene;
 
-    private World world;
+    private World world = null!;
 
     /// <summary>Forgets the loader's ad and first-time flag, so that a test starts from a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        FirstTimeFlag = false;
-        rewardedAd = null;
-        adUnitId = null;
-    }
+    internal static void ResetForTests() => GameStatics.Existing?.ForgetStandaloneRewarded();
 
-    protected override void Awake() => world = World;
+    protected override void Awake() => world = World!; // a waking behaviour is on a live object
 
     protected override void Start()
     {
@@ -37,14 +36,16 @@ public sealed class RewardedVideo : Behaviour
 
     public void CreateAndLoadRewardedAd()
     {
-        rewardedAd = World.Ads.CreateRewarded(adUnitId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
-        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.UserEarnedReward += OnSuccess;
-        rewardedAd.Closed += HandleRewardedAdClosed;
-        rewardedAd.Load(new AdRequest().AddKeyword("game"));
+        // invoked from Start, which sets the unit id first
+        var ad = World!.Ads.CreateRewarded(adUnitId!);
+        rewardedAd = ad;
+        ad.Loaded += HandleRewardedAdLoaded;
+        ad.FailedToLoad += HandleRewardedAdFailedToLoad;
+        ad.Opening += HandleRewardedAdOpening;
+        ad.FailedToShow += HandleRewardedAdFailedToShow;
+        ad.UserEarnedReward += OnSuccess;
+        ad.Closed += HandleRewardedAdClosed;
+        ad.Load(new AdRequest().AddKeyword("game"));
     }
 
     public void ShowRewardedAd()
@@ -53,19 +54,19 @@ public sealed class RewardedVideo : Behaviour
         else Log.Info("Rewarded ad is not ready yet");
     }
 
-    public void HandleRewardedAdLoaded(object sender, EventArgs args) => LogOnMain("RewardedAdLoaded event received");
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => LogOnMain("RewardedAdLoaded event received");
 
-    public void HandleRewardedAdFailedToLoad(object sender, AdErrorEventArgs args) =>
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args) =>
         LogOnMain("RewardedAdFailedToLoad event received with message: " + args.Message);
 
-    public void HandleRewardedAdOpening(object sender, EventArgs args) => LogOnMain("RewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => LogOnMain("RewardedAdOpening event received");
 
-    public void HandleRewardedAdFailedToShow(object sender, AdErrorEventArgs args) =>
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) =>
         LogOnMain("RewardedAdFailedToShow event received with message: " + args.Message);
 
-    public void HandleRewardedAdClosed(object sender, EventArgs args) => LogOnMain("RewardedAdClosed event received");
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => LogOnMain("RewardedAdClosed event received");
 
-    public void OnSuccess(object sender, AdRewardEventArgs args)
+    public void OnSuccess(object? sender, AdRewardEventArgs args)
     {
         string where = activeScene switch
         {

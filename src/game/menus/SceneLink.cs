@@ -5,7 +5,7 @@ namespace Cityline.Game;
 /// <summary>A button's way to another screen: <see cref="Go"/> loads <see cref="scene"/>.</summary>
 public sealed class SceneLink : Behaviour
 {
-    public string scene;
+    public string? scene;
 
     public void Go()
     {

@@ -5,7 +5,7 @@ namespace Cityline.Game;
 /// <summary>Turns the vehicle stand slowly round, one turn in 20 s.</summary>
 public sealed class StandSpin : Behaviour
 {
-    public GameObject target;
+    public GameObject? target;
 
     protected override void Start()
     {

@@ -5,9 +5,9 @@ namespace Cityline.Game;
 /// <summary>Writes the name of the vehicle on show and whether it is free to drive.</summary>
 public sealed class VehicleCaption : Behaviour
 {
-    public CarSelection selection;
-    public UiText title;
-    public UiText status;
+    public CarSelection? selection;
+    public UiText? title;
+    public UiText? status;
     public string[] names = Array.Empty<string>();
 
     private int shownVehicle = int.MinValue;

@@ -7,7 +7,7 @@ public sealed class AnalyticsStarter : Behaviour
 {
     protected override void Start()
     {
-        var analytics = World.Analytics;
+        var analytics = World!.Analytics; // a starting behaviour is in its world
         analytics.Initialize();
         analytics.DesignEvent("eventName", 50);
     }

@@ -34,18 +34,21 @@ public sealed class Autopilot : Behaviour
 
     private readonly List<GameObject> markers = new();
     private readonly List<GameObject> obstacles = new();
-    private readonly List<GameObject> bays = new();
+    private readonly List<(GameObject Spot, GameObject? Bay)> bays = new();
+    private SteeringWheel? wheel;
     private bool looked;
 
     public AutopilotMode Mode { get; set; } = AutopilotMode.Careful;
 
     /// <summary>
     /// Puts an autopilot into every play scene that the world loads from now on (and into the one
-    /// loaded now, if any).
+    /// loaded now, if any), and switches the cut-scenes off.
     /// </summary>
-    public static void Attach(World world, AutopilotOptions options = null)
+    public static void Attach(World world, AutopilotOptions? options = null)
     {
         var mode = (options ?? new AutopilotOptions()).Mode;
+        // a driven run starts at the opening stop, as a scripted one does
+        world.Settings.SkipCutScenes = true;
         void Add(Scene scene)
         {
             if (scene.Name != PlayScreenScene.Name) return;
@@ -59,33 +62,32 @@ public sealed class Autopilot : Behaviour
     {
         var ps = play.playScript;
         if (ps == null || !ps.levelStarted || ps.mainPlayer == null) return;
-        if (!looked) LookAround();
+        if (!looked) LookAround(ps);
 
-        var wheelControl = Find("DRVCanvas")?.Find("SteeringWheel");
-        var wheel = ps.steering?.GetComponent<SteeringWheel>() ?? wheelControl?.GetComponent<SteeringWheel>();
+        var wheelControl = ps.wheelControl;
         if (wheel != null && wheelControl != null && Shown(wheelControl))
         {
-            Steer(wheel);
+            Steer(ps, wheel);
             return;
         }
 
         var slider = ps.slider;
         if (slider == null || !slider.IsShown) return;
-        float throttle = Mode == AutopilotMode.Reckless ? slider.MaxValue : CarefulThrottle(ps.mainPlayer, slider);
+        float throttle = Mode == AutopilotMode.Reckless ? slider.MaxValue : CarefulThrottle(ps, slider);
         if (slider.Value != throttle) slider.Value = throttle;
     }
 
     // the turn hint says which way; without one, left
-    private void Steer(SteeringWheel wheel)
+    private static void Steer(play ps, SteeringWheel wheel)
     {
-        var hud = Find("pause_button");
-        bool right = hud?.Find("RightIndication") is { ActiveSelf: true } && hud.Find("LeftIndication") is not { ActiveSelf: true };
+        bool right = ps.rightIndication is { ActiveSelf: true } && ps.leftIndication is not { ActiveSelf: true };
         wheel.SetAngle(right ? -SteerAngle : SteerAngle);
     }
 
-    private float CarefulThrottle(GameObject vehicle, Slider slider)
+    private float CarefulThrottle(play ps, Slider slider)
     {
-        float speed = vehicle.GetComponent<PathFollower>()?.Speed ?? 0f;
+        var vehicle = ps.mainPlayer;
+        float speed = ps.follower?.Speed ?? 0f;
         var t = vehicle.Transform;
         var forward = Flat(t.Forward);
         if (forward == Vector3.Zero) return CreepThrottle;
@@ -103,9 +105,9 @@ public sealed class Autopilot : Behaviour
 
         // a painted parking bay on the road ahead: stop with the vehicle's middle on it and stay
         // until its markings are cleared
-        foreach (var spot in bays)
+        foreach (var (spot, bay) in bays)
         {
-            if (!spot.IsLive || spot.Find("Bay") is not { ActiveSelf: true }) continue;
+            if (!spot.IsLive || bay is not { ActiveSelf: true }) continue;
             var d = Flat(spot.Transform.Position - t.Position, keepLength: true);
             float along = Vector3.Dot(d, forward);
             if ((d - forward * along).Length() > 1.5f || along < -1.5f) continue;
@@ -157,13 +159,14 @@ public sealed class Autopilot : Behaviour
         return s.X != 0 && s.Y != 0;
     }
 
-    // once the level runs: the markers and obstacles of the scene, live or not yet
-    private void LookAround()
+    // once the level runs: the steering wheel, and the markers and obstacles of the scene, live or not yet
+    private void LookAround(play ps)
     {
         looked = true;
-        foreach (var go in World.AllObjects())
+        wheel = ps.steering?.GetComponent<SteeringWheel>() ?? ps.wheelControl?.GetComponent<SteeringWheel>();
+        foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
         {
-            if (go.GetComponent<checkDistance>() != null) bays.Add(go);
+            if (go.GetComponent<checkDistance>() != null) bays.Add((go, go.Find("Bay")));
             if (go.GetComponent<Collider>() == null) continue;
             if (Markers.Contains(go.Tag)) markers.Add(go);
             else if (Obstacles.Contains(go.Tag)) obstacles.Add(go);

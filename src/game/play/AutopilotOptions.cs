@@ -6,7 +6,7 @@ public sealed class AutopilotOptions
     public AutopilotMode Mode { get; set; } = AutopilotMode.Careful;
 
     /// <summary>The options for a mode name: "careful" (or nothing) or "reckless"; null for any other word.</summary>
-    public static AutopilotOptions Parse(string mode)
+    public static AutopilotOptions? Parse(string? mode)
     {
         if (string.IsNullOrWhiteSpace(mode) || mode.Trim().Equals("careful", StringComparison.OrdinalIgnoreCase))
             return new AutopilotOptions();

@@ -9,14 +9,22 @@ namespace Cityline.Game;
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager instance;
-
-    public static GameManager Instance => instance ??= new GameManager();
+    public static GameManager Instance
+    {
+        get
+        {
+            var statics = GameStatics.Current;
+            return statics.GameManager ??= new GameManager();
+        }
+    }
 
     /// <summary>Forgets the instance, so that a test starts from a fresh run.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.GameManager = null;
+    }
 
-    public TextureRef texture;
+    public TextureRef? texture;
     public string link = "";
     public string boolyesno = "";
     public int Counter;

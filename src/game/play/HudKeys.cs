@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// </summary>
 public class HudKeys : Behaviour
 {
-    private ui2dcam hud;
+    private ui2dcam? hud;
 
     protected override void Start()
     {
@@ -26,7 +26,7 @@ public class HudKeys : Behaviour
     private bool PauseReachable()
     {
         if (GameManager.Instance.pause) return false;
-        var button = Find("pause_button")?.GetComponent<SpriteButton>();
+        var button = play.playScript?.pauseButtonControl;
         return button == null || button.Enabled;
     }
 }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -22,19 +26,17 @@ public class checkDistance : Behaviour
     // a yaw read back from a rotation is off by a few hundred-thousandths of a degree
     private const float RoundingSlack = 0.001f;
 
-    private static readonly string[] Markers = { "G1", "G2", "P1", "P2", "P3", "P4" };
-
     /// <summary>Fill per second of game time.</summary>
     public float speed = 0.7f;
-    public GameObject bar;
-    public GameObject filling;
+    public GameObject bar = null!;
+    public GameObject filling = null!;
     private float increse;
     private float zDist;
     private float y_euler;
     public bool once;
     public bool hitAllPoints;
 
-    private SpriteButton pauseButton;
+    private ClippedSprite? fill;
 
     /// <summary>Progress of the bar, from 0 (full at 1).</summary>
     public float Progress => increse;
@@ -44,6 +46,11 @@ public class checkDistance : Behaviour
 
     /// <summary>Vehicle yaw minus spot yaw (each in 0 to 360), as last measured.</summary>
     public float YawDifference => y_euler;
+
+    protected override void Awake()
+    {
+        fill = filling?.GetComponent<ClippedSprite>();
+    }
 
     protected override void Start()
     {
@@ -60,8 +67,8 @@ public class checkDistance : Behaviour
         zDist = Vector3.Distance(vehicle.Transform.Position, Transform.Position);
         y_euler = Rotations.Wrap360(vehicle.Transform.EulerAngles.Y) - Rotations.Wrap360(Transform.EulerAngles.Y);
 
-        var button = PauseButton();
-        var clip = filling?.GetComponent<ClippedSprite>();
+        var button = play.playScript?.pauseButtonControl;
+        var clip = fill;
         if (!(zDist <= InPlaceDistance && IsLinedUp(y_euler)))
         {
             if (button != null) button.Enabled = true;
@@ -107,13 +114,12 @@ public class checkDistance : Behaviour
     /// <summary>Clears the spot once the bar is full: markers off, bar hidden and emptied.</summary>
     public void StartFading()
     {
-        var spot = play.playScript?.parkingPoint;
-        if (spot != null)
-            foreach (var name in Markers)
-                spot.Find(name)?.SetActive(false);
+        var p = play.playScript;
+        if (p != null)
+            foreach (var marking in p.stopMarkings)
+                marking?.SetActive(false);
         bar?.SetActive(false);
-        var clip = filling?.GetComponent<ClippedSprite>();
-        if (clip != null) clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
+        if (fill != null) fill.ClipRect = new UiRect(0f, 0f, 0f, 1f);
     }
 
     public void CallLevelComplete()
@@ -129,7 +135,7 @@ public class checkDistance : Behaviour
         var p = play.playScript;
         var body = p?.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        var button = PauseButton();
+        var button = p?.pauseButtonControl;
         if (button != null) button.Enabled = true;
         once = false;
         if (p != null) p.int_Counter += 1;
@@ -139,11 +145,4 @@ public class checkDistance : Behaviour
     public void CheckForAnimation() { }
 
     public void RideComplete() { }
-
-    private SpriteButton PauseButton()
-    {
-        if (pauseButton == null || pauseButton.IsDestroyed)
-            pauseButton = Find("pause_button")?.GetComponent<SpriteButton>();
-        return pauseButton;
-    }
 }

@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using System.Numerics;
 using Cityline.Platform;
@@ -41,7 +45,7 @@ public partial class play
             {
                 pressing = true;
                 gm.rateUsCount = 0;
-                var prompt = Find(RateUsScreen);
+                var prompt = rateUsScreen;
                 if (prompt != null)
                     Tweens.MoveLocalY(prompt, 0f, ScreenTweenTime).SetDelay(0.85f).SetEase(Ease.Linear);
             }
@@ -55,7 +59,7 @@ public partial class play
         int chosen = Prefs.GetInt("levelConditions");
         if (unlocked < catalogue.Count && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
 
-        var screen = Find(catalogue.Of(Prefs.GetInt("levelConditions")) is { CompletesGame: true } ? GameCompleteScreen : LevelCompleteScreen);
+        var screen = catalogue.Of(Prefs.GetInt("levelConditions")) is { CompletesGame: true } ? gameCompleteScreen : levelCompleteScreen;
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(0.5f).SetEase(Ease.Linear)
                 .OnComplete(GameObject, nameof(chartAdd));
@@ -74,7 +78,7 @@ public partial class play
         if (gm.pause || gm.levelComplete) return;
         gm.gameOver = true;
         HideControlles();
-        var screen = Find(GameOverScreen);
+        var screen = gameOverScreen;
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(1.5f).SetEase(Ease.Linear)
                 .OnComplete(GameObject, nameof(ovidaAdd));
@@ -91,7 +95,7 @@ public partial class play
         RanOutOfFuel = true;
         HideControlles();
         Audio.Paused = true;
-        var screen = Find(OutOfFuelScreen);
+        var screen = outOfFuelScreen;
         if (screen != null)
             Tweens.MoveLocalY(screen, 0f, ScreenTweenTime).SetEase(Ease.Linear).OnComplete(GameObject, nameof(ovidaAdd));
     }
@@ -125,7 +129,7 @@ public partial class play
 
     private void PutRateUsAway()
     {
-        var prompt = Find(RateUsScreen);
+        var prompt = rateUsScreen;
         if (prompt == null) return;
         var p = prompt.Transform.LocalPosition;
         prompt.Transform.LocalPosition = new Vector3(p.X, RateUsAwayY, p.Z);
@@ -134,7 +138,7 @@ public partial class play
     public void resume_game()
     {
         if (pressing) return;
-        var screen = Find(PauseScreen);
+        var screen = pauseScreen;
         if (screen != null)
             Tweens.Scale(screen, Vector3.Zero, ScreenTweenTime).SetEase(Ease.Linear).OnComplete(GameObject, nameof(ShowControlles));
         GameManager.Instance.pause = false;
@@ -146,7 +150,7 @@ public partial class play
         if (pressing) return;
         pressing = true;
         Time.TimeScale = 1f;
-        World.FindPath("ui2dCamera/Loading")?.SetActive(true);
+        loading?.SetActive(true);
         Invoke(nameof(ShowAd), 1.6f);
     }
 
@@ -184,7 +188,7 @@ public partial class play
         fadeImg.SetActive(true);
         yield return new WaitForSeconds(0.07f);
         tranparancy += 0.1f;
-        var image = fadeImg.GetComponent<Image>();
+        var image = fadeImage;
         if (image == null) yield break;
         image.Color = image.Color.WithAlpha(tranparancy);
         if (image.Color.A < 1f)
@@ -201,7 +205,7 @@ public partial class play
         if (fadeImg == null) yield break;
         yield return new WaitForSeconds(0.15f);
         tranparancy1 -= 0.1f;
-        var image = fadeImg.GetComponent<Image>();
+        var image = fadeImage;
         if (image == null) yield break;
         image.Color = image.Color.WithAlpha(tranparancy1);
         if (image.Color.A > 0f)

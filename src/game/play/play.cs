@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -12,17 +16,21 @@ namespace Cityline.Game;
 public partial class play : Behaviour
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
-    public static play playScript;
+    public static play? playScript
+    {
+        get => GameStatics.Current.Play;
+        set => GameStatics.Current.Play = value;
+    }
 
-    public GameObject m_camera;
-    public GameObject mainPlayer;
-    public GameObject mainBasestop;
-    public GameObject steering;
+    public GameObject m_camera = null!;
+    public GameObject mainPlayer = null!;
+    public GameObject? mainBasestop;
+    public GameObject? steering;
     public bool levelStarted;
     public bool dontMove;
     public bool oneTime;
     public bool steOn;
-    public Slider slider;
+    public Slider slider = null!;
     public WaypointPath[] paths = Array.Empty<WaypointPath>();
     public GameObject[] levels_hurdles = new GameObject[8];
     public GameObject[] story = Array.Empty<GameObject>();
@@ -32,14 +40,14 @@ public partial class play : Behaviour
     public GameObject[] l5 = Array.Empty<GameObject>();
     public GameObject[] l6 = Array.Empty<GameObject>();
     public GameObject[] l7 = Array.Empty<GameObject>();
-    public GameObject parkingPoint;
-    public GameObject point;
+    public GameObject parkingPoint = null!;
+    public GameObject? point;
     public int int_Counter;
     public int turnCount;
     public int level;
     public int oldMask;
     private bool pressing;
-    public GameObject fadeImg;
+    public GameObject fadeImg = null!;
     private float tranparancy;
     private float tranparancy1 = 1f;
 
@@ -47,16 +55,24 @@ public partial class play : Behaviour
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
-    internal static void ResetForTests() => playScript = null;
+    /// <summary>The scene's cut-scene director, which the scene builder sets; none, no cut-scenes.</summary>
+    public CutSceneDirector? cutScenes;
+
+    internal static void ResetForTests()
+    {
+        if (GameStatics.Existing is { } statics) statics.Play = null;
+    }
 
     protected override void Awake()
     {
-        playScript = this;
+        GameStatics.Of(World!).Play = this; // a waking behaviour is in its world
+        ResolveCollaborators();
     }
 
     protected override void OnDestroy()
     {
-        if (playScript == this) playScript = null;
+        var statics = GameStatics.Of(World!); // destroyed from its world
+        if (statics.Play == this) statics.Play = null;
     }
 
     // ---- the level start -----------------------------------------------------------------
@@ -88,11 +104,12 @@ public partial class play : Behaviour
         if (level >= 1 && level <= levels_hurdles.Length && levels_hurdles[level - 1] != null)
             levels_hurdles[level - 1].SetActive(true);
         gm.soundOn = true;
-        parkingPoint.Find("Point").SetActive(false);
+        stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;
-        SetUpLevel(catalogue.Of(level));
-        StartAnim();
+        SetUpLevel(catalogue[level]);
+        // a level that opens with a cut-scene plays its opening stop when the cut-scene ends
+        if (cutScenes == null || !cutScenes.Begin(catalogue[level])) StartAnim();
     }
 
     private void SetUpLevel(LevelFacts facts)
@@ -102,7 +119,6 @@ public partial class play : Behaviour
             foreach (var go in extra) go?.SetActive(true);
 
         var start = facts.Route;
-        var follower = mainPlayer.GetComponent<PathFollower>();
         follower.StartPoint = start.StartWaypoint;
         follower.SetPath(paths[start.StartPath]);
         follower.StartPoint = start.StartWaypoint;
@@ -128,31 +144,29 @@ public partial class play : Behaviour
 
     // ---- the opening stop ---------------------------------------------------------------
 
-    private Camera PlayCamera => m_camera.GetComponent<Camera>();
-
     public void StartAnim()
     {
         dontMove = true;
         slider.Value = 0f;
-        parkingPoint.Find("Pick").SetActive(true);
-        parkingPoint.Find("Drop").SetActive(true);
-        Find("DoorSound")?.GetComponent<AudioSource>()?.Play();
-        mainPlayer.GetComponent<TramController>().OpenDoors();
-        var cam = PlayCamera;
+        pick.SetActive(true);
+        drop.SetActive(true);
+        doorSound?.Play();
+        tram.OpenDoors();
+        var cam = playCamera;
         oldMask = cam.CullingMask;
-        cam.CullingMask = oldMask & ~(1 << (Layers.NameToLayer("DRV") & 31));
+        cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
         Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 
     public void BackToControlles()
     {
-        parkingPoint.Find("Pick").SetActive(false);
-        parkingPoint.Find("Drop").SetActive(false);
-        mainPlayer.GetComponent<TramController>().CloseDoors();
-        mainPlayer.Transform.GetChild(0).Find("TramBody/Passengers")?.GameObject.SetActive(true);
-        PlayCamera.CullingMask = oldMask;
-        parkingPoint.GetComponent<ResetPassengers>()?.Reset();
-        if (IsLevel(level)) PlaceStop(catalogue.Of(level).FirstStop);
+        pick.SetActive(false);
+        drop.SetActive(false);
+        tram.CloseDoors();
+        seatedPassengers?.SetActive(true);
+        playCamera.CullingMask = oldMask;
+        stopPassengers?.Reset();
+        if (IsLevel(level)) PlaceStop(catalogue[level].FirstStop);
         dontMove = false;
         slider.Value = 0f;
         start_level();
@@ -162,17 +176,16 @@ public partial class play : Behaviour
     {
         Time.TimeScale = 1f;
         Audio.Paused = false;
-        var hud = Find("ui2dCamera");
-        var timer = hud?.GetComponent<ui2dcam>();
+        var timer = hudScript;
         int chosen = Prefs.GetInt("levelConditions");
         var facts = catalogue.Of(chosen);
         if (facts != null && timer != null) timer.count = facts.TimeBudget;
         if (facts is { ShowsTutorials: true })
         {
-            hud?.Find("SwipeTutorial")?.SetActive(true);
-            hud?.Find("Tutorial")?.SetActive(true);
+            swipeTutorial?.SetActive(true);
+            tutorial?.SetActive(true);
         }
-        parkingPoint.Find("Point").SetActive(true);
+        stopMarker.SetActive(true);
         ShowControlles();
         levelStarted = true;
     }
@@ -181,24 +194,21 @@ public partial class play : Behaviour
 
     public void HideControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.Zero);
-        SlideY(Find("timer"), 15f);
-        SlideY(Find("pause_button"), 15f);
-        SetScale(canvas?.Find("SteeringWheel"), Vector3.Zero);
-        var hud = Find("ui2dCamera");
-        hud?.Find("SwipeTutorial")?.SetActive(false);
-        hud?.Find("Tutorial")?.SetActive(false);
+        SetScale(throttleControl, Vector3.Zero);
+        SlideY(timerPanel, 15f);
+        SlideY(pauseButton, 15f);
+        SetScale(wheelControl, Vector3.Zero);
+        swipeTutorial?.SetActive(false);
+        tutorial?.SetActive(false);
     }
 
     public void ShowControlles()
     {
-        var canvas = Find("DRVCanvas");
-        SetScale(canvas?.Find("Slider"), Vector3.One);
+        SetScale(throttleControl, Vector3.One);
         Audio.Paused = false;
-        SlideY(Find("timer"), 1.9f);
-        SlideY(Find("pause_button"), 1.9f);
-        if ((playScript ?? this).steOn) SetScale(canvas?.Find("SteeringWheel"), new Vector3(1f, 1.15f, 1f));
+        SlideY(timerPanel, 1.9f);
+        SlideY(pauseButton, 1.9f);
+        if ((playScript ?? this).steOn) SetScale(wheelControl, new Vector3(1f, 1.15f, 1f));
     }
 
     private void SlideY(GameObject panel, float y)

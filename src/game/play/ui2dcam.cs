@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using System.Numerics;
 using Cityline.Platform;
 
@@ -20,15 +24,47 @@ public class ui2dcam : Behaviour
     /// <summary>The level has run out of time (and no extra time has been taken since).</summary>
     public bool TimedOut { get; private set; }
 
-    public TextMesh timer;
+    public TextMesh? timer;
+
+    // the HUD's pieces this behaviour works with, found once when it wakes
+    private GameObject? timeOutScreen;
+    private GameObject? pauseScreen;
+    private SpriteButton? switchButton;
+    private FramedSprite? switchSprite;
+    private GameObject? hornButton;
+    private AudioSource? hornSound;
+    private GameObject? wheel;
+    private GameObject? rightButton;
+    private GameObject? leftButton;
+    private FramedSprite? soundSwitch;
+    private FramedSprite? steeringSwitch;
+    private FramedSprite? buttonsSwitch;
 
     // what the timer shows now, so that the text is only rebuilt when a second turns over
     private int shownMinutes = int.MinValue;
     private int shownSeconds = int.MinValue;
 
+    protected override void Awake()
+    {
+        timeOutScreen = this.Resolve(nameof(timeOutScreen), TimeOutScreen);
+        pauseScreen = this.Resolve(nameof(pauseScreen), play.PauseScreen);
+        var switchObject = this.Resolve(nameof(switchButton), "pause_button/ChangeControllesButton");
+        switchButton = switchObject?.GetComponent<SpriteButton>();
+        switchSprite = switchObject?.GetComponent<FramedSprite>();
+        hornButton = this.Resolve(nameof(hornButton), "pause_button/HornBt1");
+        hornSound = this.Resolve<AudioSource>(nameof(hornSound), "HornSound");
+        wheel = this.Resolve(nameof(wheel), DriverControls.Canvas + "/" + DriverControls.Wheel);
+        var buttons = this.Resolve(nameof(rightButton), DriverControls.Buttons);
+        rightButton = this.ResolveChild(nameof(rightButton), buttons, DriverControls.Right);
+        leftButton = this.ResolveChild(nameof(leftButton), buttons, DriverControls.Left);
+        soundSwitch = this.ResolveChild<FramedSprite>(nameof(soundSwitch), pauseScreen, "SoundOnOff");
+        steeringSwitch = this.ResolveChild<FramedSprite>(nameof(steeringSwitch), pauseScreen, "SteeringBt");
+        buttonsSwitch = this.ResolveChild<FramedSprite>(nameof(buttonsSwitch), pauseScreen, "RightLeftBt");
+    }
+
     protected override void Start()
     {
-        timer = Find("Timer")?.GetComponent<TextMesh>();
+        timer = this.Resolve<TextMesh>(nameof(timer), "Timer");
     }
 
     protected override void Update()
@@ -41,8 +77,8 @@ public class ui2dcam : Behaviour
         {
             gm.gameOver = true;
             TimedOut = true;
-            p.HideControlles();
-            var screen = Find(TimeOutScreen);
+            p!.HideControlles(); // started: p is live
+            var screen = timeOutScreen;
             if (screen != null)
             {
                 // extra time sends the screen up and away at full scale; bring it back to its place
@@ -89,14 +125,14 @@ public class ui2dcam : Behaviour
         return clockTexts[i] ??= string.Format("{0:00}:{1:00}", minutes, seconds);
     }
 
-        public void pause_game()
+    public void pause_game()
     {
         var gm = GameManager.Instance;
         if (gm.gameOver || gm.levelComplete) return;
         gm.pause = true;
         play.playScript?.HideControlles();
         Audio.Paused = true;
-        var screen = Find(play.PauseScreen);
+        var screen = pauseScreen;
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, 0.25f).SetEase(Ease.Linear).OnComplete(GameObject, nameof(TimeZero));
     }
@@ -114,7 +150,7 @@ public class ui2dcam : Behaviour
         p?.ShowControlles();
         Time.TimeScale = 1f;
 
-        var screen = Find(TimeOutScreen);
+        var screen = timeOutScreen;
         if (screen != null)
         {
             // pressed while the screen was still coming in: its entrance must not freeze the
@@ -147,7 +183,6 @@ public class ui2dcam : Behaviour
 
     public void Respawn()
     {
-        var switchButton = World.FindPath("pause_button/ChangeControllesButton")?.GetComponent<SpriteButton>();
         if (switchButton != null) switchButton.Enabled = false;
         Invoke(nameof(TrueButton), 2f);
 
@@ -169,13 +204,12 @@ public class ui2dcam : Behaviour
 
     public void TrueButton()
     {
-        var switchButton = World.FindPath("pause_button/ChangeControllesButton")?.GetComponent<SpriteButton>();
         if (switchButton != null) switchButton.Enabled = true;
     }
 
     public void Horn()
     {
-        var source = Find("HornSound")?.GetComponent<AudioSource>();
+        var source = hornSound;
         if (source != null && !source.IsPlaying) source.Play();
     }
 
@@ -185,41 +219,40 @@ public class ui2dcam : Behaviour
         if (gm.soundOn)
         {
             gm.soundOn = false;
-            SetFrame(play.PauseScreen + "/SoundOnOff", "SoundOff");
+            SetFrame(soundSwitch, "SoundOff");
             Audio.Volume = 0f;
         }
         else
         {
             gm.soundOn = true;
-            SetFrame(play.PauseScreen + "/SoundOnOff", "SoundOn");
+            SetFrame(soundSwitch, "SoundOn");
             Audio.Volume = 1f;
         }
     }
 
+    // the buttons' handlers run in the HUD's world (the '!' on World below)
     public void SteeringOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Wheel;
-        SetFrame(play.PauseScreen + "/SteeringBt", "Steer");
-        SetFrame(play.PauseScreen + "/RightLeftBt", "LRDull");
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Wheel;
+        SetFrame(steeringSwitch, "Steer");
+        SetFrame(buttonsSwitch, "LRDull");
     }
 
     public void RightLeftOn()
     {
-        VehicleSettings.Of(World).SteeringScheme = SteeringScheme.Buttons;
-        SetFrame(play.PauseScreen + "/SteeringBt", "SteerDull");
-        SetFrame(play.PauseScreen + "/RightLeftBt", "LR");
+        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Buttons;
+        SetFrame(steeringSwitch, "SteerDull");
+        SetFrame(buttonsSwitch, "LR");
     }
 
     /// <summary>Switches the steering scheme during play and swaps the controls at once; the switch
     /// button then shows the scheme it would switch to.</summary>
     public void ChangeControlles()
     {
-        var settings = VehicleSettings.Of(World);
-        var wheel = World.FindPath(VehicleControls.CanvasName + "/" + VehicleControls.WheelName);
-        var buttons = Find(VehicleControls.ButtonsName);
-        var right = buttons?.Find(VehicleControls.RightName);
-        var left = buttons?.Find(VehicleControls.LeftName);
-        var horn = World.FindPath("pause_button/HornBt1");
+        var settings = VehicleSettings.Of(World!);
+        var right = rightButton;
+        var left = leftButton;
+        var horn = hornButton;
 
         if (settings.SteeringScheme == SteeringScheme.Buttons)
         {
@@ -228,7 +261,7 @@ public class ui2dcam : Behaviour
             if (right != null) right.Transform.LocalScale = Vector3.Zero;
             if (left != null) left.Transform.LocalScale = Vector3.Zero;
             horn?.SetActive(false);
-            SetFrame("ChangeControllesButton", "RightLeftBt");
+            SetFrame(switchSprite, "RightLeftBt");
         }
         else
         {
@@ -237,12 +270,9 @@ public class ui2dcam : Behaviour
             if (right != null) right.Transform.LocalScale = Vector3.One;
             if (left != null) left.Transform.LocalScale = Vector3.One;
             horn?.SetActive(true);
-            SetFrame("ChangeControllesButton", "SteerBt");
+            SetFrame(switchSprite, "SteerBt");
         }
     }
 
-    private void SetFrame(string path, string frame)
-    {
-        World.FindPath(path)?.GetComponent<FramedSprite>()?.SetFrame(frame);
-    }
+    private static void SetFrame(FramedSprite? sprite, string frame) => sprite?.SetFrame(frame);
 }

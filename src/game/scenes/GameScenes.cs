@@ -11,9 +11,10 @@ public static class GameScenes
 {
     public const string Menu = "menu";
 
-    /// <summary>Registers every scene, in build order.</summary>
+    /// <summary>Names the game's layers and registers every scene, in build order.</summary>
     public static void Register(World world)
     {
+        GameLayers.Name();
         world.Scenes.Register(Menu, MenuScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
@@ -26,11 +27,17 @@ public static class GameScenes
     /// <summary>
     /// Before <paramref name="firstScene"/> loads: brings the kept objects (the music "BgSound" and
     /// the ads facade) into being when the run does not begin at the menu, which would have made
-    /// them, so that every scene finds what a player who came through the menu would find.
+    /// them, so that every scene finds what a player who came through the menu would find: with
+    /// the consent already answered, that is a facade the menu has started, banner asked for.
     /// </summary>
     public static void BootKeptObjects(World world, string firstScene)
     {
         if (firstScene == Menu) return;
         MenuScene.AddKeptObjects(world.KeptScene);
+        if (world.Prefs.HasKey(MobAdsNetwork.ConsentKey) && MobAdsNetwork.instance is { } ads)
+        {
+            ads.InitializeAds();
+            ads.showBanner();
+        }
     }
 }

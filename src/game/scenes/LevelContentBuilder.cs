@@ -34,6 +34,7 @@ public static class LevelContentBuilder
     public static void Build(PlaySceneRefs refs)
     {
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
+        // a level's turns use only turntables the world builder made
         BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
         var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
         if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
@@ -45,12 +46,13 @@ public static class LevelContentBuilder
     /// level − 1), <paramref name="baseOf"/> gives a turntable's turning base; the vehicle and the
     /// stop object's "Point" get their route scripts.
     /// </summary>
-    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject> baseOf, GameObject vehicle, GameObject stop,
-        LevelCatalogue catalogue = null)
+    public static void BuildLevels(IReadOnlyList<GameObject> levelRoots, Func<Turntable, GameObject?> baseOf, GameObject? vehicle, GameObject? stop,
+        LevelCatalogue? catalogue = null)
     {
         catalogue ??= LevelCatalogue.Default;
         if (vehicle != null && vehicle.GetComponent<CollisionScript>() == null) vehicle.AddComponent<CollisionScript>();
-        var point = stop?.Find("Point");
+        // the stop's "Finish" trigger: a stop object without it could never be arrived at
+        var point = stop?.RequireChild("Point");
         if (point != null && point.GetComponent<CollisionScript>() == null) point.AddComponent<CollisionScript>();
         for (int i = 0; i < levelRoots.Count && i < catalogue.Count; i++)
             if (levelRoots[i] != null) BuildLevel(levelRoots[i], catalogue.Levels[i], baseOf);
@@ -60,7 +62,7 @@ public static class LevelContentBuilder
     /// Builds one level's content under <paramref name="root"/>. <paramref name="baseOf"/> gives
     /// the base object of a turntable (the one that turns, its forward axis pointing up).
     /// </summary>
-    public static void BuildLevel(GameObject root, LevelFacts facts, Func<Turntable, GameObject> baseOf)
+    public static void BuildLevel(GameObject root, LevelFacts facts, Func<Turntable, GameObject?> baseOf)
     {
         var route = facts.Route;
         var content = root.GetComponent<LevelContentSwitch>() ?? root.AddComponent<LevelContentSwitch>();
@@ -71,7 +73,8 @@ public static class LevelContentBuilder
 
         foreach (var turn in route.Turns)
         {
-            var turntableBase = baseOf(turn.Turntable);
+            var turntableBase = baseOf(turn.Turntable)
+                ?? throw new InvalidOperationException($"level {facts.Level} turns on the {turn.Turntable.Name} turntable, and the scene has no base for it");
             var entry = TurnEntry(turntableBase, turn);
             entry.SetActive(root.ActiveInHierarchy);
             content.pieces.Add(entry);
@@ -156,7 +159,7 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(SoundBank.Get("goat")));
+        goat.Add(new AudioSource(GameSounds.Get("goat")));
 
         var hit = goat.CreateChild("GoatBody");
         hit.Tag = "animal";
@@ -198,11 +201,13 @@ public static class LevelContentBuilder
         Part(site, "Spoil", new Vector3(0, 0.2f, 0.6f), new Vector3(1.0f, 0.4f, 0.8f), Color.FromHex("#7a5a3c"));
     }
 
-    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
+    /// <summary>A box of <paramref name="size"/> at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    internal static GameObject Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
     {
         var p = parent.CreateChild(name);
         p.Transform.LocalPosition = at;
         p.Transform.LocalScale = size;
         p.Add(new MeshRenderer(MeshKind.Box, color));
+        return p;
     }
 }

@@ -7,11 +7,11 @@ namespace Cityline.Game;
 public sealed partial class PlaySceneRefs
 {
     /// <summary>The full-screen fade image (inactive, clear) under the HUD camera.</summary>
-    public GameObject FadeImage;
+    public GameObject FadeImage = null!;
 
     /// <summary>The parking progress bar (inactive) under the HUD camera.</summary>
-    public GameObject ParkingBar;
+    public GameObject ParkingBar = null!;
 
     /// <summary>The bar's fill, a clipped sprite.</summary>
-    public GameObject ParkingBarFill;
+    public GameObject ParkingBarFill = null!;
 }

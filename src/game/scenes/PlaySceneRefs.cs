@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// </summary>
 public sealed partial class PlaySceneRefs
 {
-    public Scene Scene;
+    public Scene Scene = null!;
 
     /// <summary>The levels the scene is built for; every builder and the play controller read them.</summary>
     public LevelCatalogue Catalogue = LevelCatalogue.Default;

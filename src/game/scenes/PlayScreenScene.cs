@@ -4,7 +4,7 @@ namespace Cityline.Game;
 
 /// <summary>
 /// Builds the scene "playscreen": the city, the player's vehicle, the stop object, the HUD and its
-/// screens, every level's content and the play controller that ties them together.
+/// screens, every level's content, the cut-scenes, the camera rigs and the play controller that ties them together.
 /// </summary>
 public static class PlayScreenScene
 {
@@ -15,10 +15,13 @@ public static class PlayScreenScene
     /// <summary>Builds the scene for the levels of <paramref name="catalogue"/>.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
+        GameLayers.Name();
         var refs = new PlaySceneRefs { Scene = scene, Catalogue = catalogue ?? LevelCatalogue.Default };
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);
+        CutSceneBuilder.Build(refs);
+        PlayCamerasBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
     }
 }

@@ -8,7 +8,8 @@ namespace Cityline.Game;
 /// prompt, the pause screen, the time-out screen with its extra-time button, the loading indicator,
 /// the full-screen fade image and the parking bar. Each screen waits where the outcome that brings
 /// it in expects it: scaled to 0 for the ones that are scaled in, at local y 10 for the ones that
-/// slide in. Also binds the HUD's buttons to the HUD camera and gives it its keys.
+/// slide in. Each button is bound here, once, to the play controller or to the HUD camera; the
+/// HUD camera also gets its keys.
 /// Laid out for an orthographic HUD camera of size 3 and scaled to the camera's size.
 /// </summary>
 public static class PlayScreensBuilder
@@ -30,15 +31,15 @@ public static class PlayScreensBuilder
         var scene = refs.Scene;
         var hud = scene.Find(HudCameraName) ?? MakeHudCamera(scene);
         var camera = hud.GetComponent<Camera>();
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         int layer = camera == null || camera.ShowsLayer(hudLayer) ? hudLayer : hud.Layer;
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
 
         var hudBehaviour = hud.GetComponent<ui2dcam>() ?? hud.AddComponent<ui2dcam>();
         if (hud.GetComponent<HudKeys>() == null) hud.AddComponent<HudKeys>();
-        var binder = hud.AddComponent<ScreenButtonBinder>();
+        refs.Play ??= PlayWorldBuilder.NewController();
         var art = ScreenArt.MakeCollection();
-        var b = new Builder(hud, layer, k, art, binder);
+        var b = new Builder(hud, layer, k, art, refs.Play.GameObject);
         var world = scene.World;
 
         var complete = b.Screen(play.LevelCompleteScreen, ScreenOrder, parkedAway: false,
@@ -77,7 +78,6 @@ public static class PlayScreensBuilder
         refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
-        BindHudButtons(scene, hud);
     }
 
     private static void BuildPauseScreen(Builder b, World world)
@@ -128,27 +128,11 @@ public static class PlayScreensBuilder
         refs.ParkingBarFill = fill;
     }
 
-    /// <summary>The HUD panel's buttons call the HUD camera's operations (unless the panel came bound).</summary>
-    private static void BindHudButtons(Scene scene, GameObject hud)
-    {
-        var panel = scene.Find("pause_button");
-        if (panel == null) return;
-        Bind(panel.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.pause_game));
-        Bind(panel.Find("ChangeControllesButton")?.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.ChangeControlles));
-        Bind(panel.Find("HornBt1")?.GetComponent<SpriteButton>(), hud, nameof(ui2dcam.Horn));
-    }
-
-    private static void Bind(SpriteButton button, GameObject target, string method)
-    {
-        if (button == null || button.IsBound || !string.IsNullOrEmpty(button.MethodName)) return;
-        button.Configure(target, method);
-    }
-
     /// <summary>A HUD camera for a scene that brings none (the play world normally does).</summary>
     private static GameObject MakeHudCamera(Scene scene)
     {
         var hud = scene.CreateObject(HudCameraName);
-        int layer = Layers.NameToLayer("HUD");
+        int layer = GameLayers.Hud;
         hud.Layer = layer;
         hud.Transform.Position = new Vector3(0f, -500f, 0f);
         hud.Add(new Camera
@@ -167,15 +151,15 @@ public static class PlayScreensBuilder
     private sealed class Builder
     {
         private readonly int layer;
-        private readonly ScreenButtonBinder binder;
+        private readonly GameObject controller;
 
-        public Builder(GameObject hud, int layer, float k, SpriteCollection art, ScreenButtonBinder binder)
+        public Builder(GameObject hud, int layer, float k, SpriteCollection art, GameObject controller)
         {
             Hud = hud;
             this.layer = layer;
             K = k;
             Art = art;
-            this.binder = binder;
+            this.controller = controller;
         }
 
         public GameObject Hud { get; }
@@ -192,7 +176,7 @@ public static class PlayScreensBuilder
 
         /// <summary>A screen: a shade over the game, a panel, a title and a line of text; parked
         /// by scale 0 or at local y <see cref="SlideAwayY"/>.</summary>
-        public GameObject Screen(string name, int order, bool parkedAway, string title, string message)
+        public GameObject Screen(string name, int order, bool parkedAway, string title, string? message)
         {
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
             screen.Add(new Canvas { SortingOrder = ScreenCanvasOrder });
@@ -224,7 +208,7 @@ public static class PlayScreensBuilder
         public void PlayButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)
         {
             var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(2f, 0.75f) * K, frame, order + 3, layer);
-            binder.Add(button, method);
+            button.Configure(controller, method);
         }
 
         public void HudButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)

@@ -12,7 +12,7 @@ public static class PlayWorldBuilder
     public static void Build(PlaySceneRefs refs)
     {
         refs.HudLayer = Layers.NameToLayer("UI");
-        refs.DrvLayer = Layers.NameToLayer("DRV");
+        refs.DrvLayer = GameLayers.Drv;
 
         PlayCityBuilder.Build(refs);
         BuildPaths(refs);
@@ -59,28 +59,32 @@ public static class PlayWorldBuilder
         refs.L7 = Extra("l7");
     }
 
-    /// <summary>The play controller, with every reference the scene gives it.</summary>
+    /// <summary>The play controller on its object "play", not yet in the scene: the screens bind
+    /// their buttons to it before the scene has given it its references.</summary>
+    public static play NewController() => new GameObject("play").Add(new play());
+
+    /// <summary>The play controller (the one the screens were bound to, if made), with every
+    /// reference the scene gives it, put into the scene.</summary>
     public static void BuildController(PlaySceneRefs refs)
     {
-        var go = refs.Scene.CreateObject("play");
-        var p = go.Add(new play
-        {
-            m_camera = refs.PlayCameraObject,
-            mainPlayer = refs.Vehicle,
-            steering = refs.Wheel?.GameObject,
-            slider = refs.Slider,
-            paths = refs.Paths,
-            levels_hurdles = refs.LevelRoots,
-            l2 = refs.L2,
-            l3 = refs.L3,
-            l4 = refs.L4,
-            l5 = refs.L5,
-            l6 = refs.L6,
-            l7 = refs.L7,
-            parkingPoint = refs.StopObject,
-            fadeImg = refs.FadeImage,
-            catalogue = refs.Catalogue,
-        });
+        var p = refs.Play ?? NewController();
+        p.m_camera = refs.PlayCameraObject;
+        p.mainPlayer = refs.Vehicle;
+        p.steering = refs.Wheel?.GameObject;
+        p.slider = refs.Slider;
+        p.paths = refs.Paths;
+        p.levels_hurdles = refs.LevelRoots!; // the world builder made them before the controller
+        p.l2 = refs.L2;
+        p.l3 = refs.L3;
+        p.l4 = refs.L4;
+        p.l5 = refs.L5;
+        p.l6 = refs.L6;
+        p.l7 = refs.L7;
+        p.parkingPoint = refs.StopObject;
+        p.fadeImg = refs.FadeImage;
+        p.catalogue = refs.Catalogue;
+        p.cutScenes = refs.CutScenes;
+        refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;
     }

@@ -38,11 +38,11 @@ public class BaseStopController : Behaviour
         {
             left = false;
             right = false;
-            Find("BaseSound")?.GetComponent<AudioSource>()?.Stop();
+            play.playScript?.baseSound?.Stop();
             return;
         }
 
-        var sound = Find("BaseSound")?.GetComponent<AudioSource>();
+        var sound = play.playScript?.baseSound;
         if (sound != null && !sound.IsPlaying) sound.Play();
     }
 }

@@ -13,16 +13,35 @@ public class CollisionMenu : Behaviour
     public const float RearmSeconds = 4f;
 
     /// <summary>The stop object, with children "Pick" and "Drop" and a <see cref="ResetPassengers"/>.</summary>
-    public GameObject parkingPoint;
+    public GameObject parkingPoint = null!;
 
     /// <summary>The tram that stops here: a path follower, and doors under its first child's "TramBody".</summary>
-    public GameObject tram;
+    public GameObject tram = null!;
 
     /// <summary>The camera that hides the "DRV" layer while the tram stands here.</summary>
-    public Camera cam;
+    public Camera? cam;
 
     public bool once;
     public int oldMask;
+
+    // the stop's and the tram's parts, found when the stop wakes
+    private GameObject? pick;
+    private GameObject? drop;
+    private ResetPassengers? passengers;
+    private PathFollower? follower;
+    private GameObject? frontDoor;
+    private GameObject? backDoor;
+
+    protected override void Awake()
+    {
+        pick = this.ResolveChild(nameof(pick), parkingPoint, "Pick");
+        drop = this.ResolveChild(nameof(drop), parkingPoint, "Drop");
+        passengers = parkingPoint?.GetComponent<ResetPassengers>();
+        follower = tram?.GetComponent<PathFollower>();
+        var model = tram != null && tram.Transform.ChildCount > 0 ? tram.GetChild(0) : null;
+        frontDoor = this.ResolveChild(nameof(frontDoor), model, "TramBody/FrontDoor");
+        backDoor = this.ResolveChild(nameof(backDoor), model, "TramBody/BackDoor");
+    }
 
     protected override void Start()
     {
@@ -36,11 +55,11 @@ public class CollisionMenu : Behaviour
         if (cam != null)
         {
             oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
         SetPassengers(true);
         OpenDoors();
-        tram?.GetComponent<PathFollower>()?.Pause();
+        follower?.Pause();
         Invoke(nameof(BackToControlles), StopSeconds);
     }
 
@@ -52,8 +71,8 @@ public class CollisionMenu : Behaviour
     {
         SetPassengers(false);
         CloseDoors();
-        parkingPoint?.GetComponent<ResetPassengers>()?.Reset();
-        tram?.GetComponent<PathFollower>()?.Resume();
+        passengers?.Reset();
+        follower?.Resume();
         if (cam != null) cam.CullingMask = oldMask;
         Invoke(nameof(FalseOnce), RearmSeconds);
     }
@@ -65,19 +84,17 @@ public class CollisionMenu : Behaviour
 
     private void SetPassengers(bool active)
     {
-        parkingPoint?.Find("Pick")?.SetActive(active);
-        parkingPoint?.Find("Drop")?.SetActive(active);
+        pick?.SetActive(active);
+        drop?.SetActive(active);
     }
 
     private void SwingDoors(float front, float back)
     {
-        if (tram == null || tram.Transform.ChildCount == 0) return;
-        var body = tram.GetChild(0).Find("TramBody");
-        Swing(body?.Find("FrontDoor"), front);
-        Swing(body?.Find("BackDoor"), back);
+        Swing(frontDoor, front);
+        Swing(backDoor, back);
     }
 
-    private void Swing(GameObject door, float z)
+    private void Swing(GameObject? door, float z)
     {
         if (door != null) Tweens.RotateLocalZ(door, z, 0.9f).SetEase(Ease.Linear);
     }

@@ -24,7 +24,17 @@ public class CollisionScript : Behaviour
     /// <summary>This instance saw an over-speed entry; the vehicle rolls over every frame.</summary>
     public bool crashed;
 
-    private GameObject crashedVehicle;
+    private GameObject? crashedVehicle;
+
+    // a turn entry's marker plate and the base stop it stands on (found when it wakes)
+    private MeshRenderer? meshRenderer;
+    private BaseStopController? turntable;
+
+    protected override void Awake()
+    {
+        meshRenderer = GetComponent<MeshRenderer>();
+        turntable = Transform.Parent?.GameObject.GetComponent<BaseStopController>();
+    }
 
     protected override void Start()
     {
@@ -53,7 +63,7 @@ public class CollisionScript : Behaviour
         if (otherObject.CompareTag("Player") && CompareTag("StopInd") && Catalogue(ps).Of(keyLevel) is { ShowsHints: true })
         {
             Tag = GameObject.Untagged;
-            SetHud("StopIndication", true);
+            SetHud(ps?.stopIndication, true);
         }
 
         // 2. hazard trigger
@@ -118,18 +128,17 @@ public class CollisionScript : Behaviour
         }
     }
 
-    private void EnterTurn(play ps)
+    private void EnterTurn(play? ps)
     {
-        SetHud(CompareTag("TurnLeft") ? "LeftIndication" : "RightIndication", true);
+        SetHud(CompareTag("TurnLeft") ? ps?.leftIndication : ps?.rightIndication, true);
 
         Tag = GameObject.Untagged;
         Destroy(this);
-        var meshRenderer = GetComponent<MeshRenderer>();
         if (meshRenderer != null) meshRenderer.Enabled = false;
 
         if (ps == null) return;
         var vehicle = ps.mainPlayer;
-        var follower = vehicle?.GetComponent<PathFollower>();
+        var follower = ps.follower;
         if (follower != null)
         {
             follower.Enabled = false;
@@ -138,11 +147,10 @@ public class CollisionScript : Behaviour
 
         vehicle?.Transform.SetParent(Transform, true);
         ps.mainBasestop = Transform.Parent?.GameObject;
-        var baseStop = ps.mainBasestop?.GetComponent<BaseStopController>();
-        if (baseStop != null) baseStop.Enabled = true;
+        if (turntable != null) turntable.Enabled = true;
 
-        if (Catalogue(ps).Of(ps.level) is { ShowsHints: true }) SetHud("WheelIndication", true);
-        SetWheelScale(new Vector3(1f, 1.15f, 1f));
+        if (Catalogue(ps).Of(ps.level) is { ShowsHints: true }) SetHud(ps.wheelIndication, true);
+        SetWheelScale(ps, new Vector3(1f, 1.15f, 1f));
 
         ps.steOn = true;
         ps.dontMove = true;
@@ -153,15 +161,15 @@ public class CollisionScript : Behaviour
         }
     }
 
-    private void ExitTurn(play ps, int keyLevel)
+    private void ExitTurn(play? ps, int keyLevel)
     {
         Tag = GameObject.Untagged;
         Invoke(nameof(FalseBaseController), 0.3f);
 
-        SetWheelScale(Vector3.Zero);
-        SetHud("WheelIndication", false);
-        SetHud("RightIndication", false);
-        SetHud("LeftIndication", false);
+        SetWheelScale(ps, Vector3.Zero);
+        SetHud(ps?.wheelIndication, false);
+        SetHud(ps?.rightIndication, false);
+        SetHud(ps?.leftIndication, false);
 
         if (ps == null) return;
         if (ps.steering != null) ps.steering.Transform.LocalRotation = Quaternion.Identity;
@@ -169,7 +177,7 @@ public class CollisionScript : Behaviour
         ps.dontMove = false;
         ps.steOn = false;
 
-        var follower = ps.mainPlayer?.GetComponent<PathFollower>();
+        var follower = ps.follower;
         if (Catalogue(ps).Of(keyLevel)?.TurnAfter(ps.turnCount) is { } turn && follower != null && turn.NextPath < ps.paths.Length)
         {
             if (!turn.KeepsStartWaypoint) follower.StartPoint = turn.NextStartWaypoint;
@@ -183,11 +191,10 @@ public class CollisionScript : Behaviour
         ps.turnCount += 1;
     }
 
-    private void ArriveAtStop(play ps, GameManager gm)
+    private void ArriveAtStop(play? ps, GameManager gm)
     {
         if (ps == null) return;
-        var vehicle = ps.mainPlayer;
-        var follower = vehicle?.GetComponent<PathFollower>();
+        var follower = ps.follower;
         if (follower != null)
         {
             follower.Enabled = false;
@@ -200,20 +207,20 @@ public class CollisionScript : Behaviour
             ps.slider.Value = 0f;
             ps.slider.GameObject.SetActive(false);
         }
-        SetPauseButtonEnabled(false);
+        SetPauseButtonEnabled(ps, false);
 
-        ps.parkingPoint?.Find("Pick")?.SetActive(true);
-        ps.parkingPoint?.Find("Drop")?.SetActive(true);
-        SeatedPassengers(vehicle)?.SetActive(false);
+        ps.pick?.SetActive(true);
+        ps.drop?.SetActive(true);
+        ps.seatedPassengers?.SetActive(false);
 
-        PlaySound("DoorSound");
-        vehicle?.GetComponent<TramController>()?.OpenDoors();
+        ps.doorSound?.Play();
+        ps.tram?.OpenDoors();
 
-        var cam = ps.m_camera?.GetComponent<Camera>();
+        var cam = ps.playCamera;
         if (cam != null)
         {
             ps.oldMask = cam.CullingMask;
-            cam.CullingMask &= ~(1 << (Layers.NameToLayer("DRV") & 31));
+            cam.CullingMask &= ~(1 << GameLayers.Drv);
         }
 
         // the last stop of the level completes it; the ones before it are left after the stop time
@@ -235,28 +242,27 @@ public class CollisionScript : Behaviour
     {
         var ps = play.playScript;
         if (ps == null) return;
-        var vehicle = ps.mainPlayer;
 
-        SetPauseButtonEnabled(true);
-        ps.parkingPoint?.Find("Pick")?.SetActive(false);
-        ps.parkingPoint?.Find("Drop")?.SetActive(false);
-        SeatedPassengers(vehicle)?.SetActive(true);
+        SetPauseButtonEnabled(ps, true);
+        ps.pick?.SetActive(false);
+        ps.drop?.SetActive(false);
+        ps.seatedPassengers?.SetActive(true);
 
-        vehicle?.GetComponent<TramController>()?.CloseDoors();
-        ps.parkingPoint?.GetComponent<ResetPassengers>()?.Reset();
+        ps.tram?.CloseDoors();
+        ps.stopPassengers?.Reset();
 
         if (ps.slider != null)
         {
             ps.slider.Value = 0f;
             ps.slider.GameObject.SetActive(true);
         }
-        var cam = ps.m_camera?.GetComponent<Camera>();
+        var cam = ps.playCamera;
         if (cam != null) cam.CullingMask = ps.oldMask;
 
         if (ps.parkingPoint != null && Catalogue(ps).Of(ps.level)?.DepartureAfter(ps.int_Counter) is { } next)
             ps.PlaceStop(next);
 
-        SetHud("StopIndication", false);
+        SetHud(ps.stopIndication, false);
         ps.dontMove = false;
         ps.ShowControlles();
         once = false;
@@ -270,7 +276,7 @@ public class CollisionScript : Behaviour
         var baseStop = ps?.mainBasestop?.GetComponent<BaseStopController>();
         if (baseStop != null) baseStop.Enabled = false;
         ps?.mainPlayer?.Transform.SetParent(null, true);
-        Find("BaseSound")?.GetComponent<AudioSource>()?.Stop();
+        ps?.baseSound?.Stop();
     }
 
     public void CallLevelComplete()
@@ -290,7 +296,7 @@ public class CollisionScript : Behaviour
     }
 
     // the levels of the scene in play (the game's own where no play controller runs)
-    private static LevelCatalogue Catalogue(play ps) => ps?.catalogue ?? LevelCatalogue.Default;
+    private static LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.Default;
 
     // the speed of the path follower on the other party or its nearest ancestor
     private static float FollowerSpeed(Collider other) =>
@@ -318,30 +324,23 @@ public class CollisionScript : Behaviour
         crashed = true;
         var follower = crashedVehicle.GetComponent<PathFollower>();
         if (follower != null) follower.Enabled = false;
-        PlaySound("CrashSound");
+        play.playScript?.crashSound?.Play();
         GameManager.Instance.gameOver = true;
         play.playScript?.GameOver();
     }
 
-    private static GameObject SeatedPassengers(GameObject vehicle)
-    {
-        if (vehicle == null || vehicle.Transform.ChildCount == 0) return null;
-        return vehicle.GetChild(0).Find("TramBody/Passengers");
-    }
+    // the HUD's pieces were found when the play controller woke (a missing one is reported then)
+    private static void SetHud(GameObject? hint, bool active) => hint?.SetActive(active);
 
-    private void SetHud(string hint, bool active) => Find("pause_button")?.Find(hint)?.SetActive(active);
-
-    private void SetWheelScale(Vector3 scale)
+    private static void SetWheelScale(play? ps, Vector3 scale)
     {
-        var wheel = Find("DRVCanvas")?.Find("SteeringWheel");
+        var wheel = ps?.wheelControl;
         if (wheel != null) wheel.Transform.LocalScale = scale;
     }
 
-    private void SetPauseButtonEnabled(bool enabled)
+    private static void SetPauseButtonEnabled(play ps, bool enabled)
     {
-        var button = Find("pause_button")?.GetComponent<SpriteButton>();
+        var button = ps.pauseButtonControl;
         if (button != null) button.Enabled = enabled;
     }
-
-    private void PlaySound(string name) => Find(name)?.GetComponent<AudioSource>()?.Play();
 }

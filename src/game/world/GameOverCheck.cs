@@ -13,7 +13,7 @@ public class GameOverCheck : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => Landed(other?.GameObject);
 
-    private void Landed(GameObject ground)
+    private void Landed(GameObject? ground)
     {
         if (ground == null || !(ground.CompareTag("roads") || ground.CompareTag("water"))) return;
         var gm = GameManager.Instance;

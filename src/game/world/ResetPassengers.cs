@@ -6,11 +6,11 @@ namespace Cityline.Game;
 /// <summary>Puts a stop's passenger figures back to their start places after each stop.</summary>
 public class ResetPassengers : Behaviour
 {
-    public Transform f;
-    public Transform ch1;
-    public Transform ch2;
-    public Transform ch3;
-    public Transform ch4;
+    public Transform f = null!;
+    public Transform ch1 = null!;
+    public Transform ch2 = null!;
+    public Transform ch3 = null!;
+    public Transform ch4 = null!;
 
     /// <summary>Local positions only; the figures keep their rotations.</summary>
     public void Reset()

@@ -20,6 +20,27 @@ public class TramController : Behaviour
     public float speed;
     public string sText = "0";
 
+    /// <summary>The motor sound "TramSound" and the speed readout "SpeedText", found when the tram
+    /// wakes; switched off, each counts as absent.</summary>
+    public AudioSource? motorSound;
+    public UiText? speedText;
+
+    /// <summary>The two doors, "TramBody/FrontDoor" and "TramBody/BackDoor" under the tram's model.</summary>
+    public GameObject? frontDoor;
+    public GameObject? backDoor;
+
+    private PathFollower? follower;
+
+    protected override void Awake()
+    {
+        follower = GetComponent<PathFollower>();
+        motorSound ??= this.Resolve<AudioSource>(nameof(motorSound), "TramSound");
+        speedText ??= this.Resolve<UiText>(nameof(speedText), "SpeedText");
+        var model = Transform.ChildCount > 0 ? GameObject.GetChild(0) : null;
+        frontDoor ??= this.ResolveChild(nameof(frontDoor), model, "TramBody/FrontDoor");
+        backDoor ??= this.ResolveChild(nameof(backDoor), model, "TramBody/BackDoor");
+    }
+
     protected override void FixedUpdate()
     {
         var p = play.playScript;
@@ -29,9 +50,8 @@ public class TramController : Behaviour
         else if (v < s) s -= Fall;
         if (s < 0f) s = 0f;
 
-        var follower = GetComponent<PathFollower>();
-        var sound = Find("TramSound")?.GetComponent<AudioSource>();
-        var display = Find("SpeedText")?.GetComponent<UiText>();
+        var sound = Shown(motorSound);
+        var display = Shown(speedText);
         if (follower == null || !follower.Enabled || p.dontMove)
         {
             sound?.Stop();
@@ -58,7 +78,6 @@ public class TramController : Behaviour
     {
         var p = play.playScript;
         if (p != null && p.dontMove) return;
-        var follower = GetComponent<PathFollower>();
         if (follower == null) return;
         follower.Enabled = true;
         follower.Resume();
@@ -70,10 +89,9 @@ public class TramController : Behaviour
 
     private void SwingDoors(float front, float back)
     {
-        var body = GameObject.GetChild(0).Find("TramBody");
-        var frontDoor = body?.Find("FrontDoor");
-        var backDoor = body?.Find("BackDoor");
         if (frontDoor != null) Tweens.RotateLocalZ(frontDoor, front, DoorTime).SetDelay(0f).SetEase(Ease.Linear);
         if (backDoor != null) Tweens.RotateLocalZ(backDoor, back, DoorTime).SetDelay(0f).SetEase(Ease.Linear);
     }
+
+    private static T? Shown<T>(T? part) where T : Component => part != null && part.GameObject.ActiveInHierarchy ? part : null;
 }

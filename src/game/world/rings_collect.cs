@@ -1,3 +1,7 @@
+// The names in this file are the game's own: scenes, buttons, delayed calls and tween completions
+// call them by name, so they stay exactly as they are, outside the naming rule.
+#pragma warning disable IDE1006
+
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -13,7 +17,16 @@ namespace Cityline.Game;
 public class rings_collect : Behaviour
 {
     /// <summary>The ring that the last collection found and lit, or null when there was none.</summary>
-    public GameObject tmpx;
+    public GameObject? tmpx;
+
+    private MeshRenderer? mesh;
+    private BoxCollider? box;
+
+    protected override void Awake()
+    {
+        mesh = GetComponent<MeshRenderer>();
+        box = GetComponent<BoxCollider>();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -27,22 +40,21 @@ public class rings_collect : Behaviour
         PlayCoin();
         var ps = play.playScript;
         var kind = EndRingOf(ps);
-        if (kind == EndRingKind.FadeShipComplete)
+        // without a live controller the kind is SoundOnly
+        if (ps != null && kind == EndRingKind.FadeShipComplete)
         {
             StopTheRide(ps);
             ps.StartCoroutine(ps.fadeOut());
             Invoke(nameof(StartAnim), 1.1f);
         }
-        else if (kind == EndRingKind.CompleteAtOnce)
+        else if (ps != null && kind == EndRingKind.CompleteAtOnce)
         {
             StopTheRide(ps);
             ps.LevelComplete();
         }
 
         // the end ring vanishes and cannot fire again
-        var mesh = GetComponent<MeshRenderer>();
         if (mesh != null) mesh.Enabled = false;
-        var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
 
@@ -75,7 +87,7 @@ public class rings_collect : Behaviour
     }
 
     /// <summary>The ring of that number in the current level's chain, active or not; null if none.</summary>
-    private static GameObject FindRing(int number)
+    private static GameObject? FindRing(int number)
     {
         var ps = play.playScript;
         if (ps == null || ps.levels_hurdles == null) return null;
@@ -89,15 +101,15 @@ public class rings_collect : Behaviour
     public void StartAnim()
     {
         var ps = play.playScript;
-        if (EndRingOf(ps) != EndRingKind.FadeShipComplete) return;
-        ps.parkingPoint?.Find("PickDropShip")?.SetActive(true);
+        if (ps == null || EndRingOf(ps) != EndRingKind.FadeShipComplete) return;
+        ps.pickDropShip?.SetActive(true);
         ps.CallLevelComplete();
     }
 
-    private static EndRingKind EndRingOf(play ps) => ps?.catalogue?.Of(ps.level)?.EndRing ?? EndRingKind.SoundOnly;
+    private static EndRingKind EndRingOf(play? ps) => ps?.catalogue?.Of(ps.level)?.EndRing ?? EndRingKind.SoundOnly;
 
     private void PlayCoin()
     {
-        Find("CoinSound")?.GetComponent<AudioSource>()?.Play();
+        play.playScript?.coinSound?.Play();
     }
 }

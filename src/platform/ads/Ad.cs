@@ -32,15 +32,15 @@ public abstract class Ad
 
     public bool IsDestroyed => State == AdLoadState.Destroyed;
 
-    public event EventHandler Loaded;
+    public event EventHandler? Loaded;
 
-    public event EventHandler<AdErrorEventArgs> FailedToLoad;
+    public event EventHandler<AdErrorEventArgs>? FailedToLoad;
 
     /// <summary>Raised when a full-screen ad covers the screen, or a banner's click opens its page.</summary>
-    public event EventHandler Opening;
+    public event EventHandler? Opening;
 
     /// <summary>Raised when a full-screen ad is closed, or the player comes back from a banner's page.</summary>
-    public event EventHandler Closed;
+    public event EventHandler? Closed;
 
     /// <summary>Starts a load; it ends after the network's load time with <see cref="Loaded"/> or
     /// <see cref="FailedToLoad"/>. A new load replaces one under way. Nothing happens once destroyed.</summary>

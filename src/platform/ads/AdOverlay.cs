@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Cityline.Platform;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Cityline.Platform;
 /// <see cref="BannerUnitId"/> as its text.</item>
 /// <item>A full-screen ad: while <see cref="Kind"/> is not <see cref="AdOverlayKind.None"/>, cover
 /// the whole screen (the banner is under it), write <see cref="FullScreenUnitId"/>, and draw the close
-/// button at <see cref="CloseButton"/>. For a rewarded ad also write the countdown,
+/// button at <see cref="CloseButton"/>. For a rewarded ad also write the countdown (on the world's real time),
 /// <see cref="RewardSecondsLeft"/>, or that the reward was earned (<see cref="RewardEarned"/>).</item>
 /// </list>
 /// Input: send mouse clicks to <see cref="Click"/> first (it says what it met; anything but
@@ -20,9 +18,10 @@ namespace Cityline.Platform;
 public sealed class AdOverlay
 {
     private readonly AdsSdk sdk;
-    private readonly Stopwatch shownFor = new();
-    internal Ad fullScreenAd;
-    internal CancellationTokenSource rewardTimer;
+    internal Ad? fullScreenAd;
+    internal AdTimer? rewardTimer;
+    internal AdTimer? closeTimer;
+    internal double shownAt;
     internal int showToken;
     internal float rewardSeconds;
     internal bool rewardEarned;
@@ -48,7 +47,7 @@ public sealed class AdOverlay
     public bool IsShowingFullScreen => Kind != AdOverlayKind.None;
 
     /// <summary>The unit of the full-screen ad on show, or null.</summary>
-    public string FullScreenUnitId
+    public string? FullScreenUnitId
     {
         get { lock (sdk.Gate) return fullScreenAd?.UnitId; }
     }
@@ -61,7 +60,7 @@ public sealed class AdOverlay
             lock (sdk.Gate)
             {
                 if (fullScreenAd is not RewardedAd || rewardEarned) return 0f;
-                return MathF.Max(0f, rewardSeconds - (float)shownFor.Elapsed.TotalSeconds);
+                return MathF.Max(0f, rewardSeconds - (float)(sdk.Events.Now - shownAt));
             }
         }
     }
@@ -88,7 +87,7 @@ public sealed class AdOverlay
     /// <summary>A loaded, shown banner is on screen (the latest, when there are several).</summary>
     public bool BannerVisible => VisibleBanner() != null;
 
-    public string BannerUnitId => VisibleBanner()?.UnitId;
+    public string? BannerUnitId => VisibleBanner()?.UnitId;
 
     /// <summary>Where the visible banner is; an empty rectangle when none is.</summary>
     public AdRect BannerRect
@@ -109,7 +108,7 @@ public sealed class AdOverlay
     /// advertiser). On the banner: the banner's click. Otherwise <see cref="AdHit.None"/>: the game's.</summary>
     public AdHit Click(float x, float y)
     {
-        Ad full;
+        Ad? full;
         lock (sdk.Gate) full = fullScreenAd;
         if (full != null)
         {
@@ -130,27 +129,27 @@ public sealed class AdOverlay
         return AdHit.None;
     }
 
-    internal void BeginShow(Ad ad, float seconds)
+    internal void BeginShow(Ad ad, float seconds, double now)
     {
         fullScreenAd = ad;
         showToken++;
         rewardSeconds = seconds;
         rewardEarned = false;
-        shownFor.Restart();
+        shownAt = now;
     }
 
-    internal Ad EndShow()
+    internal Ad? EndShow()
     {
         var ad = fullScreenAd;
         fullScreenAd = null;
         rewardTimer?.Cancel();
-        rewardTimer?.Dispose();
         rewardTimer = null;
-        shownFor.Reset();
+        closeTimer?.Cancel();
+        closeTimer = null;
         return ad;
     }
 
-    private BannerAd VisibleBanner() => sdk.VisibleBanner();
+    private BannerAd? VisibleBanner() => sdk.VisibleBanner();
 
     private (float W, float H) ScreenSize()
     {

@@ -25,7 +25,7 @@ public sealed class AdRequest
     }
 
     /// <summary>The extra's value, or null when the request does not carry it.</summary>
-    public string Extra(string key) => extras.TryGetValue(key, out var v) ? v : null;
+    public string? Extra(string key) => extras.TryGetValue(key, out var v) ? v : null;
 
     public override string ToString() =>
         $"keywords [{string.Join(", ", keywords)}], extras [{string.Join(", ", extras.Select(e => e.Key + "=" + e.Value))}]";

@@ -18,7 +18,7 @@ public sealed class BannerAd : Ad
     public AdPosition Position { get; }
 
     /// <summary>Raised when a click on the banner leaves the game for the advertiser's page.</summary>
-    public event EventHandler LeavingApplication;
+    public event EventHandler? LeavingApplication;
 
     /// <summary>Shown and loaded: on screen.</summary>
     public bool IsVisible

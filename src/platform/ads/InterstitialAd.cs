@@ -9,7 +9,7 @@ public sealed class InterstitialAd : Ad
     }
 
     /// <summary>Raised when a click on the ad leaves the game for the advertiser's page.</summary>
-    public event EventHandler LeavingApplication;
+    public event EventHandler? LeavingApplication;
 
     /// <summary>Covers the screen if loaded and no other full-screen ad is showing; otherwise nothing.</summary>
     public void Show() => Sdk.ShowFullScreen(this);

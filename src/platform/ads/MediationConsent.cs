@@ -8,6 +8,9 @@ namespace Cityline.Platform;
 public sealed class MediationConsent
 {
     private readonly List<string> history = new();
+    private readonly AdJournal? journal;
+
+    internal MediationConsent(AdJournal? journal = null) => this.journal = journal;
 
     /// <summary>First partner: its data-collection restriction.</summary>
     public bool? DataCollectionRestriction { get; private set; }
@@ -22,37 +25,43 @@ public sealed class MediationConsent
     public bool? ConsentRequired { get; private set; }
 
     /// <summary>Fourth partner: its consent string.</summary>
-    public string ConsentString { get; private set; }
+    public string? ConsentString { get; private set; }
 
     public IReadOnlyList<string> History => history;
 
     public void SetDataCollectionRestriction(bool value)
     {
         DataCollectionRestriction = value;
-        history.Add($"{nameof(DataCollectionRestriction)}={value}");
+        Record($"{nameof(DataCollectionRestriction)}={value}");
     }
 
     public void SetHasUserConsent(bool value)
     {
         HasUserConsent = value;
-        history.Add($"{nameof(HasUserConsent)}={value}");
+        Record($"{nameof(HasUserConsent)}={value}");
     }
 
     public void SetConsentMetadata(bool value)
     {
         ConsentMetadata = value;
-        history.Add($"{nameof(ConsentMetadata)}={value}");
+        Record($"{nameof(ConsentMetadata)}={value}");
     }
 
     public void SetConsentRequired(bool value)
     {
         ConsentRequired = value;
-        history.Add($"{nameof(ConsentRequired)}={value}");
+        Record($"{nameof(ConsentRequired)}={value}");
     }
 
     public void SetConsentString(string value)
     {
         ConsentString = value ?? "";
-        history.Add($"{nameof(ConsentString)}={ConsentString}");
+        Record($"{nameof(ConsentString)}={ConsentString}");
+    }
+
+    private void Record(string call)
+    {
+        history.Add(call);
+        journal?.Add(AdJournalEntry.Consent, detail: call);
     }
 }

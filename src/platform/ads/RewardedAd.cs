@@ -13,9 +13,9 @@ public sealed class RewardedAd : Ad
 
     /// <summary>Raised instead of <see cref="Ad.Opening"/> when the ad is not loaded or another
     /// full-screen ad is showing.</summary>
-    public event EventHandler<AdErrorEventArgs> FailedToShow;
+    public event EventHandler<AdErrorEventArgs>? FailedToShow;
 
-    public event EventHandler<AdRewardEventArgs> UserEarnedReward;
+    public event EventHandler<AdRewardEventArgs>? UserEarnedReward;
 
     public void Show() => Sdk.ShowFullScreen(this);
 

@@ -2,7 +2,7 @@ namespace Cityline.Platform;
 
 public sealed partial class World
 {
-    private AdsSdk ads;
+    private AdsSdk? ads;
 
     /// <summary>The ad-network SDK (a simulated network), made on first use.</summary>
     public AdsSdk Ads => ads ?? MakeAds();

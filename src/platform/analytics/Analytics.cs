@@ -21,14 +21,14 @@ public sealed class Analytics
     private readonly DebugLog log;
     private bool writeFailed;
 
-    public Analytics(string filePath, DebugLog log)
+    public Analytics(string? filePath, DebugLog? log)
     {
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         this.log = log ?? new DebugLog();
     }
 
     /// <summary>The JSON-lines file events go to; null when they stay in memory.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
     public bool IsInitialized { get; private set; }
 
@@ -67,7 +67,7 @@ public sealed class Analytics
         {
             if (events.Count >= MemoryLimit) events.RemoveRange(0, MemoryLimit / 4);
             events.Add(e);
-            if (FilePath != null) Append(e);
+            if (FilePath is { } file) Append(file, e);
         }
     }
 
@@ -92,17 +92,17 @@ public sealed class Analytics
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private void Append(AnalyticsEvent e)
+    private void Append(string file, AnalyticsEvent e)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, ToJsonLine(e) + "\n");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.AppendAllText(file, ToJsonLine(e) + "\n");
             writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailed) log.Error($"Analytics: cannot write '{FilePath}': {ex.Message}");
+            if (!writeFailed) log.Error($"Analytics: cannot write '{file}': {ex.Message}");
             writeFailed = true;
         }
     }

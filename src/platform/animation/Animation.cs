@@ -9,13 +9,13 @@ namespace Cityline.Platform;
 public sealed class Animation : Behaviour
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private AnimationClip current;
-    private Transform[] targets;
+    private AnimationClip? current;
+    private Transform?[]? targets; // set with current
     private double startedAt;
     private bool startPending;
 
     /// <summary>The default clip (it is also added to the named clips).</summary>
-    public AnimationClip Clip { get; set; }
+    public AnimationClip? Clip { get; set; }
 
     public bool PlayAutomatically { get; set; } = true;
 
@@ -24,7 +24,7 @@ public sealed class Animation : Behaviour
     public bool IsPlaying => current != null;
 
     /// <summary>The clip that plays, or null.</summary>
-    public AnimationClip Playing => current;
+    public AnimationClip? Playing => current;
 
     public IEnumerable<AnimationClip> Clips => clips.Values;
 
@@ -36,7 +36,7 @@ public sealed class Animation : Behaviour
         return this;
     }
 
-    public AnimationClip GetClip(string name)
+    public AnimationClip? GetClip(string name)
     {
         if (name != null && clips.TryGetValue(name, out var c)) return c;
         return Clip != null && Clip.Name == name ? Clip : null;
@@ -73,7 +73,7 @@ public sealed class Animation : Behaviour
 
     protected internal override void Update()
     {
-        if (current == null) return;
+        if (current == null || targets == null) return;
         if (startPending)
         {
             startPending = false;

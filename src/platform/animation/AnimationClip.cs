@@ -15,7 +15,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> tracks = new();
     private float? length;
 
-    public AnimationClip(string name, AnimationWrap wrap = AnimationWrap.Once)
+    public AnimationClip(string? name, AnimationWrap wrap = AnimationWrap.Once)
     {
         Name = name ?? "";
         Wrap = wrap;
@@ -40,7 +40,7 @@ public sealed class AnimationClip
         set => length = MathF.Max(0f, value);
     }
 
-    public AnimationTrack Track(AnimationProperty property, string path = "")
+    public AnimationTrack Track(AnimationProperty property, string? path = "")
     {
         path ??= "";
         foreach (var t in tracks)
@@ -100,15 +100,15 @@ public sealed class AnimationClip
     }
 
     /// <summary>Same as <see cref="Sample(GameObject, float)"/> with the track targets found beforehand.</summary>
-    internal void Sample(Transform[] targets, float clipTime)
+    internal void Sample(Transform?[] targets, float clipTime)
     {
         for (int i = 0; i < tracks.Count && i < targets.Length; i++)
-            if (targets[i] != null) tracks[i].Apply(targets[i], clipTime);
+            if (targets[i] is { } target) tracks[i].Apply(target, clipTime);
     }
 
-    internal Transform[] ResolveTargets(GameObject root)
+    internal Transform?[] ResolveTargets(GameObject root)
     {
-        var result = new Transform[tracks.Count];
+        var result = new Transform?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
             result[i] = tracks[i].Path.Length == 0 ? root.Transform : root.Transform.Find(tracks[i].Path);
         return result;

@@ -11,7 +11,7 @@ public sealed class AnimationTrack
 {
     private readonly List<Keyframe> keys = new();
 
-    public AnimationTrack(AnimationProperty property, string path = "")
+    public AnimationTrack(AnimationProperty property, string? path = "")
     {
         Property = property;
         Path = path ?? "";

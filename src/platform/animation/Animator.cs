@@ -20,23 +20,23 @@ public sealed class Animator : Behaviour
     private readonly List<AnimatorState> states = new();
     private readonly List<(string Trigger, AnimatorState To)> anyTransitions = new();
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private AnimatorState current;
-    private Transform[] targets;
-    private AnimationClip targetsFor;
+    private AnimatorState? current;
+    private Transform?[]? targets;
+    private AnimationClip? targetsFor;
 
     public float Speed { get; set; } = 1f;
 
     public IReadOnlyList<AnimatorState> States => states;
 
-    public AnimatorState CurrentState => current;
+    public AnimatorState? CurrentState => current;
 
-    public string CurrentStateName => current?.Name;
+    public string? CurrentStateName => current?.Name;
 
     /// <summary>Seconds spent in the current state (after speed).</summary>
     public float StateTime { get; private set; }
 
     /// <summary>Adds a state; the first one added is where the animator begins.</summary>
-    public AnimatorState AddState(string name, AnimationClip clip)
+    public AnimatorState AddState(string name, AnimationClip? clip)
     {
         var s = new AnimatorState(name, clip);
         states.Add(s);
@@ -44,7 +44,7 @@ public sealed class Animator : Behaviour
         return s;
     }
 
-    public AnimatorState GetState(string name) => states.Find(s => s.Name == name);
+    public AnimatorState? GetState(string name) => states.Find(s => s.Name == name);
 
     /// <summary>From whatever state, <paramref name="trigger"/> goes to <paramref name="to"/>.</summary>
     public void OnAny(string trigger, AnimatorState to) => anyTransitions.Add((trigger, to));
@@ -91,7 +91,7 @@ public sealed class Animator : Behaviour
         Pose();
     }
 
-    private AnimatorState TakeTrigger(List<(string Trigger, AnimatorState To)> transitions)
+    private AnimatorState? TakeTrigger(List<(string Trigger, AnimatorState To)> transitions)
     {
         for (int i = 0; i < transitions.Count; i++)
         {
@@ -110,7 +110,7 @@ public sealed class Animator : Behaviour
     {
         var clip = current?.Clip;
         if (clip == null || GameObject == null) return;
-        if (targetsFor != clip)
+        if (targetsFor != clip || targets == null)
         {
             targets = clip.ResolveTargets(GameObject);
             targetsFor = clip;

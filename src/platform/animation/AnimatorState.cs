@@ -5,7 +5,7 @@ public sealed class AnimatorState
 {
     internal readonly List<(string Trigger, AnimatorState To)> Transitions = new();
 
-    internal AnimatorState(string name, AnimationClip clip)
+    internal AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         Clip = clip;
@@ -13,13 +13,13 @@ public sealed class AnimatorState
 
     public string Name { get; }
 
-    public AnimationClip Clip { get; set; }
+    public AnimationClip? Clip { get; set; }
 
     public float Speed { get; set; } = 1f;
 
     /// <summary>The state that follows when this state's clip has played to its end (clips that
     /// play once only), or null to stay.</summary>
-    public AnimatorState Next { get; set; }
+    public AnimatorState? Next { get; set; }
 
     /// <summary>Goes to <paramref name="to"/> when <paramref name="trigger"/> is set while in this state.</summary>
     public AnimatorState On(string trigger, AnimatorState to)

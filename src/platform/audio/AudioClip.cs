@@ -7,7 +7,7 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float length)
+    public AudioClip(string? name, float length)
     {
         Name = name ?? "";
         Length = MathF.Max(0f, length);
@@ -33,7 +33,7 @@ public sealed class AudioClip
     public float Length { get; }
 
     /// <summary>Mono samples, or null for a clip that is only a length.</summary>
-    public float[] Samples { get; }
+    public float[]? Samples { get; }
 
     public int SampleRate { get; }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -15,14 +17,14 @@ public sealed class AudioSource : Component
 
     public AudioSource() { }
 
-    public AudioSource(AudioClip clip, float volume = 1f, bool loop = false)
+    public AudioSource(AudioClip? clip, float volume = 1f, bool loop = false)
     {
         Clip = clip;
         Volume = volume;
         Loop = loop;
     }
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
 
     /// <summary>From 0 to 1.</summary>
     public float Volume
@@ -42,6 +44,7 @@ public sealed class AudioSource : Component
     /// sound that goes on.</summary>
     public int PlayCount { get; private set; }
 
+    [MemberNotNullWhen(true, nameof(Clip))]
     public bool IsPlaying
     {
         get

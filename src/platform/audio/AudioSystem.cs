@@ -41,9 +41,6 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
-    /// <summary>One of the game's own sounds by name (see <see cref="SoundBank"/>).</summary>
-    public AudioClip Clip(string name) => SoundBank.Get(name);
-
     internal void Register(AudioSource source)
     {
         if (!sources.Contains(source)) sources.Add(source);

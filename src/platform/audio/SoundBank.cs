@@ -1,208 +1,61 @@
 namespace Cityline.Platform;
 
 /// <summary>
-/// The game's sounds, made in code the first time each is asked for (mono, 22 050 Hz):
-/// "door" (an air hiss with a thud), "crash", "turntable" (the base stop's motor, loops),
-/// "tram" (the driving motor, loops), "coin", "horn", "music" (the menus' loop, 8 s), "goat" and
-/// "click". Loops end where they begin, so they repeat without a click.
+/// A set of sounds made in code: each has a name and a recipe that writes its mono samples (−1 to 1,
+/// at <see cref="SampleRate"/>); a sound is made the first time it is asked for and kept. A game
+/// defines its own sounds (<see cref="Define"/>) and asks for them by name; <see cref="Synth"/> holds
+/// the pieces recipes are written with. Safe to use from several threads.
 /// </summary>
-public static class SoundBank
+public sealed class SoundBank
 {
-    public const int SampleRate = 22050;
+    private readonly List<string> names = new();
+    private readonly Dictionary<string, Func<Synth, float[]>> recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private readonly Synth synth;
 
-    public static readonly IReadOnlyList<string> Names = new[] { "door", "crash", "turntable", "tram", "coin", "horn", "music", "goat", "click" };
-
-    private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
-    private static readonly object gate = new();
-
-    public static bool Has(string name) => name != null && Names.Contains(name);
-
-    /// <summary>The clip of that name; an unknown name throws, naming the ones there are.</summary>
-    public static AudioClip Get(string name)
+    public SoundBank(int sampleRate = Synth.DefaultSampleRate)
     {
-        if (!Has(name)) throw new ArgumentException($"there is no sound '{name}'; the sounds are {string.Join(", ", Names)}", nameof(name));
+        synth = new Synth(sampleRate);
+    }
+
+    public int SampleRate => synth.SampleRate;
+
+    /// <summary>The sounds defined, in the order they were.</summary>
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>Adds a sound; a name is defined once.</summary>
+    public SoundBank Define(string name, Func<Synth, float[]> recipe)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("a sound needs a name", nameof(name));
+        ArgumentNullException.ThrowIfNull(recipe);
         lock (gate)
         {
+            if (!recipes.TryAdd(name, recipe)) throw new ArgumentException($"the sound '{name}' is already defined", nameof(name));
+            names.Add(name);
+        }
+        return this;
+    }
+
+    public bool Has(string name)
+    {
+        if (name == null) return false;
+        lock (gate) return recipes.ContainsKey(name);
+    }
+
+    /// <summary>The clip of that name; an unknown name throws, naming the ones there are.</summary>
+    public AudioClip Get(string name)
+    {
+        lock (gate)
+        {
+            if (name == null || !recipes.TryGetValue(name, out var recipe))
+                throw new ArgumentException($"there is no sound '{name}'; the sounds are {string.Join(", ", names)}", nameof(name));
             if (!made.TryGetValue(name, out var clip))
             {
-                clip = AudioClip.FromSamples(name, Make(name), SampleRate);
+                clip = AudioClip.FromSamples(name, recipe(synth), synth.SampleRate);
                 made[name] = clip;
             }
             return clip;
-        }
-    }
-
-    private static float[] Make(string name) => name switch
-    {
-        "door" => Door(),
-        "crash" => Crash(),
-        "turntable" => Motor(1f, 55, 0.5f, 4),
-        "tram" => Motor(1f, 90, 0.35f, 6),
-        "coin" => Coin(),
-        "horn" => Horn(),
-        "music" => Music(),
-        "goat" => Goat(),
-        "click" => Click(),
-        _ => throw new ArgumentException(name),
-    };
-
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
-
-    private static float T(int i) => i / (float)SampleRate;
-
-    private static float Sine(float hz, float t) => MathF.Sin(MathF.Tau * hz * t);
-
-    /// <summary>A repeatable noise source.</summary>
-    private struct Noise
-    {
-        private uint state;
-
-        public Noise(uint seed) => state = seed;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (float)uint.MaxValue * 2f - 1f;
-        }
-    }
-
-    private static float[] Door()
-    {
-        var s = Buffer(0.7f);
-        var noise = new Noise(7);
-        float low = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            low += (noise.Next() - low) * 0.25f; // a soft hiss
-            float hiss = low * MathF.Exp(-t * 5f) * MathF.Min(1f, t * 40f);
-            float thud = t > 0.55f ? Sine(70, t - 0.55f) * MathF.Exp(-(t - 0.55f) * 30f) : 0f;
-            s[i] = 0.6f * hiss + 0.7f * thud;
-        }
-        return s;
-    }
-
-    private static float[] Crash()
-    {
-        var s = Buffer(0.9f);
-        var noise = new Noise(99);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            float bang = noise.Next() * MathF.Exp(-t * 9f);
-            float boom = Sine(48 - 20 * t, t) * MathF.Exp(-t * 4f);
-            float rattle = noise.Next() * (MathF.Sin(MathF.Tau * 23 * t) > 0.6f ? 0.3f : 0f) * MathF.Exp(-t * 3f);
-            s[i] = Math.Clamp(0.55f * bang + 0.6f * boom + rattle, -1f, 1f);
-        }
-        return s;
-    }
-
-    /// <summary>A motor hum of whole cycles in <paramref name="seconds"/> (so it loops cleanly).</summary>
-    private static float[] Motor(float seconds, int hz, float level, int harmonics)
-    {
-        var s = Buffer(seconds);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            float v = 0;
-            for (int h = 1; h <= harmonics; h++) v += Sine(hz * h, t) / h;
-            float throb = 0.8f + 0.2f * Sine(4, t);
-            s[i] = level * 0.6f * v * throb;
-        }
-        return s;
-    }
-
-    private static float[] Coin()
-    {
-        var s = Buffer(0.35f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            float hz = t < 0.08f ? 988f : 1319f;
-            float env = t < 0.08f ? 1f : MathF.Exp(-(t - 0.08f) * 10f);
-            s[i] = 0.45f * MathF.Sign(Sine(hz, t)) * 0.5f * env + 0.25f * Sine(hz, t) * env;
-        }
-        return s;
-    }
-
-    private static float[] Horn()
-    {
-        var s = Buffer(0.8f);
-        ReadOnlySpan<float> tones = stackalloc float[] { 370f, 440f };
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            float env = MathF.Min(1f, t * 30f) * MathF.Min(1f, (0.8f - t) * 15f);
-            float v = 0;
-            foreach (float hz in tones)
-                for (int h = 1; h <= 5; h += 2) v += Sine(hz * h, t) / h;
-            s[i] = 0.28f * v * env;
-        }
-        return s;
-    }
-
-    private static float[] Goat()
-    {
-        var s = Buffer(0.75f);
-        var noise = new Noise(3);
-        float phase = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            float hz = 320f + 40f * Sine(7f, t) - 60f * t;
-            phase += hz / SampleRate;
-            float saw = 2f * (phase - MathF.Floor(phase)) - 1f;
-            float env = MathF.Min(1f, t * 20f) * MathF.Exp(-t * 2.2f) * (0.7f + 0.3f * MathF.Abs(Sine(7f, t)));
-            s[i] = 0.45f * (saw * 0.8f + noise.Next() * 0.1f) * env;
-        }
-        return s;
-    }
-
-    private static float[] Click()
-    {
-        var s = Buffer(0.03f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = T(i);
-            s[i] = 0.6f * Sine(1800, t) * MathF.Exp(-t * 250f);
-        }
-        return s;
-    }
-
-    /// <summary>Eight seconds at 120 beats a minute: four chords of two seconds, a bass on every
-    /// beat and an arpeggio of eighths; every note ends inside the loop.</summary>
-    private static float[] Music()
-    {
-        var s = Buffer(8f);
-        // C, A minor, F, G
-        int[][] chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } };
-        static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            var chord = chords[bar];
-            for (int beat = 0; beat < 4; beat++)
-                AddNote(s, bar * 2f + beat * 0.5f, 0.45f, Hz(chord[0] - 24), 0.32f, 6f);
-            for (int e = 0; e < 8; e++)
-            {
-                int note = chord[e % 3] + (e >= 6 ? 12 : 0);
-                AddNote(s, bar * 2f + e * 0.25f, 0.24f, Hz(note), 0.16f, 9f);
-            }
-        }
-        for (int i = 0; i < s.Length; i++) s[i] = Math.Clamp(s[i], -1f, 1f);
-        return s;
-    }
-
-    private static void AddNote(float[] s, float start, float length, float hz, float level, float decay)
-    {
-        int from = (int)(start * SampleRate);
-        int n = (int)(length * SampleRate);
-        for (int k = 0; k < n && from + k < s.Length; k++)
-        {
-            float t = k / (float)SampleRate;
-            float env = MathF.Min(1f, t * 200f) * MathF.Exp(-t * decay) * MathF.Min(1f, (length - t) * 100f);
-            s[from + k] += level * (Sine(hz, t) + 0.3f * Sine(hz * 2, t)) * env;
         }
     }
 }

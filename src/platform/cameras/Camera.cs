@@ -50,7 +50,7 @@ public sealed class Camera : Component
     /// <summary>The world point under a screen point; z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var s = World.Screen;
+        var s = LiveWorld.Screen;
         float nx = s.Width == 0 ? 0 : screen.X / s.Width * 2f - 1f;
         float ny = s.Height == 0 ? 0 : screen.Y / s.Height * 2f - 1f;
         float halfH = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad) * screen.Z;
@@ -62,7 +62,7 @@ public sealed class Camera : Component
     /// <summary>The screen point of a world point; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var s = World.Screen;
+        var s = LiveWorld.Screen;
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float halfH = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad) * MathF.Max(local.Z, 1e-5f);
         float halfW = halfH * Aspect;
@@ -73,7 +73,7 @@ public sealed class Camera : Component
     public bool ShowsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The enabled camera on a live object tagged "MainCamera", if any.</summary>
-    public static Camera Main(World world)
+    public static Camera? Main(World world)
     {
         foreach (var go in world.AllObjects())
         {
@@ -103,7 +103,7 @@ public sealed class Camera : Component
 
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private static void Collect(Scene scene, List<Camera> into)
+    private static void Collect(Scene? scene, List<Camera> into)
     {
         if (scene == null) return;
         var roots = scene.RootObjects;

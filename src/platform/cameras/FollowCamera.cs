@@ -11,7 +11,7 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
-    public Transform Target { get; set; }
+    public Transform? Target { get; set; }
 
     public float Distance { get; set; } = 7f;
 

@@ -14,7 +14,7 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
     }
 
-    public HeadlessHost(WorldOptions options = null, float frameSeconds = DefaultFrame)
+    public HeadlessHost(WorldOptions? options = null, float frameSeconds = DefaultFrame)
         : this(new World(options), frameSeconds)
     {
     }

@@ -6,9 +6,9 @@ public sealed class RecordingLinkLauncher : ILinkLauncher
 {
     private readonly object gate = new();
     private readonly List<string> opened = new();
-    private readonly DebugLog log;
+    private readonly DebugLog? log;
 
-    public RecordingLinkLauncher(DebugLog log = null) => this.log = log;
+    public RecordingLinkLauncher(DebugLog? log = null) => this.log = log;
 
     /// <summary>The links that would have been opened, oldest first.</summary>
     public IReadOnlyList<string> Opened

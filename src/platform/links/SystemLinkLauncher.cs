@@ -10,9 +10,9 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class SystemLinkLauncher : ILinkLauncher
 {
-    private readonly DebugLog log;
+    private readonly DebugLog? log;
 
-    public SystemLinkLauncher(DebugLog log = null) => this.log = log;
+    public SystemLinkLauncher(DebugLog? log = null) => this.log = log;
 
     public void Launch(string url)
     {

@@ -1,24 +1,48 @@
+using System.Globalization;
+using System.Text;
+
 namespace Cityline.Platform;
 
 /// <summary>Information and error lines: kept in memory (tests read them) and appended to a file
-/// when the host gives one. Thread-safe, because ad and web callbacks may log off the main thread.</summary>
+/// when the host gives one. Thread-safe, because ad and web callbacks may log off the main thread.
+/// <para>In the file (and on standard error) every line is one line: control characters in a text
+/// (a line feed in a link or a key from outside) are written escaped (\n, \u001b), so no text can
+/// forge a line of its own. The file is bounded: when the next line would take it past
+/// <see cref="MaxFileBytes"/>, it is renamed to its ".1" name (log.1.txt, replacing the one
+/// before) and a new file begins with a line that says so. A file that cannot be opened leaves the
+/// log in memory only, with an error line that says why.</para></summary>
 public sealed class DebugLog
 {
     public enum Level { Info, Error }
 
     public readonly record struct Line(Level Level, string Text);
 
+    /// <summary>The size at which the log file starts over (the old one kept as its ".1" file).</summary>
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
     private readonly object gate = new();
     private readonly List<Line> lines = new();
-    private StreamWriter file;
+    private StreamWriter? file;
+    private string? filePath;
+    private long fileBytes;
 
-    /// <summary>Keeps at most this many lines in memory; the file keeps everything.</summary>
+    /// <summary>Keeps at most this many lines in memory; the file keeps the newest ones up to twice
+    /// <see cref="MaxFileBytes"/>.</summary>
     public int MemoryLimit { get; set; } = 20000;
+
+    /// <summary>How large the log file may grow before it starts over.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     /// <summary>Also echo every line to the console's standard error.</summary>
     public bool Echo { get; set; }
 
-    public event Action<Line> LineWritten;
+    /// <summary>The file the lines go to; null while the log is in memory only.</summary>
+    public string? FilePath
+    {
+        get { lock (gate) return file == null ? null : filePath; }
+    }
+
+    public event Action<Line>? LineWritten;
 
     public void Info(string text) => Write(Level.Info, text);
 
@@ -31,39 +55,43 @@ public sealed class DebugLog
         {
             if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
             lines.Add(line);
-            if (file != null)
-            {
-                try
-                {
-                    file.Write(level == Level.Error ? "ERROR " : "INFO  ");
-                    file.WriteLine(line.Text);
-                    file.Flush();
-                }
-                catch (IOException) { }
-            }
-            if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + line.Text);
+            string? oneLine = null;
+            if (file != null) AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text)));
+            if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + (oneLine ?? Escape(line.Text)));
         }
         LineWritten?.Invoke(line);
     }
 
-    /// <summary>Sends every later line to this file too (appending).</summary>
-    public void OpenFile(string path)
+    /// <summary>Sends every later line to this file too (appending); false, with an error line in
+    /// memory, when the file cannot be opened (a read-only folder, a folder of that name).</summary>
+    public bool OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            CloseFileCore();
+            string? full = null;
+            try
+            {
+                full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                file = Open(full);
+                filePath = full;
+                fileBytes = file.BaseStream.Length;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                file = null;
+                lines.Add(new Line(Level.Error, $"Log: cannot write '{full ?? path}' ({ex.Message}); this run keeps its log in memory only"));
+                if (Echo) Console.Error.WriteLine("[error] " + Escape(lines[^1].Text));
+                return false;
+            }
         }
     }
 
     public void CloseFile()
     {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        lock (gate) CloseFileCore();
     }
 
     public IReadOnlyList<Line> Lines
@@ -80,5 +108,80 @@ public sealed class DebugLog
     public void Clear()
     {
         lock (gate) lines.Clear();
+    }
+
+    /// <summary>Where a full log file goes: "log.txt" becomes "log.1.txt".</summary>
+    public static string RotatedPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    /// <summary>The text with every control character escaped, so that it stays on one line.</summary>
+    public static string Escape(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
+
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+
+    private void AppendToFile(string entry)
+    {
+        long bytes = Encoding.UTF8.GetByteCount(entry) + Environment.NewLine.Length;
+        try
+        {
+            if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes) StartOver();
+            if (file == null) return;
+            file.WriteLine(entry);
+            file.Flush();
+            fileBytes += bytes;
+        }
+        catch (IOException)
+        {
+            // a full disk: the line stays in memory
+        }
+    }
+
+    /// <summary>Keeps the full file as the ".1" file and begins a new one with a line saying so.</summary>
+    private void StartOver()
+    {
+        if (file == null || filePath == null) return;
+        string rotated = RotatedPath(filePath);
+        file.Dispose();
+        file = null;
+        try
+        {
+            File.Move(filePath, rotated, overwrite: true);
+            file = Open(filePath);
+            fileBytes = file.BaseStream.Length;
+            string note = $"INFO  Log: '{Path.GetFileName(filePath)}' reached {Sizes.Describe(MaxFileBytes)}; the lines before this one are in '{Path.GetFileName(rotated)}'";
+            file.WriteLine(note);
+            fileBytes += Encoding.UTF8.GetByteCount(note) + Environment.NewLine.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            file = null;
+            lines.Add(new Line(Level.Error, $"Log: cannot start '{filePath}' over ({ex.Message}); the rest of this run's log is kept in memory only"));
+        }
+    }
+
+    private void CloseFileCore()
+    {
+        file?.Dispose();
+        file = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -16,7 +17,9 @@ namespace Cityline.Platform;
 /// is not well-formed JSON (strict: no comments, no trailing commas, nothing after the value), when
 /// it is not a JSON object, or when a key of a filled field holds a value of the wrong type for it:
 /// a non-string (other than null) for a string, anything but true or false for a bool, a fraction,
-/// an out-of-range number or a non-number for an int or long, a non-number for a float or double.
+/// an out-of-range number or a non-number for an int or long, a non-number for a float or double,
+/// or a string that is not valid text (bytes that are not UTF-8, an escaped lone surrogate) for a
+/// string. A key that is not valid text names no field and is ignored like any other such key.
 /// </para>
 /// </summary>
 public static class JsonRecordMapper
@@ -37,7 +40,7 @@ public static class JsonRecordMapper
     }
 
     /// <summary>Like <see cref="FromJson{T}"/>, with the rejection as a message instead of an exception.</summary>
-    public static bool TryFromJson<T>(string json, out T record, out string error) where T : new()
+    public static bool TryFromJson<T>(string json, [MaybeNullWhen(false)] out T record, [NotNullWhen(false)] out string? error) where T : new()
     {
         try
         {
@@ -56,7 +59,7 @@ public static class JsonRecordMapper
     /// <summary>
     /// The records of a JSON array of flat objects, one at a time, in order. The enumeration throws
     /// <see cref="JsonRecordException"/> when it reaches a record that it rejects (or broken array
-    /// syntax); the records handed out before it stay valid, so a caller that adds them to a list as
+    /// syntax, which it marks <see cref="JsonRecordException.BrokenArray"/>); the records handed out before it stay valid, so a caller that adds them to a list as
     /// they come keeps those and ends there.
     /// </summary>
     public static IEnumerable<T> ReadArray<T>(string json) where T : new()
@@ -67,18 +70,18 @@ public static class JsonRecordMapper
 
     private static IEnumerable<T> ReadArrayCore<T>(byte[] bytes) where T : new()
     {
-        var pieces = SplitArray(bytes, out string error);
+        var pieces = SplitArray(bytes, out string? error);
         int index = 0;
         foreach (var piece in pieces)
         {
             yield return Map<T>(piece, index);
             index++;
         }
-        if (error != null) throw new JsonRecordException($"record {index}: {error}", index);
+        if (error != null) throw new JsonRecordException($"record {index}: {error}", index, brokenArray: true);
     }
 
     /// <summary>The raw elements of a top-level array up to the first syntax error (if any).</summary>
-    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string error)
+    private static List<ReadOnlyMemory<byte>> SplitArray(byte[] bytes, out string? error)
     {
         var pieces = new List<ReadOnlyMemory<byte>>();
         error = null;
@@ -130,15 +133,17 @@ public static class JsonRecordMapper
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonRecordException($"{where}expected a JSON object, found {doc.RootElement.ValueKind}", index);
+                throw new JsonRecordException($"{where}expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}", index);
             var fields = FieldMaps.GetOrAdd(typeof(T), BuildFieldMap);
             object record = new T(); // boxed once, so struct records fill too
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (!fields.TryGetValue(property.Name, out var field)) continue;
-                if (!TryConvert(property.Value, field.FieldType, out object value))
+                if (!JsonKinds.TryGetName(property, out string? name) || !fields.TryGetValue(name, out var field)) continue;
+                if (!TryConvert(property.Value, field.FieldType, out object? value))
                     throw new JsonRecordException(
-                        $"{where}key \"{property.Name}\" holds {JsonKinds.Describe(property.Value)}, not a {field.FieldType.Name}", index);
+                        property.Value.ValueKind == JsonValueKind.String && field.FieldType == typeof(string)
+                            ? $"{where}key \"{name}\" holds a string that is not valid text"
+                            : $"{where}key \"{name}\" holds {JsonKinds.Describe(property.Value)}, not a {field.FieldType.Name}", index);
                 field.SetValue(record, value);
             }
             return (T)record;
@@ -161,13 +166,14 @@ public static class JsonRecordMapper
         t == typeof(string) || t == typeof(bool) || t == typeof(int) || t == typeof(long)
         || t == typeof(float) || t == typeof(double);
 
-    private static bool TryConvert(JsonElement value, Type type, out object result)
+    private static bool TryConvert(JsonElement value, Type type, out object? result)
     {
         result = null;
         switch (value.ValueKind)
         {
             case JsonValueKind.String when type == typeof(string):
-                result = value.GetString();
+                if (!JsonKinds.TryGetString(value, out string? text)) return false;
+                result = text;
                 return true;
             case JsonValueKind.Null when type == typeof(string):
                 return true;
@@ -183,7 +189,8 @@ public static class JsonRecordMapper
                 result = l;
                 return true;
             case JsonValueKind.Number when type == typeof(float):
-                float f = (float)value.GetDouble();
+                if (!value.TryGetDouble(out double wide)) return false;
+                float f = (float)wide;
                 if (float.IsInfinity(f)) return false;
                 result = f;
                 return true;

@@ -1,3 +1,7 @@
+// A finished request's fields keep the names the game's code reads them by (the game's log lines
+// name them too), outside the naming rule.
+#pragma warning disable IDE1006
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -29,22 +33,22 @@ public sealed class WebRequest : IAsyncOperation
     public bool isHttpError { get; private set; }
 
     /// <summary>What went wrong, or null.</summary>
-    public string error { get; private set; }
+    public string? error { get; private set; }
 
     /// <summary>The HTTP status code, 0 when no answer came.</summary>
     public long responseCode { get; private set; }
 
     /// <summary>The body as text (text requests only; also for HTTP error answers), or null.</summary>
-    public string text { get; private set; }
+    public string? text { get; private set; }
 
     /// <summary>The decoded image (texture requests that succeeded), or null.</summary>
-    public TextureRef texture { get; private set; }
+    public TextureRef? texture { get; private set; }
 
     /// <summary>Raised on the main thread when the request completes.</summary>
-    public event Action<WebRequest> Completed;
+    public event Action<WebRequest>? Completed;
 
     /// <summary>The transfer and its posting to the main thread (tests wait on it).</summary>
-    internal Task BackgroundTask { get; set; }
+    internal Task BackgroundTask { get; set; } = Task.CompletedTask;
 
     internal void Finish(WebResult result, DebugLog log)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
@@ -23,8 +24,34 @@ public sealed class WebService
     private static readonly HttpClient Client = CreateClient();
 
     private readonly World world;
+    private readonly object gate = new();
+    private int inFlight;
 
     internal WebService(World world) => this.world = world;
+
+    /// <summary>Every transfer started so far has handed its result to the main thread (it shows
+    /// at the start of the next frame).</summary>
+    public bool IsIdle
+    {
+        get { lock (gate) return inFlight == 0; }
+    }
+
+    /// <summary>Blocks until <see cref="IsIdle"/> or the timeout; true when idle. Tests use it to
+    /// step frames with every request answered in the frame after it was made.</summary>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (inFlight > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+            return true;
+        }
+    }
 
     /// <summary>Starts a GET whose body is read as text.</summary>
     public WebRequest Get(string url) => Start(url, WebRequestKind.Text);
@@ -50,6 +77,7 @@ public sealed class WebService
             return request;
         }
 
+        lock (gate) inFlight++;
         request.BackgroundTask = Task.Run(async () =>
         {
             WebResult result;
@@ -62,6 +90,11 @@ public sealed class WebService
                 result = WebResult.Failed($"{ex.GetType().Name}: {ex.Message}");
             }
             world.Post(() => request.Finish(result, world.Log));
+            lock (gate)
+            {
+                inFlight--;
+                Monitor.PulseAll(gate);
+            }
         });
         return request;
     }
@@ -83,7 +116,7 @@ public sealed class WebService
             if (declared > limits.MaxBytes)
                 return WebResult.Failed($"Body of {declared} bytes is over the limit of {limits.MaxBytes} bytes", code);
 
-            byte[] body = await ReadBoundedAsync(response.Content, limits.MaxBytes, cts.Token).ConfigureAwait(false);
+            byte[]? body = await ReadBoundedAsync(response.Content, limits.MaxBytes, cts.Token).ConfigureAwait(false);
             if (body == null)
                 return WebResult.Failed($"Body is over the limit of {limits.MaxBytes} bytes", code);
 
@@ -96,8 +129,9 @@ public sealed class WebService
             }
             else if (code < 400)
             {
-                result.Texture = DecodeImage(body, url, limits.MaxPixels, out string decodeError);
-                if (result.Texture == null) return WebResult.Failed(decodeError, code);
+                if (!TryDecodeImage(body, url, limits.MaxPixels, out var texture, out string? decodeError))
+                    return WebResult.Failed(decodeError, code);
+                result.Texture = texture;
             }
             return result;
         }
@@ -116,7 +150,7 @@ public sealed class WebService
     }
 
     /// <summary>The body, or null as soon as it passes <paramref name="maxBytes"/>.</summary>
-    private static async Task<byte[]> ReadBoundedAsync(HttpContent content, int maxBytes, CancellationToken token)
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, int maxBytes, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
@@ -131,10 +165,10 @@ public sealed class WebService
         return buffer.ToArray();
     }
 
-    private static string DecodeText(byte[] body, MediaTypeHeaderValue contentType)
+    private static string DecodeText(byte[] body, MediaTypeHeaderValue? contentType)
     {
         Encoding encoding = Encoding.UTF8;
-        string charset = contentType?.CharSet?.Trim('"');
+        string? charset = contentType?.CharSet?.Trim('"');
         if (!string.IsNullOrEmpty(charset))
         {
             try
@@ -152,8 +186,10 @@ public sealed class WebService
         return encoding.GetString(span);
     }
 
-    private static TextureRef DecodeImage(byte[] body, string url, int maxPixels, out string error)
+    private static bool TryDecodeImage(byte[] body, string url, int maxPixels,
+        [NotNullWhen(true)] out TextureRef? texture, [NotNullWhen(false)] out string? error)
     {
+        texture = null;
         try
         {
             ImageInfo? info;
@@ -161,22 +197,23 @@ public sealed class WebService
             if (info == null)
             {
                 error = "Body is not an image that can be decoded";
-                return null;
+                return false;
             }
             long pixels = (long)info.Value.Width * info.Value.Height;
             if (info.Value.Width <= 0 || info.Value.Height <= 0 || pixels > maxPixels)
             {
                 error = $"Image of {info.Value.Width} by {info.Value.Height} pixels is over the limit of {maxPixels} pixels";
-                return null;
+                return false;
             }
             var image = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
             error = null;
-            return new TextureRef(url, image.Width, image.Height, image.Data);
+            texture = new TextureRef(url, image.Width, image.Height, image.Data);
+            return true;
         }
         catch (Exception ex)
         {
             error = "Image could not be decoded: " + ex.Message;
-            return null;
+            return false;
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class PathFollower : Behaviour
     /// <summary>Run from the start waypoint towards the lower indices.</summary>
     public bool Reverse { get; set; }
 
-    public WaypointPath Path { get; private set; }
+    public WaypointPath? Path { get; private set; }
 
     public bool IsPaused => paused;
 
@@ -67,12 +67,12 @@ public sealed class PathFollower : Behaviour
     public int CurrentWaypoint => state == State.Moving && target < routeIndices.Count ? routeIndices[target] : -1;
 
     /// <summary>Raised once when the follower reaches the end of its route.</summary>
-    public event Action<PathFollower> PathEnded;
+    public event Action<PathFollower>? PathEnded;
 
     internal bool HoldsBody => !IsDestroyed && HasRoute;
 
     /// <summary>Assigns a path and begins a new route on it (see the type's remarks); clears a pause.</summary>
-    public void SetPath(WaypointPath path)
+    public void SetPath(WaypointPath? path)
     {
         Path = path;
         StartMove();

@@ -43,7 +43,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider counts for, or null for a static collider.</summary>
-    public Rigidbody AttachedRigidbody => GameObject?.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => GameObject?.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box that holds the shape as it stands now.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds
@@ -55,7 +55,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal ColliderEntry Entry;
+    internal ColliderEntry? Entry; // while registered with a contact system
 
     internal int ShapeVersion;
 

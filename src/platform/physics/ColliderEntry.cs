@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>The contact system's record of one registered collider: its cached world shape,
@@ -23,7 +25,7 @@ internal sealed class ColliderEntry
     public int TransformVersion;
     public int ShapeVersion;
 
-    public Rigidbody Body;
+    public Rigidbody? Body;
     public int BodyEpoch = -1;
     public int BodyTransformVersion;
 
@@ -33,7 +35,7 @@ internal sealed class ColliderEntry
     public bool Dirty;
 
     /// <summary>Hooked on the collider's transform while registered: marks the entry dirty.</summary>
-    public Action OnMoved;
+    public Action? OnMoved;
 
     // grid placement
     public bool InGrid;
@@ -43,5 +45,6 @@ internal sealed class ColliderEntry
 
     public bool Active => Slot >= 0 && Collider.Enabled && !Collider.IsDestroyed;
 
+    [MemberNotNullWhen(true, nameof(Body))]
     public bool Simulated => Body != null && Body.IsSimulated;
 }

@@ -19,12 +19,12 @@ public sealed class Collision
     public Collider Collider { get; }
 
     /// <summary>The object of the other party's collider.</summary>
-    public GameObject GameObject => Collider?.GameObject;
+    public GameObject GameObject => Collider.GameObject;
 
-    public Transform Transform => Collider?.Transform;
+    public Transform Transform => Collider.Transform;
 
     /// <summary>The body the other collider counts for, or null when it is static.</summary>
-    public Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>An approximate point of contact, in world space.</summary>
     public Vector3 Point { get; }

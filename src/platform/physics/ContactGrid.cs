@@ -39,16 +39,16 @@ internal sealed class ContactGrid
             return;
         }
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long key = Key(x, z);
-            if (!cells.TryGetValue(key, out var list))
+            for (int z = z0; z <= z1; z++)
             {
-                list = spareLists.Count > 0 ? spareLists.Pop() : new List<ColliderEntry>(4);
-                cells[key] = list;
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<ColliderEntry>(4);
+                    cells[key] = list;
+                }
+                list.Add(e);
             }
-            list.Add(e);
-        }
     }
 
     public void Remove(ColliderEntry e)
@@ -61,22 +61,22 @@ internal sealed class ContactGrid
             return;
         }
         for (int x = e.CellMinX; x <= e.CellMaxX; x++)
-        for (int z = e.CellMinZ; z <= e.CellMaxZ; z++)
-        {
-            long key = Key(x, z);
-            if (!cells.TryGetValue(key, out var list)) continue;
-            int i = list.IndexOf(e);
-            if (i >= 0)
+            for (int z = e.CellMinZ; z <= e.CellMaxZ; z++)
             {
-                list[i] = list[^1];
-                list.RemoveAt(list.Count - 1);
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list)) continue;
+                int i = list.IndexOf(e);
+                if (i >= 0)
+                {
+                    list[i] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                }
+                if (list.Count == 0)
+                {
+                    cells.Remove(key);
+                    spareLists.Push(list);
+                }
             }
-            if (list.Count == 0)
-            {
-                cells.Remove(key);
-                spareLists.Push(list);
-            }
-        }
     }
 
     /// <summary>Every entry whose cells meet the box, each once, whose bounds overlap it.</summary>
@@ -85,11 +85,11 @@ internal sealed class ContactGrid
         int s = ++stamp;
         Cells(min, max, out int x0, out int z0, out int x1, out int z1);
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!cells.TryGetValue(Key(x, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
-        }
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
+            }
         for (int i = 0; i < oversized.Count; i++) Consider(oversized[i], s, min, max, into);
     }
 

@@ -137,7 +137,7 @@ public sealed class PhysicsWorld
     private void DropPairsOf(ColliderEntry e)
     {
         if (pairs.Count == 0) return;
-        List<long> gone = null;
+        List<long>? gone = null;
         foreach (var kv in pairs)
             if (kv.Value.A == e || kv.Value.B == e) (gone ??= new List<long>()).Add(kv.Key);
         if (gone != null) foreach (var k in gone) pairs.Remove(k);
@@ -311,7 +311,7 @@ public sealed class PhysicsWorld
     }
 
     // no bounce; sliding slowed by friction; spin damped while touching
-    private static void Stop(Rigidbody ba, Rigidbody bb, Vector3 n, float ia, float ib, float sum)
+    private static void Stop(Rigidbody? ba, Rigidbody? bb, Vector3 n, float ia, float ib, float sum)
     {
         const float friction = 0.6f;
         var va = ba?.Velocity ?? Vector3.Zero;

@@ -55,7 +55,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal PhysicsWorld Owner;
+    internal PhysicsWorld? Owner; // the contact system it is registered with
 
     public void AddForce(Vector3 amount, ForceMode mode = ForceMode.Force)
     {

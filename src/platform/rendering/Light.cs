@@ -24,5 +24,5 @@ public sealed class Light : Component
     public bool IsShining => Enabled && GameObject != null && GameObject.IsLive;
 
     /// <summary>The first shining light of the loaded scene or the kept objects.</summary>
-    public static Light Find(World world) => world.FindObjectOfType<Light>();
+    public static Light? Find(World world) => world.FindObjectOfType<Light>();
 }

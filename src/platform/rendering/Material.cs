@@ -20,7 +20,7 @@ public sealed class Material
 
     public Color Color { get; set; } = Color.White;
 
-    public TextureRef Texture { get; set; }
+    public TextureRef? Texture { get; set; }
 
     public Vector2 TextureOffset { get; set; }
 

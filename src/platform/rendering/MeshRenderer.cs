@@ -12,7 +12,7 @@ public sealed class MeshRenderer : Renderer
         Color = color;
     }
 
-    public MeshRenderer(MeshData mesh, Color? color = null)
+    public MeshRenderer(MeshData? mesh, Color? color = null)
     {
         Mesh = mesh;
         if (color is { } c) Color = c;
@@ -21,7 +21,7 @@ public sealed class MeshRenderer : Renderer
     public MeshKind Kind { get; set; } = MeshKind.Box;
 
     /// <summary>A mesh built in code; when set it is drawn instead of <see cref="Kind"/>.</summary>
-    public MeshData Mesh { get; set; }
+    public MeshData? Mesh { get; set; }
 
     /// <summary>The mesh that is drawn.</summary>
     public MeshData DrawnMesh => Mesh ?? Primitives.Shared(Kind);

@@ -18,7 +18,6 @@ public sealed class ParticleSystem : Behaviour
     private int count;
     private float emitDebt;
     private float playTime;
-    private Random random = new(12345);
 
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 20f;
@@ -61,9 +60,6 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
-    /// <summary>Repeatable randomness (tests seed it).</summary>
-    public void Seed(int seed) => random = new Random(seed);
-
     protected internal override void Awake()
     {
         if (PlayOnAwake) Play(false);
@@ -99,13 +95,16 @@ public sealed class ParticleSystem : Behaviour
         var origin = Transform?.Position ?? Vector3.Zero;
         var rotation = Transform?.Rotation ?? Quaternion.Identity;
         float spread = Math.Clamp(SpreadAngle, 0f, 180f) * Rotations.Deg2Rad;
+        // the directions are the run's chance: they come from the world's one generator
+        var random = World?.Random;
+        if (random == null) return;
         for (int i = 0; i < n && count < MaxParticles; i++)
         {
             if (count == pool.Length) Array.Resize(ref pool, Math.Min(pool.Length * 2, Math.Max(MaxParticles, 1)));
             // a direction in the cone around local up
-            float cosT = 1f - random.NextSingle() * (1f - MathF.Cos(spread));
+            float cosT = 1f - random.Next() * (1f - MathF.Cos(spread));
             float sinT = MathF.Sqrt(MathF.Max(0f, 1f - cosT * cosT));
-            float phi = random.NextSingle() * MathF.Tau;
+            float phi = random.Next() * MathF.Tau;
             var local = new Vector3(sinT * MathF.Cos(phi), cosT, sinT * MathF.Sin(phi));
             pool[count++] = new Particle
             {

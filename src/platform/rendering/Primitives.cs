@@ -18,13 +18,13 @@ namespace Cityline.Platform;
 /// </summary>
 public static class Primitives
 {
-    private static readonly MeshData[] shared = new MeshData[Enum.GetValues<MeshKind>().Length];
-    private static readonly object gate = new();
+    private static readonly MeshData[] ByKind = new MeshData[Enum.GetValues<MeshKind>().Length];
+    private static readonly object Gate = new();
 
     /// <summary>One shared instance per kind; treat it as read-only (build a new one to change it).</summary>
     public static MeshData Shared(MeshKind kind)
     {
-        lock (gate) return shared[(int)kind] ??= Build(kind).KeptForProcess();
+        lock (Gate) return ByKind[(int)kind] ??= Build(kind).KeptForProcess();
     }
 
     public static MeshData Build(MeshKind kind) => kind switch

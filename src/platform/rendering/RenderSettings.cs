@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Cityline.Platform;
@@ -10,7 +11,7 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class RenderSettings
 {
-    private static readonly ConditionalWeakTable<Scene, RenderSettings> perScene = new();
+    private static readonly ConditionalWeakTable<Scene, RenderSettings> PerScene = new();
 
     public bool Fog { get; set; }
 
@@ -30,12 +31,12 @@ public sealed class RenderSettings
     public Color HorizonColor { get; set; } = new(0.85f, 0.9f, 0.95f);
 
     /// <summary>The settings of a scene (the defaults for none).</summary>
-    public static RenderSettings For(Scene scene) => scene == null ? new RenderSettings() : perScene.GetValue(scene, _ => new RenderSettings());
+    public static RenderSettings For(Scene? scene) => scene == null ? new RenderSettings() : PerScene.GetValue(scene, _ => new RenderSettings());
 
     /// <summary>The settings of a scene when it has any, without making them.</summary>
-    public static bool TryGet(Scene scene, out RenderSettings settings)
+    public static bool TryGet(Scene? scene, [NotNullWhen(true)] out RenderSettings? settings)
     {
         settings = null;
-        return scene != null && perScene.TryGetValue(scene, out settings);
+        return scene != null && PerScene.TryGetValue(scene, out settings);
     }
 }

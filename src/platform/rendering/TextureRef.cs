@@ -3,7 +3,7 @@ namespace Cityline.Platform;
 /// <summary>A texture known by name or made at run time from decoded pixels (RGBA, 8 bits a channel).</summary>
 public sealed class TextureRef
 {
-    public TextureRef(string name, int width = 0, int height = 0, byte[] rgba = null)
+    public TextureRef(string name, int width = 0, int height = 0, byte[]? rgba = null)
     {
         Name = name;
         Width = width;
@@ -18,7 +18,7 @@ public sealed class TextureRef
     public int Height { get; }
 
     /// <summary>Pixels, top row first; null for textures the renderer makes itself.</summary>
-    public byte[] Rgba { get; }
+    public byte[]? Rgba { get; }
 
     /// <summary>Bumped when the pixels change, so that a renderer uploads them again.</summary>
     public int Version { get; set; }

@@ -44,22 +44,22 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => enabled && GameObject != null && GameObject.IsLive;
 
     // services, reached through the object's world
-    public GameClock Time => World.Time;
-    public SceneManager Scenes => World.Scenes;
-    public IntStore Prefs => World.Prefs;
-    public DebugLog Log => World.Log;
-    public InputState Input => World.Input;
-    public AudioSystem Audio => World.Audio;
-    public TweenService Tweens => World.Tweens;
-    public PhysicsWorld Physics => World.Physics;
-    public ScreenService Screen => World.Screen;
-    public GameSettings Settings => World.Settings;
+    public GameClock Time => LiveWorld.Time;
+    public SceneManager Scenes => LiveWorld.Scenes;
+    public IntStore Prefs => LiveWorld.Prefs;
+    public DebugLog Log => LiveWorld.Log;
+    public InputState Input => LiveWorld.Input;
+    public AudioSystem Audio => LiveWorld.Audio;
+    public TweenService Tweens => LiveWorld.Tweens;
+    public PhysicsWorld Physics => LiveWorld.Physics;
+    public ScreenService Screen => LiveWorld.Screen;
+    public GameSettings Settings => LiveWorld.Settings;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> stepsByType = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> StepsByType = new();
 
     /// <summary>Which of the per-step methods (fixed update, update, late update) this kind of
     /// behaviour has of its own, as bits by <see cref="Lifecycle.Call"/>: the others are not called.</summary>
-    internal int OwnSteps => ownSteps ??= stepsByType.GetOrAdd(GetType(), StepsOf);
+    internal int OwnSteps => ownSteps ??= StepsByType.GetOrAdd(GetType(), StepsOf);
 
     private int? ownSteps;
 
@@ -88,7 +88,7 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls the named method of this behaviour after <paramref name="delay"/> game seconds.
     /// Write it as <c>Invoke(nameof(Method), 1f)</c>.</summary>
-    public void Invoke(string methodName, float delay) => World.Scheduler.Invoke(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => LiveWorld.Scheduler.Invoke(this, methodName, delay);
 
     public void CancelInvoke() => World?.Scheduler.CancelInvoke(this);
 
@@ -96,20 +96,20 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string methodName) => World != null && World.Scheduler.IsInvoking(this, methodName);
 
-    public Routine StartCoroutine(IEnumerator routine) => World.Scheduler.StartRoutine(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => LiveWorld.Scheduler.StartRoutine(this, routine);
 
-    public void StopCoroutine(Routine routine) => World?.Scheduler.StopRoutine(routine);
+    public void StopCoroutine(Routine? routine) => World?.Scheduler.StopRoutine(routine);
 
     public void StopAllCoroutines() => World?.Scheduler.StopRoutines(this);
 
     /// <summary>An active object by name in the loaded scene or among the kept objects.</summary>
-    public GameObject Find(string name) => World.Find(name);
+    public GameObject? Find(string name) => LiveWorld.Find(name);
 
-    public T FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+    public T? FindObjectOfType<T>() where T : class => LiveWorld.FindObjectOfType<T>();
 
-    public void Destroy(GameObject target, float delay = 0f) => World.Destroy(target, delay);
+    public void Destroy(GameObject? target, float delay = 0f) => LiveWorld.Destroy(target, delay);
 
-    public void Destroy(Component target) => World.Destroy(target);
+    public void Destroy(Component? target) => LiveWorld.Destroy(target);
 
-    public void DontDestroyOnLoad(GameObject target) => World.DontDestroyOnLoad(target);
+    public void DontDestroyOnLoad(GameObject? target) => LiveWorld.DontDestroyOnLoad(target);
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>
@@ -13,14 +15,14 @@ public sealed class GameObject
     private bool activeSelf = true;
     private string tag = Untagged;
 
-    public GameObject(string name = "GameObject")
+    public GameObject(string? name = "GameObject")
     {
         Name = name ?? "";
         Transform = new Transform(this);
     }
 
     /// <summary>A new object as the last child of <paramref name="parent"/>, at the parent's origin.</summary>
-    public GameObject(string name, GameObject parent) : this(name)
+    public GameObject(string name, GameObject? parent) : this(name)
     {
         parent?.AddChild(this);
     }
@@ -29,6 +31,8 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
+    /// <summary>The tag; null or empty sets <see cref="Untagged"/>.</summary>
+    [AllowNull]
     public string Tag
     {
         get => tag;
@@ -38,9 +42,10 @@ public sealed class GameObject
     /// <summary>Layer index, 0 to 31 (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
-    public Scene Scene { get; private set; }
+    /// <summary>The scene the object belongs to; null until it is put into one.</summary>
+    public Scene? Scene { get; private set; }
 
-    public World World => Scene?.World;
+    public World? World => Scene?.World;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -58,6 +63,7 @@ public sealed class GameObject
     }
 
     /// <summary>Active in hierarchy and in a loaded scene: its behaviours run.</summary>
+    [MemberNotNullWhen(true, nameof(Scene))]
     public bool IsLive => !IsDestroyed && Scene != null && Scene.IsLoaded && ActiveInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
@@ -92,18 +98,18 @@ public sealed class GameObject
         component.GameObject = this;
         components.Add(component);
         component.OnAttached();
-        if (IsLive) World.Lifecycle.ComponentAdded(component);
+        if (IsLive) Scene.World.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
@@ -123,7 +129,7 @@ public sealed class GameObject
     }
 
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -151,7 +157,7 @@ public sealed class GameObject
     }
 
     /// <summary>The component on this object or its nearest ancestor that has one.</summary>
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -162,7 +168,7 @@ public sealed class GameObject
     }
 
     /// <summary>Removes a component now (its behaviour is disabled and destroyed first).</summary>
-    public void RemoveComponent(Component component)
+    public void RemoveComponent(Component? component)
     {
         if (component == null || component.GameObject != this || component.IsDestroyed) return;
         if (World != null) World.Lifecycle.ComponentRemoved(component, IsLive);
@@ -172,13 +178,13 @@ public sealed class GameObject
     }
 
     /// <summary>A descendant by child path, active or not; null when absent.</summary>
-    public GameObject Find(string path) => Transform.Find(path)?.GameObject;
+    public GameObject? Find(string path) => Transform.Find(path)?.GameObject;
 
     public GameObject GetChild(int index) => Transform.GetChild(index).GameObject;
 
     public override string ToString() => Name;
 
-    internal void SetSceneRecursive(Scene scene)
+    internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
         foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);

@@ -11,7 +11,7 @@ internal sealed class Lifecycle
     internal enum Call { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
 
     private readonly World world;
-    private readonly List<Behaviour> live = new();
+    private readonly List<Behaviour?> live = new(); // a disabled behaviour leaves a hole (null) until Compact
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private bool holes;
@@ -85,6 +85,8 @@ internal sealed class Lifecycle
     {
         if (!b.Awoken)
         {
+            // objects may be made outside a frame (a scene built by hand): their world is the one at work
+            world.MakeCurrent();
             b.Awoken = true;
             Run(b, Call.Awake);
         }

@@ -57,7 +57,7 @@ public sealed class Scene
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     /// <summary>The first active object of that name in this scene, depth first.</summary>
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var r in roots)
         {
@@ -67,7 +67,7 @@ public sealed class Scene
         return null;
     }
 
-    private static GameObject FindActive(GameObject go, string name)
+    private static GameObject? FindActive(GameObject go, string name)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return null;
         if (go.Name == name) return go;

@@ -12,18 +12,19 @@ public sealed class SceneManager
     private readonly World world;
     private readonly List<(string Name, Action<Scene> Build)> buildOrder = new();
     private (string Name, int Index)? pending;
-    private SceneLoadOperation pendingAsync;
+    private SceneLoadOperation? pendingAsync;
 
     internal SceneManager(World world) => this.world = world;
 
-    public Scene ActiveScene { get; private set; }
+    /// <summary>The scene loaded last; null until the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
 
     public int SceneCount => buildOrder.Count;
 
     public IEnumerable<string> SceneNames => buildOrder.Select(b => b.Name);
 
     /// <summary>Raised after a scene has loaded and its objects have woken.</summary>
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     /// <summary>Adds a scene at the end of the build order; its index is its place there.</summary>
     public int Register(string name, Action<Scene> build)
@@ -40,7 +41,7 @@ public sealed class SceneManager
 
     public int IndexOf(string name) => buildOrder.FindIndex(b => b.Name == name);
 
-    public string NameOf(int index) => index >= 0 && index < buildOrder.Count ? buildOrder[index].Name : null;
+    public string? NameOf(int index) => index >= 0 && index < buildOrder.Count ? buildOrder[index].Name : null;
 
     public bool Has(string name) => IndexOf(name) >= 0;
 
@@ -104,6 +105,7 @@ public sealed class SceneManager
 
     private Scene DoLoad(string name)
     {
+        world.MakeCurrent();
         int index = IndexOf(name);
         var old = ActiveScene;
         if (old != null)
@@ -134,7 +136,24 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed) world.Lifecycle.TreeActivated(root);
-        SceneLoaded?.Invoke(scene);
+        RaiseSceneLoaded(scene);
         return scene;
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged, and the others still hear of the load.</summary>
+    private void RaiseSceneLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"Exception in a scene-loaded handler ({handler.Method.DeclaringType?.Name}.{handler.Method.Name}) for '{scene.Name}': {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 }

@@ -22,9 +22,10 @@ public sealed class Transform
 
     public string Name => GameObject.Name;
 
-    public Transform Parent => parent;
+    /// <summary>The parent transform; null for a root.</summary>
+    public Transform? Parent => parent;
 
-    private Transform parent;
+    private Transform? parent;
 
     /// <summary>Bumped on every change here or above, so that readers can cache world values.</summary>
     public int Version { get; private set; }
@@ -174,7 +175,7 @@ public sealed class Transform
     /// Moves this object under another (or to the root with null). With <paramref name="worldPositionStays"/>
     /// the object keeps its world position, rotation and scale; otherwise it keeps its local values.
     /// </summary>
-    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         for (var t = newParent; t != null; t = t.parent)
@@ -231,8 +232,8 @@ public sealed class Transform
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    /// <summary>A descendant by a path of child names ("pause_button/StopIndication"), active or not; null when absent.</summary>
-    public Transform Find(string path)
+    /// <summary>A descendant by a path of child names ("Panel/Label"), active or not; null when absent.</summary>
+    public Transform? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
@@ -241,7 +242,7 @@ public sealed class Transform
         {
             var part = path.AsSpan(range);
             if (part.Length == 0) continue;
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children)
             {
                 if (part.SequenceEqual(c.Name)) { next = c; break; }
@@ -252,7 +253,7 @@ public sealed class Transform
         return t;
     }
 
-    public bool IsChildOf(Transform other)
+    public bool IsChildOf(Transform? other)
     {
         for (var t = this; t != null; t = t.parent) if (t == other) return true;
         return false;
@@ -266,7 +267,7 @@ public sealed class Transform
 
     /// <summary>Told when this transform or one above it changes (the contact system's static
     /// colliders, so that it need not look at them every step).</summary>
-    internal Action Moved;
+    internal Action? Moved;
 
     private void Touch()
     {

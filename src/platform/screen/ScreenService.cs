@@ -75,7 +75,7 @@ public sealed class ScreenService
     /// given server answers), so without a forced-offline switch the network counts as reachable and
     /// the web requests themselves report failures.
     /// </summary>
-    public Func<bool> ReachabilityProbe { get; set; }
+    public Func<bool>? ReachabilityProbe { get; set; }
 
     /// <summary>Not reachable when the world runs offline or the settings force it; otherwise
     /// reachable by local network unless <see cref="ReachabilityProbe"/> says no.</summary>
@@ -115,7 +115,7 @@ public sealed class ScreenService
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised once, when the game first asks to quit.</summary>
-    public event Action Quitting;
+    public event Action? Quitting;
 
     /// <summary>Asks the host to end the application.</summary>
     public void Quit()

@@ -4,7 +4,7 @@ namespace Cityline.Platform;
 /// wrong kind. The message names the file and what was wrong with it.</summary>
 public sealed class SettingsException : Exception
 {
-    public SettingsException(string filePath, string problem, Exception inner = null)
+    public SettingsException(string filePath, string problem, Exception? inner = null)
         : base($"Settings file '{filePath}': {problem}", inner)
     {
         FilePath = filePath;

@@ -10,30 +10,55 @@ namespace Cityline.Platform;
 /// disk and renaming it over the old one, so a crash or a kill during a write leaves either the
 /// old file or the new one, never a broken one.
 ///
-/// The file is a small JSON object of key to integer. A file that cannot be read is moved aside
-/// (<c>progress.json.corrupt-&lt;UTC time&gt;</c>), logged as an error, and play goes on with an
-/// empty store. With no file path the store lives in memory only.
+/// The file is a small JSON object of key to integer. What stands at the path is read only when
+/// it is a regular file of at most <see cref="MaxFileBytes"/>. Every entry that can be read is
+/// kept (a whole number written as 5.0 is 5); when some cannot (a string, a fraction, a key that is
+/// not valid text), the original file is set aside (<c>progress.json.corrupt-&lt;UTC time&gt;</c>),
+/// the dropped entries are logged, and the kept ones are written back at once. A file that cannot
+/// be read at all (not JSON, not an object, not a regular file, too large) is set aside the same
+/// way and play goes on with an empty store. With no file path the store lives in memory only.
+///
+/// One copy of the game writes a store file at a time: the store holds a lock beside the file
+/// (<c>progress.json.lock</c>) while it is open. A store that finds the lock held by another
+/// process says so in one log line and runs read-only: it reads the file (and never sets it aside),
+/// keeps its own changes in memory, and writes nothing, so the other copy's progress is safe.
 ///
 /// A write that fails (disk full, folder gone) is logged; the value stays in memory and the
 /// next write or <see cref="Flush"/> tries again.
 /// </summary>
-public sealed class IntStore
+public sealed class IntStore : IDisposable
 {
+    /// <summary>No progress file of ours is this large; a larger one is set aside unread.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private enum Access { Writer, Unlocked, ReadOnly, Closed }
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly DebugLog log;
     private bool dirty;
     private bool lastWriteFailed;
+    private Access access = Access.Writer;
 
-    public IntStore(string filePath, DebugLog log)
+    public IntStore(string? filePath, DebugLog? log)
     {
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         this.log = log ?? new DebugLog();
-        if (FilePath != null) Load();
+        if (FilePath == null) return;
+        TakeLock();
+        Load();
+        // what the load set aside and kept goes back to disk now, not at some later write
+        if (dirty) WriteIfDirty();
     }
 
+    /// <summary>False when another copy of the game holds the store file: this one writes nothing.</summary>
+    public bool IsWriter => FilePath == null || access is Access.Writer or Access.Unlocked;
+
+    /// <summary>The lock file that keeps a second copy of the game from writing.</summary>
+    internal string LockPath => FilePath + ".lock";
+
     /// <summary>Where the store lives; null for a store in memory only.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
     /// <summary>The temporary file a write goes through before it replaces <see cref="FilePath"/>.</summary>
     internal string TempPath => FilePath + ".tmp";
@@ -74,6 +99,37 @@ public sealed class IntStore
         lock (gate) return WriteIfDirty();
     }
 
+    /// <summary>Writes what is still in memory only and lets the store file go to the next copy of
+    /// the game; later changes stay in memory.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (access == Access.Closed) return;
+            WriteIfDirty();
+            if (access == Access.Writer) StoreLock.Release(LockPath);
+            access = Access.Closed;
+        }
+    }
+
+    private void TakeLock()
+    {
+        switch (StoreLock.Acquire(LockPath, out string? problem))
+        {
+            case StoreLock.Outcome.Held:
+                access = Access.Writer;
+                break;
+            case StoreLock.Outcome.TakenByAnother:
+                BecomeReadOnly();
+                break;
+            default:
+                // the folder cannot be written now (read-only, missing, full): every write tries again
+                access = Access.Unlocked;
+                WriteFailed(problem);
+                break;
+        }
+    }
+
     private bool WriteIfDirty()
     {
         if (!dirty) return true;
@@ -81,6 +137,22 @@ public sealed class IntStore
         {
             dirty = false;
             return true;
+        }
+        if (access is Access.ReadOnly or Access.Closed) return false;
+        if (access == Access.Unlocked)
+        {
+            var outcome = StoreLock.Acquire(LockPath, out string? problem);
+            if (outcome == StoreLock.Outcome.TakenByAnother)
+            {
+                BecomeReadOnly();
+                return false;
+            }
+            if (outcome == StoreLock.Outcome.Failed)
+            {
+                WriteFailed(problem);
+                return false;
+            }
+            access = Access.Writer;
         }
         try
         {
@@ -91,11 +163,22 @@ public sealed class IntStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // one line per run of failures, not one per write
-            if (!lastWriteFailed) log.Error($"Progress store: cannot write '{FilePath}': {ex.Message}");
-            lastWriteFailed = true;
+            WriteFailed(ex.Message);
             return false;
         }
+    }
+
+    private void BecomeReadOnly()
+    {
+        access = Access.ReadOnly;
+        log.Error($"Progress store: another copy of the game is using '{FilePath}'; this copy runs without saving progress");
+    }
+
+    private void WriteFailed(string? problem)
+    {
+        // one line per run of failures, not one per write
+        if (!lastWriteFailed) log.Error($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
+        lastWriteFailed = true;
     }
 
     private byte[] Serialize()
@@ -120,39 +203,72 @@ public sealed class IntStore
             tmp.Flush(flushToDisk: true);
         }
         // a rename within one folder: readers see the old file or the new one, nothing between
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(TempPath, FilePath!, overwrite: true); // only a store with a file writes
     }
 
     private void Load()
     {
         // a temporary file left by a write that was cut off never replaced the store: drop it
-        TryDelete(TempPath);
-        if (!File.Exists(FilePath)) return;
+        // (unless another copy owns the file: its write may be going on now)
+        if (access != Access.ReadOnly) TryDelete(TempPath);
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
 
-        string problem;
+        string? problem;
+        var dropped = new List<string>();
         try
         {
-            var parsed = Parse(File.ReadAllBytes(FilePath), out problem);
+            var parsed = Parse(RegularFile.ReadAll(FilePath, MaxFileBytes), dropped, out problem);
             if (parsed != null)
             {
                 foreach (var (k, v) in parsed) values[k] = v;
+                if (dropped.Count == 0) return;
+                string what = string.Join("; ", dropped);
+                string kept = parsed.Count == 1 ? "kept 1 entry" : $"kept {parsed.Count} entries";
+                if (access == Access.ReadOnly)
+                {
+                    log.Error($"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}");
+                    return;
+                }
+                string? aside = MoveAside();
+                log.Error(aside != null
+                    ? $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file is at '{aside}'"
+                    : $"Progress store: dropped what could not be read from '{FilePath}' ({what}), {kept}; the original file could not be set aside");
+                dirty = true;
                 return;
             }
         }
+        catch (FileNotFoundException)
+        {
+            return; // gone since the look above
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
+            problem = ex is NotARegularFileException nr ? $"it is {nr.Kind}, not a regular file"
+                : ex is FileTooLargeException ? $"it is larger than the {MaxFileBytes / (1024 * 1024)} MiB a progress file may have"
+                : ex.Message;
         }
-        MoveAside(problem);
+        if (access == Access.ReadOnly)
+        {
+            log.Error($"Progress store: cannot read '{FilePath}' ({problem}); starting with an empty store");
+            return;
+        }
+        string? movedTo = MoveAside(out string? moveProblem);
+        log.Error(movedTo != null
+            ? $"Progress store: cannot read '{FilePath}' ({problem}); moved it to '{movedTo}' and started with an empty store"
+            : $"Progress store: cannot read '{FilePath}' ({problem}) nor move it aside ({moveProblem}); starting with an empty store");
     }
 
-    /// <summary>The keys and values of a store file, or null with the reason it is not one.</summary>
-    private static Dictionary<string, int> Parse(byte[] bytes, out string problem)
+    /// <summary>The keys and values of a store file, or null with the reason it is not one. An entry
+    /// that cannot be read is left out and described in <paramref name="dropped"/>.</summary>
+    private static Dictionary<string, int>? Parse(byte[] bytes, List<string> dropped, out string? problem)
     {
+        // a byte-order mark is no part of the JSON, but editors write one
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) text = text[3..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException ex)
         {
@@ -169,32 +285,53 @@ public sealed class IntStore
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                if (!JsonKinds.TryGetName(p, out string? name))
                 {
-                    problem = $"the value of \"{p.Name}\" is not a 32-bit integer";
-                    return null;
+                    dropped.Add("a key that is not valid text");
+                    continue;
                 }
-                result[p.Name] = v;
+                if (!TryGetWholeNumber(p.Value, out int v))
+                {
+                    dropped.Add($"the value of \"{name}\" is not a 32-bit integer: {JsonKinds.Describe(p.Value)}");
+                    continue;
+                }
+                result[name] = v;
             }
             problem = null;
             return result;
         }
     }
 
+    /// <summary>A 32-bit integer, also when written as a whole number with a fraction part or an exponent (5.0, 5e0).</summary>
+    private static bool TryGetWholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number) return false;
+        if (e.TryGetInt32(out value)) return true;
+        if (!e.TryGetDouble(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
+    }
 
-    private void MoveAside(string problem)
+    private string? MoveAside() => MoveAside(out _);
+
+    /// <summary>Renames the store file out of the way; where it went, or null (and why) when it could not be moved.</summary>
+    private string? MoveAside(out string? problem)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
-            log.Error($"Progress store: cannot read '{FilePath}' ({problem}); moved it to '{aside}' and started with an empty store");
+            if (Directory.Exists(FilePath) && !File.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath!, aside); // only a store with a file sets its file aside
+            problem = null;
+            return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Progress store: cannot read '{FilePath}' ({problem}) nor move it aside ({ex.Message}); starting with an empty store");
+            problem = ex.Message;
+            return null;
         }
     }
 

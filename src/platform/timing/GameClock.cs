@@ -53,16 +53,25 @@ public sealed class GameClock
 
     internal double FixedAccumulator;
 
+    /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds: real time moves on at once;
+    /// game time moves on at <see cref="AdvanceGame"/>, which the world calls once the frame's outside
+    /// events are in.</summary>
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         UnscaledDeltaTime = realDelta;
         realTime += realDelta;
-        float game = Math.Min(realDelta, MaximumDeltaTime) * timeScale;
+        FrameCount++;
+    }
+
+    /// <summary>Game time moves on by the frame's real length times the time scale, or not at all
+    /// when <paramref name="held"/>.</summary>
+    internal void AdvanceGame(bool held)
+    {
+        float game = held ? 0f : Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * timeScale;
         FrameDeltaTime = game;
         gameTime += game;
         FixedAccumulator += game;
-        FrameCount++;
     }
 
     /// <summary>Takes one fixed step off the accumulator when a whole one is there.</summary>

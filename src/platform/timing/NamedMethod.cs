@@ -10,31 +10,31 @@ public static class NamedMethod
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<(Type, string, bool), MethodInfo> cache = new();
+    private static readonly Dictionary<(Type, string, bool), MethodInfo?> Cache = new();
 
     /// <summary>A method of that name taking no arguments; null when there is none.</summary>
-    public static MethodInfo Find(Type type, string name) => Find(type, name, false);
+    public static MethodInfo? Find(Type type, string name) => Find(type, name, false);
 
     /// <summary>
     /// A method of that name; with <paramref name="allowIntArgument"/> one taking a single int is
     /// preferred, and one taking nothing is the fallback.
     /// </summary>
-    public static MethodInfo Find(Type type, string name, bool allowIntArgument)
+    public static MethodInfo? Find(Type type, string name, bool allowIntArgument)
     {
         if (string.IsNullOrEmpty(name)) return null;
         var key = (type, name, allowIntArgument);
-        lock (cache)
+        lock (Cache)
         {
-            if (cache.TryGetValue(key, out var known)) return known;
+            if (Cache.TryGetValue(key, out var known)) return known;
         }
-        MethodInfo found = null;
+        MethodInfo? found = null;
         if (allowIntArgument) found = Search(type, name, new[] { typeof(int) });
         found ??= Search(type, name, Type.EmptyTypes);
-        lock (cache) cache[key] = found;
+        lock (Cache) Cache[key] = found;
         return found;
     }
 
-    private static MethodInfo Search(Type type, string name, Type[] args)
+    private static MethodInfo? Search(Type type, string name, Type[] args)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
@@ -45,7 +45,7 @@ public static class NamedMethod
     }
 
     /// <summary>Every behaviour on the object that has the handler, with the handler.</summary>
-    public static List<(Behaviour, MethodInfo)> OnObject(GameObject target, string name, bool allowIntArgument = false)
+    public static List<(Behaviour, MethodInfo)> OnObject(GameObject? target, string name, bool allowIntArgument = false)
     {
         var list = new List<(Behaviour, MethodInfo)>();
         if (target == null) return list;

@@ -12,7 +12,7 @@ public sealed class Routine : IAsyncOperation
     private readonly Stack<IEnumerator> stack = new();
     internal WaitKind Waiting;
     internal double WaitUntil;
-    internal IAsyncOperation WaitingFor;
+    internal IAsyncOperation? WaitingFor;
     internal int ReadyAtFrame;
 
     internal enum WaitKind { None, Frame, GameTime, RealTime, Operation }

@@ -19,9 +19,9 @@ public sealed class Scheduler
 
     private sealed class DelayedCall
     {
-        public Behaviour Owner;
-        public MethodInfo Method;
-        public string Name;
+        public required Behaviour Owner;
+        public required MethodInfo Method;
+        public required string Name;
         public double DueAt;
         public bool Done;
     }
@@ -31,6 +31,9 @@ public sealed class Scheduler
     public int PendingCalls => calls.Count(c => !c.Done);
 
     public int RunningRoutines => routines.Count(r => !r.IsDone);
+
+    /// <summary>How many routines of <paramref name="owner"/> are still running.</summary>
+    public int RunningRoutinesOf(Behaviour owner) => routines.Count(r => !r.IsDone && r.Owner == owner);
 
     /// <summary>Schedules <paramref name="methodName"/> on <paramref name="owner"/> after
     /// <paramref name="delay"/> game seconds. A name the class lacks is logged and nothing is scheduled.</summary>
@@ -52,13 +55,13 @@ public sealed class Scheduler
         return true;
     }
 
-    public void CancelInvoke(Behaviour owner, string methodName = null)
+    public void CancelInvoke(Behaviour owner, string? methodName = null)
     {
         foreach (var c in calls)
             if (c.Owner == owner && (methodName == null || c.Name == methodName)) c.Done = true;
     }
 
-    public bool IsInvoking(Behaviour owner, string methodName = null) =>
+    public bool IsInvoking(Behaviour owner, string? methodName = null) =>
         calls.Any(c => !c.Done && c.Owner == owner && (methodName == null || c.Name == methodName));
 
     public Routine StartRoutine(Behaviour owner, IEnumerator body)
@@ -70,7 +73,7 @@ public sealed class Scheduler
         return r;
     }
 
-    public void StopRoutine(Routine routine) => routine?.End();
+    public void StopRoutine(Routine? routine) => routine?.End();
 
     public void StopRoutines(Behaviour owner)
     {

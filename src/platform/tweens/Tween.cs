@@ -23,7 +23,7 @@ public sealed class Tween
     private readonly TweenService service;
     private readonly Vector3 goal;
     private readonly bool relative;
-    private readonly Action<float> onValue;
+    private readonly Action<float>? onValue;
 
     private Vector3 from;
     private Vector3 to;
@@ -32,12 +32,13 @@ public sealed class Tween
     private float delay;
     private double pausedAt;
     private bool begun;
-    private List<(Behaviour Behaviour, MethodInfo Method)> completionCalls;
-    private string completionName;
-    private Action completionAction;
+    private bool valueFaulted;
+    private List<(Behaviour Behaviour, MethodInfo Method)>? completionCalls;
+    private string? completionName;
+    private Action? completionAction;
 
     internal Tween(TweenService service, GameObject target, Channel channel, Space space, TweenAxes axes,
-        Vector3 goal, bool relative, float time, Ease ease, double createdAt, long order, Action<float> onValue = null)
+        Vector3 goal, bool relative, float time, Ease ease, double createdAt, long order, Action<float>? onValue = null)
     {
         this.service = service;
         Target = target;
@@ -303,7 +304,16 @@ public sealed class Tween
                 tr.LocalScale = Merge(tr.LocalScale, v, Axes);
                 break;
             case Channel.Value:
-                onValue?.Invoke(v.X);
+                try
+                {
+                    onValue?.Invoke(v.X);
+                }
+                catch (Exception ex)
+                {
+                    // game code: the tween runs on to its completion; the fault is told once, not every frame
+                    if (!valueFaulted) service.LogError($"Exception in a value tween's update on '{Target.Name}': {ex.GetType().Name}: {ex.Message}");
+                    valueFaulted = true;
+                }
                 break;
         }
     }

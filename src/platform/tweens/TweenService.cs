@@ -271,7 +271,7 @@ public sealed class TweenService
     }
 
     private Tween Make(GameObject target, Tween.Channel channel, Space space, TweenAxes axes, Vector3 goal,
-        bool relative, float time, Action<float> onValue = null)
+        bool relative, float time, Action<float>? onValue = null)
     {
         if (target == null) throw new ArgumentNullException(nameof(target));
         double createdAt = double.IsNaN(completionTime) ? world.Time.TimeAsDouble : completionTime;

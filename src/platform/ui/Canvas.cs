@@ -7,7 +7,7 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public Camera WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Order of this canvas among others; elements sort inside it.</summary>
     public int SortingOrder { get; set; }

@@ -12,7 +12,7 @@ public class FramedSprite : UiElement
 {
     private int spriteId;
 
-    public SpriteCollection Collection { get; set; }
+    public SpriteCollection? Collection { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
@@ -22,7 +22,7 @@ public class FramedSprite : UiElement
         set => spriteId = value;
     }
 
-    public SpriteFrame CurrentFrame => Collection?[spriteId];
+    public SpriteFrame? CurrentFrame => Collection?[spriteId];
 
     /// <summary>The name of the frame shown, or "" when none.</summary>
     public string FrameName => CurrentFrame?.Name ?? "";

@@ -18,7 +18,7 @@ public sealed class GuiPass
     public IReadOnlyList<GuiLabel> Labels => labels;
 
     /// <summary>Draws a text in a pixel rectangle (top-left origin).</summary>
-    public void Label(UiRect rect, string text, int fontSize = 14, Color? color = null, TextAlignment alignment = TextAlignment.UpperLeft)
+    public void Label(UiRect rect, string? text, int fontSize = 14, Color? color = null, TextAlignment alignment = TextAlignment.UpperLeft)
     {
         labels.Add(new GuiLabel(rect, text ?? "", fontSize, color ?? Color.White, alignment));
     }

@@ -13,10 +13,10 @@ public class Image : UiElement
 
     public Color Color { get; set; } = Color.White;
 
-    public TextureRef Texture { get; set; }
+    public TextureRef? Texture { get; set; }
 
     /// <summary>Takes precedence over <see cref="Texture"/> when set.</summary>
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     /// <summary>How much of the image is drawn, 0 to 1, from the left.</summary>
     public float FillAmount

@@ -28,7 +28,7 @@ public sealed class Slider : UiElement
 
     public Color HandleColor { get; set; } = Color.White;
 
-    public TextureRef HandleTexture { get; set; }
+    public TextureRef? HandleTexture { get; set; }
 
     public float HandleLength { get; set; } = 0.3f;
 

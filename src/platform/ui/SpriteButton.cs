@@ -14,12 +14,12 @@ namespace Cityline.Platform;
 public sealed class SpriteButton : UiElement
 {
     private List<(Behaviour Behaviour, MethodInfo Method)> handlers = new();
-    private GameObject target;
-    private string methodName;
-    private string loggedFor;
+    private GameObject? target;
+    private string? methodName;
+    private string? loggedFor;
     private int pressCount;
 
-    public GameObject Target
+    public GameObject? Target
     {
         get => target;
         set
@@ -29,7 +29,7 @@ public sealed class SpriteButton : UiElement
         }
     }
 
-    public string MethodName
+    public string? MethodName
     {
         get => methodName;
         set
@@ -110,11 +110,13 @@ public sealed class SpriteButton : UiElement
 
     private void Resolve()
     {
-        bool complete = target != null && !string.IsNullOrEmpty(methodName);
-        handlers = complete
-            ? NamedMethod.OnObject(target, methodName, allowIntArgument: true)
-            : new List<(Behaviour, MethodInfo)>();
-        if (!complete || handlers.Count > 0) return;
+        if (target == null || string.IsNullOrEmpty(methodName))
+        {
+            handlers = new List<(Behaviour, MethodInfo)>();
+            return;
+        }
+        handlers = NamedMethod.OnObject(target, methodName, allowIntArgument: true);
+        if (handlers.Count > 0) return;
         var log = LogOrNull ?? target.World?.Log;
         string key = target.GetHashCode() + "/" + methodName;
         if (log == null || loggedFor == key) return;

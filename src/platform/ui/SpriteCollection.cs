@@ -6,7 +6,7 @@ public sealed class SpriteCollection
     private readonly List<SpriteFrame> frames = new();
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
 
-    public SpriteCollection(string name, params SpriteFrame[] frames)
+    public SpriteCollection(string? name, params SpriteFrame[] frames)
     {
         Name = name ?? "";
         foreach (var f in frames) Add(f);
@@ -18,7 +18,8 @@ public sealed class SpriteCollection
 
     public IReadOnlyList<SpriteFrame> Frames => frames;
 
-    public SpriteFrame this[int id] => id >= 0 && id < frames.Count ? frames[id] : null;
+    /// <summary>The frame of that id, or null when there is none.</summary>
+    public SpriteFrame? this[int id] => id >= 0 && id < frames.Count ? frames[id] : null;
 
     /// <summary>Adds a frame and returns its id. A second frame of the same name is reachable by id only.</summary>
     public int Add(SpriteFrame frame)

@@ -7,7 +7,7 @@ namespace Cityline.Platform;
 /// for frames drawn as plain shapes (no texture).</summary>
 public sealed class SpriteFrame
 {
-    public SpriteFrame(string name, TextureRef texture = null, UiRect? uv = null, Vector2? size = null, Color? tint = null)
+    public SpriteFrame(string? name, TextureRef? texture = null, UiRect? uv = null, Vector2? size = null, Color? tint = null)
     {
         Name = name ?? "";
         Texture = texture;
@@ -18,7 +18,7 @@ public sealed class SpriteFrame
 
     public string Name { get; }
 
-    public TextureRef Texture { get; }
+    public TextureRef? Texture { get; }
 
     public UiRect Uv { get; }
 

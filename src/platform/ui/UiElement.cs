@@ -18,7 +18,7 @@ namespace Cityline.Platform;
 /// </summary>
 public abstract class UiElement : Behaviour
 {
-    private UiInputDispatcher dispatcher;
+    private UiInputDispatcher? dispatcher; // while enabled
 
     /// <summary>Size in world units before the world scale. Zero means "from the content" where the
     /// element has one (a sprite, a frame, a sibling graphic).</summary>
@@ -41,7 +41,7 @@ public abstract class UiElement : Behaviour
     public virtual int EffectiveSortingOrder => SortingOrder;
 
     /// <summary>The nearest canvas on this object or above it, or null.</summary>
-    public Canvas Canvas => GameObject?.GetComponentInParent<Canvas>();
+    public Canvas? Canvas => GameObject?.GetComponentInParent<Canvas>();
 
     /// <summary>Enabled on a live object, under an enabled canvas (if any), and not scaled to zero.</summary>
     public bool IsShown
@@ -69,7 +69,7 @@ public abstract class UiElement : Behaviour
     }
 
     /// <summary>Whether <paramref name="camera"/> draws this element.</summary>
-    public bool IsDrawnBy(Camera camera)
+    public bool IsDrawnBy(Camera? camera)
     {
         if (camera == null) return false;
         var canvasCamera = Canvas?.WorldCamera;
@@ -79,7 +79,7 @@ public abstract class UiElement : Behaviour
 
     /// <summary>The camera through which touches reach this element, from the drawing cameras in
     /// drawing order; null when none shows it.</summary>
-    public Camera TouchCamera(IReadOnlyList<Camera> drawing)
+    public Camera? TouchCamera(IReadOnlyList<Camera> drawing)
     {
         var canvasCamera = Canvas?.WorldCamera;
         if (canvasCamera != null) return canvasCamera.IsDrawing ? canvasCamera : null;
@@ -122,7 +122,7 @@ public abstract class UiElement : Behaviour
 
     protected internal override void OnEnable()
     {
-        dispatcher = UiInputDispatcher.For(World);
+        dispatcher = UiInputDispatcher.For(LiveWorld);
         dispatcher.Register(this);
     }
 
@@ -133,7 +133,7 @@ public abstract class UiElement : Behaviour
     }
 
     /// <summary>The first other element on the same object that draws, whose area a button borrows.</summary>
-    protected UiElement SiblingGraphic()
+    protected UiElement? SiblingGraphic()
     {
         if (GameObject == null) return null;
         foreach (var c in GameObject.Components)
@@ -141,7 +141,7 @@ public abstract class UiElement : Behaviour
         return null;
     }
 
-    protected DebugLog LogOrNull => World?.Log;
+    protected DebugLog? LogOrNull => World?.Log;
 
     /// <summary>Where a world point lies along this element's area, 0 to 1, in a direction.</summary>
     protected float FractionAlong(Vector3 world, SliderDirection direction)

@@ -17,7 +17,7 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(DebugLog log = null)
+    public void Invoke(DebugLog? log = null)
     {
         foreach (var l in listeners.ToArray())
         {

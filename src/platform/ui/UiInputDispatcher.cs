@@ -18,25 +18,25 @@ public sealed class UiInputDispatcher : Behaviour
 {
     public const string ObjectName = "UiInputDispatcher";
 
-    private static readonly ConditionalWeakTable<World, UiInputDispatcher> perWorld = new();
+    private static readonly ConditionalWeakTable<World, UiInputDispatcher> PerWorld = new();
 
     private readonly List<UiElement> elements = new();
     private readonly Dictionary<int, UiElement> presses = new();
     private readonly List<int> pointerScratch = new();
-    private List<Camera> cameras = new();
+    private readonly List<Camera> cameras = new();
     private long nextSequence;
 
     /// <summary>The world's dispatcher, created (on a kept object) when there is none.</summary>
     public static UiInputDispatcher For(World world)
     {
         if (world == null) throw new ArgumentNullException(nameof(world));
-        lock (perWorld)
+        lock (PerWorld)
         {
-            if (perWorld.TryGetValue(world, out var d) && !d.IsDestroyed && d.GameObject is { IsDestroyed: false }) return d;
+            if (PerWorld.TryGetValue(world, out var d) && !d.IsDestroyed && d.GameObject is { IsDestroyed: false }) return d;
             var go = new GameObject(ObjectName);
             world.DontDestroyOnLoad(go);
             d = go.AddComponent<UiInputDispatcher>();
-            perWorld.AddOrUpdate(world, d);
+            PerWorld.AddOrUpdate(world, d);
             return d;
         }
     }
@@ -54,9 +54,9 @@ public sealed class UiInputDispatcher : Behaviour
     }
 
     /// <summary>The top-most element under a screen point that takes touches or blocks them, or null.</summary>
-    public UiElement HitTest(Vector2 screen)
+    public UiElement? HitTest(Vector2 screen)
     {
-        Camera.AllDrawing(World, cameras);
+        Camera.AllDrawing(LiveWorld, cameras);
         return Hit(screen, out _, out _);
     }
 
@@ -71,10 +71,10 @@ public sealed class UiInputDispatcher : Behaviour
 
     protected internal override void Update()
     {
-        var input = World.Input;
+        var input = LiveWorld.Input;
         bool mouseActive = input.GetMouseButton(0) || input.GetMouseButtonDown(0) || input.GetMouseButtonUp(0);
         if (!mouseActive && input.TouchCount == 0 && presses.Count == 0) return;
-        Camera.AllDrawing(World, cameras);
+        Camera.AllDrawing(LiveWorld, cameras);
 
         CancelLostPresses();
 
@@ -140,12 +140,12 @@ public sealed class UiInputDispatcher : Behaviour
         pointerScratch.Clear();
         foreach (var (pointer, e) in presses)
             if (!e.AcceptsPointer || e.TouchCamera(cameras) == null) pointerScratch.Add(pointer);
-        foreach (var pointer in pointerScratch) Cancel(pointer, World.Input.MousePosition);
+        foreach (var pointer in pointerScratch) Cancel(pointer, LiveWorld.Input.MousePosition);
     }
 
-    private UiElement Hit(Vector2 screen, out Camera hitCamera, out Vector3 hitWorld)
+    private UiElement? Hit(Vector2 screen, out Camera? hitCamera, out Vector3 hitWorld)
     {
-        UiElement best = null;
+        UiElement? best = null;
         hitCamera = null;
         hitWorld = default;
         foreach (var e in elements)
@@ -155,7 +155,7 @@ public sealed class UiInputDispatcher : Behaviour
             if (camera == null) continue;
             var world = e.ScreenToWorld(screen, camera);
             if (!e.ContainsWorldPoint(world)) continue;
-            if (best == null || Compare(e, camera, best, hitCamera) > 0)
+            if (best == null || hitCamera == null || Compare(e, camera, best, hitCamera) > 0)
             {
                 best = e;
                 hitCamera = camera;
@@ -196,7 +196,7 @@ public sealed class UiInputDispatcher : Behaviour
         }
         catch (Exception ex)
         {
-            World.ReportException(e, "pointer " + kind, ex);
+            LiveWorld.ReportException(e, "pointer " + kind, ex);
         }
     }
 }

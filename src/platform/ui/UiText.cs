@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cityline.Platform;
 
 /// <summary>A line (or lines) of text in a box of <see cref="UiElement.Size"/> world units;
@@ -6,6 +8,8 @@ public class UiText : UiElement
 {
     private string text = "";
 
+    /// <summary>The text; null sets "".</summary>
+    [AllowNull]
     public string Text
     {
         get => text;

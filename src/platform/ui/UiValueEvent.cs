@@ -16,7 +16,7 @@ public sealed class UiValueEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(float value, DebugLog log = null)
+    public void Invoke(float value, DebugLog? log = null)
     {
         foreach (var l in listeners.ToArray())
         {

@@ -3,9 +3,10 @@ namespace Cityline.Platform;
 /// <summary>
 /// The player's side of a vehicle: whether the driver controls it (<see cref="CanControl"/>; off, its
 /// steering and throttle read 0), whether the computer drives it, the steering scheme shared by the
-/// world's vehicles, the controls on "DRVCanvas" it reads, and its headlights.
+/// world's vehicles, the driving controls it reads, and its headlights.
 /// <para>Headlights cycle off → low beam → low and high beam → off. Switching the low beam on from off
-/// activates the vehicle's child <see cref="SpotlightPath"/>; switching both beams off deactivates it.</para>
+/// activates the vehicle's child at <see cref="SpotlightPath"/> (when it has one); switching both
+/// beams off deactivates it.</para>
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -15,10 +16,11 @@ public sealed class VehicleController : Behaviour
     /// <summary>A computer-driven vehicle ignores the player's controls and the headlight button.</summary>
     public bool DrivenByComputer { get; set; }
 
-    /// <summary>The controls; found on "DRVCanvas" when the vehicle starts, if not set.</summary>
-    public VehicleControls Controls { get; set; }
+    /// <summary>The controls; the world's live set when the vehicle starts, if not set.</summary>
+    public VehicleControls? Controls { get; set; }
 
-    public string SpotlightPath { get; set; } = "Chassis/Spotlight";
+    /// <summary>The path of child names below the vehicle to its headlight beams, or null.</summary>
+    public string? SpotlightPath { get; set; }
 
     public HeadlightState Headlights { get; private set; }
 
@@ -29,8 +31,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>The world's steering scheme (wheel or buttons), shared by every vehicle for the run.</summary>
     public SteeringScheme SteeringScheme
     {
-        get => VehicleSettings.Of(World).SteeringScheme;
-        set => VehicleSettings.Of(World).SteeringScheme = value;
+        get => VehicleSettings.Of(World!).SteeringScheme; // read and set on vehicles in a scene
+        set => VehicleSettings.Of(World!).SteeringScheme = value;
     }
 
     public bool UnderPlayerControl => CanControl && !DrivenByComputer;
@@ -43,13 +45,13 @@ public sealed class VehicleController : Behaviour
 
     protected internal override void Start()
     {
-        Controls ??= World.Find(VehicleControls.CanvasName)?.GetComponent<VehicleControls>();
+        Controls ??= World?.FindObjectOfType<VehicleControls>();
     }
 
     /// <summary>The next headlight state.</summary>
     public void CycleHeadlights()
     {
-        var spot = GameObject.Find(SpotlightPath);
+        var spot = string.IsNullOrEmpty(SpotlightPath) ? null : GameObject.Find(SpotlightPath);
         switch (Headlights)
         {
             case HeadlightState.Off:

@@ -3,30 +3,26 @@ using System.Numerics;
 namespace Cityline.Platform;
 
 /// <summary>
-/// The driving controls of the player's vehicle, on the controls canvas "DRVCanvas": the throttle
-/// "Slider", the "SteeringWheel", the "ControllerButtons" with "Right" and "Left", and the headlight
-/// button. In the buttons scheme the held left and right buttons turn the wheel, so the wheel's
-/// rotation is the steering in both schemes. <see cref="Create"/> builds the whole set.
+/// The driving controls of the player's vehicle, on a controls canvas: the throttle slider, the
+/// steering wheel, the steering buttons with a right and a left one, and the headlight button, each
+/// named as the game says (<see cref="VehicleControlNames"/>). In the buttons scheme the held left
+/// and right buttons turn the wheel, so the wheel's rotation is the steering in both schemes.
+/// <see cref="Create"/> builds the whole set.
 /// </summary>
 public sealed class VehicleControls : Behaviour
 {
-    public const string CanvasName = "DRVCanvas";
-    public const string SliderName = "Slider";
-    public const string WheelName = "SteeringWheel";
-    public const string ButtonsName = "ControllerButtons";
-    public const string RightName = "Right";
-    public const string LeftName = "Left";
-    public const string HeadlightName = "HeadlightButton";
+    /// <summary>The names the set was built with.</summary>
+    public VehicleControlNames Names { get; private set; } = null!; // set by Create, the one way a set is made
 
-    public Slider Throttle { get; set; }
+    public Slider? Throttle { get; set; }
 
-    public SteeringWheel Wheel { get; set; }
+    public SteeringWheel? Wheel { get; set; }
 
-    public HoldButton LeftButton { get; set; }
+    public HoldButton? LeftButton { get; set; }
 
-    public HoldButton RightButton { get; set; }
+    public HoldButton? RightButton { get; set; }
 
-    public Button HeadlightButton { get; set; }
+    public Button? HeadlightButton { get; set; }
 
     public SteeringScheme Scheme => World == null ? SteeringScheme.Wheel : VehicleSettings.Of(World).SteeringScheme;
 
@@ -45,7 +41,7 @@ public sealed class VehicleControls : Behaviour
 
     protected internal override void Start()
     {
-        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World));
+        HeadlightButton?.OnClick.AddListener(() => VehicleController.CycleHeadlightsOfPlayerVehicles(World!)); // clicks reach live controls
     }
 
     protected internal override void Update()
@@ -56,39 +52,40 @@ public sealed class VehicleControls : Behaviour
     private float ButtonsAxis() => (RightButton is { IsPressed: true } ? 1f : 0f) - (LeftButton is { IsPressed: true } ? 1f : 0f);
 
     /// <summary>
-    /// Builds "DRVCanvas" under <paramref name="parent"/> (or as a root of <paramref name="scene"/>), on
+    /// Builds the canvas, named by <paramref name="names"/> like its controls, under <paramref name="parent"/> (or as a root of <paramref name="scene"/>), on
     /// <paramref name="layer"/>, drawn by <paramref name="camera"/>, laid out for an orthographic camera
     /// of size 3 at 16:9: the throttle upright at the right, the wheel at the left (hidden until a turn
     /// shows it), the left and right buttons below it (shown in the buttons scheme), the headlight
     /// button above the throttle. It carries the controls and the key mapping.
     /// </summary>
-    public static VehicleControls Create(Scene scene, GameObject parent, Camera camera, int layer)
+    public static VehicleControls Create(Scene scene, GameObject? parent, Camera camera, int layer, VehicleControlNames names)
     {
-        var root = new GameObject(CanvasName);
+        ArgumentNullException.ThrowIfNull(names);
+        var root = new GameObject(names.Canvas);
         if (parent != null) parent.AddChild(root);
         else scene.Add(root);
 
         var canvas = new Canvas { WorldCamera = camera, SortingOrder = 10 };
-        var controls = new VehicleControls();
+        var controls = new VehicleControls { Names = names };
 
-        var slider = Child(root, SliderName, layer, new Vector3(4.4f, -1.0f, 0));
+        var slider = Child(root, names.Throttle, layer, new Vector3(4.4f, -1.0f, 0));
         controls.Throttle = slider.Add(new Slider { Size = new Vector2(0.6f, 2.4f), Direction = SliderDirection.BottomToTop, HandleLength = 0.4f });
 
-        var wheel = Child(root, WheelName, layer, new Vector3(-3.9f, -1.2f, 0));
+        var wheel = Child(root, names.Wheel, layer, new Vector3(-3.9f, -1.2f, 0));
         wheel.Transform.LocalScale = Vector3.Zero;
         controls.Wheel = wheel.Add(new SteeringWheel { Size = new Vector2(1.9f, 1.9f), Color = new Color(0.15f, 0.15f, 0.18f) });
 
-        var buttons = Child(root, ButtonsName, layer, new Vector3(-3.7f, -2.2f, 0));
-        var left = Child(buttons, LeftName, layer, new Vector3(-0.8f, 0, 0));
-        var right = Child(buttons, RightName, layer, new Vector3(0.8f, 0, 0));
+        var buttons = Child(root, names.Buttons, layer, new Vector3(-3.7f, -2.2f, 0));
+        var left = Child(buttons, names.Left, layer, new Vector3(-0.8f, 0, 0));
+        var right = Child(buttons, names.Right, layer, new Vector3(0.8f, 0, 0));
         controls.LeftButton = left.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
         controls.RightButton = right.Add(new HoldButton { Size = new Vector2(1.2f, 1.1f), Color = new Color(1, 1, 1, 0.8f) });
 
-        var light = Child(root, HeadlightName, layer, new Vector3(4.4f, 1.55f, 0));
+        var light = Child(root, names.Headlight, layer, new Vector3(4.4f, 1.55f, 0));
         light.Add(new Image { Size = new Vector2(0.8f, 0.5f), Color = new Color(1f, 0.95f, 0.6f) });
         controls.HeadlightButton = light.Add(new Button());
-        var lightLabel = Child(light, "Label", layer, Vector3.Zero);
-        lightLabel.Add(new UiText { Text = "LIGHTS", Size = new Vector2(0.8f, 0.5f), FontSize = 0.16f, Color = new Color(0.15f, 0.13f, 0.05f), SortingOrder = 1 });
+        var lightLabel = Child(light, names.HeadlightLabel, layer, Vector3.Zero);
+        lightLabel.Add(new UiText { Text = names.HeadlightText, Size = new Vector2(0.8f, 0.5f), FontSize = 0.16f, Color = new Color(0.15f, 0.13f, 0.05f), SortingOrder = 1 });
 
         var keys = new VehicleKeyControls
         {

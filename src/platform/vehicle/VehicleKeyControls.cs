@@ -8,13 +8,13 @@ namespace Cityline.Platform;
 /// </summary>
 public sealed class VehicleKeyControls : Behaviour
 {
-    public Slider Throttle { get; set; }
+    public Slider? Throttle { get; set; }
 
-    public SteeringWheel Wheel { get; set; }
+    public SteeringWheel? Wheel { get; set; }
 
-    public HoldButton LeftButton { get; set; }
+    public HoldButton? LeftButton { get; set; }
 
-    public HoldButton RightButton { get; set; }
+    public HoldButton? RightButton { get; set; }
 
     public float FullRangeSeconds { get; set; } = 1f;
 

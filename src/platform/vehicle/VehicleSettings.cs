@@ -6,13 +6,13 @@ namespace Cityline.Platform;
 /// run: they survive scene loads and are not stored with the progress.</summary>
 public sealed class VehicleSettings
 {
-    private static readonly ConditionalWeakTable<World, VehicleSettings> perWorld = new();
+    private static readonly ConditionalWeakTable<World, VehicleSettings> PerWorld = new();
 
     /// <summary>The world's settings (made with the defaults on first use).</summary>
     public static VehicleSettings Of(World world)
     {
         if (world == null) throw new ArgumentNullException(nameof(world));
-        return perWorld.GetValue(world, _ => new VehicleSettings());
+        return PerWorld.GetValue(world, _ => new VehicleSettings());
     }
 
     /// <summary>Wheel unless changed.</summary>

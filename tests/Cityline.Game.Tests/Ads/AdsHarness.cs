@@ -1,4 +1,3 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
@@ -9,22 +8,19 @@ namespace Cityline.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsHarness
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
-
-    public AdsHarness(Action<GameSettings> configure = null, bool offline = false, int? consent = null, Action<Scene> scene = null)
+    public AdsHarness(Action<GameSettings>? configure = null, bool offline = false, int? consent = null, Action<Scene>? scene = null)
     {
         MobAdsNetwork.ResetForTests();
         RewardedVideo.ResetForTests();
         GameManager.ResetForTests();
-        var settings = new GameSettings
-        {
-            AdLoadSeconds = 0.05f,
-            RewardedAdSeconds = 0.1f,
-            BannerId = "p/banner",
-            RewardedVideoId = "p/rewarded",
-            StandaloneRewardedId = "p/standalone",
-            InterstitialIds = new[] { "p/A", "p/B", "p/C" },
-        };
+        // the game's own settings, with a quick simulated network and units of the tests' own
+        var settings = CitylineSettings.Defaults();
+        settings.AdLoadSeconds = 0.05f;
+        settings.RewardedAdSeconds = 0.1f;
+        settings.BannerId = "p/banner";
+        settings.RewardedVideoId = "p/rewarded";
+        settings.StandaloneRewardedId = "p/standalone";
+        settings.InterstitialIds = new[] { "p/A", "p/B", "p/C" };
         configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, Offline = offline });
         World.Ads.InitializeSeconds = 0.01f;
@@ -40,31 +36,37 @@ internal sealed class AdsHarness
 
     public AdsSdk Sdk => World.Ads;
 
-    public MobAdsNetwork Facade => MobAdsNetwork.instance;
+    public MobAdsNetwork Facade => MobAdsNetwork.instance ?? throw new Xunit.Sdk.XunitException("no ads facade woke");
 
     public bool Offline
     {
         set => World.Options.Offline = value;
     }
 
-    /// <summary>Waits (bounded) for the SDK's pending events and runs frames until their handlers
-    /// have run on the main thread and nothing more is under way.</summary>
-    public void Settle()
-    {
-        for (int i = 0; i < 50; i++)
-        {
-            Assert.True(Sdk.WaitUntilIdle(Timeout), "ad events did not arrive in time");
-            Host.Frame();
-            if (Sdk.IsIdle) return;
-        }
-        Assert.Fail("the ads never came to rest");
-    }
+    /// <summary>Runs frames until the SDK's waits have run out, its events have reached their
+    /// handlers on the main thread and nothing more is under way.</summary>
+    public void Settle() => SettleAds(Host);
 
-    /// <summary>Waits for what is under way right now and runs one frame, so that its handlers run.</summary>
+    /// <summary>Runs frames until the network's next wait has run out and its events' handlers have
+    /// run on the main thread, and one frame more.</summary>
     public void Step()
     {
-        Assert.True(Sdk.WaitUntilIdle(Timeout), "ad events did not arrive in time");
+        if (Sdk.Events.NextDue is { } due) RunRealTimeTo(due);
         Host.Frame();
+    }
+
+    /// <summary>Runs frames until the ad network has nothing under way (a minute of simulated time at
+    /// most), and one more, in which the handlers of the last events run.</summary>
+    public static void SettleAds(HeadlessHost host)
+    {
+        var sdk = host.World.Ads;
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(host.RunUntil(() => sdk.IsIdle, 60), "the ads never came to rest");
+            host.Frame();
+            if (sdk.IsIdle) return;
+        }
+        Assert.Fail("the ads never came to rest");
     }
 
     public void InitializeOnline()

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class AdsPanelTests
 {
     [Fact]
@@ -11,12 +9,15 @@ public class AdsPanelTests
     {
         var h = new AdsHarness(scene: AdsPanelScene.Build);
         var panelObject = h.World.Find("AdsCallingScript");
+        Assert.NotNull(panelObject);
         var panel = panelObject.GetComponent<AdsCallingScript>();
+        Assert.NotNull(panel);
         var keys = panelObject.GetComponent<AdsPanelKeys>();
+        Assert.NotNull(keys);
         Assert.NotNull(Camera.Main(h.World));
 
         Assert.True(keys.Press(5)); // nothing loaded yet
-        Assert.Equal(("0", "1"), (panel.successCount.text, panel.failCOunt.text));
+        Assert.Equal(("0", "1"), (panel.successCount!.text, panel.failCOunt!.text));
 
         Assert.True(keys.Press(1));
         Assert.Equal(("0", "0"), (panel.successCount.text, panel.failCOunt.text));
@@ -47,7 +48,7 @@ public class AdsPanelTests
 
         h.World.Scenes.LoadScene(AdsPanelScene.SceneName);
         h.Host.Frame();
-        h.World.Find("AdsCallingScript").GetComponent<AdsPanelKeys>().Press(1);
+        h.World.Find("AdsCallingScript")!.GetComponent<AdsPanelKeys>()!.Press(1);
         h.Settle();
 
         Assert.Same(menuFacade, MobAdsNetwork.instance);

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class MobAdsNetworkFormatsTests
 {
     [Theory]
@@ -14,7 +12,7 @@ public class MobAdsNetworkFormatsTests
         var h = new AdsHarness(s => s.AdLoadSeconds = 0.3f);
         h.Facade.InitializeAds();
         h.Step(); // the SDK has started: the loads begin now
-        Assert.Equal(AdLoadState.Loading, MobAdsNetwork.bannerView.State);
+        Assert.Equal(AdLoadState.Loading, MobAdsNetwork.bannerView!.State);
 
         if (hideWhileLoading) h.Facade.HideBanner();
         h.Settle();
@@ -35,6 +33,7 @@ public class MobAdsNetworkFormatsTests
         h.Facade.showBanner();
         h.Settle();
         var failed = MobAdsNetwork.bannerView;
+        Assert.NotNull(failed);
 
         Assert.Equal(AdLoadState.Failed, failed.State);
         Assert.Contains(h.World.Log.Texts, t => t.StartsWith("HandleFailedToReceiveAd event received with message: Network error"));
@@ -62,7 +61,7 @@ public class MobAdsNetworkFormatsTests
         }
 
         Assert.Equal(new[] { "p/A", "p/B", "p/C", "p/A" }, h.Units(AdFormat.Interstitial));
-        Assert.True(MobAdsNetwork.interstitial.IsLoaded);
+        Assert.True(MobAdsNetwork.interstitial!.IsLoaded);
         Assert.Equal(3, h.LogCount("HandleInterstitialOpened event received"));
         Assert.Equal(3, h.LogCount("HandleInterstitialClosed event received"));
     }
@@ -93,6 +92,7 @@ public class MobAdsNetworkFormatsTests
         h.Facade.InitializeAds();
         h.Step();
         var loading = MobAdsNetwork.interstitial;
+        Assert.NotNull(loading);
 
         h.Facade.ShowInterstitial();
         h.Settle();

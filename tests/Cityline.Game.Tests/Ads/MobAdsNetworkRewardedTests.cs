@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class MobAdsNetworkRewardedTests
 {
     public enum Before { LoadFailedOnline, NotInitialised, LoadFailedThenOffline }
@@ -60,7 +58,7 @@ public class MobAdsNetworkRewardedTests
         Assert.Equal(1, h.LogCount("RewardedAdOpening event received"));
         Assert.Equal(1, h.LogCount("RewardedAdClosed event received"));
         Assert.NotSame(shown, MobAdsNetwork.rewardedAd);
-        Assert.True(MobAdsNetwork.rewardedAd.IsLoaded);
+        Assert.True(MobAdsNetwork.rewardedAd!.IsLoaded);
         Assert.Equal(2, h.Units(AdFormat.Rewarded).Length);
     }
 
@@ -78,7 +76,7 @@ public class MobAdsNetworkRewardedTests
         Assert.Equal(1, fail);
         Assert.Contains(h.World.Log.Texts, t => t.StartsWith("RewardedAdFailedToShow event received with message: "));
         Assert.Equal(2, h.Units(AdFormat.Rewarded).Length);
-        Assert.True(MobAdsNetwork.rewardedAd.IsLoaded);
+        Assert.True(MobAdsNetwork.rewardedAd!.IsLoaded);
     }
 
     [Fact]

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class MobAdsNetworkStartTests
 {
     [Fact]
@@ -39,6 +37,12 @@ public class MobAdsNetworkStartTests
         Assert.Equal(new[] { "p/A" }, h.Units(AdFormat.Interstitial));
         Assert.Equal(new[] { "p/banner" }, h.Units(AdFormat.Banner));
         Assert.Equal(new[] { "p/rewarded" }, h.Units(AdFormat.Rewarded));
+        // the journal shows each wait, 5 s of real time apart, then the start
+        var journal = h.Sdk.Journal.Entries;
+        var waits = journal.Where(e => e.Event == AdJournalEntry.OfflineRetry).Select(e => e.At - t0).ToArray();
+        Assert.Equal(2, waits.Length);
+        Assert.Equal(5.0, waits[1] - waits[0], 2);
+        Assert.True(journal.First(e => e.Event == AdJournalEntry.Initialize).At - t0 >= 10.0 - 1e-6);
 
         h.Facade.InitializeAds();
         Assert.Equal(1, h.Sdk.InitializeCalls);
@@ -61,7 +65,7 @@ public class MobAdsNetworkStartTests
     [InlineData(null, null, null)]
     [InlineData(1, true, "1")]
     [InlineData(2, false, "0")]
-    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, string consentString)
+    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, string? consentString)
     {
         var h = new AdsHarness(consent: consentSet);
         h.InitializeOnline();
@@ -83,7 +87,7 @@ public class MobAdsNetworkStartTests
 
         var loads = h.Sdk.Loads;
         Assert.Equal(new[] { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, loads.Select(l => l.Format).Distinct().OrderBy(f => f));
-        string npa = consentSet == 1 ? null : "1";
+        string? npa = consentSet == 1 ? null : "1";
         Assert.All(loads, l =>
         {
             Assert.Equal(npa, l.Request.Extra("npa"));

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Ads;
 
-[Collection("statics")]
 public class RewardedVideoTests
 {
     private static AdsHarness WithLoaders(ActiveScene where) => new(scene: s =>
@@ -20,7 +18,8 @@ public class RewardedVideoTests
     public void The_first_loader_loads_one_ad_after_a_second_and_its_reward_is_only_logged(ActiveScene where, string line)
     {
         var h = WithLoaders(where);
-        var second = h.World.Find("second").GetComponent<RewardedVideo>();
+        var second = h.World.Find("second")!.GetComponent<RewardedVideo>();
+        Assert.NotNull(second);
         h.Host.RunSeconds(0.9);
         Assert.Empty(h.Sdk.Loads);
         second.ShowRewardedAd();
@@ -42,6 +41,6 @@ public class RewardedVideoTests
         Assert.Equal(1, h.LogCount(line));
         Assert.Equal(1, h.LogCount("RewardedAdClosed event received"));
         Assert.Single(h.Sdk.Loads);
-        Assert.False(RewardedVideo.rewardedAd.IsLoaded);
+        Assert.False(RewardedVideo.rewardedAd!.IsLoaded);
     }
 }

@@ -6,17 +6,16 @@ namespace Cityline.Game.Tests.AutopilotTests;
 
 /// <summary>What the autopilot does with the player's controls, in the small route scene (its
 /// turn entry at z 21.2, the vehicle heading north along x = 0).</summary>
-[Collection("statics")]
 public sealed class AutopilotControlsTests
 {
-    private static RouteFixture Driving(AutopilotMode mode, float z, float speed, Action<RouteFixture> extra = null)
+    private static RouteFixture Driving(AutopilotMode mode, float z, float speed, Action<RouteFixture>? extra = null)
     {
         var f = new RouteFixture(level: 4, extra);
         f.Play.levelStarted = true;
         f.Follower.Stop();
         f.Vehicle.Transform.Position = new Vector3(0, 0, z);
         f.Follower.Speed = speed;
-        f.Vehicle.Scene.CreateObject("Autopilot").Add(new Autopilot { Mode = mode });
+        f.Vehicle.Scene!.CreateObject("Autopilot").Add(new Autopilot { Mode = mode });
         f.Host.Frame();
         return f;
     }
@@ -52,10 +51,10 @@ public sealed class AutopilotControlsTests
     [Fact]
     public void It_waits_for_a_goat_on_the_track_and_drives_on_when_it_has_gone()
     {
-        GameObject goat = null;
+        GameObject? goat = null;
         var f = Driving(AutopilotMode.Careful, 0f, 0f, fx =>
         {
-            goat = fx.Vehicle.Scene.CreateObject("GoatBody");
+            goat = fx.Vehicle.Scene!.CreateObject("GoatBody");
             goat.Tag = "animal";
             goat.Transform.Position = new Vector3(0.5f, 0, 5f);
             goat.Add(new BoxCollider { Size = new Vector3(0.3f, 0.45f, 0.7f) });
@@ -63,6 +62,7 @@ public sealed class AutopilotControlsTests
         f.Host.RunFrames(3);
         Assert.Equal(0f, f.Slider.Value);
 
+        Assert.NotNull(goat);
         goat.Transform.Position = new Vector3(3.5f, 0, 5f);
         f.Host.RunFrames(3);
         Assert.Equal(1f, f.Slider.Value);
@@ -78,7 +78,7 @@ public sealed class AutopilotControlsTests
         f.Wheel.Transform.LocalScale = new Vector3(1, 1.15f, 1);
         f.Host.RunFrames(3);
 
-        float angle = f.Wheel.GetComponent<SteeringWheel>().Angle;
+        float angle = f.Wheel.GetComponent<SteeringWheel>()!.Angle;
         Assert.True(left ? angle > 30f : angle < -30f, $"wheel at {angle}");
     }
 }

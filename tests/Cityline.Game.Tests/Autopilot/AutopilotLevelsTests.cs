@@ -6,7 +6,6 @@ namespace Cityline.Game.Tests;
 /// Every level driven from its start to its end by the autopilot, through the player's controls
 /// only, in the full play scene with all its content (hints, turns, crossings, rings, cargo).
 /// </summary>
-[Collection("statics")]
 public sealed class AutopilotLevelsTests
 {
     // level, time budget (s), turns, departures from stops before the level completes, from the
@@ -42,6 +41,7 @@ public sealed class AutopilotLevelsTests
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(host.World));
         Assert.True(host.World.Time.Time < budget, $"level {level} took {host.World.Time.Time:0.0} s of its {budget} s");
         var p = play.playScript;
+        Assert.NotNull(p);
         Assert.Equal(turns, p.turnCount);
         Assert.Equal(departures, p.int_Counter);
         Assert.DoesNotContain(host.World.Log.Errors, e => e.StartsWith("Exception"));
@@ -59,6 +59,7 @@ public sealed class AutopilotLevelsTests
         Assert.True(ended);
         Assert.Equal(RunReport.GameOver, RunReport.CurrentOutcome(host.World));
         var p = play.playScript;
+        Assert.NotNull(p);
         Assert.Equal(0, p.turnCount);
         Assert.Equal(0, p.int_Counter);
         // the camera pivot stays behind, at the root, while the vehicle rolls over

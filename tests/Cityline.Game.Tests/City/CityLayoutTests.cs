@@ -18,7 +18,7 @@ public class CityLayoutTests
     [MemberData(nameof(Levels))]
     public void Level_start_stands_on_its_path_at_the_start_waypoint_facing_along_it(int level)
     {
-        var row = LevelCatalogue.Default.Of(level).Route;
+        var row = LevelCatalogue.Default[level].Route;
         var path = CityLayout.Paths[row.StartPath];
         var line = Whole(path);
         var wp = path[row.StartWaypoint];
@@ -45,7 +45,7 @@ public class CityLayoutTests
     [MemberData(nameof(Levels))]
     public void Level_route_passes_every_turn_and_stop_in_order(int level)
     {
-        var layout = LevelCatalogue.Default.Of(level).Route;
+        var layout = LevelCatalogue.Default[level].Route;
 
         var route = new RouteWalk();
         route.Add(layout.VehiclePosition);

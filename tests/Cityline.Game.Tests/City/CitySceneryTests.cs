@@ -22,13 +22,13 @@ public class CitySceneryTests
             Assert.True(b.Height > 1f && b.Floors >= 1);
         }
         for (int i = 0; i < s.Buildings.Count; i++)
-        for (int j = i + 1; j < s.Buildings.Count; j++)
-        {
-            var a = s.Buildings[i];
-            var b = s.Buildings[j];
-            bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-            Assert.False(overlap, $"buildings at {a.Centre} and {b.Centre} overlap");
-        }
+            for (int j = i + 1; j < s.Buildings.Count; j++)
+            {
+                var a = s.Buildings[i];
+                var b = s.Buildings[j];
+                bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"buildings at {a.Centre} and {b.Centre} overlap");
+            }
     }
 
     [Theory]
@@ -63,6 +63,7 @@ public class CitySceneryTests
         foreach (var place in CityLayout.Places)
         {
             var shelter = shelters.MinBy(f => Vector3.Distance(f.Position, place.Position));
+            Assert.NotNull(shelter);
             Assert.True(Vector3.Distance(shelter.Position, place.Position) < 2f, $"no shelter by {place.Name}");
             // the vehicle faces opposite to the stop object; its doors are on its left (−x)
             var heading = CityLayout.YawDirection(place.StopYaw + 180f);

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class HudControlTests
 {
     public static TheoryData<string> Over => new() { "complete", "game over" };
@@ -55,7 +53,8 @@ public class HudControlTests
     public void The_horn_pressed_while_it_sounds_does_not_restart()
     {
         var fx = new PlayFixture();
-        var horn = fx.World.Find("HornSound").GetComponent<AudioSource>();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        Assert.NotNull(horn);
         fx.World.Input.FeedKey(Key.H, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.H, false);
@@ -70,10 +69,11 @@ public class HudControlTests
     {
         var fx = new PlayFixture();
         var settings = VehicleSettings.Of(fx.World);
-        var wheel = fx.World.FindPath("DRVCanvas/SteeringWheel").Transform;
-        var left = fx.World.Find("ControllerButtons").Find("Left").Transform;
-        var horn = fx.World.FindPath("pause_button").Find("HornBt1");
-        string Frame(string path) => fx.World.FindPath(path).GetComponent<FramedSprite>().FrameName;
+        var wheel = fx.World.FindPath("DRVCanvas/SteeringWheel")!.Transform;
+        var left = fx.World.Find("ControllerButtons")!.Find("Left")!.Transform;
+        var horn = fx.World.FindPath("pause_button")!.Find("HornBt1");
+        Assert.NotNull(horn);
+        string Frame(string path) => fx.World.FindPath(path)!.GetComponent<FramedSprite>()!.FrameName;
         wheel.LocalScale = Vector3.One;
 
         fx.Button($"{play.PauseScreen}/RightLeftBt").Click();
@@ -113,12 +113,12 @@ public class HudControlTests
         fx.Reload();
         fx.Game.soundOn = true; // as the level start sets it
         Assert.Equal(0f, fx.World.Audio.Volume);
-        Assert.Equal("SoundOff", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+        Assert.Equal("SoundOff", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff")!.GetComponent<FramedSprite>()!.FrameName);
         fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
         Assert.Equal(0f, fx.World.Audio.Volume);
         fx.Button($"{play.PauseScreen}/SoundOnOff").Click();
         Assert.Equal(1f, fx.World.Audio.Volume);
-        Assert.Equal("SoundOn", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff").GetComponent<FramedSprite>().FrameName);
+        Assert.Equal("SoundOn", fx.World.FindPath($"{play.PauseScreen}/SoundOnOff")!.GetComponent<FramedSprite>()!.FrameName);
     }
 
     [Fact]
@@ -127,6 +127,7 @@ public class HudControlTests
         var fx = new PlayFixture();
         fx.Vehicle.Transform.Rotation = Rotations.Euler(20f, 135f, -30f);
         var controller = fx.Vehicle.GetComponent<VehicleController>();
+        Assert.NotNull(controller);
         var switchButton = fx.Button("pause_button/ChangeControllesButton");
 
         fx.Hud.Respawn();

@@ -1,13 +1,11 @@
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Hud;
 
-[Collection("statics")]
 public class TimerTests
 {
-    private static string Shown(PlayFixture fx) => fx.World.Find("Timer").GetComponent<TextMesh>().Text;
+    private static string Shown(PlayFixture fx) => fx.World.Find("Timer")!.GetComponent<TextMesh>()!.Text;
 
     // time left, time scale, text
     public static TheoryData<float, float, string> Displays => new()
@@ -76,7 +74,7 @@ public class TimerTests
         Assert.Equal(1f, fx.World.Time.TimeScale);
         Assert.False(fx.World.Audio.Paused);
         Assert.Equal(60f, fx.Hud.count);
-        Assert.True(fx.Vehicle.GetComponent<Rigidbody>().IsKinematic);
+        Assert.True(fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic);
         fx.Run(0.5);
         Assert.Equal(15f, fx.YOf(ui2dcam.TimeOutScreen), 3);
         Assert.Equal("00:59", Shown(fx));

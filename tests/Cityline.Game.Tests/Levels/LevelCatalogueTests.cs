@@ -22,7 +22,7 @@ public sealed class LevelCatalogueTests
     private static readonly Vector3 L7 = new(46.841f, -5.621f, -44.873f);
 
     // level, extra array, path, start waypoint, reverse flag set, vehicle, vehicle yaw, stop, stop yaw
-    private static readonly (int Level, string Extra, int Path, int Waypoint, bool Reverse, Vector3 Vehicle, float VehicleYaw, Vector3 Stop, float StopYaw)[] Starts =
+    private static readonly (int Level, string? Extra, int Path, int Waypoint, bool Reverse, Vector3 Vehicle, float VehicleYaw, Vector3 Stop, float StopYaw)[] Starts =
     [
         (1, null, 0, 1, false, L1Vehicle, 180, L1Stop, 0),
         (2, "l2", 0, 6, false, L2, 180, L2, 0),
@@ -85,7 +85,7 @@ public sealed class LevelCatalogueTests
 
     // the per-level table: extra content, time budget, route stops before completion, turns with a
     // path switch, end ring
-    private static readonly (int Level, string Extra, float Budget, int Stops, int Turns, EndRingKind EndRing)[] Overview =
+    private static readonly (int Level, string? Extra, float Budget, int Stops, int Turns, EndRingKind EndRing)[] Overview =
     [
         (1, null, 140, 1, 0, EndRingKind.SoundOnly),
         (2, "l2", 160, 2, 2, EndRingKind.FadeShipComplete),
@@ -113,6 +113,7 @@ public sealed class LevelCatalogueTests
         foreach (var row in Overview)
         {
             var facts = Catalogue.Of(row.Level);
+            Assert.NotNull(facts);
             Assert.Equal(row.Level, facts.Level);
             Assert.Equal((row.Extra, row.Budget, row.Stops, row.Turns, row.EndRing),
                 (facts.Extra, facts.TimeBudget, facts.Stops.Count, facts.Turns.Count, facts.EndRing));
@@ -135,6 +136,7 @@ public sealed class LevelCatalogueTests
     {
         var row = Starts[level - 1];
         var facts = Catalogue.Of(level);
+        Assert.NotNull(facts);
         var route = facts.Route;
         Assert.Equal((row.Extra, row.Path, row.Waypoint, row.Reverse), (facts.Extra, route.StartPath, route.StartWaypoint, route.StartReverse));
         Near(row.Vehicle, route.VehiclePosition);
@@ -152,6 +154,7 @@ public sealed class LevelCatalogueTests
     public void Arrivals_and_departures_follow_the_stop_tables(int level)
     {
         var facts = Catalogue.Of(level);
+        Assert.NotNull(facts);
         for (int made = -1; made <= 4; made++)
         {
             Assert.Equal(Arrival(level, made), facts.ArrivalAfter(made));
@@ -159,13 +162,14 @@ public sealed class LevelCatalogueTests
             var place = facts.DepartureAfter(made);
             Assert.Equal(expected.HasValue, place != null);
             if (place == null) continue;
-            Near(expected.Value.Position, place.Position);
-            SameYaw(expected.Value.Yaw, place.StopYaw);
+            var at = Assert.NotNull(expected);
+            Near(at.Position, place.Position);
+            SameYaw(at.Yaw, place.StopYaw);
         }
 
         // the route's stops in order: the first one, then every departure's
         Near(NextStop(level).Position, facts.Stops[0].Place.Position);
-        for (int i = 1; i < facts.Stops.Count; i++) Near(Departure(level, i - 1).Value.Position, facts.Stops[i].Place.Position);
+        for (int i = 1; i < facts.Stops.Count; i++) Near(Assert.NotNull(Departure(level, i - 1)).Position, facts.Stops[i].Place.Position);
     }
 
     [Theory]
@@ -174,10 +178,12 @@ public sealed class LevelCatalogueTests
     {
         var rows = TurnRows(level);
         var facts = Catalogue.Of(level);
+        Assert.NotNull(facts);
         Assert.Equal(rows.Length, facts.Turns.Count);
         for (int k = 0; k < rows.Length; k++)
         {
             var turn = facts.TurnAfter(k);
+            Assert.NotNull(turn);
             Assert.Equal(k, turn.Index);
             Assert.Equal(rows[k].Path, turn.NextPath);
             Assert.Equal(rows[k].Waypoint == null, turn.KeepsStartWaypoint);
@@ -196,27 +202,27 @@ public sealed class LevelCatalogueTests
         var moved = d with { Position = d.Position + new Vector3(0f, 0f, 2.6f) };
         var copy = Catalogue.WithPlace(moved);
 
-        Assert.Same(moved, copy.Of(3).OpeningStop);
-        Assert.Same(moved, copy.Of(7).FirstStop);
-        Assert.Same(moved, copy.Of(2).DepartureAfter(0));
-        Assert.Equal(Catalogue.Of(2).Stops[1].HintPoint + new Vector3(0f, 0f, 2.6f), copy.Of(2).Stops[1].HintPoint);
+        Assert.Same(moved, copy[3].OpeningStop);
+        Assert.Same(moved, copy[7].FirstStop);
+        Assert.Same(moved, copy[2].DepartureAfter(0));
+        Assert.Equal(Catalogue[2].Stops[1].HintPoint + new Vector3(0f, 0f, 2.6f), copy[2].Stops[1].HintPoint);
         // level 2's end ring stands before its last stop, D
-        Assert.Equal(Catalogue.Of(2).Extras.EndRing.Position + new Vector3(0f, 0f, 2.6f), copy.Of(2).Extras.EndRing.Position);
-        Assert.Equal(Catalogue.Of(2).Extras.Rings, copy.Of(2).Extras.Rings);
+        Assert.Equal(Catalogue[2].Extras.EndRing!.Position + new Vector3(0f, 0f, 2.6f), copy[2].Extras.EndRing!.Position);
+        Assert.Equal(Catalogue[2].Extras.Rings, copy[2].Extras.Rings);
         // the vehicle's start is a fact of its own; a level that never stops at D is the same record
-        Assert.Equal(Catalogue.Of(3).Route.VehiclePosition, copy.Of(3).Route.VehiclePosition);
+        Assert.Equal(Catalogue[3].Route.VehiclePosition, copy[3].Route.VehiclePosition);
         Assert.Same(Catalogue.Of(1), copy.Of(1));
         Assert.Same(Catalogue.Of(6), copy.Of(6));
-        Assert.Same(CityLayout.D, Catalogue.Of(3).OpeningStop);
+        Assert.Same(CityLayout.D, Catalogue[3].OpeningStop);
     }
 
     [Fact]
     public void A_level_replaced_in_a_copy_changes_that_level_only()
     {
-        var copy = Catalogue.WithLevel(Catalogue.Of(3) with { TimeBudget = 99f, EndRing = EndRingKind.CompleteAtOnce });
+        var copy = Catalogue.WithLevel(Catalogue[3] with { TimeBudget = 99f, EndRing = EndRingKind.CompleteAtOnce });
 
         Assert.Equal(99f, copy.TimeBudget(3));
-        Assert.Equal(EndRingKind.CompleteAtOnce, copy.Of(3).EndRing);
+        Assert.Equal(EndRingKind.CompleteAtOnce, copy[3].EndRing);
         Assert.Equal(160f, Catalogue.TimeBudget(3));
         Assert.All(Enumerable.Range(1, 10).Where(l => l != 3), l => Assert.Same(Catalogue.Of(l), copy.Of(l)));
     }

@@ -7,7 +7,6 @@ namespace Cityline.Game.Tests.Levels;
 /// One stop place moved in a catalogue (the game's own with D further north on the deck) and
 /// nothing else changed: the play scene and the level cards built from it take it everywhere.
 /// </summary>
-[Collection("statics")]
 public sealed class MovedPlaceTests
 {
     private static readonly CityPlace MovedD = CityLayout.D with { Position = CityLayout.D.Position + new Vector3(0f, 0f, 2.6f) };
@@ -27,7 +26,7 @@ public sealed class MovedPlaceTests
         return host;
     }
 
-    private static Vector3 StopObject => play.playScript.parkingPoint.Transform.Position;
+    private static Vector3 StopObject => play.playScript!.parkingPoint.Transform.Position;
 
     [Fact]
     public void The_opening_stop_of_level_3_stands_at_the_moved_place()
@@ -41,7 +40,7 @@ public sealed class MovedPlaceTests
     {
         var host = Play(7);
         host.RunSeconds(6.5);
-        Assert.True(play.playScript.levelStarted);
+        Assert.True(play.playScript!.levelStarted);
         PlaySceneHost.Near(MovedD.Position, StopObject);
     }
 
@@ -51,9 +50,10 @@ public sealed class MovedPlaceTests
         var host = Play(2);
         host.RunSeconds(6.5);
         var p = play.playScript;
+        Assert.NotNull(p);
         PlaySceneHost.Near(CityLayout.C.Position, StopObject);
 
-        p.parkingPoint.Find("Point").GetComponent<CollisionScript>().BackToControlles();
+        p.parkingPoint.Find("Point")!.GetComponent<CollisionScript>()!.BackToControlles();
 
         PlaySceneHost.Near(MovedD.Position, StopObject);
         Assert.Equal(1, p.int_Counter);
@@ -63,11 +63,12 @@ public sealed class MovedPlaceTests
     public void The_autopilot_drives_level_10_to_the_moved_place_and_completes_the_level_there()
     {
         var host = Play(10, autopilot: true);
-        float budget = Moved.Of(10).TimeBudget;
+        float budget = Moved[10].TimeBudget;
         Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(host.World) != RunReport.None, budget + 10), "no outcome");
 
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(host.World));
         var p = play.playScript;
+        Assert.NotNull(p);
         Assert.Equal(1, p.int_Counter);
         PlaySceneHost.Near(MovedD.Position, StopObject);
         // the tram stands at the moved stop, not at the old one
@@ -87,10 +88,11 @@ public sealed class MovedPlaceTests
         host.Frame();
 
         var map = host.World.AllObjects().Single(o => o.Name == "Card2").Find("Route/Map");
-        var marker = map.Find("Stop2").Transform.LocalPosition;
+        Assert.NotNull(map);
+        var marker = map.Find("Stop2")!.Transform.LocalPosition;
         var at = LevelCarouselScene.MapPoint(MovedD.Position);
         Assert.Equal(new Vector2(at.X, at.Y), new Vector2(marker.X, marker.Y));
         Assert.NotEqual(LevelCarouselScene.MapPoint(CityLayout.D.Position), new Vector2(marker.X, marker.Y));
-        Assert.Equal(LevelCarouselScene.MapPoint(CityLayout.C.Position), new Vector2(map.Find("Stop1").Transform.LocalPosition.X, map.Find("Stop1").Transform.LocalPosition.Y));
+        Assert.Equal(LevelCarouselScene.MapPoint(CityLayout.C.Position), new Vector2(map.Find("Stop1")!.Transform.LocalPosition.X, map.Find("Stop1")!.Transform.LocalPosition.Y));
     }
 }

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelCarouselTests
 {
     private static MenuHarness Cards(int level = 0, int chosen = 0) => new(LevelCarouselScene.Name, p =>
@@ -98,7 +96,7 @@ public class LevelCarouselTests
         var h = Cards();
         var cards = h.Get<LevelsScript2>("LevelsScript2");
         h.Find("LevelsScript2"); // the bar is found when the routine starts, with the loading screen on
-        cards.loadingMenu.SetActive(true);
+        cards.loadingMenu!.SetActive(true);
         var fill = h.Get<ClippedSprite>("Filling");
         h.Frames(250);
         Assert.InRange(fill.ClipRect.Width, 0.45f, 0.55f);

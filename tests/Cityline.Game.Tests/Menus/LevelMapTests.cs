@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class LevelMapTests
 {
     private static MenuHarness Map(int level = 0, bool privacyAccepted = true) => new(LevelSelectionScene.Name, p =>
@@ -130,7 +128,7 @@ public class LevelMapTests
     {
         var h = Map(level: 2);
         var map = Controller(h);
-        MobAdsNetwork.instance.InitializeAds();
+        MobAdsNetwork.instance!.InitializeAds();
         h.SettleAds();
         map.PlayButton();
         h.Frames(3);
@@ -149,7 +147,7 @@ public class LevelMapTests
     public void Shown_the_ad_step_hides_the_banner_and_asks_for_an_interstitial()
     {
         var h = Map(level: 2);
-        MobAdsNetwork.instance.InitializeAds();
+        MobAdsNetwork.instance!.InitializeAds();
         h.SettleAds();
         Controller(h).ShowAd();
         Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance.statusOfBanner);

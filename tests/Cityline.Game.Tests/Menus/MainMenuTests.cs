@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class MainMenuTests
 {
     [Theory]
@@ -30,7 +28,7 @@ public class MainMenuTests
         Assert.Equal(0, h.World.Ads.InitializeCalls);
         h.Seconds(0.2);
         Assert.Equal(1, h.World.Ads.InitializeCalls);
-        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
         Assert.NotNull(MobAdsNetwork.bannerView);
     }
 
@@ -56,6 +54,7 @@ public class MainMenuTests
     {
         var h = new MenuHarness(keys: p => p.SetInt("Concent", 1));
         var menu = MainMenuEfftecs.instance;
+        Assert.NotNull(menu);
         var dialog = h.Find("Dialog");
         h.World.Input.FeedKey(Key.Escape, true);
         h.Frames(3); // held: the same dialog, kept open
@@ -106,7 +105,7 @@ public class MainMenuTests
         h.Press(Key.Escape);
         h.Seconds(0.6);
         Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
-        MainMenuEfftecs.instance.btnPlay();
+        MainMenuEfftecs.instance!.btnPlay();
         MainMenuEfftecs.instance.btnVehicles();
         h.Frames(2);
         Assert.Equal(MenuScene.Name, h.SceneName);
@@ -142,12 +141,12 @@ public class MainMenuTests
         var h = new MenuHarness(keys: p => p.SetInt("Concent", 1));
         var music = h.Find("BgSound");
         var facade = MobAdsNetwork.instance;
-        Assert.True(music.GetComponent<AudioSource>().IsPlaying);
+        Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
 
         h.Load(LevelSelectionScene.Name);
         h.World.Time.TimeScale = 0f;
         h.World.Audio.Paused = true;
-        music.GetComponent<AudioSource>().Volume = 0.3f;
+        music.GetComponent<AudioSource>()!.Volume = 0.3f;
         h.Load(MenuScene.Name);
         h.Frames(2);
 
@@ -156,6 +155,7 @@ public class MainMenuTests
         Assert.Same(facade, MobAdsNetwork.instance);
         Assert.Single(h.World.AllObjects(), o => o.Name == "MobAdsNetwork" && !o.IsDestroyed);
         var source = music.GetComponent<AudioSource>();
+        Assert.NotNull(source);
         Assert.True(source.IsPlaying);
         Assert.Equal(1, source.PlayCount);
         Assert.Equal(0.9f, source.Volume);

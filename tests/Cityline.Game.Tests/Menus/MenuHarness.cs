@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
@@ -11,17 +10,17 @@ namespace Cityline.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuHarness
 {
-    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore> keys = null, string dataDir = null)
+    public MenuHarness(string firstScene = MenuScene.Name, Action<IntStore>? keys = null, string? dataDir = null, Action<GameSettings>? configure = null)
     {
         GameStatics.ResetForTests();
-        var settings = new GameSettings
-        {
-            AdLoadSeconds = 0.05f,
-            RewardedAdSeconds = 0.1f,
-            BannerId = "p/banner",
-            RewardedVideoId = "p/rewarded",
-            InterstitialIds = new[] { "p/A", "p/B" },
-        };
+        // the game's own settings, with a quick simulated network and units of the tests' own
+        var settings = CitylineSettings.Defaults();
+        settings.AdLoadSeconds = 0.05f;
+        settings.RewardedAdSeconds = 0.1f;
+        settings.BannerId = "p/banner";
+        settings.RewardedVideoId = "p/rewarded";
+        settings.InterstitialIds = new[] { "p/A", "p/B" };
+        configure?.Invoke(settings);
         Host = new HeadlessHost(new WorldOptions { Settings = settings, DataDir = dataDir });
         World.Ads.InitializeSeconds = 0.01f;
         GameScenes.Register(World);
@@ -36,11 +35,11 @@ internal sealed class MenuHarness
 
     public IntStore Prefs => World.Prefs;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' in '{SceneName}'");
 
-    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>();
+    public T Get<T>(string name) where T : class => Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}");
 
     public void Frames(int n = 1) => Host.RunFrames(n);
 
@@ -52,6 +51,7 @@ internal sealed class MenuHarness
     {
         var go = Find(name);
         var element = go.GetComponent<UiElement>();
+        Assert.NotNull(element);
         var camera = element.TouchCamera(Camera.AllDrawing(World)) ?? throw new Xunit.Sdk.XunitException($"no camera shows '{name}'");
         var p = camera.WorldToScreenPoint(go.Transform.Position);
         var screen = new Vector2(p.X, p.Y);
@@ -63,17 +63,8 @@ internal sealed class MenuHarness
         return reaches;
     }
 
-    /// <summary>Waits (bounded) for the ad network's events and runs frames until their handlers have run.</summary>
-    public void SettleAds()
-    {
-        for (int i = 0; i < 50; i++)
-        {
-            Assert.True(World.Ads.WaitUntilIdle(TimeSpan.FromSeconds(10)), "ad events did not arrive in time");
-            Host.Frame();
-            if (World.Ads.IsIdle) return;
-        }
-        Assert.Fail("the ads never came to rest");
-    }
+    /// <summary>Runs frames until the ad network's events have arrived and their handlers have run.</summary>
+    public void SettleAds() => Ads.AdsHarness.SettleAds(Host);
 
     /// <summary>A key pressed for one frame and let go in the next.</summary>
     public void Press(Key key)

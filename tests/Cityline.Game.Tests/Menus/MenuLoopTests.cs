@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class MenuLoopTests
 {
     [Fact]
@@ -65,7 +63,7 @@ public class MenuLoopTests
         {
             var h = new MenuHarness(scene);
             Assert.NotNull(MobAdsNetwork.instance);
-            Assert.True(h.Find("BgSound").GetComponent<AudioSource>().IsPlaying);
+            Assert.True(h.Find("BgSound")!.GetComponent<AudioSource>()!.IsPlaying);
             Assert.DoesNotContain(h.World.Log.Texts, t => t.Contains("SpriteButton") || t.Contains("Exception"));
             h.Load(MenuScene.Name);
             Assert.Single(h.World.AllObjects(), o => o.Name == "BgSound" && !o.IsDestroyed);

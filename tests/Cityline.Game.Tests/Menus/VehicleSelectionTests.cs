@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Menus;
 
-[Collection("statics")]
 public class VehicleSelectionTests
 {
     private static MenuHarness Vehicles(int level = 0, int currentBus = 0, int carLock = 0) => new(VehicleSelectionScene.Name, p =>
@@ -27,8 +25,8 @@ public class VehicleSelectionTests
         var s = Selection(h);
         Assert.Equal(vehicle, s.selectCounter);
         Assert.Equal(new[] { vehicle }, ModelsShown(h));
-        Assert.Equal(locked, s.lock2.ActiveSelf);
-        Assert.Equal(!locked, s.playBtn.ActiveSelf);
+        Assert.Equal(locked, s.lock2!.ActiveSelf);
+        Assert.Equal(!locked, s.playBtn!.ActiveSelf);
         Assert.Equal(Enumerable.Range(1, 4).Select(v => locked && v == vehicle), s.specs.Select(p => p.ActiveSelf));
     }
 
@@ -95,10 +93,10 @@ public class VehicleSelectionTests
         var s = Selection(h);
         s.giveReward();
         Assert.Equal(1, h.Prefs.GetInt("BikeLock"));
-        Assert.True(s.playBtn.ActiveSelf);
-        Assert.True(s.lock2.ActiveSelf);
-        Assert.False(s.unlockBtn.ActiveSelf);
-        Assert.False(s.watchText.ActiveSelf);
+        Assert.True(s.playBtn!.ActiveSelf);
+        Assert.True(s.lock2!.ActiveSelf);
+        Assert.False(s.unlockBtn!.ActiveSelf);
+        Assert.False(s.watchText!.ActiveSelf);
         Assert.Equal(2, h.Prefs.GetInt("CarLock"));
 
         h.Press(Key.RightArrow);
@@ -116,6 +114,7 @@ public class VehicleSelectionTests
     {
         var h = Vehicles(level: 1, currentBus: 2);
         var notice = Selection(h).adimage;
+        Assert.NotNull(notice);
         Assert.True(h.Click("Unlock"), "the facade has no ad loaded before the ads have started");
         Assert.True(notice.ActiveSelf);
         h.Seconds(1);
@@ -131,7 +130,7 @@ public class VehicleSelectionTests
     public void A_watched_ad_earns_the_reward_through_the_facade()
     {
         var h = Vehicles(level: 1, currentBus: 2);
-        MobAdsNetwork.instance.InitializeAds();
+        MobAdsNetwork.instance!.InitializeAds();
         h.SettleAds();
         Assert.True(h.Click("Unlock"));
         Assert.Equal(AdOverlayKind.Rewarded, h.World.Ads.Overlay.Kind);
@@ -140,8 +139,8 @@ public class VehicleSelectionTests
         Assert.True(h.World.Ads.Overlay.Close());
         h.SettleAds();
         Assert.Equal(1, h.Prefs.GetInt("BikeLock"));
-        Assert.False(Selection(h).adimage.ActiveSelf);
-        Assert.True(Selection(h).playBtn.ActiveSelf);
+        Assert.False(Selection(h).adimage!.ActiveSelf);
+        Assert.True(Selection(h).playBtn!.ActiveSelf);
     }
 
     [Theory]

@@ -1,12 +1,10 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class FadeTests
 {
-    private static float Alpha(PlayFixture fx) => fx.Play.fadeImg.GetComponent<Image>().Color.A;
+    private static float Alpha(PlayFixture fx) => fx.Play.fadeImg.GetComponent<Image>()!.Color.A;
 
     [Fact]
     public void The_fade_covers_the_screen_at_0_7_s_and_clears_1_8_s_later()
@@ -31,7 +29,7 @@ public class FadeTests
         fx.Run(0.06);
         Assert.False(image.ActiveSelf);
         Assert.True(fx.Game.FadeProcess);
-        Assert.Equal(new Color(1f, 1f, 1f, 0f), image.GetComponent<Image>().Color);
+        Assert.Equal(new Color(1f, 1f, 1f, 0f), image.GetComponent<Image>()!.Color);
 
         // the accumulators start again for the next fade
         fx.Play.start_fading();

@@ -1,9 +1,5 @@
-using Cityline.Game;
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class OutcomeTests
 {
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
@@ -12,7 +11,7 @@ namespace Cityline.Game.Tests.Outcomes;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs> content = null)
+    public PlayFixture(float frameSeconds = HeadlessHost.DefaultFrame, Action<PlaySceneRefs>? content = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new WorldOptions(), frameSeconds);
@@ -27,11 +26,11 @@ internal sealed class PlayFixture
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameManager Game => GameManager.Instance;
 
-    public ui2dcam Hud => World.Find("ui2dCamera").GetComponent<ui2dcam>();
+    public ui2dcam Hud => World.Find("ui2dCamera")!.GetComponent<ui2dcam>()!;
 
     public GameObject Vehicle => Play.mainPlayer;
 
@@ -41,9 +40,9 @@ internal sealed class PlayFixture
 
     public float YOf(string name) => Screen(name).Transform.LocalPosition.Y;
 
-    public SpriteButton Button(string path) => World.FindPath(path).GetComponent<SpriteButton>();
+    public SpriteButton Button(string path) => World.FindPath(path)!.GetComponent<SpriteButton>()!;
 
-    public string SceneName => World.Scenes.ActiveScene.Name;
+    public string SceneName => World.Scenes.ActiveScene!.Name;
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 
@@ -62,9 +61,9 @@ internal sealed class PlayFixture
         Hud.count = count;
     }
 
-    private static void Build(Scene scene, Action<PlaySceneRefs> content)
+    private static void Build(Scene scene, Action<PlaySceneRefs>? content)
     {
-        int hudLayer = Layers.NameToLayer("HUD");
+        int hudLayer = GameLayers.Hud;
         var hud = scene.CreateObject("ui2dCamera");
         hud.Layer = hudLayer;
         var camera = hud.Add(new Camera { Orthographic = true, OrthographicSize = 3f, CullingMask = 1 << hudLayer, Depth = 5, ClearsBackground = false });
@@ -76,16 +75,16 @@ internal sealed class PlayFixture
         var switchFrames = new SpriteCollection("switch", new SpriteFrame("SteerBt"), new SpriteFrame("RightLeftBt"));
         var pausePanel = Child(hud, "pause_button", new Vector3(4.5f, 1.9f, 1));
         pausePanel.Add(new FramedSprite { Collection = switchFrames, Size = new Vector2(0.6f, 0.6f) });
-        pausePanel.Add(new SpriteButton());
+        pausePanel.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.pause_game));
         var change = Child(pausePanel, "ChangeControllesButton", new Vector3(-1, 0, 0));
         change.Add(new FramedSprite { Collection = switchFrames, Size = new Vector2(0.6f, 0.6f) });
-        change.Add(new SpriteButton());
+        change.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.ChangeControlles));
         var horn = Child(pausePanel, "HornBt1", new Vector3(-2, 0, 0));
-        horn.Add(new SpriteButton { Size = new Vector2(0.6f, 0.6f) });
+        horn.Add(new SpriteButton { Size = new Vector2(0.6f, 0.6f) }).Configure(hud, nameof(ui2dcam.Horn));
         horn.SetActive(false);
 
         scene.CreateObject("HornSound").Add(new AudioSource(new AudioClip("horn", 1.2f)));
-        VehicleControls.Create(scene, hud, camera, hudLayer);
+        VehicleControls.Create(scene, hud, camera, hudLayer, DriverControls.Names);
 
         var mainCamera = scene.CreateObject("MainCamera");
         mainCamera.Tag = Camera.MainCameraTag;
@@ -105,8 +104,10 @@ internal sealed class PlayFixture
         PlayScreensBuilder.Build(refs);
         content?.Invoke(refs);
 
-        var controller = scene.CreateObject("PlayController");
-        var p = controller.AddComponent<play>();
+        // the screens builder made the controller and bound its buttons to it
+        var p = refs.Play;
+        Assert.NotNull(p);
+        scene.Add(p.GameObject);
         p.mainPlayer = vehicle;
         p.m_camera = mainCamera;
         p.parkingPoint = stop;

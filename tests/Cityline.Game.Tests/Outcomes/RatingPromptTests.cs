@@ -1,9 +1,5 @@
-using Cityline.Game;
-using Cityline.Platform;
-
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class RatingPromptTests
 {
     private static void Complete(PlayFixture fx)
@@ -45,7 +41,7 @@ public class RatingPromptTests
         Assert.Equal("playscreen", fx.SceneName);
         Assert.Same(fx.Play, play.playScript);
         Assert.Equal(2, fx.World.Prefs.GetInt("levelConditions"));
-        Assert.False(fx.World.FindPath("ui2dCamera/Loading").ActiveSelf);
+        Assert.False(fx.World.FindPath("ui2dCamera/Loading")!.ActiveSelf);
         Assert.True(fx.Game.pause);
 
         fx.Button($"{play.RateUsScreen}/Nothanks").Click();
@@ -78,7 +74,7 @@ public class RatingPromptTests
     {
         var fx = new PlayFixture();
         var opened = new List<string>();
-        fx.World.Scenes.ActiveScene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        fx.World.Scenes.ActiveScene!.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
         MobAdsNetwork.OpenLink = (_, url) => opened.Add(url);
         for (int i = 0; i < 3; i++) Complete(fx);
         Assert.True(PromptComesIn(fx));

@@ -1,9 +1,7 @@
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Outcomes;
 
-[Collection("statics")]
 public class ScreenButtonTests
 {
     // button, scene after leaving, "levelConditions" after (chosen level 4)
@@ -31,7 +29,7 @@ public class ScreenButtonTests
         Assert.Equal(1f, fx.World.Time.TimeScale);
         if (scene == "menu")
         {
-            Assert.True(fx.World.FindPath("ui2dCamera/Loading").ActiveSelf);
+            Assert.True(fx.World.FindPath("ui2dCamera/Loading")!.ActiveSelf);
             fx.Run(1.55);
             Assert.Equal("playscreen", fx.SceneName);
             fx.Run(0.1);
@@ -49,7 +47,7 @@ public class ScreenButtonTests
         var fx = new PlayFixture();
         var buttons = fx.World.AllObjects().Where(o => o.Transform.Parent?.GameObject.Name is play.LevelCompleteScreen or play.GameCompleteScreen
             or play.GameOverScreen or play.OutOfFuelScreen or play.RateUsScreen or play.PauseScreen or ui2dcam.TimeOutScreen)
-            .Select(o => o.GetComponent<SpriteButton>()).Where(b => b != null).ToList();
+            .Select(o => o.GetComponent<SpriteButton>()).OfType<SpriteButton>().ToList();
         Assert.True(buttons.Count >= 20);
         Assert.All(buttons, b => Assert.True(b.IsBound, b.Name));
         Assert.DoesNotContain(fx.World.Log.Errors, e => e.Contains("SpriteButton"));

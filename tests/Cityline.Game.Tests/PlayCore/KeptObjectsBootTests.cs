@@ -2,7 +2,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class KeptObjectsBootTests
 {
     [Fact]
@@ -20,7 +19,7 @@ public sealed class KeptObjectsBootTests
         Assert.NotNull(music);
         Assert.Same(host.World.KeptScene, music.Scene);
         // the level start turns the menu's music down
-        Assert.Equal(0.1f, music.GetComponent<AudioSource>().Volume, 3);
+        Assert.Equal(0.1f, music.GetComponent<AudioSource>()!.Volume, 3);
         Assert.NotNull(MobAdsNetwork.instance);
         Assert.Same(host.World, MobAdsNetwork.instance.World);
 
@@ -29,5 +28,27 @@ public sealed class KeptObjectsBootTests
         host.RunFrames(3);
         Assert.Single(host.World.AllObjects(), o => o.Name == "BgSound" && !o.IsDestroyed);
         Assert.Single(host.World.AllObjects(), o => o.Name == "MobAdsNetwork" && !o.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void With_the_consent_answered_the_booted_facade_is_started_as_the_menu_would_have_started_it(int? consent, bool? partnersTold)
+    {
+        GameStatics.ResetForTests();
+        // the game's own settings: its ad units are what the facade loads
+        var host = new HeadlessHost(new WorldOptions { Settings = CitylineSettings.Defaults() });
+        GameScenes.Register(host.World);
+        if (consent is int c) host.World.Prefs.SetInt(MobAdsNetwork.ConsentKey, c);
+        GameScenes.BootKeptObjects(host.World, PlayScreenScene.Name);
+        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        host.RunSeconds(1);
+
+        Assert.Equal(consent != null, MobAdsNetwork.instance!.initialized);
+        Assert.Equal(partnersTold, host.World.Ads.Partners.HasUserConsent);
+        // the level start asked the banner away, and it stays away once it has loaded
+        Assert.False(host.World.Ads.Overlay.BannerVisible);
+        if (consent != null) Assert.True(MobAdsNetwork.interstitial!.IsLoaded);
     }
 }

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class LevelStartTests
 {
     public sealed record Case(int Level, string Extra, int Path, int Waypoint, bool Reverse, Vector3 Vehicle, float VehicleYaw,
@@ -51,7 +50,7 @@ public sealed class LevelStartTests
         Assert.True(p.dontMove);
         Assert.Equal(Vector3.Zero, p.slider.Transform.LocalScale);
         Assert.Equal(15f, s.Named("timer").Transform.LocalPosition.Y, 3);
-        Assert.False(s.Stop.Find("Point").ActiveSelf);
+        Assert.False(s.Stop.Find("Point")!.ActiveSelf);
         PlaySceneHost.Near(stop, s.Stop.Transform.Position);
 
         s.RunUntil(6.3 + 0.15);
@@ -59,17 +58,17 @@ public sealed class LevelStartTests
         Assert.False(p.dontMove);
         PlaySceneHost.Near(next, s.Stop.Transform.Position);
         PlaySceneHost.NearAngle(nextYaw, PlaySceneHost.Yaw(s.Stop.Transform));
-        Assert.True(s.Stop.Find("Point").ActiveSelf);
-        var count = s.Named("ui2dCamera").GetComponent<ui2dcam>().count;
+        Assert.True(s.Stop.Find("Point")!.ActiveSelf);
+        var count = s.Named("ui2dCamera").GetComponent<ui2dcam>()!.count;
         Assert.InRange(count, budget - 0.5f, budget);
         Assert.Equal(Vector3.One, p.slider.Transform.LocalScale);
         Assert.Equal(1.9f, s.Named("timer").Transform.LocalPosition.Y, 3);
         Assert.Equal(1.9f, s.Named("pause_button").Transform.LocalPosition.Y, 3);
-        Assert.Equal(Vector3.Zero, s.Named("DRVCanvas").Find("SteeringWheel").Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, s.Named("DRVCanvas").Find("SteeringWheel")!.Transform.LocalScale);
         // only the first level shows the tutorials
         var hud = s.Named("ui2dCamera");
-        Assert.Equal(level == 1, hud.Find("SwipeTutorial").ActiveSelf);
-        Assert.Equal(level == 1, hud.Find("Tutorial").ActiveSelf);
+        Assert.Equal(level == 1, hud.Find("SwipeTutorial")!.ActiveSelf);
+        Assert.Equal(level == 1, hud.Find("Tutorial")!.ActiveSelf);
         // the tram still stands where it started: nothing moved the throttle
         PlaySceneHost.Near(vehicle, s.Tram.Transform.Position);
         Assert.Empty(s.World.Log.Errors);
@@ -91,13 +90,13 @@ public sealed class LevelStartTests
         Assert.False(p.dontMove);
         Assert.All(p.levels_hurdles, go => Assert.False(go.ActiveSelf));
         Assert.Null(s.Follower.Path);
-        Assert.False(s.Stop.Find("Pick").ActiveSelf);
-        Assert.False(s.Stop.Find("Point").ActiveSelf);
+        Assert.False(s.Stop.Find("Pick")!.ActiveSelf);
+        Assert.False(s.Stop.Find("Point")!.ActiveSelf);
         Assert.Equal(stopAt, s.Stop.Transform.Position);
         Assert.Equal(0f, PlaySceneHost.LocalZ(s.Door("FrontDoor")), 3);
         Assert.Equal(Vector3.Zero, p.slider.Transform.LocalScale);
         Assert.Equal(15f, s.Named("timer").Transform.LocalPosition.Y, 3);
-        Assert.Equal(200f, s.Named("ui2dCamera").GetComponent<ui2dcam>().count);
+        Assert.Equal(200f, s.Named("ui2dCamera").GetComponent<ui2dcam>()!.count);
         Assert.True(GameManager.Instance.soundOn);
         Assert.Empty(s.World.Log.Errors);
     }
@@ -105,14 +104,13 @@ public sealed class LevelStartTests
     [Fact]
     public void The_level_start_resets_the_run_state_and_lowers_the_kept_music()
     {
-        GameStatics.ResetForTests();
-        var gm = GameManager.Instance;
-        gm.pause = gm.gameOver = gm.levelComplete = true;
-        gm.rings_collected = 4;
         var host = new HeadlessHost(new WorldOptions(), PlaySceneHost.Frame);
         var world = host.World;
+        var gm = GameManager.Instance;   // the new world's
+        gm.pause = gm.gameOver = gm.levelComplete = true;
+        gm.rings_collected = 4;
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
-        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(SoundBank.Get("music"), 0.9f, true));
+        var music = world.KeptScene.CreateObject("BgSound").Add(new AudioSource(GameSounds.Get("music"), 0.9f, true));
         world.Prefs.SetInt("levelConditions", 3);
         world.Time.TimeScale = 0f;
         world.Audio.Paused = true;
@@ -135,7 +133,7 @@ public sealed class LevelStartTests
         var s = PlaySceneHost.Load(2);
         s.RunUntil(6.5);
         var p = s.Play;
-        var wheel = s.Named("DRVCanvas").Find("SteeringWheel").Transform;
+        var wheel = s.Named("DRVCanvas").Find("SteeringWheel")!.Transform;
 
         p.HideControlles();
         p.ShowControlles();
@@ -158,14 +156,14 @@ public sealed class LevelStartTests
         var s = PlaySceneHost.Load(1);
         s.RunUntil(6.5);
         var hud = s.Named("ui2dCamera");
-        Assert.True(hud.Find("SwipeTutorial").ActiveSelf && hud.Find("Tutorial").ActiveSelf);
+        Assert.True(hud.Find("SwipeTutorial")!.ActiveSelf && hud.Find("Tutorial")!.ActiveSelf);
 
         s.Play.HideControlles();
         s.Play.ShowControlles();
         s.RunUntil(6.8);
 
-        Assert.False(hud.Find("SwipeTutorial").ActiveSelf);
-        Assert.False(hud.Find("Tutorial").ActiveSelf);
+        Assert.False(hud.Find("SwipeTutorial")!.ActiveSelf);
+        Assert.False(hud.Find("Tutorial")!.ActiveSelf);
         Assert.Equal(Vector3.One, s.Play.slider.Transform.LocalScale);
     }
 }

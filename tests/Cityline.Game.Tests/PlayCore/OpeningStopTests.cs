@@ -1,25 +1,23 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class OpeningStopTests
 {
     [Fact]
     public void The_doors_open_and_the_passengers_board_out_of_sight_of_DRV_then_all_closes_again()
     {
         var s = PlaySceneHost.Load(1);
-        int drv = 1 << Layers.NameToLayer("DRV");
+        int drv = 1 << GameLayers.Drv;
         var front = s.Door("FrontDoor");
         var back = s.Door("BackDoor");
-        var passengers = s.Tram.Transform.GetChild(0).Find("TramBody/Passengers").GameObject;
+        var passengers = s.Tram.Transform.GetChild(0)!.Find("TramBody/Passengers")!.GameObject;
 
         Assert.Equal(drv, s.Play.oldMask & drv);
         Assert.Equal(0, s.PlayCamera.CullingMask & drv);
-        Assert.Equal(Layers.NameToLayer("DRV"), passengers.Layer);
-        Assert.True(s.Stop.Find("Pick").ActiveSelf && s.Stop.Find("Drop").ActiveSelf);
-        Assert.True(s.Named("DoorSound").GetComponent<AudioSource>().IsPlaying);
+        Assert.Equal(GameLayers.Drv, passengers.Layer);
+        Assert.True(s.Stop.Find("Pick")!.ActiveSelf && s.Stop.Find("Drop")!.ActiveSelf);
+        Assert.True(s.Named("DoorSound").GetComponent<AudioSource>()!.IsPlaying);
 
         s.RunUntil(0.45);
         float half = PlaySceneHost.LocalZ(front);
@@ -38,7 +36,7 @@ public sealed class OpeningStopTests
         Assert.Equal(s.Play.oldMask, s.PlayCamera.CullingMask);
         Assert.Equal(drv, s.PlayCamera.CullingMask & drv);
         Assert.True(passengers.ActiveSelf);
-        Assert.False(s.Stop.Find("Pick").ActiveSelf || s.Stop.Find("Drop").ActiveSelf);
+        Assert.False(s.Stop.Find("Pick")!.ActiveSelf || s.Stop.Find("Drop")!.ActiveSelf);
     }
 
     [Fact]

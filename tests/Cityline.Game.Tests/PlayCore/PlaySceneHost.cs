@@ -4,7 +4,8 @@ using Cityline.Platform;
 namespace Cityline.Game.Tests;
 
 /// <summary>The play scene loaded on a headless host of 0.02-s frames (one physics step a frame),
-/// with the chosen level in "levelConditions".</summary>
+/// with the chosen level in "levelConditions"; the level starts at its opening stop unless asked to
+/// play its cut-scene.</summary>
 internal sealed class PlaySceneHost
 {
     public const float Frame = 0.02f;
@@ -15,26 +16,26 @@ internal sealed class PlaySceneHost
 
     public World World => Host.World;
 
-    public play Play => play.playScript;
+    public play Play => play.playScript!;
 
     public GameObject Tram => Play.mainPlayer;
 
-    public PathFollower Follower => Tram.GetComponent<PathFollower>();
+    public PathFollower Follower => Tram.GetComponent<PathFollower>()!;
 
-    public TramController Controller => Tram.GetComponent<TramController>();
+    public TramController Controller => Tram.GetComponent<TramController>()!;
 
     public GameObject Stop => Play.parkingPoint;
 
-    public Camera PlayCamera => Play.m_camera.GetComponent<Camera>();
+    public Camera PlayCamera => Play.m_camera.GetComponent<Camera>()!;
 
-    public GameObject Door(string name) => Tram.Transform.GetChild(0).Find("TramBody/" + name).GameObject;
+    public GameObject Door(string name) => Tram.Transform.GetChild(0).Find("TramBody/" + name)!.GameObject;
 
-    public GameObject Named(string name) => World.Find(name);
+    public GameObject Named(string name) => World.Find(name)!;
 
-    public static PlaySceneHost Load(int level)
+    public static PlaySceneHost Load(int level, bool cutScenes = false)
     {
         GameStatics.ResetForTests();
-        var host = new HeadlessHost(new WorldOptions(), Frame);
+        var host = new HeadlessHost(new WorldOptions { Settings = new GameSettings { SkipCutScenes = !cutScenes } }, Frame);
         host.World.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
         host.World.Prefs.SetInt("levelConditions", level);
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class TramControllerTests
 {
     private static PlaySceneHost Driving(int level = 1)
@@ -14,9 +12,9 @@ public sealed class TramControllerTests
         return s;
     }
 
-    private static string Shown(PlaySceneHost s) => s.Named("SpeedText").GetComponent<UiText>().Text;
+    private static string Shown(PlaySceneHost s) => s.Named("SpeedText").GetComponent<UiText>()!.Text;
 
-    private static AudioSource Motor(PlaySceneHost s) => s.Named("TramSound").GetComponent<AudioSource>();
+    private static AudioSource Motor(PlaySceneHost s) => s.Named("TramSound").GetComponent<AudioSource>() ?? throw new Xunit.Sdk.XunitException("the motor sound has no source");
 
     [Fact]
     public void At_full_throttle_the_tram_runs_down_its_path_at_about_4_and_shows_79_or_80()
@@ -118,7 +116,7 @@ public sealed class TramControllerTests
         float before = s.Follower.Speed;
         Assert.InRange(before, 1.98f, 2.02f);
 
-        s.Tram.GetComponent<VehicleController>().CanControl = false;
+        s.Tram.GetComponent<VehicleController>()!.CanControl = false;
         s.Host.RunFrames(50);
 
         Assert.InRange(s.Controller.s, 0.493f, 0.5031f);

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.RideCheck;
 
-[Collection("statics")]
 public class CheckDistanceTests
 {
     private static readonly Vector3 SpotAt = new(10f, 0f, 20f);
@@ -14,7 +12,7 @@ public class CheckDistanceTests
     {
         public Spot(float spotYaw = 0f, bool armed = true)
         {
-            checkDistance made = null;
+            checkDistance? made = null;
             Fx = new PlayFixture(content: refs =>
             {
                 var go = refs.Scene.CreateObject("Spot");
@@ -24,6 +22,7 @@ public class CheckDistanceTests
                 made.bar = refs.ParkingBar;
                 made.filling = refs.ParkingBarFill;
             });
+            Assert.NotNull(made);
             Check = made;
             Check.hitAllPoints = armed;
         }
@@ -34,7 +33,7 @@ public class CheckDistanceTests
 
         public GameObject Bar => Check.bar;
 
-        public float Fill => Check.filling.GetComponent<ClippedSprite>().ClipRect.Width;
+        public float Fill => Check.filling.GetComponent<ClippedSprite>()!.ClipRect.Width;
 
         public SpriteButton PauseButton => Fx.Button("pause_button");
 
@@ -76,7 +75,7 @@ public class CheckDistanceTests
 
         Assert.Equal(linedUp, s.Check.once);
         Assert.Equal(!linedUp, s.PauseButton.Enabled);
-        Assert.Equal(linedUp, s.Fx.Vehicle.GetComponent<Rigidbody>().IsKinematic && s.Check.once);
+        Assert.Equal(linedUp, s.Fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic && s.Check.once);
         Assert.False(s.Bar.ActiveSelf);
         Assert.Equal(0f, s.Fill);
     }
@@ -85,9 +84,9 @@ public class CheckDistanceTests
     public void The_bar_fills_at_its_speed_while_in_place_then_clears_the_markers_and_freezes_the_vehicle()
     {
         var s = new Spot();
-        s.Fx.Vehicle.GetComponent<Rigidbody>().IsKinematic = false;
+        s.Fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic = false;
         // the stop marker is the stop's, not the spot's: clearing the spot leaves it as it was
-        s.Fx.Play.parkingPoint.Find("Point").SetActive(true);
+        s.Fx.Play.parkingPoint.Find("Point")!.SetActive(true);
         s.PutVehicle(new Vector3(0f, 0f, 1.5f), 180f);
         s.Fx.Run(0.7);
         Assert.True(s.Bar.ActiveSelf);
@@ -96,10 +95,10 @@ public class CheckDistanceTests
 
         s.Fx.Run(0.8);
         Assert.True(s.Check.once);
-        Assert.True(s.Fx.Vehicle.GetComponent<Rigidbody>().IsKinematic);
+        Assert.True(s.Fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic);
         foreach (var marker in new[] { "G1", "G2", "P1", "P2", "P3", "P4" })
-            Assert.False(s.Fx.Play.parkingPoint.Find(marker).ActiveSelf);
-        Assert.True(s.Fx.Play.parkingPoint.Find("Point").ActiveSelf);
+            Assert.False(s.Fx.Play.parkingPoint.Find(marker)!.ActiveSelf);
+        Assert.True(s.Fx.Play.parkingPoint.Find("Point")!.ActiveSelf);
 
         // resting until handed back, wherever the vehicle goes
         s.PutVehicle(new Vector3(30f, 0f, 0f), 90f);
@@ -107,7 +106,7 @@ public class CheckDistanceTests
         Assert.False(s.PauseButton.Enabled);
 
         s.Check.BackToControlles();
-        Assert.False(s.Fx.Vehicle.GetComponent<Rigidbody>().IsKinematic);
+        Assert.False(s.Fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(s.PauseButton.Enabled);
         Assert.Equal(1, s.Fx.Play.int_Counter);
         Assert.False(s.Check.hitAllPoints);
@@ -151,7 +150,7 @@ public class CheckDistanceTests
         Assert.False(s.PauseButton.Enabled);
         Assert.True(s.Bar.ActiveSelf);
         Assert.Equal(0f, s.Check.Progress);
-        Assert.All(new[] { "G1", "P4" }, m => Assert.True(s.Fx.Play.parkingPoint.Find(m).ActiveSelf));
+        Assert.All(new[] { "G1", "P4" }, m => Assert.True(s.Fx.Play.parkingPoint.Find(m)!.ActiveSelf));
     }
 
     [Fact]

@@ -1,19 +1,18 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.Outcomes;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.RideCheck;
 
-[Collection("statics")]
 public class ParkingSpotContentTests
 {
     private static (PlayFixture Fx, checkDistance Check) Level(int level)
     {
-        checkDistance check = null;
+        checkDistance? check = null;
         var fx = new PlayFixture(content: refs => check = ParkingSpotContent.Build(refs));
         fx.Play.level = level;
         fx.Play.levelStarted = true;
+        Assert.NotNull(check);
         return (fx, check);
     }
 
@@ -48,14 +47,14 @@ public class ParkingSpotContentTests
         Assert.True(check.once);
         Assert.True(fx.Play.dontMove);
         Assert.False(fx.World.AllObjects().First(o => o.Name == "Bay").ActiveSelf);
-        Assert.False(stopMarkers.Find("G1").ActiveSelf);
+        Assert.False(stopMarkers.Find("G1")!.ActiveSelf);
 
         fx.Run(1.0);
         Assert.False(check.hitAllPoints);
         Assert.False(fx.Play.dontMove);
         Assert.Equal(1, fx.Play.int_Counter);
-        Assert.True(stopMarkers.Find("G1").ActiveSelf);
-        Assert.True(fx.Vehicle.GetComponent<Rigidbody>().IsKinematic); // as it was before the spot
+        Assert.True(stopMarkers.Find("G1")!.ActiveSelf);
+        Assert.True(fx.Vehicle.GetComponent<Rigidbody>()!.IsKinematic); // as it was before the spot
         Assert.True(fx.Button("pause_button").Enabled);
     }
 

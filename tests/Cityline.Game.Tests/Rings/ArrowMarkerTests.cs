@@ -1,17 +1,15 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class ArrowMarkerTests
 {
     [Fact]
     public void A_marker_drops_four_units_a_second_and_starts_again_from_the_top()
     {
         GameStatics.ResetForTests();
-        GameObject arrow = null;
+        GameObject? arrow = null;
         var rig = new PlayRig(1, r =>
         {
             var parent = r.Root.CreateChild("Markers");
@@ -20,7 +18,9 @@ public class ArrowMarkerTests
             arrow.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
             arrow.AddComponent<arrow_chul>();
         });
+        Assert.NotNull(arrow);
         var marker = arrow.GetComponent<arrow_chul>();
+        Assert.NotNull(marker);
         Assert.Equal(5f, marker.Y);
 
         float start = rig.World.Time.Time;

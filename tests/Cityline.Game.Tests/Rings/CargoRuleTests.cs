@@ -1,11 +1,9 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
 /// <summary>The load on the roof of the level-4 vehicle, driven by hand along the south road.</summary>
-[Collection("statics")]
 public class CargoRuleTests
 {
     private static readonly Vector3 West = new(-1f, 0f, 0f);
@@ -16,7 +14,9 @@ public class CargoRuleTests
         rig.DriveTo(new Vector3(30f, CityLayout.GroundY, CityLayout.SouthZ), -90f, frames: 2);
         rig.Play.levelStarted = true;
         rig.Host.Frame();
-        return (rig, rig.Vehicle.GetComponentInChildren<CargoLoad>());
+        var load = rig.Vehicle.GetComponentInChildren<CargoLoad>();
+        Assert.NotNull(load);
+        return (rig, load);
     }
 
     /// <summary>Drives at the speed each frame gives, for as many frames as the list holds.</summary>
@@ -74,7 +74,7 @@ public class CargoRuleTests
         Assert.Null(item.Transform.Parent);
         Assert.Equal(-1, rig.Game.hitCounter);
         // it came down beside the vehicle, on the road
-        float bottom = item.GetComponent<BoxCollider>().WorldBounds.Min.Y;
+        float bottom = item.GetComponent<BoxCollider>()!.WorldBounds.Min.Y;
         Assert.InRange(bottom, CityLayout.GroundY - ExtrasContentBuilder.RoadsBelow - 0.02f, CityLayout.GroundY);
         Assert.InRange(MathF.Abs(item.Transform.Position.Z - CityLayout.SouthZ), 0.3f, 2.6f);
         Assert.Equal(3, Items(load).Count());

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class CargoTests
 {
     public static IEnumerable<object[]> Landings() =>
@@ -15,7 +13,7 @@ public class CargoTests
     /// <summary>A carrier with one item on it, 1 above a solid ground box with the given tag.</summary>
     private static (PlayRig Rig, GameObject Carrier, GameObject Item) Load(string cargo, string ground)
     {
-        GameObject carrier = null, item = null;
+        GameObject? carrier = null, item = null;
         var rig = new PlayRig(4, r =>
         {
             var floor = r.Root.CreateChild("Ground");
@@ -29,6 +27,8 @@ public class CargoTests
             item.Add(new BoxCollider { Size = new Vector3(0.26f), Center = new Vector3(0f, 0.13f, 0f) });
             item.AddComponent<GameOverCheck>();
         });
+        Assert.NotNull(carrier);
+        Assert.NotNull(item);
         return (rig, carrier, item);
     }
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class EndRingTests
 {
     // each level with its end ring's kind, as the catalogue has them
@@ -31,13 +29,14 @@ public class EndRingTests
         var rig = WithEndRing(level);
         rig.DriveTo(new Vector3(0f, 0f, -10f));
         var end = rig.Root.Find("CheckPoints/EndPoint");
+        Assert.NotNull(end);
 
         rig.DriveTo(new Vector3(0f, 0f, 10f), frames: 2);
 
         // every level: the coin sound, and the ring vanishes for good
         Assert.Equal(1, rig.Coin.PlayCount);
-        Assert.False(end.GetComponent<MeshRenderer>().Enabled);
-        Assert.False(end.GetComponent<BoxCollider>().Enabled);
+        Assert.False(end.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(end.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(end.ActiveSelf);
 
         bool ends = effect != EndRingKind.SoundOnly;
@@ -102,7 +101,7 @@ public class EndRingTests
         rig.DriveTo(new Vector3(0f, 0f, 10f));
 
         Assert.Equal(0, rig.Coin.PlayCount);
-        Assert.True(rig.Root.Find("CheckPoints/EndPoint").GetComponent<BoxCollider>().Enabled);
+        Assert.True(rig.Root.Find("CheckPoints/EndPoint")!.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(rig.Game.levelComplete);
     }
 }

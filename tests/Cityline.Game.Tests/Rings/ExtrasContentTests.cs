@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.City;
 using Cityline.Platform;
 
@@ -27,6 +26,7 @@ public class ExtrasContentTests
     public void The_ring_chain_lies_on_the_route_in_order_facing_the_way_and_only_its_first_ring_is_lit(int level)
     {
         var chain = Built(level).Find("CheckPoints");
+        Assert.NotNull(chain);
         var rings = chain.Transform.Children.Select(t => t.GameObject).Where(g => g.Name != "EndPoint").ToList();
         Assert.NotEmpty(rings);
         var route = LevelRouteWalk.Of(level);
@@ -39,8 +39,8 @@ public class ExtrasContentTests
             Assert.Equal("Point (" + (i + 1) + ")", ring.Name);
             Assert.Equal("Point", ring.Tag);
             Assert.Equal(i == 0, ring.ActiveSelf);
-            Assert.True(ring.GetComponent<MeshRenderer>().DrawnMesh.TriangleCount > 0);
-            Assert.True(ring.GetComponent<BoxCollider>().IsTrigger);
+            Assert.True(ring.GetComponent<MeshRenderer>()!.DrawnMesh.TriangleCount > 0);
+            Assert.True(ring.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.NotNull(ring.GetComponent<rings_collect>());
 
             float s = OnRoute(route, ring.Transform.Position, last + 0.01f, ring.Name);
@@ -85,6 +85,7 @@ public class ExtrasContentTests
             Assert.Null(markers);
             return;
         }
+        Assert.NotNull(markers);
         var route = LevelRouteWalk.Of(level);
         Assert.NotEmpty(markers.Transform.Children);
         foreach (var t in markers.Transform.Children)
@@ -102,13 +103,14 @@ public class ExtrasContentTests
     {
         var root = Built(4);
         var load = root.Find("CargoRack");
+        Assert.NotNull(load);
         Assert.NotNull(load.GetComponent<CargoLoad>());
         var items = load.Transform.Children.Select(t => t.GameObject).ToList();
         Assert.Equal(new[] { "barrel", "crate", "crate", "seed" }, items.Select(i => i.Tag).Order());
         Assert.All(items, i =>
         {
             Assert.NotNull(i.GetComponent<GameOverCheck>());
-            Assert.False(i.GetComponent<BoxCollider>().IsTrigger);
+            Assert.False(i.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.Null(i.GetComponent<Rigidbody>());
         });
 
@@ -148,12 +150,14 @@ public class ExtrasContentTests
         var stair = Built(level).Find("GoodsStair");
         Assert.Equal(has, stair != null);
         if (!has) return;
+        Assert.NotNull(stair);
         var risers = stair.GetComponentsInChildren<BoxCollider>(true).Where(c => c.GameObject.CompareTag("Stair")).ToList();
         Assert.Equal(ExtrasContentBuilder.StepCount, risers.Count);
         Assert.All(risers, r => Assert.True(r.IsTrigger));
         var cart = stair.Find("GoodsCart");
+        Assert.NotNull(cart);
         Assert.NotNull(cart.GetComponent<StairUp>());
-        Assert.True(cart.GetComponent<Rigidbody>().IsKinematic);
+        Assert.True(cart.GetComponent<Rigidbody>()!.IsKinematic);
         // its whole flight off the roads, their sidewalks and the junction squares, clear of the vehicle
         float hw = ExtrasContentBuilder.StairWidth * 0.5f, end = ExtrasContentBuilder.FirstRiser + ExtrasContentBuilder.StepCount * ExtrasContentBuilder.StepLength + 0.2f;
         var corners = new[] { new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), new Vector3(-hw, 0, end), new Vector3(hw, 0, end) }

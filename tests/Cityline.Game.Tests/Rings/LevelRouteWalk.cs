@@ -1,5 +1,3 @@
-using System.Numerics;
-using Cityline.Game;
 using Cityline.Game.Tests.City;
 
 namespace Cityline.Game.Tests.Rings;
@@ -9,7 +7,7 @@ internal static class LevelRouteWalk
 {
     public static RouteWalk Of(int level)
     {
-        var layout = LevelCatalogue.Default.Of(level).Route;
+        var layout = LevelCatalogue.Default[level].Route;
         var route = new RouteWalk();
         route.Add(layout.VehiclePosition);
         foreach (var p in RouteWalk.Follow(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
@@ -27,7 +25,7 @@ internal static class LevelRouteWalk
     /// <summary>Where the level's stops and turntable centres fall along its route, in order.</summary>
     public static (List<float> Stops, List<float> Turns) Landmarks(int level, RouteWalk route)
     {
-        var layout = LevelCatalogue.Default.Of(level).Route;
+        var layout = LevelCatalogue.Default[level].Route;
         var turns = new List<float>();
         float pos = 0f;
         foreach (var turn in layout.Turns)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
@@ -13,7 +12,7 @@ namespace Cityline.Game.Tests.Rings;
 /// </summary>
 internal sealed class PlayRig
 {
-    public PlayRig(int level, Action<PlayRig> build = null)
+    public PlayRig(int level, Action<PlayRig>? build = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost();
@@ -60,15 +59,15 @@ internal sealed class PlayRig
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public Scene Scene { get; private set; }
-    public play Play { get; private set; }
-    public GameObject Stop { get; private set; }
-    public GameObject Ship { get; private set; }
-    public GameObject Vehicle { get; private set; }
-    public VehicleController Driver { get; private set; }
-    public GameObject Camera { get; private set; }
-    public FollowCamera Follow { get; private set; }
-    public AudioSource Coin { get; private set; }
+    public Scene Scene { get; private set; } = null!;
+    public play Play { get; private set; } = null!;
+    public GameObject Stop { get; private set; } = null!;
+    public GameObject Ship { get; private set; } = null!;
+    public GameObject Vehicle { get; private set; } = null!;
+    public VehicleController Driver { get; private set; } = null!;
+    public GameObject Camera { get; private set; } = null!;
+    public FollowCamera Follow { get; private set; } = null!;
+    public AudioSource Coin { get; private set; } = null!;
     public GameManager Game => GameManager.Instance;
 
     public GameObject Root => Play.levels_hurdles[Play.level - 1];

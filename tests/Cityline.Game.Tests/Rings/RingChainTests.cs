@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class RingChainTests
 {
     private static readonly Vector3 Away = new(0f, 0f, -20f);
@@ -25,7 +23,7 @@ public class RingChainTests
         }
     });
 
-    private static GameObject Ring(PlayRig rig, int n) => rig.Root.Find("CheckPoints/Point (" + n + ")");
+    private static GameObject Ring(PlayRig rig, int n) => rig.Root.Find("CheckPoints/Point (" + n + ")") ?? throw new Xunit.Sdk.XunitException($"no ring {n}");
 
     [Fact]
     public void Each_ring_driven_through_lights_the_next_and_the_last_finds_none()
@@ -34,7 +32,9 @@ public class RingChainTests
         var rig = ThreeRings();
         rig.DriveTo(Away);
         var first = Ring(rig, 1).GetComponent<rings_collect>();
+        Assert.NotNull(first);
         var last = Ring(rig, 3).GetComponent<rings_collect>();
+        Assert.NotNull(last);
 
         rig.DriveTo(new Vector3(0f, 0f, 10f));
         Assert.False(Ring(rig, 1).ActiveSelf);

@@ -1,16 +1,14 @@
 using System.Numerics;
-using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Rings;
 
-[Collection("statics")]
 public class StairTests
 {
     /// <summary>A cart (kinematic body, trigger sensor, StairUp) at the origin, and two stair risers the test moves it into.</summary>
     private static (PlayRig Rig, GameObject Cart) Stair()
     {
-        GameObject cart = null;
+        GameObject? cart = null;
         var rig = new PlayRig(3, r =>
         {
             foreach (var (name, z, tag) in new[] { ("Riser (1)", 5f, "Stair"), ("Riser (2)", 10f, "Stair"), ("Kerb", 15f, "roads") })
@@ -25,6 +23,7 @@ public class StairTests
             cart.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f) });
             cart.AddComponent<StairUp>();
         });
+        Assert.NotNull(cart);
         return (rig, cart);
     }
 
@@ -78,7 +77,6 @@ public class StairTests
     }
 }
 
-[Collection("statics")]
 public class GoodsStairTests
 {
     [Fact]
@@ -87,7 +85,9 @@ public class GoodsStairTests
         GameStatics.ResetForTests();
         var rig = new PlayRig(3, r => ExtrasContentBuilder.BuildLevel(ExtrasLayout.Of(3), r.Root));
         var cart = rig.Root.Find("GoodsStair/GoodsCart");
+        Assert.NotNull(cart);
         var lift = cart.GetComponent<GoodsLift>();
+        Assert.NotNull(lift);
 
         rig.Host.RunSeconds(lift.seconds + 0.3);
         Assert.Equal(ExtrasContentBuilder.StepCount * ExtrasContentBuilder.StepRise, cart.Transform.LocalPosition.Y, 3);

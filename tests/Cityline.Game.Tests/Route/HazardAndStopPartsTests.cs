@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class HazardAndStopPartsTests
 {
     /// <summary>A goat as the levels build it: a walker with a follower, the goat's body with the
@@ -12,10 +11,9 @@ public sealed class HazardAndStopPartsTests
     {
         var walker = new GameObject("GoatWalk");
         walker.Transform.Position = new Vector3(0, 0, z);
-        PathFollower follower = null;
         if (withWalker)
         {
-            follower = walker.AddComponent<PathFollower>();
+            PathFollower follower = walker.AddComponent<PathFollower>();
             var path = walker.AddComponent<WaypointPath>();
             path.SetWaypoints([new Vector3(0, 0, z), new Vector3(0.01f, 0, z)]);
             follower.Speed = 0.0001f;
@@ -25,11 +23,11 @@ public sealed class HazardAndStopPartsTests
         var anim = body.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClip("death").Rotate(0, Vector3.Zero).Rotate(0.5f, new Vector3(0, 0, 90)));
-        if (withSound) body.Add(new AudioSource(SoundBank.Get("goat")));
+        if (withSound) body.Add(new AudioSource(GameSounds.Get("goat")));
         var hit = body.CreateChild("GoatBody");
         hit.Tag = "animal";
         hit.Add(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.3f) });
-        f.Vehicle.Scene.Add(walker);
+        f.Vehicle.Scene!.Add(walker);
         return (walker, body);
     }
 
@@ -43,10 +41,11 @@ public sealed class HazardAndStopPartsTests
         f.Drive(1f);
 
         Assert.True(f.RunUntil(() => f.Game.gameOver, 12), "the vehicle never met the goat");
-        Assert.True(body.GetComponent<Animation>().IsPlayingClip("death"));
-        if (withSound) Assert.True(body.GetComponent<AudioSource>().IsPlaying);
-        if (withWalker) Assert.False(walker.GetComponent<PathFollower>().HasRoute);
+        Assert.True(body.GetComponent<Animation>()!.IsPlayingClip("death"));
+        if (withSound) Assert.True(body.GetComponent<AudioSource>()!.IsPlaying);
+        if (withWalker) Assert.False(walker.GetComponent<PathFollower>()!.HasRoute);
         var script = f.Vehicle.GetComponent<CollisionScript>();
+        Assert.NotNull(script);
         Assert.True(script.IsInvoking(nameof(CollisionScript.CallGameOver)));
         f.RunSeconds(1.45);
         Assert.True(script.IsInvoking(nameof(CollisionScript.CallGameOver)));
@@ -62,23 +61,29 @@ public sealed class HazardAndStopPartsTests
     [InlineData("animal", "pause", false)]
     public void Running_into_a_hazard_ends_the_level_at_once_unless_paused_or_already_over(string tag, string flag, bool ends)
     {
-        var f = new RouteFixture(level: 4, fx => fx.Entry.SetActive(false));
-        var screen = f.Vehicle.Scene.CreateObject(play.GameOverScreen);
-        screen.Transform.LocalScale = Vector3.Zero;
+        GameObject? screen = null;
+        var f = new RouteFixture(level: 4, fx =>
+        {
+            fx.Entry.SetActive(false);
+            // in the scene before it wakes, as the play controller finds its screens then
+            screen = fx.Vehicle.Scene!.CreateObject(play.GameOverScreen);
+            screen.Transform.LocalScale = Vector3.Zero;
+        });
         var hazard = new GameObject("WorksTruck");
         hazard.Transform.Position = new Vector3(0, 0, 10f);
         var body = hazard.CreateChild("TruckBody");
         body.Tag = tag;
         body.Add(new BoxCollider { Size = new Vector3(0.8f, 0.9f, 1.6f), Center = new Vector3(0, 0.5f, 0) });
-        f.Vehicle.Scene.Add(hazard);
+        f.Vehicle.Scene!.Add(hazard);
         f.Game.pause = flag == "pause";
         f.Game.levelComplete = flag == "levelComplete";
         f.Drive(1f);
 
         Assert.Equal(ends, f.RunUntil(() => f.Game.gameOver, 12));
-        Assert.False(f.Vehicle.GetComponent<CollisionScript>().IsInvoking(nameof(CollisionScript.CallGameOver)));
+        Assert.False(f.Vehicle.GetComponent<CollisionScript>()!.IsInvoking(nameof(CollisionScript.CallGameOver)));
         // the play controller's game over: its screen comes in after its own delay
         f.RunSeconds(2);
+        Assert.NotNull(screen);
         Assert.Equal(ends ? Vector3.One : Vector3.Zero, screen.Transform.LocalScale);
     }
 
@@ -87,6 +92,7 @@ public sealed class HazardAndStopPartsTests
     {
         var f = new RouteFixture(level: 1);
         var reset = f.Stop.GetComponent<ResetPassengers>();
+        Assert.NotNull(reset);
         var figures = new[] { "f", "ch1", "ch2", "ch3", "ch4" }.Select(n => f.Stop.CreateChild(n).Transform).ToArray();
         (reset.f, reset.ch1, reset.ch2, reset.ch3, reset.ch4) = (figures[0], figures[1], figures[2], figures[3], figures[4]);
         foreach (var t in figures)
@@ -110,7 +116,9 @@ public sealed class HazardAndStopPartsTests
     {
         var f = new RouteFixture(level: 2);
         var stop = f.Base.GetComponent<BaseStopController>();
+        Assert.NotNull(stop);
         var wheel = f.Wheel.GetComponent<SteeringWheel>();
+        Assert.NotNull(wheel);
         var start = f.Base.Transform.Rotation;
         f.BaseSound.Play();
         stop.Enabled = true;

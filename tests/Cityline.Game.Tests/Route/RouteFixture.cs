@@ -14,7 +14,7 @@ internal sealed class RouteFixture
 {
     public const float BaseZ = 20f;
 
-    public RouteFixture(int level, Action<RouteFixture> extra = null)
+    public RouteFixture(int level, Action<RouteFixture>? extra = null)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost();
@@ -26,27 +26,27 @@ internal sealed class RouteFixture
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public play Play { get; private set; }
-    public GameObject Vehicle { get; private set; }
-    public PathFollower Follower { get; private set; }
-    public GameObject CamParent { get; private set; }
-    public GameObject Passengers { get; private set; }
-    public GameObject Stop { get; private set; }
-    public GameObject Point { get; private set; }
-    public GameObject PauseButton { get; private set; }
-    public GameObject Wheel { get; private set; }
-    public Slider Slider { get; private set; }
-    public Camera Camera { get; private set; }
-    public GameObject Base { get; private set; }
-    public GameObject Entry { get; private set; }
-    public GameObject Exit { get; private set; }
-    public AudioSource BaseSound { get; private set; }
-    public AudioSource CrashSound { get; private set; }
-    public WaypointPath[] Paths { get; private set; }
+    public play Play { get; private set; } = null!;
+    public GameObject Vehicle { get; private set; } = null!;
+    public PathFollower Follower { get; private set; } = null!;
+    public GameObject CamParent { get; private set; } = null!;
+    public GameObject Passengers { get; private set; } = null!;
+    public GameObject Stop { get; private set; } = null!;
+    public GameObject Point { get; private set; } = null!;
+    public GameObject PauseButton { get; private set; } = null!;
+    public GameObject Wheel { get; private set; } = null!;
+    public Slider Slider { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
+    public GameObject Base { get; private set; } = null!;
+    public GameObject Entry { get; private set; } = null!;
+    public GameObject Exit { get; private set; } = null!;
+    public AudioSource BaseSound { get; private set; } = null!;
+    public AudioSource CrashSound { get; private set; } = null!;
+    public WaypointPath[] Paths { get; private set; } = null!;
 
     public GameManager Game => GameManager.Instance;
 
-    public GameObject Hint(string name) => PauseButton.Find(name);
+    public GameObject Hint(string name) => PauseButton.Find(name) ?? throw new Xunit.Sdk.XunitException($"no hint '{name}'");
 
     /// <summary>Drives the vehicle north from where it stands at a fixed follower speed.</summary>
     public void Drive(float speed)
@@ -61,17 +61,17 @@ internal sealed class RouteFixture
     public bool RunUntil(Func<bool> until, double maxSeconds) => Host.RunUntil(until, maxSeconds);
 
     /// <summary>A trigger north of the vehicle's start, tagged and carrying a route script.</summary>
-    public GameObject Trigger(string tag, float z, string name = null)
+    public GameObject Trigger(string tag, float z, string? name = null)
     {
         var go = new GameObject(name ?? tag) { Tag = tag };
         go.Transform.Position = new Vector3(0, 0, z);
         go.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.2f, 1f, 0.4f) });
         go.AddComponent<CollisionScript>();
-        Vehicle.Scene.Add(go);
+        Vehicle.Scene!.Add(go);
         return go;
     }
 
-    private void Build(Scene scene, int level, Action<RouteFixture> extra)
+    private void Build(Scene scene, int level, Action<RouteFixture>? extra)
     {
         var cam = scene.CreateObject("Main Camera");
         Camera = cam.AddComponent<Camera>();
@@ -135,9 +135,9 @@ internal sealed class RouteFixture
         Wheel.AddComponent<SteeringWheel>();
         Wheel.Transform.LocalScale = Vector3.Zero;
 
-        scene.CreateObject("DoorSound").Add(new AudioSource(SoundBank.Get("door")));
-        CrashSound = scene.CreateObject("CrashSound").Add(new AudioSource(SoundBank.Get("crash")));
-        BaseSound = scene.CreateObject("BaseSound").Add(new AudioSource(SoundBank.Get("turntable"), loop: true));
+        scene.CreateObject("DoorSound").Add(new AudioSource(GameSounds.Get("door")));
+        CrashSound = scene.CreateObject("CrashSound").Add(new AudioSource(GameSounds.Get("crash")));
+        BaseSound = scene.CreateObject("BaseSound").Add(new AudioSource(GameSounds.Get("turntable"), loop: true));
 
         // a base stop on the path, pitched so that its forward axis points up; its entry trigger
         // (a left turn onto the east... or any way) and an exit trigger to the west

@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class StopTriggerTests
 {
     /// <summary>A fixture whose vehicle stands just south of the stop's "Point" (no turn on the way).</summary>
@@ -49,11 +48,11 @@ public sealed class StopTriggerTests
         Assert.False(f.Follower.Enabled);
         Assert.Equal(0f, f.Follower.Speed);
         Assert.False(f.Slider.GameObject.ActiveSelf);
-        Assert.False(f.PauseButton.GetComponent<SpriteButton>().Enabled);
-        Assert.True(f.Stop.Find("Pick").ActiveSelf);
-        Assert.True(f.Stop.Find("Drop").ActiveSelf);
+        Assert.False(f.PauseButton.GetComponent<SpriteButton>()!.Enabled);
+        Assert.True(f.Stop.Find("Pick")!.ActiveSelf);
+        Assert.True(f.Stop.Find("Drop")!.ActiveSelf);
         Assert.False(f.Passengers.ActiveSelf);
-        Assert.False(f.Camera.ShowsLayer(Layers.NameToLayer("DRV")));
+        Assert.False(f.Camera.ShowsLayer(GameLayers.Drv));
         Assert.Equal(mask, f.Play.oldMask);
 
         // leave the trigger and come back into it while the stop is under way
@@ -68,14 +67,15 @@ public sealed class StopTriggerTests
         // 5.95 s after arrival: the departure, with the stop moved on to level 2's next stop
         Assert.True(f.RunUntil(() => f.Play.int_Counter == 1, 1.5));
         Assert.Equal(1, f.Play.int_Counter);
-        Assert.False(f.Point.GetComponent<CollisionScript>().once);
+        Assert.False(f.Point.GetComponent<CollisionScript>()!.once);
         Assert.False(f.Play.dontMove);
         Assert.True(f.Slider.GameObject.ActiveSelf);
-        Assert.True(f.PauseButton.GetComponent<SpriteButton>().Enabled);
-        Assert.False(f.Stop.Find("Pick").ActiveSelf);
+        Assert.True(f.PauseButton.GetComponent<SpriteButton>()!.Enabled);
+        Assert.False(f.Stop.Find("Pick")!.ActiveSelf);
         Assert.True(f.Passengers.ActiveSelf);
         Assert.Equal(mask, f.Camera.CullingMask);
-        var next = LevelCatalogue.Default.Of(2).DepartureAfter(0);
+        var next = LevelCatalogue.Default[2].DepartureAfter(0);
+        Assert.NotNull(next);
         Assert.Equal(next.Position, f.Stop.Transform.Position);
         Assert.Equal(next.StopYaw, f.Stop.Transform.EulerAngles.Y, 3);
         Assert.False(f.Game.levelComplete);
@@ -102,6 +102,7 @@ public sealed class StopTriggerTests
 
         Assert.Equal(completes, f.Game.levelComplete);
         var point = f.Point.GetComponent<CollisionScript>();
+        Assert.NotNull(point);
         Assert.Equal(completes, point.IsInvoking(nameof(CollisionScript.CallLevelComplete)));
         Assert.Equal(!completes, point.IsInvoking(nameof(CollisionScript.BackToControlles)));
     }
@@ -120,9 +121,9 @@ public sealed class StopTriggerTests
         var f = AtTheStop(level, stopsMade);
         var before = (f.Stop.Transform.Position, f.Stop.Transform.Rotation);
 
-        f.Point.GetComponent<CollisionScript>().BackToControlles();
+        f.Point.GetComponent<CollisionScript>()!.BackToControlles();
 
-        var next = LevelCatalogue.Default.Of(level).DepartureAfter(stopsMade);
+        var next = LevelCatalogue.Default[level].DepartureAfter(stopsMade);
         var (position, rotation) = next == null ? before : (next.Position, Rotations.Yaw(next.StopYaw));
         Assert.Equal(position, f.Stop.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, f.Stop.Transform.Rotation)) > 0.99999f,
@@ -151,7 +152,7 @@ public sealed class StopTriggerTests
         var f = AtTheStop(level: 7, stopsMade: 1);
         f.Drive(1.2f);
         Assert.True(f.RunUntil(() => f.Play.int_Counter == 2, 10));
-        Assert.Equal(LevelCatalogue.Default.Of(7).Stops[^1].Place.Position, f.Stop.Transform.Position);
+        Assert.Equal(LevelCatalogue.Default[7].Stops[^1].Place.Position, f.Stop.Transform.Position);
     }
 
     [Fact]
@@ -165,7 +166,7 @@ public sealed class StopTriggerTests
         var hazard = new GameObject("barrier") { Tag = "gameover" };
         hazard.Transform.Position = f.Vehicle.Transform.Position;
         hazard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(3, 3, 3) });
-        f.Vehicle.Scene.Add(hazard);
+        f.Vehicle.Scene!.Add(hazard);
         f.RunSeconds(1);
 
         Assert.False(f.Game.gameOver);
@@ -178,9 +179,9 @@ public sealed class StopTriggerTests
         f.Drive(1.55f);
         Assert.True(f.RunUntil(() => f.Game.gameOver, 5));
 
-        Assert.True(f.Point.GetComponent<CollisionScript>().crashed);
+        Assert.True(f.Point.GetComponent<CollisionScript>()!.crashed);
         Assert.False(f.Play.dontMove);
-        Assert.False(f.Stop.Find("Pick").ActiveSelf);
+        Assert.False(f.Stop.Find("Pick")!.ActiveSelf);
         Assert.Null(f.CamParent.Transform.Parent);
     }
 
@@ -191,7 +192,7 @@ public sealed class StopTriggerTests
         var hazard = new GameObject("barrier") { Tag = "gameover" };
         hazard.Transform.Position = new Vector3(0, 0, 37.5f);
         hazard.Add(new BoxCollider { IsTrigger = true });
-        f.Vehicle.Scene.Add(hazard);
+        f.Vehicle.Scene!.Add(hazard);
 
         f.Game.pause = true;
         f.Drive(1f);

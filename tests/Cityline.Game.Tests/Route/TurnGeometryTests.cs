@@ -10,7 +10,6 @@ namespace Cityline.Game.Tests.Route;
 /// front meets the exit once it faces the outgoing road; it then heads for the waypoint the turn
 /// gives it on the next path.
 /// </summary>
-[Collection("statics")]
 public sealed class TurnGeometryTests
 {
     public static TheoryData<int, int> AllTurns()
@@ -36,7 +35,7 @@ public sealed class TurnGeometryTests
             ? (route.StartWaypoint, route.StartReverse)
             : (route.Turns[index - 1].NextStartWaypoint, route.Turns[index - 1].NextReverse);
         var inDir = CityLayout.YawDirection(turn.InYaw);
-        var approach = f.World.Scenes.ActiveScene.CreateObject("Approach").AddComponent<WaypointPath>();
+        var approach = f.World.Scenes.ActiveScene!.CreateObject("Approach").AddComponent<WaypointPath>();
         approach.SetWaypoints([turn.Turntable.Centre - inDir * 8f, turn.Turntable.Centre]);
         f.Vehicle.Transform.SetPositionAndRotation(turn.Turntable.Centre - inDir * 8f, Rotations.Yaw(turn.InYaw));
         f.Follower.MoveToPath = false;
@@ -55,6 +54,7 @@ public sealed class TurnGeometryTests
         Assert.Equal(turn.Tag == "TurnRight", f.Hint("RightIndication").ActiveSelf);
 
         var wheel = f.Wheel.GetComponent<SteeringWheel>();
+        Assert.NotNull(wheel);
         float angle = turn.Tag == "TurnLeft" ? 60f : -60f;
         Assert.True(f.RunUntil(() =>
         {
@@ -88,6 +88,7 @@ public sealed class TurnGeometryTests
         f.Exit.SetActive(false);
         f.Stop.SetActive(false);
         var scene = f.Vehicle.Scene;
+        Assert.NotNull(scene);
         var paths = CityLayout.Paths.Select((p, i) =>
         {
             var path = scene.CreateObject("CityPath" + i).AddComponent<WaypointPath>();
@@ -105,6 +106,6 @@ public sealed class TurnGeometryTests
             bases[t] = b;
         }
         var root = scene.CreateObject("Level" + route.Level);
-        LevelContentBuilder.BuildLevel(root, LevelCatalogue.Default.Of(route.Level), t => bases[t]);
+        LevelContentBuilder.BuildLevel(root, LevelCatalogue.Default[route.Level], t => bases[t]);
     }
 }

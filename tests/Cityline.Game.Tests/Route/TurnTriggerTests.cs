@@ -3,7 +3,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests.Route;
 
-[Collection("statics")]
 public sealed class TurnTriggerTests
 {
     [Fact]
@@ -19,11 +18,11 @@ public sealed class TurnTriggerTests
         Assert.Same(f.Entry.Transform, f.Vehicle.Transform.Parent);
         Assert.Equal("Untagged", f.Entry.Tag);
         Assert.Null(f.Entry.GetComponent<CollisionScript>());
-        Assert.False(f.Entry.GetComponent<MeshRenderer>().Enabled);
+        Assert.False(f.Entry.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(f.Follower.Enabled);
         Assert.True(f.Follower.IsPaused);
         Assert.Same(f.Base, f.Play.mainBasestop);
-        Assert.True(f.Base.GetComponent<BaseStopController>().Enabled);
+        Assert.True(f.Base.GetComponent<BaseStopController>()!.Enabled);
         Assert.True(f.Hint("LeftIndication").ActiveSelf);
         Assert.True(f.Hint("WheelIndication").ActiveSelf);
         Assert.Equal(new Vector3(1f, 1.15f, 1f), f.Wheel.Transform.LocalScale);
@@ -61,7 +60,7 @@ public sealed class TurnTriggerTests
         Assert.Null(f.Vehicle.Transform.Parent);
         Assert.Null(f.CamParent.Transform.Parent);
         Assert.True(f.CrashSound.IsPlaying);
-        Assert.True(f.Entry.GetComponent<CollisionScript>().crashed);
+        Assert.True(f.Entry.GetComponent<CollisionScript>()!.crashed);
 
         f.RunSeconds(2);
         // 45° a second about its own forward axis, 2 units a second along it; the camera stays
@@ -69,7 +68,7 @@ public sealed class TurnTriggerTests
         Assert.InRange(roll, MathF.Cos(100 * MathF.PI / 180), MathF.Cos(80 * MathF.PI / 180));
         Assert.InRange(f.Vehicle.Transform.Position.Z - crashedAt.Z, 3.8f, 4.2f);
         Assert.Equal(camAt, f.CamParent.Transform.Position);
-        Assert.False(f.Base.GetComponent<BaseStopController>().Enabled);
+        Assert.False(f.Base.GetComponent<BaseStopController>()!.Enabled);
     }
 
     [Fact]
@@ -109,6 +108,7 @@ public sealed class TurnTriggerTests
         Assert.True(f.RunUntil(() => f.Vehicle.Transform.Parent != null, 20));
 
         var wheel = f.Wheel.GetComponent<SteeringWheel>();
+        Assert.NotNull(wheel);
         bool exited = f.RunUntil(() =>
         {
             if (f.Play.steOn) wheel.SetAngle(60f);
@@ -136,7 +136,7 @@ public sealed class TurnTriggerTests
         Assert.NotNull(f.Vehicle.Transform.Parent);
         f.RunSeconds(0.35);
         Assert.Null(f.Vehicle.Transform.Parent);
-        Assert.False(f.Base.GetComponent<BaseStopController>().Enabled);
+        Assert.False(f.Base.GetComponent<BaseStopController>()!.Enabled);
         Assert.False(f.BaseSound.IsPlaying);
     }
 

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Ads;
 
 /// <summary>Records the events of the ads it watches, with whether each one arrived off the test's thread.</summary>
@@ -10,7 +8,16 @@ internal sealed class AdEventProbe
     private readonly int testThread = Environment.CurrentManagedThreadId;
     private bool onTestThread;
 
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    /// <summary>Steps the SDK's world in frames of 1/60 s until no wait is running and every event has
+    /// been delivered (at most a minute of its real time), then one frame more for the work they posted.</summary>
+    public static void Settle(AdsSdk sdk)
+    {
+        var world = sdk.World;
+        double end = world.Time.RealtimeAsDouble + 60;
+        while (!sdk.IsIdle && world.Time.RealtimeAsDouble < end) world.Step(1f / 60f);
+        Assert.True(sdk.IsIdle, "the ads never came to rest");
+        world.Step(1f / 60f);
+    }
 
     public string[] Events
     {

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Ads;
 
 public class AdOverlayTests
@@ -7,7 +5,7 @@ public class AdOverlayTests
     private static World NewWorld(float rewardSeconds = 0.1f) =>
         new(new WorldOptions { Settings = new GameSettings { AdLoadSeconds = 0.02f, RewardedAdSeconds = rewardSeconds } });
 
-    private static void Settle(AdsSdk sdk) => Assert.True(sdk.WaitUntilIdle(AdEventProbe.Timeout), "ad events did not arrive in time");
+    private static void Settle(AdsSdk sdk) => AdEventProbe.Settle(sdk);
 
     private static T Loaded<T>(AdsSdk sdk, T ad, AdEventProbe probe) where T : Ad
     {
@@ -81,7 +79,12 @@ public class AdOverlayTests
         Assert.Equal(AdOverlayKind.Interstitial, sdk.Overlay.Kind);
         Assert.Equal("p/2", sdk.Overlay.FullScreenUnitId);
         Assert.True(sdk.IsShowingFullScreen);
-        Assert.Equal(0f, sdk.GameDelta(0.016f));
+        // with the host holding game time, it stands still under the ad while real time runs on
+        sdk.HoldsGameTime = true;
+        double game = world.Time.TimeAsDouble, real = world.Time.RealtimeAsDouble;
+        world.Step(0.016f);
+        Assert.Equal(game, world.Time.TimeAsDouble);
+        Assert.Equal(real + 0.016, world.Time.RealtimeAsDouble, 6);
         Assert.Equal(AdHit.FullScreenAd, sdk.Overlay.Click(0.5f, 0.5f));
 
         var close = sdk.Overlay.CloseButton;
@@ -90,7 +93,9 @@ public class AdOverlayTests
         Settle(sdk);
 
         Assert.Equal(AdOverlayKind.None, sdk.Overlay.Kind);
-        Assert.Equal(0.016f, sdk.GameDelta(0.016f));
+        game = world.Time.TimeAsDouble;
+        world.Step(0.016f);
+        Assert.Equal(game + 0.016, world.Time.TimeAsDouble, 6);
         Assert.Equal(new[] { "Opening", "LeavingApplication", "Closed" }, probe.Events);
         Assert.True(other.IsLoaded);
         Assert.Equal(AdLoadState.Shown, ad.State);

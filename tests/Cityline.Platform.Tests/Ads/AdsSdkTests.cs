@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Ads;
 
 public class AdsSdkTests
@@ -11,7 +9,7 @@ public class AdsSdkTests
             Settings = new GameSettings { AdLoadSeconds = loadSeconds, AdsFill = fill, AdUnitsThatFail = failing, RewardedAdSeconds = 0.1f },
         });
 
-    private static void Settle(AdsSdk sdk) => Assert.True(sdk.WaitUntilIdle(AdEventProbe.Timeout), "ad events did not arrive in time");
+    private static void Settle(AdsSdk sdk) => AdEventProbe.Settle(sdk);
 
     [Theory]
     [InlineData(false, true, false, "Loaded")]
@@ -38,6 +36,38 @@ public class AdsSdkTests
         var record = Assert.Single(sdk.Loads);
         Assert.Equal(("p/2", expected == "Loaded"), (record.UnitId, record.Fills));
         Assert.Equal(new[] { "game" }, record.Request.Keywords);
+    }
+
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(30f)]
+    public void A_load_answers_in_the_first_frame_whose_real_time_reaches_it_never_by_the_wall_clock(float seconds)
+    {
+        var world = NewWorld(loadSeconds: seconds);
+        var sdk = world.Ads;
+        var first = sdk.CreateInterstitial("p/1");
+        var second = sdk.CreateBanner("p/2", AdSize.SmartBanner, AdPosition.Top);
+        var arrived = new List<string>();
+        first.Loaded += (_, _) => { lock (arrived) arrived.Add("p/1"); };
+        second.Loaded += (_, _) => { lock (arrived) arrived.Add("p/2"); };
+        second.Load(new AdRequest());
+        first.Load(new AdRequest());
+
+        // the wall clock runs on, the world's clock does not: nothing comes
+        Thread.Sleep(50);
+        Assert.Equal(AdLoadState.Loading, first.State);
+
+        double before = 0;
+        while (first.State == AdLoadState.Loading)
+        {
+            before = world.Time.RealtimeAsDouble;
+            world.Step(1f / 60f);
+        }
+        Assert.True(before < seconds && world.Time.RealtimeAsDouble >= seconds - 1e-6, $"loaded at {world.Time.RealtimeAsDouble}");
+        // both in that frame, before it went on, in the order they were asked for
+        lock (arrived) Assert.Equal(new[] { "p/2", "p/1" }, arrived);
+        Assert.Equal(new[] { AdJournalEntry.Load, AdJournalEntry.Load, AdJournalEntry.Loaded, AdJournalEntry.Loaded },
+            sdk.Journal.Entries.Select(e => e.Event));
     }
 
     [Fact]

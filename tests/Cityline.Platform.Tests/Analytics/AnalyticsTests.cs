@@ -26,7 +26,8 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "time", "event", "value" }, e.EnumerateObject().Select(p => p.Name));
         Assert.Equal("level \"1\" done", e.GetProperty("event").GetString());
         Assert.Equal(50, e.GetProperty("value").GetDouble());
-        string time = e.GetProperty("time").GetString();
+        string? time = e.GetProperty("time").GetString();
+        Assert.NotNull(time);
         Assert.EndsWith("Z", time);
         var when = DateTime.Parse(time, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
         Assert.Equal(DateTimeKind.Utc, when.Kind);

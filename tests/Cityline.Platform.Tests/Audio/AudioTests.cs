@@ -1,12 +1,10 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests;
 
 public class AudioTests
 {
     private static (TestScene, AudioSource) Door(bool loop = false, bool playOnAwake = false)
     {
-        AudioSource src = null;
+        AudioSource src = null!;
         var t = new TestScene(s => src = s.CreateObject("DoorSound").Add(new AudioSource(new AudioClip("door", 1f), 1f, loop) { PlayOnAwake = playOnAwake }));
         return (t, src);
     }
@@ -92,40 +90,50 @@ public class AudioTests
         Assert.Equal(0f, src.EffectiveVolume);
     }
 
-    public static TheoryData<string> Sounds()
-    {
-        var d = new TheoryData<string>();
-        foreach (var n in SoundBank.Names) d.Add(n);
-        return d;
-    }
+    private static SoundBank Bank(Action? onMake = null) => new SoundBank(8000)
+        .Define("beep", synth =>
+        {
+            onMake?.Invoke();
+            var s = synth.Buffer(0.5f);
+            for (int i = 0; i < s.Length; i++) s[i] = 0.5f * Synth.Sine(440, synth.T(i));
+            return s;
+        })
+        .Define("hum", synth => synth.Hum(1f, 50, 0.5f, 3));
 
-    [Theory]
-    [MemberData(nameof(Sounds))]
-    public void Every_sound_is_audible_and_within_range(string name)
+    [Fact]
+    public void A_sound_is_made_by_its_recipe_once_at_the_bank_sample_rate()
     {
-        var clip = SoundBank.Get(name);
-        Assert.Equal(name, clip.Name);
-        Assert.InRange(clip.Length, 0.02f, 8.01f);
-        Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
-        double energy = clip.Samples.Sum(v => (double)v * v) / clip.Samples.Length;
-        Assert.True(Math.Sqrt(energy) > 0.01, $"{name} is nearly silent");
-        Assert.Same(clip, SoundBank.Get(name));
-    }
+        int made = 0;
+        var bank = Bank(() => made++);
+        Assert.Equal(new[] { "beep", "hum" }, bank.Names);
+        Assert.Equal(0, made);   // nothing is made before it is asked for
 
-    [Theory]
-    [InlineData("turntable")]
-    [InlineData("tram")]
-    [InlineData("music")]
-    public void Loops_end_where_they_begin(string name)
-    {
-        var s = SoundBank.Get(name).Samples;
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, $"{name} jumps from {s[^1]} to {s[0]} at the loop");
+        var clip = bank.Get("beep");
+        Assert.NotNull(clip.Samples);
+
+        Assert.Equal(("beep", 8000, 4000, 0.5f), (clip.Name, clip.SampleRate, clip.Samples.Length, clip.Length));
+        Assert.Same(clip, bank.Get("beep"));
+        Assert.Equal(1, made);
+        Assert.True(bank.Has("hum"));
+        Assert.False(bank.Has("trumpet"));
     }
 
     [Fact]
-    public void An_unknown_sound_names_the_ones_there_are()
+    public void An_unknown_sound_names_the_ones_there_are_and_a_name_is_defined_once()
     {
-        var ex = Assert.Throws<ArgumentException>(() => SoundBank.Get("trumpet"));
-        Assert.Contains("horn", ex.Message);
+        var bank = Bank();
+        var ex = Assert.Throws<ArgumentException>(() => bank.Get("trumpet"));
+        Assert.Contains("beep, hum", ex.Message);
+        Assert.Throws<ArgumentException>(() => bank.Define("beep", s => s.Buffer(1f)));
+        Assert.Throws<ArgumentException>(() => bank.Get(null!));
+    }
+
+    [Fact]
+    public void A_hum_of_whole_cycles_ends_where_it_begins()
+    {
+        var s = Bank().Get("hum").Samples;
+        Assert.NotNull(s);
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f);
+        Assert.True(s.Max() > 0.2f);
     }
 }

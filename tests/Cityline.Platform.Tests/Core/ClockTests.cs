@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 public class ClockTests
@@ -10,7 +8,7 @@ public class ClockTests
     [InlineData(0.05f, 20, 50)]
     public void One_second_of_frames_gives_fifty_fixed_steps_whatever_the_frame_length(float frame, int frames, int steps)
     {
-        Probe p = null;
+        Probe p = null!;
         var host = Fixture.Host(scene => p = scene.CreateObject("p").AddComponent<Probe>(), frame: frame);
         host.RunFrames(frames);
         Assert.Equal(steps, p.Calls.Count(c => c == "FixedUpdate"));
@@ -20,7 +18,7 @@ public class ClockTests
     [Fact]
     public void Time_scale_slows_game_time_and_fixed_steps_but_not_real_time()
     {
-        Probe p = null;
+        Probe p = null!;
         var host = Fixture.Host(scene => p = scene.CreateObject("p").AddComponent<Probe>());
         host.World.Time.TimeScale = 0.5f;
         host.RunFrames(60);
@@ -49,7 +47,7 @@ public class ClockTests
 
     private sealed class DeltaProbe : Behaviour
     {
-        public List<float> Seen;
+        public List<float> Seen = new();
         protected internal override void FixedUpdate() => Seen.Add(Time.DeltaTime);
         protected internal override void Update() => Seen.Add(Time.DeltaTime);
     }

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 /// <summary>A headless world with one scene, built by the test.</summary>

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 public class LifecycleTests
@@ -7,7 +5,7 @@ public class LifecycleTests
     [Fact]
     public void A_scene_wakes_every_behaviour_before_any_starts_and_starts_before_the_first_frame()
     {
-        Probe a = null, b = null;
+        Probe a = null!, b = null!;
         var order = new List<string>();
         var host = Fixture.Host(scene =>
         {
@@ -30,8 +28,8 @@ public class LifecycleTests
     [Fact]
     public void Nothing_runs_on_an_inactive_object_and_it_wakes_only_when_activated()
     {
-        Probe p = null;
-        GameObject go = null;
+        Probe p = null!;
+        GameObject go = null!;
         var host = Fixture.Host(scene =>
         {
             go = scene.CreateObject("sleeper");
@@ -63,8 +61,8 @@ public class LifecycleTests
     [Fact]
     public void A_child_under_an_inactive_parent_stays_asleep_until_the_parent_wakes()
     {
-        Probe child = null;
-        GameObject parent = null;
+        Probe child = null!;
+        GameObject parent = null!;
         var host = Fixture.Host(scene =>
         {
             parent = scene.CreateObject("parent");
@@ -84,7 +82,7 @@ public class LifecycleTests
     [Fact]
     public void A_disabled_behaviour_is_woken_but_not_started_or_updated()
     {
-        Probe p = null;
+        Probe p = null!;
         var host = Fixture.Host(scene =>
         {
             p = scene.CreateObject("x").AddComponent<Probe>();
@@ -101,7 +99,7 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_behaviour_is_logged_with_its_object_and_the_others_go_on()
     {
-        Probe bad = null, good = null;
+        Probe bad = null!, good = null!;
         var host = Fixture.Host(scene =>
         {
             bad = scene.CreateObject("faulty").AddComponent<Probe>();
@@ -120,7 +118,7 @@ public class LifecycleTests
     [Fact]
     public void Destroying_at_the_end_of_the_frame_disables_then_destroys_children_too()
     {
-        Probe parent = null, child = null;
+        Probe parent = null!, child = null!;
         var frames = new List<int>();
         var host = Fixture.Host(scene =>
         {
@@ -145,7 +143,7 @@ public class LifecycleTests
     [Fact]
     public void A_delayed_destroy_waits_for_game_time()
     {
-        GameObject go = null;
+        GameObject go = null!;
         var host = Fixture.Host(scene => go = scene.CreateObject("later"));
         host.World.Destroy(go, 0.5f);
         host.RunFrames(29);
@@ -157,7 +155,7 @@ public class LifecycleTests
     [Fact]
     public void Components_can_be_added_and_removed_at_run_time()
     {
-        GameObject go = null;
+        GameObject go = null!;
         var host = Fixture.Host(scene => go = scene.CreateObject("x"));
         host.RunFrames(1);
         var p = go.AddComponent<Probe>();

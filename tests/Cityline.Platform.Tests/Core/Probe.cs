@@ -1,5 +1,4 @@
 using System.Collections;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests.Core;
 
@@ -7,9 +6,12 @@ namespace Cityline.Platform.Tests.Core;
 public class Probe : Behaviour
 {
     public readonly List<string> Calls = new();
-    public Action<Probe> OnStart;
-    public Action<Probe> OnUpdate;
+    public Action<Probe>? OnStart;
+    public Action<Probe>? OnUpdate;
     public bool ThrowInUpdate;
+
+    // a probe only pings and runs routines while it sits in a world
+    private World Live => World!;
 
 
     protected internal override void Awake() => Calls.Add("Awake");
@@ -35,7 +37,7 @@ public class Probe : Behaviour
     public void Ping()
     {
         Fired++;
-        FiredAtFrames.Add(World.Time.FrameCount);
+        FiredAtFrames.Add(Live.Time.FrameCount);
     }
 
     public readonly List<string> RoutineLog = new();
@@ -44,20 +46,20 @@ public class Probe : Behaviour
     {
         RoutineLog.Add("begin");
         yield return new WaitForSeconds(seconds);
-        RoutineLog.Add($"game@{World.Time.FrameCount}");
+        RoutineLog.Add($"game@{Live.Time.FrameCount}");
     }
 
     public IEnumerator WaitReal(float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        RoutineLog.Add($"real@{World.Time.FrameCount}");
+        RoutineLog.Add($"real@{Live.Time.FrameCount}");
     }
 
     public IEnumerator Frames(int n)
     {
         for (int i = 0; i < n; i++)
         {
-            RoutineLog.Add($"frame@{World.Time.FrameCount}");
+            RoutineLog.Add($"frame@{Live.Time.FrameCount}");
             yield return null;
         }
     }
@@ -65,7 +67,7 @@ public class Probe : Behaviour
     public IEnumerator WaitFor(IAsyncOperation op)
     {
         yield return op;
-        RoutineLog.Add($"op@{World.Time.FrameCount}");
+        RoutineLog.Add($"op@{Live.Time.FrameCount}");
     }
 
     public IEnumerator Outer()

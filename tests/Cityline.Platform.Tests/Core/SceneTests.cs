@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 public class SceneTests
@@ -19,7 +17,7 @@ public class SceneTests
         var host = TwoScenes(made);
         host.World.Scenes.LoadImmediate("first");
         var old = made[0];
-        var keptGo = host.World.Scenes.ActiveScene.CreateObject("music");
+        var keptGo = host.World.Scenes.ActiveScene!.CreateObject("music");
         var kept = keptGo.AddComponent<Probe>();
         host.World.DontDestroyOnLoad(keptGo);
         host.RunFrames(1);
@@ -27,9 +25,9 @@ public class SceneTests
         kept.Invoke(nameof(Probe.Ping), 1f);
 
         host.World.Scenes.LoadScene("second");
-        Assert.Equal("first", host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("first", host.World.Scenes.ActiveScene?.Name);
         host.RunFrames(1);
-        Assert.Equal("second", host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("second", host.World.Scenes.ActiveScene?.Name);
         Assert.Equal(new[] { "OnDisable", "OnDestroy" }, old.Calls.TakeLast(2));
         Assert.Null(host.World.Find("first-object"));
         Assert.Same(keptGo, host.World.Find("music"));
@@ -52,14 +50,14 @@ public class SceneTests
         Assert.False(op.IsDone);
         host.RunFrames(1);
         // the old scene still runs the frame after the request
-        Assert.Equal("first", host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("first", host.World.Scenes.ActiveScene?.Name);
         Assert.False(op.IsDone);
         int updates = made[0].Calls.Count(c => c == "Update");
         Assert.True(updates >= 2);
         host.RunFrames(1);
         Assert.True(op.IsDone);
-        Assert.Equal("second", host.World.Scenes.ActiveScene.Name);
-        Assert.Equal(1, host.World.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal("second", host.World.Scenes.ActiveScene?.Name);
+        Assert.Equal(1, host.World.Scenes.ActiveScene?.BuildIndex);
     }
 
     [Fact]
@@ -70,12 +68,14 @@ public class SceneTests
         host.World.Scenes.LoadImmediate("first");
         host.World.Scenes.LoadScene(1);
         host.RunFrames(1);
-        Assert.Equal("second", host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("second", host.World.Scenes.ActiveScene?.Name);
 
         host.World.Scenes.LoadScene("nowhere");
         host.RunFrames(1);
-        Assert.Equal("nowhere", host.World.Scenes.ActiveScene.Name);
-        Assert.Empty(host.World.Scenes.ActiveScene.RootObjects);
+        var empty = host.World.Scenes.ActiveScene;
+        Assert.NotNull(empty);
+        Assert.Equal("nowhere", empty.Name);
+        Assert.Empty(empty.RootObjects);
         Assert.Contains(host.World.Log.Errors, e => e.Contains("nowhere"));
     }
 

@@ -1,12 +1,10 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests.Core;
 
 public class SchedulerTests
 {
     private static (HeadlessHost host, Probe probe) Make(float frame = 1f / 60f)
     {
-        Probe p = null;
+        Probe p = null!;
         var host = Fixture.Host(scene => p = scene.CreateObject("probe").AddComponent<Probe>(), frame: frame);
         return (host, p);
     }

@@ -8,7 +8,7 @@ public class InputStateTests
     private sealed class Recorder : Behaviour
     {
         public readonly List<string> Frames = new();
-        public Func<InputState, string> Read;
+        public required Func<InputState, string> Read;
 
         protected internal override void Update() => Frames.Add(Read(Input));
     }
@@ -16,7 +16,7 @@ public class InputStateTests
     private static (HeadlessHost host, Recorder rec) Build(Func<InputState, string> read)
     {
         var host = new HeadlessHost();
-        Recorder rec = null;
+        Recorder rec = null!;
         host.World.Scenes.Register("s", scene => rec = scene.CreateObject("rec").Add(new Recorder { Read = read }));
         host.World.Scenes.LoadImmediate("s");
         return (host, rec);

@@ -44,11 +44,11 @@ public sealed class LinkOpenerTests
     [InlineData("https:///no-host")]
     [InlineData("")]
     [InlineData(null)]
-    public void Other_schemes_and_malformed_links_are_refused_with_a_log_line(string link)
+    public void Other_schemes_and_malformed_links_are_refused_with_a_log_line(string? link)
     {
         var world = new World();
 
-        Assert.False(world.Links.Open(link));
+        Assert.False(world.Links.Open(link!));   // null included: a link from outside may be missing
 
         Assert.Empty(world.Links.Recorder.Opened);
         Assert.Contains(world.Log.Errors, e => e.StartsWith("Refused to open link"));
@@ -63,6 +63,45 @@ public sealed class LinkOpenerTests
         Assert.True(world.Links.Open("itms-apps://apps.example.com/app/id1"));
 
         Assert.Equal(new[] { "itms-apps://apps.example.com/app/id1" }, world.Links.Recorder.Opened);
+    }
+
+    [Theory]
+    [InlineData("javascript", "javascript:alert(1)")]
+    [InlineData("JavaScript", "javascript:alert(1)")]
+    [InlineData("file", "file:///etc/passwd")]
+    [InlineData("data", "data:text/html,<script>alert(1)</script>")]
+    [InlineData("vbscript", "vbscript:msgbox(1)")]
+    public void A_store_scheme_that_is_no_applications_own_opens_nothing(string storeScheme, string link)
+    {
+        var world = new World(new WorldOptions { Settings = new GameSettings { StoreScheme = storeScheme } });
+
+        Assert.False(world.Links.Open(link));
+
+        Assert.Empty(world.Links.Recorder.Opened);
+        Assert.True(world.Links.Open("https://cityline.example.com/privacy"));
+    }
+
+    [Fact]
+    public void A_refused_link_with_line_breaks_stays_one_line_of_the_log_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cityline-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var world = new World(new WorldOptions { DataDir = folder });
+            world.Log.Info("before");
+            Assert.False(world.Links.Open("https://x.example/\nERROR forged line\r\nINFO  another\u001b[2J"));
+            world.Log.Info("after");
+            world.Log.CloseFile();
+
+            var lines = File.ReadAllLines(Path.Combine(folder, "log.txt"));
+            Assert.Equal(new[] { "INFO  before", "INFO  after" }, new[] { lines[0], lines[^1] });
+            Assert.Equal(3, lines.Length);
+            Assert.Equal("ERROR Refused to open link (control character or surrounding white space): https://x.example/\\nERROR forged line\\r\\nINFO  another\\u001b[2J", lines[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private sealed class Capture : ILinkLauncher

@@ -7,12 +7,12 @@ public sealed class JsonRecordMapperTests
     {
         public int id = -1;
         public string bundle_id = "unset";
-        public string image_url;
+        public string? image_url;
         public bool active = true;
-        public string image_link;
-        public string hit_link;
+        public string? image_link;
+        public string? hit_link;
         public float weight = 0.5f;
-        public TextureRef myTexture;   // client state: never read from JSON
+        public TextureRef? myTexture;   // client state: never read from JSON
         [NonSerialized] public string note = "kept";
         public string Hidden { get; set; } = "property";
     }
@@ -65,12 +65,21 @@ public sealed class JsonRecordMapperTests
     [InlineData("{\"id\":1} x")]               // text after the object
     [InlineData("")]
     [InlineData(null)]
-    public void Wrong_json_or_a_wrong_typed_value_is_rejected(string json)
+    [InlineData("{\"bundle_id\":\"\\udfaa\"}")]        // an escaped lone surrogate for a string
+    [InlineData("{\"image_url\":\"a\\ud800b\"}")]      // a high surrogate with no low one
+    public void Wrong_json_or_a_wrong_typed_value_is_rejected(string? json)
     {
-        Assert.Throws<JsonRecordException>(() => JsonRecordMapper.FromJson<Promo>(json));
-        Assert.False(JsonRecordMapper.TryFromJson<Promo>(json, out var record, out string error));
+        Assert.Throws<JsonRecordException>(() => JsonRecordMapper.FromJson<Promo>(json!));
+        Assert.False(JsonRecordMapper.TryFromJson<Promo>(json!, out var record, out string? error));
         Assert.Null(record);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_names_no_field_and_is_ignored()
+    {
+        Assert.True(JsonRecordMapper.TryFromJson<Promo>("{\"\\udfaa\":1,\"id\":3}", out var p, out string? error), error);
+        Assert.Equal(3, p.id);
     }
 
     [Theory]
@@ -81,10 +90,11 @@ public sealed class JsonRecordMapperTests
     [InlineData("[{\"id\":1},{\"id\":2,,},{\"id\":3}]", 1, 1)]                  // broken syntax
     [InlineData("[{\"id\":1},{\"id\":2}", 2, 2)]                                // no closing bracket
     [InlineData("{\"id\":1}", 0, 0)]                                            // not an array
+    [InlineData("[{\"id\":1},{\"id\":2,\"hit_link\":\"\\udc00\"},{\"id\":3}]", 1, 1)]     // a string that is not valid text
     public void An_array_read_keeps_the_records_before_the_first_rejected_one(string json, int kept, int rejectedAt)
     {
         var read = new List<Promo>();
-        JsonRecordException rejection = null;
+        JsonRecordException? rejection = null;
         try
         {
             foreach (var p in JsonRecordMapper.ReadArray<Promo>(json)) read.Add(p);

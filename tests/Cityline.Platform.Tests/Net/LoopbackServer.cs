@@ -93,7 +93,7 @@ internal sealed class LoopbackServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                string head = await ReadHead(stream);
+                string? head = await ReadHead(stream);
                 if (head == null) return;
                 RequestHeads.Enqueue(head);
                 string path = head.Split(' ', 3)[1];
@@ -110,7 +110,7 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
-    private async Task<string> ReadHead(NetworkStream stream)
+    private async Task<string?> ReadHead(NetworkStream stream)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
         timeout.CancelAfter(TimeSpan.FromSeconds(10));

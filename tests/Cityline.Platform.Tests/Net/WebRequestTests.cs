@@ -63,7 +63,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Null(request.texture);
 
         // a plain GET: no query, header or body of our own beyond what HTTP needs
-        Assert.True(server.RequestHeads.TryDequeue(out string head));
+        Assert.True(server.RequestHeads.TryDequeue(out string? head));
         Assert.StartsWith("GET /promotions.json HTTP/1.1\r\n", head);
         Assert.DoesNotContain("User-Agent", head, StringComparison.OrdinalIgnoreCase);
     }
@@ -123,7 +123,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Png_is_decoded_to_rgba_top_row_first()
     {
-        server.Reply("/icon.png", 200, "OK", TinyPng.Encode(2, 2, Pixels), "image/png");
+        server.Reply("/icon.png", 200, "OK", PngFile.Encode(2, 2, Pixels), "image/png");
 
         var request = Finish(host.World.Web.GetTexture(server.Url("/icon.png")));
 
@@ -143,7 +143,7 @@ public sealed class WebRequestTests : IDisposable
     public void Texture_downloads_refuse_what_they_cannot_use(string body, int maxPixels, bool network, bool http, string errorPart)
     {
         Settings.MaxImagePixels = maxPixels;
-        byte[] bytes = body == "image" ? TinyPng.Encode(2, 2, Pixels) : "<html>nope</html>"u8.ToArray();
+        byte[] bytes = body == "image" ? PngFile.Encode(2, 2, Pixels) : "<html>nope</html>"u8.ToArray();
         server.Reply("/icon.png", http ? 404 : 200, http ? "Not Found" : "OK", bytes, "image/png");
 
         var request = Finish(host.World.Web.GetTexture(server.Url("/icon.png")));
@@ -156,23 +156,24 @@ public sealed class WebRequestTests : IDisposable
 
     private sealed class Fetcher : Behaviour
     {
-        public string Url;
-        public WebRequest Request;
+        public string Url = "";
+        public WebRequest? Request;
         public bool Resumed;
         public bool DoneWhenResumed;
-        public string TextWhenResumed;
+        public string? TextWhenResumed;
         public int ResumedInFrame = -1;
 
         protected internal override void Start() => StartCoroutine(Fetch());
 
         private IEnumerator Fetch()
         {
-            Request = World.Web.Get(Url);
-            yield return Request;
+            var world = World!;   // started, so in a world
+            var request = Request = world.Web.Get(Url);
+            yield return request;
             Resumed = true;
-            DoneWhenResumed = Request.IsDone;
-            TextWhenResumed = Request.text;
-            ResumedInFrame = World.Time.FrameCount;
+            DoneWhenResumed = request.IsDone;
+            TextWhenResumed = request.text;
+            ResumedInFrame = world.Time.FrameCount;
         }
     }
 
@@ -194,5 +195,23 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(fetcher.DoneWhenResumed);
         Assert.Equal("[]", fetcher.TextWhenResumed);
         Assert.Equal(completedInFrame, fetcher.ResumedInFrame);
+    }
+
+    [Fact]
+    public void Waiting_until_idle_holds_until_every_started_transfer_has_handed_over_its_answer()
+    {
+        server.Silent("/silent");
+        server.Reply("/list", 200, "OK", "[]");
+        Settings.WebTimeoutSeconds = 0.5f;
+        var silent = host.World.Web.Get(server.Url("/silent"));
+        var answered = host.World.Web.Get(server.Url("/list"));
+        Assert.False(host.World.Web.WaitUntilIdle(TimeSpan.FromMilliseconds(100)));
+        Assert.False(host.World.Web.IsIdle);
+
+        // the silent one times out, then both answers are there for the next frame
+        Assert.True(host.World.Web.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        host.Frame();
+        Assert.True(silent.IsDone && silent.isNetworkError);
+        Assert.Equal("[]", answered.text);
     }
 }

@@ -12,7 +12,7 @@ public sealed class ContactRecorder : Behaviour
 
     public int Collisions => Events.Count(e => e.Kind == "collision");
 
-    public Collision LastCollision;
+    public Collision? LastCollision;
 
     protected internal override void OnTriggerEnter(Collider other) => Events.Add(("enter", other, other.Tag));
 

@@ -52,6 +52,7 @@ public class RigidbodyTests
         Assert.Equal(1, roadLog.Collisions);
         Assert.Equal("roads", cargoLog.Events[0].OtherTag);
         Assert.Same(body, roadLog.Events[0].Other.AttachedRigidbody);
+        Assert.NotNull(cargoLog.LastCollision);
         Assert.True(cargoLog.LastCollision.Normal.Y > 0.9f, "the road pushes the cargo up");
         Assert.True(cargoLog.LastCollision.RelativeVelocity.Y < -3f, "it met the road falling");
     }
@@ -70,7 +71,7 @@ public class RigidbodyTests
         Assert.Equal(new Vector3(0, 5, 0), held.Transform.Position);
         Assert.Equal(new Vector3(5, 5, 0), floating.Transform.Position);
 
-        held.GetComponent<Rigidbody>().IsKinematic = false;
+        held.GetComponent<Rigidbody>()!.IsKinematic = false;
         w.RunSeconds(0.5);
         Assert.True(held.Transform.Position.Y < 4.5f);
     }

@@ -22,7 +22,7 @@ public sealed class TestWorld
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
-    public GameObject Object(string name, Vector3 position, string tag = null)
+    public GameObject Object(string name, Vector3 position, string? tag = null)
     {
         var go = Scene.CreateObject(name);
         go.Transform.Position = position;

@@ -65,7 +65,7 @@ public class TriggerContactTests
         var seenByZone = Assert.Single(zoneLog.Events);
         Assert.Same(hullCollider, seenByZone.Other);
         Assert.Equal("ForTurn", seenByZone.OtherTag);
-        Assert.Same(vehicle, seenByZone.Other.AttachedRigidbody.GameObject);
+        Assert.Same(vehicle, seenByZone.Other.AttachedRigidbody?.GameObject);
 
         foreach (var log in new[] { vehicleLog, hullLog })
         {
@@ -148,7 +148,7 @@ public class TriggerContactTests
         protected internal override void OnTriggerEnter(Collider other)
         {
             if (DeactivateObject) GameObject.SetActive(false);
-            else GetComponent<Collider>().Enabled = false;
+            else GetComponent<Collider>()!.Enabled = false;
         }
     }
 
@@ -189,7 +189,7 @@ public class TriggerContactTests
             switch (what)
             {
                 case "inactive object": zone.SetActive(on); break;
-                case "disabled collider": zone.GetComponent<Collider>().Enabled = on; break;
+                case "disabled collider": zone.GetComponent<Collider>()!.Enabled = on; break;
                 case "inactive body": probe.SetActive(on); break;
             }
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -12,8 +11,8 @@ public class AnimationTests
     [Fact]
     public void A_clip_played_by_name_follows_its_keys_on_game_time_then_holds_its_end()
     {
-        Animation anim = null;
-        GameObject arm = null;
+        Animation anim = null!;
+        GameObject arm = null!;
         var t = new TestScene(s =>
         {
             var go = s.CreateObject("lift");
@@ -42,7 +41,7 @@ public class AnimationTests
     [Fact]
     public void An_unknown_clip_is_refused_with_a_log_line_and_the_default_clip_plays_by_itself()
     {
-        Animation anim = null;
+        Animation anim = null!;
         var t = new TestScene(s => anim = s.CreateObject("goat").Add(new Animation().AddClip(new AnimationClip("idle", AnimationWrap.Loop).Scale(0, Vector3.One).Scale(1, new Vector3(2)))));
         Assert.True(anim.IsPlayingClip("idle"));
         Assert.False(anim.Play("death"));
@@ -66,8 +65,8 @@ public class AnimationTests
 
     private static (TestScene, Animator, GameObject) Talker()
     {
-        Animator animator = null;
-        GameObject head = null;
+        Animator animator = null!;
+        GameObject head = null!;
         var t = new TestScene(s =>
         {
             var driver = s.CreateObject("Driver");

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
 public class ParticleSystemTests
 {
-    private static (TestScene, ParticleSystem) Emitter(Action<ParticleSystem> setup = null)
+    private static (TestScene, ParticleSystem) Emitter(Action<ParticleSystem>? setup = null, WorldOptions? options = null)
     {
-        ParticleSystem ps = null;
+        ParticleSystem ps = null!;
         var t = new TestScene(s =>
         {
             var go = s.CreateObject("sparks");
@@ -15,8 +14,24 @@ public class ParticleSystemTests
             ps = new ParticleSystem { EmissionRate = 50, StartLifetime = 1f, StartSpeed = 1f, Gravity = 0 };
             setup?.Invoke(ps);
             go.Add(ps);
-        });
+        }, options);
         return (t, ps);
+    }
+
+    [Fact]
+    public void The_directions_are_the_runs_chance_and_repeat_with_the_worlds_seed()
+    {
+        Vector3[] Directions(int seed)
+        {
+            var (t, ps) = Emitter(options: new WorldOptions { Seed = seed });
+            t.Host.RunSeconds(0.3);
+            return ps.Particles.ToArray().Select(p => p.Velocity).ToArray();
+        }
+
+        var first = Directions(7);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Directions(7));
+        Assert.NotEqual(first, Directions(8));
     }
 
     [Fact]
@@ -56,7 +71,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_system_that_does_not_loop_stops_after_its_duration_and_Play_restarts_it_with_children()
     {
-        ParticleSystem parent = null, child = null;
+        ParticleSystem parent = null!, child = null!;
         var t = new TestScene(s =>
         {
             var go = s.CreateObject("wash");

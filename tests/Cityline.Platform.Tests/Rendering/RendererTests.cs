@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -31,14 +30,14 @@ public class RendererTests
     [Fact]
     public void Camera_sees_a_renderer_by_layer_switch_and_liveness()
     {
-        MeshRenderer onDefault = null, onDrv = null, underHidden = null;
-        Camera cam = null;
+        MeshRenderer onDefault = null!, onDrv = null!, underHidden = null!;
+        Camera cam = null!;
         var t = new TestScene(s =>
         {
             cam = s.CreateObject("cam").AddComponent<Camera>();
             onDefault = s.CreateObject("a").Add(new MeshRenderer(MeshKind.Box, Color.Red));
             var drv = s.CreateObject("b");
-            drv.Layer = Layers.NameToLayer("DRV");
+            drv.Layer = Layers.Name(20, "Hidden at stops");
             onDrv = drv.Add(new MeshRenderer(MeshKind.Box, Color.Red));
             var hidden = s.CreateObject("hidden");
             underHidden = hidden.CreateChild("child").Add(new MeshRenderer(MeshKind.Sphere, Color.Red));
@@ -49,7 +48,7 @@ public class RendererTests
         Assert.True(onDrv.IsSeenBy(cam));
         Assert.False(underHidden.IsSeenBy(cam));
 
-        cam.CullingMask = ~Layers.GetMask("DRV");
+        cam.CullingMask = ~Layers.GetMask("Hidden at stops");
         Assert.True(onDefault.IsSeenBy(cam));
         Assert.False(onDrv.IsSeenBy(cam));
 
@@ -79,7 +78,7 @@ public class RendererTests
     [Fact]
     public void Light_shines_along_its_forward_axis()
     {
-        Light light = null;
+        Light light = null!;
         new TestScene(s =>
         {
             light = s.CreateObject("sun").AddComponent<Light>();

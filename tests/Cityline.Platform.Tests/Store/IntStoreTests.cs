@@ -54,10 +54,14 @@ public sealed class IntStoreTests : IDisposable
 
         Assert.Equal(new Dictionary<string, int>
         {
-            ["Level"] = 9, ["ConsentSet"] = 0, ["rateUs"] = 1, ["RateUs"] = int.MinValue, ["CarLock"] = int.MaxValue,
+            ["Level"] = 9,
+            ["ConsentSet"] = 0,
+            ["rateUs"] = 1,
+            ["RateUs"] = int.MinValue,
+            ["CarLock"] = int.MaxValue,
         }, reopened.All);
         Assert.True(reopened.HasKey("ConsentSet"));
-        Assert.Equal(new[] { "progress.json" }, folder.Names());
+        Assert.Equal(new[] { "progress.json", "progress.json.lock" }, folder.Names());
         Assert.Empty(log.Errors);
 
         // the file is a plain JSON object of key to integer
@@ -116,7 +120,7 @@ public sealed class IntStoreTests : IDisposable
 
         Assert.Equal(3, store.GetInt("Level"));
         Assert.Empty(log.Errors);
-        Assert.Equal(new[] { "progress.json" }, folder.Names());
+        Assert.Equal(new[] { "progress.json", "progress.json.lock" }, folder.Names());
     }
 
     [Fact]

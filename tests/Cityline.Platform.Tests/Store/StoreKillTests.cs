@@ -21,9 +21,12 @@ public sealed class StoreKillTests : IDisposable
     public void A_store_killed_in_the_middle_of_writing_keeps_what_was_stored()
     {
         string path = folder.File("progress.json");
-        var seed = new IntStore(path, new DebugLog());
-        seed.SetInt("Level", 7);
-        seed.SetInt("RateUs", 1);
+        // this process lets the store go before each writer starts: one copy writes at a time
+        using (var seed = new IntStore(path, new DebugLog()))
+        {
+            seed.SetInt("Level", 7);
+            seed.SetInt("RateUs", 1);
+        }
 
         var random = new Random(1234);
         var clock = Stopwatch.StartNew();
@@ -34,7 +37,7 @@ public sealed class StoreKillTests : IDisposable
             int firstWritten = RunWriterAndKill(path, TimeSpan.FromMilliseconds(random.Next(5, 80)));
 
             var log = new DebugLog();
-            var store = new IntStore(path, log);
+            using var store = new IntStore(path, log);
 
             Assert.Empty(log.Errors);
             Assert.DoesNotContain(folder.Names(), n => n.Contains(".corrupt-"));
@@ -51,16 +54,7 @@ public sealed class StoreKillTests : IDisposable
     /// <paramref name="writeFor"/>, kills it; gives the value of that first write.</summary>
     private static int RunWriterAndKill(string storePath, TimeSpan writeFor)
     {
-        var start = new ProcessStartInfo(StoreWriterPath.DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(StoreWriterPath.Assembly);
-        start.ArgumentList.Add(storePath);
-
-        using var child = Process.Start(start)!;
+        using var child = StoreWriterPath.Start(storePath);
         var errors = new System.Text.StringBuilder();
         child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
         child.BeginErrorReadLine();

@@ -7,6 +7,20 @@ internal static class StoreWriterPath
     /// <summary>The key the writer counts up.</summary>
     public const string Key = "counter";
 
+    /// <summary>Starts the writer on <paramref name="storePath"/>, its output and errors redirected.</summary>
+    public static System.Diagnostics.Process Start(string storePath)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Assembly);
+        start.ArgumentList.Add(storePath);
+        return System.Diagnostics.Process.Start(start)!;
+    }
+
     public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -9,7 +8,10 @@ public class TweenCompletionTests
     {
         public int Calls;
 
+        // private on purpose: a completion finds it by name all the same
+#pragma warning disable IDE0051
         private void Arrived() => Calls++;
+#pragma warning restore IDE0051
     }
 
     private sealed class OtherListener : Behaviour
@@ -42,8 +44,8 @@ public class TweenCompletionTests
     [Fact]
     public void The_completion_runs_once_on_every_behaviour_of_the_target_that_has_the_method()
     {
-        Listener first = null, second = null;
-        OtherListener other = null;
+        Listener first = null!, second = null!;
+        OtherListener other = null!;
         var rig = new TweenRig(scene =>
         {
             var target = scene.CreateObject("controller");
@@ -53,6 +55,7 @@ public class TweenCompletionTests
             second = target.AddComponent<Listener>();
         });
         var controller = rig.World.Find("controller");
+        Assert.NotNull(controller);
 
         rig.Tweens.Scale(rig.Go, Vector3.Zero, 0.25f).OnComplete(controller, "Arrived");
         rig.Run(0.25 - 1.0 / TweenRig.FramesPerSecond);
@@ -68,7 +71,7 @@ public class TweenCompletionTests
     {
         var rig = new TweenRig(scene => scene.CreateObject("controller").AddComponent<Bystander>());
 
-        var tween = rig.Tweens.MoveLocalY(rig.Go, 1f, 0.25f).OnComplete(rig.World.Find("controller"), "chartAdd");
+        var tween = rig.Tweens.MoveLocalY(rig.Go, 1f, 0.25f).OnComplete(rig.World.Find("controller")!, "chartAdd");
 
         var error = Assert.Single(rig.World.Log.Errors);
         Assert.Contains("'controller'", error);
@@ -98,7 +101,7 @@ public class TweenCompletionTests
     [Fact]
     public void A_chain_of_tweens_through_completions_keeps_its_rhythm()
     {
-        Lift lift = null;
+        Lift lift = null!;
         var rig = new TweenRig(scene => lift = scene.CreateObject("lift").AddComponent<Lift>());
         rig.Host.FrameSeconds = 0.007f; // legs of 0.6 s end between frames
 
@@ -108,6 +111,6 @@ public class TweenCompletionTests
         double f = t / 0.6 - leg;
         double expected = (leg % 2 == 0 ? f : 1 - f) * 0.57;
 
-        Assert.Equal(expected, rig.World.Find("lift").Transform.LocalPosition.Y, 3);
+        Assert.Equal(expected, rig.World.Find("lift")!.Transform.LocalPosition.Y, 3);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -28,7 +27,7 @@ public class TweenOwnershipTests
     public void A_scene_load_ends_the_scenes_tweens_and_kept_objects_keep_theirs()
     {
         bool sceneDone = false, keptDone = false;
-        GameObject kept = null;
+        GameObject kept = null!;
         var rig = new TweenRig(scene =>
         {
             kept = scene.CreateObject("BgSound");

@@ -1,5 +1,3 @@
-using Cityline.Platform;
-
 namespace Cityline.Platform.Tests;
 
 /// <summary>A headless world with one loaded scene "s" holding the object "x", stepped in frames of
@@ -8,7 +6,7 @@ internal sealed class TweenRig
 {
     public const int FramesPerSecond = 64;
 
-    public TweenRig(Action<Scene> build = null)
+    public TweenRig(Action<Scene>? build = null)
     {
         Host = new HeadlessHost(frameSeconds: 1f / FramesPerSecond);
         World.Scenes.Register("s", scene =>
@@ -26,7 +24,7 @@ internal sealed class TweenRig
 
     public TweenService Tweens => World.Tweens;
 
-    public GameObject Go { get; private set; }
+    public GameObject Go { get; private set; } = null!;   // made by the scene, loaded in the constructor
 
     public double Now => World.Time.TimeAsDouble;
 

@@ -15,7 +15,7 @@ public class GuiPassTests
     public void A_pass_collects_the_labels_of_enabled_behaviours_in_pixels_and_starts_afresh_each_time()
     {
         var host = new HeadlessHost();
-        Fps fps = null;
+        Fps fps = null!;
         host.World.Scenes.Register("s", s => fps = s.CreateObject("fps").Add(new Fps()));
         host.World.Scenes.LoadImmediate("s");
         host.World.Screen.Height = 1085;

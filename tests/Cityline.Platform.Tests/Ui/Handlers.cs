@@ -1,3 +1,6 @@
+// Handlers named as the game names its own, to show that calls by name reach such names.
+#pragma warning disable IDE1006
+
 namespace Cityline.Platform.Tests;
 
 /// <summary>A behaviour with the kinds of handlers scenes bind buttons to.</summary>

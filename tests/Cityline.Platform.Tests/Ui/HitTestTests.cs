@@ -15,9 +15,9 @@ public class HitTestTests
     [InlineData(Hiding.OtherLayer, 0)]
     public void A_hidden_element_takes_no_touches(Hiding hiding, int expectedClicks)
     {
-        GameObject panel = null, go = null;
-        Canvas canvas = null;
-        Button button = null;
+        GameObject panel = null!, go = null!;
+        Canvas canvas = null!;
+        Button button = null!;
         var ui = new UiFixture(f =>
         {
             panel = f.Object("DRVCanvas", 1, 1);

@@ -30,7 +30,7 @@ public class SliderTests
     [InlineData(SliderDirection.TopToBottom, 0f, -1f, 7.5f)]
     public void A_press_sets_the_value_from_the_place_along_the_slider(SliderDirection direction, float x, float y, float expected)
     {
-        Slider slider = null;
+        Slider slider = null!;
         // a 4×4 slider centred at (1, 1): its area runs from -1 to 3 on both axes
         var ui = new UiFixture(f => slider = f.Object("Slider", 1, 1).Add(new Slider { Size = new Vector2(4, 4), MaxValue = 10, Direction = direction }));
 
@@ -42,7 +42,7 @@ public class SliderTests
     [Fact]
     public void Dragging_moves_the_value_and_stops_at_the_ends()
     {
-        Slider slider = null;
+        Slider slider = null!;
         var ui = new UiFixture(f => slider = f.Object("Slider", 0, 0).Add(new Slider { Size = new Vector2(4, 0.5f), MinValue = 0, MaxValue = 10 }));
         var seen = new List<float>();
         slider.OnValueChanged.AddListener(seen.Add);
@@ -59,7 +59,7 @@ public class SliderTests
     [Fact]
     public void A_scrollbar_keeps_the_grabbed_handle_under_the_pointer()
     {
-        Scrollbar bar = null;
+        Scrollbar bar = null!;
         // 4 units long from -2 to 2; the handle covers a quarter, so the value 0 puts it on [-2, -1]
         var ui = new UiFixture(f => bar = f.Object("Gear", 0, 0).Add(new Scrollbar { Size = new Vector2(4, 0.5f), HandleSize = 0.25f }));
         var seen = new List<float>();

@@ -6,8 +6,8 @@ public class SpriteButtonTests
 {
     private static (UiFixture ui, SpriteButton button, Handlers handlers) Build(string method, int number)
     {
-        SpriteButton button = null;
-        Handlers handlers = null;
+        SpriteButton button = null!;
+        Handlers handlers = null!;
         var ui = new UiFixture(f =>
         {
             var target = f.Scene.CreateObject("controller");
@@ -23,7 +23,7 @@ public class SpriteButtonTests
     [InlineData("btnLevel", 3, true, "btnLevel(3)")]
     [InlineData("pause_game", 3, true, "pause_game")]
     [InlineData("btnLevel", 3, false, null)]
-    public void A_click_calls_the_named_handler_with_the_number_unless_the_button_is_off(string method, int number, bool enabled, string expected)
+    public void A_click_calls_the_named_handler_with_the_number_unless_the_button_is_off(string method, int number, bool enabled, string? expected)
     {
         var (ui, button, handlers) = Build(method, number);
         button.Enabled = enabled;

@@ -6,10 +6,13 @@ public class SteeringWheelTests
 {
     private static (UiFixture ui, SteeringWheel wheel) Build()
     {
-        SteeringWheel wheel = null;
+        SteeringWheel wheel = null!;
         var ui = new UiFixture(f => wheel = f.Object("SteeringWheel", 0, 0).Add(new SteeringWheel
         {
-            Size = new Vector2(3, 3), MaxAngle = 120, ReturnSpeed = 300, KeyTurnSpeed = 240,
+            Size = new Vector2(3, 3),
+            MaxAngle = 120,
+            ReturnSpeed = 300,
+            KeyTurnSpeed = 240,
         }));
         return (ui, wheel);
     }

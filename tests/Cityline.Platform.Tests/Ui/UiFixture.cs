@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cityline.Platform;
 
 namespace Cityline.Platform.Tests;
 
@@ -26,11 +25,12 @@ internal sealed class UiFixture
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public InputState Input => Host.World.Input;
-    public Scene Scene { get; private set; }
-    public Camera Camera { get; private set; }
+    // both made by the scene, loaded in the constructor
+    public Scene Scene { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
 
     /// <summary>A root object on the HUD layer at a world position.</summary>
-    public GameObject Object(string name, float x, float y, GameObject parent = null)
+    public GameObject Object(string name, float x, float y, GameObject? parent = null)
     {
         var go = parent == null ? Scene.CreateObject(name) : new GameObject(name, parent);
         go.Layer = HudLayer;

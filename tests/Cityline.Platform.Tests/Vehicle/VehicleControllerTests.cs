@@ -7,19 +7,20 @@ public class VehicleControllerTests
     [Fact]
     public void The_headlight_button_cycles_the_player_vehicles_lights_and_switches_the_spotlight()
     {
-        VehicleController player = null, computer = null;
-        GameObject spot = null;
-        VehicleControls controls = null;
+        VehicleController player = null!, computer = null!;
+        GameObject spot = null!;
+        VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             var bus = f.Scene.CreateObject("Bus");
-            spot = bus.CreateChild("Chassis").CreateChild("Spotlight");
+            spot = bus.CreateChild("Frame").CreateChild("Beams");
             spot.SetActive(false);
-            player = bus.AddComponent<VehicleController>();
+            player = bus.Add(new VehicleController { SpotlightPath = "Frame/Beams" });
             computer = f.Scene.CreateObject("Traffic").Add(new VehicleController { DrivenByComputer = true });
         });
         ui.Frames();
+        Assert.NotNull(controls.HeadlightButton);
         var button = controls.HeadlightButton.Transform.Position;
         var seen = new List<string>();
 
@@ -37,14 +38,16 @@ public class VehicleControllerTests
     [Fact]
     public void Without_driver_control_the_vehicle_reads_no_steering_or_throttle()
     {
-        VehicleController bus = null;
-        VehicleControls controls = null;
+        VehicleController bus = null!;
+        VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, VehicleControlsTests.Names);
             bus = f.Scene.CreateObject("Bus").AddComponent<VehicleController>();
         });
         ui.Frames();
+        Assert.NotNull(controls.Throttle);
+        Assert.NotNull(controls.Wheel);
         controls.Throttle.Value = 0.8f;
         controls.Wheel.SetAngle(-60);   // half right
 
@@ -59,20 +62,22 @@ public class VehicleControllerTests
         var host = new HeadlessHost();
         host.World.Scenes.Register("a", s => s.CreateObject("Bus").AddComponent<VehicleController>());
         host.World.Scenes.LoadImmediate("a");
-        Assert.Equal(SteeringScheme.Wheel, host.World.FindObjectOfType<VehicleController>().SteeringScheme);
+        var first = host.World.FindObjectOfType<VehicleController>();
+        Assert.NotNull(first);
+        Assert.Equal(SteeringScheme.Wheel, first.SteeringScheme);
 
-        host.World.FindObjectOfType<VehicleController>().SteeringScheme = SteeringScheme.Buttons;
+        first.SteeringScheme = SteeringScheme.Buttons;
         host.World.Scenes.LoadImmediate("a");
 
-        Assert.Equal(SteeringScheme.Buttons, host.World.FindObjectOfType<VehicleController>().SteeringScheme);
+        Assert.Equal(SteeringScheme.Buttons, host.World.FindObjectOfType<VehicleController>()?.SteeringScheme);
         Assert.Equal(SteeringScheme.Wheel, VehicleSettings.Of(new World()).SteeringScheme);
     }
 
     [Fact]
     public void The_follow_camera_follows_its_target_until_the_target_is_cleared()
     {
-        FollowCamera follow = null;
-        GameObject bus = null;
+        FollowCamera follow = null!;
+        GameObject bus = null!;
         var host = new HeadlessHost();
         host.World.Scenes.Register("s", s =>
         {

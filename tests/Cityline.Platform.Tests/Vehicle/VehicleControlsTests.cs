@@ -4,27 +4,50 @@ namespace Cityline.Platform.Tests;
 
 public class VehicleControlsTests
 {
+    /// <summary>Names a game might give its controls.</summary>
+    public static readonly VehicleControlNames Names = new()
+    {
+        Canvas = "Dash",
+        Throttle = "Pedal",
+        Wheel = "Helm",
+        Buttons = "Pads",
+        Right = "PadR",
+        Left = "PadL",
+        Headlight = "Lamp",
+        HeadlightLabel = "Caption",
+        HeadlightText = "LAMPS",
+    };
+
     private static (UiFixture ui, VehicleControls controls) Build(SteeringScheme scheme = SteeringScheme.Wheel)
     {
-        VehicleControls controls = null;
+        VehicleControls controls = null!;
         var ui = new UiFixture(f =>
         {
             VehicleSettings.Of(f.World).SteeringScheme = scheme;
-            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer);
+            controls = VehicleControls.Create(f.Scene, null, f.Camera, UiFixture.HudLayer, Names);
         });
         ui.Frames();
         return (ui, controls);
     }
 
     [Fact]
-    public void The_canvas_holds_the_named_controls_the_play_scene_looks_up()
+    public void The_canvas_and_its_controls_carry_the_names_the_game_gave()
     {
         var (ui, controls) = Build();
 
-        Assert.Same(controls.Throttle, ui.World.FindPath("DRVCanvas/Slider").GetComponent<Slider>());
-        Assert.Same(controls.Wheel, ui.World.FindPath("DRVCanvas/SteeringWheel").GetComponent<SteeringWheel>());
-        Assert.Same(controls.RightButton, ui.World.Find("ControllerButtons").Find("Right").GetComponent<HoldButton>());
-        Assert.Same(controls.LeftButton, ui.World.Find("ControllerButtons").Find("Left").GetComponent<HoldButton>());
+        Assert.Same(Names, controls.Names);
+        Assert.NotNull(controls.Throttle);
+        Assert.NotNull(controls.Wheel);
+        Assert.NotNull(controls.RightButton);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.HeadlightButton);
+        Assert.Same(controls, ui.World.Find("Dash")?.GetComponent<VehicleControls>());
+        Assert.Same(controls.Throttle, ui.World.FindPath("Dash/Pedal")?.GetComponent<Slider>());
+        Assert.Same(controls.Wheel, ui.World.FindPath("Dash/Helm")?.GetComponent<SteeringWheel>());
+        Assert.Same(controls.RightButton, ui.World.Find("Pads")?.Find("PadR")?.GetComponent<HoldButton>());
+        Assert.Same(controls.LeftButton, ui.World.Find("Pads")?.Find("PadL")?.GetComponent<HoldButton>());
+        Assert.Same(controls.HeadlightButton, ui.World.FindPath("Dash/Lamp")?.GetComponent<Button>());
+        Assert.Equal("LAMPS", ui.World.FindPath("Dash/Lamp/Caption")?.GetComponent<UiText>()?.Text);
     }
 
     [Theory]
@@ -34,6 +57,7 @@ public class VehicleControlsTests
     {
         var (ui, controls) = Build();
         var slider = controls.Throttle;
+        Assert.NotNull(slider);
         slider.MaxValue = 2;
         int changes = 0;
         slider.OnValueChanged.AddListener(_ => changes++);
@@ -55,6 +79,7 @@ public class VehicleControlsTests
     public void A_hidden_throttle_does_not_answer_to_keys()
     {
         var (ui, controls) = Build();
+        Assert.NotNull(controls.Throttle);
         controls.Throttle.Transform.LocalScale = Vector3.Zero;
 
         ui.Input.FeedKey(Key.W, true);
@@ -67,6 +92,9 @@ public class VehicleControlsTests
     public void In_the_buttons_scheme_the_keys_hold_the_buttons_and_the_buttons_turn_the_wheel()
     {
         var (ui, controls) = Build(SteeringScheme.Buttons);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.RightButton);
+        Assert.NotNull(controls.Wheel);
         Assert.Equal(Vector3.One, controls.LeftButton.Transform.LocalScale);
 
         ui.Input.FeedKey(Key.A, true);
@@ -93,6 +121,8 @@ public class VehicleControlsTests
     public void In_the_wheel_scheme_the_buttons_do_not_turn_the_wheel()
     {
         var (ui, controls) = Build(SteeringScheme.Wheel);
+        Assert.NotNull(controls.LeftButton);
+        Assert.NotNull(controls.Wheel);
         controls.LeftButton.Transform.LocalScale = Vector3.One;   // shown by the scene anyway
 
         ui.Input.FeedKey(Key.A, true);

@@ -15,14 +15,14 @@ public static class CityChunks
     /// <summary>The side of a chunk in world units.</summary>
     public const float Size = 48f;
 
-    private static readonly Lazy<IReadOnlyList<MeshData>> chunks = new(() =>
+    private static readonly Lazy<IReadOnlyList<MeshData>> Chunks = new(() =>
     {
         // the stop object of the play scene brings its own shelter to the stop in use
         var scenery = CityLayout.Scenery;
         return Split(CityMeshBuilder.BuildStaticCity(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() }), Size);
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<MeshData> shelters = new(() =>
+    private static readonly Lazy<MeshData> SheltersMesh = new(() =>
     {
         var scenery = CityLayout.Scenery;
         var mesh = CityMeshBuilder.BuildFurniture(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind == FurnitureKind.Shelter).ToList() });
@@ -30,17 +30,17 @@ public static class CityChunks
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The city without the stop shelters, in chunks (the play scene; the menu adds <see cref="Shelters"/>).</summary>
-    public static IReadOnlyList<MeshData> WithoutShelters => chunks.Value;
+    public static IReadOnlyList<MeshData> WithoutShelters => Chunks.Value;
 
     /// <summary>A shelter at every stop, as one mesh.</summary>
-    public static MeshData Shelters => shelters.Value;
+    public static MeshData Shelters => SheltersMesh.Value;
 
     /// <summary>Builds the chunks on a worker thread, so that the first scene that shows the city
     /// finds them made (or waits only for the rest); start-up calls it before the window opens.</summary>
     public static Task Prepare() => Task.Run(() =>
     {
-        _ = chunks.Value;
-        _ = shelters.Value;
+        _ = Chunks.Value;
+        _ = SheltersMesh.Value;
     });
 
     /// <summary>Makes one child of <paramref name="parent"/> per chunk, drawn in the vertex colours with <paramref name="material"/>.</summary>

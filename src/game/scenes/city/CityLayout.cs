@@ -295,7 +295,7 @@ public static class CityLayout
 
     // ---- scenery -------------------------------------------------------------------------------
 
-    private static CityScenery scenery;
+    private static CityScenery scenery = null!;
 
     /// <summary>The city's scenery with the default seed (made once).</summary>
     public static CityScenery Scenery => scenery ??= CitySceneryGenerator.Generate(SceneryDefaultSeed);

@@ -36,11 +36,11 @@ public static class CityMeshBuilder
         const float reach = 170f;
         // a few tiles, so the light varies a little across the ground
         for (int i = -2; i < 2; i++)
-        for (int j = -2; j < 2; j++)
-        {
-            var lo = new Vector2(i * reach / 2f, j * reach / 2f + 5f);
-            w.Flat(lo, lo + new Vector2(reach / 2f), GrassY, (i + j) % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark);
-        }
+            for (int j = -2; j < 2; j++)
+            {
+                var lo = new Vector2(i * reach / 2f, j * reach / 2f + 5f);
+                w.Flat(lo, lo + new Vector2(reach / 2f), GrassY, (i + j) % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark);
+            }
         foreach (var b in scenery.Buildings)
             w.Flat(b.Min - new Vector2(0.3f), b.Max + new Vector2(0.3f), CityLayout.GroundY - 0.015f, CityPalette.LotPaving);
         return m;

@@ -64,39 +64,39 @@ internal static class CitySceneryGenerator
         var centre = new Vector2(CityLayout.CentralX, CityLayout.MiddleZ);
 
         for (int i = 0; i < nx; i++)
-        for (int j = 0; j < nz; j++)
-        {
-            var cMin = lo + new Vector2(i * step.X, j * step.Y) + new Vector2(0.5f);
-            var cMax = lo + new Vector2((i + 1) * step.X, (j + 1) * step.Y) - new Vector2(0.5f);
-            float roll = rng.Next();
-            bool blocked = CityLayout.TouchesRoads(cMin, cMax, BuildingMargin);
-            if (blocked || roll >= (inner ? 0.74f : 0.62f))
+            for (int j = 0; j < nz; j++)
             {
-                if (roll < 0.9f || blocked) Park(rng, cMin, cMax, trees);
-                else Plaza(rng, cMin, cMax, trees, furniture);
-                continue;
-            }
+                var cMin = lo + new Vector2(i * step.X, j * step.Y) + new Vector2(0.5f);
+                var cMax = lo + new Vector2((i + 1) * step.X, (j + 1) * step.Y) - new Vector2(0.5f);
+                float roll = rng.Next();
+                bool blocked = CityLayout.TouchesRoads(cMin, cMax, BuildingMargin);
+                if (blocked || roll >= (inner ? 0.74f : 0.62f))
+                {
+                    if (roll < 0.9f || blocked) Park(rng, cMin, cMax, trees);
+                    else Plaza(rng, cMin, cMax, trees, furniture);
+                    continue;
+                }
 
-            var cs = cMax - cMin;
-            var fp = new Vector2(cs.X - rng.Range(0f, 1.6f), cs.Y - rng.Range(0f, 1.6f));
-            var c = (cMin + cMax) * 0.5f + new Vector2(rng.Range(-0.5f, 0.5f) * (cs.X - fp.X), rng.Range(-0.5f, 0.5f) * (cs.Y - fp.Y));
-            float height;
-            int roof;
-            if (inner)
-            {
-                float near = Math.Clamp(1f - Vector2.Distance(c, centre) / 40f, 0f, 1f);
-                height = rng.Range(2.6f, 7.5f) + near * rng.Range(2f, 7f);
-                roof = rng.Next() < 0.5f ? 1 : 0;
+                var cs = cMax - cMin;
+                var fp = new Vector2(cs.X - rng.Range(0f, 1.6f), cs.Y - rng.Range(0f, 1.6f));
+                var c = (cMin + cMax) * 0.5f + new Vector2(rng.Range(-0.5f, 0.5f) * (cs.X - fp.X), rng.Range(-0.5f, 0.5f) * (cs.Y - fp.Y));
+                float height;
+                int roof;
+                if (inner)
+                {
+                    float near = Math.Clamp(1f - Vector2.Distance(c, centre) / 40f, 0f, 1f);
+                    height = rng.Range(2.6f, 7.5f) + near * rng.Range(2f, 7f);
+                    roof = rng.Next() < 0.5f ? 1 : 0;
+                }
+                else
+                {
+                    height = rng.Range(1.6f, 5.5f);
+                    roof = height < 3.6f ? (fp.X > fp.Y ? 2 : 3) : (rng.Next() < 0.4f ? 1 : 0);
+                }
+                int floors = Math.Max(1, (int)((height - 0.45f) / 0.72f));
+                var wall = Tint(CityPalette.Walls[rng.Range(0, CityPalette.Walls.Count)], rng.Range(-0.05f, 0.05f));
+                buildings.Add(new BuildingLot(c, fp, height, floors, wall, roof));
             }
-            else
-            {
-                height = rng.Range(1.6f, 5.5f);
-                roof = height < 3.6f ? (fp.X > fp.Y ? 2 : 3) : (rng.Next() < 0.4f ? 1 : 0);
-            }
-            int floors = Math.Max(1, (int)((height - 0.45f) / 0.72f));
-            var wall = Tint(CityPalette.Walls[rng.Range(0, CityPalette.Walls.Count)], rng.Range(-0.05f, 0.05f));
-            buildings.Add(new BuildingLot(c, fp, height, floors, wall, roof));
-        }
     }
 
     private static Color Tint(Color c, float d) =>

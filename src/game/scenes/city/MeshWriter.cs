@@ -143,21 +143,21 @@ internal sealed class MeshWriter
             return Vector3.Normalize(new Vector3(q.X / (radii.X * radii.X), q.Y / (radii.Y * radii.Y), q.Z / (radii.Z * radii.Z)));
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var color = r < rings / 2 ? top : bottom;
-            var a = At(r, s);
-            var b = At(r, s + 1);
-            var c = At(r + 1, s + 1);
-            var d = At(r + 1, s);
-            if (r == 0) Triangle(a, c, d, Normal((a + c + d) / 3f), color);
-            else if (r == rings - 1) Triangle(a, b, d, Normal((a + b + d) / 3f), color);
-            else
+            for (int s = 0; s < segments; s++)
             {
-                Triangle(a, b, d, Normal((a + b + d) / 3f), color);
-                Triangle(b, c, d, Normal((b + c + d) / 3f), color);
+                var color = r < rings / 2 ? top : bottom;
+                var a = At(r, s);
+                var b = At(r, s + 1);
+                var c = At(r + 1, s + 1);
+                var d = At(r + 1, s);
+                if (r == 0) Triangle(a, c, d, Normal((a + c + d) / 3f), color);
+                else if (r == rings - 1) Triangle(a, b, d, Normal((a + b + d) / 3f), color);
+                else
+                {
+                    Triangle(a, b, d, Normal((a + b + d) / 3f), color);
+                    Triangle(b, c, d, Normal((b + c + d) / 3f), color);
+                }
             }
-        }
     }
 
     /// <summary>A torus about the z axis through <paramref name="centre"/>.</summary>
@@ -171,18 +171,18 @@ internal sealed class MeshWriter
             return tube + (ring * MathF.Cos(b) + Vector3.UnitZ * MathF.Sin(b)) * minor;
         }
         for (int i = 0; i < segments; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            var p0 = At(i, j, out _);
-            var p1 = At(i + 1, j, out _);
-            var p2 = At(i + 1, j + 1, out _);
-            var p3 = At(i, j + 1, out _);
-            At(i, j, out var t0);
-            At(i + 1, j, out var t1);
-            var mid = (p0 + p1 + p2 + p3) * 0.25f;
-            var tubeMid = (t0 + t1) * 0.5f;
-            Quad(p0, p1, p2, p3, Vector3.Normalize(mid - tubeMid), color);
-        }
+            for (int j = 0; j < sides; j++)
+            {
+                var p0 = At(i, j, out _);
+                var p1 = At(i + 1, j, out _);
+                var p2 = At(i + 1, j + 1, out _);
+                var p3 = At(i, j + 1, out _);
+                At(i, j, out var t0);
+                At(i + 1, j, out var t1);
+                var mid = (p0 + p1 + p2 + p3) * 0.25f;
+                var tubeMid = (t0 + t1) * 0.5f;
+                Quad(p0, p1, p2, p3, Vector3.Normalize(mid - tubeMid), color);
+            }
     }
 
     /// <summary>A flat disc (or ring, with an inner radius) facing up at height y.</summary>

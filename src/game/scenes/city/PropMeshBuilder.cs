@@ -180,8 +180,8 @@ public static class PropMeshBuilder
     {
         const float hx = 0.5f, hz = 0.22f, h = 0.62f;
         foreach (float x in new[] { -hx + 0.02f, hx - 0.02f })
-        foreach (float z in new[] { -hz + 0.02f, hz - 0.04f })
-            w.Box(new Vector3(x - 0.015f, 0f, z - 0.015f), new Vector3(x + 0.015f, h, z + 0.015f), CityPalette.Metal);
+            foreach (float z in new[] { -hz + 0.02f, hz - 0.04f })
+                w.Box(new Vector3(x - 0.015f, 0f, z - 0.015f), new Vector3(x + 0.015f, h, z + 0.015f), CityPalette.Metal);
         w.Box(new Vector3(-hx - 0.04f, h, -hz - 0.02f), new Vector3(hx + 0.04f, h + 0.035f, hz + 0.06f), CityPalette.MetalLight, CityPalette.SignBlue, true);
         w.Box(new Vector3(-hx + 0.03f, 0.06f, -hz + 0.005f), new Vector3(hx - 0.03f, h - 0.02f, -hz + 0.015f), CityPalette.GlassLit, CityPalette.GlassLit);
         foreach (float x in new[] { -hx + 0.02f, hx - 0.02f })

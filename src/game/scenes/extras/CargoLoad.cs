@@ -23,13 +23,13 @@ public class CargoLoad : Behaviour
 
     private static readonly string[] CargoTags = ["seed", "crate", "barrel"];
 
-    private Transform carrier;
+    private Transform? carrier;
     private bool tracking;
     private Vector3 lastPosition;
     private Vector3 lastVelocity;
 
     /// <summary>The item thrown last, or null.</summary>
-    public GameObject Thrown { get; private set; }
+    public GameObject Thrown { get; private set; } = null!;
 
     protected override void Start()
     {
@@ -72,7 +72,7 @@ public class CargoLoad : Behaviour
     /// <summary>Throws the topmost item still on the load; the jolt is the vehicle's change of velocity.</summary>
     public void ThrowTop(Vector3 change)
     {
-        GameObject top = null;
+        GameObject? top = null;
         float topY = float.MinValue;
         foreach (var child in Transform.Children)
         {

@@ -21,15 +21,16 @@ public static class ExtrasContentBuilder
     /// <summary>Half the width of the "roads" ground across a road: carriageway, sidewalk and verge.</summary>
     public const float RoadsHalfWidth = 2.6f;
 
-    private static MeshData ring, endRing, marker, crate, barrel, sack, rack, cart, ship;
+    // made on first use
+    private static MeshData? ring, endRing, marker, crate, barrel, sack, rack, cart, ship;
 
     /// <summary>Builds the extras of the catalogue's levels under <paramref name="levelRoots"/>[level − 1] (a missing root is skipped).</summary>
-    public static void Build(IReadOnlyList<GameObject> levelRoots, GameObject stopObject, LevelCatalogue catalogue = null)
+    public static void Build(IReadOnlyList<GameObject>? levelRoots, GameObject? stopObject, LevelCatalogue? catalogue = null)
     {
         catalogue ??= LevelCatalogue.Default;
         if (levelRoots != null)
             for (int level = 1; level <= catalogue.Count && level <= levelRoots.Count; level++)
-                if (levelRoots[level - 1] != null) BuildLevel(catalogue.Of(level).Extras, levelRoots[level - 1]);
+                if (levelRoots[level - 1] != null) BuildLevel(catalogue[level].Extras, levelRoots[level - 1]);
         if (stopObject != null) BuildShip(stopObject);
     }
 

@@ -86,5 +86,5 @@ public static class ExtrasLayout
     };
 
     /// <summary>The extras of the game's own levels (the level catalogue's), at index level − 1.</summary>
-    public static ExtrasLevel Of(int level) => LevelCatalogue.Default.Of(level).Extras;
+    public static ExtrasLevel Of(int level) => LevelCatalogue.Default[level].Extras;
 }

@@ -10,8 +10,8 @@ namespace Cityline.Game;
 public sealed record ExtrasLevel(
     int Level,
     IReadOnlyList<RingSpot> Rings,
-    RingSpot EndRing,
+    RingSpot? EndRing,
     IReadOnlyList<Vector3> Markers,
-    StairSpot Stair,
+    StairSpot? Stair,
     bool Cargo,
     IReadOnlyList<WaterStrip> Water);

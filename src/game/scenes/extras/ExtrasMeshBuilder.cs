@@ -53,8 +53,8 @@ public static class ExtrasMeshBuilder
         w.Box(new Vector3(-h, 0f, -h), new Vector3(h, CrateSize, h), CrateWood, CrateWood, true);
         // edge battens
         foreach (float x in new[] { -h, h })
-        foreach (float z in new[] { -h, h })
-            w.Box(new Vector3(x - 0.012f, 0f, z - 0.012f), new Vector3(x + 0.012f, CrateSize, z + 0.012f), CrateEdge);
+            foreach (float z in new[] { -h, h })
+                w.Box(new Vector3(x - 0.012f, 0f, z - 0.012f), new Vector3(x + 0.012f, CrateSize, z + 0.012f), CrateEdge);
         foreach (float y in new[] { 0.02f, CrateSize - 0.02f })
         {
             w.Box(new Vector3(-h - 0.01f, y - 0.012f, -h - 0.01f), new Vector3(h + 0.01f, y + 0.012f, -h + 0.01f), CrateEdge);
@@ -116,8 +116,8 @@ public static class ExtrasMeshBuilder
         var w = new MeshWriter(m);
         w.Box(new Vector3(-0.16f, 0.05f, -0.2f), new Vector3(0.16f, 0.1f, 0.2f), CityPalette.AccentRed, CityPalette.Wood);
         foreach (float x in new[] { -0.16f, 0.16f })
-        foreach (float z in new[] { -0.13f, 0.13f })
-            w.Cylinder(new Vector3(x - 0.015f, 0.05f, z), new Vector3(x + 0.015f, 0.05f, z), 0.05f, 8, CityPalette.Tyre, true, true);
+            foreach (float z in new[] { -0.13f, 0.13f })
+                w.Cylinder(new Vector3(x - 0.015f, 0.05f, z), new Vector3(x + 0.015f, 0.05f, z), 0.05f, 8, CityPalette.Tyre, true, true);
         w.Box(new Vector3(-0.1f, 0.1f, -0.12f), new Vector3(0.1f, 0.24f, 0.1f), CrateWood, CityPalette.SignWhite);
         return m;
     }

@@ -11,7 +11,7 @@ namespace Cityline.Game;
 public sealed class CrossingWalk : Behaviour
 {
     /// <summary>The crossing: two waypoints, one on each verge.</summary>
-    public WaypointPath path;
+    public WaypointPath? path;
 
     public float waitSeconds = 6f;
     public float walkSpeed = 0.35f;

@@ -21,7 +21,7 @@ public static class MenuTramLoop
     /// <summary>Builds the loop round <paramref name="origin"/> (track on the origin's height,
     /// the stop on its south side) and returns its root. <paramref name="cam"/> is the camera that
     /// hides the "DRV" layer while the tram stands; without one the stop leaves the view alone.</summary>
-    public static GameObject Build(Scene scene, Vector3 origin, Camera cam = null)
+    public static GameObject Build(Scene scene, Vector3 origin, Camera? cam = null)
     {
         var root = scene.CreateObject("MenuTramLoop");
         root.Transform.Position = origin;

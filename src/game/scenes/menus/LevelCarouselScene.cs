@@ -42,7 +42,7 @@ public static class LevelCarouselScene
             var card = MenuUi.Frame(cardsRoot, "Card" + level, 0, -0.05f, 5.4f, 3.5f, MenuPalette.Panel, 20, blocks: false);
             MenuUi.Text(card, "Heading", "LEVEL " + level, 0, 1.25f, 5f, 0.7f, 0.55f, MenuPalette.Title, 30);
             // the facts come from the level itself: its timer and its route through the city
-            var facts = catalogue.Of(level);
+            var facts = catalogue[level];
             MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
             BuildRouteMap(card, facts);
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,

@@ -51,8 +51,9 @@ public static class LevelSelectionScene
         MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.1f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(LevelController.GotoMenu), order: 55, fontSize: 0.26f);
         var pageText = MenuUi.Text(top, "PageText", "", 3.0f, 2.1f, 2.6f, 0.4f, 0.17f, MenuPalette.Text, 52);
 
-        var back = MenuUi.Button(MenuUi.Root(scene, "Arrows"), "Back", "<", -4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.BackButton), order: 60, fontSize: 0.5f);
-        var next = MenuUi.Button(back.GameObject.Transform.Parent.GameObject, "Next", ">", 4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.NextButton), order: 60, fontSize: 0.5f);
+        var arrows = MenuUi.Root(scene, "Arrows");
+        var back = MenuUi.Button(arrows, "Back", "<", -4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.BackButton), order: 60, fontSize: 0.5f);
+        var next = MenuUi.Button(arrows, "Next", ">", 4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.NextButton), order: 60, fontSize: 0.5f);
 
         var bottom = MenuUi.Root(scene, "BottomBar");
         MenuUi.Panel(bottom, "Band", 0, -2.1f, PageWidth + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 50);

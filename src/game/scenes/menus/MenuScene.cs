@@ -6,8 +6,9 @@ namespace Cityline.Game;
 /// <summary>
 /// Builds the scene "menu", the first of the game: the city behind, the title, the three sliding
 /// buttons (Play, Rate us, Privacy) and the Vehicles and More games buttons, the cross-promotion
-/// icons' canvas and its switches, the consent dialog on its wall, the privacy panel, the exit
-/// dialog, and the objects that outlive scene loads (the music "BgSound" and the ads facade).
+/// icons' canvas, the more-games panel and the icons' switches, the consent dialog on its wall,
+/// the privacy panel, the exit dialog, and the objects that outlive scene loads (the music
+/// "BgSound", the ads facade and the cross-promotion service).
 /// </summary>
 public static class MenuScene
 {
@@ -18,7 +19,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        AddKeptObjects(scene, always: true);
+        var promo = AddKeptObjects(scene, always: true);
         MenuBackdrop.Build(scene);
         MenuUi.Camera(scene, overBackdrop: true);
 
@@ -45,8 +46,9 @@ public static class MenuScene
 
         // the cross-promotion icons (filled by the promotion service) and their switches
         var icons = MenuUi.Root(scene, "CanvasIcons");
-        icons.AddComponent<Canvas>().SortingOrder = 1;
-        for (int i = 0; i < 3; i++) MenuUi.Node(icons, "IconPlacement" + (i + 1), -0.6f + i * 0.6f, -1.55f).SetActive(false);
+        // the icons' own order (below the dialogs and panels) sorts them; a higher canvas order would lift them over all of those
+        icons.AddComponent<Canvas>();
+        MenuPromo.Build(scene, promo, MenuPromo.BuildPlacements(icons));
         var switches = MenuUi.Root(scene, "IconSwitches");
         MenuUi.Text(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 2.4f, 0.3f, 0.2f, MenuPalette.Text, 20);
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
@@ -65,20 +67,25 @@ public static class MenuScene
     }
 
     /// <summary>
-    /// The music and the ads facade, which the first scene brings and which stay for the whole run.
-    /// The menu always brings them (a later copy removes itself); a run that starts on another
-    /// screen brings them there when they are not there yet, so every screen finds them.
+    /// The music, the ads facade and the cross-promotion service, which the first scene brings and
+    /// which stay for the whole run. The menu always brings them (a later copy removes itself); a
+    /// run that starts on another screen brings them there when they are not there yet, so every
+    /// screen finds them. Returns the cross-promotion service it made, if it made one.
     /// </summary>
-    public static void AddKeptObjects(Scene scene, bool always = false)
+    public static ServerIconAD? AddKeptObjects(Scene scene, bool always = false)
     {
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(SoundBank.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
             bg.AddComponent<BgSoundController>();
         }
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        if (!always && GameStatics.Of(scene.World).Promo != null) return null;
+        var promo = scene.CreateObject("ServerIconAD");
+        promo.AddComponent<Canvas>();
+        return promo.AddComponent<ServerIconAD>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)

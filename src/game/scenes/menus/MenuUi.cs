@@ -38,7 +38,7 @@ public static class MenuUi
     }
 
     /// <summary>An empty UI object at a local position (with no parent: not yet in a scene).</summary>
-    public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0)
+    public static GameObject Node(GameObject? parent, string name, float x = 0, float y = 0)
     {
         var go = parent == null ? new GameObject(name) : new GameObject(name, parent);
         go.Layer = Layer;
@@ -96,8 +96,8 @@ public static class MenuUi
     /// <paramref name="handler"/> on <paramref name="target"/> (with <paramref name="number"/> for a
     /// handler that takes an int). Its look follows its state (see <see cref="ButtonLook"/>).
     /// </summary>
-    public static SpriteButton Button(GameObject parent, string name, string label, float x, float y, float w, float h,
-        Color color, GameObject target, string handler, int number = 0, int order = 20, float fontSize = 0f)
+    public static SpriteButton Button(GameObject? parent, string name, string label, float x, float y, float w, float h,
+        Color color, GameObject? target, string handler, int number = 0, int order = 20, float fontSize = 0f)
     {
         var go = Node(parent, name, x, y);
         var face = Panel(go, w, h, color, order);

@@ -85,7 +85,7 @@ public static class VehicleModels
     private static void Wheels(MeshData m, float radius, float front, float back, float halfTrack)
     {
         foreach (float z in new[] { front, -back })
-        foreach (float x in new[] { -halfTrack, halfTrack })
-            MeshKit.Wheel(m, new Vector3(x, radius, z), radius, 0.16f, Tyre);
+            foreach (float x in new[] { -halfTrack, halfTrack })
+                MeshKit.Wheel(m, new Vector3(x, radius, z), radius, 0.16f, Tyre);
     }
 }

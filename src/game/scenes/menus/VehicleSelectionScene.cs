@@ -45,10 +45,10 @@ public static class VehicleSelectionScene
 
         for (int i = 0; i < CarSelection.VehicleCount; i++)
         {
-            var panel = MenuUi.Frame(MenuUi.Root(scene, "Spec" + (i + 1)), "Box", 3.05f, 0.55f, 2.55f, 2.0f, MenuPalette.Panel, 20);
+            var root = MenuUi.Root(scene, "Spec" + (i + 1));
+            var panel = MenuUi.Frame(root, "Box", 3.05f, 0.55f, 2.55f, 2.0f, MenuPalette.Panel, 20);
             MenuUi.Text(panel, "Heading", "LOCKED", 0, 0.7f, 2.4f, 0.4f, 0.32f, MenuPalette.Danger, 25);
             MenuUi.Text(panel, "Body", $"Reach level {UnlockLevel[i]}\nto drive the\n{VehicleModels.Names[i]}.", 0, -0.15f, 2.4f, 1.1f, 0.22f, MenuPalette.Text, 25);
-            var root = panel.Transform.Parent.GameObject;
             root.SetActive(false);
             selection.specs[i] = root;
         }

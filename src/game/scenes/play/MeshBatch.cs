@@ -16,7 +16,7 @@ internal sealed class MeshBatch
 
     private readonly string name;
     private readonly List<MeshData> chunks = new();
-    private MeshData current;
+    private MeshData? current;
 
     public MeshBatch(string name) => this.name = name;
 

@@ -11,7 +11,7 @@ namespace Cityline.Game;
 /// </summary>
 internal static class PlayCityBuilder
 {
-    private static readonly Lazy<MeshBatch> clouds = new(BuildClouds, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<MeshBatch> SharedClouds = new(BuildClouds, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private const float G = CityLayout.GroundY;
 
@@ -21,7 +21,7 @@ internal static class PlayCityBuilder
         var root = scene.CreateObject("City");
         refs.City = root;
         CityChunks.Emit(CityChunks.WithoutShelters, root, new Material(Color.White, "city"));
-        clouds.Value.Emit(root, unlit: true);
+        SharedClouds.Value.Emit(root, unlit: true);
 
         var look = RenderSettings.For(scene);
         look.SkyColor = new Color(0.33f, 0.58f, 0.9f);
@@ -62,13 +62,13 @@ internal static class PlayCityBuilder
         refs.Turntables = tables.ToArray();
     }
 
-    private static readonly Dictionary<float, MeshData> discs = new();
+    private static readonly Dictionary<float, MeshData> Discs = new();
 
     private static MeshData Disc(float radius)
     {
-        lock (discs)
+        lock (Discs)
         {
-            if (!discs.TryGetValue(radius, out var m)) discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true).KeptForProcess();
+            if (!Discs.TryGetValue(radius, out var m)) Discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true).KeptForProcess();
             return m;
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -53,15 +52,18 @@ internal static class PlayHudBuilder
         edge.Add(new Image { Size = new Vector2(1.9f, 0.05f), Color = PanelEdge, SortingOrder = 1 });
         var timerText = Obj("Timer", timer, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
         {
-            Text = "00:00", FontSize = 0.44f, Size = new Vector2(1.5f, 0.55f), Color = Color.White, SortingOrder = 2,
+            Text = "00:00",
+            FontSize = 0.44f,
+            Size = new Vector2(1.5f, 0.55f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
         Obj("Clock", timer, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
 
         // the pause button, top left, with the hints and the HUD buttons that ride with it
         var pause = Obj("pause_button", hud, new Vector3(-4.65f, HiddenY, Z), layer);
         pause.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = Panel });
-        var pauseButton = pause.Add(new SpriteButton());
-        Bind(pauseButton, hud, "pause_game");
+        pause.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.pause_game));
         foreach (float x in new[] { -0.1f, 0.1f })
             Obj("Bar", pause, new Vector3(x, 0, 0), layer).Add(new Image { Size = new Vector2(0.1f, 0.36f), Color = Color.White, SortingOrder = 1 });
 
@@ -77,24 +79,25 @@ internal static class PlayHudBuilder
         bool buttonsScheme = VehicleSettings.Of(refs.Scene.World).SteeringScheme == SteeringScheme.Buttons;
         var changeSprite = change.Add(new FramedSprite { Collection = frames, Size = new Vector2(0.7f, 0.7f) });
         changeSprite.SetFrame(buttonsScheme ? "SteerBt" : "RightLeftBt");
-        Bind(change.Add(new SpriteButton()), hud, "ChangeControlles");
+        change.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.ChangeControlles));
         Obj("Label", change, new Vector3(0, 0, 0), layer).Add(new TextMesh { Text = "SWAP", FontSize = 0.22f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
 
         var horn = Obj("HornBt1", pause, new Vector3(1.7f, 0, 0), layer);
         horn.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(0.85f, 0.45f, 0.15f, 0.92f) });
-        Bind(horn.Add(new SpriteButton()), hud, "Horn");
+        horn.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.Horn));
         Obj("Label", horn, Vector3.Zero, layer).Add(new TextMesh { Text = "HORN", FontSize = 0.18f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
         horn.SetActive(buttonsScheme);
 
         // the driving controls
-        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer);
+        var controls = VehicleControls.Create(refs.Scene, hud, camera, layer, DriverControls.Names);
         controls.GameObject.Transform.LocalPosition = new Vector3(0, 0, Z);
-        controls.Throttle.MinValue = 0f;
-        controls.Throttle.MaxValue = 1f;
-        controls.Throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
-        controls.Throttle.HandleColor = PanelEdge;
+        var throttle = controls.Throttle!; // Create always makes the throttle
+        throttle.MinValue = 0f;
+        throttle.MaxValue = 1f;
+        throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
+        throttle.HandleColor = PanelEdge;
         // a dark chip behind the label, so that it reads over bright buildings and sky
-        var throttleLabel = Obj("ThrottleLabel", controls.Throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
+        var throttleLabel = Obj("ThrottleLabel", throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
         throttleLabel.Add(new TextMesh { Text = "THROTTLE", FontSize = 0.18f, Size = new Vector2(1.2f, 0.3f), SortingOrder = 3 });
 
@@ -105,7 +108,11 @@ internal static class PlayHudBuilder
             .Add(new TextMesh { Text = "km/h", FontSize = 0.18f, Size = new Vector2(1f, 0.25f), Color = new Color(0.8f, 0.85f, 0.9f), SortingOrder = 2 });
         var speedText = Obj("SpeedText", hud, new Vector3(3.35f, -2.22f, Z), layer).Add(new TextMesh
         {
-            Text = "0", FontSize = 0.46f, Size = new Vector2(1.1f, 0.5f), Color = Color.White, SortingOrder = 2,
+            Text = "0",
+            FontSize = 0.46f,
+            Size = new Vector2(1.1f, 0.5f),
+            Color = Color.White,
+            SortingOrder = 2,
         });
 
         // the tutorials (the loading cover comes with the screens, above them)
@@ -137,7 +144,7 @@ internal static class PlayHudBuilder
         refs.Tutorial = tutorial;
         refs.SpeedText = speedText;
         refs.Controls = controls;
-        refs.Slider = controls.Throttle;
+        refs.Slider = throttle;
         refs.Wheel = controls.Wheel;
         PlayTramBuilder.SetLayer(controls.GameObject, layer);
     }
@@ -157,13 +164,6 @@ internal static class PlayHudBuilder
             new SpriteFrame("RightLeftBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)));
     }
 
-    // a HUD button calls its handler on the HUD camera's behaviour; bind it once that handler exists
-    private static void Bind(SpriteButton button, GameObject target, string handler)
-    {
-        var m = typeof(ui2dcam).GetMethod(handler, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (m != null) button.Configure(target, handler);
-    }
-
     private static void HintImage(GameObject parent, string name, Vector3 at, string text, int layer)
     {
         var go = Obj(name, parent, at, layer);
@@ -176,7 +176,7 @@ internal static class PlayHudBuilder
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)
     {
         var go = new GameObject(name, parent);
-        return go.Add(new AudioSource(SoundBank.Get(clip), 1f, loop));
+        return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
     private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)

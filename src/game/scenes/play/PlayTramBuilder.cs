@@ -11,7 +11,7 @@ namespace Cityline.Game;
 ///   Model
 ///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV")
 ///   Chassis (bogies, wheels) / Spotlight (headlight beams, off)
-///   CamParent / PlayCamera (the play camera, tag "MainCamera")
+///   CamParent / PlayCamera (the play camera, tag "MainCamera"; its orbit rig makes the pivot when it starts)
 ///   ForTurn (trigger at the front, tag "ForTurn")
 /// </code>
 /// The doors are on the left-hand side, the kerb side at every stop, hinged along the tram so
@@ -34,7 +34,7 @@ internal static class PlayTramBuilder
     {
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
-        int vehicleLayer = Layers.NameToLayer("Vehicle");
+        int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
         body.Add(new MeshRenderer(BodyMesh()));
@@ -68,8 +68,8 @@ internal static class PlayTramBuilder
         }
         spot.SetActive(false);
 
-        var camParent = new GameObject("CamParent", tram);
-        var camObj = new GameObject("PlayCamera", camParent) { Tag = Camera.MainCameraTag };
+        // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
+        var camObj = new GameObject("PlayCamera", tram) { Tag = Camera.MainCameraTag };
         camObj.Transform.LocalPosition = new Vector3(0f, 1.45f, -3.1f);
         camObj.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f, 1.2f) - camObj.Transform.LocalPosition);
         var camera = camObj.Add(new Camera
@@ -86,10 +86,10 @@ internal static class PlayTramBuilder
         forTurn.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 0.4f, 0.16f), Center = new Vector3(0, 0.3f, 0) });
 
         var follower = tram.Add(new PathFollower { Speed = 0f });
-        var controller = tram.Add(new TramController());
+        var controller = tram.Add(new TramController { motorSound = refs.TramSound, speedText = refs.SpeedText, frontDoor = front, backDoor = back });
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
-        var vehicle = tram.Add(new VehicleController());
+        var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
@@ -105,7 +105,6 @@ internal static class PlayTramBuilder
         refs.FrontDoor = front;
         refs.BackDoor = back;
         refs.Passengers = passengers;
-        refs.CamParent = camParent;
         refs.ForTurn = forTurn;
         refs.PlayCameraObject = camObj;
         refs.PlayCamera = camera;
@@ -206,8 +205,8 @@ internal static class PlayTramBuilder
         {
             b.Box(new Vector3(0, 0.08f, zb), new Vector3(0.44f, 0.06f, 0.5f), CityPalette.Metal);
             foreach (float dz in new[] { -0.15f, 0.15f })
-            for (int k = -1; k <= 1; k += 2)
-                b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+                for (int k = -1; k <= 1; k += 2)
+                    b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
         }
         return b.Single();
     }

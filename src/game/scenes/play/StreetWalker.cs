@@ -21,7 +21,7 @@ public sealed class StreetWalker : Behaviour
     public Vector3 To;
     public float Speed = 0.4f;
     /// <summary>The figure's art, bobbed as it walks (the walker's own transform stays on the sidewalk).</summary>
-    public Transform Figure;
+    public Transform? Figure;
 
     protected override void Start()
     {

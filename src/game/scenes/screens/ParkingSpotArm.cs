@@ -12,12 +12,10 @@ public class ParkingSpotArm : Behaviour
 {
     public const string ArmTag = "ParkingArm";
 
-    private static readonly string[] StopMarkers = { "G1", "G2", "P1", "P2", "P3", "P4" };
-
-    public checkDistance check;
+    public checkDistance? check;
 
     /// <summary>The spot's painted bay, cleared with the markers when the bar is full.</summary>
-    public GameObject bay;
+    public GameObject? bay;
 
     /// <summary>The level whose content this is.</summary>
     public int level = 1;
@@ -56,18 +54,17 @@ public class ParkingSpotArm : Behaviour
     public void Release()
     {
         var p = play.playScript;
-        check.BackToControlles();
+        check!.BackToControlles(); // invoked only by an entry that found the check
         if (p == null) return;
         // the full bar cleared the stop object's markers; they belong to the stop still ahead
-        if (p.parkingPoint != null)
-            foreach (var name in StopMarkers)
-                p.parkingPoint.Find(name)?.SetActive(true);
+        foreach (var marking in p.stopMarkings)
+            marking?.SetActive(true);
         var body = p.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = bodyWasKinematic;
         p.dontMove = false;
     }
 
-    private static bool IsPlayer(GameObject go)
+    private static bool IsPlayer(GameObject? go)
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             if (t.GameObject.CompareTag("Player")) return true;

@@ -21,7 +21,7 @@ public static class ParkingSpotContent
     /// <summary>Builds the spot under <paramref name="levelRoot"/> (the content root of
     /// <paramref name="level"/>, the catalogue's level with the bay), or as a root of the scene when
     /// there is none; the trigger only answers in that level either way.</summary>
-    public static checkDistance Build(PlaySceneRefs refs, GameObject levelRoot = null, int level = 1)
+    public static checkDistance Build(PlaySceneRefs refs, GameObject? levelRoot = null, int level = 1)
     {
         var root = new GameObject("ParkingSpotLevel1");
         if (levelRoot != null) levelRoot.AddChild(root);

@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Cityline.Platform.Tests.Net;
+namespace Cityline.PromoServer;
 
 /// <summary>Writes an 8-bit RGBA PNG by hand: signature, IHDR, one zlib IDAT, IEND.</summary>
-internal static class TinyPng
+public static class PngFile
 {
     public static byte[] Encode(int width, int height, byte[] rgba)
     {

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Cityline.Platform;
+
+namespace Cityline.Desktop;
+
+/// <summary>Writes a <see cref="RunRecording"/> as the run goes, a line a frame, so that a run
+/// that ends badly still leaves its frames behind.</summary>
+public sealed class RunRecorder : IDisposable
+{
+    private readonly Stream stream;
+    private readonly Utf8JsonWriter json;
+    private ScreenState lastScreen;
+    private int frames;
+
+    public RunRecorder(string path, RecordingHeader header)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        stream = File.Create(full);
+        json = new Utf8JsonWriter(stream);
+        JsonSerializer.Serialize(json, header, RunRecording.Json);
+        Line();
+    }
+
+    public void Frame(float dt, in ControlFrame controls, ScreenService screen)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("dt", dt);
+        if (!controls.Keys.IsEmpty)
+        {
+            json.WriteStartArray("keys");
+            foreach (var k in KeySet.AllKeys)
+                if (controls.Keys.Contains(k)) json.WriteStringValue(k.ToString());
+            json.WriteEndArray();
+        }
+        if (controls.HasPointer)
+        {
+            json.WriteStartArray("pointer");
+            json.WriteNumberValue(controls.Pointer.X);
+            json.WriteNumberValue(controls.Pointer.Y);
+            json.WriteEndArray();
+        }
+        if (controls.PointerDown) json.WriteBoolean("down", true);
+        var now = ScreenState.Of(screen);
+        if (frames == 0 || now != lastScreen)
+        {
+            json.WritePropertyName("screen");
+            JsonSerializer.Serialize(json, now, RunRecording.Json);
+            lastScreen = now;
+        }
+        json.WriteEndObject();
+        Line();
+        if (++frames % 60 == 0) stream.Flush();
+    }
+
+    /// <summary>The end line: the summary the run ended with.</summary>
+    public void End(string summaryJson)
+    {
+        using var doc = JsonDocument.Parse(summaryJson);
+        json.WriteStartObject();
+        json.WritePropertyName("end");
+        doc.RootElement.WriteTo(json);
+        json.WriteEndObject();
+        Line();
+    }
+
+    private void Line()
+    {
+        json.Flush();
+        json.Reset();
+        stream.WriteByte((byte)'\n');
+    }
+
+    public void Dispose()
+    {
+        json.Dispose();
+        stream.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+namespace Cityline.Platform.Tests;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private const long Cap = 4L * 1024 * 1024;
+
+    [Fact]
+    public void A_log_written_without_end_stays_bounded_and_keeps_its_newest_lines()
+    {
+        // the goods cart writes this at every stair step it meets, four times a climb, for as long as the level runs
+        var world = new World(new WorldOptions { DataDir = folder.Path });
+        const int lineCount = 400_000; // some 7 MB of lines
+        for (int i = 0; i < lineCount; i++) world.Log.Info("Other Riser");
+        world.Log.Info("the last line");
+        world.Log.CloseFile();
+
+        var log = new FileInfo(folder.File("log.txt"));
+        var older = new FileInfo(folder.File("log.1.txt"));
+        Assert.InRange(log.Length, 1, Cap);
+        Assert.InRange(older.Length, Cap / 2, Cap);
+        var lines = File.ReadAllLines(log.FullName);
+        Assert.Equal("INFO  Log: 'log.txt' reached 4 MiB; the lines before this one are in 'log.1.txt'", lines[0]);
+        Assert.Equal("INFO  the last line", lines[^1]);
+        Assert.All(lines[1..^1], l => Assert.Equal("INFO  Other Riser", l));
+        Assert.Equal("INFO  Other Riser", File.ReadLines(older.FullName).Last());
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_leaves_the_log_in_memory_with_a_line_saying_so()
+    {
+        Directory.CreateDirectory(folder.File("log.txt"));
+
+        var world = new World(new WorldOptions { DataDir = folder.Path });
+        world.Log.Info("still heard");
+
+        var error = Assert.Single(world.Log.Errors);
+        Assert.StartsWith($"Log: cannot write '{folder.File("log.txt")}'", error);
+        Assert.EndsWith("this run keeps its log in memory only", error);
+        Assert.Contains("still heard", world.Log.Texts);
+        world.Prefs.SetInt("Level", 2);
+        Assert.Equal(2, new IntStore(folder.File("progress.json"), new DebugLog()).GetInt("Level"));
+    }
+}
