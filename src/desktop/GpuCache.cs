@@ -57,12 +57,6 @@ internal sealed class GpuCache<TKey, TResource> where TKey : class
         return e.Resource;
     }
 
-    /// <summary>Marks a resource as used by this scene without drawing it (an object out of view).</summary>
-    public void Touch(TKey key)
-    {
-        if (entries.TryGetValue(key, out var e)) e.Used = generation;
-    }
-
     /// <summary>A new scene is showing: from now on uses are stamped with its generation.</summary>
     public void BeginScene() => generation++;
 

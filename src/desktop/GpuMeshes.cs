@@ -23,9 +23,6 @@ internal sealed unsafe class GpuMeshes
 
     public Mesh[] Get(MeshData data) => cache.Get(data);
 
-    /// <inheritdoc cref="GpuCache{TKey, TResource}.Touch"/>
-    public void Touch(MeshData data) => cache.Touch(data);
-
     /// <inheritdoc cref="GpuCache{TKey, TResource}.BeginScene"/>
     public void BeginScene() => cache.BeginScene();
 

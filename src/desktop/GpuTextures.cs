@@ -29,12 +29,6 @@ internal sealed unsafe class GpuTextures
 
     public Texture2D Get(TextureRef? tex) => HasPixels(tex) ? cache.Get(tex) : white;
 
-    /// <inheritdoc cref="GpuCache{TKey, TResource}.Touch"/>
-    public void Touch(TextureRef? tex)
-    {
-        if (tex != null) cache.Touch(tex);
-    }
-
     /// <inheritdoc cref="GpuCache{TKey, TResource}.BeginScene"/>
     public void BeginScene() => cache.BeginScene();
 

@@ -282,9 +282,10 @@ internal sealed unsafe class SceneRenderer
             var r = renderers[i];
             if (!cam.ShowsLayer(r.GameObject.Layer)) continue;
             var mesh = r.DrawnMesh;
-            var tex = r.SharedMaterial.Texture;
-            meshes.Touch(mesh);
-            textures.Touch(tex);
+            // what the camera shows goes up to the card when first shown, out of view or not, so
+            // that driving on uploads (and allocates) nothing; it also marks it as used by this scene
+            meshes.Get(mesh);
+            textures.Get(r.SharedMaterial.Texture);
             var model = r.Transform.LocalToWorld;
             if (!ortho && !frustum.Sees(mesh.Bounds, model))
             {

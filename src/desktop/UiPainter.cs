@@ -292,10 +292,26 @@ internal sealed class UiPainter
         if (ReferenceEquals(layout.Source, t.Text) && layout.Size == size) return layout;
         if (!ReferenceEquals(layout.Source, t.Text))
         {
-            var lines = t.Text.Replace("\r\n", "\n").Split('\n');
-            layout.Lines = new byte[lines.Length][];
-            layout.Widths = new float[lines.Length];
-            for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+            if (t.Text.AsSpan().IndexOfAny('\r', '\n') < 0)
+            {
+                // one line, as a HUD number or a clock: written over the bytes it had, so a text
+                // that changes every frame makes no garbage
+                if (layout.Lines.Length != 1)
+                {
+                    layout.Lines = new byte[1][];
+                    layout.Widths = new float[1];
+                }
+                int need = System.Text.Encoding.UTF8.GetByteCount(t.Text) + 1;
+                if (layout.Lines[0] == null || layout.Lines[0].Length < need) layout.Lines[0] = new byte[Math.Max(need, 32)];
+                layout.Lines[0][System.Text.Encoding.UTF8.GetBytes(t.Text, layout.Lines[0])] = 0;
+            }
+            else
+            {
+                var lines = t.Text.Replace("\r\n", "\n").Split('\n');
+                layout.Lines = new byte[lines.Length][];
+                layout.Widths = new float[lines.Length];
+                for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+            }
             layout.Source = t.Text;
         }
         for (int i = 0; i < layout.Lines.Length; i++) layout.Widths[i] = text.Measure(layout.Lines[i], size).X;

@@ -1,11 +1,12 @@
 using System.Diagnostics.Tracing;
 using Cityline.Desktop;
+using Cityline.Platform;
 
 namespace Cityline.Bench;
 
 /// <summary>
 /// Which types a steady headless frame allocates: the runtime's allocation samples (one every
-/// 100 KB or so) over many frames, counted by type. "allocs SCENE [LEVEL] [autopilot]".
+/// 100 KB or so) over many frames, counted by type. "allocs SCENE [LEVEL] [autopilot] [window]".
 /// </summary>
 internal sealed class AllocSources : EventListener
 {
@@ -30,15 +31,27 @@ internal sealed class AllocSources : EventListener
         string scene = args.FirstOrDefault() ?? "playscreen";
         int level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 7;
         bool autopilot = args.Contains("autopilot");
+        bool windowed = args.Contains("window");
         using var listener = new AllocSources();
         var world = Runs.Game(scene, level, autopilot);
         var host = new HostFrame();
-        Runs.Step(world, host, 120);
+        var window = windowed ? new WindowHost(world, 0, false) : null;
+        var none = new List<string>();
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                host.Run(world, default, HeadlessHost.DefaultFrame);
+                window?.Present(world, none, none);
+            }
+        }
+        Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
-        const int frames = 60000;
-        Runs.Step(world, host, frames);
+        int frames = windowed ? 3000 : 60000;
+        Frames(frames);
         listener.on = false;
+        window?.Close();
         Console.WriteLine($"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0.0} B/frame over {frames} frames; samples by type:");
         lock (listener.byType)
             foreach (var (type, n) in listener.byType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {n,5}  {type}");
