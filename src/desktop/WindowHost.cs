@@ -77,6 +77,8 @@ internal sealed class WindowHost
 
     public int DrawCalls => renderer.DrawCalls;
 
+    public SceneRenderer Renderer => renderer;
+
     public void UpdateScreen(World world)
     {
         var screen = world.Screen;
