@@ -47,6 +47,9 @@ public partial class play : Behaviour, IBackKeyScreen
     public GameObject? point;
     public int int_Counter;
     public int turnCount;
+
+    /// <summary>Why the level ended badly, for the game-over screen; null where that screen's own words say it.</summary>
+    public string? gameOverReason;
     public int level;
     public int oldMask;
     private bool pressing;
@@ -95,6 +98,7 @@ public partial class play : Behaviour, IBackKeyScreen
         gm.rings_collected = 0;
         int_Counter = 0;
         turnCount = 0;
+        gameOverReason = null;
         pressing = false;
         levelStarted = false;
         dontMove = false;
