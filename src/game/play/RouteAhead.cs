@@ -46,6 +46,10 @@ public sealed class RouteAhead : Behaviour
 
     public TextMesh? speedText;
 
+    /// <summary>The panel that says passengers are boarding during the opening stop, and its text.</summary>
+    public GameObject? boardingPanel;
+    public TextMesh? boardingText;
+
     /// <summary>From the tram's front to the next stop's gate, flat; null when there is none.</summary>
     public float? StopDistance { get; private set; }
 
@@ -69,6 +73,7 @@ public sealed class RouteAhead : Behaviour
     {
         var p = play.playScript;
         var gm = GameManager.Instance;
+        ShowBoarding(p, gm);
         if (p == null || !p.levelStarted || p.mainPlayer == null || gm.gameOver || gm.levelComplete)
         {
             Measure(null);
@@ -102,6 +107,18 @@ public sealed class RouteAhead : Behaviour
         }
         Show(approachSource, approachHint, approach);
         Show(afterTurnSource, afterTurnHint, afterTurn);
+    }
+
+    private void ShowBoarding(play? p, GameManager gm)
+    {
+        float left = p == null || p.levelStarted || gm.pause || gm.gameOver ? 0f : p.openingStopEndsAt - Time.Time;
+        bool on = left > 0f;
+        if (on && boardingText != null)
+        {
+            string text = $"Passengers are boarding: the drive starts in {(int)MathF.Ceiling(left)} s";
+            if (boardingText.Text != text) boardingText.Text = text;
+        }
+        Set(boardingPanel, on);
     }
 
     private void Measure(play? p)

@@ -31,7 +31,21 @@ internal static class PlayGuideBuilder
 
         var approach = PlayHudBuilder.HintObject(pause, "ApproachIndication", layer);
         var afterTurn = PlayHudBuilder.HintObject(pause, "AfterTurnIndication", layer);
-        var ahead = hud.Add(new RouteAhead { approachSource = approach, afterTurnSource = afterTurn, speedText = speedText });
+        // the opening stop's word, where the hints show once the drive is on
+        var boarding = PlayHudBuilder.HintObject(hud, "Boarding", layer);
+        boarding.Transform.LocalPosition = PlayHudBuilder.HintPlaceAt;
+        boarding.Add(new Image { Size = new Vector2(5f, 0.52f), Color = Panel, SortingOrder = 4 });
+        var boardingText = PlayHudBuilder.Obj("Text", boarding, Vector3.Zero, layer)
+            .Add(new TextMesh { FontSize = 0.21f, Size = new Vector2(4.9f, 0.45f), Color = Color.White, SortingOrder = 5 });
+
+        var ahead = hud.Add(new RouteAhead
+        {
+            approachSource = approach,
+            afterTurnSource = afterTurn,
+            speedText = speedText,
+            boardingPanel = boarding,
+            boardingText = boardingText,
+        });
         ahead.approachHint = new HudHint(approach, "", HintDone.Never);
         ahead.afterTurnHint = new HudHint(afterTurn, "", HintDone.Never);
         return (ahead.approachHint, ahead.afterTurnHint);
