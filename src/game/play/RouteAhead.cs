@@ -46,6 +46,8 @@ public sealed class RouteAhead : Behaviour
 
     public TextMesh? speedText;
 
+    private SteeringWheel? wheel;
+
     /// <summary>The panel that says passengers are boarding during the opening stop, and its text.</summary>
     public GameObject? boardingPanel;
     public TextMesh? boardingText;
@@ -91,9 +93,15 @@ public sealed class RouteAhead : Behaviour
         if (speedText != null) speedText.Color = over && (stopNear || turnNear) ? Warning : Normal;
 
         string? approach = null;
+        string? approachButtons = null;
         string? afterTurn = null;
         if (OnTurntable)
         {
+            if (WrongWay(p) is { } right)
+            {
+                approach = right ? "WRONG WAY: turn the wheel right  >>" : "<<  WRONG WAY: turn the wheel left";
+                approachButtons = right ? "WRONG WAY: hold the right button  >>" : "<<  WRONG WAY: hold the left button";
+            }
             if (stopNear) afterTurn = $"STOP RIGHT AFTER THE TURN: keep under {ShownLimit}";
         }
         else if (stopNear || turnNear)
@@ -105,7 +113,7 @@ public sealed class RouteAhead : Behaviour
                 ? $"{what} IN {metres} m: ease off, limit {ShownLimit}"
                 : $"{what} IN {metres} m: keep under {ShownLimit}";
         }
-        Show(approachSource, approachHint, approach);
+        Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
     }
 
@@ -144,9 +152,24 @@ public sealed class RouteAhead : Behaviour
         OnTurntable = p.wheelControl != null && p.wheelControl.IsLive && p.wheelControl.Transform.LossyScale.X != 0f;
     }
 
-    private static void Show(GameObject? source, HudHint? hint, string? text)
+    /// <summary>Standing on a turntable with the wheel turned against the turn: true where the turn
+    /// goes right, false where it goes left; null while the wheel turns the right way or not at all.</summary>
+    private bool? WrongWay(play p)
     {
-        if (hint != null && text != null) hint.text = hint.buttonsText = text;
+        wheel ??= p.wheelControl?.GetComponent<SteeringWheel>();
+        float steer = wheel?.SteerInput ?? 0f; // right is positive
+        bool right = TurnTag == "TurnRight";
+        if (TurnTag == null || MathF.Abs(steer) < HintPlace.TurnedFraction / 3f || steer > 0f == right) return null;
+        return right;
+    }
+
+    private static void Show(GameObject? source, HudHint? hint, string? text, string? buttonsText = null)
+    {
+        if (hint != null && text != null)
+        {
+            hint.text = text;
+            hint.buttonsText = buttonsText ?? text;
+        }
         Set(source, text != null);
     }
 
