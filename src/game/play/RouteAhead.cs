@@ -47,6 +47,11 @@ public sealed class RouteAhead : Behaviour
     public TextMesh? speedText;
 
     private SteeringWheel? wheel;
+    private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
+    private bool baysFound;
+
+    /// <summary>From this far the tram is told what the parking bay ahead asks of it.</summary>
+    public const float BayWarnDistance = 22f;
 
     /// <summary>The panel that says passengers are boarding during the opening stop, and its text.</summary>
     public GameObject? boardingPanel;
@@ -113,8 +118,31 @@ public sealed class RouteAhead : Behaviour
                 ? $"{what} IN {metres} m: ease off, limit {ShownLimit}"
                 : $"{what} IN {metres} m: keep under {ShownLimit}";
         }
+        if (approach == null && BayAhead(p) is { } bay)
+            approach = $"PARKING BAY IN {(int)MathF.Ceiling(bay)} m: stop in the yellow lines, hold still";
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
+    }
+
+    /// <summary>How far the tram's middle is from a parking bay still to be parked in, while within
+    /// <see cref="BayWarnDistance"/>; null otherwise.</summary>
+    private float? BayAhead(play p)
+    {
+        if (p.catalogue.Of(p.level) is not { HasParkingBay: true }) return null;
+        if (!baysFound)
+        {
+            baysFound = true;
+            foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
+                if (go.GetComponent<checkDistance>() != null && go.Find("Bay") is { } bay) bays.Add((go, bay));
+        }
+        float? nearest = null;
+        foreach (var (spot, bay) in bays)
+        {
+            if (!spot.IsLive || !bay.ActiveInHierarchy) continue;
+            float d = Flat(spot.Transform.Position - p.mainPlayer.Transform.Position).Length();
+            if (d <= BayWarnDistance && (nearest == null || d < nearest)) nearest = d;
+        }
+        return nearest;
     }
 
     private void ShowBoarding(play? p, GameManager gm)
