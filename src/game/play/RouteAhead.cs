@@ -46,6 +46,10 @@ public sealed class RouteAhead : Behaviour
 
     public TextMesh? speedText;
 
+    /// <summary>The way-ahead panel: the distance to the next stop and the next turn with its way.</summary>
+    public GameObject? wayPanel;
+    public TextMesh? wayText;
+
     private SteeringWheel? wheel;
     private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
     private bool baysFound;
@@ -84,12 +88,14 @@ public sealed class RouteAhead : Behaviour
         if (p == null || !p.levelStarted || p.mainPlayer == null || gm.gameOver || gm.levelComplete)
         {
             Measure(null);
+            Set(wayPanel, false);
             Set(approachSource, false);
             Set(afterTurnSource, false);
             if (speedText != null) speedText.Color = Normal;
             return;
         }
         Measure(p);
+        ShowWay();
 
         float speed = p.follower != null ? p.follower.Speed : 0f;
         bool over = speed >= LevelCatalogue.SpeedLimit;
@@ -143,6 +149,16 @@ public sealed class RouteAhead : Behaviour
             if (d <= BayWarnDistance && (nearest == null || d < nearest)) nearest = d;
         }
         return nearest;
+    }
+
+    private void ShowWay()
+    {
+        Set(wayPanel, true);
+        if (wayText == null) return;
+        string stop = StopDistance is { } ds ? $"STOP {(int)MathF.Ceiling(ds)} m" : "STOP -";
+        string turn = TurnDistance is { } dt ? $"{(TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT")} {(int)MathF.Ceiling(dt)} m" : "NO MORE TURNS";
+        string text = stop + "\n" + turn;
+        if (wayText.Text != text) wayText.Text = text;
     }
 
     private void ShowBoarding(play? p, GameManager gm)

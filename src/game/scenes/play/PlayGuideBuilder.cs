@@ -38,8 +38,17 @@ internal static class PlayGuideBuilder
         var boardingText = PlayHudBuilder.Obj("Text", boarding, Vector3.Zero, layer)
             .Add(new TextMesh { FontSize = 0.21f, Size = new Vector2(4.9f, 0.45f), Color = Color.White, SortingOrder = 5 });
 
+        // the way ahead, under the pause button's row
+        var way = PlayHudBuilder.HintObject(hud, "WayAhead", layer);
+        way.Transform.LocalPosition = new Vector3(-4.25f, 1.1f, 5f);
+        way.Add(new Image { Size = new Vector2(2.1f, 0.6f), Color = Panel });
+        var wayText = PlayHudBuilder.Obj("Text", way, Vector3.Zero, layer)
+            .Add(new TextMesh { FontSize = 0.19f, Size = new Vector2(2f, 0.56f), Color = Color.White, SortingOrder = 2 });
+
         var ahead = hud.Add(new RouteAhead
         {
+            wayPanel = way,
+            wayText = wayText,
             approachSource = approach,
             afterTurnSource = afterTurn,
             speedText = speedText,
