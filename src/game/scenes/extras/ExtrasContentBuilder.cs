@@ -177,6 +177,12 @@ public static class ExtrasContentBuilder
     {
         var go = root.CreateChild("Canal");
         go.Add(new MeshRenderer(ExtrasMeshBuilder.BuildWater(strip)));
+        // ripples drifting down the canal over the still water
+        var ripples = go.CreateChild("Ripples");
+        var surface = ripples.Add(new MeshRenderer(ExtrasMeshBuilder.BuildRipples(strip)));
+        surface.Material.Texture = ExtrasMeshBuilder.RippleTexture;
+        surface.Material.Unlit = true;
+        ripples.AddComponent<repeattex>().scrollSpeed = 0.25f;
         var body = go.CreateChild("Water");
         body.Tag = "water";
         const float thick = 0.1f;

@@ -115,14 +115,17 @@ internal static class PlayHudBuilder
             SortingOrder = 2,
         });
 
-        // the tutorials (the loading cover comes with the screens, above them)
-        var swipe = Obj("SwipeTutorial", hud, new Vector3(2.6f, -0.6f, Z), layer);
-        swipe.Add(new Image { Size = new Vector2(2.6f, 0.7f), Color = Hint });
-        Obj("Text", swipe, Vector3.Zero, layer).Add(new TextMesh { Text = "Slide the throttle up  >>", FontSize = 0.22f, Size = new Vector2(2.5f, 0.6f), SortingOrder = 2 });
+        // the tutorials (the loading cover comes with the screens, above them): the swipe hint swings
+        // across the middle and both hide themselves after 6 s
+        var swipe = Obj("SwipeTutorial", hud, new Vector3(0, -0.6f, Z), layer);
+        swipe.Add(new Image { Size = new Vector2(3.6f, 0.6f), Color = Hint });
+        Obj("Text", swipe, Vector3.Zero, layer).Add(new TextMesh { Text = "<<  drag sideways to look round  >>", FontSize = 0.22f, Size = new Vector2(3.5f, 0.5f), SortingOrder = 2 });
+        swipe.AddComponent<SwipeTutorial>();
         swipe.SetActive(false);
         var tutorial = Obj("Tutorial", hud, new Vector3(0, 1.05f, Z), layer);
         tutorial.Add(new Image { Size = new Vector2(5.4f, 0.6f), Color = Hint });
-        Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Drive to the green gate and stop there for your passengers", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
+        Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Throttle up (W), then stop at the green gate for your passengers", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
+        tutorial.AddComponent<TutorialFalse>();
         tutorial.SetActive(false);
 
         // sounds
