@@ -129,7 +129,7 @@ internal sealed class WindowHost
     public void Close()
     {
         renderer.Unload();
-        audio.Close();
         Raylib.CloseWindow();
+        audio.Close(); // the sound fades out after the window has gone
     }
 }

@@ -202,6 +202,13 @@ public class ui2dcam : Behaviour
         if (source != null && !source.IsPlaying) source.Play();
     }
 
+    /// <summary>While the horn is held its sound loops on; let go, it ends with its first pass (a tap
+    /// sounds the whole clip once) or at once when that has played.</summary>
+    public void HoldHorn(bool held)
+    {
+        if (hornSound != null) hornSound.Loop = held;
+    }
+
     public void SoundOnOff()
     {
         var gm = GameManager.Instance;

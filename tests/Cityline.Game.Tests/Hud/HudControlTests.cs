@@ -64,6 +64,49 @@ public class HudControlTests
         Assert.True(horn.IsPlaying);
     }
 
+    // The horn sounds for as long as H or the horn button is held, and a tap sounds its whole clip
+    // (1.2 s here) once.
+    public static TheoryData<string, double> HornHolds => new()
+    {
+        { "key", 0.1 },
+        { "key", 3.0 },
+        { "button", 0.1 },
+        { "button", 3.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HornHolds))]
+    public void The_horn_sounds_while_it_is_held_and_a_whole_clip_for_a_tap(string control, double held)
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        var button = fx.World.FindPath("pause_button")!.Find("HornBt1");
+        var hud = fx.World.Find("ui2dCamera")!.GetComponent<Camera>();
+        Assert.NotNull(horn);
+        Assert.NotNull(button);
+        Assert.NotNull(hud);
+        button.SetActive(true);
+        var p = hud.WorldToScreenPoint(button.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        void Hold(bool down)
+        {
+            if (control == "key") fx.World.Input.FeedKey(Key.H, down);
+            else fx.World.Input.FeedMouse(at, down);
+        }
+
+        Hold(true);
+        fx.Host.Frame();
+        Assert.True(horn.IsPlaying); // from the frame it goes down
+        fx.Run(held - fx.Host.FrameSeconds);
+        Assert.True(horn.IsPlaying);
+        Hold(false);
+        fx.Host.Frame();
+        Assert.Equal(held < 1.2, horn.IsPlaying); // a tap plays on to the clip's end, a long hold ends now
+        fx.Run(1.2);
+        Assert.False(horn.IsPlaying);
+        Assert.Equal(1, horn.PlayCount);
+    }
+
     [Fact]
     public void Change_controls_swaps_the_wheel_and_the_buttons_while_the_pause_screen_choices_only_relabel()
     {
