@@ -124,7 +124,7 @@ internal static class PlayHudBuilder
         swipe.SetActive(false);
         var tutorial = Obj("Tutorial", hud, new Vector3(0, 1.05f, Z), layer);
         tutorial.Add(new Image { Size = new Vector2(5.4f, 0.6f), Color = Hint });
-        Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Throttle up (W), then stop at the green gate for your passengers", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
+        Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Throttle up (W), then stop at the green gate", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
         tutorial.AddComponent<TutorialFalse>();
         tutorial.SetActive(false);
 
