@@ -214,4 +214,22 @@ public sealed class DecorationTests
         s.RunUntil(t0 + 15.1);
         Assert.True(gone.IsDestroyed);
     }
+
+    [Fact]
+    public void The_airships_propeller_turns_about_the_ships_length()
+    {
+        var s = new EffectsStage(0.025f);
+        var stop = s.Scene.CreateObject("StopObject");
+        var ship = ExtrasContentBuilder.BuildShip(stop);
+        var propeller = ship.Find("Airship/PropellerHub/Propeller")!;
+        ship.SetActive(true);
+        double t0 = s.StartNow();
+        var blade = propeller.Transform.GetChild(0);
+        var axisBefore = blade.TransformDirection(Vector3.UnitY);
+        s.RunUntil(t0 + 0.05); // about a fifth of a turn
+        var axisAfter = blade.TransformDirection(Vector3.UnitY);
+        Assert.True(Vector3.Dot(axisBefore, axisAfter) < 0.9f, $"{axisBefore} then {axisAfter}");
+        // the turn keeps the blades across the ship: their axis stays square to its length (z)
+        Assert.True(MathF.Abs(axisAfter.Z) < 0.05f, $"{axisAfter}");
+    }
 }
