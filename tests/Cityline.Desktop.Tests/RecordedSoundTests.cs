@@ -40,7 +40,8 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         double horn = throttle + 2;
         double end = horn + HornHeld + 1;
         var script = Path.Combine(dir, "drive.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"{throttle} throttle 1\n{horn} hold H {HornHeld}\n"));
+        // the horn button shows in the buttons scheme (SWAP on the HUD), and H reaches it only then
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"{throttle} throttle 1\n{throttle + 0.5} click ChangeControllesButton\n{horn} hold H {HornHeld}\n"));
         var wav = Path.Combine(dir, "heard.raw");
 
         Cli.Result run;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -16,18 +15,10 @@ public sealed class KeyShortcut : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
-        var world = World!; // an updating behaviour is on a live object
-        var dispatcher = UiInputDispatcher.For(world);
-        var cameras = Camera.AllDrawing(world);
+        var dispatcher = UiInputDispatcher.For(World!); // an updating behaviour is on a live object
         foreach (var b in buttons)
         {
-            if (b == null || b.IsDestroyed || !b.IsShown || !b.Enabled) continue;
-            var camera = b.TouchCamera(cameras);
-            if (camera == null) continue;
-            var p = camera.WorldToScreenPoint(b.Transform.Position);
-            // a button off the screen (on a page not on show) is out of reach
-            if (p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
-            if (dispatcher.HitTest(new Vector2(p.X, p.Y)) != b) continue;
+            if (b == null || !dispatcher.Reaches(b)) continue;
             b.Click();
             return;
         }

@@ -24,10 +24,9 @@ public class HudControlTests
     }
 
     [Fact]
-    public void The_P_key_pauses_during_the_opening_stop_and_freezes_the_clock_once_the_screen_is_in()
+    public void The_P_key_presses_the_pause_button_and_freezes_the_clock_once_the_screen_is_in()
     {
         var fx = new PlayFixture();
-        Assert.False(fx.Play.levelStarted);
         fx.World.Input.FeedKey(Key.P, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.P, false);
@@ -55,6 +54,7 @@ public class HudControlTests
         var fx = new PlayFixture();
         var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
         Assert.NotNull(horn);
+        fx.World.FindPath("pause_button")!.Find("HornBt1")!.SetActive(true);
         fx.World.Input.FeedKey(Key.H, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.H, false);
@@ -86,6 +86,9 @@ public class HudControlTests
         Assert.NotNull(button);
         Assert.NotNull(hud);
         button.SetActive(true);
+        // the controls on show, as after the opening stop: a key reaches the horn only when a click could
+        fx.Play.ShowControlles();
+        fx.Run(0.2);
         var p = hud.WorldToScreenPoint(button.Transform.Position);
         var at = new Vector2(p.X, p.Y);
         void Hold(bool down)
@@ -105,6 +108,17 @@ public class HudControlTests
         fx.Run(1.2);
         Assert.False(horn.IsPlaying);
         Assert.Equal(1, horn.PlayCount);
+    }
+
+    [Fact]
+    public void The_H_key_does_nothing_while_the_horn_button_is_not_on_show()
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        Assert.NotNull(horn);
+        fx.World.Input.FeedKey(Key.H, true);
+        fx.Host.Frame();
+        Assert.Equal(0, horn.PlayCount);
     }
 
     [Fact]
