@@ -18,7 +18,7 @@ namespace Cityline.Desktop;
 /// <item>Every other key is fed as it is held: W/S, ↑/↓, A/D, ←/→, H, P, Esc (the back key), F5,
 /// digits, Enter, Space ...</item>
 /// </list>
-/// The host reads the same edges for its own keys (F5 for full screen).
+/// The same edges are there for the host to read (<see cref="WasPressed"/>).
 /// </summary>
 public sealed class InputBridge
 {

@@ -94,7 +94,7 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>Applies the size and mode the game (or F5) asked for this frame, if any.</summary>
+    /// <summary>Applies the size and mode the game asked for this frame (F5 among them), if any.</summary>
     public void ApplyResolutionRequest(World world)
     {
         if (!world.Screen.TakeResolutionRequest(out var r)) return;

@@ -122,7 +122,8 @@ public static class PlayScreensBuilder
         loading.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
         var shade = b.Node(loading, "Shade", Vector3.Zero);
         shade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(0.02f, 0.03f, 0.06f, 0.9f), SortingOrder = 900 });
-        b.Text(loading, "Text", "Loading...", new Vector3(0f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
+        b.Text(loading, "Text", "Loading", new Vector3(-0.3f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
+        LoadingDots.Build(loading, new Vector3(0.95f, -0.14f, 0) * b.K, 0.12f * b.K, ScreenArt.TitleColor, 901);
         loading.SetActive(false);
         return loading;
     }

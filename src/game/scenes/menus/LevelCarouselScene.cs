@@ -63,7 +63,7 @@ public static class LevelCarouselScene
         var left = MenuUi.Button(arrows, "Left", "<", -3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.leftBtnFunc), order: 60, fontSize: 0.6f);
         var right = MenuUi.Button(arrows, "Right", ">", 3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.rightBtnFunc), order: 60, fontSize: 0.6f);
 
-        var loading = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY...");
+        var loading = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY");
         MenuUi.Panel(loading, "BarBack", 0, -0.6f, 5f, 0.35f, MenuPalette.Locked, 511);
         var fillGo = MenuUi.Node(loading, "Filling", 0, -0.6f);
         var fill = fillGo.AddComponent<ClippedSprite>();

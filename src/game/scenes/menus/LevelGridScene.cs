@@ -48,6 +48,6 @@ public static class LevelGridScene
             MenuUi.Text(lockGo, "Number", "LEVEL " + i, 0, -0.45f, 1.4f, 0.25f, 0.18f, MenuPalette.Disabled, 26);
         }
 
-        grid.loadingMenu = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY...");
+        grid.loadingMenu = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY");
     }
 }

@@ -35,6 +35,7 @@ public static class MenuScene
         // the three buttons slide in from the sides
         var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
         scene.Add(play.GameObject);
+        play.GameObject.AddComponent<ScaleBtnEffect>(); // pulses; held while a dialog is up
         var rate = MenuUi.Button(null, "RateUs", "RATE US", RightStartX, -0.5f, 2.4f, 0.7f, MenuPalette.Warm, controllerGo, nameof(MainMenuEfftecs.btnRateUs));
         scene.Add(rate.GameObject);
         var policy = MenuUi.Button(null, "Policy", "PRIVACY", LeftStartX, -1.55f, 2.4f, 0.7f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.PrivacyPolicy));
@@ -42,7 +43,8 @@ public static class MenuScene
 
         var left = MenuUi.Root(scene, "LeftColumn");
         MenuUi.Button(left, "Vehicles", "VEHICLES", -2.42f, 0.55f, 2.4f, 0.85f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnVehicles), fontSize: 0.4f);
-        MenuUi.Button(left, "MoreGames", "MORE GAMES", -2.42f, -0.5f, 2.4f, 0.7f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnFun));
+        MenuUi.Button(left, "MoreGames", "MORE GAMES", -2.42f, -0.5f, 2.4f, 0.7f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnFun))
+            .GameObject.AddComponent<ButtonEffect>(); // sways
 
         // the cross-promotion icons (filled by the promotion service) and their switches
         var icons = MenuUi.Root(scene, "CanvasIcons");
@@ -82,10 +84,22 @@ public static class MenuScene
         }
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        AddScreenOptions(scene.World);
         if (!always && GameStatics.Of(scene.World).Promo != null) return null;
         var promo = scene.CreateObject("ServerIconAD");
         promo.AddComponent<Canvas>();
         return promo.AddComponent<ServerIconAD>();
+    }
+
+    /// <summary>The full-screen key and the frame-rate label, one set for the whole run, kept from
+    /// the first scene that brings them.</summary>
+    public static void AddScreenOptions(World world)
+    {
+        if (world.FindObjectOfType<FullScreenOption>(includeInactive: true) != null) return;
+        var go = world.KeptScene.CreateObject("ScreenOptions");
+        go.AddComponent<FullScreenOption>();
+        go.AddComponent<FpsDisplay>();
+        go.AddComponent<FpsSwitch>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)
