@@ -232,4 +232,22 @@ public sealed class DecorationTests
         // the turn keeps the blades across the ship: their axis stays square to its length (z)
         Assert.True(MathF.Abs(axisAfter.Z) < 0.05f, $"{axisAfter}");
     }
+
+    [Fact]
+    public void The_play_scenes_clouds_drift_west_while_the_level_runs_and_stand_while_it_is_paused()
+    {
+        var s = PlaySceneHost.Load(3);
+        var clouds = s.Named("Clouds");
+        s.RunUntil(1);
+        var at1 = clouds.Transform.Position;
+        s.RunUntil(11);
+        var at11 = clouds.Transform.Position;
+        Assert.Equal(-10 * PlayCityBuilder.CloudDrift, at11.X - at1.X, 2);
+        Assert.Equal(at1.Z, at11.Z, 3);
+
+        // paused, the sky stands still with everything else
+        s.World.Time.TimeScale = 0f;
+        s.Host.RunSeconds(2);
+        Assert.Equal(at11.X, clouds.Transform.Position.X, 3);
+    }
 }
