@@ -103,6 +103,7 @@ public sealed class LevelCatalogue
         {
             CutScene = like != null ? like.CutScene : StoryLines.For(n),
             HasStrayDog = like?.HasStrayDog ?? n == 1,
+            Stars = like?.Stars ?? StarTimes.Of(like?.TimeBudget ?? Budget(n)),
         };
     }
 

@@ -26,6 +26,15 @@ public class ui2dcam : Behaviour
 
     public TextMesh? timer;
 
+    /// <summary>Seconds the level's clock has run, up to the level's completion.</summary>
+    public float TimeTaken { get; private set; }
+
+    /// <summary>Seconds left on the clock when the level was completed (or now, while it runs).</summary>
+    public float TimeLeftAtEnd { get; private set; }
+
+    /// <summary>Extra time has been taken in this level.</summary>
+    public bool ExtraTimeTaken { get; private set; }
+
     // the HUD's pieces this behaviour works with, found once when it wakes
     private GameObject? timeOutScreen;
     private GameObject? pauseScreen;
@@ -96,6 +105,11 @@ public class ui2dcam : Behaviour
         if (started && count > 0f)
         {
             count -= Time.DeltaTime;
+            if (!gm.levelComplete && !gm.gameOver)
+            {
+                TimeTaken += Time.DeltaTime;
+                TimeLeftAtEnd = MathF.Max(0f, count);
+            }
             ShowTime();
         }
     }
@@ -135,6 +149,7 @@ public class ui2dcam : Behaviour
     {
         GameManager.Instance.gameOver = false;
         TimedOut = false;
+        ExtraTimeTaken = true;
         var p = play.playScript;
         p?.ShowControlles();
         Time.TimeScale = 1f;

@@ -46,11 +46,13 @@ public static class PlayScreensBuilder
             "LEVEL COMPLETE", "Well driven! The next level is waiting.");
         b.Row(complete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Next", nameof(play.next_level), ScreenArt.GoFrame));
+        b.Results(complete, ScreenOrder);
 
         var gameComplete = b.Screen(play.GameCompleteScreen, ScreenOrder, parkedAway: false,
             "ALL LEVELS COMPLETE", "You have driven every route in the city.");
         b.Row(gameComplete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Levels", nameof(play.next_level), ScreenArt.GoFrame));
+        b.Results(gameComplete, ScreenOrder);
 
         var gameOver = b.Screen(play.GameOverScreen, ScreenOrder, parkedAway: false,
             "GAME OVER", "That did not end well. Try the route again.");
@@ -222,6 +224,17 @@ public static class PlayScreensBuilder
         {
             var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(1.6f, 0.8f) * K, frame, ScreenOrder + 3, layer);
             button.Configure(Hud, method);
+        }
+
+        /// <summary>The results of a completion screen: stars under the title, the times, the
+        /// rings and the best below the message.</summary>
+        public void Results(GameObject screen, int order)
+        {
+            var view = screen.AddComponent<LevelResultsView>();
+            view.Stars = StarPicture.Row((name, at) => Node(screen, name, at), new Vector3(0f, 1.0f, 0f) * K, 0.5f * K, order + 2);
+            view.Times = Text(screen, "Times", "", new Vector3(0f, 0.05f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
+            view.Rings = Text(screen, "Rings", "", new Vector3(0f, -0.35f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
+            view.Best = Text(screen, "Best", "", new Vector3(0f, -0.72f, 0), new Vector2(7f, 0.35f), 0.24f, order + 2, ScreenArt.TitleColor);
         }
 
         public void Caption(GameObject screen, string text, Vector3 at, int order) =>

@@ -34,6 +34,7 @@ public static class LevelSelectionScene
         map.mainObj = content;
         map.pos = new[] { Vector3.Zero, new Vector3(-PageWidth, 0, 0) };
         var levelButtons = new SpriteButton[10];
+        var bests = controllerGo.AddComponent<LevelBests>();
         for (int page = 0; page < 2; page++)
         {
             var pageGo = MenuUi.Node(content, "Page" + (page + 1), page * PageWidth, 0);
@@ -42,6 +43,7 @@ public static class LevelSelectionScene
             {
                 int level = page * 5 + i + 1;
                 levelButtons[level - 1] = BuildLevelSign(pageGo, level, Spots[i], controllerGo, map);
+                bests.Add(level, levelButtons[level - 1].GameObject, 0f, -0.61f, 0.21f, 21);
             }
         }
 
