@@ -83,8 +83,13 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         // held, not just pressed: while the key is down the dialog is kept open
-        if (Input.GetKey(Key.Escape) && !privacy) OpenExitDialog();
+        if (Input.GetKey(Key.Escape) && !privacy && !OverlayOpen()) OpenExitDialog();
     }
+
+    /// <summary>The settings and help screens of the menu, which the scene builder sets; Esc closes them, not the game.</summary>
+    public GameObject[] overlays = [];
+
+    private bool OverlayOpen() => overlays.Any(o => o.ActiveSelf);
 
     private void OpenExitDialog()
     {

@@ -232,19 +232,22 @@ public class ui2dcam : Behaviour
             SetFrame(soundSwitch, "SoundOn");
             Audio.Volume = 1f;
         }
+        // kept in the settings file, for the next run too
+        PlayerSetup.Of(World!).Sound = gm.soundOn;
+        PlayerSetup.Changed(World!);
     }
 
     // the buttons' handlers run in the HUD's world (the '!' on World below)
     public void SteeringOn()
     {
-        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Wheel;
+        KeepSteering(SteeringScheme.Wheel);
         SetFrame(steeringSwitch, "Steer");
         SetFrame(buttonsSwitch, "LRDull");
     }
 
     public void RightLeftOn()
     {
-        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Buttons;
+        KeepSteering(SteeringScheme.Buttons);
         SetFrame(steeringSwitch, "SteerDull");
         SetFrame(buttonsSwitch, "LR");
     }
@@ -276,6 +279,13 @@ public class ui2dcam : Behaviour
             horn?.SetActive(true);
             SetFrame(switchSprite, "SteerBt");
         }
+    }
+
+    // the scheme now and in the settings file
+    private void KeepSteering(SteeringScheme scheme)
+    {
+        PlayerSetup.Of(World!).Steering = scheme;
+        PlayerSetup.Changed(World!);
     }
 
     private static void SetFrame(FramedSprite? sprite, string frame) => sprite?.SetFrame(frame);

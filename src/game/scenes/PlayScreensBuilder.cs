@@ -92,6 +92,9 @@ public static class PlayScreensBuilder
         b.Switch(pause, "SoundOnOff", "Sound", new Vector3(0.9f, 0.35f, 0), sound ? "SoundOn" : "SoundOff", nameof(ui2dcam.SoundOnOff));
         b.Switch(pause, "RespawnBt", "Upright", new Vector3(2.7f, 0.35f, 0), ScreenArt.ButtonFrame, nameof(ui2dcam.Respawn));
         b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
+        var (settings, help) = OverlayPanels.BuildOnHud(b.Hud, b.Layer, b.K, OverlayCanvasOrder - 1);
+        b.Opener(pause, "Settings", "Settings", new Vector3(-2.85f, 1.55f, 0), settings.GameObject, nameof(SettingsPanel.Open));
+        b.Opener(pause, "Help", "Help", new Vector3(2.85f, 1.55f, 0), help.GameObject, nameof(HelpPanel.Open));
         b.Row(pause, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
     }
@@ -166,6 +169,8 @@ public static class PlayScreensBuilder
 
         public GameObject Hud { get; }
 
+        public int Layer => layer;
+
         public float K { get; }
 
         public SpriteCollection Art { get; }
@@ -211,6 +216,13 @@ public static class PlayScreensBuilder
         {
             var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(2f, 0.75f) * K, frame, order + 3, layer);
             button.Configure(controller, method);
+        }
+
+        /// <summary>A small button at the top of a screen that opens a panel.</summary>
+        public void Opener(GameObject screen, string name, string label, Vector3 at, GameObject panel, string method)
+        {
+            var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(1.5f, 0.55f) * K, ScreenArt.QuietFrame, ScreenOrder + 3, layer);
+            button.Configure(panel, method);
         }
 
         public void HudButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)

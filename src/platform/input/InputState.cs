@@ -23,6 +23,9 @@ public sealed class InputState
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyUp = new bool[KeyCount];
 
+    // the key whose state a read of each key gives: itself, unless the player bound its action to another
+    private readonly int[] keySource = Enumerable.Range(0, KeyCount).ToArray();
+
     private readonly bool[] mouseHeld = new bool[MouseButtons];
     private readonly bool[] mouseDown = new bool[MouseButtons];
     private readonly bool[] mouseUp = new bool[MouseButtons];
@@ -36,13 +39,36 @@ public sealed class InputState
 
     // ---- reading ----
 
-    public bool GetKey(Key key) => keyHeld[(int)key];
+    public bool GetKey(Key key) => keyHeld[keySource[(int)key]];
 
     /// <summary>The key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => keyDown[(int)key];
+    public bool GetKeyDown(Key key) => keyDown[keySource[(int)key]];
 
     /// <summary>The key was let go in this frame.</summary>
-    public bool GetKeyUp(Key key) => keyUp[(int)key];
+    public bool GetKeyUp(Key key) => keyUp[keySource[(int)key]];
+
+    /// <summary>The key that went down first in this frame as the keyboard has it (no mapping); <see cref="Key.None"/> when none did.</summary>
+    public Key FirstKeyDown
+    {
+        get
+        {
+            int i = Array.IndexOf(keyDown, true);
+            return i < 0 ? Key.None : (Key)i;
+        }
+    }
+
+    /// <summary>Reads of <paramref name="read"/> give the state of <paramref name="from"/> (a rebound action's key).</summary>
+    public void MapKey(Key read, Key from)
+    {
+        if (read == Key.None || from == Key.None) return;
+        keySource[(int)read] = (int)from;
+    }
+
+    /// <summary>Every key reads as itself again.</summary>
+    public void ClearKeyMap()
+    {
+        for (int k = 0; k < KeyCount; k++) keySource[k] = k;
+    }
 
     /// <summary>Any key held.</summary>
     public bool AnyKey => Array.IndexOf(keyHeld, true) >= 0;

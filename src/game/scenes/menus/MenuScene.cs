@@ -54,6 +54,14 @@ public static class MenuScene
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
         MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
 
+        // the settings and help screens, over everything of the menu, and their buttons on the title band
+        var overlays = MenuUi.Root(scene, "Overlays");
+        var settings = OverlayPanels.BuildSettings(overlays, 400);
+        var help = OverlayPanels.BuildHelp(overlays, 400);
+        menu.overlays = [settings.GameObject, help.GameObject];
+        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, 1.9f, 1.5f, 0.5f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.Button(top, "Help", "HELP", 3.55f, 1.9f, 1.5f, 0.5f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
+
         var hints = MenuUi.Root(scene, "Hints");
         MenuUi.Text(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.32f, 8f, 0.3f, 0.2f, MenuPalette.Text, 5);
 
@@ -77,7 +85,7 @@ public static class MenuScene
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true) { IsMusic = true });
             bg.AddComponent<BgSoundController>();
         }
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
