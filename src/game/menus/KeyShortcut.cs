@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -17,17 +16,12 @@ public sealed class KeyShortcut : Behaviour
     {
         if (!Input.GetKeyDown(key)) return;
         var world = World!; // an updating behaviour is on a live object
-        var dispatcher = UiInputDispatcher.For(world);
+        // Enter presses the button the keyboard's focus is on, when one is
+        if (key == Key.Enter && KeyboardFocus.Of(world)?.Focused != null) return;
         var cameras = Camera.AllDrawing(world);
         foreach (var b in buttons)
         {
-            if (b == null || b.IsDestroyed || !b.IsShown || !b.Enabled) continue;
-            var camera = b.TouchCamera(cameras);
-            if (camera == null) continue;
-            var p = camera.WorldToScreenPoint(b.Transform.Position);
-            // a button off the screen (on a page not on show) is out of reach
-            if (p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
-            if (dispatcher.HitTest(new Vector2(p.X, p.Y)) != b) continue;
+            if (ButtonReach.Point(b, world, cameras) == null) continue;
             b.Click();
             return;
         }

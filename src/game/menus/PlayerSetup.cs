@@ -22,6 +22,20 @@ public static class PlayerSetup
         new("horn", "Horn", Key.H),
     ];
 
+    /// <summary>The keys the gamepad's buttons stand in for: A presses (Enter), B the horn, Start
+    /// pauses, Back is the back key, the direction pad the arrows (menus' focus, throttle and steering).</summary>
+    public static readonly IReadOnlyList<(GamepadButtons Button, Key Key)> GamepadKeys =
+    [
+        (GamepadButtons.A, Key.Enter),
+        (GamepadButtons.B, Key.H),
+        (GamepadButtons.Start, Key.P),
+        (GamepadButtons.Back, Key.Escape),
+        (GamepadButtons.DPadUp, Key.UpArrow),
+        (GamepadButtons.DPadDown, Key.DownArrow),
+        (GamepadButtons.DPadLeft, Key.LeftArrow),
+        (GamepadButtons.DPadRight, Key.RightArrow),
+    ];
+
     /// <summary>The world's settings (read and applied on first use).</summary>
     public static PlayerSettings Of(World world) => world.Services.GetOrAdd(Load);
 
@@ -30,6 +44,7 @@ public static class PlayerSetup
         string? dir = world.Options.DataDir;
         var settings = PlayerSettings.Load(dir == null ? null : Path.Combine(dir, FileName), Actions, world.Log);
         settings.ApplyTo(world);
+        foreach (var (button, key) in GamepadKeys) world.Input.MapGamepadButton(button, key);
         return settings;
     }
 

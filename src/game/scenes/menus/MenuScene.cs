@@ -88,6 +88,8 @@ public static class MenuScene
             bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true) { IsMusic = true });
             bg.AddComponent<BgSoundController>();
         }
+        if (KeyboardFocus.Of(scene.World) == null && scene.World.FindObjectOfType<KeyboardFocus>(true) == null)
+            scene.CreateObject("KeyboardFocus").AddComponent<KeyboardFocus>();
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
         if (!always && GameStatics.Of(scene.World).Promo != null) return null;
