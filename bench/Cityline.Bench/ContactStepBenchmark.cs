@@ -14,7 +14,7 @@ namespace Cityline.Bench;
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class ContactStepBenchmark
 {
-    private HeadlessHost host;
+    private HeadlessHost host = null!; // made in Setup, before any benchmark runs
 
     [Params(500, 2000, 8000)]
     public int Triggers;
@@ -23,14 +23,15 @@ public class ContactStepBenchmark
     public void Setup()
     {
         host = new HeadlessHost(frameSeconds: 0.02f);
-        host.World.Scenes.Register("bench", Build);
+        host.World.Scenes.Register("bench", s => BuildField(s, Triggers));
         host.World.Scenes.LoadImmediate("bench");
         host.RunFrames(100); // let the loose bodies settle
     }
 
-    private void Build(Scene scene)
+    /// <summary>The field: <paramref name="triggers"/> static triggers, eight circling bodies, four loose ones.</summary>
+    public static void BuildField(Scene scene, int triggers)
     {
-        int side = (int)MathF.Ceiling(MathF.Sqrt(Triggers));
+        int side = (int)MathF.Ceiling(MathF.Sqrt(triggers));
         float spacing = 2.5f;
         float half = side * spacing / 2;
         var road = scene.CreateObject("road");
@@ -38,7 +39,7 @@ public class ContactStepBenchmark
         road.Transform.Position = new Vector3(0, -0.5f, 0);
         road.Add(new BoxCollider { Size = new Vector3(side * spacing + 10, 1, side * spacing + 10) });
 
-        for (int i = 0; i < Triggers; i++)
+        for (int i = 0; i < triggers; i++)
         {
             var t = scene.CreateObject("trigger");
             t.Tag = "Finish";

@@ -1,3 +1,23 @@
 using BenchmarkDotNet.Running;
+using Cityline.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Cityline.Bench.ContactStepBenchmark).Assembly).Run(args);
+// "figures" prints the whole table in one run; the other words are the pieces it starts in
+// processes of their own; anything else goes to BenchmarkDotNet
+return args.FirstOrDefault() switch
+{
+    "figures" => Figures.Run(args.Skip(1).ToArray()),
+    "frame" => Figures.Run(["frame"]),
+    "bare-start" => BareStart.Run(),
+    "first-build" => BuildTimes.FirstBuildInFreshProcess(args.Contains("as-run")),
+    "headless" => HeadlessFigures.Print(),
+    "replays" => ReplayFigures.Print(args.Contains("headless")),
+    "diff" => PictureDiff.Run(args.Skip(1).ToArray()),
+    "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
+    _ => Run(args),
+};
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(ContactStepBenchmark).Assembly).Run(args);
+    return 0;
+}

@@ -21,7 +21,7 @@ public static class CommandLine
         var script = new Option<string>("--script") { Description = "Timed input, one 'SECONDS ACTION ARGS' a line (click NAME, down KEY, up KEY, hold KEY SECONDS, throttle VALUE, drag PIXELS, screenshot FILE, closead)", HelpName = "FILE" };
         var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
-        var stats = new Option<bool>("--stats") { Description = "At the end, print frame times and managed allocations per frame (standard error)" };
+        var stats = new Option<bool>("--stats") { Description = "At the end, print frame times, managed allocations per frame and when the first window frame showed (standard error)" };
         var fps = new Option<int?>("--fps") { Description = "Frame-rate cap of a window run, 0 for none [default: 60]", HelpName = "N", CustomParser = OptionValues.WholeNumber("--fps", 0, 1000, FpsRule) };
         var adsPanel = new Option<bool>("--ads-panel") { Description = $"Open the ads test panel (the scene \"{AdsPanelScene.SceneName}\"): keys 1 to 6 call the ads" };
         var autopilot = new Option<string>("--autopilot")

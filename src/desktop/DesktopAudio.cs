@@ -1,156 +1,83 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cityline.Platform;
 using Raylib_cs;
 
 namespace Cityline.Desktop;
 
 /// <summary>
-/// Plays the world's audio sources through raylib: each clip becomes a sound once, each source
-/// an alias of it, started when the source starts (again), stopped when it stops, restarted at
-/// its end while it loops, paused with the listener and set to the source's volume times the
-/// listener's. Without a sound device it logs one line and does nothing, ever.
+/// Plays the world's audio sources through raylib: one audio stream whose samples the device's
+/// own thread asks for and our <see cref="AudioMixer"/> writes, so loops wrap inside the mix with no
+/// gap however late a frame is, and stops, pauses and scene changes fade instead of cutting. Each
+/// frame the game thread hands the mixer the state of the sources. Closing lets every sound fade
+/// and the device play the fade out before it shuts. Without a sound device it logs one line and
+/// does nothing, ever.
 /// </summary>
 internal sealed unsafe class DesktopAudio
 {
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public AudioClip? Clip;
-        public int PlayCount;
-        public bool Active;
-        public float Volume = -1f;
-        public int Stamp;
-    }
+    /// <summary>The mix's rate; raylib converts it to the device's.</summary>
+    public const int MixRate = 44100;
 
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> gone = new();
-    private bool wasPaused;
-    private int stamp;
+    // the device thread reaches the mixer through this: a native callback carries no state
+    private static AudioMixer? playing;
+
+    private readonly AudioMixer mixer = new(MixRate);
+    private AudioStream stream;
+
+    /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC
+    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
+    public const int ServerLatencyMs = 80;
 
     public DesktopAudio(DebugLog log)
     {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            setenv("PULSE_LATENCY_MSEC", ServerLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) log.Info("No sound device: the game runs silent");
+        if (!Ready)
+        {
+            log.Info("No sound device: the game runs silent");
+            return;
+        }
+        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        playing = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
 
     public bool Ready { get; }
 
-    public int Voices => voices.Count;
-
     public void Update(World world)
     {
-        if (!Ready) return;
-        var audio = world.Audio;
-        bool paused = audio.Paused;
-        stamp++;
-        var sources = audio.Sources;
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var src = sources[i];
-            var clip = src.Clip;
-            if (clip?.Samples == null) continue;
-            if (!voices.TryGetValue(src, out var v))
-            {
-                v = new Voice();
-                voices[src] = v;
-            }
-            v.Stamp = stamp;
-            if (v.Clip != clip)
-            {
-                if (v.Clip != null) Raylib.UnloadSoundAlias(v.Sound);
-                v.Sound = Raylib.LoadSoundAlias(SoundOf(clip, clip.Samples));
-                v.Clip = clip;
-                v.Active = false;
-                v.Volume = -1f;
-                v.PlayCount = 0;
-            }
-            float volume = src.EffectiveVolume;
-            if (volume != v.Volume)
-            {
-                Raylib.SetSoundVolume(v.Sound, volume);
-                v.Volume = volume;
-            }
-            if (src.IsPlaying)
-            {
-                if (v.PlayCount != src.PlayCount)
-                {
-                    Raylib.PlaySound(v.Sound);
-                    if (paused) Raylib.PauseSound(v.Sound);
-                    v.PlayCount = src.PlayCount;
-                    v.Active = true;
-                }
-                else if (v.Active && !paused && src.Loop && !Raylib.IsSoundPlaying(v.Sound))
-                {
-                    Raylib.PlaySound(v.Sound);
-                }
-            }
-            else if (v.Active)
-            {
-                Raylib.StopSound(v.Sound);
-                v.Active = false;
-                v.PlayCount = src.PlayCount;
-            }
-        }
-
-        if (paused != wasPaused)
-        {
-            foreach (var v in voices.Values)
-            {
-                if (!v.Active) continue;
-                if (paused) Raylib.PauseSound(v.Sound);
-                else Raylib.ResumeSound(v.Sound);
-            }
-            wasPaused = paused;
-        }
-
-        foreach (var (src, v) in voices)
-            if (v.Stamp != stamp) gone.Add(src);
-        if (gone.Count > 0)
-        {
-            foreach (var src in gone)
-            {
-                var v = voices[src];
-                Raylib.StopSound(v.Sound);
-                Raylib.UnloadSoundAlias(v.Sound);
-                voices.Remove(src);
-            }
-            gone.Clear();
-        }
+        if (Ready) mixer.Follow(world.Audio);
     }
 
-    private Sound SoundOf(AudioClip clip, float[] samples)
+    // the sound libraries read the process's own environment, which Environment.SetEnvironmentVariable leaves alone
+    [DllImport("libc")]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* p = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            s = Raylib.LoadSoundFromWave(wave);
-        }
-        sounds[clip] = s;
-        return s;
+        var span = new Span<float>(buffer, (int)frames);
+        var mixer = playing;
+        if (mixer == null) span.Clear();
+        else mixer.Mix(span);
     }
 
+    /// <summary>Lets every sound fade out, waits for the device to play the fade (a few tenths of a
+    /// second at most), then shuts the device.</summary>
     public void Close()
     {
         if (!Ready) return;
-        foreach (var v in voices.Values)
-        {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-        }
-        voices.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
+        mixer.ReleaseAll();
+        var clock = Stopwatch.StartNew();
+        while (mixer.Voices > 0 && clock.Elapsed.TotalSeconds < AudioMixer.LeaveFade + 0.3) Thread.Sleep(5);
+        Thread.Sleep(100); // the device's own buffer, already mixed, still has to be heard
+        Raylib.StopAudioStream(stream);
+        playing = null;
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 }

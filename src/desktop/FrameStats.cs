@@ -21,6 +21,7 @@ internal sealed class FrameStats
     private int frames;
     private int measured;
     private int gen0AtStart = -1;
+    private double firstFrameMs = -1;
 
     public FrameStats(int warmupFrames = 60) => warmup = warmupFrames;
 
@@ -54,9 +55,20 @@ internal sealed class FrameStats
         }
     }
 
+    /// <summary>Notes how long after the process started the first frame was on the screen.</summary>
+    public void FirstFrameShown() => firstFrameMs = SinceProcessStart();
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
     public string Summary()
     {
-        if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up";
+        string first = firstFrameMs >= 0 ? $"; first frame shown {firstFrameMs:0} ms after start" : "";
+        if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up{first}";
         var sorted = frameMs.ToArray();
         Array.Sort(sorted);
         double mean = sorted.Average();
@@ -64,6 +76,6 @@ internal sealed class FrameStats
         int gcs = gen0AtStart < 0 ? 0 : GC.CollectionCount(0) - gen0AtStart;
         return $"frame stats over {measured} frames (after {warmup} warm-up): mean {mean:0.00} ms, median {sorted[sorted.Length / 2]:0.00} ms, " +
                $"p95 {p95:0.00} ms, max {sorted[^1]:0.00} ms; allocated {frameBytes / (double)measured:0.0} B/frame in all, " +
-               $"{drawBytes / (double)measured:0.0} B/frame drawing; {drawCalls / (double)measured:0.0} draw calls/frame; {gcs} gen-0 collections";
+               $"{drawBytes / (double)measured:0.0} B/frame drawing; {drawCalls / (double)measured:0.0} draw calls/frame; {gcs} gen-0 collections{first}";
     }
 }

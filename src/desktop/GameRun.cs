@@ -114,6 +114,10 @@ public sealed class GameRun
             return 1;
         }
 
+        // the city's meshes and the font's glyphs are made on workers while the world and the window come up
+        _ = CityChunks.Prepare();
+        if (!options.Headless) TextPainter.Prepare();
+
         // a headless run repeats by itself; a window run takes a new seed each time unless told
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
@@ -219,27 +223,42 @@ public sealed class GameRun
         }
     }
 
+    private WindowHost OpenWindow(World world, RunRecording? replay)
+    {
+        var window = new WindowHost(world, options.Fps, options.Verbose);
+        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
+        // the one line about sound (with --verbose the log says it already)
+        if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
+        // a window run is the player's own: links open in the system, and the window applies
+        // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
+        if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
+        world.Screen.HostAppliesResolution = true;
+        return window;
+    }
+
     private int Run(World world, InputScript? script, RunRecording? replay, RunRecorder? recorder, string scene, AutopilotOptions? autopilot)
     {
         GameScenes.BootKeptObjects(world, scene);
         if (autopilot != null) Autopilot.Attach(world, autopilot);
-        world.Scenes.LoadImmediate(scene);
+        // a player's window opens while the static city is still being made on a worker; a replay
+        // builds its first scene before the window, as it was recorded
+        WindowHost? window = !options.Headless && replay == null ? OpenWindow(world, replay) : null;
+        try
+        {
+            world.Scenes.LoadImmediate(scene);
+        }
+        catch
+        {
+            window?.Close();
+            throw;
+        }
+        if (!options.Headless && window == null) window = OpenWindow(world, replay);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
         var stats = options.Stats ? new FrameStats() : null;
         var captures = new List<string>();
         var failed = new List<string>();
-        WindowHost? window = null;
-        if (!options.Headless)
-        {
-            window = new WindowHost(world, options.Fps, options.Verbose);
-            if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
-            // a window run is the player's own: links open in the system, and the window applies
-            // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
-            if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
-            world.Screen.HostAppliesResolution = true;
-        }
         // a replay's screen is the recorded one, and so is who applied the game's screen modes
         if (replay != null) world.Screen.HostAppliesResolution = replay.Header.HostAppliesResolution;
 
@@ -298,6 +317,7 @@ public sealed class GameRun
                     stats?.BeginDraw();
                     window.Present(world, captures, failed);
                     stats?.EndDraw(window.DrawCalls);
+                    if (frames == 1) stats?.FirstFrameShown();
                 }
                 else if (captures.Count > 0 && !warnedNoWindowShot)
                 {

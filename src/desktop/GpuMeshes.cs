@@ -6,38 +6,28 @@ namespace Cityline.Desktop;
 /// <summary>
 /// The meshes on the graphics card: each <see cref="MeshData"/> is uploaded the first time it is
 /// drawn (and again when its version changes), split into parts of at most 65 535 vertices, as
-/// raylib indexes with 16 bits. The data goes up in the game's own axes; the model matrix mirrors it.
+/// raylib indexes with 16 bits, and released with the scene that used it (see
+/// <see cref="GpuCache{TKey, TResource}"/>). The data goes up in the game's own axes; the model
+/// matrix mirrors it.
 /// </summary>
 internal sealed unsafe class GpuMeshes
 {
     private const int MaxVertices = 65535;
 
-    private sealed class Entry
-    {
-        public int Version;
-        public Mesh[] Parts = Array.Empty<Mesh>();
-    }
+    private readonly GpuCache<MeshData, Mesh[]> cache = new(m => m.Version, m => m.LivesForProcess, Upload, Unload);
 
-    private readonly Dictionary<MeshData, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => cache.Count;
 
-    public int Count => uploaded.Count;
+    public bool Holds(MeshData data) => cache.Holds(data);
 
-    public Mesh[] Get(MeshData data)
-    {
-        if (uploaded.TryGetValue(data, out var e))
-        {
-            if (e.Version == data.Version) return e.Parts;
-            Unload(e);
-        }
-        else
-        {
-            e = new Entry();
-            uploaded[data] = e;
-        }
-        e.Version = data.Version;
-        e.Parts = Upload(data);
-        return e.Parts;
-    }
+    public Mesh[] Get(MeshData data) => cache.Get(data);
+
+    /// <inheritdoc cref="GpuCache{TKey, TResource}.BeginScene"/>
+    public void BeginScene() => cache.BeginScene();
+
+    /// <inheritdoc cref="GpuCache{TKey, TResource}.ReleaseUnused"/>
+    public int ReleaseUnused() => cache.ReleaseUnused();
 
     private static Mesh[] Upload(MeshData data)
     {
@@ -107,15 +97,10 @@ internal sealed unsafe class GpuMeshes
         return mesh;
     }
 
-    private static void Unload(Entry e)
+    private static void Unload(Mesh[] parts)
     {
-        foreach (var m in e.Parts) Raylib.UnloadMesh(m);
-        e.Parts = Array.Empty<Mesh>();
+        foreach (var m in parts) Raylib.UnloadMesh(m);
     }
 
-    public void UnloadAll()
-    {
-        foreach (var e in uploaded.Values) Unload(e);
-        uploaded.Clear();
-    }
+    public void UnloadAll() => cache.Clear();
 }

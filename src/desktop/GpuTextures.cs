@@ -5,11 +5,12 @@ using Raylib_cs;
 namespace Cityline.Desktop;
 
 /// <summary>Textures on the graphics card, uploaded from a <see cref="TextureRef"/>'s pixels the
-/// first time they are drawn and again when its version changes. A texture without pixels draws
-/// as plain white (the material colour alone).</summary>
+/// first time they are drawn and again when its version changes, and released with the scene that
+/// used them (see <see cref="GpuCache{TKey, TResource}"/>). A texture without pixels draws as
+/// plain white (the material colour alone).</summary>
 internal sealed unsafe class GpuTextures
 {
-    private readonly Dictionary<TextureRef, (int Version, Texture2D Texture)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<TextureRef, Texture2D> cache = new(t => t.Version, t => t.LivesForProcess, Upload, Raylib.UnloadTexture);
     private readonly Texture2D white;
 
     public GpuTextures()
@@ -19,14 +20,23 @@ internal sealed unsafe class GpuTextures
 
     public Texture2D White => white;
 
-    public Texture2D Get(TextureRef? tex)
+    /// <summary>Textures on the card now (the plain white one not counted).</summary>
+    public int Count => cache.Count;
+
+    /// <summary>Whether <paramref name="tex"/> has pixels to upload (otherwise it draws as white).</summary>
+    public static bool HasPixels([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] TextureRef? tex) =>
+        tex?.Rgba != null && tex.Width > 0 && tex.Height > 0 && tex.Rgba.Length >= tex.Width * tex.Height * 4;
+
+    public Texture2D Get(TextureRef? tex) => HasPixels(tex) ? cache.Get(tex) : white;
+
+    /// <inheritdoc cref="GpuCache{TKey, TResource}.BeginScene"/>
+    public void BeginScene() => cache.BeginScene();
+
+    /// <inheritdoc cref="GpuCache{TKey, TResource}.ReleaseUnused"/>
+    public int ReleaseUnused() => cache.ReleaseUnused();
+
+    private static Texture2D Upload(TextureRef tex)
     {
-        if (tex == null || tex.Rgba == null || tex.Width <= 0 || tex.Height <= 0 || tex.Rgba.Length < tex.Width * tex.Height * 4) return white;
-        if (uploaded.TryGetValue(tex, out var e))
-        {
-            if (e.Version == tex.Version) return e.Texture;
-            Raylib.UnloadTexture(e.Texture);
-        }
         var handle = GCHandle.Alloc(tex.Rgba, GCHandleType.Pinned);
         try
         {
@@ -41,7 +51,6 @@ internal sealed unsafe class GpuTextures
             var t = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-            uploaded[tex] = (tex.Version, t);
             return t;
         }
         finally
@@ -50,9 +59,5 @@ internal sealed unsafe class GpuTextures
         }
     }
 
-    public void UnloadAll()
-    {
-        foreach (var e in uploaded.Values) Raylib.UnloadTexture(e.Texture);
-        uploaded.Clear();
-    }
+    public void UnloadAll() => cache.Clear();
 }

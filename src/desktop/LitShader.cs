@@ -4,13 +4,24 @@ using Raylib_cs;
 namespace Cityline.Desktop;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light with ambient, linear fog by
-/// distance from the camera, vertex colours, the material colour and a texture with offset and
-/// scale. Unlit drawing (the HUD, unlit materials) skips the light and the fog.
+/// The shaders meshes draw with, one chosen per material so that the software rasteriser does no
+/// work a surface does not need. All of them light with one directional light and ambient, fog
+/// linearly by distance from the camera and multiply vertex colours by the material colour:
+/// <list type="bullet">
+/// <item><see cref="Shading.Textured"/>: light per pixel and a texture with offset and scale (a
+/// material that has a texture); unlit on request.</item>
+/// <item><see cref="Shading.Plain"/>: no texture; the light is worked out per vertex (the city's
+/// faces are flat, so it looks the same) and only the fog's distance per pixel.</item>
+/// <item><see cref="Shading.PlainUnlit"/>: no texture, no light, no fog (the HUD, signs, clouds).</item>
+/// </list>
+/// The sky is a screen-filling quad with its own small shader (<see cref="DrawSky"/>), drawn at the
+/// far end of the depth range after the opaque meshes, so only the pixels nothing covers pay for it.
 /// </summary>
 internal sealed unsafe class LitShader
 {
-    private const string Vertex = """
+    /// <summary>The per-pixel lit, textured program (the one every mesh drew with before shading
+    /// was chosen by material; the benchmark's bare replay draws with it too).</summary>
+    internal const string TexturedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -35,7 +46,7 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private const string Fragment = """
+    internal const string TexturedFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -64,58 +75,202 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private readonly int texOffset, texScale, lightDir, lightColor, ambient, viewPos, fogColor, fogRange, unlit;
-    private int lastUnlit = -1;
-
-    public LitShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        IsCustom = Shader.Id != Rlgl.GetShaderIdDefault();
-        texOffset = Raylib.GetShaderLocation(Shader, "texOffset");
-        texScale = Raylib.GetShaderLocation(Shader, "texScale");
-        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-    }
-
-    public Shader Shader { get; }
-
-    /// <summary>False when the shader did not compile and raylib's default one stands in.</summary>
-    public bool IsCustom { get; }
-
-    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
-    {
-        Set(lightDir, lightDirection, ShaderUniformDataType.Vec3);
-        Set(lightColor, light, ShaderUniformDataType.Vec3);
-        Set(ambient, ambientLight, ShaderUniformDataType.Vec3);
-        Set(viewPos, eye, ShaderUniformDataType.Vec3);
-        Set(fogColor, fog, ShaderUniformDataType.Vec3);
-        Set(fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-    }
-
-    public void SetSurface(Vector2 offset, Vector2 scale, bool isUnlit)
-    {
-        Set(texOffset, offset, ShaderUniformDataType.Vec2);
-        Set(texScale, scale, ShaderUniformDataType.Vec2);
-        int u = isUnlit ? 1 : 0;
-        if (u != lastUnlit)
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 fragColor;
+        out vec3 fragEye;
+        void main()
         {
-            Set(unlit, u, ShaderUniformDataType.Int);
-            lastUnlit = u;
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+            fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragEye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float f = clamp((fogRange.y - length(fragEye)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, fragColor.rgb, f), fragColor.a);
+        }
+        """;
+
+    private const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = colDiffuse * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UnlitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    // x and y are the screen corner in normalised device units; the depth is the far end, so the
+    // sky shows only where nothing has been drawn
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec4 skyTop;
+        uniform vec4 skyBottom;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = mix(skyBottom, skyTop, vertexPosition.y * 0.5 + 0.5);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    public enum Shading
+    {
+        Textured,
+        Plain,
+        PlainUnlit,
+    }
+
+    /// <summary>One compiled program and the places of its uniforms.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly bool IsCustom;
+        public readonly int TexOffset, TexScale, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Unlit, SkyTop, SkyBottom;
+        public int LastUnlit = -1;
+        public Raylib_cs.Material Material;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            IsCustom = Shader.Id != Rlgl.GetShaderIdDefault();
+            TexOffset = Raylib.GetShaderLocation(Shader, "texOffset");
+            TexScale = Raylib.GetShaderLocation(Shader, "texScale");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            SkyTop = Raylib.GetShaderLocation(Shader, "skyTop");
+            SkyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, &value, type);
+        }
+
+        public void Unload()
+        {
+            if (IsCustom) Raylib.UnloadShader(Shader);
         }
     }
 
-    private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    private readonly Program[] programs;
+    private readonly Program sky;
+    private readonly Mesh skyQuad;
+
+    public LitShader()
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, &value, type);
+        programs =
+        [
+            new Program(TexturedVertex, TexturedFragment),
+            new Program(PlainVertex, PlainFragment),
+            new Program(UnlitVertex, UnlitFragment),
+        ];
+        sky = new Program(SkyVertex, UnlitFragment);
+        skyQuad = new Mesh(4, 2);
+        skyQuad.AllocVertices();
+        skyQuad.AllocIndices();
+        ReadOnlySpan<float> corners = [-1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f];
+        for (int i = 0; i < corners.Length; i++) skyQuad.Vertices[i] = corners[i];
+        ReadOnlySpan<ushort> tris = [0, 1, 2, 0, 2, 3];
+        for (int i = 0; i < tris.Length; i++) skyQuad.Indices[i] = tris[i];
+        Raylib.UploadMesh(ref skyQuad, false);
+    }
+
+    /// <summary>False when a shader did not compile and raylib's default one stands in.</summary>
+    public bool IsCustom => programs.All(p => p.IsCustom) && sky.IsCustom;
+
+    /// <summary>The material to draw with for <paramref name="shading"/>, its albedo set to the
+    /// colour and texture given.</summary>
+    public ref Raylib_cs.Material MaterialFor(Shading shading) => ref programs[(int)shading].Material;
+
+    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
+    {
+        var range = new Vector2(fogStart, fogEnd);
+        foreach (var p in programs)
+        {
+            p.Set(p.LightDir, lightDirection, ShaderUniformDataType.Vec3);
+            p.Set(p.LightColor, light, ShaderUniformDataType.Vec3);
+            p.Set(p.Ambient, ambientLight, ShaderUniformDataType.Vec3);
+            p.Set(p.ViewPos, eye, ShaderUniformDataType.Vec3);
+            p.Set(p.FogColor, fog, ShaderUniformDataType.Vec3);
+            p.Set(p.FogRange, range, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    /// <summary>The textured program's offset, scale and whether it skips the light and the fog.</summary>
+    public void SetTextured(Vector2 offset, Vector2 scale, bool isUnlit)
+    {
+        var p = programs[(int)Shading.Textured];
+        p.Set(p.TexOffset, offset, ShaderUniformDataType.Vec2);
+        p.Set(p.TexScale, scale, ShaderUniformDataType.Vec2);
+        int u = isUnlit ? 1 : 0;
+        if (u != p.LastUnlit)
+        {
+            p.Set(p.Unlit, u, ShaderUniformDataType.Int);
+            p.LastUnlit = u;
+        }
+    }
+
+    /// <summary>Paints the sky from <paramref name="top"/> at the top of the screen to
+    /// <paramref name="bottom"/> at the bottom wherever nothing has been drawn yet.</summary>
+    public void DrawSky(Vector4 top, Vector4 bottom)
+    {
+        sky.Set(sky.SkyTop, top, ShaderUniformDataType.Vec4);
+        sky.Set(sky.SkyBottom, bottom, ShaderUniformDataType.Vec4);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(skyQuad, sky.Material, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
     }
 
     public void Unload()
     {
-        if (IsCustom) Raylib.UnloadShader(Shader);
+        Raylib.UnloadMesh(skyQuad);
+        foreach (var p in programs) p.Unload();
+        sky.Unload();
     }
 }

@@ -13,6 +13,11 @@ namespace Cityline.Desktop;
 /// there, back to front, without the depth buffer. Particles draw as small cubes. After its meshes,
 /// an orthographic camera draws the UI elements it shows (<see cref="UiPainter"/>); perspective
 /// cameras draw none. Over everything come the immediate-mode GUI labels and then the ads.
+/// <para>A perspective camera leaves out the objects whose mesh's bounding sphere is out of its
+/// view (<see cref="Frustum"/>), draws each material with the cheapest shader that gives its
+/// picture (<see cref="LitShader"/>), and paints the sky after the opaque meshes, where nothing
+/// covers it. The meshes, textures and text layouts of a scene go when the next scene has drawn
+/// its first frame, except what lives for the whole process (<see cref="GpuCache{TKey, TResource}"/>).</para>
 /// <para>The game's axes are left-handed and raylib's right-handed: every model matrix and the
 /// cameras are mirrored in z, so the picture is the one the game's numbers describe (a left turn
 /// shows as a left turn). Steady frames allocate nothing: the lists below are reused, and meshes and
@@ -26,7 +31,6 @@ internal sealed unsafe class SceneRenderer
     private readonly LitShader shader;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
-    private Raylib_cs.Material material;
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<ParticleSystem> particles = new();
@@ -35,6 +39,9 @@ internal sealed unsafe class SceneRenderer
     private DrawEntry[] items = new DrawEntry[256];
     private Light? light;
     private bool cullingOn = true;
+    private Scene? shownScene;
+    private bool sweepPending;
+    private Frustum frustum;
     private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly GuiPainter gui;
@@ -47,8 +54,6 @@ internal sealed unsafe class SceneRenderer
         gui = new GuiPainter(text);
         ads = new AdPainter(text);
         shader = new LitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         compare = order.Compare; // made once: sorting with a fresh delegate would allocate every frame
         Rlgl.EnableBackfaceCulling();
     }
@@ -64,11 +69,38 @@ internal sealed unsafe class SceneRenderer
 
     public int UploadedMeshes => meshes.Count;
 
+    public int UploadedTextures => textures.Count;
+
+    /// <summary>Text layouts the UI painter keeps (each holds its text element, and so its scene).</summary>
+    public int TextLayouts => ui.Layouts;
+
+    /// <summary>Whether <paramref name="mesh"/> is on the graphics card now.</summary>
+    public bool HoldsMesh(MeshData mesh) => meshes.Holds(mesh);
+
+    /// <summary>When set and not yet done, the next frame's first perspective camera writes what it
+    /// draws into it (the benchmark's bare replay).</summary>
+    public FrameExport? Export { get; set; }
+
+    private FrameExport? exporting;
+
+    /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>Draws one frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world)
     {
+        var active = world.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, shownScene))
+        {
+            // what the scene before used goes once this frame has stamped what the new one uses
+            shownScene = active;
+            meshes.BeginScene();
+            textures.BeginScene();
+            sweepPending = true;
+        }
         Collect(world);
         DrawCalls = 0;
+        Culled = 0;
         ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
@@ -80,6 +112,13 @@ internal sealed unsafe class SceneRenderer
         ads.Draw(world);
         Rlgl.DrawRenderBatchActive();
         DrawCalls += ui.Drawn + gui.Drawn;
+        if (sweepPending)
+        {
+            sweepPending = false;
+            meshes.ReleaseUnused();
+            textures.ReleaseUnused();
+            ui.ForgetUndrawn();
+        }
     }
 
     private static RenderSettings SettingsOf(World world)
@@ -149,12 +188,8 @@ internal sealed unsafe class SceneRenderer
     {
         var t = cam.Transform;
         bool ortho = cam.Orthographic;
-        if (cam.ClearsBackground)
-        {
-            Raylib.ClearBackground(Colors.ToRaylib(cam.Background));
-            if (!ortho && settings.SkyColor is { } sky)
-                Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(sky), Colors.ToRaylib(settings.HorizonColor));
-        }
+        bool sky = cam.ClearsBackground && !ortho && settings.SkyColor != null;
+        if (cam.ClearsBackground) Raylib.ClearBackground(Colors.ToRaylib(cam.Background));
 
         var eye = M(t.Position);
         var view = new Camera3D(eye, eye + M(t.Forward), M(t.Up), ortho ? cam.OrthographicSize * 2f : cam.FieldOfView,
@@ -164,12 +199,39 @@ internal sealed unsafe class SceneRenderer
         bool overlay = ortho && !cam.ClearsBackground;
         if (overlay) Rlgl.DisableDepthTest();
 
+        exporting = !ortho && Export is { Done: false } ex ? ex : null;
         SetSceneUniforms(settings, eye);
-        int n = Gather(cam);
+        if (exporting != null)
+        {
+            exporting.View = view;
+            exporting.Near = Math.Max(cam.NearClip, 0.001f);
+            exporting.Far = Math.Max(cam.FarClip, cam.NearClip + 0.01f);
+            exporting.Background = Colors.ToRaylib(cam.Background);
+            exporting.SkyTop = cam.ClearsBackground && settings.SkyColor is { } top ? Colors.ToRaylib(top) : null;
+            exporting.SkyBottom = Colors.ToRaylib(settings.HorizonColor);
+        }
+        if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, cam.FarClip);
+        int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
-        for (int i = 0; i < n; i++) DrawOne(ref items[i], ortho);
+        for (int i = 0; i < n; i++)
+        {
+            // the sky goes behind the opaque meshes and under the transparent ones
+            if (sky && items[i].Transparent)
+            {
+                DrawSky(settings);
+                sky = false;
+            }
+            DrawOne(ref items[i], ortho);
+        }
+        if (sky) DrawSky(settings);
         if (!ortho) DrawParticles(cam);
+        if (exporting != null)
+        {
+            for (int i = 0; i < n; i++) exporting.Draws.Add(Exported(items[i].Renderer, items[i].Model, culled: false));
+            exporting.Done = true;
+            exporting = null;
+        }
 
         Raylib.EndMode3D();
         if (ortho)
@@ -198,9 +260,19 @@ internal sealed unsafe class SceneRenderer
         float fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
         shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
+        if (exporting != null)
+        {
+            exporting.LightDirection = dir;
+            exporting.LightColour = colour;
+            exporting.Ambient = ambient;
+            exporting.Eye = eye;
+            exporting.FogColour = Colors.ToVector(settings.FogColor);
+            exporting.FogStart = fogStart;
+            exporting.FogEnd = fogEnd;
+        }
     }
 
-    private int Gather(Camera cam)
+    private int Gather(Camera cam, bool ortho)
     {
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
@@ -209,9 +281,21 @@ internal sealed unsafe class SceneRenderer
         {
             var r = renderers[i];
             if (!cam.ShowsLayer(r.GameObject.Layer)) continue;
-            if (n == items.Length) Array.Resize(ref items, n * 2);
+            var mesh = r.DrawnMesh;
+            // what the camera shows goes up to the card when first shown, out of view or not, so
+            // that driving on uploads (and allocates) nothing; it also marks it as used by this scene
+            meshes.Get(mesh);
+            textures.Get(r.SharedMaterial.Texture);
             var model = r.Transform.LocalToWorld;
-            var pos = new Vector3(model.M41, model.M42, model.M43);
+            if (!ortho && !frustum.Sees(mesh.Bounds, model))
+            {
+                Culled++;
+                exporting?.Draws.Add(Exported(r, model, culled: true));
+                continue;
+            }
+            if (n == items.Length) Array.Resize(ref items, n * 2);
+            // the middle of the mesh, not its object's origin: the city chunks all sit at the origin
+            var pos = Vector3.Transform(mesh.Bounds.Centre, model);
             items[n++] = new DrawEntry
             {
                 Renderer = r,
@@ -230,10 +314,14 @@ internal sealed unsafe class SceneRenderer
         var r = item.Renderer;
         var mat = r.SharedMaterial;
         var parts = meshes.Get(r.DrawnMesh);
+        bool unlit = ortho || mat.Unlit;
+        bool textured = GpuTextures.HasPixels(mat.Texture);
+        var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
+        ref var material = ref shader.MaterialFor(shading);
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = Colors.ToRaylib(mat.Color);
-        map.Texture = textures.Get(mat.Texture);
-        shader.SetSurface(mat.TextureOffset, mat.TextureScale, ortho || mat.Unlit);
+        map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
+        if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
         {
@@ -249,6 +337,26 @@ internal sealed unsafe class SceneRenderer
             DrawCalls++;
         }
     }
+
+    private static FrameExport.Draw Exported(MeshRenderer r, in Matrix4x4 model, bool culled) => new()
+    {
+        Mesh = r.DrawnMesh,
+        Transform = Matrix4x4.Transpose(model * Mirror),
+        Colour = Colors.ToRaylib(r.SharedMaterial.Color),
+        Unlit = r.SharedMaterial.Unlit,
+        DoubleSided = r.SharedMaterial.DoubleSided,
+        Culled = culled,
+    };
+
+    private void DrawSky(RenderSettings settings)
+    {
+        var top = Colors.ToRaylib(settings.SkyColor ?? settings.HorizonColor);
+        var bottom = Colors.ToRaylib(settings.HorizonColor);
+        shader.DrawSky(Normalised(top), Normalised(bottom));
+    }
+
+    // the sky's colours as the old gradient drew them: through eight bits a channel
+    private static Vector4 Normalised(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     private void DrawParticles(Camera cam)
     {

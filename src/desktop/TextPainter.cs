@@ -31,20 +31,89 @@ internal sealed unsafe class TextPainter
     private Font font;
     private byte[] scratch = new byte[256];
 
-    public TextPainter()
+    /// <summary>Glyphs rasterised and packed into an atlas image, not yet on the graphics card.</summary>
+    private sealed class Rasterised
+    {
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public Image Levels;
+        public int Count;
+    }
+
+    private const int Padding = 4;
+
+    private static Task<Rasterised?>? preparing;
+
+    /// <summary>Starts rasterising the font on a worker (it needs no window), so that opening the
+    /// window and making the painter do not wait for it one after the other.</summary>
+    public static void Prepare() => preparing ??= Task.Run(Rasterise);
+
+    private static Rasterised? Rasterise()
     {
         foreach (var path in Candidates)
         {
             if (!File.Exists(path)) continue;
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
             var codepoints = Codepoints();
-            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0 || f.GlyphCount <= 0) continue;
-            font = f;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            FontPath = path;
-            IsSystemFont = true;
-            return;
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* c = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            // the smaller levels are made here, off the main thread: made by the graphics card they cost
+            // a software renderer a good part of the start-up
+            var levels = Raylib.ImageCopy(atlas);
+            Raylib.ImageMipmaps(&levels);
+            return new Rasterised { Path = path, Glyphs = glyphs, Recs = recs, Atlas = atlas, Levels = levels, Count = codepoints.Length };
+        }
+        return null;
+    }
+
+    public TextPainter()
+    {
+        var task = preparing ?? Task.Run(Rasterise);
+        preparing = null;
+        var r = task.GetAwaiter().GetResult();
+        if (r != null)
+        {
+            // as raylib's own loader finishes a font: the atlas goes up, each glyph keeps its piece
+            var f = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = r.Count,
+                GlyphPadding = Padding,
+                Texture = Raylib.LoadTextureFromImage(r.Levels),
+                Recs = r.Recs,
+                Glyphs = r.Glyphs,
+            };
+            for (int i = 0; i < r.Count; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image = Raylib.ImageFromImage(r.Atlas, f.Recs[i]);
+            }
+            Raylib.UnloadImage(r.Atlas);
+            Raylib.UnloadImage(r.Levels);
+            if (f.Texture.Id != 0)
+            {
+                font = f;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                FontPath = r.Path;
+                IsSystemFont = true;
+                return;
+            }
+            Raylib.UnloadFont(f);
         }
         font = Raylib.GetFontDefault();
     }

@@ -39,6 +39,9 @@ internal sealed class UiPainter
         this.text = text;
     }
 
+    /// <summary>Text layouts kept (each holds its text element).</summary>
+    public int Layouts => layouts.Count;
+
     /// <summary>Elements drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
@@ -51,6 +54,18 @@ internal sealed class UiPainter
         foreach (var (t, layout) in layouts)
             if (frame - layout.LastFrame > 600) stale.Add(t);
         foreach (var t in stale) layouts.Remove(t);
+        stale.Clear();
+    }
+
+    /// <summary>After the first frame of a new scene: forgets the layouts of the texts it did not
+    /// draw, so that nothing here keeps the scene before alive.</summary>
+    public void ForgetUndrawn()
+    {
+        stale.Clear();
+        foreach (var (t, layout) in layouts)
+            if (layout.LastFrame != frame) stale.Add(t);
+        foreach (var t in stale) layouts.Remove(t);
+        stale.Clear();
     }
 
     public void DrawCamera(World world, Camera cam)
@@ -277,10 +292,26 @@ internal sealed class UiPainter
         if (ReferenceEquals(layout.Source, t.Text) && layout.Size == size) return layout;
         if (!ReferenceEquals(layout.Source, t.Text))
         {
-            var lines = t.Text.Replace("\r\n", "\n").Split('\n');
-            layout.Lines = new byte[lines.Length][];
-            layout.Widths = new float[lines.Length];
-            for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+            if (t.Text.AsSpan().IndexOfAny('\r', '\n') < 0)
+            {
+                // one line, as a HUD number or a clock: written over the bytes it had, so a text
+                // that changes every frame makes no garbage
+                if (layout.Lines.Length != 1)
+                {
+                    layout.Lines = new byte[1][];
+                    layout.Widths = new float[1];
+                }
+                int need = System.Text.Encoding.UTF8.GetByteCount(t.Text) + 1;
+                if (layout.Lines[0] == null || layout.Lines[0].Length < need) layout.Lines[0] = new byte[Math.Max(need, 32)];
+                layout.Lines[0][System.Text.Encoding.UTF8.GetBytes(t.Text, layout.Lines[0])] = 0;
+            }
+            else
+            {
+                var lines = t.Text.Replace("\r\n", "\n").Split('\n');
+                layout.Lines = new byte[lines.Length][];
+                layout.Widths = new float[lines.Length];
+                for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+            }
             layout.Source = t.Text;
         }
         for (int i = 0; i < layout.Lines.Length; i++) layout.Widths[i] = text.Measure(layout.Lines[i], size).X;

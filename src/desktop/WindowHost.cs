@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Cityline.Desktop;
 
 /// <summary>
-/// The native window: 1280 × 720, resizable, 60 frames a second unless told otherwise, Esc kept
+/// The native window: 1280 × 720 (smaller on a smaller display, see <see cref="FitWindow"/>), resizable, 60 frames a second unless told otherwise, Esc kept
 /// for the game (it is the back key) and F5 for full screen. Each frame the host polls the
 /// controls, the world runs, and <see cref="Present"/> draws it, plays its sound and saves the
 /// screenshots asked for.
@@ -30,9 +30,13 @@ internal sealed class WindowHost
 
     public WindowHost(World world, int fps, bool verbose)
     {
+        // the libraries' own messages (raylib's, and the sound library's search for a sound card)
+        // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!verbose) AlsaMessages.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
+        FitToDisplay(world.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(fps, 0));
         renderer = new SceneRenderer();
@@ -41,12 +45,41 @@ internal sealed class WindowHost
         UpdateScreen(world);
     }
 
+    /// <summary>Whether the sound device opened (without one the game runs silent).</summary>
+    public bool HasSound => audio.Ready;
+
+    /// <summary>
+    /// The window's size on a display of <paramref name="displayWidth"/> × <paramref name="displayHeight"/>:
+    /// 1280 × 720 where that fits, otherwise the largest 16:9 size that does (1024 × 576 on a
+    /// 1024 × 600 display), so that no control of the HUD falls off the screen.
+    /// </summary>
+    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return (DefaultWidth, DefaultHeight);
+        if (displayWidth >= DefaultWidth && displayHeight >= DefaultHeight) return (DefaultWidth, DefaultHeight);
+        float scale = MathF.Min((float)displayWidth / DefaultWidth, (float)displayHeight / DefaultHeight);
+        return (Math.Max(1, (int)(DefaultWidth * scale)), Math.Max(1, (int)(DefaultHeight * scale)));
+    }
+
+    private static void FitToDisplay(DebugLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = FitWindow(mw, mh);
+        if (w == DefaultWidth && h == DefaultHeight) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+        log.Info($"The display is {mw} x {mh}: the window opens at {w} x {h}");
+    }
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Real seconds the last frame took.</summary>
     public float LastFrameSeconds => Raylib.GetFrameTime();
 
     public int DrawCalls => renderer.DrawCalls;
+
+    public SceneRenderer Renderer => renderer;
 
     public void UpdateScreen(World world)
     {
@@ -137,7 +170,7 @@ internal sealed class WindowHost
     public void Close()
     {
         renderer.Unload();
-        audio.Close();
         Raylib.CloseWindow();
+        audio.Close(); // the sound fades out after the window has gone
     }
 }

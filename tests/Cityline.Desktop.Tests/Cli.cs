@@ -20,13 +20,18 @@ internal static class Cli
 
     /// <summary>The built game as its own process; <paramref name="unset"/> names environment
     /// variables to remove for it.</summary>
-    public static Result Process(string[] args, params string[] unset)
+    public static Result Process(string[] args, params string[] unset) => Process(args, new Dictionary<string, string>(), unset);
+
+    /// <summary>The built game as its own process, with the environment variables of
+    /// <paramref name="set"/> given to it.</summary>
+    public static Result Process(string[] args, IReadOnlyDictionary<string, string> set, params string[] unset)
     {
         var dll = typeof(CommandLine).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);
+        foreach (var (name, value) in set) psi.Environment[name] = value;
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -205,8 +205,8 @@ public class CommandLineTests
 
         // children carry their components, world positions and layers
         var city = objects.Single(o => o.GetProperty("name").GetString() == "MenuCity");
-        var roads = city.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "city_roads");
-        Assert.Equal(new[] { "MeshRenderer" }, roads.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
+        var chunk = city.GetProperty("children").EnumerateArray().First(c => c.GetProperty("name").GetString()?.StartsWith("city ") == true);
+        Assert.Equal(new[] { "MeshRenderer" }, chunk.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToArray());
 
         // a sprite button shows the handler it calls and on what
         var play = objects.Single(o => o.GetProperty("name").GetString() == "Play");

@@ -30,5 +30,20 @@ public class RenderedSmokeTests
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 64, $"the '{scene}' screenshot has only {png.DistinctColours()} colours");
         Assert.StartsWith($"{{\"scene\":\"{scene}\"", r.LastLine);
+        // the sound library's own lines stay behind --verbose; at most the game's one line on sound
+        var errLines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(errLines.Length <= 1 && errLines.All(l => l.StartsWith("cityline: no sound device")), $"standard error: {r.Err}");
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1024, 600, 1024, 576)]
+    [InlineData(1366, 700, 1244, 700)]
+    [InlineData(800, 600, 800, 450)]
+    [InlineData(0, 0, 1280, 720)]
+    public void The_window_opens_at_1280_by_720_or_the_largest_16_by_9_that_fits_the_display(int dw, int dh, int w, int h)
+    {
+        Assert.Equal((w, h), WindowHost.FitWindow(dw, dh));
     }
 }

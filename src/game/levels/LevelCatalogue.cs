@@ -101,6 +101,7 @@ public sealed class LevelCatalogue
             like?.HasParkingBay ?? n == 1,
             like?.CompletesGame ?? n == 10)
         {
+            Stations = like?.Stations ?? CityLayout.StationsOf(n),
             CutScene = like != null ? like.CutScene : StoryLines.For(n),
             HasStrayDog = like?.HasStrayDog ?? n == 1,
             Stars = like?.Stars ?? StarTimes.Of(like?.TimeBudget ?? Budget(n)),

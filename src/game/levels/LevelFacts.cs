@@ -5,9 +5,9 @@ namespace Cityline.Game;
 /// order with their hint points, turns in order with the path after each), its time budget, the
 /// play controller's extra content array it switches on (<c>l2</c> to <c>l7</c>, or none), the
 /// end ring's kind, whether the driving hints and the first-level tutorials show, the rings and
-/// extras along the route, what crosses the road, whether it has the parking bay and whether
-/// completing it completes the game; the cut-scene it opens with, if any, and whether a stray dog
-/// runs after the vehicle.
+/// extras along the route, the service stations it stops at, what crosses the road, whether it has
+/// the parking bay and whether completing it completes the game; the cut-scene it opens with, if
+/// any, and whether a stray dog runs after the vehicle.
 /// </summary>
 public sealed record LevelFacts(
     int Level,
@@ -43,6 +43,9 @@ public sealed record LevelFacts(
     public IReadOnlyList<RouteStop> Stops => Route.Stops;
 
     public IReadOnlyList<TurnPlacement> Turns => Route.Turns;
+
+    /// <summary>The service stations the route stops at (their order is the city's, not the route's).</summary>
+    public IReadOnlyList<ServiceStation> Stations { get; init; } = [];
 
     /// <summary>
     /// What an arrival leads to after <paramref name="stopsMade"/> departures. The last stop

@@ -124,6 +124,6 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKey(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
+        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
 }

@@ -18,10 +18,10 @@ public sealed class KeyShortcut : Behaviour
         var world = World!; // an updating behaviour is on a live object
         // Enter presses the button the keyboard's focus is on, when one is
         if (key == Key.Enter && KeyboardFocus.Of(world)?.Focused != null) return;
-        var cameras = Camera.AllDrawing(world);
+        var dispatcher = UiInputDispatcher.For(world);
         foreach (var b in buttons)
         {
-            if (ButtonReach.Point(b, world, cameras) == null) continue;
+            if (b == null || !dispatcher.Reaches(b)) continue;
             b.Click();
             return;
         }

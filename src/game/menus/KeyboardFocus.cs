@@ -36,14 +36,14 @@ public class KeyboardFocus : Behaviour
     protected override void Update()
     {
         var world = World!;
-        var cameras = Camera.AllDrawing(world);
-        if (Focused != null && ButtonReach.Point(Focused, world, cameras) == null) Drop();
+        var dispatcher = UiInputDispatcher.For(world);
+        if (Focused != null && !dispatcher.Reaches(Focused)) Drop();
 
         bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         int step = Input.GetKeyDown(Key.Tab) ? (back ? -1 : 1) : 0;
         if (step == 0 && !Driving())
             step = Input.GetKeyDown(Key.DownArrow) ? 1 : Input.GetKeyDown(Key.UpArrow) ? -1 : 0;
-        if (step != 0) Move(step, world, cameras);
+        if (step != 0) Move(step, world);
         else if (Focused != null && Input.GetKeyDown(Key.Enter)) Focused.Click();
     }
 
@@ -54,13 +54,17 @@ public class KeyboardFocus : Behaviour
     }
 
     /// <summary>The focus to the next (1) or the previous (−1) button a tap could reach.</summary>
-    public void Move(int step, World world, IReadOnlyList<Camera> cameras)
+    public void Move(int step, World world)
     {
+        var dispatcher = UiInputDispatcher.For(world);
+        var cameras = Camera.AllDrawing(world);
         var reachable = new List<(SpriteButton Button, Vector2 At)>();
         foreach (var go in world.AllObjects())
         {
             var b = go.GetComponent<SpriteButton>();
-            if (b != null && ButtonReach.Point(b, world, cameras) is { } at) reachable.Add((b, at));
+            if (b == null || !dispatcher.Reaches(b) || b.TouchCamera(cameras) is not { } camera) continue;
+            var p = camera.WorldToScreenPoint(b.Transform.Position);
+            reachable.Add((b, new Vector2(p.X, p.Y)));
         }
         if (reachable.Count == 0)
         {

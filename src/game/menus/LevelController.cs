@@ -125,7 +125,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKey(Key.Escape) && !btnPress) Scenes.LoadScene(MenuScene.Name);
+        if (Input.GetKeyDown(Key.Escape) && !btnPress) Scenes.LoadScene(MenuScene.Name);
     }
 
     private void SetSelect(bool on)

@@ -84,6 +84,6 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
+        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
 }

@@ -114,7 +114,7 @@ public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKey(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
+        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
 
     public IEnumerator BAR_()

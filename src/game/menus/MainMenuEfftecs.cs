@@ -82,8 +82,9 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        // held, not just pressed: while the key is down the dialog is kept open
-        if (Input.GetKey(Key.Escape) && !privacy && !OverlayOpen()) OpenExitDialog();
+        // the back key acts on the frame it goes down: a press that loaded this menu from another
+        // screen is over by the menu's first frame and does not open the dialog as well
+        if (Input.GetKeyDown(Key.Escape) && !privacy && !OverlayOpen()) OpenExitDialog();
     }
 
     /// <summary>The settings and help screens of the menu, which the scene builder sets; Esc closes them, not the game.</summary>

@@ -10,11 +10,18 @@ public sealed class VehicleCaption : Behaviour
     public UiText? status;
     public string[] names = Array.Empty<string>();
 
+    private int shownVehicle = int.MinValue;
+
     protected override void LateUpdate()
     {
         if (selection == null) return;
         int v = selection.selectCounter;
-        if (title != null) title.Text = (v >= 1 && v <= names.Length ? names[v - 1] : "Vehicle " + v) + $"   ({v}/{CarSelection.VehicleCount})";
+        // the caption is made again only when the choice changes: a steady frame makes no garbage
+        if (title != null && v != shownVehicle)
+        {
+            title.Text = (v >= 1 && v <= names.Length ? names[v - 1] : "Vehicle " + v) + $"   ({v}/{CarSelection.VehicleCount})";
+            shownVehicle = v;
+        }
         if (status == null) return;
         bool free = v <= Prefs.GetInt(CarSelection.CarLockKey);
         bool current = v == Prefs.GetInt(CarSelection.CurrentBusKey);

@@ -29,7 +29,7 @@ public sealed class Autopilot : Behaviour
     // how far either side of the track an animal or a barrier counts as in the way
     private const float Clearance = 2f;
 
-    private static readonly string[] Markers = ["TurnLeft", "TurnRight", "Finish"];
+    private static readonly string[] Markers = ["TurnLeft", "TurnRight", "Finish", StationArrival.StationTag];
     private static readonly string[] Obstacles = ["animal", "gameover"];
 
     private readonly List<GameObject> markers = new();

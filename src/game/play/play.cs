@@ -12,8 +12,11 @@ namespace Cityline.Game;
 /// placement, the opening stop), hides and shows the driving controls, and ends the level (the
 /// outcome operations live in play.Outcomes.cs). Other behaviours of the scene reach it through
 /// <see cref="playScript"/>.
+/// <para>The play scene answers the back key itself: Esc pauses the level and Esc again resumes
+/// it (the HUD's keys, bound where the pause screen is built), so the cross-promotion service's
+/// back-key scene switch leaves this scene alone.</para>
 /// </summary>
-public partial class play : Behaviour
+public partial class play : Behaviour, IBackKeyScreen
 {
     /// <summary>The live controller; set when it wakes, before any behaviour of the scene starts.</summary>
     public static play? playScript
@@ -191,6 +194,31 @@ public partial class play : Behaviour
     }
 
     // ---- the driving controls -----------------------------------------------------------
+
+    /// <summary>
+    /// Holds the vehicle where it stands: the throttle locked and at 0, the path follower paused at
+    /// speed 0 (so nothing coasts on), until <see cref="ReleaseVehicle"/>. A completed level and a
+    /// full parking bar hold it this way.
+    /// </summary>
+    public void HoldVehicle()
+    {
+        dontMove = true;
+        if (slider != null) slider.Value = 0f;
+        if (tram != null) tram.s = 0f;
+        if (follower != null)
+        {
+            follower.ChangeSpeed(0f);
+            follower.Pause();
+        }
+    }
+
+    /// <summary>Ends a <see cref="HoldVehicle"/>: the throttle answers again and the vehicle drives
+    /// at what it asks for.</summary>
+    public void ReleaseVehicle()
+    {
+        dontMove = false;
+        follower?.Resume();
+    }
 
     public void HideControlles()
     {

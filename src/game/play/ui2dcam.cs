@@ -125,7 +125,18 @@ public class ui2dcam : Behaviour
         if (minutes == shownMinutes && seconds == shownSeconds) return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        timer.Text = string.Format("{0:00}:{1:00}", minutes, seconds);
+        timer.Text = ClockText(minutes, seconds);
+    }
+
+    // "mm:ss" for every whole second up to 100 minutes, each made once, so that a running clock
+    // makes no garbage
+    private static readonly string[] clockTexts = new string[100 * 60];
+
+    private static string ClockText(int minutes, int seconds)
+    {
+        int i = minutes * 60 + seconds;
+        if (i < 0 || i >= clockTexts.Length) return string.Format("{0:00}:{1:00}", minutes, seconds);
+        return clockTexts[i] ??= string.Format("{0:00}:{1:00}", minutes, seconds);
     }
 
     public void pause_game()
@@ -215,6 +226,13 @@ public class ui2dcam : Behaviour
     {
         var source = hornSound;
         if (source != null && !source.IsPlaying) source.Play();
+    }
+
+    /// <summary>While the horn is held its sound loops on; let go, it ends with its first pass (a tap
+    /// sounds the whole clip once) or at once when that has played.</summary>
+    public void HoldHorn(bool held)
+    {
+        if (hornSound != null) hornSound.Loop = held;
     }
 
     public void SoundOnOff()

@@ -242,7 +242,8 @@ public sealed class ServerIconAD : Behaviour
         if (!Input.GetKeyDown(Key.Escape)) return;
         float now = Time.RealtimeSinceStartup;
         if (now - lastEscape <= BackKeySeconds) return;
-        // the screen's own back-key rule holds: it acts, or refuses, on this press
+        // the screen's own back-key rule holds: it acts, or refuses, on this press (every screen
+        // of the game has one, the play scene's being its pause; the switch is for any other)
         if (screenRule is Behaviour { IsDestroyed: false, IsActiveAndEnabled: true }) return;
         lastEscape = now;
         SwitchScene();

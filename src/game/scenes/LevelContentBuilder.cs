@@ -29,6 +29,9 @@ public static class LevelContentBuilder
     /// base has turned nearly all the way.</summary>
     public const float ExitWidth = 0.5f;
 
+    /// <summary>The goats bleat every few seconds the whole level long, so not at full volume.</summary>
+    public const float GoatVolume = 0.45f;
+
     private static readonly MeshData EntryPlate = Primitives.Box(new Vector3(1.1f, 0.03f, 0.32f));
 
     public static void Build(PlaySceneRefs refs)
@@ -159,7 +162,8 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(GameSounds.Get("goat")));
+        goat.Add(new AudioSource(GameSounds.Get("goat"), GoatVolume));
+        goat.AddComponent<PlayGoatSound>();
 
         var hit = goat.CreateChild("GoatBody");
         hit.Tag = "animal";
@@ -188,7 +192,17 @@ public static class LevelContentBuilder
         Part(hit, "Window", new Vector3(0, 0.7f, 0.76f), new Vector3(0.6f, 0.25f, 0.02f), CityPalette.Glass);
         Part(hit, "Beacon", new Vector3(0, 0.95f, 0.5f), new Vector3(0.12f, 0.1f, 0.12f), Color.FromHex("#f07a1a"));
         foreach (var (x, z) in new[] { (-0.42f, 0.45f), (0.42f, 0.45f), (-0.42f, -0.45f), (0.42f, -0.45f) })
-            Part(hit, "Wheel", new Vector3(x, 0.15f, z), new Vector3(0.08f, 0.3f, 0.3f), CityPalette.Metal);
+        {
+            // the wheel turns about its axle (local x); the tyre is a cylinder laid along it
+            var wheel = hit.CreateChild("Wheel");
+            wheel.Transform.LocalPosition = new Vector3(x, 0.15f, z);
+            wheel.AddComponent<TyreRotate>();
+            var tyre = wheel.CreateChild("Tyre");
+            tyre.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            tyre.Transform.LocalScale = new Vector3(0.3f, 0.04f, 0.3f);
+            tyre.Add(new MeshRenderer(MeshKind.Cylinder, CityPalette.Tyre));
+            Part(wheel, "Hub", Vector3.Zero, new Vector3(0.085f, 0.08f, 0.22f), CityPalette.Metal);
+        }
 
         // the works site it comes from: a fenced patch on the verge
         var across = CityLayout.YawDirection(c.RoadYaw + 90f);

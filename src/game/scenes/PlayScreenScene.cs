@@ -4,7 +4,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// Builds the scene "playscreen": the city, the player's vehicle, the stop object, the HUD and its
-/// screens, every level's content, the cut-scenes, the camera rigs and the play controller that ties them together.
+/// screens, every level's content, the service stations, the cut-scenes, the camera rigs and the play
+/// controller that ties them together.
 /// </summary>
 public static class PlayScreenScene
 {
@@ -26,6 +27,7 @@ public static class PlayScreenScene
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);
+        StationsBuilder.Build(refs);
         CutSceneBuilder.Build(refs);
         PlayCamerasBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);

@@ -36,7 +36,6 @@ public static class PlayScreensBuilder
         float k = camera is { Orthographic: true } && camera.OrthographicSize > 0 ? camera.OrthographicSize / DesignSize : 1f;
 
         var hudBehaviour = hud.GetComponent<ui2dcam>() ?? hud.AddComponent<ui2dcam>();
-        if (hud.GetComponent<HudKeys>() == null) hud.AddComponent<HudKeys>();
         refs.Play ??= PlayWorldBuilder.NewController();
         var art = ScreenArt.MakeCollection();
         var b = new Builder(hud, layer, k, art, refs.Play.GameObject);
@@ -70,7 +69,7 @@ public static class PlayScreensBuilder
         b.PlayButton(timeOut, "Menu", "Menu", new Vector3(0f, -1.3f, 0), ScreenArt.QuietFrame, ScreenOrder, nameof(play.goto_menu));
         b.PlayButton(timeOut, "Replay", "Replay", new Vector3(2.3f, -1.3f, 0), ScreenArt.ButtonFrame, ScreenOrder, nameof(play.replay_game));
 
-        BuildPauseScreen(b, world);
+        var pauseScreen = BuildPauseScreen(b, world);
 
         var rate = b.Screen(play.RateUsScreen, PromptOrder, parkedAway: true,
             "ENJOYING CITYLINE?", "A rating in the store helps us a lot.");
@@ -80,9 +79,31 @@ public static class PlayScreensBuilder
         refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
+        AddKeys(hud, pauseScreen, new[] { complete, gameComplete, gameOver, fuel, timeOut });
     }
 
-    private static void BuildPauseScreen(Builder b, World world)
+    /// <summary>
+    /// The desktop's keys for the HUD's buttons, each pressing its button only when a click could
+    /// reach it: P and Esc (the back key) press the pause screen's Resume while the pause screen is
+    /// up and the pause button otherwise, so that one press pauses and the next resumes (never
+    /// during the opening stop, at a stop or on a full parking bay, where the button is out of
+    /// reach); on an outcome screen Esc presses its Menu button. H presses the horn button. The
+    /// play controller answers the back key itself, so the cross-promotion service's scene switch
+    /// leaves this scene alone.
+    /// </summary>
+    private static void AddKeys(GameObject hud, GameObject pauseScreen, GameObject[] outcomeScreens)
+    {
+        var pauseButton = hud.Find("pause_button")?.GetComponent<SpriteButton>();
+        var resume = pauseScreen.RequireChild("Resume").Require<SpriteButton>();
+        var toggle = pauseButton != null ? new[] { resume, pauseButton } : new[] { resume };
+        var menuButtons = Array.ConvertAll(outcomeScreens, screen => screen.RequireChild("Menu").Require<SpriteButton>());
+        MenuScene.AddShortcut(hud, Key.P, toggle);
+        MenuScene.AddShortcut(hud, Key.Escape, [.. toggle, .. menuButtons]);
+        if (hud.Find("pause_button/HornBt1")?.GetComponent<SpriteButton>() is { } horn)
+            hud.Add(new HornKey { hud = hud.Require<ui2dcam>(), hornButton = horn });
+    }
+
+    private static GameObject BuildPauseScreen(Builder b, World world)
     {
         var pause = b.Screen(play.PauseScreen, ScreenOrder, parkedAway: false, "PAUSED", null);
         bool wheel = world == null || VehicleSettings.Of(world).SteeringScheme == SteeringScheme.Wheel;
@@ -97,6 +118,7 @@ public static class PlayScreensBuilder
         b.Opener(pause, "Help", "Help", new Vector3(2.85f, 1.55f, 0), help.GameObject, nameof(HelpPanel.Open));
         b.Row(pause, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
+        return pause;
     }
 
     private static GameObject BuildLoading(Builder b)
@@ -119,16 +141,25 @@ public static class PlayScreensBuilder
         return fade;
     }
 
+    /// <summary>The parking bar, in the HUD's hint place when the HUD has one (the bar then stands
+    /// there instead of a hint), otherwise across the top middle of the screen.</summary>
     private static void BuildParkingBar(Builder b, PlaySceneRefs refs)
     {
-        var bar = b.Node(b.Hud, "bar", new Vector3(0f, 1.05f, 0));
+        var place = b.Hud.Find(PlayHudBuilder.HintPlaceName);
+        var at = place != null ? place.Transform.LocalPosition / b.K : new Vector3(0f, 2.45f, 0f);
+        var bar = b.Node(b.Hud, "bar", new Vector3(at.X, at.Y - 0.15f, 0));
         ScreenArt.Sprite(bar, b.Art, ScreenArt.BarFrame, new Vector2(3.3f, 0.42f) * b.K, 60);
         var fill = b.Node(bar, "filling", Vector3.Zero);
         var clip = fill.Add(new ClippedSprite { Collection = b.Art, Size = new Vector2(3.1f, 0.26f) * b.K, SortingOrder = 61 });
         clip.SpriteId = b.Art.GetSpriteIdByName(ScreenArt.BarFillFrame);
         clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
-        b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.42f, 0), new Vector2(4f, 0.4f), 0.28f, 62, ScreenArt.TextColor);
+        // the label on a dark chip of its own, so that it reads over the sky and bright walls
+        var chip = b.Node(bar, "LabelChip", new Vector3(0f, 0.38f, 0));
+        chip.Add(new Image { Size = new Vector2(3.3f, 0.34f) * b.K, Color = new Color(0.07f, 0.09f, 0.13f, 0.82f), SortingOrder = 61 });
+        b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.38f, 0), new Vector2(4f, 0.36f), 0.26f, 62, ScreenArt.TextColor);
         bar.SetActive(false);
+        var hints = place?.GetComponent<HintPlace>();
+        if (hints != null) hints.parkingBar = bar;
         refs.ParkingBar = bar;
         refs.ParkingBarFill = fill;
     }

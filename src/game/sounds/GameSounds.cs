@@ -5,7 +5,7 @@ namespace Cityline.Game;
 /// <summary>
 /// The game's sounds, made in code the first time each is asked for (mono, 22 050 Hz):
 /// "door" (an air hiss with a thud), "crash", "turntable" (the base stop's motor, loops),
-/// "tram" (the driving motor, loops), "coin", "horn", "music" (the menus' loop, 8 s), "goat" and
+/// "tram" (the driving motor, loops), "coin", "horn" (loops while held), "music" (the menus' loop, 8 s), "goat" and
 /// "click". Loops end where they begin, so they repeat without a click.
 /// </summary>
 public static class GameSounds
@@ -73,6 +73,8 @@ public static class GameSounds
         return s;
     }
 
+    /// <summary>Two tones of whole cycles in 0.8 s and no envelope: it loops while the horn is held,
+    /// and the mixer's ramps shape its start and end.</summary>
     private static float[] Horn(Synth synth)
     {
         var s = synth.Buffer(0.8f);
@@ -80,11 +82,10 @@ public static class GameSounds
         for (int i = 0; i < s.Length; i++)
         {
             float t = synth.T(i);
-            float env = MathF.Min(1f, t * 30f) * MathF.Min(1f, (0.8f - t) * 15f);
             float v = 0;
             foreach (float hz in tones)
                 for (int h = 1; h <= 5; h += 2) v += Sine(hz * h, t) / h;
-            s[i] = 0.28f * v * env;
+            s[i] = 0.28f * v;
         }
         return s;
     }

@@ -61,6 +61,8 @@ public class rings_collect : Behaviour
     private static void StopTheRide(play ps)
     {
         GameManager.Instance.levelComplete = true;
+        // the tram halts under the complete screen instead of rolling on through the stop
+        ps.HoldVehicle();
         var vehicle = ps.mainPlayer != null ? ps.mainPlayer.GetComponent<VehicleController>() : null;
         if (vehicle != null) vehicle.CanControl = false;
         var follow = ps.m_camera != null ? ps.m_camera.GetComponent<FollowCamera>() : null;

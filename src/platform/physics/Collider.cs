@@ -31,6 +31,7 @@ public abstract class Collider : Component
             if (enabled == value) return;
             enabled = value;
             if (!value) Entry?.Owner.ColliderDisabled(Entry);
+            else Entry?.Owner.Changed(Entry);
         }
     }
 
@@ -61,7 +62,11 @@ public abstract class Collider : Component
     /// <summary>The shape in world space, from the transform as it stands.</summary>
     internal abstract WorldShape ComputeShape();
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Entry != null) Entry.Owner.Changed(Entry);
+    }
 
     protected internal override void OnActiveChanged(bool active)
     {

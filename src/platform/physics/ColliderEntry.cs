@@ -31,6 +31,12 @@ internal sealed class ColliderEntry
 
     public bool IsTrigger;
 
+    /// <summary>Waiting for the next step to look at it again (moved, changed, new).</summary>
+    public bool Dirty;
+
+    /// <summary>Hooked on the collider's transform while registered: marks the entry dirty.</summary>
+    public Action? OnMoved;
+
     // grid placement
     public bool InGrid;
     public bool Oversized;

@@ -28,6 +28,12 @@ public sealed class PhysicsWorld
 
     private readonly World world;
     private readonly List<ColliderEntry> entries = new();
+    // the entries that count for a body, in the order of entries: only they look for pairs, and
+    // they are brought up to date every step; the rest (static colliders) only when they change
+    private readonly List<ColliderEntry> bodied = new();
+    private readonly List<ColliderEntry> dirty = new();
+    private bool bodiedStale = true;
+    private int refreshedEpoch = -1;
     private readonly List<Rigidbody> bodies = new();
     private readonly ContactGrid grid;
     private readonly List<ColliderEntry> candidates = new();
@@ -75,6 +81,18 @@ public sealed class PhysicsWorld
         var e = new ColliderEntry(this, c, ++nextId) { Slot = entries.Count };
         c.Entry = e;
         entries.Add(e);
+        e.OnMoved = () => Changed(e);
+        c.Transform.Moved += e.OnMoved;
+        Changed(e);
+        bodiedStale = true;
+    }
+
+    /// <summary>An entry's transform, shape or switch changed: it is looked at in the next step.</summary>
+    internal void Changed(ColliderEntry e)
+    {
+        if (e.Dirty || e.Slot < 0) return;
+        e.Dirty = true;
+        dirty.Add(e);
     }
 
     internal void Unregister(Collider c)
@@ -88,6 +106,8 @@ public sealed class PhysicsWorld
         entries.RemoveAt(entries.Count - 1);
         e.Slot = -1;
         c.Entry = null;
+        if (c.Transform != null) c.Transform.Moved -= e.OnMoved;
+        bodiedStale = true;
         grid.Remove(e);
         DropPairsOf(e);
     }
@@ -127,7 +147,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Integrate(dt);
-        for (int i = 0; i < entries.Count; i++) Refresh(entries[i]);
+        RefreshChanged();
         FindPairs();
         Solve();
         SortOutEvents();
@@ -147,6 +167,40 @@ public sealed class PhysicsWorld
                 continue;
             }
             b.Integrate(dt, Gravity);
+        }
+    }
+
+    /// <summary>Brings up to date every entry that may have changed since the last step: all of them
+    /// when a body came or went (any collider may count for it now), else the ones that count for a
+    /// body and the ones marked as changed.</summary>
+    private void RefreshChanged()
+    {
+        if (refreshedEpoch != bodyEpoch)
+        {
+            for (int i = 0; i < entries.Count; i++) Refresh(entries[i]);
+            refreshedEpoch = bodyEpoch;
+            bodiedStale = true;
+        }
+        else
+        {
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var e = dirty[i];
+                if (e.Slot < 0) continue;
+                bool had = e.Body != null;
+                Refresh(e);
+                if (had != (e.Body != null)) bodiedStale = true;
+            }
+            for (int i = 0; i < bodied.Count; i++) Refresh(bodied[i]);
+        }
+        foreach (var e in dirty) e.Dirty = false;
+        dirty.Clear();
+        if (bodiedStale)
+        {
+            bodied.Clear();
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Body != null) bodied.Add(entries[i]);
+            bodiedStale = false;
         }
     }
 
@@ -189,9 +243,9 @@ public sealed class PhysicsWorld
         contacts.Clear();
         float offset = ContactOffset;
         var pad = new Vector3(offset);
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < bodied.Count; i++)
         {
-            var e = entries[i];
+            var e = bodied[i];
             if (e.Body == null || !e.InGrid) continue;
             candidates.Clear();
             grid.Query(e.Shape.AabbMin - pad, e.Shape.AabbMax + pad, candidates);

@@ -22,6 +22,49 @@ public sealed class MeshData
 
     public int Version { get; set; }
 
+    /// <summary>Built once and shared by every scene that shows it (the static city, the built-in
+    /// shapes): a renderer keeps it uploaded across scene loads instead of releasing it with the
+    /// scene that drew it.</summary>
+    public bool LivesForProcess { get; set; }
+
+    /// <summary>Marks this mesh as living for the whole process (see <see cref="LivesForProcess"/>).</summary>
+    public MeshData KeptForProcess()
+    {
+        LivesForProcess = true;
+        return this;
+    }
+
+    private int boundsVersion = -1;
+    private int boundsVertices = -1;
+    private Vector3 boundsCentre;
+    private float boundsRadius;
+
+    /// <summary>A sphere around every vertex (centre of the box around them, radius to the farthest
+    /// one), worked out again when <see cref="Version"/> or the vertex count changes.</summary>
+    public (Vector3 Centre, float Radius) Bounds
+    {
+        get
+        {
+            if (boundsVersion != Version || boundsVertices != Positions.Count)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var p in Positions)
+                {
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                boundsCentre = Positions.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
+                float r2 = 0f;
+                foreach (var p in Positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, boundsCentre));
+                boundsRadius = MathF.Sqrt(r2);
+                boundsVersion = Version;
+                boundsVertices = Positions.Count;
+            }
+            return (boundsCentre, boundsRadius);
+        }
+    }
+
     public int VertexCount => Positions.Count;
 
     public int TriangleCount => Indices.Count / 3;

@@ -24,7 +24,7 @@ public static class Primitives
     /// <summary>One shared instance per kind; treat it as read-only (build a new one to change it).</summary>
     public static MeshData Shared(MeshKind kind)
     {
-        lock (Gate) return ByKind[(int)kind] ??= Build(kind);
+        lock (Gate) return ByKind[(int)kind] ??= Build(kind).KeptForProcess();
     }
 
     public static MeshData Build(MeshKind kind) => kind switch

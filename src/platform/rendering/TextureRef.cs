@@ -22,4 +22,7 @@ public sealed class TextureRef
 
     /// <summary>Bumped when the pixels change, so that a renderer uploads them again.</summary>
     public int Version { get; set; }
+
+    /// <summary>Made once and shared by every scene: a renderer keeps it uploaded across scene loads.</summary>
+    public bool LivesForProcess { get; set; }
 }

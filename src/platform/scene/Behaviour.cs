@@ -55,6 +55,25 @@ public abstract class Behaviour : Component
     public ScreenService Screen => LiveWorld.Screen;
     public GameSettings Settings => LiveWorld.Settings;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> StepsByType = new();
+
+    /// <summary>Which of the per-step methods (fixed update, update, late update) this kind of
+    /// behaviour has of its own, as bits by <see cref="Lifecycle.Call"/>: the others are not called.</summary>
+    internal int OwnSteps => ownSteps ??= StepsByType.GetOrAdd(GetType(), StepsOf);
+
+    private int? ownSteps;
+
+    private static int StepsOf(Type type)
+    {
+        int bits = 0;
+        foreach (var call in new[] { Lifecycle.Call.FixedUpdate, Lifecycle.Call.Update, Lifecycle.Call.LateUpdate })
+        {
+            var m = type.GetMethod(call.ToString(), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            if (m == null || m.DeclaringType != typeof(Behaviour)) bits |= 1 << (int)call;
+        }
+        return bits;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -138,14 +138,14 @@ internal sealed class Lifecycle
         startBatch.Clear();
     }
 
-    /// <summary>Calls one per-step method on every started, enabled, live behaviour.</summary>
+    /// <summary>Calls one per-step method on every started, enabled, live behaviour that has one of its own.</summary>
     public void RunPhase(Call call)
     {
         int n = live.Count;
         for (int i = 0; i < n; i++)
         {
             var b = live[i];
-            if (b == null || !b.Started || !b.EnabledCalled) continue;
+            if (b == null || !b.Started || !b.EnabledCalled || (b.OwnSteps & (1 << (int)call)) == 0) continue;
             Run(b, call);
         }
     }

@@ -237,13 +237,15 @@ public sealed class Transform
     {
         if (string.IsNullOrEmpty(path)) return null;
         var t = this;
-        foreach (var part in path.Split('/'))
+        // walked as spans of the path, so that a lookup made every frame makes no garbage
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t.children)
             {
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             }
             if (next == null) return null;
             t = next;
@@ -263,9 +265,14 @@ public sealed class Transform
         parent = null;
     }
 
+    /// <summary>Told when this transform or one above it changes (the contact system's static
+    /// colliders, so that it need not look at them every step).</summary>
+    internal Action? Moved;
+
     private void Touch()
     {
         Version++;
+        Moved?.Invoke();
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 }

@@ -60,6 +60,25 @@ public sealed class UiInputDispatcher : Behaviour
         return Hit(screen, out _, out _);
     }
 
+    /// <summary>
+    /// Whether a tap at the centre of <paramref name="element"/> would reach it now: it takes
+    /// touches (switched on, shown, not scaled to zero), a drawing camera shows it, its centre is on
+    /// the screen, and nothing above it (a dialog, a wall) takes the tap. A key that stands for a
+    /// control asks this first, so that the keyboard can do what the mouse can and nothing more.
+    /// </summary>
+    public bool Reaches(UiElement element)
+    {
+        if (element == null || element.IsDestroyed || !element.AcceptsPointer) return false;
+        var world = LiveWorld;
+        Camera.AllDrawing(world, cameras);
+        var camera = element.TouchCamera(cameras);
+        if (camera == null) return false;
+        var p = camera.WorldToScreenPoint(element.Transform.Position);
+        var screen = world.Screen;
+        if (p.X < 0 || p.Y < 0 || p.X > screen.Width || p.Y > screen.Height) return false;
+        return Hit(new Vector2(p.X, p.Y), out _, out _) == element;
+    }
+
     internal void Register(UiElement e)
     {
         if (elements.Contains(e)) return;

@@ -5,7 +5,6 @@ namespace Cityline.Game.Tests;
 
 /// <summary>The cut-scene pieces on their own: the dialogue pacer, the typing, the held-back
 /// animator and the two camera drifts, each on a small scene of 0.05-s frames.</summary>
-[Collection("statics")]
 public sealed class CutScenePieceTests
 {
     private const float Frame = 0.05f;

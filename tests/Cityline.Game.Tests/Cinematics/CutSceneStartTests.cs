@@ -4,7 +4,6 @@ namespace Cityline.Game.Tests;
 
 /// <summary>The levels that open with a cut-scene: it plays before the opening stop, the level's
 /// clock stands still meanwhile, and the start is the same as without it.</summary>
-[Collection("statics")]
 public sealed class CutSceneStartTests
 {
     public static TheoryData<int> StoryLevels() =>

@@ -5,7 +5,6 @@ namespace Cityline.Game.Tests;
 
 /// <summary>The swipe-to-orbit rig: on a small scene of 0.02-s frames, and on the play camera of the
 /// play scene, where a drag that begins on the HUD's controls belongs to them.</summary>
-[Collection("statics")]
 public sealed class OrbitCameraTests
 {
     private const float Frame = 0.02f;

@@ -2,7 +2,6 @@ using Cityline.Platform;
 
 namespace Cityline.Game.Tests;
 
-[Collection("statics")]
 public sealed class RandomCamsTests
 {
     [Fact]

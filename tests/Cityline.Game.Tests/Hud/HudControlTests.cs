@@ -24,10 +24,9 @@ public class HudControlTests
     }
 
     [Fact]
-    public void The_P_key_pauses_during_the_opening_stop_and_freezes_the_clock_once_the_screen_is_in()
+    public void The_P_key_presses_the_pause_button_and_freezes_the_clock_once_the_screen_is_in()
     {
         var fx = new PlayFixture();
-        Assert.False(fx.Play.levelStarted);
         fx.World.Input.FeedKey(Key.P, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.P, false);
@@ -55,6 +54,7 @@ public class HudControlTests
         var fx = new PlayFixture();
         var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
         Assert.NotNull(horn);
+        fx.World.FindPath("pause_button")!.Find("HornBt1")!.SetActive(true);
         fx.World.Input.FeedKey(Key.H, true);
         fx.Host.Frame();
         fx.World.Input.FeedKey(Key.H, false);
@@ -62,6 +62,63 @@ public class HudControlTests
         fx.Button("pause_button/HornBt1").Click();
         Assert.Equal(1, horn.PlayCount);
         Assert.True(horn.IsPlaying);
+    }
+
+    // The horn sounds for as long as H or the horn button is held, and a tap sounds its whole clip
+    // (1.2 s here) once.
+    public static TheoryData<string, double> HornHolds => new()
+    {
+        { "key", 0.1 },
+        { "key", 3.0 },
+        { "button", 0.1 },
+        { "button", 3.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HornHolds))]
+    public void The_horn_sounds_while_it_is_held_and_a_whole_clip_for_a_tap(string control, double held)
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        var button = fx.World.FindPath("pause_button")!.Find("HornBt1");
+        var hud = fx.World.Find("ui2dCamera")!.GetComponent<Camera>();
+        Assert.NotNull(horn);
+        Assert.NotNull(button);
+        Assert.NotNull(hud);
+        button.SetActive(true);
+        // the controls on show, as after the opening stop: a key reaches the horn only when a click could
+        fx.Play.ShowControlles();
+        fx.Run(0.2);
+        var p = hud.WorldToScreenPoint(button.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        void Hold(bool down)
+        {
+            if (control == "key") fx.World.Input.FeedKey(Key.H, down);
+            else fx.World.Input.FeedMouse(at, down);
+        }
+
+        Hold(true);
+        fx.Host.Frame();
+        Assert.True(horn.IsPlaying); // from the frame it goes down
+        fx.Run(held - fx.Host.FrameSeconds);
+        Assert.True(horn.IsPlaying);
+        Hold(false);
+        fx.Host.Frame();
+        Assert.Equal(held < 1.2, horn.IsPlaying); // a tap plays on to the clip's end, a long hold ends now
+        fx.Run(1.2);
+        Assert.False(horn.IsPlaying);
+        Assert.Equal(1, horn.PlayCount);
+    }
+
+    [Fact]
+    public void The_H_key_does_nothing_while_the_horn_button_is_not_on_show()
+    {
+        var fx = new PlayFixture();
+        var horn = fx.World.Find("HornSound")!.GetComponent<AudioSource>();
+        Assert.NotNull(horn);
+        fx.World.Input.FeedKey(Key.H, true);
+        fx.Host.Frame();
+        Assert.Equal(0, horn.PlayCount);
     }
 
     [Fact]

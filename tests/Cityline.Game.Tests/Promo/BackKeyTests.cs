@@ -33,8 +33,8 @@ public sealed class BackKeyTests
         { MenuScene.Name, true, MenuScene.Name },
         // the level map's privacy panel refuses the back key, and with it the switch
         { LevelSelectionScene.Name, false, LevelSelectionScene.Name },
-        // the play scene has no rule of its own: back to the menu
-        { PlayScreenScene.Name, true, MenuScene.Name },
+        // the play scene answers it itself (pause), and stays
+        { PlayScreenScene.Name, true, PlayScreenScene.Name },
     };
 
     [Theory]

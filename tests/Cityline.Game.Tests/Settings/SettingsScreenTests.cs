@@ -32,12 +32,11 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_key_rebound_on_the_pause_screen_s_settings_does_its_action_in_play_and_in_the_next_run()
+    public void A_key_rebound_on_the_pause_screen_s_settings_does_its_action_in_play_and_in_the_next_run_and_the_old_key_does_not()
     {
         var host = PlayWorld();
         var world = host.World;
         host.RunSeconds(LevelCatalogue.OpeningStopSeconds + 0.5);
-        var horn = world.Find("HornSound")!.GetComponent<AudioSource>()!;
 
         // pause, open the settings from the pause screen, rebind the horn to J
         world.Find(PlayScreensBuilder.HudCameraName)!.GetComponent<ui2dcam>()!.pause_game();
@@ -45,27 +44,28 @@ public sealed class SettingsScreenTests : IDisposable
         world.FindPath(PlayScreensBuilder.HudCameraName + "/" + play.PauseScreen + "/Settings")!.GetComponent<SpriteButton>()!.Click();
         var panel = world.AllObjects().Select(o => o.GetComponent<SettingsPanel>()).First(p => p != null)!;
         Assert.True(panel.GameObject.ActiveSelf);
-        panel.Rebind(PlayerSetup.Actions.ToList().FindIndex(a => a.Id == "horn"));
+        panel.Rebind(PlayerSetup.Actions.ToList().FindIndex(a => a.Id == "pause"));
         host.Frame();
         Press(host, Key.J);
         Assert.Equal(-1, panel.Listening);
-        Assert.Equal(Key.J, PlayerSetup.Of(world).Keys["horn"]);
-        Assert.Contains("\"horn\": \"J\"", File.ReadAllText(Path.Combine(dataDir, PlayerSetup.FileName)));
+        Assert.Equal(Key.J, PlayerSetup.Of(world).Keys["pause"]);
+        Assert.Contains("\"pause\": \"J\"", File.ReadAllText(Path.Combine(dataDir, PlayerSetup.FileName)));
         panel.Close();
         play.playScript!.resume_game();
         host.RunSeconds(0.5);
 
-        Press(host, Key.H);
-        Assert.False(horn.IsPlaying);
+        Assert.False(GameManager.Instance.pause);
+        Press(host, Key.P);
+        Assert.False(GameManager.Instance.pause);
         Press(host, Key.J);
-        Assert.True(horn.IsPlaying);
+        Assert.True(GameManager.Instance.pause);
         world.Prefs.Dispose();
 
-        // the next run reads the file and the horn is on J from the start
+        // the next run reads the file and pause is on J from the start
         var next = PlayWorld();
-        Assert.Equal(Key.J, PlayerSetup.Of(next.World).Keys["horn"]);
+        Assert.Equal(Key.J, PlayerSetup.Of(next.World).Keys["pause"]);
         next.World.Input.FeedKey(Key.J, true);
-        Assert.True(next.World.Input.GetKey(Key.H));
+        Assert.True(next.World.Input.GetKey(Key.P));
         next.World.Prefs.Dispose();
     }
 

@@ -34,11 +34,15 @@ public class GameSoundsTests
     [InlineData("turntable")]
     [InlineData("tram")]
     [InlineData("music")]
+    [InlineData("horn")]
     public void Loops_end_where_they_begin(string name)
     {
+        // the step across the seam is one like those beside it: the wave runs on
         var s = GameSounds.Get(name).Samples;
         Assert.NotNull(s);
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, $"{name} jumps from {s[^1]} to {s[0]} at the loop");
+        float seam = MathF.Abs(s[0] - s[^1]);
+        float beside = MathF.Max(MathF.Abs(s[^1] - s[^2]), MathF.Abs(s[1] - s[0]));
+        Assert.True(seam <= 1.5f * beside + 1e-3f, $"{name} jumps from {s[^1]} to {s[0]} at the loop (steps beside it: {beside})");
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace Cityline.Game;
 /// A path's start waypoint counts waypoints as authored; with the reverse flag the follower runs
 /// from it towards the lower indices.
 /// </summary>
-public static class CityLayout
+public static partial class CityLayout
 {
     public const float GroundY = -5.65f;
     public const float RaisedY = -0.158f;

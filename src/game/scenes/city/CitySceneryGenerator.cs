@@ -69,7 +69,7 @@ internal static class CitySceneryGenerator
                 var cMin = lo + new Vector2(i * step.X, j * step.Y) + new Vector2(0.5f);
                 var cMax = lo + new Vector2((i + 1) * step.X, (j + 1) * step.Y) - new Vector2(0.5f);
                 float roll = rng.Next();
-                bool blocked = CityLayout.TouchesRoads(cMin, cMax, BuildingMargin);
+                bool blocked = CityLayout.TouchesRoads(cMin, cMax, BuildingMargin) || CityLayout.TouchesStations(cMin, cMax);
                 if (blocked || roll >= (inner ? 0.74f : 0.62f))
                 {
                     if (roll < 0.9f || blocked) Park(rng, cMin, cMax, trees);
@@ -113,7 +113,8 @@ internal static class CitySceneryGenerator
     private static bool TreeFits(TreeSpot t, List<TreeSpot> near)
     {
         var p = new Vector2(t.Position.X, t.Position.Z);
-        if (CityLayout.TouchesRoads(p - new Vector2(t.CrownRadius), p + new Vector2(t.CrownRadius), TreeMargin)) return false;
+        var crown = new Vector2(t.CrownRadius);
+        if (CityLayout.TouchesRoads(p - crown, p + crown, TreeMargin) || CityLayout.TouchesStations(p - crown, p + crown)) return false;
         foreach (var o in near)
             if (Vector2.Distance(p, new Vector2(o.Position.X, o.Position.Z)) < (t.CrownRadius + o.CrownRadius) * 0.8f) return false;
         return true;
@@ -198,6 +199,7 @@ internal static class CitySceneryGenerator
                     var at = a + dir * t + side * sgn * (hw + CityLayout.SidewalkWidth * 0.72f);
                     at.Y = CityLayout.GroundY + 0.06f;
                     if (shelters.Any(sh => Vector3.Distance(sh, at) < 2f)) continue;
+                    if (CityLayout.TouchesStations(new Vector2(at.X, at.Z), new Vector2(at.X, at.Z))) continue;
                     furniture.Add(new FurnitureSpot(FurnitureKind.Lamp, at, CityLayout.DirectionYaw(-side * sgn)));
                 }
             }

@@ -39,10 +39,10 @@ public static class ExtrasContentBuilder
         var chain = root.Find("CheckPoints") ?? root.CreateChild("CheckPoints");
         for (int i = 0; i < extras.Rings.Count; i++)
         {
-            var go = MakeRing(chain, "Point (" + (i + 1) + ")", "Point", extras.Rings[i], ring ??= PropMeshBuilder.BuildRing());
+            var go = MakeRing(chain, "Point (" + (i + 1) + ")", "Point", extras.Rings[i], ring ??= PropMeshBuilder.BuildRing().KeptForProcess());
             go.SetActive(i == 0);
         }
-        if (extras.EndRing != null) MakeRing(chain, "EndPoint", "EndPoint", extras.EndRing, endRing ??= ExtrasMeshBuilder.BuildEndRing());
+        if (extras.EndRing != null) MakeRing(chain, "EndPoint", "EndPoint", extras.EndRing, endRing ??= ExtrasMeshBuilder.BuildEndRing().KeptForProcess());
 
         if (extras.Markers.Count > 0)
         {
@@ -51,7 +51,7 @@ public static class ExtrasContentBuilder
             {
                 var go = markers.CreateChild("Arrow (" + (i + 1) + ")");
                 go.Transform.Position = extras.Markers[i] + new Vector3(0f, ExtrasLayout.MarkerHeight, 0f);
-                var r = go.Add(new MeshRenderer(marker ??= ExtrasMeshBuilder.BuildMarker()));
+                var r = go.Add(new MeshRenderer(marker ??= ExtrasMeshBuilder.BuildMarker().KeptForProcess()));
                 r.Material.Unlit = true;
                 go.AddComponent<arrow_chul>();
             }
@@ -104,7 +104,7 @@ public static class ExtrasContentBuilder
         }
 
         var cartGo = stair.CreateChild("GoodsCart");
-        cartGo.Add(new MeshRenderer(cart ??= ExtrasMeshBuilder.BuildCart()));
+        cartGo.Add(new MeshRenderer(cart ??= ExtrasMeshBuilder.BuildCart().KeptForProcess()));
         cartGo.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         // the sensor reaches ahead of the cart, so a lift is over as the wheels meet the step
         cartGo.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.2f, 0.3f), Center = new Vector3(0f, 0.12f, 0.35f) });
@@ -118,15 +118,15 @@ public static class ExtrasContentBuilder
     {
         var load = root.CreateChild("CargoRack");
         // until the level wakes it, the load waits where the vehicle starts
-        load.Add(new MeshRenderer(rack ??= ExtrasMeshBuilder.BuildRack()));
+        load.Add(new MeshRenderer(rack ??= ExtrasMeshBuilder.BuildRack().KeptForProcess()));
         load.AddComponent<CargoLoad>();
 
         float c = ExtrasMeshBuilder.CrateSize;
-        Item(load, "Crate (1)", "crate", crate ??= ExtrasMeshBuilder.BuildCrate(), new Vector3(0f, 0f, -0.28f), new Vector3(c));
+        Item(load, "Crate (1)", "crate", crate ??= ExtrasMeshBuilder.BuildCrate().KeptForProcess(), new Vector3(0f, 0f, -0.28f), new Vector3(c));
         Item(load, "Crate (2)", "crate", crate, new Vector3(0f, 0f, 0.02f), new Vector3(c));
-        Item(load, "Barrel", "barrel", barrel ??= ExtrasMeshBuilder.BuildBarrel(), new Vector3(0f, c, -0.28f),
+        Item(load, "Barrel", "barrel", barrel ??= ExtrasMeshBuilder.BuildBarrel().KeptForProcess(), new Vector3(0f, c, -0.28f),
             new Vector3(ExtrasMeshBuilder.BarrelRadius * 2f, ExtrasMeshBuilder.BarrelHeight, ExtrasMeshBuilder.BarrelRadius * 2f));
-        Item(load, "SeedSack", "seed", sack ??= ExtrasMeshBuilder.BuildSeedSack(), new Vector3(0f, 0f, 0.3f), ExtrasMeshBuilder.SackSize);
+        Item(load, "SeedSack", "seed", sack ??= ExtrasMeshBuilder.BuildSeedSack().KeptForProcess(), new Vector3(0f, 0f, 0.3f), ExtrasMeshBuilder.SackSize);
     }
 
     private static void Item(GameObject load, string name, string tag, MeshData mesh, Vector3 at, Vector3 size)
@@ -200,7 +200,7 @@ public static class ExtrasContentBuilder
         }
         var model = shipGo.CreateChild("Airship");
         model.Transform.LocalPosition = ShipOffset;
-        model.Add(new MeshRenderer(ship ??= ExtrasMeshBuilder.BuildShip()));
+        model.Add(new MeshRenderer(ship ??= ExtrasMeshBuilder.BuildShip().KeptForProcess()));
         return shipGo;
     }
 }

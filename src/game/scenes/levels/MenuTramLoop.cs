@@ -120,6 +120,27 @@ public static class MenuTramLoop
         Part(body, "Roof", new Vector3(0, 0.9f, 0), new Vector3(0.6f, 0.1f, 2.2f), TramCream);
         Door(body, "FrontDoor", 0.7f);
         Door(body, "BackDoor", -0.7f);
+        var hood = body.CreateChild(GarageWorker.HoodName);
+        hood.Transform.LocalPosition = new Vector3(0f, 0.95f, 0.55f);
+        hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(0.4f, 0.45f, TramCream)));
+        hood.Add(new OpenHood { Enabled = false });
+
+        // two wheel pairs that turn while the tram runs round the loop
+        foreach (float z in new[] { 0.75f, -0.75f })
+        {
+            var axle = tram.CreateChild("Axle");
+            axle.Transform.LocalPosition = new Vector3(0f, 0.14f, z);
+            axle.AddComponent<TyreRotate>();
+            foreach (float x in new[] { -0.37f, 0.37f })
+            {
+                var tyre = axle.CreateChild("Tyre");
+                tyre.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+                tyre.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+                tyre.Transform.LocalScale = new Vector3(0.28f, 0.02f, 0.28f);
+                tyre.Add(new MeshRenderer(MeshKind.Cylinder, CityPalette.Tyre));
+                Part(axle, "Spoke", new Vector3(x * 1.07f, 0f, 0f), new Vector3(0.01f, 0.22f, 0.05f), CityPalette.MetalLight);
+            }
+        }
         return tram;
     }
 

@@ -12,6 +12,8 @@ public static class LevelCarouselScene
 {
     public const string Name = "levelcarousel";
 
+    private const float CardY = -0.2f;
+    private const float CardHeight = 3.3f;
 
     public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
 
@@ -30,8 +32,8 @@ public static class LevelCarouselScene
         link.scene = MenuScene.Name;
 
         var top = MenuUi.Root(scene, "TopBar");
-        MenuUi.Text(top, "Title", "LEVEL CARDS", 0, 2.05f, 5f, 0.6f, 0.45f, MenuPalette.Title, 10);
-        MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.05f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(SceneLink.Go), order: 30, fontSize: 0.26f);
+        MenuUi.Title(top, "LEVEL CARDS", 10);
+        MenuUi.MenuButton(top, controllerGo, nameof(SceneLink.Go), 30);
         MenuUi.Text(top, "Hint", "Left / Right: other levels     Enter: play     Esc: menu", 0, -2.25f, 8.5f, 0.3f, 0.2f, MenuPalette.Text, 10);
 
         var cardsRoot = MenuUi.Root(scene, "Cards");
@@ -40,8 +42,9 @@ public static class LevelCarouselScene
         for (int i = 0; i < 8; i++)
         {
             int level = i + 1;
-            var card = MenuUi.Frame(cardsRoot, "Card" + level, 0, -0.05f, 5.4f, 3.5f, MenuPalette.Panel, 20, blocks: false);
-            MenuUi.Text(card, "Heading", "LEVEL " + level, 0, 1.25f, 5f, 0.7f, 0.55f, MenuPalette.Title, 30);
+            // the card stands between the top row and the key hint
+            var card = MenuUi.Frame(cardsRoot, "Card" + level, 0, CardY, 5.4f, CardHeight, MenuPalette.Panel, 20, blocks: false);
+            MenuUi.Text(card, "Heading", "LEVEL " + level, 0, 1.15f, 5f, 0.65f, 0.5f, MenuPalette.Title, 30);
             // the facts come from the level itself: its timer and its route through the city
             var facts = catalogue[level];
             MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
@@ -50,7 +53,7 @@ public static class LevelCarouselScene
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
                 nameof(LevelsScript2.btnLevel), level, order: 40, fontSize: 0.36f);
             var lockGo = MenuUi.Node(card, "Lock" + level);
-            MenuUi.Panel(lockGo, "Cover", 0, 0, 5.4f, 3.5f, new Color(0.13f, 0.14f, 0.16f, 0.93f), 50);
+            MenuUi.Panel(lockGo, "Cover", 0, 0, 5.4f, CardHeight, new Color(0.13f, 0.14f, 0.16f, 0.93f), 50);
             MenuUi.Padlock(lockGo, "Padlock", 0, 0.35f, 1.1f, 52);
             MenuUi.Text(lockGo, "Why", level == 1 ? "LOCKED" : $"LOCKED - finish level {level - 1} first", 0, -0.75f, 5f, 0.4f, 0.28f, MenuPalette.Text, 55);
             carousel.Levels[i] = card;
@@ -59,8 +62,8 @@ public static class LevelCarouselScene
         }
 
         var arrows = MenuUi.Root(scene, "Arrows");
-        var left = MenuUi.Button(arrows, "Left", "<", -3.65f, -0.05f, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.leftBtnFunc), order: 60, fontSize: 0.6f);
-        var right = MenuUi.Button(arrows, "Right", ">", 3.65f, -0.05f, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.rightBtnFunc), order: 60, fontSize: 0.6f);
+        var left = MenuUi.Button(arrows, "Left", "<", -3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.leftBtnFunc), order: 60, fontSize: 0.6f);
+        var right = MenuUi.Button(arrows, "Right", ">", 3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.rightBtnFunc), order: 60, fontSize: 0.6f);
 
         var loading = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY...");
         MenuUi.Panel(loading, "BarBack", 0, -0.6f, 5f, 0.35f, MenuPalette.Locked, 511);

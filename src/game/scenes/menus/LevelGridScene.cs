@@ -30,8 +30,8 @@ public static class LevelGridScene
         link.scene = MenuScene.Name;
 
         var top = MenuUi.Root(scene, "TopBar");
-        MenuUi.Text(top, "Title", "LEVELS 1 - 8", 0, 1.85f, 5f, 0.6f, 0.45f, MenuPalette.Title, 10);
-        MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.05f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(SceneLink.Go), order: 30, fontSize: 0.26f);
+        MenuUi.Title(top, "LEVELS 1 - 8", 10);
+        MenuUi.MenuButton(top, controllerGo, nameof(SceneLink.Go), 30);
         MenuUi.Text(top, "Hint", "Click an open level to drive it     Esc: menu", 0, -2.25f, 8f, 0.3f, 0.2f, MenuPalette.Text, 10);
 
         var bests = controllerGo.AddComponent<LevelBests>();

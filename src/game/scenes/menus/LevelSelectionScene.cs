@@ -14,6 +14,8 @@ public static class LevelSelectionScene
     public const float PageWidth = MenuUi.HalfWidth * 2f;
 
     /// <summary>Where the level signs of one page stand (the second page repeats them).</summary>
+    private const float DistrictY = 1.25f;
+
     public static readonly Vector2[] Spots =
     {
         new(-3.1f, -0.95f), new(-1.55f, 0.55f), new(0f, -0.95f), new(1.55f, 0.55f), new(3.1f, -0.95f),
@@ -48,17 +50,17 @@ public static class LevelSelectionScene
         }
 
         var top = MenuUi.Root(scene, "TopBar");
-        MenuUi.Panel(top, "Band", 0, 2.1f, PageWidth + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 50);
-        MenuUi.Text(top, "Title", "CHOOSE A LEVEL", 0, 2.1f, 5f, 0.6f, 0.42f, MenuPalette.Title, 52);
-        MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.1f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(LevelController.GotoMenu), order: 55, fontSize: 0.26f);
-        var pageText = MenuUi.Text(top, "PageText", "", 3.0f, 2.1f, 2.6f, 0.4f, 0.17f, MenuPalette.Text, 52);
+        MenuUi.TopBand(top, PageWidth + 0.2f, 50);
+        MenuUi.Title(top, "CHOOSE A LEVEL", 52);
+        MenuUi.MenuButton(top, controllerGo, nameof(LevelController.GotoMenu), 55);
+        var pageText = MenuUi.Text(top, "PageText", "", 3.0f, MenuUi.TopRowY, 2.6f, 0.4f, 0.17f, MenuPalette.Text, 52);
 
         var arrows = MenuUi.Root(scene, "Arrows");
         var back = MenuUi.Button(arrows, "Back", "<", -4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.BackButton), order: 60, fontSize: 0.5f);
         var next = MenuUi.Button(arrows, "Next", ">", 4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.NextButton), order: 60, fontSize: 0.5f);
 
         var bottom = MenuUi.Root(scene, "BottomBar");
-        MenuUi.Panel(bottom, "Band", 0, -2.1f, PageWidth + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 50);
+        MenuUi.Panel(bottom, "Band", 0, -2.1f, PageWidth + 0.2f, 0.8f, MenuPalette.Band, 50);
         var grid = MenuUi.Button(bottom, "Grid", "GRID (G)", -3.55f, -2.1f, 1.45f, 0.5f, MenuPalette.Neutral, controllerGo, nameof(LevelScreenLinks.OpenGrid), order: 55, fontSize: 0.22f);
         var cards = MenuUi.Button(bottom, "Cards", "CARDS (C)", -2.0f, -2.1f, 1.45f, 0.5f, MenuPalette.Neutral, controllerGo, nameof(LevelScreenLinks.OpenCarousel), order: 55, fontSize: 0.22f);
         var hint = MenuUi.Text(bottom, "Hint", "", 0.35f, -2.1f, 3.2f, 0.4f, 0.17f, MenuPalette.Text, 52);
@@ -128,7 +130,7 @@ public static class LevelSelectionScene
         for (int i = 0; i < 14; i++)
         {
             float x = -4f + rnd.Next() * 8f;
-            float y = -1.6f + rnd.Next() * 3.1f;
+            float y = -1.6f + rnd.Next() * 2.6f;
             bool onRoad = false;
             foreach (var s in Spots)
                 if (MathF.Abs(s.X - x) < 0.85f && MathF.Abs(s.Y - y) < 0.85f) onRoad = true;
@@ -137,9 +139,10 @@ public static class LevelSelectionScene
             MenuUi.Panel(page, "House", x, y, 0.35f + rnd.Next() * 0.3f, 0.3f + rnd.Next() * 0.25f, wall, 1);
         }
         var water = Color.FromHex("#3b7fb8");
-        if (index == 1) MenuUi.Panel(page, "Harbour", 0, 1.45f, PageWidth, 0.35f, water, 1);
-        else MenuUi.Panel(page, "Park", 0, 1.45f, PageWidth, 0.35f, CityPalette.GrassDark, 1);
-        MenuUi.Text(page, "District", index == 0 ? "OLD TOWN" : "HARBOUR SIDE", 0, 1.45f, 4f, 0.3f, 0.22f, MenuPalette.Text, 4);
+        // the district's name, in a strip between the top band and the signs
+        if (index == 1) MenuUi.Panel(page, "Harbour", 0, DistrictY, PageWidth, 0.3f, water, 1);
+        else MenuUi.Panel(page, "Park", 0, DistrictY, PageWidth, 0.3f, CityPalette.GrassDark, 1);
+        MenuUi.Text(page, "District", index == 0 ? "OLD TOWN" : "HARBOUR SIDE", 0, DistrictY, 4f, 0.28f, 0.2f, MenuPalette.Text, 4);
     }
 
     private static void BuildPrivacy(Scene scene, GameObject controller)

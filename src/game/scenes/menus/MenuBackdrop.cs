@@ -43,8 +43,9 @@ public static class MenuBackdrop
         sun.Add(new Light { Intensity = 1f, Ambient = new Color(0.35f, 0.37f, 0.42f) });
 
         var city = scene.CreateObject("MenuCity");
-        foreach (var mesh in CityMeshBuilder.BuildStaticCity())
-            new GameObject(mesh.Name, city).Add(new MeshRenderer(mesh));
+        var material = new Material(Color.White, "city");
+        CityChunks.Emit(CityChunks.WithoutShelters, city, material);
+        CityChunks.Emit([CityChunks.Shelters], city, material);
 
         // a tram going round a short loop on the raised centre, stopping at its stop by itself
         MenuTramLoop.Build(scene, new Vector3(CityLayout.CentralX, CityLayout.RaisedY, 8f), camera);

@@ -24,4 +24,8 @@ public static class MenuPalette
     public static readonly Color Backdrop = Color.FromHex("#24384f");
     public static readonly Color Title = Color.FromHex("#ffd23f");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>The dark bands and chips behind a screen's top row and its lines of text, so that
+    /// they read over any backdrop.</summary>
+    public static readonly Color Band = new(0.08f, 0.12f, 0.18f, 0.85f);
 }

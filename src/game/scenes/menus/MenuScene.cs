@@ -28,9 +28,9 @@ public static class MenuScene
 
         var top = MenuUi.Root(scene, "TitleBar");
         // kept below the top strip, where the banner ad shows
-        MenuUi.Panel(top, "Band", 0, 1.93f, MenuUi.HalfWidth * 2 + 0.2f, 1.15f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
-        MenuUi.Text(top, "Title", "Cityline", 0, 1.84f, 6f, 0.7f, 0.6f, MenuPalette.Title, 2);
-        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.49f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
+        MenuUi.Panel(top, "Band", 0, 1.8f, MenuUi.HalfWidth * 2 + 0.2f, 1.4f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
+        MenuUi.Text(top, "Title", "Cityline", 0, MenuUi.TopRowY, 6f, 0.56f, 0.56f, MenuPalette.Title, 2);
+        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.33f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
 
         // the three buttons slide in from the sides
         var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
@@ -50,7 +50,7 @@ public static class MenuScene
         icons.AddComponent<Canvas>();
         MenuPromo.Build(scene, promo, MenuPromo.BuildPlacements(icons));
         var switches = MenuUi.Root(scene, "IconSwitches");
-        MenuUi.Text(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 2.4f, 0.3f, 0.2f, MenuPalette.Text, 20);
+        MenuUi.Caption(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 1.4f, 0.3f, 0.2f, 20);
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
         MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
 
@@ -59,11 +59,11 @@ public static class MenuScene
         var settings = OverlayPanels.BuildSettings(overlays, 400);
         var help = OverlayPanels.BuildHelp(overlays, 400);
         menu.overlays = [settings.GameObject, help.GameObject];
-        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, 1.9f, 1.5f, 0.5f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
-        MenuUi.Button(top, "Help", "HELP", 3.55f, 1.9f, 1.5f, 0.5f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
 
         var hints = MenuUi.Root(scene, "Hints");
-        MenuUi.Text(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.32f, 8f, 0.3f, 0.2f, MenuPalette.Text, 5);
+        MenuUi.Caption(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.3f, 3.6f, 0.32f, 0.2f, 5);
 
         BuildPrivacy(scene, controllerGo);
         BuildConsent(scene, controllerGo, menu);

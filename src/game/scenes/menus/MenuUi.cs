@@ -16,6 +16,16 @@ public static class MenuUi
     public const float HalfWidth = HalfHeight * 16f / 9f;
     public const string CameraName = "UICamera";
 
+    /// <summary>The strip at the top of every screen that the banner ad may cover (50 pixels of a
+    /// 720-pixel window, 90 of a 1080-pixel one): no text or control reaches into it.</summary>
+    public const float BannerStrip = 0.45f;
+
+    /// <summary>The middle of a screen's top row ("&lt; MENU", the title): just under the banner strip.</summary>
+    public const float TopRowY = HalfHeight - BannerStrip - 0.3f;
+
+    /// <summary>The lowest edge of the band behind the top row.</summary>
+    public const float TopBandBottom = TopRowY - 0.3f;
+
     /// <summary>The camera of the UI layer. Over a 3D backdrop it draws after it, without clearing.</summary>
     public static Platform.Camera Camera(Scene scene, bool overBackdrop)
     {
@@ -110,6 +120,27 @@ public static class MenuUi
         look.label = text;
         look.color = color;
         return button;
+    }
+
+    /// <summary>The "&lt; MENU" button at the left of a screen's top row.</summary>
+    public static SpriteButton MenuButton(GameObject top, GameObject target, string handler, int order) =>
+        Button(top, "Menu", "< MENU", -3.55f, TopRowY, 1.5f, 0.5f, MenuPalette.Neutral, target, handler, order: order, fontSize: 0.26f);
+
+    /// <summary>A screen's title in the middle of its top row.</summary>
+    public static TextMesh Title(GameObject top, string text, int order, float x = 0f) =>
+        Text(top, "Title", text, x, TopRowY, 5f, 0.55f, 0.4f, MenuPalette.Title, order);
+
+    /// <summary>The dark band behind a screen's top row, from the top edge (under the banner) down.</summary>
+    public static Image TopBand(GameObject top, float width, int order) =>
+        Panel(top, "Band", 0, (HalfHeight + TopBandBottom) / 2f, width, HalfHeight - TopBandBottom, MenuPalette.Band, order);
+
+    /// <summary>A line of text on a dark chip of <paramref name="w"/> × <paramref name="h"/>, so that
+    /// it reads over a bright roof or the sky as well as over a dark screen.</summary>
+    public static TextMesh Caption(GameObject parent, string name, string text, float x, float y, float w, float h, float size, int order)
+    {
+        var t = Text(parent, name, text, x, y, w, h, size, MenuPalette.Text, order);
+        Panel(t.GameObject, "Chip", 0, 0, w, h, MenuPalette.Band, order - 1);
+        return t;
     }
 
     /// <summary>A padlock drawn from shapes (body, key hole and shackle), <paramref name="size"/> high.</summary>

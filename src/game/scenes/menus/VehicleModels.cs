@@ -19,29 +19,51 @@ public static class VehicleModels
     /// <summary>The taxi and the fire engine are built 1.8 times the size of the city's vehicles.</summary>
     private const float PieceScale = 0.55f;
 
-    /// <summary>Vehicle 1 to 4 as an object under <paramref name="parent"/>, one child per part.</summary>
+    /// <summary>
+    /// Vehicle 1 to 4 as an object under <paramref name="parent"/>: its "Model" holds one child per
+    /// part, the body first, and the body holds the hood "OpenHood" (with a disabled
+    /// <see cref="OpenHood"/>) where a garage's mechanic looks for it.
+    /// </summary>
     public static GameObject Add(GameObject parent, int vehicle)
     {
-        var root = new GameObject(Names[Math.Clamp(vehicle, 1, Names.Length) - 1], parent);
+        vehicle = Math.Clamp(vehicle, 1, Names.Length);
+        var root = new GameObject(Names[vehicle - 1], parent);
+        var model = new GameObject("Model", root);
+        GameObject body;
         if (vehicle == 1 || vehicle == 2)
         {
             var parts = vehicle == 1 ? PropMeshBuilder.BuildTram() : PropMeshBuilder.BuildBus();
             foreach (var part in parts)
             {
-                var go = new GameObject(part.Name, root);
+                var go = new GameObject(part.Name, model);
                 go.Transform.LocalPosition = part.Position;
                 go.Transform.LocalRotation = part.Rotation;
                 go.Add(new MeshRenderer(part.Mesh));
             }
+            body = model.GetChild(0);
         }
         else
         {
-            var go = new GameObject("Body", root);
-            go.Transform.LocalScale = new Vector3(PieceScale);
-            go.Add(new MeshRenderer(vehicle == 3 ? Taxi() : FireEngine()));
+            body = new GameObject("Body", model);
+            body.Transform.LocalScale = new Vector3(PieceScale);
+            body.Add(new MeshRenderer(vehicle == 3 ? Taxi() : FireEngine()));
         }
+        var (hinge, width, length, color) = Hoods[vehicle - 1];
+        var hood = new GameObject(GarageWorker.HoodName, body);
+        hood.Transform.LocalPosition = hinge;
+        hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(width, length, color)));
+        hood.Add(new OpenHood { Enabled = false });
         return root;
     }
+
+    // each vehicle's hood: the hinge in its body's space, the lid's width and length, its colour
+    private static readonly (Vector3 Hinge, float Width, float Length, Color Color)[] Hoods =
+    [
+        (new Vector3(0f, 0.66f, 0.55f), 0.36f, 0.4f, CityPalette.TramRoof),
+        (new Vector3(0f, 0.64f, 0.45f), 0.36f, 0.45f, CityPalette.SignWhite),
+        (new Vector3(0f, 0.61f, 0.5f), 0.9f, 0.58f, Color.FromHex("#f5b91e")),
+        (new Vector3(0f, 1.225f, 1.27f), 0.8f, 0.23f, CityPalette.AccentRed),
+    ];
 
     public static MeshData Taxi()
     {

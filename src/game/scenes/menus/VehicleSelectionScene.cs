@@ -26,9 +26,9 @@ public static class VehicleSelectionScene
         controllerGo.AddComponent<RewardedUnlock>().selection = selection;
 
         var top = MenuUi.Root(scene, "TopBar");
-        MenuUi.Panel(top, "Band", 0, 2.1f, MenuUi.HalfWidth * 2 + 0.2f, 0.8f, new Color(0.08f, 0.12f, 0.18f, 0.85f), 10);
-        MenuUi.Text(top, "Title", "CHOOSE YOUR VEHICLE", 0.4f, 2.1f, 5f, 0.6f, 0.4f, MenuPalette.Title, 12);
-        MenuUi.Button(top, "Menu", "< MENU", -3.55f, 2.1f, 1.5f, 0.55f, MenuPalette.Neutral, controllerGo, nameof(CarSelection.GotoMenu), order: 15, fontSize: 0.26f);
+        MenuUi.TopBand(top, MenuUi.HalfWidth * 2 + 0.2f, 10);
+        MenuUi.Title(top, "CHOOSE YOUR VEHICLE", 12, x: 0.4f);
+        MenuUi.MenuButton(top, controllerGo, nameof(CarSelection.GotoMenu), 15);
 
         var info = MenuUi.Root(scene, "Info");
         MenuUi.Panel(info, "Band", -1.3f, -1.45f, 4.6f, 0.85f, new Color(0.08f, 0.12f, 0.18f, 0.8f), 10);
@@ -37,7 +37,7 @@ public static class VehicleSelectionScene
         caption.names = VehicleModels.Names;
         caption.title = MenuUi.Text(info, "VehicleName", "", -1.3f, -1.3f, 4.4f, 0.45f, 0.34f, MenuPalette.Text, 12);
         caption.status = MenuUi.Text(info, "VehicleStatus", "", -1.3f, -1.68f, 4.4f, 0.3f, 0.22f, MenuPalette.Go, 12);
-        MenuUi.Text(info, "Hint", "Left / Right: other vehicles     Enter: play     Esc: menu", 0, -2.3f, 8.5f, 0.3f, 0.18f, MenuPalette.Text, 12);
+        MenuUi.Caption(info, "Hint", "Left / Right: other vehicles     Enter: play     Esc: menu", 0, -2.3f, 6.4f, 0.32f, 0.18f, 12);
 
         var arrows = MenuUi.Root(scene, "Arrows");
         var back = MenuUi.Button(arrows, "Back", "<", -4.0f, 0.1f, 0.7f, 1.2f, MenuPalette.Action, controllerGo, nameof(CarSelection.BackButton), order: 30, fontSize: 0.55f);

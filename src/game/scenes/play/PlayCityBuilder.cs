@@ -5,15 +5,13 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The static city of the play scene, from <see cref="CityLayout"/>: ground, roads with their tram
-/// track, sidewalks, the raised centre and its ramps, buildings, trees, street
-/// furniture (the shared city meshes) and clouds, built once per run and shared by every load of
+/// track, sidewalks, the raised centre and its ramps, buildings, trees, street furniture (the
+/// shared <see cref="CityChunks"/>) and clouds, built once per run and shared by every load of
 /// the scene; the turntables as their own objects; the sky, the sun and the street life.
 /// </summary>
 internal static class PlayCityBuilder
 {
-    private sealed record StaticCity(IReadOnlyList<MeshData> Meshes, MeshBatch Clouds);
-
-    private static readonly Lazy<StaticCity> SharedCity = new(BuildStatic, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<MeshBatch> SharedClouds = new(BuildClouds, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private const float G = CityLayout.GroundY;
 
@@ -22,11 +20,8 @@ internal static class PlayCityBuilder
         var scene = refs.Scene;
         var root = scene.CreateObject("City");
         refs.City = root;
-        var s = SharedCity.Value;
-        var material = new Material(Color.White, "city");
-        foreach (var mesh in s.Meshes)
-            new GameObject(mesh.Name, root).Add(new MeshRenderer(mesh)).SharedMaterial = material;
-        s.Clouds.Emit(root, unlit: true);
+        CityChunks.Emit(CityChunks.WithoutShelters, root, new Material(Color.White, "city"));
+        SharedClouds.Value.Emit(root, unlit: true);
 
         var look = RenderSettings.For(scene);
         look.SkyColor = new Color(0.33f, 0.58f, 0.9f);
@@ -73,7 +68,7 @@ internal static class PlayCityBuilder
     {
         lock (Discs)
         {
-            if (!Discs.TryGetValue(radius, out var m)) Discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true);
+            if (!Discs.TryGetValue(radius, out var m)) Discs[radius] = m = CityMeshBuilder.BuildTurntableDisc(radius, axisAlongLocalZ: true).KeptForProcess();
             return m;
         }
     }
@@ -115,11 +110,8 @@ internal static class PlayCityBuilder
 
     // ---- the static meshes ------------------------------------------------------------------
 
-    private static StaticCity BuildStatic()
+    private static MeshBatch BuildClouds()
     {
-        // the stop object brings its own shelter to the stop in use, so the street furniture leaves them out
-        var scenery = CityLayout.Scenery;
-        scenery = scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() };
         var clouds = new MeshBatch("clouds");
         var rng = new SeededRandom(99);
         for (int c = 0; c < 18; c++)
@@ -132,6 +124,7 @@ internal static class PlayCityBuilder
                 clouds.Mesh(PlayShapes.LowSphere, PlayShapes.Place(new Vector3(w * rng.Range(0.5f, 0.8f), w * 0.18f, w * rng.Range(0.35f, 0.5f)), puff), new Color(0.97f, 0.98f, 1f));
             }
         }
-        return new StaticCity(CityMeshBuilder.BuildStaticCity(scenery), clouds);
+        foreach (var chunk in clouds.Chunks) chunk.KeptForProcess();
+        return clouds;
     }
 }

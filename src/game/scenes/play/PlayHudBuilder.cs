@@ -9,23 +9,37 @@ namespace Cityline.Game;
 /// only that camera draws:
 /// <code>
 /// ui2dCamera (Camera, ui2dcam)
-///   timer (panel; "Timer" text)          pause_button (panel with its SpriteButton; hint images
+///   timer (panel; Box with "Timer" text)  pause_button (panel with its SpriteButton; hint objects
 ///   SpeedText (+ its panel and unit)      StopIndication, LeftIndication, RightIndication,
 ///   DRVCanvas (throttle, wheel, buttons)  WheelIndication (off); ChangeControllesButton; HornBt1)
-///   SwipeTutorial, Tutorial (off)
+///   SwipeTutorial, Tutorial (off)         HintPlace (the one place where those hints show)
 /// </code>
-/// "timer" and "pause_button" start parked at local y 15 (hidden); shown, they stand at 1.9.
+/// "timer" and "pause_button" start parked at local y 15 (hidden); shown, they stand at 1.9 (the
+/// timer's box in the top right corner). The road ahead, the middle of the screen, stays clear.
 /// The sound objects ("DoorSound" ... "HornSound") stand under "Sounds".
 /// </summary>
 internal static class PlayHudBuilder
 {
     public const float ShownY = 1.9f;
     public const float HiddenY = 15f;
+    public const string HintPlaceName = "HintPlace";
+
+    /// <summary>Where the hint place stands: the top of the screen, between the pause button's row
+    /// and the timer, above the road ahead.</summary>
+    public static readonly Vector3 HintPlaceAt = new(0.25f, 2.45f, Z);
+
+    /// <summary>The steering wheel (shown at turns) and, below it, the row of the left and right buttons.</summary>
+    public static readonly Vector3 WheelAt = new(-3.9f, -0.95f, 0f);
+    public static readonly Vector3 ButtonsAt = new(-4.1f, -2.52f, 0f);
+
+    /// <summary>The timer box from its sliding panel: the top right corner once shown.</summary>
+    public static readonly Vector3 TimerBoxOffset = new(4.1f, 0.55f, 0f);
     private const float Z = 5f;
 
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
     private static readonly Color PanelEdge = new(0.95f, 0.76f, 0.2f);
     private static readonly Color Hint = new(0.1f, 0.35f, 0.7f, 0.9f);
+    private static readonly Color ButtonFace = new(0.12f, 0.45f, 0.8f, 0.92f);
 
     public static void Build(PlaySceneRefs refs)
     {
@@ -45,12 +59,14 @@ internal static class PlayHudBuilder
         });
         var script = hud.Add(new ui2dcam());
 
-        // the level timer, top centre
+        // the level timer: the panel slides like the pause button; its box stands in the top right
+        // corner, off the road ahead
         var timer = Obj("timer", hud, new Vector3(0, HiddenY, Z), layer);
-        timer.Add(new Image { Size = new Vector2(1.9f, 0.62f), Color = Panel });
-        var edge = Obj("Edge", timer, new Vector3(0, -0.33f, 0), layer);
+        var box = Obj("Box", timer, TimerBoxOffset, layer);
+        box.Add(new Image { Size = new Vector2(1.9f, 0.62f), Color = Panel });
+        var edge = Obj("Edge", box, new Vector3(0, -0.33f, 0), layer);
         edge.Add(new Image { Size = new Vector2(1.9f, 0.05f), Color = PanelEdge, SortingOrder = 1 });
-        var timerText = Obj("Timer", timer, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
+        var timerText = Obj("Timer", box, new Vector3(0.12f, 0, 0), layer).Add(new TextMesh
         {
             Text = "00:00",
             FontSize = 0.44f,
@@ -58,7 +74,7 @@ internal static class PlayHudBuilder
             Color = Color.White,
             SortingOrder = 2,
         });
-        Obj("Clock", timer, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
+        Obj("Clock", box, new Vector3(-0.68f, 0, 0), layer).Add(new Image { Size = new Vector2(0.3f, 0.3f), Color = PanelEdge, SortingOrder = 2 });
 
         // the pause button, top left, with the hints and the HUD buttons that ride with it
         var pause = Obj("pause_button", hud, new Vector3(-4.65f, HiddenY, Z), layer);
@@ -67,12 +83,11 @@ internal static class PlayHudBuilder
         foreach (float x in new[] { -0.1f, 0.1f })
             Obj("Bar", pause, new Vector3(x, 0, 0), layer).Add(new Image { Size = new Vector2(0.1f, 0.36f), Color = Color.White, SortingOrder = 1 });
 
-        // hints sit in the middle of the screen (the panel stands at x −4.65, y 1.9 when shown)
-        var toCentre = new Vector3(4.65f, -ShownY, 0);
-        HintImage(pause, "StopIndication", toCentre + new Vector3(0, 0.9f, 0), "STOP AHEAD: ease off the throttle", layer);
-        HintImage(pause, "LeftIndication", toCentre + new Vector3(-1.8f, 0.2f, 0), "<<  TURN LEFT", layer);
-        HintImage(pause, "RightIndication", toCentre + new Vector3(1.8f, 0.2f, 0), "TURN RIGHT  >>", layer);
-        HintImage(pause, "WheelIndication", toCentre + new Vector3(-3.9f, 0.15f, 0), "Turn the wheel", layer);
+        // the hint objects that the route triggers switch; the hint place shows them
+        var stopHint = HintObject(pause, "StopIndication", layer);
+        var leftHint = HintObject(pause, "LeftIndication", layer);
+        var rightHint = HintObject(pause, "RightIndication", layer);
+        var wheelHint = HintObject(pause, "WheelIndication", layer);
 
         var change = Obj("ChangeControllesButton", pause, new Vector3(0.85f, 0, 0), layer);
         var frames = SteeringFrames();
@@ -96,6 +111,16 @@ internal static class PlayHudBuilder
         throttle.MaxValue = 1f;
         throttle.FillColor = new Color(0.25f, 0.8f, 0.35f);
         throttle.HandleColor = PanelEdge;
+        // the left and right buttons of the buttons scheme: solid, with a white arrow and their key,
+        // in the bottom left corner under the wheel (which a turn shows in both schemes: the
+        // buttons turn it), so that neither covers the other; Create always makes all three
+        var wheel = controls.Wheel!;
+        var leftButton = controls.LeftButton!;
+        var rightButton = controls.RightButton!;
+        wheel.Transform.LocalPosition = WheelAt;
+        leftButton.Transform.Parent!.LocalPosition = ButtonsAt;
+        SteeringButton(leftButton, "<<", "A", -0.55f, layer);
+        SteeringButton(rightButton, ">>", "D", 0.55f, layer);
         // a dark chip behind the label, so that it reads over bright buildings and sky
         var throttleLabel = Obj("ThrottleLabel", throttle.GameObject, new Vector3(0, 1.45f, 0), layer);
         throttleLabel.Add(new Image { Size = new Vector2(1.05f, 0.3f), Color = Panel, SortingOrder = 2 });
@@ -115,15 +140,26 @@ internal static class PlayHudBuilder
             SortingOrder = 2,
         });
 
-        // the tutorials (the loading cover comes with the screens, above them)
-        var swipe = Obj("SwipeTutorial", hud, new Vector3(2.6f, -0.6f, Z), layer);
-        swipe.Add(new Image { Size = new Vector2(2.6f, 0.7f), Color = Hint });
-        Obj("Text", swipe, Vector3.Zero, layer).Add(new TextMesh { Text = "Slide the throttle up  >>", FontSize = 0.22f, Size = new Vector2(2.5f, 0.6f), SortingOrder = 2 });
-        swipe.SetActive(false);
-        var tutorial = Obj("Tutorial", hud, new Vector3(0, 1.05f, Z), layer);
-        tutorial.Add(new Image { Size = new Vector2(5.4f, 0.6f), Color = Hint });
-        Obj("Text", tutorial, Vector3.Zero, layer).Add(new TextMesh { Text = "Drive to the green gate and stop there for your passengers", FontSize = 0.2f, Size = new Vector2(5.3f, 0.5f), SortingOrder = 2 });
-        tutorial.SetActive(false);
+        // the tutorials, shown by the hint place too (the loading cover comes with the screens)
+        var swipe = HintObject(hud, "SwipeTutorial", layer);
+        var tutorial = HintObject(hud, "Tutorial", layer);
+
+        // one hint at a time, the first of these that is on and not yet done
+        var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
+        var hints = place.AddComponent<HintPlace>();
+        hints.panel = Obj("Panel", place, Vector3.Zero, layer);
+        hints.panelImage = hints.panel.Add(new Image { Size = new Vector2(4f, hints.height), Color = Hint, SortingOrder = 4 });
+        hints.label = Obj("Text", hints.panel, Vector3.Zero, layer).Add(new TextMesh { FontSize = 0.21f, Size = new Vector2(3.9f, 0.45f), SortingOrder = 5 });
+        hints.panel.SetActive(false);
+        hints.hints = new[]
+        {
+            new HudHint(stopHint, "STOP AHEAD: ease off the throttle", HintDone.SlowForStop),
+            new HudHint(leftHint, "<<  TURN LEFT: turn the wheel left", HintDone.TurnedLeft, "<<  TURN LEFT: hold the left button"),
+            new HudHint(rightHint, "TURN RIGHT: turn the wheel right  >>", HintDone.TurnedRight, "TURN RIGHT: hold the right button  >>"),
+            new HudHint(wheelHint, "Turn the wheel until the tram faces the new road", HintDone.Turned, "Hold a turn button until the tram faces the new road"),
+            new HudHint(swipe, "Slide the throttle up (or hold W) to drive", HintDone.ThrottleUp),
+            new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
+        };
 
         // sounds
         var sounds = refs.Scene.CreateObject("Sounds");
@@ -164,13 +200,24 @@ internal static class PlayHudBuilder
             new SpriteFrame("RightLeftBt", size: size, tint: new Color(0.12f, 0.45f, 0.8f, 0.92f)));
     }
 
-    private static void HintImage(GameObject parent, string name, Vector3 at, string text, int layer)
+    private static void SteeringButton(HoldButton button, string arrow, string key, float x, int layer)
     {
-        var go = Obj(name, parent, at, layer);
-        float w = MathF.Max(2.2f, text.Length * 0.13f + 0.4f);
-        go.Add(new Image { Size = new Vector2(w, 0.6f), Color = Hint, SortingOrder = 4 });
-        Obj("Text", go, Vector3.Zero, layer).Add(new TextMesh { Text = text, FontSize = 0.24f, Size = new Vector2(w - 0.1f, 0.5f), SortingOrder = 5 });
+        button.Color = ButtonFace;
+        button.Size = new Vector2(1.0f, 0.8f);
+        var go = button.GameObject;
+        go.Transform.LocalPosition = new Vector3(x, 0, 0);
+        Obj("Arrow", go, new Vector3(0, 0.07f, 0), layer)
+            .Add(new TextMesh { Text = arrow, FontSize = 0.42f, Size = new Vector2(0.95f, 0.5f), Color = Color.White, SortingOrder = 2 });
+        Obj("Key", go, new Vector3(0, -0.26f, 0), layer)
+            .Add(new TextMesh { Text = key, FontSize = 0.18f, Size = new Vector2(0.95f, 0.22f), Color = PanelEdge, SortingOrder = 2 });
+    }
+
+    /// <summary>A hint object: switched on and off by name, drawn by the hint place.</summary>
+    private static GameObject HintObject(GameObject parent, string name, int layer)
+    {
+        var go = Obj(name, parent, Vector3.Zero, layer);
         go.SetActive(false);
+        return go;
     }
 
     private static AudioSource Sound(GameObject parent, string name, string clip, bool loop)

@@ -9,8 +9,9 @@ namespace Cityline.Game;
 /// <code>
 /// Tram (tag "Player"; PathFollower, TramController, Rigidbody (kinematic), BoxCollider, VehicleController)
 ///   Model
-///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV")
-///   Chassis (bogies, wheels) / Spotlight (headlight beams, off)
+///     TramBody (body art) / Windows, FrontDoor/Panel, BackDoor/Panel, Passengers (layer "DRV"),
+///       OpenHood (the lid of the cab's roof box, hinged at its back; OpenHood, off until a mechanic opens it)
+///   Chassis (bogies) / Axle0..Axle3 (a wheel pair each, TyreRotate), Spotlight (headlight beams, off)
 ///   CamParent / PlayCamera (the play camera, tag "MainCamera"; its orbit rig makes the pivot when it starts)
 ///   ForTurn (trigger at the front, tag "ForTurn")
 /// </code>
@@ -25,6 +26,10 @@ internal static class PlayTramBuilder
     public const float FrontDoorZ = 0.62f;
     public const float BackDoorZ = -0.55f;
     private const float DoorWidth = 0.26f, DoorHeight = 0.5f, Floor = 0.08f;
+    private const float HoodHingeY = 0.78f, HoodHingeZ = 0.5f, HoodLength = 0.45f;
+
+    /// <summary>Where the four wheel pairs turn along the tram, front first (two under each bogie).</summary>
+    private static readonly float[] AxleZ = [0.89f, 0.59f, -0.59f, -0.89f];
 
     private static readonly MeshData Wheel = Primitives.Cylinder(0.5f, 2f, 12);
     private static readonly Color Dark = Color.FromHex("#1d2024");
@@ -52,6 +57,13 @@ internal static class PlayTramBuilder
         var front = Door(body, "FrontDoor", shape, shape.FrontDoorZ, atFoot: true);
         var back = Door(body, "BackDoor", shape, shape.BackDoorZ, atFoot: false);
 
+        var hood = new GameObject(GarageWorker.HoodName, body);
+        // on the chosen vehicle's roof, over its front (the tram's: 0.78 high, 0.5 forward)
+        hood.Transform.LocalPosition = shape.Model == 1 ? new Vector3(0f, HoodHingeY, HoodHingeZ)
+            : new Vector3(0f, shape.Roof, MathF.Min(HoodHingeZ, shape.WindowSpan.Y - HoodLength * 0.5f));
+        hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(0.46f, HoodLength, CityPalette.TramStripe)));
+        hood.Add(new OpenHood { Enabled = false });
+
         var passengers = new GameObject("Passengers", body);
         var seated = new MeshBatch("seated passengers");
         for (int i = 0; i < shape.Seats.Count; i++)
@@ -60,6 +72,14 @@ internal static class PlayTramBuilder
 
         var chassis = new GameObject("Chassis", tram);
         chassis.Add(new MeshRenderer(shape.Model == 1 ? ChassisMesh() : PlayVehicleBodies.Chassis(shape)));
+        var axles = shape.Model == 1 ? AxleZ : PlayVehicleBodies.AxlesOf(shape);
+        for (int i = 0; i < axles.Length; i++)
+        {
+            var axle = new GameObject("Axle" + i, chassis);
+            axle.Transform.LocalPosition = new Vector3(0f, shape.Model == 1 ? 0.07f : PlayVehicleBodies.WheelRadius(shape), axles[i]);
+            axle.Add(new MeshRenderer(shape.Model == 1 ? AxleMesh() : PlayVehicleBodies.Axle(shape)));
+            axle.AddComponent<TyreRotate>();
+        }
         var spot = new GameObject("Spotlight", chassis);
         for (int k = -1; k <= 1; k += 2)
         {
@@ -207,12 +227,24 @@ internal static class PlayTramBuilder
         float hl = Length * 0.5f, hw = Width * 0.5f;
         b.BoxBetween(new Vector3(-hw + 0.03f, 0.05f, -hl + 0.12f), new Vector3(hw - 0.03f, Floor, hl - 0.12f), Dark);
         foreach (float zb in new[] { -0.74f, 0.74f })
-        {
             b.Box(new Vector3(0, 0.08f, zb), new Vector3(0.44f, 0.06f, 0.5f), CityPalette.Metal);
-            foreach (float dz in new[] { -0.15f, 0.15f })
-                for (int k = -1; k <= 1; k += 2)
-                    b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0.07f, zb + dz), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+        return b.Single();
+    }
+
+    private static readonly Lazy<MeshData> SharedAxle = new(BuildAxle, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static MeshData AxleMesh() => SharedAxle.Value;
+
+    /// <summary>A wheel pair on its axle (the origin), with a spoke mark on each wheel that shows it turn.</summary>
+    private static MeshData BuildAxle()
+    {
+        var b = new MeshBatch("tram axle");
+        for (int k = -1; k <= 1; k += 2)
+        {
+            b.Mesh(Wheel, PlayShapes.Place(new Vector3(0.14f, 0.02f, 0.14f), new Vector3(k * 0.19f, 0f, 0f), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+            b.Box(new Vector3(k * 0.212f, 0f, 0f), new Vector3(0.006f, 0.1f, 0.02f), CityPalette.MetalLight);
         }
+        b.Box(Vector3.Zero, new Vector3(0.36f, 0.02f, 0.02f), CityPalette.Metal);
         return b.Single();
     }
 }

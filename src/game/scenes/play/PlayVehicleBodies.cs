@@ -7,7 +7,7 @@ namespace Cityline.Game;
 /// The bodies and running gear of the bus, the taxi and the fire engine in the play scene, to the
 /// tram's scale (the tram's own are in <see cref="PlayTramBuilder"/>): each body open along its
 /// window band (the builder's translucent windows fill it) with pillars, lights at both ends and
-/// dark doorways behind the doors; the running gear is road wheels on axles.
+/// dark doorways behind the doors; the running gear is a frame and road wheels on axles that turn.
 /// </summary>
 internal static class PlayVehicleBodies
 {
@@ -27,24 +27,37 @@ internal static class PlayVehicleBodies
         return b.Single();
     }
 
+    /// <summary>The frame under the floor; the wheels are on the axles (<see cref="Axle"/>), which turn.</summary>
     public static MeshData Chassis(PlayVehicleShape s)
     {
         var b = new MeshBatch(s.Name + " chassis");
         float hl = s.Length * 0.5f, hw = s.Width * 0.5f;
         b.BoxBetween(new Vector3(-hw + 0.04f, 0.06f, -hl + 0.1f), new Vector3(hw - 0.04f, s.Floor, hl - 0.1f), Dark);
-        var (radius, axles) = s.Model switch
+        return b.Single();
+    }
+
+    public static float WheelRadius(PlayVehicleShape s) => s.Model switch { 3 => 0.09f, 4 => 0.12f, _ => 0.1f };
+
+    /// <summary>Where the axles stand along the vehicle.</summary>
+    public static float[] AxlesOf(PlayVehicleShape s) => s.Model switch
+    {
+        3 => [0.47f, -0.47f],
+        4 => [0.72f, -0.35f, -0.72f],
+        _ => [0.74f, -0.7f],
+    };
+
+    /// <summary>A pair of road wheels on their axle (the origin), with a mark on each hub that shows it turn.</summary>
+    public static MeshData Axle(PlayVehicleShape s)
+    {
+        var b = new MeshBatch(s.Name + " axle");
+        float r = WheelRadius(s), x = s.Width * 0.5f - 0.04f;
+        for (int k = -1; k <= 1; k += 2)
         {
-            3 => (0.09f, new[] { 0.47f, -0.47f }),
-            4 => (0.12f, new[] { 0.72f, -0.35f, -0.72f }),
-            _ => (0.1f, new[] { 0.74f, -0.7f }),
-        };
-        foreach (float z in axles)
-            for (int k = -1; k <= 1; k += 2)
-            {
-                var at = new Vector3(k * (hw - 0.04f), radius, z);
-                b.Mesh(Wheel, PlayShapes.Place(new Vector3(radius * 2f, 0.04f, radius * 2f), at, Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
-                b.Mesh(Wheel, PlayShapes.Place(new Vector3(radius, 0.045f, radius), at, Rotations.Euler(0, 0, 90f)), CityPalette.MetalLight);
-            }
+            b.Mesh(Wheel, PlayShapes.Place(new Vector3(r * 2f, 0.04f, r * 2f), new Vector3(k * x, 0f, 0f), Rotations.Euler(0, 0, 90f)), CityPalette.Tyre);
+            b.Mesh(Wheel, PlayShapes.Place(new Vector3(r, 0.045f, r), new Vector3(k * x, 0f, 0f), Rotations.Euler(0, 0, 90f)), CityPalette.MetalLight);
+            b.Box(new Vector3(k * (x + 0.046f), 0f, 0f), new Vector3(0.006f, r * 0.9f, 0.02f), Dark);
+        }
+        b.Box(Vector3.Zero, new Vector3(x * 2f, 0.02f, 0.02f), CityPalette.Metal);
         return b.Single();
     }
 

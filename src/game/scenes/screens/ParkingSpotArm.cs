@@ -42,12 +42,8 @@ public class ParkingSpotArm : Behaviour
         if (done || check == null || !check.once) return;
         done = true;
         bay?.SetActive(false);
-        var p = play.playScript;
-        if (p != null)
-        {
-            p.dontMove = true;
-            if (p.slider != null) p.slider.Value = 0f;
-        }
+        // the full bar holds the tram where it stands, not coasting on out of the bay
+        play.playScript?.HoldVehicle();
         Invoke(nameof(Release), releaseDelay);
     }
 
@@ -61,7 +57,7 @@ public class ParkingSpotArm : Behaviour
             marking?.SetActive(true);
         var body = p.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = bodyWasKinematic;
-        p.dontMove = false;
+        p.ReleaseVehicle();
     }
 
     private static bool IsPlayer(GameObject? go)

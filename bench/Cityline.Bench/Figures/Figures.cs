@@ -1,0 +1,125 @@
+using System.Globalization;
+using Cityline.Desktop;
+using Cityline.Game;
+
+namespace Cityline.Bench;
+
+/// <summary>
+/// Every figure of the game's speed and memory, side by side in one run: the drawn frame against a
+/// bare raylib replay of the same frame, managed allocation per steady frame in every scene, the
+/// play scene's build times, start-up to the first window frame against a bare program, memory
+/// over replays, headless speed and the contact step against its trigger count. Needs a display
+/// (run it under xvfb-run). "figures quick" leaves out the slow parts (replays, start-up).
+/// </summary>
+internal static class Figures
+{
+    public static int Run(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        bool quick = args.Contains("quick");
+        bool frameOnly = args.Contains("frame");
+        if (!WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("figures: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 1;
+        }
+        Directory.CreateDirectory(Runs.DataDir);
+        try
+        {
+            if (frameOnly) PrintFrames();
+            else Print(quick);
+        }
+        finally
+        {
+            try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    private static void Print(bool quick)
+    {
+        Console.WriteLine($"Cityline figures, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, load {Load()}, {Environment.ProcessorCount} processors");
+
+        var build = BuildTimes.Measure();
+        Console.WriteLine();
+        Console.WriteLine("| play scene build | ms |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| first in a process, nothing made before | {build.FirstMs:0.0} ({build.FirstMiB:0.0} MiB allocated) |");
+        Console.WriteLine($"| first in a process, started as a window run starts | {build.AsRunMs:0.0} |");
+        Console.WriteLine($"| later (median of 10) | {build.LaterMs:0.0} |");
+
+        PrintFrames();
+
+        Console.WriteLine();
+        Console.WriteLine("| steady frame allocation | headless B/frame | window B/frame |");
+        Console.WriteLine("|---|---:|---:|");
+        foreach (var (name, scene, level, autopilot) in new (string, string, int, bool)[]
+                 {
+                     ("menu", GameScenes.Menu, 1, false), ("levelselection", LevelSelectionScene.Name, 1, false),
+                     ("levelgrid", LevelGridScene.Name, 1, false), ("levelcarousel", LevelCarouselScene.Name, 1, false),
+                     ("vehicleselection", VehicleSelectionScene.Name, 1, false), ("adspanel", "adspanel", 1, false),
+                     ("playscreen, level 7", PlayScreenScene.Name, 7, false), ("playscreen, level 7, autopilot", PlayScreenScene.Name, 7, true),
+                 })
+        {
+            var a = AllocFigures.Measure(scene, level, autopilot);
+            Console.WriteLine($"| {name} | {a.Headless:0.0} | {a.Window:0.0} |");
+        }
+
+        Console.WriteLine();
+        var levels = HeadlessFigures.Measure();
+        Console.WriteLine("| headless, autopilot | simulated s | wall s | times real time | outcome |");
+        Console.WriteLine("|---|---:|---:|---:|---|");
+        foreach (var l in levels) Console.WriteLine($"| level {l.Number} | {l.SimSeconds:0.0} | {l.WallSeconds:0.000} | {l.TimesRealTime:0} | {l.Outcome} |");
+        Console.WriteLine($"| all ten | {levels.Sum(l => l.SimSeconds):0.0} | {levels.Sum(l => l.WallSeconds):0.000} | {levels.Sum(l => l.SimSeconds) / levels.Sum(l => l.WallSeconds):0} | |");
+
+        Console.WriteLine();
+        Console.WriteLine("| contact step, static triggers | µs a step (median) | µs per 1,000 triggers |");
+        Console.WriteLine("|---:|---:|---:|");
+        foreach (int n in new[] { 500, 2000, 8000, 32000 })
+        {
+            double us = ContactFigures.StepMicroseconds(n);
+            Console.WriteLine($"| {n:N0} | {us:0.0} | {us / (n / 1000.0):0.0} |");
+        }
+
+        if (quick) return;
+
+        Console.WriteLine();
+        var start = BareStart.Measure();
+        Console.WriteLine("| start-up to the first window frame | ms (median of 5) |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| game (menu) | {start.GameMs:0} |");
+        Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
+        Console.WriteLine($"| game/bare | {start.GameMs / start.BareMs:0.00} |");
+
+        Console.WriteLine();
+        Console.WriteLine("| replays of level 7 in a window | heap after full GC MiB | resident MiB | GPU meshes | GPU textures |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|");
+        foreach (var s in ReplayFigures.Measure())
+            Console.WriteLine($"| {s.Replays} | {s.HeapMiB:0.0} | {s.ResidentMiB:0} | {s.Meshes} | {(s.Textures < 0 ? "n/a" : s.Textures)} |");
+    }
+
+    private static void PrintFrames()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var view in FrameFigures.Views)
+        {
+            var r = FrameFigures.Measure(view);
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} |");
+        }
+    }
+
+    private static string Load()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return $"{parts[0]} {parts[1]} {parts[2]}";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}

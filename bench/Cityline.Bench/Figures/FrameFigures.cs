@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Cityline.Desktop;
+using Cityline.Game;
+using Cityline.Platform;
+using Raylib_cs;
+
+namespace Cityline.Bench;
+
+/// <summary>
+/// The drawn frame in a window: a view of the play scene is reached headless (the same view every
+/// run), then the game's whole frame (its world stepped, then drawn) and its draw alone are timed
+/// against a bare replay of the exported frame, in alternating blocks, so a machine that changes
+/// speed meanwhile changes both. Each view leaves a screenshot of the game and of the replay in
+/// the temporary folder.
+/// </summary>
+internal static class FrameFigures
+{
+    public sealed record View(string Name, string Scene, int Level, double Seconds);
+
+    public static readonly View[] Views =
+    [
+        new("level 7 at 12 s", PlayScreenScene.Name, 7, 12),
+        new("level 1 at 30 s", PlayScreenScene.Name, 1, 30),
+        new("level 4 at 20 s", PlayScreenScene.Name, 4, 20),
+        new("menu", GameScenes.Menu, 1, 2),
+    ];
+
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, string GameShot, string BareShot);
+
+    public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
+    {
+        var world = Runs.Game(view.Scene, view.Level, autopilot: view.Scene == PlayScreenScene.Name);
+        var host = new HostFrame();
+        Runs.Step(world, host, (int)(view.Seconds * 60));
+        var window = new WindowHost(world, 0, false);
+        try
+        {
+            var none = new List<string>();
+            var renderer = window.Renderer;
+            var export = new FrameExport();
+            renderer.Export = export;
+            window.Present(world, none, none);
+            var bare = new BareReplay(export);
+            var stem = Path.Combine(Path.GetTempPath(), "cityline-bench-" + view.Name.Replace(' ', '-'));
+            string gameShot = stem + "-game.png", bareShot = stem + "-bare.png";
+            window.Present(world, [gameShot], none);
+            Raylib.BeginDrawing();
+            bare.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, bareShot);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+
+            var game = new List<double>();
+            var draw = new List<double>();
+            var replay = new List<double>();
+            for (int b = 0; b < blocks; b++)
+            {
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    window.Present(world, none, none);
+                    draw.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    bare.Draw();
+                    Raylib.EndDrawing();
+                    replay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Run(world, default, HeadlessHost.DefaultFrame);
+                    window.Present(world, none, none);
+                    game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+            }
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, gameShot, bareShot);
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+}

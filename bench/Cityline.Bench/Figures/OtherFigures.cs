@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Cityline.Desktop;
+using Cityline.Game;
+using Cityline.Platform;
+using Raylib_cs;
+
+namespace Cityline.Bench;
+
+/// <summary>Managed bytes a steady frame allocates, in every scene, headless and in a window.</summary>
+internal static class AllocFigures
+{
+    public static (double Headless, double Window) Measure(string scene, int level, bool autopilot, int frames = 600)
+    {
+        double headless, windowed;
+        {
+            var world = Runs.Game(scene, level, autopilot);
+            var host = new HostFrame();
+            Runs.Step(world, host, 120);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Runs.Step(world, host, frames);
+            headless = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        }
+        {
+            var world = Runs.Game(scene, level, autopilot);
+            var host = new HostFrame();
+            var window = new WindowHost(world, 0, false);
+            try
+            {
+                var none = new List<string>();
+                void Frame()
+                {
+                    host.Run(world, default, HeadlessHost.DefaultFrame);
+                    window.Present(world, none, none);
+                }
+                for (int i = 0; i < 120; i++) Frame();
+                int n = frames / 3;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < n; i++) Frame();
+                windowed = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
+            }
+            finally
+            {
+                window.Close();
+            }
+        }
+        return (headless, windowed);
+    }
+}
+
+/// <summary>How long the play scene takes to build: the first time in a fresh process, and later.</summary>
+internal static class BuildTimes
+{
+    /// <summary>Run in a child process: prints the first build's milliseconds and allocated MiB.
+    /// "as-run" starts it as a window run of the game does: the static city made on a worker
+    /// while the window opens; otherwise nothing is made before the build.</summary>
+    public static int FirstBuildInFreshProcess(bool asRun)
+    {
+        if (asRun) StartCity();
+        var world = new World(new WorldOptions { DataDir = Runs.DataDir });
+        GameScenes.Register(world);
+        GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
+        var window = asRun ? new WindowHost(world, 0, false) : null;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        world.Scenes.LoadImmediate(PlayScreenScene.Name);
+        double ms = Runs.Ms(Stopwatch.GetTimestamp() - t0);
+        double mib = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0;
+        window?.Close();
+        try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
+        Console.WriteLine(FormattableString.Invariant($"{ms:0.0} {mib:0.0}"));
+        return 0;
+    }
+
+    // older trees made the city in the first build; this one can start it early
+    private static void StartCity() =>
+        typeof(PlayScreenScene).Assembly.GetType("Cityline.Game.CityChunks")?.GetMethod("Prepare")?.Invoke(null, null);
+
+    public static (double FirstMs, double FirstMiB, double AsRunMs, double LaterMs) Measure()
+    {
+        var firsts = new List<double>();
+        var asRun = new List<double>();
+        double mib = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var parts = Runs.Child("first-build").Split(' ');
+            firsts.Add(double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+            mib = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            asRun.Add(double.Parse(Runs.Child("first-build", "as-run").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var world = Runs.Game(PlayScreenScene.Name);
+        var later = new List<double>();
+        for (int i = 0; i < 10; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Scenes.LoadImmediate(PlayScreenScene.Name);
+            later.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+        }
+        return (Runs.Median(firsts), mib, Runs.Median(asRun), Runs.Median(later));
+    }
+}
+
+/// <summary>A bare raylib program's start-up: the first frame of an empty window, then exit.</summary>
+internal static class BareStart
+{
+    public static int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        double ms = FrameStats.SinceProcessStart();
+        Raylib.CloseWindow();
+        Console.WriteLine(FormattableString.Invariant($"first frame shown {ms:0} ms after start"));
+        return 0;
+    }
+
+    /// <summary>Start-up to the first window frame: the game's menu against the bare program, in turn.</summary>
+    public static (double GameMs, double BareMs) Measure(int runs = 5)
+    {
+        var game = new List<double>();
+        var bare = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            game.Add(FirstFrame(Runs.GameProcess("--frames", "1", "--stats", "--data-dir", Runs.DataDir)));
+            bare.Add(FirstFrame(Runs.Child("bare-start")));
+        }
+        return (Runs.Median(game), Runs.Median(bare));
+    }
+
+    private static double FirstFrame(string text)
+    {
+        const string marker = "first frame shown ";
+        int at = text.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return double.NaN;
+        var rest = text[(at + marker.Length)..];
+        return double.Parse(rest[..rest.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Memory over replays of the play scene in one process with a window.</summary>
+internal static class ReplayFigures
+{
+    public sealed record Sample(int Replays, double HeapMiB, double ResidentMiB, int Meshes, int Textures);
+
+    public static List<Sample> Measure(int replays = 200, bool windowed = true)
+    {
+        var world = Runs.Game(PlayScreenScene.Name, 7, autopilot: true);
+        var host = new HostFrame();
+        var window = windowed ? new WindowHost(world, 0, false) : null;
+        var samples = new List<Sample>();
+        try
+        {
+            var none = new List<string>();
+            for (int r = 0; r <= replays; r++)
+            {
+                if (r > 0) world.Scenes.LoadImmediate(PlayScreenScene.Name);
+                for (int f = 0; f < 4; f++)
+                {
+                    host.Run(world, default, HeadlessHost.DefaultFrame);
+                    window?.Present(world, none, none);
+                }
+                if (r is 0 or 10 or 50 or 100 or 200 || r == replays)
+                {
+                    long heap = GC.GetTotalMemory(forceFullCollection: true);
+                    using var self = Process.GetCurrentProcess();
+                    samples.Add(new Sample(r, heap / 1048576.0, self.WorkingSet64 / 1048576.0, window?.Renderer.UploadedMeshes ?? 0, window == null ? 0 : Textures(window.Renderer)));
+                }
+            }
+        }
+        finally
+        {
+            window?.Close();
+        }
+        return samples;
+    }
+
+    public static int Print(bool headless)
+    {
+        foreach (var x in Measure(100, !headless)) Console.WriteLine(x);
+        return 0;
+    }
+
+    // older renderers did not count their textures
+    private static int Textures(SceneRenderer renderer) =>
+        typeof(SceneRenderer).GetProperty("UploadedTextures")?.GetValue(renderer) is int n ? n : -1;
+}
+
+/// <summary>Headless speed: whole levels driven by the autopilot, start-up excluded.</summary>
+internal static class HeadlessFigures
+{
+    public sealed record Level(int Number, double SimSeconds, double WallSeconds, string Outcome)
+    {
+        public double TimesRealTime => SimSeconds / WallSeconds;
+    }
+
+    public static int Print()
+    {
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            var levels = Measure();
+            Console.WriteLine($"pass {pass}: {levels.Sum(l => l.SimSeconds) / levels.Sum(l => l.WallSeconds):0} times real time over ten levels; " +
+                              string.Join(" ", levels.Select(l => $"{l.TimesRealTime:0}")));
+        }
+        return 0;
+    }
+
+    public static List<Level> Measure()
+    {
+        var levels = new List<Level>();
+        for (int n = 1; n <= 10; n++)
+        {
+            var world = Runs.Game(PlayScreenScene.Name, n, autopilot: true);
+            var host = new HostFrame();
+            int frames = 0;
+            long t0 = Stopwatch.GetTimestamp();
+            while (frames < 300 * 60 && RunReport.CurrentOutcome(world) == RunReport.None)
+            {
+                host.Run(world, default, HeadlessHost.DefaultFrame);
+                frames++;
+            }
+            double wall = Runs.Ms(Stopwatch.GetTimestamp() - t0) / 1000.0;
+            levels.Add(new Level(n, frames / 60.0, wall, RunReport.CurrentOutcome(world)));
+        }
+        return levels;
+    }
+}
+
+/// <summary>One fixed step of the contact system against the number of static triggers.</summary>
+internal static class ContactFigures
+{
+    public static double StepMicroseconds(int triggers, int steps = 300)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.World.Scenes.Register("bench", s => ContactStepBenchmark.BuildField(s, triggers));
+        host.World.Scenes.LoadImmediate("bench");
+        host.RunFrames(100);
+        var times = new List<double>();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000.0);
+        }
+        return Runs.Median(times);
+    }
+}

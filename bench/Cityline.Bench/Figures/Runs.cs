@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Cityline.Desktop;
+using Cityline.Game;
+using Cityline.Platform;
+
+namespace Cityline.Bench;
+
+/// <summary>Worlds set up as a run of the game sets them up, and small helpers for timing.</summary>
+internal static class Runs
+{
+    public static string DataDir { get; } = Path.Combine(Path.GetTempPath(), $"cityline-bench-{Environment.ProcessId}");
+
+    /// <summary>A world with the game's scenes at <paramref name="scene"/> (level <paramref name="level"/>), the autopilot on when asked.</summary>
+    public static World Game(string scene, int level = 1, bool autopilot = false)
+    {
+        // a fresh run: the game's statics start again, and so does its progress
+        GameStatics.ResetForTests();
+        var progress = Path.Combine(DataDir, "progress.json");
+        if (File.Exists(progress)) File.Delete(progress);
+        var world = new World(new WorldOptions { DataDir = DataDir });
+        GameScenes.Register(world);
+        world.Prefs.SetInt("levelConditions", level);
+        GameScenes.BootKeptObjects(world, scene);
+        if (autopilot) Autopilot.Attach(world, new AutopilotOptions());
+        world.Scenes.LoadImmediate(scene);
+        return world;
+    }
+
+    public static void Step(World world, HostFrame host, int frames)
+    {
+        for (int i = 0; i < frames; i++) host.Run(world, default, HeadlessHost.DefaultFrame);
+    }
+
+    public static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Runs this program again with <paramref name="args"/> and returns the last line it printed.</summary>
+    public static string Child(params string[] args)
+    {
+        var self = typeof(Runs).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(self);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
+        var err = p.StandardError.ReadToEndAsync();
+        var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        p.WaitForExit();
+        _ = err.Result;
+        return lines.Length == 0 ? "" : lines[^1].Trim();
+    }
+
+    /// <summary>Runs the game (Cityline.dll beside this program) and returns what it wrote on standard error.</summary>
+    public static string GameProcess(params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Cityline.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        _ = output.Result;
+        return err;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The HUD's one place for hints, at the top of the screen above the road ahead. The game's hint
+/// objects ("StopIndication", "LeftIndication", "RightIndication", "WheelIndication" under
+/// "pause_button", "SwipeTutorial" and "Tutorial" under the HUD camera) draw nothing themselves:
+/// they say which hints are on, and this place shows one of them, the first of <see cref="hints"/>
+/// (their order is their priority) that is on and not yet done. A hint the player has done (the
+/// throttle raised, slowed down for the stop, the wheel turned) is gone until its object is
+/// switched on again. While the parking bar is up, the bar stands in this place instead, and
+/// nothing shows while the level is not being driven (the opening stop, the pause screen, an
+/// outcome).
+/// </summary>
+public sealed class HintPlace : Behaviour
+{
+    /// <summary>The part of the throttle's range past which the throttle counts as raised.</summary>
+    public const float ThrottleUpFraction = 0.2f;
+
+    /// <summary>How far the wheel must turn, as a part of its full turn, to count as turned.</summary>
+    public const float TurnedFraction = 0.3f;
+
+    public HudHint[] hints = Array.Empty<HudHint>();
+    public GameObject? panel;
+    public Image? panelImage;
+    public TextMesh? label;
+
+    /// <summary>The parking bar, which stands in this place while it is up; a HUD without one has none.</summary>
+    public GameObject? parkingBar;
+
+    /// <summary>The widest the panel grows, in HUD units, and its height.</summary>
+    public float maxWidth = 5.4f;
+    public float height = 0.52f;
+
+    private SteeringWheel? wheel;
+
+    /// <summary>The hint on show, or null.</summary>
+    public HudHint? Shown { get; private set; }
+
+    protected override void Start()
+    {
+        wheel = play.playScript?.wheelControl?.GetComponent<SteeringWheel>();
+        Show(null);
+    }
+
+    protected override void Update()
+    {
+        var p = play.playScript;
+        var gm = GameManager.Instance;
+        var driving = p != null && p.levelStarted && !gm.pause && !gm.gameOver && !gm.levelComplete ? p : null;
+
+        HudHint? pick = null;
+        foreach (var h in hints)
+        {
+            if (h.source == null || !h.source.ActiveSelf)
+            {
+                h.dismissed = false;
+                continue;
+            }
+            if (h.dismissed) continue;
+            if (driving != null && IsDone(h.done, driving))
+            {
+                h.dismissed = true;
+                continue;
+            }
+            pick ??= h;
+        }
+        if (driving == null || parkingBar is { ActiveSelf: true }) pick = null;
+        Show(pick);
+    }
+
+    private bool IsDone(HintDone done, play p)
+    {
+        float steer = wheel?.SteerInput ?? 0f;
+        return done switch
+        {
+            HintDone.ThrottleUp => p.slider != null && p.slider.NormalizedValue > ThrottleUpFraction,
+            HintDone.SlowForStop => p.follower != null && p.follower.Speed < LevelCatalogue.SpeedLimit * 0.8f,
+            HintDone.TurnedLeft => steer <= -TurnedFraction,
+            HintDone.TurnedRight => steer >= TurnedFraction,
+            HintDone.Turned => MathF.Abs(steer) >= TurnedFraction,
+            _ => false,
+        };
+    }
+
+    private void Show(HudHint? hint)
+    {
+        string? text = hint == null ? null
+            : hint.buttonsText != null && VehicleSettings.Of(World!).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
+            : hint.text;
+        Shown = hint;
+        if (panel == null) return;
+        if (text == null)
+        {
+            if (panel.ActiveSelf) panel.SetActive(false);
+            return;
+        }
+        if (label != null && label.Text != text)
+        {
+            label.Text = text;
+            float width = MathF.Min(maxWidth, MathF.Max(2.2f, text.Length * label.FontSize * 0.45f + 0.5f));
+            if (panelImage != null) panelImage.Size = new Vector2(width, height);
+            label.Size = new Vector2(width - 0.1f, height - 0.05f);
+        }
+        if (!panel.ActiveSelf) panel.SetActive(true);
+    }
+}

@@ -1,0 +1,149 @@
+namespace Cityline.Platform.Tests;
+
+/// <summary>The mixer as the sound device hears it: samples pulled in device-sized pieces while the
+/// game hands over its sources once a frame.</summary>
+public class AudioMixerTests
+{
+    private const int Rate = 1000; // a millisecond a sample keeps the fades readable
+
+    private sealed class Rig
+    {
+        public readonly TestScene Scene;
+        public readonly AudioSource Source;
+        public readonly AudioMixer Mixer = new(Rate);
+
+        public Rig(float[] samples, bool loop, float volume = 1f)
+        {
+            AudioSource? src = null;
+            Scene = new TestScene(s => src = s.CreateObject("Sound").Add(new AudioSource(AudioClip.FromSamples("clip", samples, Rate), volume, loop)));
+            Source = src ?? throw new InvalidOperationException("the scene built no sound");
+        }
+
+        public World World => Scene.World;
+
+        public void Follow() => Mixer.Follow(World.Audio);
+
+        /// <summary>Pulls <paramref name="count"/> samples in pieces of 7, as a device asks for its periods.</summary>
+        public float[] Pull(int count)
+        {
+            var all = new float[count];
+            for (int at = 0; at < count; at += 7) Mixer.Mix(all.AsSpan(at, Math.Min(7, count - at)));
+            return all;
+        }
+    }
+
+    private static float[] Constant(int length, float value) => Enumerable.Repeat(value, length).ToArray();
+
+    private static float[] Ramp(int length) => Enumerable.Range(0, length).Select(i => i / (float)length).ToArray();
+
+    private static float MaxStep(float[] s)
+    {
+        float max = 0;
+        for (int i = 1; i < s.Length; i++) max = MathF.Max(max, MathF.Abs(s[i] - s[i - 1]));
+        return max;
+    }
+
+    [Fact]
+    public void A_loop_runs_from_its_end_straight_into_its_start_with_no_frame_in_between()
+    {
+        // 50 samples of a sine of whole cycles: its seam is as smooth as its middle
+        var clip = Enumerable.Range(0, 50).Select(i => 0.5f * MathF.Sin(MathF.Tau * 5 * i / 50f)).ToArray();
+        var rig = new Rig(clip, loop: true);
+        rig.Source.Play();
+        rig.Follow(); // once: the mix needs no frame to go round
+        var heard = rig.Pull(1000);
+
+        int ramp = (int)(AudioMixer.EdgeRamp * Rate) + 1;
+        for (int i = ramp; i < heard.Length; i++) Assert.Equal(clip[i % 50], heard[i], 5);
+        Assert.True(MaxStep(heard) <= MaxStep(clip) + 1e-5f, $"a step of {MaxStep(heard)} in the loop");
+    }
+
+    public static TheoryData<string, float> Ends => new()
+    {
+        { "the game stops it", AudioMixer.StopFade },
+        { "its scene is left", AudioMixer.LeaveFade },
+        { "the game quits", AudioMixer.LeaveFade },
+        { "the game restarts it", AudioMixer.StopFade },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void A_sound_that_ends_fades_out_over_its_fade_instead_of_cutting(string how, float fade)
+    {
+        var rig = new Rig(Constant(100, 0.5f), loop: true, volume: 0.8f);
+        rig.Source.Play();
+        rig.Follow();
+        rig.Pull(200);
+        switch (how)
+        {
+            case "the game stops it": rig.Source.Stop(); break;
+            case "its scene is left": rig.World.Scenes.LoadImmediate("test"); break;
+            case "the game quits": rig.Mixer.ReleaseAll(); break;
+            case "the game restarts it": rig.Source.Volume = 0f; rig.Source.Play(); break;
+        }
+        rig.Follow();
+        var heard = rig.Pull(400);
+
+        int fadeSamples = (int)(fade * Rate);
+        Assert.InRange(heard[0], 0.37f, 0.4f); // no cut
+        Assert.InRange(heard[fadeSamples / 2], 0.17f, 0.23f); // half way down at half time
+        Assert.True(heard[fadeSamples - 3] > 0f, $"silent before its fade of {fade} s ended");
+        Assert.All(heard[(fadeSamples + 1)..], v => Assert.Equal(0f, v));
+        Assert.True(MaxStep(heard) < 0.4f / fadeSamples * 1.5f, $"a step of {MaxStep(heard)}");
+        Assert.Equal(how == "the game restarts it" ? 1 : 0, rig.Mixer.Voices); // a restart goes on, silent
+    }
+
+    [Fact]
+    public void A_paused_listener_fades_the_sound_holds_it_where_it_was_and_fades_it_back_in()
+    {
+        var rig = new Rig(Ramp(1000), loop: false);
+        rig.Source.Play();
+        rig.Follow();
+        rig.Pull(300);
+        rig.World.Audio.Paused = true;
+        rig.Follow();
+        var fading = rig.Pull(1000);
+        Assert.All(fading[((int)(AudioMixer.StopFade * Rate) + 1)..], v => Assert.Equal(0f, v));
+
+        rig.World.Audio.Paused = false;
+        rig.Follow();
+        var back = rig.Pull(200);
+        // it goes on from where its fade ended (0.3 s + the fade), not from where the pause began or later
+        float at = 0.3f + AudioMixer.StopFade;
+        Assert.Equal(at + 0.1f, back[100], 2);
+        Assert.True(MaxStep(fading.Concat(back).ToArray()) < 0.05f);
+    }
+
+    [Fact]
+    public void A_clip_that_does_not_loop_plays_once_ending_with_a_short_ramp()
+    {
+        var rig = new Rig(Constant(100, 0.5f), loop: false);
+        rig.Source.Play();
+        rig.Follow();
+        var heard = rig.Pull(300);
+        Assert.Equal(0.5f, heard[50], 3);
+        Assert.True(heard[99] < 0.5f / 2, $"the clip's last sample sounds at {heard[99]}");
+        Assert.All(heard[100..], v => Assert.Equal(0f, v));
+        Assert.Equal(0, rig.Mixer.Voices);
+    }
+
+    [Fact]
+    public void A_change_of_volume_glides_and_a_loop_switched_off_finishes_its_pass()
+    {
+        var rig = new Rig(Constant(100, 1f), loop: true);
+        rig.Source.Play();
+        rig.Follow();
+        rig.Pull(150);
+        rig.Source.Volume = 0.2f;
+        rig.Follow();
+        var gliding = rig.Pull(40);
+        Assert.True(MaxStep(gliding) < 0.8f / (AudioMixer.StopFade * Rate) * 1.5f);
+        Assert.Equal(0.2f, gliding[^1], 3);
+
+        rig.Source.Loop = false;
+        rig.Follow();
+        var rest = rig.Pull(100); // the pass began at sample 100 and ends at 200
+        Assert.Equal(0.2f, rest[5], 3);
+        Assert.All(rest[10..], v => Assert.Equal(0f, v));
+    }
+}
