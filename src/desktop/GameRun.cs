@@ -122,6 +122,7 @@ public sealed class GameRun
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
@@ -225,6 +226,7 @@ public sealed class GameRun
     private WindowHost OpenWindow(World world, RunRecording? replay)
     {
         var window = new WindowHost(world, options.Fps, options.Verbose);
+        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
         // the one line about sound (with --verbose the log says it already)
         if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
         // a window run is the player's own: links open in the system, and the window applies

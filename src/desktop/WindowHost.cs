@@ -26,6 +26,8 @@ internal sealed class WindowHost
                !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    private int? appliedCap;
+
     public WindowHost(World world, int fps, bool verbose)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
@@ -97,6 +99,12 @@ internal sealed class WindowHost
     /// <summary>Applies the size and mode the game asked for this frame (F5 among them), if any.</summary>
     public void ApplyResolutionRequest(World world)
     {
+        // the frame-rate cap of the player's settings, when it changes
+        if (world.Screen.TargetFrameRate is { } cap && cap != appliedCap)
+        {
+            Raylib.SetTargetFPS(Math.Max(cap, 0));
+            appliedCap = cap;
+        }
         if (!world.Screen.TakeResolutionRequest(out var r)) return;
         bool full = Raylib.IsWindowFullscreen();
         if (r.FullScreen && !full)

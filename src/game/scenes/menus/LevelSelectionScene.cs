@@ -37,6 +37,7 @@ public static class LevelSelectionScene
         map.pos = new[] { Vector3.Zero, new Vector3(-PageWidth, 0, 0) };
         var levelButtons = new SpriteButton[10];
         int newest = Math.Clamp(scene.World.Prefs.GetInt("Level"), 1, 10);
+        var bests = controllerGo.AddComponent<LevelBests>();
         for (int page = 0; page < 2; page++)
         {
             var pageGo = MenuUi.Node(content, "Page" + (page + 1), page * PageWidth, 0);
@@ -45,6 +46,7 @@ public static class LevelSelectionScene
             {
                 int level = page * 5 + i + 1;
                 levelButtons[level - 1] = BuildLevelSign(pageGo, level, Spots[i], controllerGo, map, newest);
+                bests.Add(level, levelButtons[level - 1].GameObject, 0f, -0.61f, 0.21f, 21);
             }
         }
 

@@ -56,6 +56,14 @@ public static class MenuScene
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
         MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
 
+        // the settings and help screens, over everything of the menu, and their buttons on the title band
+        var overlays = MenuUi.Root(scene, "Overlays");
+        var settings = OverlayPanels.BuildSettings(overlays, 400);
+        var help = OverlayPanels.BuildHelp(overlays, 400);
+        menu.overlays = [settings.GameObject, help.GameObject];
+        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
+
         var hints = MenuUi.Root(scene, "Hints");
         MenuUi.Caption(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.3f, 3.6f, 0.32f, 0.2f, 5);
 
@@ -79,9 +87,11 @@ public static class MenuScene
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true) { IsMusic = true });
             bg.AddComponent<BgSoundController>();
         }
+        if (KeyboardFocus.Of(scene.World) == null && scene.World.FindObjectOfType<KeyboardFocus>(true) == null)
+            scene.CreateObject("KeyboardFocus").AddComponent<KeyboardFocus>();
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
         AddScreenOptions(scene.World);
