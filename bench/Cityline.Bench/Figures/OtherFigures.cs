@@ -60,11 +60,12 @@ internal static class BuildTimes
         GameScenes.Register(world);
         GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
         var window = asRun ? new WindowHost(world, 0, false) : null;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // every thread's allocation: the build makes the city's meshes on workers
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediate(PlayScreenScene.Name);
         double ms = Runs.Ms(Stopwatch.GetTimestamp() - t0);
-        double mib = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0;
+        double mib = (GC.GetTotalAllocatedBytes(precise: true) - bytes) / 1048576.0;
         window?.Close();
         try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
         Console.WriteLine(FormattableString.Invariant($"{ms:0.0} {mib:0.0}"));
