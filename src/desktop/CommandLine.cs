@@ -67,6 +67,7 @@ public static class CommandLine
             DumpFile = result.GetValue(dump),
             Stats = result.GetValue(stats),
             Fps = result.GetValue(fps) ?? 60,
+            FpsGiven = result.GetValue(fps) != null,
             Verbose = result.GetValue(verbose),
             SkipCutScenes = result.GetValue(skipCutScenes),
             Seed = result.GetValue(seed),

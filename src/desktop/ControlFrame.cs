@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cityline.Platform;
 
 namespace Cityline.Desktop;
 
@@ -10,4 +11,7 @@ public struct ControlFrame
     public Vector2 Pointer;
     public bool PointerDown;
     public KeySet Keys;
+
+    /// <summary>The first gamepad (not connected when there is none); recordings leave it out.</summary>
+    public GamepadState Gamepad;
 }

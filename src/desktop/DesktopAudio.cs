@@ -11,8 +11,8 @@ namespace Cityline.Desktop;
 /// own thread asks for and our <see cref="AudioMixer"/> writes, so loops wrap inside the mix with no
 /// gap however late a frame is, and stops, pauses and scene changes fade instead of cutting. Each
 /// frame the game thread hands the mixer the state of the sources. Closing lets every sound fade
-/// and the device play the fade out before it shuts. Without a sound device it logs one line and
-/// does nothing, ever.
+/// and the device play the fade out before it shuts. Without a sound device it does nothing, ever
+/// (the window host logs one line). It opens on any thread.
 /// </summary>
 internal sealed unsafe class DesktopAudio
 {
@@ -29,17 +29,13 @@ internal sealed unsafe class DesktopAudio
     /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
     public const int ServerLatencyMs = 80;
 
-    public DesktopAudio(DebugLog log)
+    public DesktopAudio()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             setenv("PULSE_LATENCY_MSEC", ServerLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready)
-        {
-            log.Info("No sound device: the game runs silent");
-            return;
-        }
+        if (!Ready) return; // the window host logs it
         stream = Raylib.LoadAudioStream(MixRate, 32, 1);
         playing = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);

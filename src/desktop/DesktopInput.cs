@@ -47,5 +47,36 @@ internal sealed class DesktopInput
         foreach (var (key, k) in KeyMap)
             if (Raylib.IsKeyDown(key)) keys = keys.With(k);
         frame.Keys = keys;
+        frame.Gamepad = PollGamepad();
+    }
+
+    private static readonly (GamepadButton Raylib, GamepadButtons Button)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, GamepadButtons.A),
+        (GamepadButton.RightFaceRight, GamepadButtons.B),
+        (GamepadButton.RightFaceLeft, GamepadButtons.X),
+        (GamepadButton.RightFaceUp, GamepadButtons.Y),
+        (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.MiddleLeft, GamepadButtons.Back),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DPadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtons.DPadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DPadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtons.DPadRight),
+    ];
+
+    // the first gamepad: raylib's triggers run from -1 (let go) to 1, its stick's y points down
+    private static GamepadState PollGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return GamepadState.None;
+        var buttons = GamepadButtons.None;
+        foreach (var (raylib, button) in PadMap)
+            if (Raylib.IsGamepadButtonDown(0, raylib)) buttons |= button;
+        float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f, 0f, 1f);
+        return new GamepadState(true,
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY),
+            Trigger(GamepadAxis.LeftTrigger),
+            Trigger(GamepadAxis.RightTrigger),
+            buttons);
     }
 }

@@ -122,6 +122,7 @@ public sealed class GameRun
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
@@ -225,8 +226,8 @@ public sealed class GameRun
     private WindowHost OpenWindow(World world, RunRecording? replay)
     {
         var window = new WindowHost(world, options.Fps, options.Verbose);
-        // the one line about sound (with --verbose the log says it already)
-        if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
+        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
+        TellSound(window);
         // a window run is the player's own: links open in the system, and the window applies
         // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
         if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
@@ -234,23 +235,65 @@ public sealed class GameRun
         return window;
     }
 
+    /// <summary>A player's window: the native window, its shaders and the sound open on this thread
+    /// (the one that draws) while <paramref name="scene"/> builds on a worker, which halves the wait
+    /// for the first frame. The world is the worker's alone until it is done.</summary>
+    private WindowHost OpenWhileLoading(World world, string scene)
+    {
+        world.Links.Launcher = new SystemLinkLauncher(world.Log);
+        world.Screen.HostAppliesResolution = true;
+        var load = Task.Run(() => world.Scenes.LoadImmediate(scene));
+        // the city's chunks are laid out for the card meanwhile (the first frame only sends them)
+        var city = Task.Run(() => GpuMeshes.Prepare(CityChunks.WithoutShelters.Append(CityChunks.Shelters)));
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(options.Fps, options.Verbose);
+        }
+        catch
+        {
+            Task.WaitAll(load, city);
+            throw;
+        }
+        try
+        {
+            load.GetAwaiter().GetResult();
+            city.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Close();
+            throw;
+        }
+        world.MakeCurrent();
+        window.Attach(world);
+        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
+        TellSound(window);
+        return window;
+    }
+
+    // the one line about sound (with --verbose the log says it already)
+    private void TellSound(WindowHost window)
+    {
+        if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
+    }
+
     private int Run(World world, InputScript? script, RunRecording? replay, RunRecorder? recorder, string scene, AutopilotOptions? autopilot)
     {
         GameScenes.BootKeptObjects(world, scene);
         if (autopilot != null) Autopilot.Attach(world, autopilot);
-        // a player's window opens while the static city is still being made on a worker; a replay
-        // builds its first scene before the window, as it was recorded
-        WindowHost? window = !options.Headless && replay == null ? OpenWindow(world, replay) : null;
-        try
+        // a player's window opens while the first scene builds on a worker; a replay builds its
+        // first scene before the window, as it was recorded
+        WindowHost? window = null;
+        if (!options.Headless && replay == null)
+        {
+            window = OpenWhileLoading(world, scene);
+        }
+        else
         {
             world.Scenes.LoadImmediate(scene);
+            if (!options.Headless) window = OpenWindow(world, replay);
         }
-        catch
-        {
-            window?.Close();
-            throw;
-        }
-        if (!options.Headless && window == null) window = OpenWindow(world, replay);
 
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Cityline.Platform;
 using Raylib_cs;
 
@@ -29,7 +30,43 @@ internal sealed unsafe class GpuMeshes
     /// <inheritdoc cref="GpuCache{TKey, TResource}.ReleaseUnused"/>
     public int ReleaseUnused() => cache.ReleaseUnused();
 
+    // parts laid out on a worker before the first frame (the city's chunks), waiting to go up
+    private static readonly ConcurrentDictionary<MeshData, (int Version, Mesh[] Parts)> Prepared = new();
+
+    /// <summary>Lays out <paramref name="data"/> in raylib's buffers now, on any thread, so that its
+    /// first draw only sends them to the card (which must happen on the thread that draws).</summary>
+    public static void Prepare(IEnumerable<MeshData> data)
+    {
+        foreach (var mesh in data)
+        {
+            int version = mesh.Version;
+            Prepared[mesh] = (version, Convert(mesh));
+        }
+    }
+
     private static Mesh[] Upload(MeshData data)
+    {
+        Mesh[] parts;
+        if (Prepared.TryRemove(data, out var ready) && ready.Version == data.Version)
+        {
+            parts = ready.Parts;
+        }
+        else
+        {
+            if (ready.Parts != null) FreeUnsent(ready.Parts);
+            parts = Convert(data);
+        }
+        for (int i = 0; i < parts.Length; i++) Raylib.UploadMesh(ref parts[i], false);
+        return parts;
+    }
+
+    // buffers that never went up: raylib's unload frees them and has no GL names to delete
+    private static void FreeUnsent(Mesh[] parts)
+    {
+        foreach (var m in parts) Raylib.UnloadMesh(m);
+    }
+
+    private static Mesh[] Convert(MeshData data)
     {
         var parts = new List<Mesh>();
         var map = new Dictionary<int, int>();
@@ -93,7 +130,6 @@ internal sealed unsafe class GpuMeshes
             mesh.Colors[4 * i + 3] = rc.A;
         }
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 

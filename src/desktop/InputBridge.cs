@@ -18,7 +18,7 @@ namespace Cityline.Desktop;
 /// <item>Every other key is fed as it is held: W/S, ↑/↓, A/D, ←/→, H, P, Esc (the back key), F5,
 /// digits, Enter, Space ...</item>
 /// </list>
-/// The host reads the same edges for its own keys (F5 for full screen).
+/// The same edges are there for the host to read (<see cref="WasPressed"/>).
 /// </summary>
 public sealed class InputBridge
 {
@@ -27,6 +27,9 @@ public sealed class InputBridge
     private KeySet keptFromGame;
 
     public KeySet Held { get; private set; }
+
+    /// <summary>The gamepad of the frame; none reaches the game while a full-screen ad shows.</summary>
+    public GamepadState Gamepad { get; private set; }
 
     public KeySet Pressed { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class InputBridge
     public void Apply(in ControlFrame frame, World world)
     {
         Held = frame.Keys;
+        Gamepad = world.Ads.Overlay.IsShowingFullScreen ? GamepadState.None : frame.Gamepad;
         Pressed = frame.Keys.Except(last.Keys);
         Released = last.Keys.Except(frame.Keys);
         HasPointer = frame.HasPointer;
@@ -93,6 +97,7 @@ public sealed class InputBridge
         input.FeedMouse(Pointer, PointerDown && !pressBelongsToAds);
         if (!PointerDown) pressBelongsToAds = false;
 
+        input.FeedGamepad(Gamepad);
         var forGame = Held.Except(keptFromGame);
         var keys = KeySet.AllKeys;
         for (int i = 0; i < keys.Length; i++) input.FeedKey(keys[i], forGame.Contains(keys[i]));

@@ -16,6 +16,9 @@ public sealed class RunOptions
     public string? DumpFile { get; set; }
     public bool Stats { get; set; }
     public int Fps { get; set; } = 60;
+
+    /// <summary>--fps was given: it wins over the frame-rate cap of the player's settings.</summary>
+    public bool FpsGiven { get; set; }
     public bool Verbose { get; set; }
     /// <summary>Levels start at their opening stop without their cut-scenes.</summary>
     public bool SkipCutScenes { get; set; }

@@ -90,6 +90,28 @@ internal sealed class UiPainter
 
     private void DrawElement(UiElement e, in PixelMap map)
     {
+        // a picture or a label turned about the view's axis (a swaying button) turns about its middle;
+        // the wheel draws its own turn
+        var q = e.Transform.Rotation;
+        float degrees = e is SteeringWheel ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            DrawUnturned(e, map);
+            return;
+        }
+        var r = map.Rect(e);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0);
+        Rlgl.Rotatef(degrees, 0, 0, 1);
+        Rlgl.Translatef(-(r.X + r.Width / 2f), -(r.Y + r.Height / 2f), 0);
+        DrawUnturned(e, map);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawUnturned(UiElement e, in PixelMap map)
+    {
         switch (e)
         {
             case SteeringWheel w: DrawWheel(w, map); break;

@@ -26,20 +26,43 @@ internal sealed class WindowHost
                !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    private int? appliedCap;
+
     public WindowHost(World world, int fps, bool verbose)
+        : this(fps, verbose)
+    {
+        Attach(world);
+    }
+
+    /// <summary>Opens the window, its renderer and the sound without touching a world, so that a
+    /// world can build its first scene on another thread meanwhile; <see cref="Attach"/> then
+    /// gives the window its world (from the thread that draws, once that scene is built).</summary>
+    public WindowHost(int fps, bool verbose)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
         // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!verbose) AlsaMessages.Quiet();
+        // the sound device opens on a worker while the window comes up (raylib's audio knows nothing of the window)
+        var sound = Task.Run(() => new DesktopAudio());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
-        FitToDisplay(world.Log);
+        fitNote = FitToDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(fps, 0));
         renderer = new SceneRenderer();
+        audio = sound.GetAwaiter().GetResult();
+    }
+
+    private readonly string? fitNote;
+
+    /// <summary>Says in <paramref name="world"/>'s log what opening the window had to say, and
+    /// takes the world's screen size from the window.</summary>
+    public void Attach(World world)
+    {
+        if (fitNote != null) world.Log.Info(fitNote);
         if (!renderer.HasLitShader) world.Log.Error("The lit shader did not build; drawing without light and fog");
-        audio = new DesktopAudio(world.Log);
+        if (!audio.Ready) world.Log.Info("No sound device: the game runs silent");
         UpdateScreen(world);
     }
 
@@ -59,15 +82,16 @@ internal sealed class WindowHost
         return (Math.Max(1, (int)(DefaultWidth * scale)), Math.Max(1, (int)(DefaultHeight * scale)));
     }
 
-    private static void FitToDisplay(DebugLog log)
+    // the line for the log when the window had to be made smaller than the default
+    private static string? FitToDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = FitWindow(mw, mh);
-        if (w == DefaultWidth && h == DefaultHeight) return;
+        if (w == DefaultWidth && h == DefaultHeight) return null;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
-        log.Info($"The display is {mw} x {mh}: the window opens at {w} x {h}");
+        return $"The display is {mw} x {mh}: the window opens at {w} x {h}";
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -94,9 +118,15 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>Applies the size and mode the game (or F5) asked for this frame, if any.</summary>
+    /// <summary>Applies the size and mode the game asked for this frame (F5 among them), if any.</summary>
     public void ApplyResolutionRequest(World world)
     {
+        // the frame-rate cap of the player's settings, when it changes
+        if (world.Screen.TargetFrameRate is { } cap && cap != appliedCap)
+        {
+            Raylib.SetTargetFPS(Math.Max(cap, 0));
+            appliedCap = cap;
+        }
         if (!world.Screen.TakeResolutionRequest(out var r)) return;
         bool full = Raylib.IsWindowFullscreen();
         if (r.FullScreen && !full)

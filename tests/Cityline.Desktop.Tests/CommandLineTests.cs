@@ -223,7 +223,8 @@ public class CommandLineTests
         Assert.True(privacy.GetProperty("active").GetBoolean());
         double[] Scale(JsonElement o) => o.GetProperty("localScale").EnumerateArray().Select(v => v.GetDouble()).ToArray();
         Assert.Equal(new[] { 1.0, 0.0, 1.0 }, Scale(privacy));
-        Assert.Equal(new[] { 1.0, 1.0, 1.0 }, Scale(play));
+        // (the play button pulses towards 1.1, its elastic ease overshooting a little)
+        Assert.All(Scale(play), v => Assert.InRange(v, 0.95, 1.2));
         // then the ads journal (its entries are the summary's)
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ads").ValueKind);
     }

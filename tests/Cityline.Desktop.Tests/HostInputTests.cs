@@ -196,28 +196,15 @@ public class HostInputTests
 
     // ---- F5 ----
 
-    /// <summary>A game behaviour that answers F5 itself.</summary>
-    public sealed class OwnFullScreenKey : Behaviour
-    {
-        protected override void Update()
-        {
-            if (Input.GetKeyDown(Key.F5)) Screen.SetResolution(800, 600, !Screen.FullScreen);
-        }
-    }
-
     [Theory]
-    [InlineData(false, 1, true, 1920, 1080)]
-    [InlineData(false, 2, false, 1280, 720)]
-    [InlineData(true, 1, true, 800, 600)]
-    [InlineData(true, 2, false, 800, 600)]
-    public void F5_switches_full_screen_through_the_screen_service_once_a_press(bool gameAnswers, int presses, bool full, int width, int height)
+    [InlineData(1, true, 1920, 1080)]
+    [InlineData(2, false, 1280, 720)]
+    [InlineData(3, true, 1920, 1080)]
+    public void F5_switches_full_screen_at_the_display_size_and_back_once_a_press(int presses, bool full, int width, int height)
     {
-        var world = Hud.Build((s, cam) =>
-        {
-            if (gameAnswers) s.CreateObject("option").AddComponent<OwnFullScreenKey>();
-        });
+        var world = Hud.Build((s, cam) => s.CreateObject("option").AddComponent<Cityline.Game.FullScreenOption>());
         var script = string.Join("\n", Enumerable.Range(0, presses).Select(i => $"{0.1 + i * 0.2:0.0} hold F5 0.1"));
-        Hud.Play(world, script, 40);
+        Hud.Play(world, script, 40 + presses * 12);
         Assert.Equal((full, width, height), (world.Screen.FullScreen, world.Screen.Width, world.Screen.Height));
     }
 }

@@ -45,7 +45,9 @@ internal static class Figures
         Console.WriteLine("| play scene build | ms |");
         Console.WriteLine("|---|---:|");
         Console.WriteLine($"| first in a process, nothing made before | {build.FirstMs:0.0} ({build.FirstMiB:0.0} MiB allocated) |");
-        Console.WriteLine($"| first in a process, started as a window run starts | {build.AsRunMs:0.0} |");
+        Console.WriteLine($"| first in a process, the city made on a worker while the window opens, then built | {build.AsRunMs:0.0} |");
+        Console.WriteLine($"| first in a process, built on a worker while the window opens (as a window run does now) | {build.BesideMs:0.0} |");
+        Console.WriteLine($"| ... of which the open window waits | {build.BesideWaitMs:0.0} |");
         Console.WriteLine($"| later (median of 10) | {build.LaterMs:0.0} |");
 
         PrintFrames();

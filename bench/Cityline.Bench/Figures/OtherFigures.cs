@@ -60,14 +60,46 @@ internal static class BuildTimes
         GameScenes.Register(world);
         GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
         var window = asRun ? new WindowHost(world, 0, false) : null;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // every thread's allocation: the build makes the city's meshes on workers
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediate(PlayScreenScene.Name);
         double ms = Runs.Ms(Stopwatch.GetTimestamp() - t0);
-        double mib = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0;
+        double mib = (GC.GetTotalAllocatedBytes(precise: true) - bytes) / 1048576.0;
         window?.Close();
         try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
         Console.WriteLine(FormattableString.Invariant($"{ms:0.0} {mib:0.0}"));
+        return 0;
+    }
+
+    private static double Number(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Run in a child process: the first build as a player's window run makes it now, on a
+    /// worker while the window opens (with the city's chunks laid out for the card beside it).
+    /// Prints the build's own milliseconds and how long the window then waited for it.</summary>
+    public static int FirstBuildBesideWindow()
+    {
+        StartCity();
+        var world = new World(new WorldOptions { DataDir = Runs.DataDir });
+        GameScenes.Register(world);
+        GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
+        var load = Task.Run(() =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Scenes.LoadImmediate(PlayScreenScene.Name);
+            return Runs.Ms(Stopwatch.GetTimestamp() - t0);
+        });
+        var city = Task.Run(() => GpuMeshes.Prepare(CityChunks.WithoutShelters.Append(CityChunks.Shelters)));
+        var window = new WindowHost(0, false);
+        long opened = Stopwatch.GetTimestamp();
+        double buildMs = load.GetAwaiter().GetResult();
+        city.GetAwaiter().GetResult();
+        double waitMs = Runs.Ms(Stopwatch.GetTimestamp() - opened);
+        world.MakeCurrent();
+        window.Attach(world);
+        window.Close();
+        try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
+        Console.WriteLine(FormattableString.Invariant($"{buildMs:0.0} {waitMs:0.0}"));
         return 0;
     }
 
@@ -75,17 +107,22 @@ internal static class BuildTimes
     private static void StartCity() =>
         typeof(PlayScreenScene).Assembly.GetType("Cityline.Game.CityChunks")?.GetMethod("Prepare")?.Invoke(null, null);
 
-    public static (double FirstMs, double FirstMiB, double AsRunMs, double LaterMs) Measure()
+    public static (double FirstMs, double FirstMiB, double AsRunMs, double BesideMs, double BesideWaitMs, double LaterMs) Measure()
     {
         var firsts = new List<double>();
         var asRun = new List<double>();
+        var beside = new List<double>();
+        var besideWait = new List<double>();
         double mib = 0;
         for (int i = 0; i < 3; i++)
         {
             var parts = Runs.Child("first-build").Split(' ');
-            firsts.Add(double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
-            mib = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            asRun.Add(double.Parse(Runs.Child("first-build", "as-run").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+            firsts.Add(Number(parts[0]));
+            mib = Number(parts[1]);
+            asRun.Add(Number(Runs.Child("first-build", "as-run").Split(' ')[0]));
+            var besides = Runs.Child("first-build", "beside-window").Split(' ');
+            beside.Add(Number(besides[0]));
+            besideWait.Add(Number(besides[1]));
         }
         var world = Runs.Game(PlayScreenScene.Name);
         var later = new List<double>();
@@ -95,7 +132,7 @@ internal static class BuildTimes
             world.Scenes.LoadImmediate(PlayScreenScene.Name);
             later.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
         }
-        return (Runs.Median(firsts), mib, Runs.Median(asRun), Runs.Median(later));
+        return (Runs.Median(firsts), mib, Runs.Median(asRun), Runs.Median(beside), Runs.Median(besideWait), Runs.Median(later));
     }
 }
 

@@ -104,6 +104,7 @@ public sealed class LevelCatalogue
             Stations = like?.Stations ?? CityLayout.StationsOf(n),
             CutScene = like != null ? like.CutScene : StoryLines.For(n),
             HasStrayDog = like?.HasStrayDog ?? n == 1,
+            Stars = like?.Stars ?? StarTimes.Of(like?.TimeBudget ?? Budget(n)),
         };
     }
 

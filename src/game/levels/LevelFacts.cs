@@ -28,6 +28,12 @@ public sealed record LevelFacts(
     /// <summary>A stray dog runs after the vehicle from the level's start.</summary>
     public bool HasStrayDog { get; init; }
 
+    /// <summary>The time left on the clock that two and three stars ask for.</summary>
+    public StarTimes Stars { get; init; } = StarTimes.Of(TimeBudget);
+
+    /// <summary>How many rings the level's chain has (the end ring is not one of them).</summary>
+    public int RingCount => Extras.Rings.Count;
+
     /// <summary>Where the stop object stands while the opening stop plays.</summary>
     public CityPlace OpeningStop => Route.OpeningStop;
 

@@ -15,7 +15,10 @@ public sealed class KeyShortcut : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
-        var dispatcher = UiInputDispatcher.For(World!); // an updating behaviour is on a live object
+        var world = World!; // an updating behaviour is on a live object
+        // Enter presses the button the keyboard's focus is on, when one is
+        if (key == Key.Enter && KeyboardFocus.Of(world)?.Focused != null) return;
+        var dispatcher = UiInputDispatcher.For(world);
         foreach (var b in buttons)
         {
             if (b == null || !dispatcher.Reaches(b)) continue;

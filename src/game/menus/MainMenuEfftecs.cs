@@ -84,8 +84,13 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         // the back key acts on the frame it goes down: a press that loaded this menu from another
         // screen is over by the menu's first frame and does not open the dialog as well
-        if (Input.GetKeyDown(Key.Escape) && !privacy) OpenExitDialog();
+        if (Input.GetKeyDown(Key.Escape) && !privacy && !OverlayOpen()) OpenExitDialog();
     }
+
+    /// <summary>The settings and help screens of the menu, which the scene builder sets; Esc closes them, not the game.</summary>
+    public GameObject[] overlays = [];
+
+    private bool OverlayOpen() => overlays.Any(o => o.ActiveSelf);
 
     private void OpenExitDialog()
     {

@@ -59,11 +59,29 @@ public partial class play
         int chosen = Prefs.GetInt("levelConditions");
         if (unlocked < catalogue.Count && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
 
-        var screen = catalogue.Of(Prefs.GetInt("levelConditions")) is { CompletesGame: true } ? gameCompleteScreen : levelCompleteScreen;
+        var facts = catalogue.Of(chosen);
+        var screen = facts is { CompletesGame: true } ? gameCompleteScreen : levelCompleteScreen;
+        if (facts != null) ShowResult(facts, screen);
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(0.5f).SetEase(Ease.Linear)
                 .OnComplete(GameObject, nameof(chartAdd));
     }
+
+    /// <summary>The result of the level just completed: kept where it beats the level's best, and
+    /// shown on its screen.</summary>
+    private void ShowResult(LevelFacts facts, GameObject? screen)
+    {
+        var hud = hudScript;
+        var result = LevelResult.Of(facts, hud?.TimeTaken ?? 0f, hud?.TimeLeftAtEnd ?? 0f,
+            GameManager.Instance.rings_collected, hud?.ExtraTimeTaken ?? false);
+        var before = BestResults.Of(Prefs, facts.Level);
+        bool improved = BestResults.Record(Prefs, result);
+        LastResult = result;
+        screen?.GetComponent<LevelResultsView>()?.Show(result, before, improved);
+    }
+
+    /// <summary>The result of the last completed level of this scene; null before one.</summary>
+    public LevelResult? LastResult { get; private set; }
 
     public void chartAdd()
     {

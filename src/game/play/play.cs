@@ -113,7 +113,7 @@ public partial class play : Behaviour, IBackKeyScreen
         HideControlles();
         if (level >= 1 && level <= levels_hurdles.Length && levels_hurdles[level - 1] != null)
             levels_hurdles[level - 1].SetActive(true);
-        gm.soundOn = true;
+        gm.soundOn = Audio.Volume > 0f; // the sound switch as the settings left it
         stopMarker.SetActive(false);
 
         if (!IsLevel(level)) return;

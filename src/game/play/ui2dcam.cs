@@ -26,6 +26,15 @@ public class ui2dcam : Behaviour
 
     public TextMesh? timer;
 
+    /// <summary>Seconds the level's clock has run, up to the level's completion.</summary>
+    public float TimeTaken { get; private set; }
+
+    /// <summary>Seconds left on the clock when the level was completed (or now, while it runs).</summary>
+    public float TimeLeftAtEnd { get; private set; }
+
+    /// <summary>Extra time has been taken in this level.</summary>
+    public bool ExtraTimeTaken { get; private set; }
+
     // the HUD's pieces this behaviour works with, found once when it wakes
     private GameObject? timeOutScreen;
     private GameObject? pauseScreen;
@@ -96,6 +105,11 @@ public class ui2dcam : Behaviour
         if (started && count > 0f)
         {
             count -= Time.DeltaTime;
+            if (!gm.levelComplete && !gm.gameOver)
+            {
+                TimeTaken += Time.DeltaTime;
+                TimeLeftAtEnd = MathF.Max(0f, count);
+            }
             ShowTime();
         }
     }
@@ -146,6 +160,7 @@ public class ui2dcam : Behaviour
     {
         GameManager.Instance.gameOver = false;
         TimedOut = false;
+        ExtraTimeTaken = true;
         var p = play.playScript;
         p?.ShowControlles();
         Time.TimeScale = 1f;
@@ -235,19 +250,22 @@ public class ui2dcam : Behaviour
             SetFrame(soundSwitch, "SoundOn");
             Audio.Volume = 1f;
         }
+        // kept in the settings file, for the next run too
+        PlayerSetup.Of(World!).Sound = gm.soundOn;
+        PlayerSetup.Changed(World!);
     }
 
     // the buttons' handlers run in the HUD's world (the '!' on World below)
     public void SteeringOn()
     {
-        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Wheel;
+        KeepSteering(SteeringScheme.Wheel);
         SetFrame(steeringSwitch, "Steer");
         SetFrame(buttonsSwitch, "LRDull");
     }
 
     public void RightLeftOn()
     {
-        VehicleSettings.Of(World!).SteeringScheme = SteeringScheme.Buttons;
+        KeepSteering(SteeringScheme.Buttons);
         SetFrame(steeringSwitch, "SteerDull");
         SetFrame(buttonsSwitch, "LR");
     }
@@ -279,6 +297,13 @@ public class ui2dcam : Behaviour
             horn?.SetActive(true);
             SetFrame(switchSprite, "SteerBt");
         }
+    }
+
+    // the scheme now and in the settings file
+    private void KeepSteering(SteeringScheme scheme)
+    {
+        PlayerSetup.Of(World!).Steering = scheme;
+        PlayerSetup.Changed(World!);
     }
 
     private static void SetFrame(FramedSprite? sprite, string frame) => sprite?.SetFrame(frame);

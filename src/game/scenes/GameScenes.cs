@@ -15,6 +15,8 @@ public static class GameScenes
     public static void Register(World world)
     {
         GameLayers.Name();
+        // the player's settings file, read and put to work before the first scene
+        PlayerSetup.Of(world);
         world.Scenes.Register(Menu, MenuScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
         world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);

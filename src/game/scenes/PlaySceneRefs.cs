@@ -13,4 +13,7 @@ public sealed partial class PlaySceneRefs
 
     /// <summary>The levels the scene is built for; every builder and the play controller read them.</summary>
     public LevelCatalogue Catalogue = LevelCatalogue.Default;
+
+    /// <summary>The vehicle the player drives, 1 to 4 as on the vehicle selection ("CurrentBus").</summary>
+    public int VehicleModel = 1;
 }

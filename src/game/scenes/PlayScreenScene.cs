@@ -17,7 +17,13 @@ public static class PlayScreenScene
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
         GameLayers.Name();
-        var refs = new PlaySceneRefs { Scene = scene, Catalogue = catalogue ?? LevelCatalogue.Default };
+        var refs = new PlaySceneRefs
+        {
+            Scene = scene,
+            Catalogue = catalogue ?? LevelCatalogue.Default,
+            // the vehicle chosen on the vehicle selection; the tram before any choice
+            VehicleModel = Math.Clamp(scene.World?.Prefs.GetInt(CarSelection.CurrentBusKey, 1) ?? 1, 1, VehicleModels.Names.Length),
+        };
         PlayWorldBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);

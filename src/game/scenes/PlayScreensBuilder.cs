@@ -45,11 +45,13 @@ public static class PlayScreensBuilder
             "LEVEL COMPLETE", "Well driven! The next level is waiting.");
         b.Row(complete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Next", nameof(play.next_level), ScreenArt.GoFrame));
+        b.Results(complete, ScreenOrder);
 
         var gameComplete = b.Screen(play.GameCompleteScreen, ScreenOrder, parkedAway: false,
             "ALL LEVELS COMPLETE", "You have driven every route in the city.");
         b.Row(gameComplete, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Levels", nameof(play.next_level), ScreenArt.GoFrame));
+        b.Results(gameComplete, ScreenOrder);
 
         var gameOver = b.Screen(play.GameOverScreen, ScreenOrder, parkedAway: false,
             "GAME OVER", "That did not end well. Try the route again.");
@@ -111,6 +113,9 @@ public static class PlayScreensBuilder
         b.Switch(pause, "SoundOnOff", "Sound", new Vector3(0.9f, 0.35f, 0), sound ? "SoundOn" : "SoundOff", nameof(ui2dcam.SoundOnOff));
         b.Switch(pause, "RespawnBt", "Upright", new Vector3(2.7f, 0.35f, 0), ScreenArt.ButtonFrame, nameof(ui2dcam.Respawn));
         b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
+        var (settings, help) = OverlayPanels.BuildOnHud(b.Hud, b.Layer, b.K, OverlayCanvasOrder - 1);
+        b.Opener(pause, "Settings", "Settings", new Vector3(-2.85f, 1.55f, 0), settings.GameObject, nameof(SettingsPanel.Open));
+        b.Opener(pause, "Help", "Help", new Vector3(2.85f, 1.55f, 0), help.GameObject, nameof(HelpPanel.Open));
         b.Row(pause, ScreenOrder, ("Menu", nameof(play.goto_menu), ScreenArt.QuietFrame),
             ("Replay", nameof(play.replay_game), ScreenArt.ButtonFrame), ("Resume", nameof(play.resume_game), ScreenArt.GoFrame));
         return pause;
@@ -122,7 +127,8 @@ public static class PlayScreensBuilder
         loading.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
         var shade = b.Node(loading, "Shade", Vector3.Zero);
         shade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(0.02f, 0.03f, 0.06f, 0.9f), SortingOrder = 900 });
-        b.Text(loading, "Text", "Loading...", new Vector3(0f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
+        b.Text(loading, "Text", "Loading", new Vector3(-0.3f, 0f, 0), new Vector2(6f, 1f), 0.6f, 901, ScreenArt.TitleColor);
+        LoadingDots.Build(loading, new Vector3(0.95f, -0.14f, 0) * b.K, 0.12f * b.K, ScreenArt.TitleColor, 901);
         loading.SetActive(false);
         return loading;
     }
@@ -195,6 +201,8 @@ public static class PlayScreensBuilder
 
         public GameObject Hud { get; }
 
+        public int Layer => layer;
+
         public float K { get; }
 
         public SpriteCollection Art { get; }
@@ -242,6 +250,13 @@ public static class PlayScreensBuilder
             button.Configure(controller, method);
         }
 
+        /// <summary>A small button at the top of a screen that opens a panel.</summary>
+        public void Opener(GameObject screen, string name, string label, Vector3 at, GameObject panel, string method)
+        {
+            var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(1.5f, 0.55f) * K, ScreenArt.QuietFrame, ScreenOrder + 3, layer);
+            button.Configure(panel, method);
+        }
+
         public void HudButton(GameObject screen, string name, string label, Vector3 at, string frame, int order, string method)
         {
             var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(2f, 0.75f) * K, frame, order + 3, layer);
@@ -253,6 +268,17 @@ public static class PlayScreensBuilder
         {
             var button = ScreenArt.Button(screen, Art, name, label, at * K, new Vector2(1.6f, 0.8f) * K, frame, ScreenOrder + 3, layer);
             button.Configure(Hud, method);
+        }
+
+        /// <summary>The results of a completion screen: stars under the title, the times, the
+        /// rings and the best below the message.</summary>
+        public void Results(GameObject screen, int order)
+        {
+            var view = screen.AddComponent<LevelResultsView>();
+            view.Stars = StarPicture.Row((name, at) => Node(screen, name, at), new Vector3(0f, 1.0f, 0f) * K, 0.5f * K, order + 2);
+            view.Times = Text(screen, "Times", "", new Vector3(0f, 0.05f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
+            view.Rings = Text(screen, "Rings", "", new Vector3(0f, -0.35f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
+            view.Best = Text(screen, "Best", "", new Vector3(0f, -0.72f, 0), new Vector2(7f, 0.35f), 0.24f, order + 2, ScreenArt.TitleColor);
         }
 
         public void Caption(GameObject screen, string text, Vector3 at, int order) =>

@@ -37,6 +37,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Music follows the listener's music volume; every other sound its effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Plays when its object comes to life.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -66,8 +69,17 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The volume a player uses: this source's, muted or not, times the listener's.</summary>
-    public float EffectiveVolume => Mute ? 0f : volume * (World?.Audio.Volume ?? 1f);
+    /// <summary>The volume a player uses: this source's, muted or not, times the listener's and
+    /// the listener's music or effects volume.</summary>
+    public float EffectiveVolume
+    {
+        get
+        {
+            if (Mute) return 0f;
+            var audio = World?.Audio;
+            return audio == null ? volume : volume * audio.Volume * (IsMusic ? audio.MusicVolume : audio.EffectsVolume);
+        }
+    }
 
     /// <summary>Plays the clip from its start (a playing clip starts again).</summary>
     public void Play()

@@ -3,7 +3,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// The listener and the sources of the world. Pausing the listener pauses every source: the audio
 /// clock, real time less the time spent paused, stands still. <see cref="Volume"/> scales every
-/// source. <see cref="Sources"/> holds the sources on live objects, which a sound player walks.
+/// source, and <see cref="MusicVolume"/> or <see cref="EffectsVolume"/> each source of its kind. <see cref="Sources"/> holds the sources on live objects, which a sound player walks.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -13,6 +13,8 @@ public sealed class AudioSystem
     private double pausedAt;
     private double pausedTotal;
     private float volume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     internal AudioSystem(World world) => this.world = world;
 
@@ -34,6 +36,20 @@ public sealed class AudioSystem
     {
         get => volume;
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>From 0 to 1: scales the music sources (<see cref="AudioSource.IsMusic"/>).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>From 0 to 1: scales every source that is not music.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Seconds of real time during which the listener was not paused.</summary>

@@ -23,6 +23,15 @@ public sealed class InputState
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyUp = new bool[KeyCount];
 
+    // keys the gamepad's buttons stand in for (the game says which), held, gone down and let go
+    private readonly bool[] padHeld = new bool[KeyCount];
+    private readonly bool[] padDown = new bool[KeyCount];
+    private readonly bool[] padUp = new bool[KeyCount];
+    private readonly Dictionary<GamepadButtons, Key> padKeys = [];
+
+    // the key whose state a read of each key gives: itself, unless the player bound its action to another
+    private readonly int[] keySource = Enumerable.Range(0, KeyCount).ToArray();
+
     private readonly bool[] mouseHeld = new bool[MouseButtons];
     private readonly bool[] mouseDown = new bool[MouseButtons];
     private readonly bool[] mouseUp = new bool[MouseButtons];
@@ -36,13 +45,60 @@ public sealed class InputState
 
     // ---- reading ----
 
-    public bool GetKey(Key key) => keyHeld[(int)key];
+    /// <summary>The key is held (or the gamepad button that stands in for it).</summary>
+    public bool GetKey(Key key) => keyHeld[keySource[(int)key]] || padHeld[(int)key];
 
     /// <summary>The key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => keyDown[(int)key];
+    public bool GetKeyDown(Key key) => keyDown[keySource[(int)key]] || padDown[(int)key];
 
     /// <summary>The key was let go in this frame.</summary>
-    public bool GetKeyUp(Key key) => keyUp[(int)key];
+    public bool GetKeyUp(Key key) => keyUp[keySource[(int)key]] || padUp[(int)key];
+
+    /// <summary>The gamepad as last fed (<see cref="GamepadState.None"/> when there is none).</summary>
+    public GamepadState Gamepad { get; private set; }
+
+    /// <summary>A gamepad button stands in for a key: holding it reads as holding the key
+    /// (as the game reads it, whatever the key is bound to).</summary>
+    public void MapGamepadButton(GamepadButtons button, Key key) => padKeys[button] = key;
+
+    /// <summary>The gamepad's state for this frame; its buttons go down and up as keys do.</summary>
+    public void FeedGamepad(in GamepadState state)
+    {
+        var before = Gamepad.Connected ? Gamepad.Buttons : GamepadButtons.None;
+        var now = state.Connected ? state.Buttons : GamepadButtons.None;
+        Gamepad = state;
+        foreach (var (button, key) in padKeys)
+        {
+            bool was = (before & button) != 0, isHeld = (now & button) != 0;
+            int k = (int)key;
+            padHeld[k] = isHeld;
+            if (isHeld && !was) padDown[k] = true;
+            if (!isHeld && was) padUp[k] = true;
+        }
+    }
+
+    /// <summary>The key that went down first in this frame as the keyboard has it (no mapping); <see cref="Key.None"/> when none did.</summary>
+    public Key FirstKeyDown
+    {
+        get
+        {
+            int i = Array.IndexOf(keyDown, true);
+            return i < 0 ? Key.None : (Key)i;
+        }
+    }
+
+    /// <summary>Reads of <paramref name="read"/> give the state of <paramref name="from"/> (a rebound action's key).</summary>
+    public void MapKey(Key read, Key from)
+    {
+        if (read == Key.None || from == Key.None) return;
+        keySource[(int)read] = (int)from;
+    }
+
+    /// <summary>Every key reads as itself again.</summary>
+    public void ClearKeyMap()
+    {
+        for (int k = 0; k < KeyCount; k++) keySource[k] = k;
+    }
 
     /// <summary>Any key held.</summary>
     public bool AnyKey => Array.IndexOf(keyHeld, true) >= 0;
@@ -141,6 +197,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         for (int k = 0; k < KeyCount; k++) FeedKey((Key)k, false);
+        FeedGamepad(Gamepad with { Buttons = GamepadButtons.None, LeftX = 0, LeftY = 0, LeftTrigger = 0, RightTrigger = 0 });
         for (int b = 0; b < MouseButtons; b++) FeedMouse(MousePosition, false, b);
         foreach (var t in touches.ToArray()) FeedTouch(t.FingerId, t.Position, false);
     }
@@ -150,6 +207,8 @@ public sealed class InputState
     {
         Array.Clear(keyDown);
         Array.Clear(keyUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
 

@@ -23,6 +23,10 @@ public sealed class ScreenService
     /// <summary>Whether the window covers the display; the host keeps it current.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>The frame-rate cap the game asks of a window host (frames a second, 0 for none);
+    /// null leaves the host's own.</summary>
+    public int? TargetFrameRate { get; set; }
+
     /// <summary>The display's current resolution (the size full-screen mode would take); the host keeps it current.</summary>
     public int DisplayWidth { get; set; } = 1920;
 

@@ -64,6 +64,9 @@ public sealed class GameSettings
     /// <summary>Levels start at their opening stop without the cut-scenes some of them open with.</summary>
     public bool SkipCutScenes { get; set; }
 
+    /// <summary>The frame-rate label shows from the start (F3 switches it either way).</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Forces network reachability to "not reachable".</summary>
     public bool ForceOffline { get; set; }
 

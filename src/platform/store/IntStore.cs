@@ -61,7 +61,7 @@ public sealed class IntStore : IDisposable
     public string? FilePath { get; }
 
     /// <summary>The temporary file a write goes through before it replaces <see cref="FilePath"/>.</summary>
-    internal string TempPath => FilePath + ".tmp";
+    internal string TempPath => AtomicFile.TempPathOf(FilePath!);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -194,17 +194,8 @@ public sealed class IntStore : IDisposable
         return buffer.ToArray();
     }
 
-    private void WriteAtomically(byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            tmp.Write(bytes);
-            tmp.Flush(flushToDisk: true);
-        }
-        // a rename within one folder: readers see the old file or the new one, nothing between
-        File.Move(TempPath, FilePath!, overwrite: true); // only a store with a file writes
-    }
+    // only a store with a file writes
+    private void WriteAtomically(byte[] bytes) => AtomicFile.Write(FilePath!, bytes);
 
     private void Load()
     {

@@ -32,6 +32,8 @@ public sealed class HintPlaceTests
         var host = Driving();
         var p = play.playScript!;
         var place = Place(host);
+        // (this is about the order; the tutorial's putting itself away after 6 s is tested with it)
+        p.tutorial!.GetComponent<TutorialFalse>()!.CancelInvoke();
         // both tutorials are on; the throttle one comes first, and the hint objects draw nothing
         Assert.True(p.swipeTutorial!.ActiveSelf && p.tutorial!.ActiveSelf);
         Assert.Equal("SwipeTutorial", Shown(host));

@@ -32,12 +32,14 @@ internal sealed class PlaySceneHost
 
     public GameObject Named(string name) => World.Find(name)!;
 
-    public static PlaySceneHost Load(int level, bool cutScenes = false)
+    /// <summary>Loads the scene; <paramref name="vehicle"/> 1 to 4 is the vehicle chosen ("CurrentBus"), 0 none.</summary>
+    public static PlaySceneHost Load(int level, bool cutScenes = false, int vehicle = 0)
     {
         GameStatics.ResetForTests();
         var host = new HeadlessHost(new WorldOptions { Settings = new GameSettings { SkipCutScenes = !cutScenes } }, Frame);
         host.World.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
         host.World.Prefs.SetInt("levelConditions", level);
+        if (vehicle > 0) host.World.Prefs.SetInt(CarSelection.CurrentBusKey, vehicle);
         host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
         host.Frame();
         return new PlaySceneHost(host);

@@ -180,7 +180,7 @@ public class ExtrasContentTests
         var slot = empty.CreateChild("PickDropShip");
         slot.SetActive(false);
         Assert.Same(slot, ExtrasContentBuilder.BuildShip(empty));
-        Assert.Single(slot.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.Single(slot.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name == "Airship");
 
         var modelled = new GameObject("StopObject");
         var theirs = modelled.CreateChild("PickDropShip");

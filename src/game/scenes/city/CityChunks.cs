@@ -52,34 +52,90 @@ public static class CityChunks
 
     /// <summary>Cuts <paramref name="meshes"/> into chunks of <paramref name="size"/> × <paramref name="size"/>
     /// on the ground plan, named "city x,z" after their cell, each kept for the process.</summary>
+    /// <remarks>Two passes, so that every chunk's lists are made at their final size: the first
+    /// finds each triangle's cell and counts what each chunk takes, the second copies. A vertex
+    /// is shared within a chunk while the triangles using it come one after another in it.</remarks>
     public static IReadOnlyList<MeshData> Split(IReadOnlyList<MeshData> meshes, float size)
     {
-        var cells = new SortedDictionary<(int X, int Z), (MeshData Mesh, Dictionary<int, int> Map)>();
-        foreach (var source in meshes)
+        var cellOf = new Dictionary<(int X, int Z), int>();
+        var keys = new List<(int X, int Z)>();
+        var vertexCounts = new List<int>();
+        var indexCounts = new List<int>();
+        var triangleCells = new int[meshes.Count][];
+        int[] lastCell = [], lastDst = [];
+        for (int m = 0; m < meshes.Count; m++)
         {
-            foreach (var cell in cells.Values) cell.Map.Clear();
+            var source = meshes[m];
             var idx = source.Indices;
-            for (int t = 0; t + 2 < idx.Count; t += 3)
+            var cells = triangleCells[m] = new int[idx.Count / 3];
+            Reset(ref lastCell, ref lastDst, source.VertexCount);
+            for (int t = 0; t < cells.Length; t++)
             {
-                var centre = (source.Positions[idx[t]] + source.Positions[idx[t + 1]] + source.Positions[idx[t + 2]]) / 3f;
+                var centre = (source.Positions[idx[3 * t]] + source.Positions[idx[3 * t + 1]] + source.Positions[idx[3 * t + 2]]) / 3f;
                 var key = ((int)MathF.Floor(centre.X / size), (int)MathF.Floor(centre.Z / size));
-                if (!cells.TryGetValue(key, out var cell))
+                if (!cellOf.TryGetValue(key, out int cell))
                 {
-                    cell = (new MeshData($"city {key.Item1},{key.Item2}").KeptForProcess(), new Dictionary<int, int>());
-                    cells[key] = cell;
+                    cell = keys.Count;
+                    cellOf[key] = cell;
+                    keys.Add(key);
+                    vertexCounts.Add(0);
+                    indexCounts.Add(0);
                 }
+                cells[t] = cell;
+                indexCounts[cell] += 3;
                 for (int k = 0; k < 3; k++)
                 {
-                    int src = idx[t + k];
-                    if (!cell.Map.TryGetValue(src, out int dst))
-                    {
-                        dst = cell.Mesh.AddVertex(source.Positions[src], source.Normals[src], source.Colors[src], src < source.Uvs.Count ? source.Uvs[src] : Vector2.Zero);
-                        cell.Map[src] = dst;
-                    }
-                    cell.Mesh.Indices.Add(dst);
+                    int src = idx[3 * t + k];
+                    if (lastCell[src] == cell) continue;
+                    lastCell[src] = cell;
+                    vertexCounts[cell]++;
                 }
             }
         }
-        return cells.Values.Select(c => c.Mesh).ToList();
+
+        var chunks = new MeshData[keys.Count];
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            var mesh = chunks[c] = new MeshData($"city {keys[c].X},{keys[c].Z}").KeptForProcess();
+            mesh.Positions.Capacity = mesh.Normals.Capacity = mesh.Colors.Capacity = mesh.Uvs.Capacity = vertexCounts[c];
+            mesh.Indices.Capacity = indexCounts[c];
+        }
+        for (int m = 0; m < meshes.Count; m++)
+        {
+            var source = meshes[m];
+            var idx = source.Indices;
+            var cells = triangleCells[m];
+            Reset(ref lastCell, ref lastDst, source.VertexCount);
+            for (int t = 0; t < cells.Length; t++)
+            {
+                int cell = cells[t];
+                var mesh = chunks[cell];
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = idx[3 * t + k];
+                    if (lastCell[src] != cell)
+                    {
+                        lastCell[src] = cell;
+                        lastDst[src] = mesh.AddVertex(source.Positions[src], source.Normals[src], source.Colors[src], src < source.Uvs.Count ? source.Uvs[src] : Vector2.Zero);
+                    }
+                    mesh.Indices.Add(lastDst[src]);
+                }
+            }
+        }
+        // in the order of their cells, as the picture's draw order was made with
+        var order = Enumerable.Range(0, chunks.Length).ToArray();
+        Array.Sort(order, (a, b) => keys[a].CompareTo(keys[b]));
+        return order.Select(i => chunks[i]).ToList();
+    }
+
+    // which chunk each vertex of a source mesh last went to, and where in it
+    private static void Reset(ref int[] lastCell, ref int[] lastDst, int vertices)
+    {
+        if (lastCell.Length < vertices)
+        {
+            lastCell = new int[vertices];
+            lastDst = new int[vertices];
+        }
+        Array.Fill(lastCell, -1, 0, vertices);
     }
 }

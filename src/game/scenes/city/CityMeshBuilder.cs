@@ -19,15 +19,23 @@ public static class CityMeshBuilder
 
     public static IReadOnlyList<MeshData> BuildStaticCity() => BuildStaticCity(CityLayout.Scenery);
 
-    public static IReadOnlyList<MeshData> BuildStaticCity(CityScenery scenery) =>
-    [
-        BuildGround(scenery),
-        BuildRoads(),
-        BuildRaisedCentre(),
-        BuildBuildings(scenery),
-        BuildTrees(scenery),
-        BuildFurniture(scenery),
-    ];
+    /// <summary>The six meshes in their drawing order; they depend on nothing but the layout and
+    /// <paramref name="scenery"/>, so they are made side by side.</summary>
+    public static IReadOnlyList<MeshData> BuildStaticCity(CityScenery scenery)
+    {
+        Func<MeshData>[] parts =
+        [
+            () => BuildGround(scenery),
+            BuildRoads,
+            BuildRaisedCentre,
+            () => BuildBuildings(scenery),
+            () => BuildTrees(scenery),
+            () => BuildFurniture(scenery),
+        ];
+        var meshes = new MeshData[parts.Length];
+        Parallel.For(0, parts.Length, i => meshes[i] = parts[i]());
+        return meshes;
+    }
 
     public static MeshData BuildGround(CityScenery scenery)
     {

@@ -36,6 +36,8 @@ public class CargoLoad : Behaviour
         var vehicle = play.playScript?.mainPlayer;
         if (vehicle == null) return;
         carrier = vehicle.Transform;
+        // the rack stands on the roof of the vehicle the player drives (the tram's roof by default)
+        if (vehicle.GetComponent<VehicleLook>() is { } look) seat = seat with { Y = look.Shape.Roof - 0.06f };
         Transform.SetParent(carrier, false);
         Transform.LocalPosition = seat;
         Transform.LocalRotation = Quaternion.Identity;

@@ -177,6 +177,12 @@ public static class ExtrasContentBuilder
     {
         var go = root.CreateChild("Canal");
         go.Add(new MeshRenderer(ExtrasMeshBuilder.BuildWater(strip)));
+        // ripples drifting down the canal over the still water
+        var ripples = go.CreateChild("Ripples");
+        var surface = ripples.Add(new MeshRenderer(ExtrasMeshBuilder.BuildRipples(strip)));
+        surface.Material.Texture = ExtrasMeshBuilder.RippleTexture;
+        surface.Material.Unlit = true;
+        ripples.AddComponent<repeattex>().scrollSpeed = 0.25f;
         var body = go.CreateChild("Water");
         body.Tag = "water";
         const float thick = 0.1f;
@@ -201,6 +207,26 @@ public static class ExtrasContentBuilder
         var model = shipGo.CreateChild("Airship");
         model.Transform.LocalPosition = ShipOffset;
         model.Add(new MeshRenderer(ship ??= ExtrasMeshBuilder.BuildShip().KeptForProcess()));
+        BuildPropeller(model);
         return shipGo;
+    }
+
+    /// <summary>A two-bladed propeller behind the gondola, turning four times a second about the
+    /// ship's length (the hub is turned so that its x axis runs along the ship).</summary>
+    private static void BuildPropeller(GameObject model)
+    {
+        var hub = model.CreateChild("PropellerHub");
+        hub.Transform.LocalPosition = new Vector3(0f, 0.68f, -0.5f);
+        hub.Transform.LocalRotation = Rotations.Yaw(90f);
+        var propeller = hub.CreateChild("Propeller");
+        foreach (var size in new[] { new Vector3(0.03f, 0.5f, 0.07f), new Vector3(0.03f, 0.07f, 0.5f) })
+        {
+            var blade = propeller.CreateChild("Blade");
+            blade.Transform.LocalScale = size;
+            blade.Add(new MeshRenderer(MeshKind.Box, CityPalette.Metal));
+        }
+        var spin = propeller.AddComponent<RotationHelper>();
+        spin.duration = 0.25f;
+        spin.rotation = 360;
     }
 }

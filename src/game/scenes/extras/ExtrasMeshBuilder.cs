@@ -164,4 +164,46 @@ public static class ExtrasMeshBuilder
         w.Box(new Vector3(strip.Min.X, strip.SurfaceY, strip.Max.Y), new Vector3(strip.Max.X, strip.SurfaceY + 0.05f, strip.Max.Y + 0.06f), StepStone);
         return m;
     }
+
+    /// <summary>The canal's surface again, a little above the water, its texture's second axis
+    /// along the canal (one texture length a unit), so that a scrolling offset moves the ripples down it.</summary>
+    public static MeshData BuildRipples(WaterStrip strip)
+    {
+        var m = new MeshData("Ripples");
+        float y = strip.SurfaceY + 0.02f;
+        float len = strip.Max.X - strip.Min.X;
+        var up = Vector3.UnitY;
+        // wound as the writer winds an upward face (seen from above)
+        int i = m.AddVertex(new Vector3(strip.Min.X, y, strip.Min.Y), up, Color.White, new Vector2(0, 0));
+        m.AddVertex(new Vector3(strip.Max.X, y, strip.Min.Y), up, Color.White, new Vector2(0, len));
+        m.AddVertex(new Vector3(strip.Max.X, y, strip.Max.Y), up, Color.White, new Vector2(1, len));
+        m.AddVertex(new Vector3(strip.Min.X, y, strip.Max.Y), up, Color.White, new Vector2(1, 0));
+        m.AddTriangle(i, i + 1, i + 2);
+        m.AddTriangle(i, i + 2, i + 3);
+        return m;
+    }
+
+    /// <summary>Light streaks across dark blue water, 32 by 32, repeating.</summary>
+    public static readonly TextureRef RippleTexture = MakeRipples();
+
+    private static TextureRef MakeRipples()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (int row = 0; row < n; row++)
+        {
+            for (int col = 0; col < n; col++)
+            {
+                // wavy bands across the canal
+                float wave = MathF.Sin((row + 2.5f * MathF.Sin(col * MathF.PI * 2f / n)) * MathF.PI * 2f / 8f);
+                float light = MathF.Max(0f, wave - 0.55f) / 0.45f;
+                int o = (row * n + col) * 4;
+                px[o] = (byte)(59 + 120 * light);
+                px[o + 1] = (byte)(120 + 100 * light);
+                px[o + 2] = (byte)(168 + 70 * light);
+                px[o + 3] = 255;
+            }
+        }
+        return new TextureRef("canal ripples", n, n, px);
+    }
 }

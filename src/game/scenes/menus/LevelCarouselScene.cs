@@ -38,6 +38,7 @@ public static class LevelCarouselScene
 
         var cardsRoot = MenuUi.Root(scene, "Cards");
         var playButtons = new SpriteButton[8];
+        var bests = controllerGo.AddComponent<LevelBests>();
         for (int i = 0; i < 8; i++)
         {
             int level = i + 1;
@@ -48,6 +49,7 @@ public static class LevelCarouselScene
             var facts = catalogue[level];
             MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
             BuildRouteMap(card, facts);
+            bests.Add(level, card, -1.1f, -0.55f, 0.22f, 30, wordsSize: 0.16f);
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
                 nameof(LevelsScript2.btnLevel), level, order: 40, fontSize: 0.36f);
             var lockGo = MenuUi.Node(card, "Lock" + level);
@@ -63,7 +65,7 @@ public static class LevelCarouselScene
         var left = MenuUi.Button(arrows, "Left", "<", -3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.leftBtnFunc), order: 60, fontSize: 0.6f);
         var right = MenuUi.Button(arrows, "Right", ">", 3.65f, CardY, 0.9f, 1.4f, MenuPalette.Action, controllerGo, nameof(LevelsScript2.rightBtnFunc), order: 60, fontSize: 0.6f);
 
-        var loading = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY...");
+        var loading = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY");
         MenuUi.Panel(loading, "BarBack", 0, -0.6f, 5f, 0.35f, MenuPalette.Locked, 511);
         var fillGo = MenuUi.Node(loading, "Filling", 0, -0.6f);
         var fill = fillGo.AddComponent<ClippedSprite>();

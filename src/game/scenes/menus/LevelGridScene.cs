@@ -34,6 +34,7 @@ public static class LevelGridScene
         MenuUi.MenuButton(top, controllerGo, nameof(SceneLink.Go), 30);
         MenuUi.Text(top, "Hint", "Click an open level to drive it     Esc: menu", 0, -2.25f, 8f, 0.3f, 0.2f, MenuPalette.Text, 10);
 
+        var bests = controllerGo.AddComponent<LevelBests>();
         for (int i = 1; i <= 8; i++)
         {
             var start = StartPositions[i - 1];
@@ -42,12 +43,13 @@ public static class LevelGridScene
             var go = button.GameObject;
             scene.Add(go);
             MenuUi.Text(go, "Caption", "LEVEL", 0, 0.45f, 1.4f, 0.25f, 0.18f, MenuPalette.Text, 22);
+            bests.Add(i, go, 0f, -0.4f, 0.26f, 22);
             var lockGo = MenuUi.Node(go, "l" + i);
             MenuUi.Panel(lockGo, "Cover", 0, 0, 1.52f, 1.32f, MenuPalette.Locked, 24);
             MenuUi.Padlock(lockGo, "Padlock", 0, 0.1f, 0.6f, 25);
             MenuUi.Text(lockGo, "Number", "LEVEL " + i, 0, -0.45f, 1.4f, 0.25f, 0.18f, MenuPalette.Disabled, 26);
         }
 
-        grid.loadingMenu = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY...");
+        grid.loadingMenu = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY");
     }
 }

@@ -36,6 +36,8 @@ public static class LevelSelectionScene
         map.mainObj = content;
         map.pos = new[] { Vector3.Zero, new Vector3(-PageWidth, 0, 0) };
         var levelButtons = new SpriteButton[10];
+        int newest = Math.Clamp(scene.World.Prefs.GetInt("Level"), 1, 10);
+        var bests = controllerGo.AddComponent<LevelBests>();
         for (int page = 0; page < 2; page++)
         {
             var pageGo = MenuUi.Node(content, "Page" + (page + 1), page * PageWidth, 0);
@@ -43,7 +45,8 @@ public static class LevelSelectionScene
             for (int i = 0; i < 5; i++)
             {
                 int level = page * 5 + i + 1;
-                levelButtons[level - 1] = BuildLevelSign(pageGo, level, Spots[i], controllerGo, map);
+                levelButtons[level - 1] = BuildLevelSign(pageGo, level, Spots[i], controllerGo, map, newest);
+                bests.Add(level, levelButtons[level - 1].GameObject, 0f, -0.61f, 0.21f, 21);
             }
         }
 
@@ -56,6 +59,8 @@ public static class LevelSelectionScene
         var arrows = MenuUi.Root(scene, "Arrows");
         var back = MenuUi.Button(arrows, "Back", "<", -4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.BackButton), order: 60, fontSize: 0.5f);
         var next = MenuUi.Button(arrows, "Next", ">", 4.12f, -0.2f, 0.55f, 1.1f, MenuPalette.Action, controllerGo, nameof(LevelController.NextButton), order: 60, fontSize: 0.5f);
+        back.GameObject.AddComponent<ArrowEffect>();
+        next.GameObject.AddComponent<LeftArrowEffect>(); // nudges towards the next page
 
         var bottom = MenuUi.Root(scene, "BottomBar");
         MenuUi.Panel(bottom, "Band", 0, -2.1f, PageWidth + 0.2f, 0.8f, MenuPalette.Band, 50);
@@ -64,6 +69,10 @@ public static class LevelSelectionScene
         var hint = MenuUi.Text(bottom, "Hint", "", 0.35f, -2.1f, 3.2f, 0.4f, 0.17f, MenuPalette.Text, 52);
         var select = MenuUi.Button(bottom, "Select", "PLAY LEVEL", 3.25f, -2.1f, 2.1f, 0.62f, MenuPalette.Go, controllerGo, nameof(LevelController.PlayButton), order: 55, fontSize: 0.3f);
         map.selectBt = select.GameObject;
+        // a pointer over the play button, bobbing down onto it
+        var pointer = MenuUi.Node(select.GameObject, "Pointer", 0, 0.62f);
+        MenuUi.Text(pointer, "Arrow", "v", 0, 0, 0.6f, 0.4f, 0.4f, MenuPalette.Chosen, 56);
+        pointer.AddComponent<DownArrowEffect>();
 
         var hintBehaviour = controllerGo.AddComponent<LevelMapHint>();
         hintBehaviour.map = map;
@@ -71,7 +80,7 @@ public static class LevelSelectionScene
         hintBehaviour.page = pageText;
 
         BuildPrivacy(scene, controllerGo);
-        map.loadingMenu = BuildLoading(scene, "LOADING THE CITY...");
+        map.loadingMenu = BuildLoading(scene, "LOADING THE CITY");
 
         MenuScene.AddShortcut(controllerGo, Key.LeftArrow, back);
         MenuScene.AddShortcut(controllerGo, Key.RightArrow, next);
@@ -86,7 +95,7 @@ public static class LevelSelectionScene
         }
     }
 
-    private static SpriteButton BuildLevelSign(GameObject page, int level, Vector2 at, GameObject controllerGo, LevelController map)
+    private static SpriteButton BuildLevelSign(GameObject page, int level, Vector2 at, GameObject controllerGo, LevelController map, int newest)
     {
         var button = MenuUi.Button(page, "Level" + level, level.ToString(), at.X, at.Y, 1.0f, 1.0f, MenuPalette.Unlocked, controllerGo,
             nameof(LevelController.OnButtonClick), level, order: 20, fontSize: 0.55f);
@@ -104,7 +113,20 @@ public static class LevelSelectionScene
         MenuUi.Padlock(lockGo, "Padlock", 0, 0.08f, 0.55f, 25);
         MenuUi.Text(lockGo, "Number", level.ToString(), 0, -0.36f, 1f, 0.25f, 0.2f, MenuPalette.Disabled, 26);
         map.levelsLock[level - 1] = lockGo;
+        if (level == newest) BuildNewMarker(go);
         return button;
+    }
+
+    private static readonly SpriteCollection MarkerArt = new("level map marker",
+        new SpriteFrame("New", size: new Vector2(0.62f, 0.24f), tint: MenuPalette.Chosen));
+
+    /// <summary>A "NEW" tag that blinks on the newest open level.</summary>
+    private static void BuildNewMarker(GameObject sign)
+    {
+        var tag = MenuUi.Node(sign, "NewMarker", 0.42f, -0.5f);
+        tag.Add(new FramedSprite { Collection = MarkerArt, Size = new Vector2(0.62f, 0.24f), SortingOrder = 27 }).SetFrame("New");
+        MenuUi.Text(tag, "Label", "NEW", 0, 0, 0.6f, 0.22f, 0.15f, MenuPalette.Backdrop, 28);
+        tag.AddComponent<BlinkEffect>();
     }
 
     private static void BuildPageArt(GameObject page, int index)
@@ -163,7 +185,9 @@ public static class LevelSelectionScene
     {
         var loading = MenuUi.Root(scene, "Loading");
         MenuUi.Panel(loading, PageWidth + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Backdrop, 500, blocks: true);
-        MenuUi.Text(loading, "Text", text, 0, 0.3f, 7f, 0.7f, 0.5f, MenuPalette.Title, 510);
+        MenuUi.Text(loading, "Text", text, -0.35f, 0.3f, 7f, 0.7f, 0.5f, MenuPalette.Title, 510);
+        // three dots after the words, taking turns while the level loads
+        LoadingDots.Build(loading, new Vector3(text.Length * 0.155f - 0.2f, 0.18f, 0), 0.12f, MenuPalette.Title, 510);
         loading.SetActive(false);
         return loading;
     }

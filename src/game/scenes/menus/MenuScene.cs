@@ -35,6 +35,7 @@ public static class MenuScene
         // the three buttons slide in from the sides
         var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
         scene.Add(play.GameObject);
+        play.GameObject.AddComponent<ScaleBtnEffect>(); // pulses; held while a dialog is up
         var rate = MenuUi.Button(null, "RateUs", "RATE US", RightStartX, -0.5f, 2.4f, 0.7f, MenuPalette.Warm, controllerGo, nameof(MainMenuEfftecs.btnRateUs));
         scene.Add(rate.GameObject);
         var policy = MenuUi.Button(null, "Policy", "PRIVACY", LeftStartX, -1.55f, 2.4f, 0.7f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.PrivacyPolicy));
@@ -42,7 +43,8 @@ public static class MenuScene
 
         var left = MenuUi.Root(scene, "LeftColumn");
         MenuUi.Button(left, "Vehicles", "VEHICLES", -2.42f, 0.55f, 2.4f, 0.85f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnVehicles), fontSize: 0.4f);
-        MenuUi.Button(left, "MoreGames", "MORE GAMES", -2.42f, -0.5f, 2.4f, 0.7f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnFun));
+        MenuUi.Button(left, "MoreGames", "MORE GAMES", -2.42f, -0.5f, 2.4f, 0.7f, MenuPalette.Action, controllerGo, nameof(MainMenuEfftecs.btnFun))
+            .GameObject.AddComponent<ButtonEffect>(); // sways
 
         // the cross-promotion icons (filled by the promotion service) and their switches
         var icons = MenuUi.Root(scene, "CanvasIcons");
@@ -53,6 +55,14 @@ public static class MenuScene
         MenuUi.Caption(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 1.4f, 0.3f, 0.2f, 20);
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
         MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
+
+        // the settings and help screens, over everything of the menu, and their buttons on the title band
+        var overlays = MenuUi.Root(scene, "Overlays");
+        var settings = OverlayPanels.BuildSettings(overlays, 400);
+        var help = OverlayPanels.BuildHelp(overlays, 400);
+        menu.overlays = [settings.GameObject, help.GameObject];
+        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
 
         var hints = MenuUi.Root(scene, "Hints");
         MenuUi.Caption(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.3f, 3.6f, 0.32f, 0.2f, 5);
@@ -77,15 +87,29 @@ public static class MenuScene
         if (always || BgSoundController.Instance == null || BgSoundController.Instance.World != scene.World)
         {
             var bg = scene.CreateObject("BgSound");
-            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true));
+            bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true) { IsMusic = true });
             bg.AddComponent<BgSoundController>();
         }
+        if (KeyboardFocus.Of(scene.World) == null && scene.World.FindObjectOfType<KeyboardFocus>(true) == null)
+            scene.CreateObject("KeyboardFocus").AddComponent<KeyboardFocus>();
         if (always || MobAdsNetwork.instance == null || MobAdsNetwork.instance.World != scene.World)
             scene.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        AddScreenOptions(scene.World);
         if (!always && GameStatics.Of(scene.World).Promo != null) return null;
         var promo = scene.CreateObject("ServerIconAD");
         promo.AddComponent<Canvas>();
         return promo.AddComponent<ServerIconAD>();
+    }
+
+    /// <summary>The full-screen key and the frame-rate label, one set for the whole run, kept from
+    /// the first scene that brings them.</summary>
+    public static void AddScreenOptions(World world)
+    {
+        if (world.FindObjectOfType<FullScreenOption>(includeInactive: true) != null) return;
+        var go = world.KeptScene.CreateObject("ScreenOptions");
+        go.AddComponent<FullScreenOption>();
+        go.AddComponent<FpsDisplay>();
+        go.AddComponent<FpsSwitch>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)

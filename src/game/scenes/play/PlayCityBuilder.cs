@@ -11,6 +11,9 @@ namespace Cityline.Game;
 /// </summary>
 internal static class PlayCityBuilder
 {
+    /// <summary>How fast the clouds drift, in units a second (a level of 220 s moves them some 30 units).</summary>
+    public const float CloudDrift = 0.15f;
+
     private static readonly Lazy<MeshBatch> SharedClouds = new(BuildClouds, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private const float G = CityLayout.GroundY;
@@ -21,7 +24,10 @@ internal static class PlayCityBuilder
         var root = scene.CreateObject("City");
         refs.City = root;
         CityChunks.Emit(CityChunks.WithoutShelters, root, new Material(Color.White, "city"));
-        SharedClouds.Value.Emit(root, unlit: true);
+        // the clouds drift slowly west over the city for as long as the level runs
+        var sky = new GameObject("Clouds", root);
+        sky.Add(new ScrollScript { speed = new Vector2(CloudDrift, 0f) });
+        SharedClouds.Value.Emit(sky, unlit: true);
 
         var look = RenderSettings.For(scene);
         look.SkyColor = new Color(0.33f, 0.58f, 0.9f);

@@ -143,6 +143,10 @@ internal static class PlayHudBuilder
         // the tutorials, shown by the hint place too (the loading cover comes with the screens)
         var swipe = HintObject(hud, "SwipeTutorial", layer);
         var tutorial = HintObject(hud, "Tutorial", layer);
+        // level one's two: each puts itself away 6 s after it first shows (the swipe hint swings its
+        // object meanwhile)
+        swipe.AddComponent<SwipeTutorial>();
+        tutorial.AddComponent<TutorialFalse>();
 
         var (approach, afterTurn) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
 

@@ -35,49 +35,56 @@ internal static class PlayTramBuilder
     private static readonly Color Dark = Color.FromHex("#1d2024");
     private static readonly Color Seat = Color.FromHex("#8a3a34");
 
+    /// <summary>Builds the vehicle the player chose (<see cref="PlaySceneRefs.VehicleModel"/>, 1 to 4)
+    /// with its own look; what it is in the game (collider, trigger, camera, controllers) is the same for each.</summary>
     public static void Build(PlaySceneRefs refs)
     {
+        var shape = PlayVehicleShape.Of(refs.VehicleModel);
         var tram = refs.Scene.CreateObject("Tram");
         tram.Tag = "Player";
+        tram.Add(new VehicleLook { Shape = shape });
         int vehicleLayer = GameLayers.Vehicle;
         var model = new GameObject("Model", tram);
         var body = new GameObject("TramBody", model);
-        body.Add(new MeshRenderer(BodyMesh()));
+        body.Add(new MeshRenderer(shape.Model == 1 ? BodyMesh() : PlayVehicleBodies.Body(shape)));
 
         var windows = new GameObject("Windows", body);
-        windows.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var span = shape.WindowSpan;
+        windows.Transform.LocalPosition = new Vector3(0, shape.WindowY, (span.X + span.Y) * 0.5f);
         windows.Add(new MeshRenderer(MeshKind.Box, new Color(0.55f, 0.72f, 0.85f, 0.38f))).SortingOrder = 5;
-        windows.Transform.LocalScale = new Vector3(Width - 0.004f, 0.27f, Length - 0.1f);
+        windows.Transform.LocalScale = new Vector3(shape.Width - 0.004f, shape.WindowHeight, span.Y - span.X);
 
-        var front = Door(body, "FrontDoor", FrontDoorZ, atFoot: true);
-        var back = Door(body, "BackDoor", BackDoorZ, atFoot: false);
+        var front = Door(body, "FrontDoor", shape, shape.FrontDoorZ, atFoot: true);
+        var back = Door(body, "BackDoor", shape, shape.BackDoorZ, atFoot: false);
 
         var hood = new GameObject(GarageWorker.HoodName, body);
-        hood.Transform.LocalPosition = new Vector3(0f, HoodHingeY, HoodHingeZ);
+        // on the chosen vehicle's roof, over its front (the tram's: 0.78 high, 0.5 forward)
+        hood.Transform.LocalPosition = shape.Model == 1 ? new Vector3(0f, HoodHingeY, HoodHingeZ)
+            : new Vector3(0f, shape.Roof, MathF.Min(HoodHingeZ, shape.WindowSpan.Y - HoodLength * 0.5f));
         hood.Add(new MeshRenderer(StationMeshBuilder.BuildHood(0.46f, HoodLength, CityPalette.TramStripe)));
         hood.Add(new OpenHood { Enabled = false });
 
         var passengers = new GameObject("Passengers", body);
         var seated = new MeshBatch("seated passengers");
-        var places = new[] { (-0.18f, -0.95f), (0.18f, -0.25f), (-0.18f, 0.05f), (0.18f, 0.95f), (-0.18f, 0.35f), (0.18f, -0.95f) };
-        for (int i = 0; i < places.Length; i++)
-            PlayShapes.SeatedPerson(seated, Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateTranslation(places[i].Item1, 0.4f, places[i].Item2), i * 3 + 2);
+        for (int i = 0; i < shape.Seats.Count; i++)
+            PlayShapes.SeatedPerson(seated, Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateTranslation(shape.Seats[i].X, shape.SeatY, shape.Seats[i].Y), i * 3 + 2);
         passengers.Add(new MeshRenderer(seated.Single()));
 
         var chassis = new GameObject("Chassis", tram);
-        chassis.Add(new MeshRenderer(ChassisMesh()));
-        for (int i = 0; i < AxleZ.Length; i++)
+        chassis.Add(new MeshRenderer(shape.Model == 1 ? ChassisMesh() : PlayVehicleBodies.Chassis(shape)));
+        var axles = shape.Model == 1 ? AxleZ : PlayVehicleBodies.AxlesOf(shape);
+        for (int i = 0; i < axles.Length; i++)
         {
             var axle = new GameObject("Axle" + i, chassis);
-            axle.Transform.LocalPosition = new Vector3(0f, 0.07f, AxleZ[i]);
-            axle.Add(new MeshRenderer(AxleMesh()));
+            axle.Transform.LocalPosition = new Vector3(0f, shape.Model == 1 ? 0.07f : PlayVehicleBodies.WheelRadius(shape), axles[i]);
+            axle.Add(new MeshRenderer(shape.Model == 1 ? AxleMesh() : PlayVehicleBodies.Axle(shape)));
             axle.AddComponent<TyreRotate>();
         }
         var spot = new GameObject("Spotlight", chassis);
         for (int k = -1; k <= 1; k += 2)
         {
             var beam = new GameObject("Beam", spot);
-            beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, Length * 0.5f + 0.9f);
+            beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, shape.Length * 0.5f + 0.9f);
             beam.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
             beam.Transform.LocalScale = new Vector3(0.45f, 1.8f, 0.3f);
             var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.28f)));
@@ -136,17 +143,18 @@ internal static class PlayTramBuilder
     // a door hinged along the tram (its pivot's z axis) on the left-hand side: a z turn of +90
     // folds a foot-hinged door out and down into a step, one of -90 lifts a top-hinged door out
     // and up into a canopy
-    private static GameObject Door(GameObject body, string name, float z, bool atFoot)
+    private static GameObject Door(GameObject body, string name, PlayVehicleShape shape, float z, bool atFoot)
     {
+        float height = shape.DoorHeight, width = shape.DoorWidth;
         var pivot = new GameObject(name, body);
-        pivot.Transform.LocalPosition = new Vector3(-Width * 0.5f - 0.008f, atFoot ? Floor : Floor + DoorHeight, z);
+        pivot.Transform.LocalPosition = new Vector3(-shape.Width * 0.5f - 0.008f, atFoot ? shape.Floor : shape.Floor + height, z);
         var b = new MeshBatch("door");
-        float mid = atFoot ? DoorHeight * 0.5f : -DoorHeight * 0.5f;
-        float glass = atFoot ? DoorHeight * 0.68f : -DoorHeight * 0.32f;
-        float stripe = atFoot ? DoorHeight * 0.38f : -DoorHeight * 0.62f;
-        b.Box(new Vector3(0, mid, 0), new Vector3(0.014f, DoorHeight, DoorWidth), CityPalette.TramBody);
-        b.Box(new Vector3(0, glass, 0), new Vector3(0.018f, DoorHeight * 0.42f, DoorWidth * 0.7f), CityPalette.Glass);
-        b.Box(new Vector3(0, stripe, 0), new Vector3(0.018f, 0.025f, DoorWidth), CityPalette.TramStripe);
+        float mid = atFoot ? height * 0.5f : -height * 0.5f;
+        float glass = atFoot ? height * 0.68f : -height * 0.32f;
+        float stripe = atFoot ? height * 0.38f : -height * 0.62f;
+        b.Box(new Vector3(0, mid, 0), new Vector3(0.014f, height, width), shape.Body);
+        b.Box(new Vector3(0, glass, 0), new Vector3(0.018f, height * 0.42f, width * 0.7f), CityPalette.Glass);
+        b.Box(new Vector3(0, stripe, 0), new Vector3(0.018f, 0.025f, width), shape.Stripe);
         pivot.Add(new MeshRenderer(b.Single()));
         return pivot;
     }

@@ -1,0 +1,13 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>A hint that hides itself 6 s after it first shows.</summary>
+public sealed class FalseThis : Behaviour
+{
+    public const float ShowSeconds = 6f;
+
+    protected override void Start() => Invoke(nameof(FalseIt), ShowSeconds);
+
+    public void FalseIt() => GameObject.SetActive(false);
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>An arrow that bobs 0.2 to the right of where it starts and back, every 0.5 s; the
+/// target stands at world z 0.</summary>
+public sealed class LeftArrowEffect : Behaviour
+{
+    protected override void Start()
+    {
+        var p = GameObject.Transform.Position;
+        Tweens.Move(GameObject, new Vector3(p.X + 0.2f, p.Y, 0), 0.5f).SetEase(Ease.OutSine).SetLoop(LoopType.PingPong);
+    }
+}

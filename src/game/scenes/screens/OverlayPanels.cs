@@ -1,0 +1,107 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The settings and help screens, built the same way over the main menu and over the pause screen:
+/// in the menu's units (a view 5 high) under a root the caller places and scales; each starts
+/// closed. Buttons are bound here, once, to the panel's behaviour.
+/// </summary>
+public static class OverlayPanels
+{
+    public const string SettingsName = "SettingsPanel";
+    public const string HelpName = "HelpPanel";
+
+    private const float Width = 8.4f, Height = 4.5f, CentreY = -0.12f;
+
+    public static SettingsPanel BuildSettings(GameObject parent, int order)
+    {
+        var root = MenuUi.Node(parent, SettingsName);
+        var panel = root.AddComponent<SettingsPanel>();
+        Frame(root, "SETTINGS", order);
+        var rows = new (string Label, string Down, string Up, string? Toggle)[]
+        {
+            ("Music volume", nameof(SettingsPanel.MusicDown), nameof(SettingsPanel.MusicUp), null),
+            ("Effects volume", nameof(SettingsPanel.EffectsDown), nameof(SettingsPanel.EffectsUp), null),
+            ("Display", "", "", nameof(SettingsPanel.ToggleFullScreen)),
+            ("Frame-rate cap", "", "", nameof(SettingsPanel.NextFrameCap)),
+            ("Steering", "", "", nameof(SettingsPanel.ToggleSteering)),
+        };
+        var values = new TextMesh[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 1.2f - i * 0.5f;
+            var (label, down, up, toggle) = rows[i];
+            MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.4f, 0.22f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+            if (toggle != null)
+            {
+                var b = MenuUi.Button(root, label.Replace(" ", "").Replace("-", ""), "", -0.95f, y, 1.9f, 0.42f, MenuPalette.Action, root, toggle, order: order + 4, fontSize: 0.2f);
+                values[i] = b.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
+                continue;
+            }
+            string name = label.Split(' ')[0];
+            MenuUi.Button(root, name + "Down", "-", -1.65f, y, 0.45f, 0.42f, MenuPalette.Neutral, root, down, order: order + 4, fontSize: 0.3f);
+            values[i] = MenuUi.Text(root, name + "Value", "", -0.95f, y, 0.9f, 0.4f, 0.22f, MenuPalette.Text, order + 3);
+            MenuUi.Button(root, name + "Up", "+", -0.25f, y, 0.45f, 0.42f, MenuPalette.Neutral, root, up, order: order + 4, fontSize: 0.3f);
+        }
+        panel.musicValue = values[0];
+        panel.effectsValue = values[1];
+        panel.displayValue = values[2];
+        panel.capValue = values[3];
+        panel.steeringValue = values[4];
+
+        MenuUi.Text(root, "KeysTitle", "KEYS: click one, then press the new key", 2.15f, 1.2f, 3.9f, 0.4f, 0.19f, MenuPalette.Title, order + 3);
+        var labels = new TextMesh[PlayerSetup.Actions.Count];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            float y = 0.75f - i * 0.42f;
+            MenuUi.Text(root, "Action" + i, PlayerSetup.Actions[i].Label, 1.45f, y, 2f, 0.36f, 0.2f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+            var b = MenuUi.Button(root, "Key" + i, "", 3.35f, y, 1.25f, 0.36f, MenuPalette.Action, root, nameof(SettingsPanel.Rebind), i, order: order + 4, fontSize: 0.2f);
+            labels[i] = b.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
+        }
+        panel.keyLabels = labels;
+        panel.message = MenuUi.Text(root, "Message", "", 0f, -1.62f, 8f, 0.35f, 0.18f, MenuPalette.Title, order + 3);
+        MenuUi.Button(root, "Reset", "RESET TO DEFAULTS", -2.2f, -2.05f, 2.9f, 0.45f, MenuPalette.Warm, root, nameof(SettingsPanel.ResetDefaults), order: order + 4, fontSize: 0.21f);
+        MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(SettingsPanel.Close), order: order + 4, fontSize: 0.24f);
+        root.SetActive(false);
+        return panel;
+    }
+
+    public static HelpPanel BuildHelp(GameObject parent, int order)
+    {
+        var root = MenuUi.Node(parent, HelpName);
+        var panel = root.AddComponent<HelpPanel>();
+        Frame(root, "HELP: THE CONTROLS", order);
+        MenuUi.Text(root, "KeysTitle", "KEYBOARD AND MOUSE", -1.9f, 1.2f, 4f, 0.4f, 0.22f, MenuPalette.Title, order + 3);
+        panel.keys = MenuUi.Text(root, "Keys", "", -1.9f, 0.05f, 4.3f, 1.9f, 0.18f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+        MenuUi.Text(root, "Mouse", "Mouse: drag the throttle and the wheel,\nclick the buttons; drag across the view\nto look round", -1.9f, -1.35f, 4.3f, 0.75f, 0.17f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+        MenuUi.Text(root, "PadTitle", "GAMEPAD", 2.3f, 1.2f, 3.6f, 0.4f, 0.22f, MenuPalette.Title, order + 3);
+        MenuUi.Text(root, "Pad", HelpPanel.GamepadText, 2.3f, 0.2f, 3.6f, 1.6f, 0.18f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+        MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(HelpPanel.Close), order: order + 4, fontSize: 0.24f);
+        root.SetActive(false);
+        return panel;
+    }
+
+    // the dimmed view, the framed panel and the title
+    private static void Frame(GameObject root, string title, int order)
+    {
+        MenuUi.Panel(root, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 2, MenuUi.HalfHeight * 2 + 2, new Color(0, 0, 0, 0.55f), order, blocks: true);
+        MenuUi.Frame(root, "Box", 0, CentreY, Width, Height, MenuPalette.Panel, order + 1);
+        MenuUi.Text(root, "Title", title, 0, CentreY + Height * 0.5f - 0.35f, 6f, 0.5f, 0.34f, MenuPalette.Title, order + 3);
+    }
+
+    /// <summary>Puts both panels under the HUD camera: on its layer, scaled from the menu's units to the
+    /// HUD's (<paramref name="k"/> times a view 6 high), over the screens.</summary>
+    public static (SettingsPanel Settings, HelpPanel Help) BuildOnHud(GameObject hud, int layer, float k, int canvasOrder)
+    {
+        var root = new GameObject("Overlays", hud) { Layer = layer };
+        root.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        root.Transform.LocalScale = new Vector3(PlayScreensBuilder.DesignSize / MenuUi.HalfHeight * k);
+        root.Add(new Canvas { SortingOrder = canvasOrder });
+        var settings = BuildSettings(root, 300);
+        var help = BuildHelp(root, 300);
+        PlayTramBuilder.SetLayer(root, layer);
+        return (settings, help);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Cityline.Platform;
+
+/// <summary>
+/// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
+/// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
+/// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// every change, through a temporary file that is flushed and renamed over the old one (as the
+/// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
+/// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
+/// range, a key that cannot be bound) takes its default. Either way one log line says what and why.
+/// With no path the settings live in memory only.
+/// <code>
+/// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
+///   "steering": "wheel", "keys": { "throttleUp": "W", "horn": "H" } }
+/// </code>
+/// </summary>
+public sealed class PlayerSettings
+{
+    /// <summary>No settings file of ours is this large; a larger one is set aside unread.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>The caps the settings screen offers, in frames a second; 0 is no cap.</summary>
+    public static readonly IReadOnlyList<int> FrameRateCaps = [30, 60, 120, 0];
+
+    private readonly DebugLog log;
+    private bool lastWriteFailed;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
+    private PlayerSettings(string? path, IReadOnlyList<KeyAction> actions, DebugLog log)
+    {
+        FilePath = path == null ? null : Path.GetFullPath(path);
+        Keys = new KeyBindings(actions);
+        this.log = log;
+    }
+
+    /// <summary>Where the settings live; null for settings in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>From 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Volume(value);
+    }
+
+    /// <summary>From 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Volume(value);
+    }
+
+    /// <summary>The sound switch of the pause screen.</summary>
+    public bool Sound { get; set; } = true;
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>Frames a second at most, one of <see cref="FrameRateCaps"/> (0: no cap).</summary>
+    public int FrameRateCap { get; set; } = 60;
+
+    public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
+
+    public KeyBindings Keys { get; }
+
+    /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
+    public static PlayerSettings Load(string? path, IReadOnlyList<KeyAction> actions, DebugLog? log)
+    {
+        var s = new PlayerSettings(path, actions, log ?? new DebugLog());
+        if (s.FilePath != null) s.Read();
+        return s;
+    }
+
+    /// <summary>Everything back to the defaults (keys included); the caller saves.</summary>
+    public void ResetAll()
+    {
+        MusicVolume = 1f;
+        EffectsVolume = 1f;
+        Sound = true;
+        FullScreen = false;
+        FrameRateCap = 60;
+        Steering = SteeringScheme.Wheel;
+        Keys.Reset();
+    }
+
+    /// <summary>Puts the settings to work in <paramref name="world"/>: the listener's volumes, the
+    /// steering scheme, the keys, and the window's mode and frame-rate cap.</summary>
+    public void ApplyTo(World world)
+    {
+        world.Audio.MusicVolume = MusicVolume;
+        world.Audio.EffectsVolume = EffectsVolume;
+        world.Audio.Volume = Sound ? 1f : 0f;
+        VehicleSettings.Of(world).SteeringScheme = Steering;
+        Keys.ApplyTo(world.Input);
+        ApplyScreen(world.Screen);
+    }
+
+    /// <summary>The window's mode and the frame-rate cap only (what the host applies).</summary>
+    public void ApplyScreen(ScreenService screen)
+    {
+        screen.TargetFrameRate = FrameRateCap;
+        if (screen.FullScreen != FullScreen)
+        {
+            if (FullScreen) screen.SetResolution(Math.Max(1, screen.DisplayWidth), Math.Max(1, screen.DisplayHeight), true);
+            else screen.SetResolution(1280, 720, false);
+        }
+    }
+
+    /// <summary>Writes the settings now; false (and one log line for a run of failures) when the file cannot be written.</summary>
+    public bool Save()
+    {
+        if (FilePath == null) return true;
+        try
+        {
+            AtomicFile.Write(FilePath, Serialize());
+            lastWriteFailed = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!lastWriteFailed) log.Error($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
+            lastWriteFailed = true;
+            return false;
+        }
+    }
+
+    private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("musicVolume", MathF.Round(MusicVolume, 2));
+            w.WriteNumber("effectsVolume", MathF.Round(EffectsVolume, 2));
+            w.WriteBoolean("sound", Sound);
+            w.WriteBoolean("fullScreen", FullScreen);
+            w.WriteNumber("frameRateCap", FrameRateCap);
+            w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteStartObject("keys");
+            foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Read()
+    {
+        TryDelete(AtomicFile.TempPathOf(FilePath!)); // left by a write that was cut off
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        string? problem;
+        try
+        {
+            using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                var dropped = new List<string>();
+                Take(doc.RootElement, dropped);
+                if (dropped.Count > 0) log.Error($"Settings: in '{FilePath}' {string.Join("; ", dropped)}; those take their defaults");
+                return;
+            }
+            problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
+        }
+        catch (JsonException ex)
+        {
+            problem = $"not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})";
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+        string aside = FilePath + ".bad";
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath!, aside, overwrite: true);
+            log.Error($"Settings: cannot read '{FilePath}' ({problem}); using the defaults; the file was moved to '{aside}'");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings: cannot read '{FilePath}' ({problem}); using the defaults");
+        }
+    }
+
+    private void Take(JsonElement root, List<string> dropped)
+    {
+        foreach (var p in root.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "musicVolume" when Fraction(v) is { } f: MusicVolume = f; break;
+                case "effectsVolume" when Fraction(v) is { } f: EffectsVolume = f; break;
+                case "sound" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Sound = v.GetBoolean(); break;
+                case "fullScreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: FullScreen = v.GetBoolean(); break;
+                case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
+                case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
+                    Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
+                    break;
+                case "keys" when v.ValueKind == JsonValueKind.Object: TakeKeys(v, dropped); break;
+                case "musicVolume" or "effectsVolume":
+                    dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not a number from 0 to 1");
+                    break;
+                case "frameRateCap":
+                    dropped.Add($"\"frameRateCap\" is {JsonKinds.Describe(v)}, not one of {string.Join(", ", FrameRateCaps)}");
+                    break;
+                case "steering":
+                    dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
+                    break;
+                case "sound" or "fullScreen" or "keys":
+                    dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");
+                    break;
+                default:
+                    dropped.Add($"\"{p.Name}\" is not a setting");
+                    break;
+            }
+        }
+    }
+
+    private void TakeKeys(JsonElement keys, List<string> dropped)
+    {
+        foreach (var p in keys.EnumerateObject())
+        {
+            if (!Keys.Has(p.Name))
+            {
+                dropped.Add($"\"keys\" names no action \"{p.Name}\"");
+                continue;
+            }
+            string? name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+            if (name == null || !Enum.TryParse(name, ignoreCase: false, out Key key) || !KeyBindings.CanBind(key))
+            {
+                dropped.Add($"the key of \"{p.Name}\" is {JsonKinds.Describe(p.Value)}, not a letter or digit key (A to Z, Digit0 to Digit9)");
+                continue;
+            }
+            // two actions on one key in a hand-edited file: the later one takes it and the earlier its old key
+            Keys.Bind(p.Name, key);
+        }
+    }
+
+    private static float? Fraction(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d >= 0 && d <= 1
+            ? (float)Math.Round(d, 3, MidpointRounding.AwayFromZero) : null;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>A volume as the settings screen shows it ("80 %").</summary>
+    public static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+}
