@@ -97,6 +97,8 @@ public partial class play
         gm.gameOver = true;
         HideControlles();
         var screen = gameOverScreen;
+        if (screen != null && gameOverReason != null && screen.Find("Message")?.GetComponent<TextMesh>() is { } message)
+            message.Text = gameOverReason;
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(1.5f).SetEase(Ease.Linear)
                 .OnComplete(GameObject, nameof(ovidaAdd));

@@ -47,6 +47,12 @@ public partial class play : Behaviour, IBackKeyScreen
     public GameObject? point;
     public int int_Counter;
     public int turnCount;
+
+    /// <summary>Why the level ended badly, for the game-over screen; null where that screen's own words say it.</summary>
+    public string? gameOverReason;
+
+    /// <summary>The game time at which the opening stop ends and the drive starts; 0 before it began.</summary>
+    public float openingStopEndsAt;
     public int level;
     public int oldMask;
     private bool pressing;
@@ -95,6 +101,7 @@ public partial class play : Behaviour, IBackKeyScreen
         gm.rings_collected = 0;
         int_Counter = 0;
         turnCount = 0;
+        gameOverReason = null;
         pressing = false;
         levelStarted = false;
         dontMove = false;
@@ -158,6 +165,7 @@ public partial class play : Behaviour, IBackKeyScreen
         var cam = playCamera;
         oldMask = cam.CullingMask;
         cam.CullingMask = oldMask & ~(1 << GameLayers.Drv);
+        openingStopEndsAt = Time.Time + LevelCatalogue.OpeningStopSeconds;
         Invoke(nameof(BackToControlles), LevelCatalogue.OpeningStopSeconds);
     }
 

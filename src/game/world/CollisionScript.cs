@@ -77,7 +77,7 @@ public class CollisionScript : Behaviour
         if (otherObject.CompareTag("Player") && (CompareTag("TurnLeft") || CompareTag("TurnRight")) && !gm.gameOver)
         {
             if (FollowerSpeed(other) >= SpeedLimit)
-                Crash(other);
+                Crash(other, "turntable");
             else
                 EnterTurn(ps);
         }
@@ -92,7 +92,7 @@ public class CollisionScript : Behaviour
             once = true;
             if (FollowerSpeed(other) >= SpeedLimit)
             {
-                Crash(other);
+                Crash(other, "stop");
                 return;
             }
             ArriveAtStop(ps, gm);
@@ -308,8 +308,10 @@ public class CollisionScript : Behaviour
     /// at once. The vehicle's path follower is switched off as well: left running it would keep
     /// setting the vehicle back on its path and undo the roll.
     /// </summary>
-    private void Crash(Collider other)
+    private void Crash(Collider other, string into)
     {
+        if (play.playScript is { } ps)
+            ps.gameOverReason = $"Too fast into the {into}: {RouteAhead.Shown(FollowerSpeed(other))}, limit {RouteAhead.ShownLimit}";
         var root = other.Transform.Root;
         for (int i = 0; i < root.ChildCount; i++)
         {

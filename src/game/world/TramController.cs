@@ -16,6 +16,10 @@ public class TramController : Behaviour
     public const float Fall = 0.007f;
     public const float DoorTime = 0.9f;
 
+    /// <summary>Follower speed per unit of throttle, and the readout's figure per unit of follower speed.</summary>
+    public const float SpeedPerThrottle = 4f;
+    public const float ShownPerSpeed = 20f;
+
     public float s;
     public float speed;
     public string sText = "0";
@@ -59,8 +63,8 @@ public class TramController : Behaviour
             return;
         }
 
-        follower.ChangeSpeed(s * 4f);
-        speed = follower.Speed * 20f;
+        follower.ChangeSpeed(s * SpeedPerThrottle);
+        speed = follower.Speed * ShownPerSpeed;
         int shown = (int)speed;
         sText = shown.ToString(CultureInfo.InvariantCulture);
         if (display == null) return;

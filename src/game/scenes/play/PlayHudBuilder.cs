@@ -148,6 +148,8 @@ internal static class PlayHudBuilder
         swipe.AddComponent<SwipeTutorial>();
         tutorial.AddComponent<TutorialFalse>();
 
+        var (approach, afterTurn) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
+
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
         var hints = place.AddComponent<HintPlace>();
@@ -158,9 +160,11 @@ internal static class PlayHudBuilder
         hints.hints = new[]
         {
             new HudHint(stopHint, "STOP AHEAD: ease off the throttle", HintDone.SlowForStop),
+            approach,
             new HudHint(leftHint, "<<  TURN LEFT: turn the wheel left", HintDone.TurnedLeft, "<<  TURN LEFT: hold the left button"),
             new HudHint(rightHint, "TURN RIGHT: turn the wheel right  >>", HintDone.TurnedRight, "TURN RIGHT: hold the right button  >>"),
             new HudHint(wheelHint, "Turn the wheel until the tram faces the new road", HintDone.Turned, "Hold a turn button until the tram faces the new road"),
+            afterTurn,
             new HudHint(swipe, "Slide the throttle up (or hold W) to drive", HintDone.ThrottleUp),
             new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
         };
@@ -217,7 +221,7 @@ internal static class PlayHudBuilder
     }
 
     /// <summary>A hint object: switched on and off by name, drawn by the hint place.</summary>
-    private static GameObject HintObject(GameObject parent, string name, int layer)
+    internal static GameObject HintObject(GameObject parent, string name, int layer)
     {
         var go = Obj(name, parent, Vector3.Zero, layer);
         go.SetActive(false);
@@ -230,7 +234,7 @@ internal static class PlayHudBuilder
         return go.Add(new AudioSource(GameSounds.Get(clip), 1f, loop));
     }
 
-    private static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)
+    internal static GameObject Obj(string name, GameObject parent, Vector3 local, int layer)
     {
         var go = new GameObject(name, parent) { Layer = layer };
         go.Transform.LocalPosition = local;

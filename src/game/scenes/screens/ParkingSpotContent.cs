@@ -40,6 +40,7 @@ public static class ParkingSpotContent
         Line(bay, "Front", new Vector3(0f, 0.02f, 5.5f), new Vector3(3.55f, 0.02f, 0.15f));
         Line(bay, "Back", new Vector3(0f, 0.02f, -5.5f), new Vector3(3.55f, 0.02f, 0.15f));
         Line(bay, "Centre", new Vector3(0f, 0.02f, 0f), new Vector3(1.2f, 0.02f, 0.4f));
+        Sign(bay);
 
         var arm = new GameObject("ParkingArm", root) { Tag = ParkingSpotArm.ArmTag };
         arm.Transform.Position = ArmPosition;
@@ -51,11 +52,34 @@ public static class ParkingSpotContent
         return check;
     }
 
-    private static void Line(GameObject parent, string name, Vector3 at, Vector3 size)
+    /// <summary>What makes the bay seen from afar: a tall parking sign beside it (a blue board with
+    /// a white P) and a glow over the painted floor; it goes with the bay's paint.</summary>
+    private static void Sign(GameObject bay)
     {
-        var line = new GameObject(name, parent);
-        line.Transform.LocalPosition = at;
-        line.Transform.LocalScale = size;
-        line.Add(new MeshRenderer(MeshKind.Box, Paint));
+        var sign = new GameObject("Sign", bay);
+        sign.Transform.LocalPosition = new Vector3(2.4f, 0f, 0f);
+        sign.Transform.LocalRotation = Rotations.Yaw(90f); // the board faces along the road
+        // the pole and the board with the letter P on both faces (its stem, top and middle bars and
+        // its bowl's side), drawn as one mesh
+        var mesh = new MeshBatch("ParkingSign");
+        var white = Color.White;
+        mesh.Box(new Vector3(0f, 1.1f, 0f), new Vector3(0.15f, 2.2f, 0.15f), new Color(0.55f, 0.58f, 0.62f));
+        mesh.Box(new Vector3(0f, 2.6f, 0f), new Vector3(0.1f, 1.6f, 1.6f), new Color(0.1f, 0.35f, 0.85f));
+        mesh.Box(new Vector3(0f, 2.6f, 0.3f), new Vector3(0.14f, 1.1f, 0.22f), white);
+        mesh.Box(new Vector3(0f, 3.05f, 0f), new Vector3(0.14f, 0.2f, 0.8f), white);
+        mesh.Box(new Vector3(0f, 2.55f, 0f), new Vector3(0.14f, 0.2f, 0.8f), white);
+        mesh.Box(new Vector3(0f, 2.8f, -0.32f), new Vector3(0.14f, 0.6f, 0.2f), white);
+        mesh.Emit(sign, unlit: true);
+        Part(bay, "Glow", new Vector3(0f, 0.05f, 0f), new Vector3(3.3f, 0.04f, 10.8f), new Color(1f, 0.85f, 0.1f, 0.25f));
+    }
+
+    private static void Line(GameObject parent, string name, Vector3 at, Vector3 size) => Part(parent, name, at, size, Paint, unlit: false);
+
+    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Color color, bool unlit = true)
+    {
+        var part = new GameObject(name, parent);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.Add(new MeshRenderer(MeshKind.Box, color)).Material.Unlit = unlit;
     }
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// The HUD's guide for the driver: the speed limit beside the speed readout and as a mark on the
+/// throttle's scale (the throttle at which the tram settles at the limit), and the route-ahead
+/// warnings (<see cref="RouteAhead"/>) whose hint objects the hint place shows.
+/// </summary>
+internal static class PlayGuideBuilder
+{
+    private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
+    private static readonly Color Mark = new(1f, 0.35f, 0.2f);
+
+    /// <summary>The limit label and the throttle mark; the route-ahead behaviour on the HUD with its two hints.</summary>
+    public static (HudHint Approach, HudHint AfterTurn) Build(GameObject hud, GameObject pause, TextMesh speedText, Slider throttle, int layer)
+    {
+        var limit = PlayHudBuilder.Obj("SpeedLimit", hud, new Vector3(3.35f, -1.72f, 5f), layer);
+        limit.Add(new Image { Size = new Vector2(1.15f, 0.3f), Color = Panel });
+        limit.Add(new TextMesh { Text = $"LIMIT {RouteAhead.ShownLimit}", FontSize = 0.19f, Size = new Vector2(1.1f, 0.28f), Color = Mark, SortingOrder = 2 });
+
+        // the throttle at which the tram settles at the limit, on the throttle's scale (its length
+        // runs bottom to top, its middle at the throttle's place)
+        float atLimit = LevelCatalogue.SpeedLimit / TramController.SpeedPerThrottle;
+        float length = throttle.Size.Y;
+        var mark = PlayHudBuilder.Obj("LimitMark", throttle.GameObject, new Vector3(0, -length / 2f + atLimit * length, 0), layer);
+        mark.Add(new Image { Size = new Vector2(throttle.Size.X + 0.2f, 0.05f), Color = Mark, SortingOrder = 4 });
+        PlayHudBuilder.Obj("Label", mark, new Vector3(-throttle.Size.X / 2f - 0.25f, 0, 0), layer)
+            .Add(new TextMesh { Text = RouteAhead.ShownLimit.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 0.16f, Size = new Vector2(0.4f, 0.22f), Color = Mark, SortingOrder = 4 });
+
+        var approach = PlayHudBuilder.HintObject(pause, "ApproachIndication", layer);
+        var afterTurn = PlayHudBuilder.HintObject(pause, "AfterTurnIndication", layer);
+        // the opening stop's word, where the hints show once the drive is on
+        var boarding = PlayHudBuilder.HintObject(hud, "Boarding", layer);
+        boarding.Transform.LocalPosition = PlayHudBuilder.HintPlaceAt;
+        boarding.Add(new Image { Size = new Vector2(5f, 0.52f), Color = Panel, SortingOrder = 4 });
+        var boardingText = PlayHudBuilder.Obj("Text", boarding, Vector3.Zero, layer)
+            .Add(new TextMesh { FontSize = 0.21f, Size = new Vector2(4.9f, 0.45f), Color = Color.White, SortingOrder = 5 });
+
+        // the way ahead, under the pause button's row
+        var way = PlayHudBuilder.HintObject(hud, "WayAhead", layer);
+        way.Transform.LocalPosition = new Vector3(-4.25f, 1.1f, 5f);
+        way.Add(new Image { Size = new Vector2(2.1f, 0.6f), Color = Panel });
+        var wayText = PlayHudBuilder.Obj("Text", way, Vector3.Zero, layer)
+            .Add(new TextMesh { FontSize = 0.19f, Size = new Vector2(2f, 0.56f), Color = Color.White, SortingOrder = 2 });
+
+        var ahead = hud.Add(new RouteAhead
+        {
+            wayPanel = way,
+            wayText = wayText,
+            approachSource = approach,
+            afterTurnSource = afterTurn,
+            speedText = speedText,
+            boardingPanel = boarding,
+            boardingText = boardingText,
+        });
+        ahead.approachHint = new HudHint(approach, "", HintDone.Never);
+        ahead.afterTurnHint = new HudHint(afterTurn, "", HintDone.Never);
+        return (ahead.approachHint, ahead.afterTurnHint);
+    }
+}
