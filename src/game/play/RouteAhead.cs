@@ -51,6 +51,15 @@ public sealed class RouteAhead : Behaviour
     public TextMesh? wayText;
 
     private SteeringWheel? wheel;
+
+    // the texts last shown, by the whole numbers they show: a text is made again only when one of
+    // its numbers changes, not every frame
+    private static readonly string AfterTurnText = $"STOP RIGHT AFTER THE TURN: keep under {ShownLimit}";
+    private int shownStop = int.MinValue, shownTurn = int.MinValue;
+    private string? shownTag;
+    private int shownBoarding = int.MinValue;
+    private int approachKey = int.MinValue;
+    private string? approachText;
     private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
     private bool baysFound;
 
@@ -113,19 +122,33 @@ public sealed class RouteAhead : Behaviour
                 approach = right ? "WRONG WAY: turn the wheel right  >>" : "<<  WRONG WAY: turn the wheel left";
                 approachButtons = right ? "WRONG WAY: hold the right button  >>" : "<<  WRONG WAY: hold the left button";
             }
-            if (stopNear) afterTurn = $"STOP RIGHT AFTER THE TURN: keep under {ShownLimit}";
+            if (stopNear) afterTurn = AfterTurnText;
         }
         else if (stopNear || turnNear)
         {
             bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
             string what = stopFirst ? "STOP" : "TURNTABLE";
             int metres = (int)MathF.Ceiling(stopFirst ? StopDistance!.Value : TurnDistance!.Value); // the near one is measured
-            approach = over
-                ? $"{what} IN {metres} m: ease off, limit {ShownLimit}"
-                : $"{what} IN {metres} m: keep under {ShownLimit}";
+            int key = (metres << 2) | (stopFirst ? 2 : 0) | (over ? 1 : 0);
+            if (key != approachKey)
+            {
+                approachKey = key;
+                approachText = over
+                    ? $"{what} IN {metres} m: ease off, limit {ShownLimit}"
+                    : $"{what} IN {metres} m: keep under {ShownLimit}";
+            }
+            approach = approachText;
         }
         if (approach == null && BayAhead(p) is { } bay)
-            approach = $"PARKING BAY IN {(int)MathF.Ceiling(bay)} m: stop in the yellow lines, hold still";
+        {
+            int metres = (int)MathF.Ceiling(bay);
+            if (-1 - metres != approachKey)
+            {
+                approachKey = -1 - metres;
+                approachText = $"PARKING BAY IN {metres} m: stop in the yellow lines, hold still";
+            }
+            approach = approachText;
+        }
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
     }
@@ -155,10 +178,13 @@ public sealed class RouteAhead : Behaviour
     {
         Set(wayPanel, true);
         if (wayText == null) return;
-        string stop = StopDistance is { } ds ? $"STOP {(int)MathF.Ceiling(ds)} m" : "STOP -";
-        string turn = TurnDistance is { } dt ? $"{(TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT")} {(int)MathF.Ceiling(dt)} m" : "NO MORE TURNS";
-        string text = stop + "\n" + turn;
-        if (wayText.Text != text) wayText.Text = text;
+        int stopMetres = StopDistance is { } ds ? (int)MathF.Ceiling(ds) : -1;
+        int turnMetres = TurnDistance is { } dt ? (int)MathF.Ceiling(dt) : -1;
+        if (stopMetres == shownStop && turnMetres == shownTurn && TurnTag == shownTag) return;
+        (shownStop, shownTurn, shownTag) = (stopMetres, turnMetres, TurnTag);
+        string stop = stopMetres >= 0 ? $"STOP {stopMetres} m" : "STOP -";
+        string turn = turnMetres >= 0 ? $"{(TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT")} {turnMetres} m" : "NO MORE TURNS";
+        wayText.Text = stop + "\n" + turn;
     }
 
     private void ShowBoarding(play? p, GameManager gm)
@@ -167,8 +193,12 @@ public sealed class RouteAhead : Behaviour
         bool on = left > 0f;
         if (on && boardingText != null)
         {
-            string text = $"Passengers are boarding: the drive starts in {(int)MathF.Ceiling(left)} s";
-            if (boardingText.Text != text) boardingText.Text = text;
+            int seconds = (int)MathF.Ceiling(left);
+            if (seconds != shownBoarding)
+            {
+                shownBoarding = seconds;
+                boardingText.Text = $"Passengers are boarding: the drive starts in {seconds} s";
+            }
         }
         Set(boardingPanel, on);
     }
@@ -185,7 +215,7 @@ public sealed class RouteAhead : Behaviour
         var stop = p.parkingPoint;
         if (stop != null && stop.IsLive)
         {
-            var gate = stop.Find("Point") ?? stop;
+            var gate = p.stopMarker ?? stop; // the stop's "Point", its arrival gate
             StopDistance = MathF.Max(0f, Flat(gate.Transform.Position - front).Length());
         }
         if (p.catalogue.Of(p.level)?.TurnAfter(p.turnCount) is { } turn)
