@@ -29,7 +29,7 @@ public class GameOverCheck : Behaviour
         {
             gm.gameOver = true;
             if (play.playScript is { } ps && load != null)
-                ps.gameOverReason = $"The {what} fell off the roof: meet stops and turntables under {RouteAhead.Shown(load.jolt)}";
+                ps.gameOverReason = $"The {what} fell off: meet stops and turntables under {RouteAhead.Shown(load.jolt)}";
             play.playScript?.GameOver();
         }
     }
