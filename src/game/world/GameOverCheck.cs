@@ -20,7 +20,7 @@ public class GameOverCheck : Behaviour
         if (gm.gameOver) return;
         if (!(CompareTag("seed") || CompareTag("crate") || CompareTag("barrel"))) return;
 
-        string what = Tag;
+        string what = CompareTag("seed") ? "seed sack" : Tag;
         var load = Transform.Parent?.GameObject.GetComponent<CargoLoad>();
         Tag = GameObject.Untagged;
         Transform.SetParent(null, true);
