@@ -1,51 +1,67 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Cityline.Game;
 
 namespace Cityline.Desktop.Tests;
 
 /// <summary>
-/// A scripted drive at full throttle that eases off to below the limit's mark when the route-ahead
-/// warning appears reaches the level's first stop or turntable whole; the same drive without
-/// easing off rolls the tram over there.
+/// Every level's two scripted drives of docs/drives (no autopilot): the reckless one keeps full
+/// throttle and rolls the tram over at the stop or the turntable whose route-ahead warning it met
+/// last; the eased one is the same drive that eases off within a reaction of that warning, and it
+/// arrives there whole. The warning's time is read from the hint place's log line, not assumed.
 /// </summary>
-public class WarnedDriveTests
+public partial class WarnedDriveTests
 {
-    private const string FullThrottle = "6.6 throttle 1\n";
+    private const double RecklessSeconds = 60;
 
-    // below the throttle's limit mark, where the tram settles under the limit
-    private const float Eased = 0.3f;
+    // the eased drive runs on this long past the warning: enough to arrive at a creep
+    private const double ArriveSeconds = 14;
 
-    // a driver answers the warning half a second after it shows
-    private const double Reaction = 0.5;
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelCatalogue.Default.Count));
 
-    private readonly string data = Cli.TempDir();
-
-    /// <summary>The level and the game time at which its first warning shows on this drive.</summary>
     [Theory]
-    [InlineData(1, 31.68)]
-    [InlineData(3, 19.53)]
-    [InlineData(5, 19.53)]
-    [InlineData(9, 19.53)]
-    [InlineData(10, 19.13)]
-    public void Easing_off_at_the_warning_arrives_and_holding_full_throttle_crashes(int level, double warnedAt)
+    [MemberData(nameof(Levels))]
+    public void Easing_off_at_the_warning_arrives_and_holding_full_throttle_crashes(int level)
     {
-        double end = warnedAt + 14;
-        string eased = FullThrottle + string.Create(CultureInfo.InvariantCulture, $"{warnedAt + Reaction} throttle {Eased}\n");
+        var reckless = Drive(level, "reckless", RecklessSeconds);
+        Assert.Equal("gameover", reckless.Summary.GetProperty("outcome").GetString());
+        var crash = CrashLine().Match(Assert.Single(reckless.Log, l => CrashLine().IsMatch(l)));
+        var crashAt = reckless.Summary.GetProperty("outcomeAt").GetDouble();
+        // the warning it met last before the crash, as the hint place showed it
+        var warning = reckless.Log.TakeWhile(l => !CrashLine().IsMatch(l)).Select(l => WarningLine().Match(l)).Last(m => m.Success);
+        double warnedAt = double.Parse(warning.Groups["at"].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(crash.Groups["what"].Value, warning.Groups["what"].Value, ignoreCase: true);
+        Assert.InRange(crashAt - warnedAt, RouteAhead.ReactionSeconds + 0.5, 10);
 
-        var careful = Drive(level, eased, end);
-        Assert.NotEqual("gameover", careful.GetProperty("outcome").GetString());
+        // the eased drive is the reckless one, then eases off within a reaction of the warning
+        var recklessLines = Events(level, "reckless");
+        var easedLines = Events(level, "eased");
+        Assert.Equal(recklessLines, easedLines.Take(recklessLines.Count));
+        var easing = easedLines.Skip(recklessLines.Count).Select(l => double.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(easing);
+        Assert.All(easing, t => Assert.InRange(t, warnedAt + 0.1, warnedAt + RouteAhead.ReactionSeconds));
+
+        var eased = Drive(level, "eased", warnedAt + ArriveSeconds);
+        Assert.Contains(eased.Log, l => l.EndsWith(warning.Value, StringComparison.Ordinal));
+        Assert.DoesNotContain(eased.Log, l => l.Contains("Game over", StringComparison.Ordinal));
+        var outcome = eased.Summary.GetProperty("outcome").GetString();
+        Assert.NotEqual("gameover", outcome);
         var facts = LevelCatalogue.Default[level];
-        var at = Vector(careful.GetProperty("vehicle"));
-        if (facts.TurnAfter(0) is { } turn && Flat(turn.Turntable.Centre - at) <= turn.Turntable.Radius)
-            Assert.Equal("none", careful.GetProperty("outcome").GetString()); // standing on the turntable, ready to turn
+        var at = Vector(eased.Summary.GetProperty("vehicle"));
+        if (warning.Groups["what"].Value == "TURNTABLE")
+        {
+            // standing on the turntable it was warned of, ready to turn
+            var turn = facts.TurnAfter(eased.Summary.GetProperty("turns").GetInt32());
+            Assert.NotNull(turn);
+            Assert.True(Flat(turn.Turntable.Centre - at) <= turn.Turntable.Radius, $"level {level} ended at {at}, off the turntable at {turn.Turntable.Centre}");
+            Assert.Equal("none", outcome);
+        }
         else
-            Assert.True(Flat(facts.FirstStop.Position - at) < 1.5f, $"level {level} ended at {at}, away from its first stop and turntable");
-
-        var reckless = Drive(level, FullThrottle, end);
-        Assert.Equal("gameover", reckless.GetProperty("outcome").GetString());
-        Assert.True(reckless.GetProperty("outcomeAt").GetDouble() > warnedAt, "the crash comes after the warning");
+        {
+            Assert.True(facts.Stops.Any(s => Flat(s.Place.Position - at) < 1.5f), $"level {level} ended at {at}, away from its stops");
+        }
     }
 
     [Fact]
@@ -55,17 +71,32 @@ public class WarnedDriveTests
         Assert.InRange(RouteAhead.BrakingDistance(RouteAhead.MaxSpeed), 4.8f, 4.95f);
         Assert.True(RouteAhead.WarnDistance >= RouteAhead.BrakingDistance(RouteAhead.MaxSpeed) + RouteAhead.ReactionSeconds * RouteAhead.MaxSpeed);
         Assert.Equal(31, RouteAhead.ShownLimit);
+        // a lower speed to be under (a roof load's) is warned of from farther
+        Assert.True(RouteAhead.WarnDistanceFor(1.2f) > RouteAhead.WarnDistance);
     }
 
-    private JsonElement Drive(int level, string script, double seconds)
+    private sealed record Run(JsonElement Summary, IReadOnlyList<string> Log);
+
+    private static Run Drive(int level, string kind, double seconds)
     {
-        var file = Path.Combine(data, $"drive{level}-{script.Length}.txt");
-        File.WriteAllText(file, script);
+        var data = Cli.TempDir();
         var r = Cli.InProcess("--headless", "--scene", "playscreen", "--level", level.ToString(CultureInfo.InvariantCulture), "--skip-cutscenes",
-            "--script", file, "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
-        Assert.Equal(0, r.Exit);
-        return JsonDocument.Parse(r.LastLine).RootElement;
+            "--script", Script(level, kind), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+        Assert.True(r.Exit == 0, r.Err);
+        return new Run(JsonDocument.Parse(r.LastLine).RootElement, File.ReadAllLines(Path.Combine(data, "log.txt")));
     }
+
+    private static string Script(int level, string kind) => Path.Combine(AppContext.BaseDirectory, "drives", $"level{level}-{kind}.txt");
+
+    // the script's event lines, comments and blank lines left out
+    private static List<string> Events(int level, string kind) =>
+        File.ReadAllLines(Script(level, kind)).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+
+    [GeneratedRegex(HintPlace.ShownLogPrefix + @"(?<at>[0-9.]+) s: (?<what>STOP|TURNTABLE) IN [0-9]+ m: .*")]
+    private static partial Regex WarningLine();
+
+    [GeneratedRegex(@"Game over: Too fast into the (?<what>stop|turntable): ")]
+    private static partial Regex CrashLine();
 
     private static Vector3 Vector(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle());
 

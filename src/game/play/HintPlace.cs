@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -33,6 +34,9 @@ public sealed class HintPlace : Behaviour
     /// <summary>The widest the panel grows, in HUD units, and its height.</summary>
     public float maxWidth = 5.4f;
     public float height = 0.52f;
+
+    /// <summary>The log line's start as a hint comes into the place: then the game time and the text.</summary>
+    public const string ShownLogPrefix = "Hint shows at ";
 
     private SteeringWheel? wheel;
 
@@ -90,6 +94,8 @@ public sealed class HintPlace : Behaviour
         string? text = hint == null ? null
             : hint.buttonsText != null && VehicleSettings.Of(World!).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
             : hint.text;
+        // the log says when each hint comes into the place, so that a drive can be read back
+        if (hint != null && hint != Shown) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
         Shown = hint;
         if (panel == null) return;
         if (text == null)

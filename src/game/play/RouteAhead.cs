@@ -26,9 +26,15 @@ public sealed class RouteAhead : Behaviour
     // the stop gate and the turn trigger are met a little before the point measured to
     private const float Slack = 1.5f;
 
+    // a stop gate this far to the side of the tram's heading stands on another road
+    private const float OffTheLine = 1f;
+
     /// <summary>The distance from which a driver at full speed who eases off after
     /// <see cref="ReactionSeconds"/> still meets the stop or the turn under the limit.</summary>
-    public static float WarnDistance { get; } = BrakingDistance(MaxSpeed) + ReactionSeconds * MaxSpeed + Slack;
+    public static float WarnDistance { get; } = WarnDistanceFor(LevelCatalogue.SpeedLimit);
+
+    /// <summary>The same for a lower speed to be under (a roof load's): farther, as there is more to lose.</summary>
+    public static float WarnDistanceFor(float limit) => BrakingDistance(MaxSpeed, limit) + ReactionSeconds * MaxSpeed + Slack;
 
     /// <summary>The limit as the speed readout shows it: shown speed at or above it is a crash.</summary>
     public static int ShownLimit { get; } = (int)MathF.Round(LevelCatalogue.SpeedLimit * TramController.ShownPerSpeed);
@@ -54,7 +60,6 @@ public sealed class RouteAhead : Behaviour
 
     // the texts last shown, by the whole numbers they show: a text is made again only when one of
     // its numbers changes, not every frame
-    private static readonly string AfterTurnText = $"STOP RIGHT AFTER THE TURN: keep under {ShownLimit}";
     private int shownStop = int.MinValue, shownTurn = int.MinValue;
     private string? shownTag;
     private int shownBoarding = int.MinValue;
@@ -62,6 +67,13 @@ public sealed class RouteAhead : Behaviour
     private string? approachText;
     private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
     private bool baysFound;
+
+    // a roof load, which falls at a lower speed than the one that rolls the tram over: found once
+    // the level is driven (it rides on the vehicle by then)
+    private CargoLoad? load;
+    private bool loadFound;
+    private string? afterTurnText;
+    private int afterTurnLimit = int.MinValue;
 
     /// <summary>From this far the tram is told what the parking bay ahead asks of it.</summary>
     public const float BayWarnDistance = 22f;
@@ -82,12 +94,16 @@ public sealed class RouteAhead : Behaviour
     /// <summary>The tram stands on a turntable (the wheel shows).</summary>
     public bool OnTurntable { get; private set; }
 
-    /// <summary>The braking distance from a follower speed to just under the limit.</summary>
-    public static float BrakingDistance(float speed)
-    {
-        float limit = LevelCatalogue.SpeedLimit;
-        return speed <= limit ? 0f : (speed * speed - limit * limit) / (2f * Braking);
-    }
+    /// <summary>The braking distance from a follower speed to just under the limit (the speed limit unless told).</summary>
+    public static float BrakingDistance(float speed, float limit = LevelCatalogue.SpeedLimit) =>
+        speed <= limit ? 0f : (speed * speed - limit * limit) / (2f * Braking);
+
+    /// <summary>The follower speed to stay under at stops and turntables: the speed limit, or the
+    /// roof load's lower one where the vehicle carries a load.</summary>
+    public float SafeSpeed { get; private set; } = LevelCatalogue.SpeedLimit;
+
+    /// <summary><see cref="SafeSpeed"/> as the readout shows it.</summary>
+    public int ShownSafeSpeed => (int)MathF.Round(SafeSpeed * TramController.ShownPerSpeed);
 
     protected override void Update()
     {
@@ -105,11 +121,20 @@ public sealed class RouteAhead : Behaviour
         }
         Measure(p);
         ShowWay();
+        if (!loadFound)
+        {
+            loadFound = true;
+            load = p.mainPlayer.GetComponentInChildren<CargoLoad>();
+        }
+        SafeSpeed = load is { IsActiveAndEnabled: true } ? MathF.Min(load.jolt, LevelCatalogue.SpeedLimit) : LevelCatalogue.SpeedLimit;
+        bool loaded = SafeSpeed < LevelCatalogue.SpeedLimit;
+        int limit = ShownSafeSpeed;
+        float warnAt = loaded ? WarnDistanceFor(SafeSpeed) : WarnDistance;
 
         float speed = p.follower != null ? p.follower.Speed : 0f;
-        bool over = speed >= LevelCatalogue.SpeedLimit;
-        bool stopNear = StopDistance is { } ds && ds <= WarnDistance;
-        bool turnNear = TurnDistance is { } dt && dt <= WarnDistance;
+        bool over = speed >= SafeSpeed;
+        bool stopNear = StopDistance is { } ds && ds <= warnAt;
+        bool turnNear = TurnDistance is { } dt && dt <= warnAt;
         if (speedText != null) speedText.Color = over && (stopNear || turnNear) ? Warning : Normal;
 
         string? approach = null;
@@ -122,20 +147,28 @@ public sealed class RouteAhead : Behaviour
                 approach = right ? "WRONG WAY: turn the wheel right  >>" : "<<  WRONG WAY: turn the wheel left";
                 approachButtons = right ? "WRONG WAY: hold the right button  >>" : "<<  WRONG WAY: hold the left button";
             }
-            if (stopNear) afterTurn = AfterTurnText;
+            if (stopNear)
+            {
+                if (limit != afterTurnLimit)
+                {
+                    afterTurnLimit = limit;
+                    afterTurnText = $"STOP RIGHT AFTER THE TURN: keep under {limit}{(loaded ? " (load)" : "")}";
+                }
+                afterTurn = afterTurnText;
+            }
         }
         else if (stopNear || turnNear)
         {
             bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
             string what = stopFirst ? "STOP" : "TURNTABLE";
             int metres = (int)MathF.Ceiling(stopFirst ? StopDistance!.Value : TurnDistance!.Value); // the near one is measured
-            int key = (metres << 2) | (stopFirst ? 2 : 0) | (over ? 1 : 0);
+            int key = (((metres << 7) | limit) << 2) | (stopFirst ? 2 : 0) | (over ? 1 : 0);
             if (key != approachKey)
             {
                 approachKey = key;
                 approachText = over
-                    ? $"{what} IN {metres} m: ease off, limit {ShownLimit}"
-                    : $"{what} IN {metres} m: keep under {ShownLimit}";
+                    ? $"{what} IN {metres} m: ease off, {(loaded ? "load " : "")}limit {limit}"
+                    : $"{what} IN {metres} m: keep under {limit}{(loaded ? " (load)" : "")}";
             }
             approach = approachText;
         }
@@ -212,16 +245,25 @@ public sealed class RouteAhead : Behaviour
         var t = p.mainPlayer.Transform;
         var forward = Flat(t.Forward);
         var front = t.Position + forward * CityLayout.VehicleHalfLength;
-        var stop = p.parkingPoint;
-        if (stop != null && stop.IsLive)
-        {
-            var gate = p.stopMarker ?? stop; // the stop's "Point", its arrival gate
-            StopDistance = MathF.Max(0f, Flat(gate.Transform.Position - front).Length());
-        }
-        if (p.catalogue.Of(p.level)?.TurnAfter(p.turnCount) is { } turn)
+        var turn = p.catalogue.Of(p.level)?.TurnAfter(p.turnCount);
+        if (turn != null)
         {
             TurnDistance = Flat(turn.Entry - front).Length();
             TurnTag = turn.Tag;
+        }
+        var stop = p.parkingPoint;
+        if (stop != null && stop.IsLive)
+        {
+            var gate = (p.stopMarker ?? stop).Transform.Position; // the stop's "Point", its arrival gate
+            // a stop on the road out of the next turntable (off the line the tram drives on, nearer
+            // the exit than the entry) is met after the turn, however near it stands as the crow
+            // flies: it is as far as the turntable and on from the turntable's exit
+            var toGate = Flat(gate - front);
+            float aside = MathF.Abs(forward.X * toGate.Z - forward.Z * toGate.X);
+            StopDistance = turn != null && aside > OffTheLine
+                && Flat(gate - turn.Exit).Length() < Flat(gate - turn.Entry).Length()
+                ? TurnDistance + Flat(gate - turn.Exit).Length()
+                : MathF.Max(0f, Flat(gate - front).Length());
         }
         OnTurntable = p.wheelControl != null && p.wheelControl.IsLive && p.wheelControl.Transform.LossyScale.X != 0f;
     }

@@ -96,6 +96,7 @@ public partial class play
         if (gm.pause || gm.levelComplete) return;
         gm.gameOver = true;
         HideControlles();
+        Log.Info("Game over" + (gameOverReason != null ? ": " + gameOverReason : ""));
         var screen = gameOverScreen;
         if (screen != null && gameOverReason != null && screen.Find("Message")?.GetComponent<TextMesh>() is { } message)
             message.Text = gameOverReason;

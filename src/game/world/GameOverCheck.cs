@@ -20,12 +20,16 @@ public class GameOverCheck : Behaviour
         if (gm.gameOver) return;
         if (!(CompareTag("seed") || CompareTag("crate") || CompareTag("barrel"))) return;
 
+        string what = CompareTag("seed") ? "seed sack" : Tag;
+        var load = Transform.Parent?.GameObject.GetComponent<CargoLoad>();
         Tag = GameObject.Untagged;
         Transform.SetParent(null, true);
         gm.hitCounter -= 1;
         if (gm.hitCounter <= 0)
         {
             gm.gameOver = true;
+            if (play.playScript is { } ps && load != null)
+                ps.gameOverReason = $"The {what} fell off: meet stops and turntables under {RouteAhead.Shown(load.jolt)}";
             play.playScript?.GameOver();
         }
     }

@@ -70,6 +70,8 @@ public class CargoRuleTests
         }
         var item = load.Thrown;
         Assert.Equal("Barrel", item.Name);
+        // the game-over screen says why, and the speed to be under
+        Assert.Equal("The barrel fell off: meet stops and turntables under 24", rig.Play.gameOverReason);
         Assert.Equal("Untagged", item.Tag);
         Assert.Null(item.Transform.Parent);
         Assert.Equal(-1, rig.Game.hitCounter);

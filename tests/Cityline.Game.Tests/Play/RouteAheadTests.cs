@@ -1,0 +1,122 @@
+using System.Globalization;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests;
+
+/// <summary>
+/// What the route-ahead guide says where a newcomer is lost: on a turntable, the moment the wheel
+/// goes the wrong way; at the opening stop, that passengers are boarding and in how long the
+/// drive starts, counting down to the start it names.
+/// </summary>
+public sealed class RouteAheadTests
+{
+    // follower speed 1.2, well under the limit
+    private const float Creep = 0.3f;
+
+    /// <summary>The level, the key held against its first turn, the steering scheme and what the hint place says.</summary>
+    [Theory]
+    [InlineData(2, Key.D, SteeringScheme.Wheel, "<<  WRONG WAY: turn the wheel left")]
+    [InlineData(2, Key.RightArrow, SteeringScheme.Buttons, "<<  WRONG WAY: hold the left button")]
+    [InlineData(3, Key.A, SteeringScheme.Wheel, "WRONG WAY: turn the wheel right  >>")]
+    public void Holding_the_wrong_key_on_a_turntable_says_at_once_which_way_to_turn(int level, Key wrong, SteeringScheme scheme, string said)
+    {
+        var s = OnFirstTurntable(level);
+        VehicleSettings.Of(s.World).SteeringScheme = scheme;
+        var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
+        s.Host.RunFrames(2);
+        Assert.DoesNotContain("WRONG WAY", place.label!.Text, StringComparison.Ordinal);
+
+        s.World.Input.FeedKey(wrong, true);
+        s.Host.RunFrames(5); // a tenth of a second
+        Assert.True(place.panel!.ActiveSelf);
+        Assert.Equal(said, place.label.Text);
+
+        // let go, and the right way instead: the answer goes and the turn is taken
+        s.World.Input.FeedKey(wrong, false);
+        var right = level == 2 ? Key.A : Key.D;
+        s.World.Input.FeedKey(right, true);
+        int turns = s.Play.turnCount;
+        double until = s.World.Time.TimeAsDouble + 20;
+        while (s.Play.turnCount == turns && s.World.Time.TimeAsDouble < until)
+        {
+            s.Host.Frame();
+            if (s.World.Time.TimeAsDouble > until - 19.5) // the wheel has come back past its rest by then
+                Assert.DoesNotContain("WRONG WAY", place.label.Text, StringComparison.Ordinal);
+        }
+        Assert.Equal(turns + 1, s.Play.turnCount);
+    }
+
+    /// <summary>Levels 4 and 10 drive the same route, 4 with a roof load that falls at a lower
+    /// speed than the limit; the stop stands just past the first turntable, which comes first.</summary>
+    [Theory]
+    [InlineData(4, "TURNTABLE IN 11 m: ease off, load limit 24")]
+    [InlineData(10, "TURNTABLE IN 11 m: ease off, limit 31")]
+    public void At_full_throttle_the_first_warning_names_the_turntable_and_the_speed_to_be_under(int level, string said)
+    {
+        var s = PlaySceneHost.Load(level);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        s.Play.slider.Value = 1f;
+        var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
+        double until = s.World.Time.TimeAsDouble + 30;
+        while (place.Shown?.source.Name != "ApproachIndication" && s.World.Time.TimeAsDouble < until) s.Host.Frame();
+        Assert.Equal(said, place.label!.Text);
+    }
+
+    [Fact]
+    public void The_opening_stop_says_passengers_are_boarding_and_counts_down_to_the_start()
+    {
+        var s = PlaySceneHost.Load(1);
+        var panel = s.Named("Boarding");
+        var text = panel.Transform.Find("Text")!.GameObject.GetComponent<TextMesh>()!;
+        var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
+
+        var said = new List<(double At, int Seconds)>();
+        while (!s.Play.levelStarted)
+        {
+            Assert.True(panel.ActiveSelf, $"no boarding word at {s.World.Time.TimeAsDouble:0.00} s");
+            Assert.StartsWith("Passengers are boarding: the drive starts in ", text.Text, StringComparison.Ordinal);
+            Assert.EndsWith(" s", text.Text, StringComparison.Ordinal);
+            Assert.Null(place.Shown); // nothing else in the hint place meanwhile
+            said.Add((s.World.Time.TimeAsDouble, int.Parse(text.Text[45..^2], CultureInfo.InvariantCulture)));
+            s.Host.Frame();
+        }
+        double start = s.World.Time.TimeAsDouble;
+        Assert.InRange(start, LevelCatalogue.OpeningStopSeconds - 0.05, LevelCatalogue.OpeningStopSeconds + 0.1);
+
+        // every figure says the whole seconds left to the start, counting down through each
+        Assert.All(said, x => Assert.InRange(start - x.At, x.Seconds - 1 - PlaySceneHost.Frame, x.Seconds + PlaySceneHost.Frame));
+        Assert.Equal([7, 6, 5, 4, 3, 2, 1], said.Select(x => x.Seconds).Distinct());
+
+        s.Host.RunFrames(2);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_boarding_word_hides_while_the_game_is_paused()
+    {
+        var s = PlaySceneHost.Load(4);
+        s.RunUntil(2);
+        var panel = s.Named("Boarding");
+        Assert.True(panel.ActiveSelf);
+        GameManager.Instance.pause = true;
+        s.Host.RunFrames(2);
+        Assert.False(panel.ActiveSelf);
+        GameManager.Instance.pause = false;
+        s.Host.RunFrames(2);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    /// <summary>The level loaded and driven at a creep onto its first turntable, the wheel on show.</summary>
+    private static PlaySceneHost OnFirstTurntable(int level)
+    {
+        var s = PlaySceneHost.Load(level);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        Assert.True(s.Play.levelStarted);
+        s.Play.slider.Value = Creep;
+        double until = s.World.Time.TimeAsDouble + 90;
+        while (!s.Play.steOn && s.World.Time.TimeAsDouble < until) s.Host.Frame();
+        Assert.True(s.Play.steOn, $"level {level} never reached its first turntable");
+        Assert.Equal(0, s.Play.turnCount);
+        return s;
+    }
+}
