@@ -52,6 +52,14 @@ public sealed class RouteAhead : Behaviour
 
     public TextMesh? speedText;
 
+    /// <summary>The limit label beside the readout and the limit's mark on the throttle's scale with
+    /// its figure: they follow <see cref="SafeSpeed"/>, so a level with a roof load shows the load's.</summary>
+    public TextMesh? limitText;
+    public Transform? limitMark;
+    public TextMesh? limitMarkText;
+    public float throttleLength;
+    private int shownLimit = int.MinValue;
+
     /// <summary>The way-ahead panel: the distance to the next stop and the next turn with its way.</summary>
     public GameObject? wayPanel;
     public TextMesh? wayText;
@@ -94,6 +102,21 @@ public sealed class RouteAhead : Behaviour
     /// <summary>The tram stands on a turntable (the wheel shows).</summary>
     public bool OnTurntable { get; private set; }
 
+    // the label and the throttle mark, made again only when the speed to stay under changes
+    private void ShowLimit(int limit, bool loaded)
+    {
+        if (limit == shownLimit) return;
+        shownLimit = limit;
+        if (limitText != null) limitText.Text = loaded ? $"LOAD LIMIT {limit}" : $"LIMIT {limit}";
+        if (limitMarkText != null) limitMarkText.Text = limit.ToString(CultureInfo.InvariantCulture);
+        if (limitMark != null)
+            limitMark.LocalPosition = limitMark.LocalPosition with { Y = MarkAt(SafeSpeed, throttleLength) };
+    }
+
+    /// <summary>Where on a throttle scale of this length (its middle at 0) the throttle sits at which
+    /// the tram settles at the given follower speed.</summary>
+    public static float MarkAt(float speed, float length) => -length / 2f + speed / TramController.SpeedPerThrottle * length;
+
     /// <summary>The braking distance from a follower speed to just under the limit (the speed limit unless told).</summary>
     public static float BrakingDistance(float speed, float limit = LevelCatalogue.SpeedLimit) =>
         speed <= limit ? 0f : (speed * speed - limit * limit) / (2f * Braking);
@@ -129,6 +152,7 @@ public sealed class RouteAhead : Behaviour
         SafeSpeed = load is { IsActiveAndEnabled: true } ? MathF.Min(load.jolt, LevelCatalogue.SpeedLimit) : LevelCatalogue.SpeedLimit;
         bool loaded = SafeSpeed < LevelCatalogue.SpeedLimit;
         int limit = ShownSafeSpeed;
+        ShowLimit(limit, loaded);
         float warnAt = loaded ? WarnDistanceFor(SafeSpeed) : WarnDistance;
 
         float speed = p.follower != null ? p.follower.Speed : 0f;

@@ -47,11 +47,12 @@ public sealed class RouteAheadTests
     }
 
     /// <summary>Levels 4 and 10 drive the same route, 4 with a roof load that falls at a lower
-    /// speed than the limit; the stop stands just past the first turntable, which comes first.</summary>
+    /// speed than the limit; the stop stands just past the first turntable, which comes first.
+    /// The limit beside the readout and its mark on the throttle say the same speed as the warning.</summary>
     [Theory]
-    [InlineData(4, "TURNTABLE IN 11 m: ease off, load limit 24")]
-    [InlineData(10, "TURNTABLE IN 11 m: ease off, limit 31")]
-    public void At_full_throttle_the_first_warning_names_the_turntable_and_the_speed_to_be_under(int level, string said)
+    [InlineData(4, "TURNTABLE IN 11 m: ease off, load limit 24", "LOAD LIMIT 24", "24")]
+    [InlineData(10, "TURNTABLE IN 11 m: ease off, limit 31", "LIMIT 31", "31")]
+    public void At_full_throttle_the_first_warning_names_the_turntable_and_the_speed_to_be_under(int level, string said, string label, string mark)
     {
         var s = PlaySceneHost.Load(level);
         s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
@@ -60,6 +61,15 @@ public sealed class RouteAheadTests
         double until = s.World.Time.TimeAsDouble + 30;
         while (place.Shown?.source.Name != "ApproachIndication" && s.World.Time.TimeAsDouble < until) s.Host.Frame();
         Assert.Equal(said, place.label!.Text);
+
+        Assert.Equal(label, s.Named("SpeedLimit").GetComponent<TextMesh>()!.Text);
+        var markAt = s.Named("LimitMark").Transform;
+        Assert.Equal(mark, markAt.Find("Label")!.GameObject.GetComponent<TextMesh>()!.Text);
+        // the mark sits where the throttle holds the tram at that speed
+        float length = s.Play.slider.Size.Y;
+        float shown = float.Parse(mark, CultureInfo.InvariantCulture);
+        float throttleAt = (markAt.LocalPosition.Y + length / 2f) / length;
+        Assert.InRange(throttleAt * TramController.SpeedPerThrottle * TramController.ShownPerSpeed, shown - 0.6f, shown + 0.6f);
     }
 
     [Fact]

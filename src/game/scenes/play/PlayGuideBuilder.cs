@@ -17,17 +17,17 @@ internal static class PlayGuideBuilder
     public static (HudHint Approach, HudHint AfterTurn) Build(GameObject hud, GameObject pause, TextMesh speedText, Slider throttle, int layer)
     {
         var limit = PlayHudBuilder.Obj("SpeedLimit", hud, new Vector3(3.35f, -1.72f, 5f), layer);
-        limit.Add(new Image { Size = new Vector2(1.15f, 0.3f), Color = Panel });
-        limit.Add(new TextMesh { Text = $"LIMIT {RouteAhead.ShownLimit}", FontSize = 0.19f, Size = new Vector2(1.1f, 0.28f), Color = Mark, SortingOrder = 2 });
+        limit.Add(new Image { Size = new Vector2(1.4f, 0.3f), Color = Panel });
+        var limitText = limit.Add(new TextMesh { Text = $"LIMIT {RouteAhead.ShownLimit}", FontSize = 0.19f, Size = new Vector2(1.35f, 0.28f), Color = Mark, SortingOrder = 2 });
 
         // the throttle at which the tram settles at the limit, on the throttle's scale (its length
         // runs bottom to top, its middle at the throttle's place)
-        float atLimit = LevelCatalogue.SpeedLimit / TramController.SpeedPerThrottle;
         float length = throttle.Size.Y;
-        var mark = PlayHudBuilder.Obj("LimitMark", throttle.GameObject, new Vector3(0, -length / 2f + atLimit * length, 0), layer);
+        var mark = PlayHudBuilder.Obj("LimitMark", throttle.GameObject, new Vector3(0, RouteAhead.MarkAt(LevelCatalogue.SpeedLimit, length), 0), layer);
         mark.Add(new Image { Size = new Vector2(throttle.Size.X + 0.2f, 0.05f), Color = Mark, SortingOrder = 4 });
-        PlayHudBuilder.Obj("Label", mark, new Vector3(-throttle.Size.X / 2f - 0.25f, 0, 0), layer)
-            .Add(new TextMesh { Text = RouteAhead.ShownLimit.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 0.16f, Size = new Vector2(0.4f, 0.22f), Color = Mark, SortingOrder = 4 });
+        var markLabel = PlayHudBuilder.Obj("Label", mark, new Vector3(-throttle.Size.X / 2f - 0.25f, 0, 0), layer);
+        markLabel.Add(new Image { Size = new Vector2(0.34f, 0.2f), Color = Panel, SortingOrder = 3 });
+        var markText = markLabel.Add(new TextMesh { Text = RouteAhead.ShownLimit.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 0.16f, Size = new Vector2(0.4f, 0.22f), Color = Mark, SortingOrder = 4 });
 
         var approach = PlayHudBuilder.HintObject(pause, "ApproachIndication", layer);
         var afterTurn = PlayHudBuilder.HintObject(pause, "AfterTurnIndication", layer);
@@ -52,6 +52,10 @@ internal static class PlayGuideBuilder
             approachSource = approach,
             afterTurnSource = afterTurn,
             speedText = speedText,
+            limitText = limitText,
+            limitMark = mark.Transform,
+            limitMarkText = markText,
+            throttleLength = length,
             boardingPanel = boarding,
             boardingText = boardingText,
         });
