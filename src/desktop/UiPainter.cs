@@ -21,6 +21,8 @@ namespace Cityline.Desktop;
 /// <item>Texts: each line laid out once per change of text or size, aligned in the element's box
 /// (or about its position when the box is empty).</item>
 /// <item>Sliders (track, fill, handle) and scrollbars (bar, handle), along their direction.</item>
+/// <item>Shapes: lines (with round ends where asked) and filled convex polygons, through their
+/// points, moved, scaled and turned with their transform.</item>
 /// </list>
 /// Nothing here allocates in a steady frame: the element list is reused and text layouts are cached.
 /// </summary>
@@ -91,9 +93,9 @@ internal sealed class UiPainter
     private void DrawElement(UiElement e, in PixelMap map)
     {
         // a picture or a label turned about the view's axis (a swaying button) turns about its middle;
-        // the wheel draws its own turn
+        // the wheel and the shapes draw their own turn
         var q = e.Transform.Rotation;
-        float degrees = e is SteeringWheel ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+        float degrees = e is SteeringWheel or UiShape ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
         if (MathF.Abs(degrees) < 0.01f)
         {
             DrawUnturned(e, map);
@@ -121,6 +123,8 @@ internal sealed class UiPainter
             case UiText t: DrawText(t, map); break;
             case Slider s: DrawSlider(s, map); break;
             case Scrollbar s: DrawScrollbar(s, map); break;
+            case UiLines l: DrawLines(l, map); break;
+            case UiPolygon p: DrawPolygon(p, map); break;
         }
     }
 
@@ -232,6 +236,54 @@ internal sealed class UiPainter
             src = new Rectangle(src.X + k.X * src.Width, src.Y + top * src.Height, k.Width * src.Width, k.Height * src.Height);
         }
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    // ---- shapes ----
+
+    private static void DrawLines(UiLines l, in PixelMap map)
+    {
+        var tint = Colors.ToRaylib(l.Color);
+        float width = l.Width * map.PixelsPerUnit * MathF.Abs(l.Transform.LossyScale.Y);
+        if (tint.A == 0 || width <= 0f) return;
+        var points = l.Points;
+        var origin = map.Pixel(l);
+        for (int i = 0; i + 1 < points.Count; i += 2)
+        {
+            var a = ShapePixel(l, points[i], origin, map);
+            var b = ShapePixel(l, points[i + 1], origin, map);
+            Raylib.DrawLineEx(a, b, width, tint);
+            if (!l.RoundEnds) continue;
+            Raylib.DrawCircleV(a, width / 2f, tint);
+            Raylib.DrawCircleV(b, width / 2f, tint);
+        }
+    }
+
+    private static void DrawPolygon(UiPolygon p, in PixelMap map)
+    {
+        var tint = Colors.ToRaylib(p.Color);
+        var points = p.Points;
+        if (tint.A == 0 || points.Count < 3) return;
+        var origin = map.Pixel(p);
+        var first = ShapePixel(p, points[0], origin, map);
+        var previous = ShapePixel(p, points[1], origin, map);
+        for (int i = 2; i < points.Count; i++)
+        {
+            var next = ShapePixel(p, points[i], origin, map);
+            // raylib fills a triangle only with its corners counter-clockwise on the screen
+            float cross = (previous.X - first.X) * (next.Y - first.Y) - (previous.Y - first.Y) * (next.X - first.X);
+            if (cross < 0f) Raylib.DrawTriangle(first, previous, next, tint);
+            else Raylib.DrawTriangle(first, next, previous, tint);
+            previous = next;
+        }
+    }
+
+    /// <summary>A shape's point on the screen: its offset in the world from the shape's position,
+    /// in pixels from the position's pixel (screen y points down).</summary>
+    private static Vector2 ShapePixel(UiShape s, Vector2 local, Vector2 origin, in PixelMap map)
+    {
+        var p = s.Transform.Position;
+        var offset = s.WorldPoint(local) - new Vector2(p.X, p.Y);
+        return new Vector2(origin.X + offset.X * map.PixelsPerUnit, origin.Y - offset.Y * map.PixelsPerUnit);
     }
 
     // ---- controls ----
@@ -364,6 +416,13 @@ internal sealed class UiPainter
         }
 
         public float PixelsPerUnit { get; }
+
+        /// <summary>An element's position on the screen, in pixels.</summary>
+        public Vector2 Pixel(UiElement e)
+        {
+            var a = cam.WorldToScreenPoint(e.Transform.Position);
+            return new Vector2(a.X, height - a.Y);
+        }
 
         public Rectangle Rect(UiElement e)
         {
