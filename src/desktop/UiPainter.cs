@@ -243,19 +243,39 @@ internal sealed class UiPainter
     private static void DrawLines(UiLines l, in PixelMap map)
     {
         var tint = Colors.ToRaylib(l.Color);
-        float width = l.Width * map.PixelsPerUnit * MathF.Abs(l.Transform.LossyScale.Y);
+        var place = new ShapePlace(l, map);
+        float width = l.Width * place.Across;
         if (tint.A == 0 || width <= 0f) return;
         var points = l.Points;
-        var origin = map.Pixel(l);
         for (int i = 0; i + 1 < points.Count; i += 2)
         {
-            var a = ShapePixel(l, points[i], origin, map);
-            var b = ShapePixel(l, points[i + 1], origin, map);
+            var a = place.Pixel(points[i]);
+            var b = place.Pixel(points[i + 1]);
             Raylib.DrawLineEx(a, b, width, tint);
             if (!l.RoundEnds) continue;
-            Raylib.DrawCircleV(a, width / 2f, tint);
-            Raylib.DrawCircleV(b, width / 2f, tint);
+            Disc(a, width / 2f, tint);
+            Disc(b, width / 2f, tint);
         }
+    }
+
+    // the directions of a small disc's corners, made once
+    private static readonly Vector2[] DiscCorners = [.. Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos(k * MathF.Tau / 10f), MathF.Sin(k * MathF.Tau / 10f)))];
+
+    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn, so that
+    /// raylib's batch goes on in one draw (its own circles are quads, and a change of kind is a new draw).</summary>
+    private static void Disc(Vector2 centre, float radius, RColor tint)
+    {
+        for (int k = 0; k < DiscCorners.Length; k++)
+            Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
+    }
+
+    /// <summary>A filled triangle whichever way round its corners come: raylib fills one only with
+    /// its corners counter-clockwise on the screen.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor tint)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f) Raylib.DrawTriangle(a, b, c, tint);
+        else Raylib.DrawTriangle(a, c, b, tint);
     }
 
     private static void DrawPolygon(UiPolygon p, in PixelMap map)
@@ -263,27 +283,39 @@ internal sealed class UiPainter
         var tint = Colors.ToRaylib(p.Color);
         var points = p.Points;
         if (tint.A == 0 || points.Count < 3) return;
-        var origin = map.Pixel(p);
-        var first = ShapePixel(p, points[0], origin, map);
-        var previous = ShapePixel(p, points[1], origin, map);
+        var place = new ShapePlace(p, map);
+        var first = place.Pixel(points[0]);
+        var previous = place.Pixel(points[1]);
         for (int i = 2; i < points.Count; i++)
         {
-            var next = ShapePixel(p, points[i], origin, map);
-            // raylib fills a triangle only with its corners counter-clockwise on the screen
-            float cross = (previous.X - first.X) * (next.Y - first.Y) - (previous.Y - first.Y) * (next.X - first.X);
-            if (cross < 0f) Raylib.DrawTriangle(first, previous, next, tint);
-            else Raylib.DrawTriangle(first, next, previous, tint);
+            var next = place.Pixel(points[i]);
+            Triangle(first, previous, next, tint);
             previous = next;
         }
     }
 
-    /// <summary>A shape's point on the screen: its offset in the world from the shape's position,
-    /// in pixels from the position's pixel (screen y points down).</summary>
-    private static Vector2 ShapePixel(UiShape s, Vector2 local, Vector2 origin, in PixelMap map)
+    /// <summary>Where a shape's points land on the screen: its position's pixel, its world scale
+    /// and its turn, taken once for all its points (screen y points down).</summary>
+    private readonly struct ShapePlace
     {
-        var p = s.Transform.Position;
-        var offset = s.WorldPoint(local) - new Vector2(p.X, p.Y);
-        return new Vector2(origin.X + offset.X * map.PixelsPerUnit, origin.Y - offset.Y * map.PixelsPerUnit);
+        private readonly Vector2 origin, x, y;
+
+        public ShapePlace(UiShape s, in PixelMap map)
+        {
+            origin = map.Pixel(s);
+            var scale = s.Transform.LossyScale;
+            float r = s.TurnDegrees * Rotations.Deg2Rad;
+            float c = MathF.Cos(r) * map.PixelsPerUnit, n = MathF.Sin(r) * map.PixelsPerUnit;
+            // a point's x and y, scaled and turned counter-clockwise, in pixels
+            x = new Vector2(c, -n) * scale.X;
+            y = new Vector2(-n, -c) * scale.Y;
+            Across = map.PixelsPerUnit * MathF.Abs(scale.Y);
+        }
+
+        /// <summary>Pixels a world unit across the shape (for a line's width).</summary>
+        public float Across { get; }
+
+        public Vector2 Pixel(Vector2 local) => origin + x * local.X + y * local.Y;
     }
 
     // ---- controls ----

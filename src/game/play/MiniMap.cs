@@ -39,8 +39,8 @@ public sealed class MiniMap : Behaviour
     /// <summary>How much bigger the next stop's and the next turn's marks are drawn.</summary>
     public const float NextGrowth = 1.4f;
 
-    /// <summary>The map's square: the marks and the lines stand under it, at their map points.</summary>
-    public GameObject? area;
+    /// <summary>The route's lines and the tram's mark, under the map's square (whose middle is the
+    /// map's centre), as the marks are.</summary>
     public UiLines? route;
     public GameObject? tramMark;
 

@@ -40,16 +40,4 @@ public abstract class UiShape : UiElement
             return 2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
         }
     }
-
-    /// <summary>Where a point of the drawing lands in the world (x, y), with the transform's place,
-    /// scale and turn about z.</summary>
-    public Vector2 WorldPoint(Vector2 local)
-    {
-        var s = Transform.LossyScale;
-        float r = TurnDegrees * Rotations.Deg2Rad;
-        float c = MathF.Cos(r), n = MathF.Sin(r);
-        var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var p = Transform.Position;
-        return new Vector2(p.X + scaled.X * c - scaled.Y * n, p.Y + scaled.X * n + scaled.Y * c);
-    }
 }

@@ -52,7 +52,6 @@ internal static class PlayMapBuilder
         int turns = catalogue.Levels.Count == 0 ? 0 : catalogue.Levels.Max(f => f.Turns.Count);
         var map = root.Add(new MiniMap
         {
-            area = area,
             route = route,
             turnMarks = [.. Enumerable.Range(0, turns).Select(i => Mark(area, "Turn" + i, DiamondRim, Diamond, MiniMap.Turntable, 5, layer))],
             stopMarks = [.. Enumerable.Range(0, stops).Select(i => Mark(area, "Stop" + i, DiscRim, Disc, MiniMap.LaterStop, 3, layer))],
@@ -83,6 +82,6 @@ internal static class PlayMapBuilder
         var entry = PlayHudBuilder.Obj(name, legend, new Vector3(at.X, at.Y, 0f), layer);
         Mark(entry, "Mark", rim, dot, colour, 3, layer, rimColour).Transform.LocalPosition = new Vector3(0.08f, 0f, 0f);
         PlayHudBuilder.Obj("Words", entry, new Vector3(0.16f + 0.25f, 0f, 0f), layer)
-            .Add(new TextMesh { Text = words, FontSize = 0.11f, Size = new Vector2(0.5f, 0.16f), Color = Label, Alignment = TextAlignment.MiddleLeft, SortingOrder = 3 });
+            .Add(new TextMesh { Text = words, FontSize = 0.11f, Size = new Vector2(0.5f, 0.16f), Color = Label, Alignment = TextAlignment.MiddleLeft, SortingOrder = 9 });
     }
 }
