@@ -21,6 +21,8 @@ namespace Cityline.Desktop;
 /// <item>Texts: each line laid out once per change of text or size, aligned in the element's box
 /// (or about its position when the box is empty).</item>
 /// <item>Sliders (track, fill, handle) and scrollbars (bar, handle), along their direction.</item>
+/// <item>Shapes: lines (with round ends where asked) and filled convex polygons, through their
+/// points, moved, scaled and turned with their transform.</item>
 /// </list>
 /// Nothing here allocates in a steady frame: the element list is reused and text layouts are cached.
 /// </summary>
@@ -91,9 +93,9 @@ internal sealed class UiPainter
     private void DrawElement(UiElement e, in PixelMap map)
     {
         // a picture or a label turned about the view's axis (a swaying button) turns about its middle;
-        // the wheel draws its own turn
+        // the wheel and the shapes draw their own turn
         var q = e.Transform.Rotation;
-        float degrees = e is SteeringWheel ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+        float degrees = e is SteeringWheel or UiShape ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
         if (MathF.Abs(degrees) < 0.01f)
         {
             DrawUnturned(e, map);
@@ -121,6 +123,8 @@ internal sealed class UiPainter
             case UiText t: DrawText(t, map); break;
             case Slider s: DrawSlider(s, map); break;
             case Scrollbar s: DrawScrollbar(s, map); break;
+            case UiLines l: DrawLines(l, map); break;
+            case UiPolygon p: DrawPolygon(p, map); break;
         }
     }
 
@@ -232,6 +236,86 @@ internal sealed class UiPainter
             src = new Rectangle(src.X + k.X * src.Width, src.Y + top * src.Height, k.Width * src.Width, k.Height * src.Height);
         }
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    // ---- shapes ----
+
+    private static void DrawLines(UiLines l, in PixelMap map)
+    {
+        var tint = Colors.ToRaylib(l.Color);
+        var place = new ShapePlace(l, map);
+        float width = l.Width * place.Across;
+        if (tint.A == 0 || width <= 0f) return;
+        var points = l.Points;
+        for (int i = 0; i + 1 < points.Count; i += 2)
+        {
+            var a = place.Pixel(points[i]);
+            var b = place.Pixel(points[i + 1]);
+            Raylib.DrawLineEx(a, b, width, tint);
+            if (!l.RoundEnds) continue;
+            Disc(a, width / 2f, tint);
+            Disc(b, width / 2f, tint);
+        }
+    }
+
+    // the directions of a small disc's corners, made once
+    private static readonly Vector2[] DiscCorners = [.. Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos(k * MathF.Tau / 10f), MathF.Sin(k * MathF.Tau / 10f)))];
+
+    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn, so that
+    /// raylib's batch goes on in one draw (its own circles are quads, and a change of kind is a new draw).</summary>
+    private static void Disc(Vector2 centre, float radius, RColor tint)
+    {
+        for (int k = 0; k < DiscCorners.Length; k++)
+            Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
+    }
+
+    /// <summary>A filled triangle whichever way round its corners come: raylib fills one only with
+    /// its corners counter-clockwise on the screen.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor tint)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f) Raylib.DrawTriangle(a, b, c, tint);
+        else Raylib.DrawTriangle(a, c, b, tint);
+    }
+
+    private static void DrawPolygon(UiPolygon p, in PixelMap map)
+    {
+        var tint = Colors.ToRaylib(p.Color);
+        var points = p.Points;
+        if (tint.A == 0 || points.Count < 3) return;
+        var place = new ShapePlace(p, map);
+        var first = place.Pixel(points[0]);
+        var previous = place.Pixel(points[1]);
+        for (int i = 2; i < points.Count; i++)
+        {
+            var next = place.Pixel(points[i]);
+            Triangle(first, previous, next, tint);
+            previous = next;
+        }
+    }
+
+    /// <summary>Where a shape's points land on the screen: its position's pixel, its world scale
+    /// and its turn, taken once for all its points (screen y points down).</summary>
+    private readonly struct ShapePlace
+    {
+        private readonly Vector2 origin, x, y;
+
+        public ShapePlace(UiShape s, in PixelMap map)
+        {
+            origin = map.Pixel(s);
+            var scale = s.Transform.LossyScale;
+            float r = s.TurnDegrees * Rotations.Deg2Rad;
+            float c = MathF.Cos(r) * map.PixelsPerUnit, n = MathF.Sin(r) * map.PixelsPerUnit;
+            // a point's x and y, scaled and turned counter-clockwise, in pixels
+            x = new Vector2(c, -n) * scale.X;
+            y = new Vector2(-n, -c) * scale.Y;
+            Across = map.PixelsPerUnit * MathF.Abs(scale.Y);
+        }
+
+        /// <summary>Pixels a world unit across the shape (for a line's width).</summary>
+        public float Across { get; }
+
+        public Vector2 Pixel(Vector2 local) => origin + x * local.X + y * local.Y;
     }
 
     // ---- controls ----
@@ -364,6 +448,13 @@ internal sealed class UiPainter
         }
 
         public float PixelsPerUnit { get; }
+
+        /// <summary>An element's position on the screen, in pixels.</summary>
+        public Vector2 Pixel(UiElement e)
+        {
+            var a = cam.WorldToScreenPoint(e.Transform.Position);
+            return new Vector2(a.X, height - a.Y);
+        }
 
         public Rectangle Rect(UiElement e)
         {

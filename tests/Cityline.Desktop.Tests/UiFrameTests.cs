@@ -54,6 +54,18 @@ public class UiFrameTests
             w.Color = new Color(0.7f, 0.7f, 0.7f);
             w.ReturnSpeed = 0f;
             wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+            // an arrow pointing up, turned 90° to the left: its tip goes to the left
+            var arrow = Hud.Element<UiPolygon>(s, "arrow", new Vector2(7.5f, 0f), Vector2.Zero, out var a);
+            a.Points = [new(0f, 0.8f), new(-0.5f, -0.5f), new(0.5f, -0.5f)];
+            a.Color = Color.Blue;
+            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            // a line 2 units long and 0.2 wide with round ends, about its object, which is scaled by 2 along it
+            var line = Hud.Element<UiLines>(s, "line", new Vector2(-3f, 0f), Vector2.Zero, out var l);
+            l.Points = [new(-1f, 0f), new(1f, 0f)];
+            l.Width = 0.2f;
+            l.Color = Color.Green;
+            line.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         });
     }
 
@@ -76,6 +88,13 @@ public class UiFrameTests
         { "the UI of the 3D camera's canvas", 0f, -3.5f, "black" },
         { "the wheel's mark, turned to the left", 5.62f, 3f, "red" },
         { "where the mark is at rest", 6.5f, 3.88f, "grey" },
+        { "the arrow's tip, turned to the left", 6.85f, 0f, "blue" },
+        { "the arrow's middle", 7.5f, 0f, "blue" },
+        { "where the arrow's tip is at rest", 7.5f, 0.6f, "black" },
+        { "the line's middle", -3f, 0f, "green" },
+        { "the line's round end", -5.05f, 0f, "green" },
+        { "past the line's end", -5.3f, 0f, "black" },
+        { "beside the line", -3f, 0.25f, "black" },
     };
 
     private static readonly Dictionary<string, Func<(byte R, byte G, byte B), bool>> Looks = new()

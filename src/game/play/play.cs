@@ -234,6 +234,7 @@ public partial class play : Behaviour, IBackKeyScreen
         SlideY(timerPanel, 15f);
         SlideY(pauseButton, 15f);
         SetScale(wheelControl, Vector3.Zero);
+        SetScale(miniMap, Vector3.Zero);
         swipeTutorial?.SetActive(false);
         tutorial?.SetActive(false);
     }
@@ -244,6 +245,7 @@ public partial class play : Behaviour, IBackKeyScreen
         Audio.Paused = false;
         SlideY(timerPanel, 1.9f);
         SlideY(pauseButton, 1.9f);
+        SetScale(miniMap, Vector3.One);
         if ((playScript ?? this).steOn) SetScale(wheelControl, new Vector3(1f, 1.15f, 1f));
     }
 
@@ -252,7 +254,7 @@ public partial class play : Behaviour, IBackKeyScreen
         if (panel != null) Tweens.MoveLocalY(panel, y, 0.1f).SetDelay(0f).SetEase(Ease.Linear);
     }
 
-    private static void SetScale(GameObject go, Vector3 scale)
+    private static void SetScale(GameObject? go, Vector3 scale)
     {
         if (go != null) go.Transform.LocalScale = scale;
     }

@@ -77,6 +77,9 @@ public sealed partial class PlaySceneRefs
     public Slider Slider = null!;
     public SteeringWheel? Wheel;
 
+    /// <summary>The HUD's city map (<see cref="PlayMapBuilder"/>), starting hidden.</summary>
+    public GameObject? MiniMap;
+
     public AudioSource DoorSound = null!, CrashSound = null!, BaseSound = null!, TramSound = null!, CoinSound = null!, HornSound = null!;
 
     // ---- the controller

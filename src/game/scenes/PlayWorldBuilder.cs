@@ -84,6 +84,7 @@ public static class PlayWorldBuilder
         p.fadeImg = refs.FadeImage;
         p.catalogue = refs.Catalogue;
         p.cutScenes = refs.CutScenes;
+        p.miniMap = refs.MiniMap;
         refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

@@ -78,6 +78,17 @@ public sealed class MovedPlaceTests
     }
 
     [Fact]
+    public void The_hud_map_of_level_7_marks_its_first_stop_at_the_moved_place()
+    {
+        var host = Play(7);
+        host.Frame();
+        var map = host.World.Find("MiniMap")!.GetComponent<MiniMap>()!;
+        var mark = map.stopMarks[0].Transform.LocalPosition;
+        Assert.Equal(MiniMap.Project(MovedD.Position), new Vector2(mark.X, mark.Y));
+        Assert.NotEqual(MiniMap.Project(CityLayout.D.Position), new Vector2(mark.X, mark.Y));
+    }
+
+    [Fact]
     public void Level_2_s_card_maps_its_last_stop_at_the_moved_place()
     {
         GameStatics.ResetForTests();

@@ -13,6 +13,7 @@ namespace Cityline.Game;
 ///   SpeedText (+ its panel and unit)      StopIndication, LeftIndication, RightIndication,
 ///   DRVCanvas (throttle, wheel, buttons)  WheelIndication (off); ChangeControllesButton; HornBt1)
 ///   SwipeTutorial, Tutorial (off)         HintPlace (the one place where those hints show)
+///   MiniMap (the city map, under the timer: <see cref="PlayMapBuilder"/>)
 /// </code>
 /// "timer" and "pause_button" start parked at local y 15 (hidden); shown, they stand at 1.9 (the
 /// timer's box in the top right corner). The road ahead, the middle of the screen, stays clear.
@@ -149,6 +150,7 @@ internal static class PlayHudBuilder
         tutorial.AddComponent<TutorialFalse>();
 
         var (approach, afterTurn) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
+        refs.MiniMap = PlayMapBuilder.Build(hud, refs.Catalogue, layer);
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
