@@ -53,9 +53,9 @@ public partial class play
     public GameObject rateUsScreen = null!;
     public GameObject pauseScreen = null!;
 
-    /// <summary>The HUD's city map, which shows and hides with the driving controls; the scene
-    /// builder sets it (none in a scene without one).</summary>
-    public GameObject? miniMap;
+    /// <summary>The HUD's guides that show and hide with the driving controls (the city map, the
+    /// speed limit's label); the scene builder sets them (none in a scene without them).</summary>
+    public GameObject[] shownWithControls = [];
 
     // A collaborator that Resolve cannot find is an error line naming it, at wake; past that the
     // scene is broken, so the fields it fills are held as present (the '!' below).

@@ -234,7 +234,7 @@ public partial class play : Behaviour, IBackKeyScreen
         SlideY(timerPanel, 15f);
         SlideY(pauseButton, 15f);
         SetScale(wheelControl, Vector3.Zero);
-        SetScale(miniMap, Vector3.Zero);
+        foreach (var g in shownWithControls) SetScale(g, Vector3.Zero);
         swipeTutorial?.SetActive(false);
         tutorial?.SetActive(false);
     }
@@ -245,7 +245,7 @@ public partial class play : Behaviour, IBackKeyScreen
         Audio.Paused = false;
         SlideY(timerPanel, 1.9f);
         SlideY(pauseButton, 1.9f);
-        SetScale(miniMap, Vector3.One);
+        foreach (var g in shownWithControls) SetScale(g, Vector3.One);
         if ((playScript ?? this).steOn) SetScale(wheelControl, new Vector3(1f, 1.15f, 1f));
     }
 

@@ -77,8 +77,9 @@ public sealed partial class PlaySceneRefs
     public Slider Slider = null!;
     public SteeringWheel? Wheel;
 
-    /// <summary>The HUD's city map (<see cref="PlayMapBuilder"/>), starting hidden.</summary>
-    public GameObject? MiniMap;
+    /// <summary>The HUD's elements that show and hide with the driving controls: the city map
+    /// (<see cref="PlayMapBuilder"/>) and the speed limit's label, starting hidden.</summary>
+    public GameObject[] ShownWithControls = [];
 
     public AudioSource DoorSound = null!, CrashSound = null!, BaseSound = null!, TramSound = null!, CoinSound = null!, HornSound = null!;
 

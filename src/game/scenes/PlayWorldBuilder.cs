@@ -84,7 +84,7 @@ public static class PlayWorldBuilder
         p.fadeImg = refs.FadeImage;
         p.catalogue = refs.Catalogue;
         p.cutScenes = refs.CutScenes;
-        p.miniMap = refs.MiniMap;
+        p.shownWithControls = refs.ShownWithControls;
         refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

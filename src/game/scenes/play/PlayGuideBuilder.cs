@@ -13,10 +13,12 @@ internal static class PlayGuideBuilder
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
     private static readonly Color Mark = new(1f, 0.35f, 0.2f);
 
-    /// <summary>The limit label and the throttle mark; the route-ahead behaviour on the HUD with its two hints.</summary>
-    public static (HudHint Approach, HudHint AfterTurn) Build(GameObject hud, GameObject pause, TextMesh speedText, Slider throttle, int layer)
+    /// <summary>The limit label and the throttle mark; the route-ahead behaviour on the HUD with its two
+    /// hints. The label is handed back to show and hide with the driving controls.</summary>
+    public static (HudHint Approach, HudHint AfterTurn, GameObject LimitChip) Build(GameObject hud, GameObject pause, TextMesh speedText, Slider throttle, int layer)
     {
         var limit = PlayHudBuilder.Obj("SpeedLimit", hud, new Vector3(3.35f, -1.72f, 5f), layer);
+        limit.Transform.LocalScale = Vector3.Zero; // shown with the driving controls
         limit.Add(new Image { Size = new Vector2(1.4f, 0.3f), Color = Panel });
         var limitText = limit.Add(new TextMesh { Text = $"LIMIT {RouteAhead.ShownLimit}", FontSize = 0.19f, Size = new Vector2(1.35f, 0.28f), Color = Mark, SortingOrder = 2 });
 
@@ -61,6 +63,6 @@ internal static class PlayGuideBuilder
         });
         ahead.approachHint = new HudHint(approach, "", HintDone.Never);
         ahead.afterTurnHint = new HudHint(afterTurn, "", HintDone.Never);
-        return (ahead.approachHint, ahead.afterTurnHint);
+        return (ahead.approachHint, ahead.afterTurnHint, limit);
     }
 }

@@ -149,8 +149,8 @@ internal static class PlayHudBuilder
         swipe.AddComponent<SwipeTutorial>();
         tutorial.AddComponent<TutorialFalse>();
 
-        var (approach, afterTurn) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
-        refs.MiniMap = PlayMapBuilder.Build(hud, refs.Catalogue, layer);
+        var (approach, afterTurn, limitChip) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
+        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip];
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
