@@ -133,7 +133,7 @@ public sealed class RouteAhead : Behaviour
         var p = play.playScript;
         var gm = GameManager.Instance;
         ShowBoarding(p, gm);
-        if (p == null || !p.levelStarted || p.mainPlayer == null || gm.gameOver || gm.levelComplete)
+        if (p == null || !p.levelStarted || p.mainPlayer == null || gm.gameOver || gm.levelComplete || gm.pause)
         {
             Measure(null);
             Set(wayPanel, false);

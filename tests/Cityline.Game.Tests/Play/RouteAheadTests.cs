@@ -102,11 +102,17 @@ public sealed class RouteAheadTests
     }
 
     [Fact]
-    public void The_boarding_word_hides_while_the_game_is_paused()
+    public void The_boarding_word_and_the_way_ahead_hide_while_the_game_is_paused()
     {
         var s = PlaySceneHost.Load(4);
         s.RunUntil(2);
-        var panel = s.Named("Boarding");
+        AssertHiddenWhilePaused(s, s.Named("Boarding"));
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 1);
+        AssertHiddenWhilePaused(s, s.Named("WayAhead"));
+    }
+
+    private static void AssertHiddenWhilePaused(PlaySceneHost s, GameObject panel)
+    {
         Assert.True(panel.ActiveSelf);
         GameManager.Instance.pause = true;
         s.Host.RunFrames(2);
