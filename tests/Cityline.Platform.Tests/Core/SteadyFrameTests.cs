@@ -46,6 +46,69 @@ public class SteadyFrameTests
         protected internal override void Update() => Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll((float)Time.TimeAsDouble, 0, 0);
     }
 
+    /// <summary>Crosses a trigger back and forth on a kinematic body, replays a particle burst every
+    /// 0.5 s and moves a slider every frame; counts what it is told.</summary>
+    private sealed class Shuttle : Behaviour
+    {
+        public ParticleSystem? Sparks;
+        public Slider? Throttle;
+        public int Enters, Exits, Changes;
+        private Action<float>? changed;
+
+        protected internal override void Start()
+        {
+            changed = _ => Changes++;
+            Throttle!.OnValueChanged.AddListener(changed);
+            Replay();
+        }
+
+        public void Replay()
+        {
+            Sparks!.Stop(true, clear: true);
+            Sparks.Play();
+            Invoke(nameof(Replay), 0.5f);
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            float t = (float)Time.TimeAsDouble;
+            Transform.LocalPosition = new Vector3(MathF.Sin(t * 3f) * 4f, 0, 0);
+            Throttle!.Value = 0.5f + 0.5f * MathF.Sin(t);
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void Contacts_particle_replays_and_slider_changes_allocate_nothing_once_warm()
+    {
+        Shuttle shuttle = null!;
+        var host = Fixture.Host(scene =>
+        {
+            scene.CreateObject("gate").Add(new BoxCollider { Size = Vector3.One, IsTrigger = true });
+            var go = scene.CreateObject("shuttle");
+            go.Add(new BoxCollider { Size = Vector3.One });
+            go.Add(new Rigidbody { IsKinematic = true });
+            var sparks = scene.CreateObject("sparks");
+            sparks.Transform.SetParent(go.Transform, false);
+            var slider = scene.CreateObject("throttle").Add(new Slider { MinValue = 0, MaxValue = 1 });
+            shuttle = go.Add(new Shuttle { Sparks = sparks.Add(new ParticleSystem { Burst = 8 }), Throttle = slider });
+        });
+        host.RunFrames(300);
+        var before = (shuttle.Enters, shuttle.Exits, shuttle.Changes);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(0, bytes);
+        Assert.True(shuttle.Enters > before.Enters + 5 && shuttle.Exits > before.Exits + 5, "the shuttle went on crossing the gate");
+        Assert.True(shuttle.Changes > before.Changes + 300, "the slider went on moving");
+        Assert.Empty(host.World.Log.Errors);
+    }
+
     [Fact]
     public void Tween_legs_and_repeating_calls_allocate_nothing_once_warm()
     {
