@@ -75,6 +75,8 @@ public class ui2dcam : Behaviour
     protected override void Start()
     {
         timer = this.Resolve<TextMesh>(nameof(timer), "Timer");
+        // the clock's texts, made before the level runs
+        if (count > 0f) ClockText((int)(count / 60f), (int)(count % 60f));
     }
 
     protected override void Update()
@@ -142,7 +144,7 @@ public class ui2dcam : Behaviour
         {
             lock (clockTexts)
                 for (int k = i; k >= 0 && clockTexts[k] == null; k--)
-                    clockTexts[k] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", k / 60, k % 60);
+                    clockTexts[k] = string.Create(CultureInfo.InvariantCulture, $"{k / 60:00}:{k % 60:00}");
         }
         return clockTexts[i];
     }
