@@ -398,25 +398,24 @@ internal sealed class UiPainter
         if (ReferenceEquals(layout.Source, t.Text) && layout.Size == size) return layout;
         if (!ReferenceEquals(layout.Source, t.Text))
         {
-            if (t.Text.AsSpan().IndexOfAny('\r', '\n') < 0)
+            // every line written over the bytes it had, so a text that changes every frame (a HUD
+            // number, a clock, a line with a distance in it) makes no garbage
+            var all = t.Text.AsSpan();
+            int count = all.Count('\n') + 1;
+            if (layout.Lines.Length != count)
             {
-                // one line, as a HUD number or a clock: written over the bytes it had, so a text
-                // that changes every frame makes no garbage
-                if (layout.Lines.Length != 1)
-                {
-                    layout.Lines = new byte[1][];
-                    layout.Widths = new float[1];
-                }
-                int need = System.Text.Encoding.UTF8.GetByteCount(t.Text) + 1;
-                if (layout.Lines[0] == null || layout.Lines[0].Length < need) layout.Lines[0] = new byte[Math.Max(need, 32)];
-                layout.Lines[0][System.Text.Encoding.UTF8.GetBytes(t.Text, layout.Lines[0])] = 0;
+                layout.Lines = new byte[count][];
+                layout.Widths = new float[count];
             }
-            else
+            for (int i = 0; i < count; i++)
             {
-                var lines = t.Text.Replace("\r\n", "\n").Split('\n');
-                layout.Lines = new byte[lines.Length][];
-                layout.Widths = new float[lines.Length];
-                for (int i = 0; i < lines.Length; i++) layout.Lines[i] = TextPainter.Utf8(lines[i]);
+                int end = all.IndexOf('\n');
+                var line = end < 0 ? all : all[..end];
+                all = end < 0 ? default : all[(end + 1)..];
+                if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1];
+                int need = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (layout.Lines[i] == null || layout.Lines[i].Length < need) layout.Lines[i] = new byte[Math.Max(need, 32)];
+                layout.Lines[i][System.Text.Encoding.UTF8.GetBytes(line, layout.Lines[i])] = 0;
             }
             layout.Source = t.Text;
         }

@@ -9,7 +9,8 @@ namespace Cityline.Bench;
 /// bare raylib replay of the same frame, managed allocation per steady frame in every scene, the
 /// play scene's build times, start-up to the first window frame against a bare program, memory
 /// over replays, headless speed and the contact step against its trigger count. Needs a display
-/// (run it under xvfb-run). "figures quick" leaves out the slow parts (replays, start-up).
+/// (run it under xvfb-run). "figures quick" leaves out the slow parts (replays, start-up);
+/// "figures allocs" prints the steady frame allocation alone.
 /// </summary>
 internal static class Figures
 {
@@ -18,6 +19,7 @@ internal static class Figures
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         bool quick = args.Contains("quick");
         bool frameOnly = args.Contains("frame");
+        bool allocsOnly = args.Contains("allocs");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("figures: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -27,6 +29,7 @@ internal static class Figures
         try
         {
             if (frameOnly) PrintFrames();
+            else if (allocsOnly) PrintAllocations();
             else Print(quick);
         }
         finally
@@ -34,6 +37,30 @@ internal static class Figures
             try { Directory.Delete(Runs.DataDir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    // every scene, and the play scene on the levels that differ most, with and without the autopilot
+    private static void PrintAllocations()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| steady frame allocation | headless B/frame | window B/frame |");
+        Console.WriteLine("|---|---:|---:|");
+        var cases = new List<(string, string, int, bool)>
+        {
+            ("menu", GameScenes.Menu, 1, false), ("levelselection", LevelSelectionScene.Name, 1, false),
+            ("levelgrid", LevelGridScene.Name, 1, false), ("levelcarousel", LevelCarouselScene.Name, 1, false),
+            ("vehicleselection", VehicleSelectionScene.Name, 1, false), ("adspanel", "adspanel", 1, false),
+        };
+        foreach (int level in new[] { 1, 4, 7, 10 })
+        {
+            cases.Add(($"playscreen, level {level}", PlayScreenScene.Name, level, false));
+            cases.Add(($"playscreen, level {level}, autopilot", PlayScreenScene.Name, level, true));
+        }
+        foreach (var (name, scene, level, autopilot) in cases)
+        {
+            var a = AllocFigures.Measure(scene, level, autopilot);
+            Console.WriteLine($"| {name} | {a.Headless:0.0} | {a.Window:0.0} |");
+        }
     }
 
     private static void Print(bool quick)
@@ -52,20 +79,7 @@ internal static class Figures
 
         PrintFrames();
 
-        Console.WriteLine();
-        Console.WriteLine("| steady frame allocation | headless B/frame | window B/frame |");
-        Console.WriteLine("|---|---:|---:|");
-        foreach (var (name, scene, level, autopilot) in new (string, string, int, bool)[]
-                 {
-                     ("menu", GameScenes.Menu, 1, false), ("levelselection", LevelSelectionScene.Name, 1, false),
-                     ("levelgrid", LevelGridScene.Name, 1, false), ("levelcarousel", LevelCarouselScene.Name, 1, false),
-                     ("vehicleselection", VehicleSelectionScene.Name, 1, false), ("adspanel", "adspanel", 1, false),
-                     ("playscreen, level 7", PlayScreenScene.Name, 7, false), ("playscreen, level 7, autopilot", PlayScreenScene.Name, 7, true),
-                 })
-        {
-            var a = AllocFigures.Measure(scene, level, autopilot);
-            Console.WriteLine($"| {name} | {a.Headless:0.0} | {a.Window:0.0} |");
-        }
+        PrintAllocations();
 
         Console.WriteLine();
         var levels = HeadlessFigures.Measure();

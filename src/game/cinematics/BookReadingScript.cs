@@ -31,13 +31,27 @@ public class BookReadingScript : Behaviour
         StartCoroutine(AutoType());
     }
 
+    private static readonly WaitForSeconds LetterWait = new(LetterSeconds);
+
     public IEnumerator AutoType()
     {
         yield return new WaitForSeconds(PauseBefore);
-        foreach (char c in lineTxt ?? "")
+        var line = lineTxt ?? "";
+        // every step of the line is made at once, after what the text shows now, so typing makes
+        // no garbage letter by letter; a text changed meanwhile by someone else gets the letter added
+        string shown = text?.Text ?? "";
+        var steps = new string[line.Length];
+        for (int i = 0; i < line.Length; i++) steps[i] = string.Concat(shown, line.AsSpan(0, i + 1));
+        bool ours = true;
+        for (int i = 0; i < line.Length; i++)
         {
-            if (text != null) text.Text += c;
-            yield return new WaitForSeconds(LetterSeconds);
+            if (text != null)
+            {
+                ours &= ReferenceEquals(text.Text, shown);
+                text.Text = ours ? steps[i] : text.Text + line[i];
+                shown = text.Text;
+            }
+            yield return LetterWait;
         }
         Typed = true;
     }

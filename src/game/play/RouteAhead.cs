@@ -239,9 +239,15 @@ public sealed class RouteAhead : Behaviour
         int turnMetres = TurnDistance is { } dt ? (int)MathF.Ceiling(dt) : -1;
         if (stopMetres == shownStop && turnMetres == shownTurn && TurnTag == shownTag) return;
         (shownStop, shownTurn, shownTag) = (stopMetres, turnMetres, TurnTag);
-        string stop = stopMetres >= 0 ? $"STOP {stopMetres} m" : "STOP -";
-        string turn = turnMetres >= 0 ? $"{(TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT")} {turnMetres} m" : "NO MORE TURNS";
-        wayText.Text = stop + "\n" + turn;
+        // one string a change, made in one go
+        string way = TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT";
+        wayText.Text = (stopMetres >= 0, turnMetres >= 0) switch
+        {
+            (true, true) => $"STOP {stopMetres} m\n{way} {turnMetres} m",
+            (true, false) => $"STOP {stopMetres} m\nNO MORE TURNS",
+            (false, true) => $"STOP -\n{way} {turnMetres} m",
+            _ => "STOP -\nNO MORE TURNS",
+        };
     }
 
     private void ShowBoarding(play? p, GameManager gm)
@@ -254,10 +260,26 @@ public sealed class RouteAhead : Behaviour
             if (seconds != shownBoarding)
             {
                 shownBoarding = seconds;
-                boardingText.Text = $"Passengers are boarding: the drive starts in {seconds} s";
+                boardingText.Text = BoardingText(seconds);
             }
         }
         Set(boardingPanel, on);
+    }
+
+    // the countdown's texts, every second below the first one shown made with it, so the
+    // countdown makes no garbage while it runs
+    private static readonly string?[] BoardingTexts = new string?[120];
+
+    private static string BoardingText(int seconds)
+    {
+        if (seconds < 0 || seconds >= BoardingTexts.Length) return $"Passengers are boarding: the drive starts in {seconds} s";
+        if (BoardingTexts[seconds] == null)
+        {
+            lock (BoardingTexts)
+                for (int k = seconds; k >= 0 && BoardingTexts[k] == null; k--)
+                    BoardingTexts[k] = $"Passengers are boarding: the drive starts in {k} s";
+        }
+        return BoardingTexts[seconds]!;
     }
 
     private void Measure(play? p)

@@ -2,6 +2,7 @@
 // call them by name, so they stay exactly as they are, outside the naming rule.
 #pragma warning disable IDE1006
 
+using System.Globalization;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -74,6 +75,8 @@ public class ui2dcam : Behaviour
     protected override void Start()
     {
         timer = this.Resolve<TextMesh>(nameof(timer), "Timer");
+        // the clock's texts, made before the level runs
+        if (count > 0f) ClockText((int)(count / 60f), (int)(count % 60f));
     }
 
     protected override void Update()
@@ -128,15 +131,22 @@ public class ui2dcam : Behaviour
         timer.Text = ClockText(minutes, seconds);
     }
 
-    // "mm:ss" for every whole second up to 100 minutes, each made once, so that a running clock
-    // makes no garbage
+    // "mm:ss" for every whole second up to 100 minutes, each made once: the first time the clock
+    // shows a second, every second below it is made too, so a clock that counts down makes no
+    // garbage once it has started
     private static readonly string[] clockTexts = new string[100 * 60];
 
     private static string ClockText(int minutes, int seconds)
     {
         int i = minutes * 60 + seconds;
-        if (i < 0 || i >= clockTexts.Length) return string.Format("{0:00}:{1:00}", minutes, seconds);
-        return clockTexts[i] ??= string.Format("{0:00}:{1:00}", minutes, seconds);
+        if (i < 0 || i >= clockTexts.Length) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (clockTexts[i] == null)
+        {
+            lock (clockTexts)
+                for (int k = i; k >= 0 && clockTexts[k] == null; k--)
+                    clockTexts[k] = string.Create(CultureInfo.InvariantCulture, $"{k / 60:00}:{k % 60:00}");
+        }
+        return clockTexts[i];
     }
 
     public void pause_game()

@@ -9,10 +9,15 @@ namespace Cityline.Game;
 /// </summary>
 public class StairUp : Behaviour
 {
+    // the log line for each name met, made once: the cart meets the same steps on every climb
+    private readonly Dictionary<string, string> lines = new();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null) return;
-        Log.Info("Other " + other.GameObject.Name);
+        var name = other.GameObject.Name;
+        if (!lines.TryGetValue(name, out var line)) lines[name] = line = "Other " + name;
+        Log.Info(line);
         if (!other.GameObject.CompareTag("Stair")) return;
         Tweens.MoveLocalY(GameObject, Transform.LocalPosition.Y + 0.25f, 0.5f).SetEase(Ease.Linear);
     }

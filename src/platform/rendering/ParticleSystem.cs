@@ -65,29 +65,12 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnAwake) Play(false);
     }
 
-    public void Play(bool withChildren = true)
-    {
-        ForEach(withChildren, p =>
-        {
-            if (p.IsPlaying) return;
-            p.IsPlaying = true;
-            p.playTime = 0;
-            p.emitDebt = 0;
-            if (p.Burst > 0) p.Emit(p.Burst);
-        });
-    }
+    public void Play(bool withChildren = true) => ForEach(withChildren, Op.Play);
 
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
-    public void Stop(bool withChildren = true, bool clear = false)
-    {
-        ForEach(withChildren, p =>
-        {
-            p.IsPlaying = false;
-            if (clear) p.count = 0;
-        });
-    }
+    public void Stop(bool withChildren = true, bool clear = false) => ForEach(withChildren, clear ? Op.StopAndClear : Op.Stop);
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, p => p.count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, Op.Clear);
 
     /// <summary>Sends out <paramref name="n"/> particles now.</summary>
     public void Emit(int n)
@@ -152,13 +135,45 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Update() => Simulate(Time.DeltaTime);
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> act)
+    private enum Op { Play, Stop, StopAndClear, Clear }
+
+    // this system alone, or every one on its object and below it (inactive ones too), walked in
+    // place: a repeating effect started every few seconds makes no garbage
+    private void ForEach(bool withChildren, Op op)
     {
-        if (!withChildren || GameObject == null)
+        if (!withChildren || GameObject == null) Apply(op);
+        else Walk(GameObject, op);
+    }
+
+    private static void Walk(GameObject go, Op op)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem p) p.Apply(op);
+        foreach (var child in go.Transform.Children) Walk(child.GameObject, op);
+    }
+
+    private void Apply(Op op)
+    {
+        switch (op)
         {
-            act(this);
-            return;
+            case Op.Play:
+                if (IsPlaying) return;
+                IsPlaying = true;
+                playTime = 0;
+                emitDebt = 0;
+                if (Burst > 0) Emit(Burst);
+                break;
+            case Op.Stop:
+                IsPlaying = false;
+                break;
+            case Op.StopAndClear:
+                IsPlaying = false;
+                count = 0;
+                break;
+            default:
+                count = 0;
+                break;
         }
-        foreach (var p in GameObject.GetComponentsInChildren<ParticleSystem>(true)) act(p);
     }
 }

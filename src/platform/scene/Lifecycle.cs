@@ -181,17 +181,16 @@ internal sealed class Lifecycle
 
     /// <summary>Sends a trigger contact to every woken behaviour of a live object.</summary>
     public void SendTrigger(GameObject target, Collider other, bool enter) =>
-        Send(target, enter ? "OnTriggerEnter" : "OnTriggerExit", b =>
-        {
-            if (enter) b.OnTriggerEnter(other);
-            else b.OnTriggerExit(other);
-        });
+        Send(target, enter ? Contact.TriggerEnter : Contact.TriggerExit, other, null);
 
     /// <summary>Sends a collision to every woken behaviour of a live object.</summary>
     public void SendCollision(GameObject target, Collision collision) =>
-        Send(target, "OnCollisionEnter", b => b.OnCollisionEnter(collision));
+        Send(target, Contact.CollisionEnter, null, collision);
 
-    private void Send(GameObject target, string what, Action<Behaviour> deliver)
+    private enum Contact { TriggerEnter, TriggerExit, CollisionEnter }
+
+    // the contact is told by kind, not by a delegate, so a contact makes no closure
+    private void Send(GameObject target, Contact what, Collider? other, Collision? collision)
     {
         if (!target.IsLive) return;
         var comps = Snapshot(target);
@@ -202,11 +201,21 @@ internal sealed class Lifecycle
                 if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Awoken) continue;
                 try
                 {
-                    deliver(b);
+                    switch (what)
+                    {
+                        case Contact.TriggerEnter: b.OnTriggerEnter(other!); break;
+                        case Contact.TriggerExit: b.OnTriggerExit(other!); break;
+                        default: b.OnCollisionEnter(collision!); break;
+                    }
                 }
                 catch (Exception ex)
                 {
-                    world.ReportException(b, what, ex);
+                    world.ReportException(b, what switch
+                    {
+                        Contact.TriggerEnter => "OnTriggerEnter",
+                        Contact.TriggerExit => "OnTriggerExit",
+                        _ => "OnCollisionEnter",
+                    }, ex);
                 }
                 if (!target.IsLive) return;
             }

@@ -49,14 +49,8 @@ public static class NamedMethod
     {
         var list = new List<(Behaviour, MethodInfo)>();
         if (target == null) return list;
-        foreach (var c in target.Components)
-        {
-            if (c is Behaviour b)
-            {
-                var m = Find(b.GetType(), name, allowIntArgument);
-                if (m != null) list.Add((b, m));
-            }
-        }
+        var found = HandlerSet.On(target, name, allowIntArgument);
+        for (int i = 0; i < found.Count; i++) list.Add(found[i]);
         return list;
     }
 

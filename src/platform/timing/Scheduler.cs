@@ -15,13 +15,14 @@ public sealed class Scheduler
 
     private readonly World world;
     private readonly List<DelayedCall> calls = new();
+    private readonly Stack<DelayedCall> spareCalls = new(); // calls that have run, to be used again
     private readonly List<Routine> routines = new();
 
     private sealed class DelayedCall
     {
-        public required Behaviour Owner;
-        public required MethodInfo Method;
-        public required string Name;
+        public Behaviour Owner = null!;
+        public MethodInfo Method = null!;
+        public string Name = "";
         public double DueAt;
         public bool Done;
     }
@@ -45,24 +46,34 @@ public sealed class Scheduler
             world.Log.Error($"Invoke: {owner.GetType().Name} has no method '{methodName}' (on '{owner.GameObject?.Name}')");
             return false;
         }
-        calls.Add(new DelayedCall
-        {
-            Owner = owner,
-            Method = method,
-            Name = methodName,
-            DueAt = world.Time.TimeAsDouble + Math.Max(0, delay),
-        });
+        var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Name = methodName;
+        call.DueAt = world.Time.TimeAsDouble + Math.Max(0, delay);
+        call.Done = false;
+        calls.Add(call);
         return true;
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName = null)
     {
-        foreach (var c in calls)
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
             if (c.Owner == owner && (methodName == null || c.Name == methodName)) c.Done = true;
+        }
     }
 
-    public bool IsInvoking(Behaviour owner, string? methodName = null) =>
-        calls.Any(c => !c.Done && c.Owner == owner && (methodName == null || c.Name == methodName));
+    public bool IsInvoking(Behaviour owner, string? methodName = null)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Done && c.Owner == owner && (methodName == null || c.Name == methodName)) return true;
+        }
+        return false;
+    }
 
     public Routine StartRoutine(Behaviour owner, IEnumerator body)
     {
@@ -77,8 +88,8 @@ public sealed class Scheduler
 
     public void StopRoutines(Behaviour owner)
     {
-        foreach (var r in routines)
-            if (r.Owner == owner) r.End();
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner) routines[i].End();
     }
 
     internal void OwnerDestroyed(Behaviour owner)
@@ -109,7 +120,21 @@ public sealed class Scheduler
                 world.Log.Error($"Exception in {c.Owner.GetType().Name}.{c.Name} on '{c.Owner.GameObject?.Name}': {inner.GetType().Name}: {inner.Message}");
             }
         }
-        calls.RemoveAll(c => c.Done);
+        // drop the calls that are done, keeping the order of the rest, and keep them for later calls
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.Done)
+            {
+                c.Owner = null!;
+                c.Method = null!;
+                spareCalls.Push(c);
+                continue;
+            }
+            calls[kept++] = c;
+        }
+        if (kept < calls.Count) calls.RemoveRange(kept, calls.Count - kept);
 
         n = routines.Count;
         for (int i = 0; i < n; i++)

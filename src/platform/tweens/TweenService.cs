@@ -35,7 +35,8 @@ namespace Cityline.Platform;
 public sealed class TweenService
 {
     private readonly World world;
-    private readonly List<Tween> tweens = new();
+    private readonly List<TweenState> tweens = new();
+    private readonly Stack<TweenState> spare = new(); // states of ended tweens, to be used again
     private readonly Dictionary<Transform, RotationMemo> rotationMemos = new();
     private long nextOrder;
     private double completionTime = double.NaN;
@@ -70,11 +71,11 @@ public sealed class TweenService
 
     /// <summary>Moves the object to a world position.</summary>
     public Tween Move(GameObject target, Vector3 position, float time = 1f) =>
-        Make(target, Tween.Channel.Position, Space.World, TweenAxes.All, position, false, time);
+        Make(target, TweenState.Channel.Position, Space.World, TweenAxes.All, position, false, time);
 
     /// <summary>Moves the chosen world coordinates to those of <paramref name="position"/>.</summary>
     public Tween Move(GameObject target, TweenAxes axes, Vector3 position, float time = 1f) =>
-        Make(target, Tween.Channel.Position, Space.World, axes, position, false, time);
+        Make(target, TweenState.Channel.Position, Space.World, axes, position, false, time);
 
     public Tween MoveX(GameObject target, float x, float time = 1f) => Move(target, TweenAxes.X, new Vector3(x, 0, 0), time);
 
@@ -84,11 +85,11 @@ public sealed class TweenService
 
     /// <summary>Moves the object to a local position.</summary>
     public Tween MoveLocal(GameObject target, Vector3 position, float time = 1f) =>
-        Make(target, Tween.Channel.Position, Space.Self, TweenAxes.All, position, false, time);
+        Make(target, TweenState.Channel.Position, Space.Self, TweenAxes.All, position, false, time);
 
     /// <summary>Moves the chosen local coordinates to those of <paramref name="position"/>.</summary>
     public Tween MoveLocal(GameObject target, TweenAxes axes, Vector3 position, float time = 1f) =>
-        Make(target, Tween.Channel.Position, Space.Self, axes, position, false, time);
+        Make(target, TweenState.Channel.Position, Space.Self, axes, position, false, time);
 
     public Tween MoveLocalX(GameObject target, float x, float time = 1f) => MoveLocal(target, TweenAxes.X, new Vector3(x, 0, 0), time);
 
@@ -100,10 +101,10 @@ public sealed class TweenService
 
     /// <summary>Rotates the object to world Euler angles.</summary>
     public Tween Rotate(GameObject target, Vector3 euler, float time = 1f) =>
-        Make(target, Tween.Channel.Rotation, Space.World, TweenAxes.All, euler, false, time);
+        Make(target, TweenState.Channel.Rotation, Space.World, TweenAxes.All, euler, false, time);
 
     public Tween Rotate(GameObject target, TweenAxes axes, Vector3 euler, float time = 1f) =>
-        Make(target, Tween.Channel.Rotation, Space.World, axes, euler, false, time);
+        Make(target, TweenState.Channel.Rotation, Space.World, axes, euler, false, time);
 
     public Tween RotateX(GameObject target, float degrees, float time = 1f) => Rotate(target, TweenAxes.X, new Vector3(degrees, 0, 0), time);
 
@@ -113,10 +114,10 @@ public sealed class TweenService
 
     /// <summary>Rotates the object to local Euler angles.</summary>
     public Tween RotateLocal(GameObject target, Vector3 euler, float time = 1f) =>
-        Make(target, Tween.Channel.Rotation, Space.Self, TweenAxes.All, euler, false, time);
+        Make(target, TweenState.Channel.Rotation, Space.Self, TweenAxes.All, euler, false, time);
 
     public Tween RotateLocal(GameObject target, TweenAxes axes, Vector3 euler, float time = 1f) =>
-        Make(target, Tween.Channel.Rotation, Space.Self, axes, euler, false, time);
+        Make(target, TweenState.Channel.Rotation, Space.Self, axes, euler, false, time);
 
     public Tween RotateLocalX(GameObject target, float degrees, float time = 1f) => RotateLocal(target, TweenAxes.X, new Vector3(degrees, 0, 0), time);
 
@@ -127,16 +128,16 @@ public sealed class TweenService
     /// <summary>Turns the object by these local Euler degrees, added to its angles when the tween
     /// begins (with <see cref="LoopType.Incremental"/>, again every pass).</summary>
     public Tween RotateLocalBy(GameObject target, Vector3 degrees, float time = 1f) =>
-        Make(target, Tween.Channel.Rotation, Space.Self, TweenAxes.All, degrees, true, time);
+        Make(target, TweenState.Channel.Rotation, Space.Self, TweenAxes.All, degrees, true, time);
 
     // ---- scales: always the local scale
 
     public Tween Scale(GameObject target, Vector3 scale, float time = 1f) =>
-        Make(target, Tween.Channel.Scale, Space.Self, TweenAxes.All, scale, false, time);
+        Make(target, TweenState.Channel.Scale, Space.Self, TweenAxes.All, scale, false, time);
 
     /// <summary>Scales the chosen axes to those of <paramref name="scale"/>.</summary>
     public Tween Scale(GameObject target, TweenAxes axes, Vector3 scale, float time = 1f) =>
-        Make(target, Tween.Channel.Scale, Space.Self, axes, scale, false, time);
+        Make(target, TweenState.Channel.Scale, Space.Self, axes, scale, false, time);
 
     public Tween ScaleX(GameObject target, float x, float time = 1f) => Scale(target, TweenAxes.X, new Vector3(x, 0, 0), time);
 
@@ -155,7 +156,7 @@ public sealed class TweenService
     public Tween Value(GameObject owner, float from, float to, float time, Action<float> onUpdate)
     {
         if (onUpdate == null) throw new ArgumentNullException(nameof(onUpdate));
-        return Make(owner, Tween.Channel.Value, Space.Self, TweenAxes.None, new Vector3(from, to, 0), false, time, onUpdate);
+        return Make(owner, TweenState.Channel.Value, Space.Self, TweenAxes.None, new Vector3(from, to, 0), false, time, onUpdate);
     }
 
     // ---- per object
@@ -211,12 +212,17 @@ public sealed class TweenService
             }
         }
 
-        // drop the ended ones in place, keeping the order of the rest
+        // drop the ended ones in place, keeping the order of the rest, and keep their states for later tweens
         int kept = 0;
         for (int i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.IsDone) continue;
+            if (t.IsDone)
+            {
+                t.Release();
+                spare.Push(t);
+                continue;
+            }
             tweens[kept++] = t;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
@@ -235,15 +241,15 @@ public sealed class TweenService
     internal void LogError(string text) => world.Log.Error(text);
 
     /// <summary>A beginning tween takes its property over from the older tweens of its object.</summary>
-    internal void TakeOver(Tween newer)
+    internal void TakeOver(TweenState newer)
     {
-        if (newer.TweenChannel == Tween.Channel.Value) return;
+        if (newer.TweenChannel == TweenState.Channel.Value) return;
         for (int i = 0; i < tweens.Count; i++)
         {
             var older = tweens[i];
             if (older.IsDone || older.Order >= newer.Order || older.Target != newer.Target ||
                 older.TweenChannel != newer.TweenChannel) continue;
-            older.Axes = newer.TweenChannel == Tween.Channel.Rotation ? TweenAxes.None : older.Axes & ~newer.Axes;
+            older.Axes = newer.TweenChannel == TweenState.Channel.Rotation ? TweenAxes.None : older.Axes & ~newer.Axes;
             if (older.Axes == TweenAxes.None) older.Stop();
         }
     }
@@ -270,14 +276,24 @@ public sealed class TweenService
         };
     }
 
-    private Tween Make(GameObject target, Tween.Channel channel, Space space, TweenAxes axes, Vector3 goal,
+    private Tween Make(GameObject target, TweenState.Channel channel, Space space, TweenAxes axes, Vector3 goal,
         bool relative, float time, Action<float>? onValue = null)
     {
         if (target == null) throw new ArgumentNullException(nameof(target));
         double createdAt = double.IsNaN(completionTime) ? world.Time.TimeAsDouble : completionTime;
-        var t = new Tween(this, target, channel, space, axes, goal, relative, time, DefaultEase, createdAt, nextOrder++, onValue);
-        if (target.IsDestroyed) t.Stop();
-        else tweens.Add(t);
-        return t;
+        var t = spare.Count > 0 ? spare.Pop() : new TweenState(this);
+        t.Init(target, channel, space, axes, goal, relative, time, DefaultEase, createdAt, nextOrder++, onValue);
+        var handle = new Tween(t);
+        if (target.IsDestroyed)
+        {
+            // ended before it began: the handle reads as ended, and the state is free again
+            t.Release();
+            spare.Push(t);
+        }
+        else
+        {
+            tweens.Add(t);
+        }
+        return handle;
     }
 }

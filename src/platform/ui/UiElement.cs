@@ -136,8 +136,9 @@ public abstract class UiElement : Behaviour
     protected UiElement? SiblingGraphic()
     {
         if (GameObject == null) return null;
-        foreach (var c in GameObject.Components)
-            if (c is UiElement e && e != this && e.Draws && !e.IsDestroyed) return e;
+        var comps = GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && e != this && e.Draws && !e.IsDestroyed) return e;
         return null;
     }
 

@@ -4,9 +4,9 @@ namespace Cityline.Platform;
 /// A listener that throws is logged by the caller's world and the others still run.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> listeners = new();
+    private readonly ListenerArray<Action> listeners = new();
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Current.Length;
 
     public void AddListener(Action listener)
     {
@@ -19,7 +19,7 @@ public sealed class UiEvent
 
     public void Invoke(DebugLog? log = null)
     {
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners.Current)
         {
             try
             {

@@ -3,9 +3,9 @@ namespace Cityline.Platform;
 /// <summary>Listeners of a changed value (a slider's or a scrollbar's), called with the new value.</summary>
 public sealed class UiValueEvent
 {
-    private readonly List<Action<float>> listeners = new();
+    private readonly ListenerArray<Action<float>> listeners = new();
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => listeners.Current.Length;
 
     public void AddListener(Action<float> listener)
     {
@@ -18,7 +18,7 @@ public sealed class UiValueEvent
 
     public void Invoke(float value, DebugLog? log = null)
     {
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners.Current)
         {
             try
             {

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Cityline.Platform.Tests.Core;
+
+/// <summary>
+/// A steady frame makes no garbage: props whose every leg is a new tween with a completion by name,
+/// repeating delayed calls and value tweens run for as long as they like without allocating. The
+/// bytes are counted on this thread only, after a warm-up, over whole frames (a behaviour check,
+/// not a timing).
+/// </summary>
+public class SteadyFrameTests
+{
+    /// <summary>Up and down for ever, each leg started by the completion of the last, as the parking lifts go.</summary>
+    private sealed class Lift : Behaviour
+    {
+        protected internal override void Start() => Up();
+
+        public void Up() => Tweens.MoveLocalY(GameObject, 1f, 0.3f).SetEase(Ease.Linear).OnComplete(GameObject, nameof(Down));
+
+        public void Down() => Tweens.MoveLocalY(GameObject, 0f, 0.3f).SetEase(Ease.Linear).OnComplete(GameObject, nameof(Up));
+    }
+
+    /// <summary>A delayed call that schedules itself again, and a fade whose delegate is made once.</summary>
+    private sealed class Repeater : Behaviour
+    {
+        private Action<float>? fade;
+        public int Calls;
+        public float Shown;
+
+        protected internal override void Start()
+        {
+            fade = v => Shown = v;
+            Again();
+        }
+
+        public void Again()
+        {
+            Calls++;
+            Invoke(nameof(Again), 0.25f);
+            Tweens.Value(GameObject, 0f, 1f, 0.2f, fade!).OnComplete(GameObject, nameof(Faded));
+            if (!IsInvoking(nameof(Again))) throw new InvalidOperationException("the call just made is not pending");
+        }
+
+        public void Faded() => Shown = 0f;
+
+        protected internal override void Update() => Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll((float)Time.TimeAsDouble, 0, 0);
+    }
+
+    /// <summary>Crosses a trigger back and forth on a kinematic body, replays a particle burst every
+    /// 0.5 s and moves a slider every frame; counts what it is told.</summary>
+    private sealed class Shuttle : Behaviour
+    {
+        public ParticleSystem? Sparks;
+        public Slider? Throttle;
+        public int Enters, Exits, Changes;
+        private Action<float>? changed;
+
+        protected internal override void Start()
+        {
+            changed = _ => Changes++;
+            Throttle!.OnValueChanged.AddListener(changed);
+            Replay();
+        }
+
+        public void Replay()
+        {
+            Sparks!.Stop(true, clear: true);
+            Sparks.Play();
+            Invoke(nameof(Replay), 0.5f);
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            float t = (float)Time.TimeAsDouble;
+            Transform.LocalPosition = new Vector3(MathF.Sin(t * 3f) * 4f, 0, 0);
+            Throttle!.Value = 0.5f + 0.5f * MathF.Sin(t);
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void Contacts_particle_replays_and_slider_changes_allocate_nothing_once_warm()
+    {
+        Shuttle shuttle = null!;
+        var host = Fixture.Host(scene =>
+        {
+            scene.CreateObject("gate").Add(new BoxCollider { Size = Vector3.One, IsTrigger = true });
+            var go = scene.CreateObject("shuttle");
+            go.Add(new BoxCollider { Size = Vector3.One });
+            go.Add(new Rigidbody { IsKinematic = true });
+            var sparks = scene.CreateObject("sparks");
+            sparks.Transform.SetParent(go.Transform, false);
+            var slider = scene.CreateObject("throttle").Add(new Slider { MinValue = 0, MaxValue = 1 });
+            shuttle = go.Add(new Shuttle { Sparks = sparks.Add(new ParticleSystem { Burst = 8 }), Throttle = slider });
+        });
+        host.RunFrames(300);
+        var before = (shuttle.Enters, shuttle.Exits, shuttle.Changes);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(0, bytes);
+        Assert.True(shuttle.Enters > before.Enters + 5 && shuttle.Exits > before.Exits + 5, "the shuttle went on crossing the gate");
+        Assert.True(shuttle.Changes > before.Changes + 300, "the slider went on moving");
+        Assert.Empty(host.World.Log.Errors);
+    }
+
+    [Fact]
+    public void Tween_legs_and_repeating_calls_allocate_nothing_once_warm()
+    {
+        Repeater repeater = null!;
+        var host = Fixture.Host(scene =>
+        {
+            for (int i = 0; i < 4; i++) scene.CreateObject("lift" + i).AddComponent<Lift>();
+            repeater = scene.CreateObject("repeater").AddComponent<Repeater>();
+        });
+        host.RunFrames(300);
+        int calls = repeater.Calls;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(calls + 40, repeater.Calls); // the work really went on: 10 s of calls every 0.25 s
+        Assert.Empty(host.World.Log.Errors);
+    }
+
+    [Fact]
+    public void A_tween_that_has_ended_stays_ended_when_its_place_goes_to_a_newer_tween()
+    {
+        var host = Fixture.Host(scene => scene.CreateObject("a"));
+        var a = host.World.Find("a")!;
+        var first = host.World.Tweens.MoveLocalX(a, 1f, 0.1f);
+        host.RunFrames(30); // it completes and leaves the list
+        Assert.False(first.IsActive);
+
+        var second = host.World.Tweens.MoveLocalX(a, 5f, 1f).SetEase(Ease.Linear);
+        first.Stop();
+        first.SetDelay(3f).SetLoop(LoopType.Loop);
+        host.RunFrames(30);
+
+        Assert.False(first.IsActive);
+        Assert.Null(first.Target);
+        Assert.True(second.IsActive);
+        Assert.Equal(LoopType.None, second.Loop);
+        Assert.Equal(0f, second.Delay);
+        Assert.Equal(3f, a.Transform.LocalPosition.X, 1); // half way from 1 to 5
+    }
+}
