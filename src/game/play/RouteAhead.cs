@@ -62,7 +62,7 @@ public sealed class RouteAhead : Behaviour
 
     /// <summary>The way-ahead panel: the distance to the next stop and the next turn with its way.</summary>
     public GameObject? wayPanel;
-    public TextMesh? wayText;
+    public TextMesh? wayStopText, wayTurnText;
 
     private SteeringWheel? wheel;
 
@@ -234,20 +234,13 @@ public sealed class RouteAhead : Behaviour
     private void ShowWay()
     {
         Set(wayPanel, true);
-        if (wayText == null) return;
+        if (wayTurnText == null) return;
         int stopMetres = StopDistance is { } ds ? (int)MathF.Ceiling(ds) : -1;
         int turnMetres = TurnDistance is { } dt ? (int)MathF.Ceiling(dt) : -1;
         if (stopMetres == shownStop && turnMetres == shownTurn && TurnTag == shownTag) return;
         (shownStop, shownTurn, shownTag) = (stopMetres, turnMetres, TurnTag);
-        // one string a change, made in one go
-        string way = TurnTag == "TurnRight" ? "TURN RIGHT >>" : "<< TURN LEFT";
-        wayText.Text = (stopMetres >= 0, turnMetres >= 0) switch
-        {
-            (true, true) => $"STOP {stopMetres} m\n{way} {turnMetres} m",
-            (true, false) => $"STOP {stopMetres} m\nNO MORE TURNS",
-            (false, true) => $"STOP -\n{way} {turnMetres} m",
-            _ => "STOP -\nNO MORE TURNS",
-        };
+        if (wayStopText != null) wayStopText.Text = stopMetres >= 0 ? StopTexts[stopMetres] : "STOP -";
+        wayTurnText.Text = turnMetres < 0 ? "NO MORE TURNS" : TurnTag == "TurnRight" ? RightTexts[turnMetres] : LeftTexts[turnMetres];
     }
 
     private void ShowBoarding(play? p, GameManager gm)
@@ -266,21 +259,14 @@ public sealed class RouteAhead : Behaviour
         Set(boardingPanel, on);
     }
 
-    // the countdown's texts, every second below the first one shown made with it, so the
-    // countdown makes no garbage while it runs
-    private static readonly string?[] BoardingTexts = new string?[120];
+    private static readonly CountdownTexts BoardingTexts = new(120, k => $"Passengers are boarding: the drive starts in {k} s");
 
-    private static string BoardingText(int seconds)
-    {
-        if (seconds < 0 || seconds >= BoardingTexts.Length) return $"Passengers are boarding: the drive starts in {seconds} s";
-        if (BoardingTexts[seconds] == null)
-        {
-            lock (BoardingTexts)
-                for (int k = seconds; k >= 0 && BoardingTexts[k] == null; k--)
-                    BoardingTexts[k] = $"Passengers are boarding: the drive starts in {k} s";
-        }
-        return BoardingTexts[seconds]!;
-    }
+    private static string BoardingText(int seconds) => BoardingTexts[seconds];
+
+    // the way panel's two lines, by the whole metres they show
+    private static readonly CountdownTexts StopTexts = new(1000, m => $"STOP {m} m");
+    private static readonly CountdownTexts RightTexts = new(1000, m => $"TURN RIGHT >> {m} m");
+    private static readonly CountdownTexts LeftTexts = new(1000, m => $"<< TURN LEFT {m} m");
 
     private void Measure(play? p)
     {

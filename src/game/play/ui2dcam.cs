@@ -131,23 +131,10 @@ public class ui2dcam : Behaviour
         timer.Text = ClockText(minutes, seconds);
     }
 
-    // "mm:ss" for every whole second up to 100 minutes, each made once: the first time the clock
-    // shows a second, every second below it is made too, so a clock that counts down makes no
-    // garbage once it has started
-    private static readonly string[] clockTexts = new string[100 * 60];
+    // "mm:ss" for every whole second up to 100 minutes, each made once
+    private static readonly CountdownTexts ClockTexts = new(100 * 60, k => string.Create(CultureInfo.InvariantCulture, $"{k / 60:00}:{k % 60:00}"));
 
-    private static string ClockText(int minutes, int seconds)
-    {
-        int i = minutes * 60 + seconds;
-        if (i < 0 || i >= clockTexts.Length) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-        if (clockTexts[i] == null)
-        {
-            lock (clockTexts)
-                for (int k = i; k >= 0 && clockTexts[k] == null; k--)
-                    clockTexts[k] = string.Create(CultureInfo.InvariantCulture, $"{k / 60:00}:{k % 60:00}");
-        }
-        return clockTexts[i];
-    }
+    private static string ClockText(int minutes, int seconds) => ClockTexts[minutes * 60 + seconds];
 
     public void pause_game()
     {

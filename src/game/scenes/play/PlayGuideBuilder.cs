@@ -44,13 +44,16 @@ internal static class PlayGuideBuilder
         var way = PlayHudBuilder.HintObject(hud, "WayAhead", layer);
         way.Transform.LocalPosition = new Vector3(-4.25f, 1.1f, 5f);
         way.Add(new Image { Size = new Vector2(2.1f, 0.6f), Color = Panel });
-        var wayText = PlayHudBuilder.Obj("Text", way, Vector3.Zero, layer)
-            .Add(new TextMesh { FontSize = 0.19f, Size = new Vector2(2f, 0.56f), Color = Color.White, SortingOrder = 2 });
+        TextMesh WayLine(string name, float y) => PlayHudBuilder.Obj(name, way, new Vector3(0f, y, 0f), layer)
+            .Add(new TextMesh { FontSize = 0.19f, Size = new Vector2(2f, 0.26f), Color = Color.White, SortingOrder = 2 });
+        var wayStop = WayLine("Stop", 0.12f);
+        var wayTurn = WayLine("Turn", -0.12f);
 
         var ahead = hud.Add(new RouteAhead
         {
             wayPanel = way,
-            wayText = wayText,
+            wayStopText = wayStop,
+            wayTurnText = wayTurn,
             approachSource = approach,
             afterTurnSource = afterTurn,
             speedText = speedText,
