@@ -21,9 +21,11 @@ internal static class PlayCityBuilder
     public static void Build(PlaySceneRefs refs)
     {
         var scene = refs.Scene;
+        // the city's chunks are made on workers while the rest of the scene builds (a window run
+        // began them at start-up); EmitChunks puts them in at the end
+        _ = CityChunks.Prepare();
         var root = scene.CreateObject("City");
         refs.City = root;
-        CityChunks.Emit(CityChunks.WithoutShelters, root, new Material(Color.White, "city"));
         // the clouds drift slowly west over the city for as long as the level runs
         var sky = new GameObject("Clouds", root);
         sky.Add(new ScrollScript { speed = new Vector2(CloudDrift, 0f) });
@@ -44,6 +46,17 @@ internal static class PlayCityBuilder
 
         BuildTurntables(refs, root);
         BuildStreetLife(root);
+    }
+
+    /// <summary>The city's chunks as the first children of "City" (waiting for them if they are
+    /// still being made), in the place and order they would have had if made first.</summary>
+    public static void EmitChunks(PlaySceneRefs refs)
+    {
+        var root = refs.City;
+        var chunks = CityChunks.WithoutShelters;
+        CityChunks.Emit(chunks, root, new Material(Color.White, "city"));
+        int first = root.Transform.ChildCount - chunks.Count;
+        for (int i = 0; i < chunks.Count; i++) root.Transform.GetChild(first + i).SetSiblingIndex(i);
     }
 
     // ---- turntables -------------------------------------------------------------------------
