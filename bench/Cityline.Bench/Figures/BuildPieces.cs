@@ -46,8 +46,8 @@ internal static class BuildPieces
             PlayCamerasBuilder.Build(refs);
             PlayWorldBuilder.BuildController(refs);
             Mark("cut-scenes, cameras, controller");
-            PlayCityBuilder.EmitChunks(refs);
-            Mark("the city's chunks waited for and put in");
+            PlayCityBuilder.EmitShared(refs);
+            Mark("the city's chunks, clouds and walkers waited for and put in");
         });
         world.Scenes.LoadImmediate(PlayScreenScene.Name);
         Mark("scene activated");
