@@ -8,6 +8,7 @@ return args.FirstOrDefault() switch
     "figures" => Figures.Run(args.Skip(1).ToArray()),
     "frame" => Figures.Run(["frame"]),
     "bare-start" => BareStart.Run(),
+    "first-build" when args.Contains("pieces") => BuildPieces.Run(),
     "first-build" when args.Contains("beside-window") => BuildTimes.FirstBuildBesideWindow(),
     "first-build" => BuildTimes.FirstBuildInFreshProcess(args.Contains("as-run")),
     "headless" => HeadlessFigures.Print(),

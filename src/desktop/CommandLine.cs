@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Cityline.Game;
-using Cityline.Platform;
 
 namespace Cityline.Desktop;
 
@@ -121,10 +120,8 @@ public static class CommandLine
     /// <summary>What is wrong with options that parsed, or null.</summary>
     internal static string? Check(RunOptions o)
     {
-        var probe = new World();
-        GameScenes.Register(probe);
-        if (string.IsNullOrWhiteSpace(o.Scene) || !probe.Scenes.Has(o.Scene))
-            return $"there is no scene '{o.Scene}'; the scenes are {string.Join(", ", probe.Scenes.SceneNames)}";
+        if (string.IsNullOrWhiteSpace(o.Scene) || !GameScenes.Names.Contains(o.Scene))
+            return $"there is no scene '{o.Scene}'; the scenes are {string.Join(", ", GameScenes.Names)}";
         if (o.Level is { } l && (l < 1 || l > 10)) return $"--level takes {LevelRule}, not {l}";
         if (o.Frames is { } f && f < 1) return $"--frames takes {FramesRule}, not {f}";
         if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return $"--seconds takes {SecondsRule}, not {s}";

@@ -29,10 +29,18 @@ internal sealed unsafe class DesktopAudio
     /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
     public const int ServerLatencyMs = 80;
 
-    public DesktopAudio()
+    /// <summary>Asks the sound server for <see cref="ServerLatencyMs"/> (unless PULSE_LATENCY_MSEC
+    /// says otherwise). Call it on the main thread before any other thread can read the process's
+    /// environment (before the window and the sound device open): setenv while another thread reads
+    /// the environment, as the GL driver does when the window opens, can crash the process.</summary>
+    public static void AskForServerLatency()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             setenv("PULSE_LATENCY_MSEC", ServerLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+    }
+
+    public DesktopAudio()
+    {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return; // the window host logs it

@@ -43,7 +43,9 @@ internal sealed class WindowHost
         // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!verbose) AlsaMessages.Quiet();
-        // the sound device opens on a worker while the window comes up (raylib's audio knows nothing of the window)
+        // the sound device opens on a worker while the window comes up (raylib's audio knows nothing
+        // of the window); what it asks of the sound server goes into the environment first, here
+        DesktopAudio.AskForServerLatency();
         var sound = Task.Run(() => new DesktopAudio());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");

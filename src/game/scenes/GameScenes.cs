@@ -17,14 +17,23 @@ public static class GameScenes
         GameLayers.Name();
         // the player's settings file, read and put to work before the first scene
         PlayerSetup.Of(world);
-        world.Scenes.Register(Menu, MenuScene.Build);
-        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
-        world.Scenes.Register(PlayScreenScene.Name, PlayScreenScene.Build);
-        world.Scenes.Register(LevelGridScene.Name, LevelGridScene.Build);
-        world.Scenes.Register(LevelCarouselScene.Name, LevelCarouselScene.Build);
-        world.Scenes.Register(VehicleSelectionScene.Name, VehicleSelectionScene.Build);
-        world.Scenes.Register(AdsPanelScene.SceneName, AdsPanelScene.Build);
+        foreach (var (name, build) in BuildOrder) world.Scenes.Register(name, build);
     }
+
+    private static readonly (string Name, Action<Scene> Build)[] BuildOrder =
+    [
+        (Menu, MenuScene.Build),
+        (LevelSelectionScene.Name, LevelSelectionScene.Build),
+        (PlayScreenScene.Name, PlayScreenScene.Build),
+        (LevelGridScene.Name, LevelGridScene.Build),
+        (LevelCarouselScene.Name, LevelCarouselScene.Build),
+        (VehicleSelectionScene.Name, VehicleSelectionScene.Build),
+        (AdsPanelScene.SceneName, AdsPanelScene.Build),
+    ];
+
+    /// <summary>The scenes' names in build order (what <see cref="Register"/> registers), known
+    /// without a world.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. BuildOrder.Select(s => s.Name)];
 
     /// <summary>
     /// Before <paramref name="firstScene"/> loads: brings the kept objects (the music "BgSound" and

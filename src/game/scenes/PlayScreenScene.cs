@@ -31,5 +31,6 @@ public static class PlayScreenScene
         CutSceneBuilder.Build(refs);
         PlayCamerasBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
+        PlayCityBuilder.EmitShared(refs);
     }
 }

@@ -21,13 +21,16 @@ internal static class PlayCityBuilder
     public static void Build(PlaySceneRefs refs)
     {
         var scene = refs.Scene;
+        // the city's chunks, the clouds and the walkers' figures are made on workers while the rest
+        // of the scene builds (a window run began the chunks at start-up); EmitShared puts them in
+        // at the end
+        _ = CityChunks.Prepare();
+        _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value));
         var root = scene.CreateObject("City");
         refs.City = root;
-        CityChunks.Emit(CityChunks.WithoutShelters, root, new Material(Color.White, "city"));
         // the clouds drift slowly west over the city for as long as the level runs
         var sky = new GameObject("Clouds", root);
         sky.Add(new ScrollScript { speed = new Vector2(CloudDrift, 0f) });
-        SharedClouds.Value.Emit(sky, unlit: true);
 
         var look = RenderSettings.For(scene);
         look.SkyColor = new Color(0.33f, 0.58f, 0.9f);
@@ -44,6 +47,22 @@ internal static class PlayCityBuilder
 
         BuildTurntables(refs, root);
         BuildStreetLife(root);
+    }
+
+    /// <summary>What the workers made for the city (waiting for it if they are still at it): its
+    /// chunks as the first children of "City", in the place and order they would have had if made
+    /// first, the clouds in "Clouds" and each walker's figure.</summary>
+    public static void EmitShared(PlaySceneRefs refs)
+    {
+        var root = refs.City;
+        var chunks = CityChunks.WithoutShelters;
+        CityChunks.Emit(chunks, root, new Material(Color.White, "city"));
+        int first = root.Transform.ChildCount - chunks.Count;
+        for (int i = 0; i < chunks.Count; i++) root.Transform.GetChild(first + i).SetSiblingIndex(i);
+        SharedClouds.Value.Emit(root.Transform.Find("Clouds")!.GameObject, unlit: true);
+        var walkers = root.Transform.Find("StreetLife")!;
+        var figures = SharedWalkers.Value;
+        for (int n = 0; n < figures.Length; n++) walkers.GetChild(n).GetChild(0).GameObject.Add(new MeshRenderer(figures[n]));
     }
 
     // ---- turntables -------------------------------------------------------------------------
@@ -85,16 +104,14 @@ internal static class PlayCityBuilder
     {
         var parent = new GameObject("StreetLife", city);
         var rng = new SeededRandom(7311);
-        var streets = CityLayout.Roads.Where(r => !r.Elevated && r.Length > 12f).ToList();
         int n = 0;
-        foreach (var road in streets)
+        foreach (var road in WalkedStreets)
         {
             var a = road.From; var d = road.To - road.From;
             float len = road.Length;
             var dir = Vector3.Normalize(new Vector3(d.X, 0, d.Z));
             var right = new Vector3(dir.Z, 0, -dir.X);
-            int count = len > 30f ? 2 : 1;
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < WalkersOn(road); i++)
             {
                 float side = rng.Next() < 0.5f ? -1f : 1f;
                 float off = CityLayout.RoadWidth * 0.5f + CityLayout.SidewalkWidth * rng.Range(0.3f, 0.7f);
@@ -104,17 +121,32 @@ internal static class PlayCityBuilder
                 p0.Y = p1.Y = G + 0.08f;
                 var go = new GameObject("Walker " + n, parent);
                 go.Transform.Position = rng.Next() < 0.5f ? p0 : p1;
-                var body = new GameObject("Figure", go);
-                var m = new MeshBatch("walker");
-                PlayShapes.Person(m, Matrix4x4.Identity, n * 5 + 1, 14f);
-                body.Add(new MeshRenderer(m.Single()));
+                var body = new GameObject("Figure", go); // its figure comes in EmitShared
                 go.Add(new StreetWalker { From = p0, To = p1, Speed = rng.Range(0.3f, 0.5f), Figure = body.Transform });
                 n++;
             }
         }
     }
 
+    // the streets with walkers on their sidewalks, two on a long one
+    private static readonly RoadSegment[] WalkedStreets = [.. CityLayout.Roads.Where(r => !r.Elevated && r.Length > 12f)];
+
+    private static int WalkersOn(RoadSegment road) => road.Length > 30f ? 2 : 1;
+
     // ---- the static meshes ------------------------------------------------------------------
+
+    // every walker's figure, each a little different, shared by every load of the scene
+    private static readonly Lazy<MeshData[]> SharedWalkers = new(() =>
+    {
+        var figures = new MeshData[WalkedStreets.Sum(WalkersOn)];
+        for (int n = 0; n < figures.Length; n++)
+        {
+            var m = new MeshBatch("walker");
+            PlayShapes.Person(m, Matrix4x4.Identity, n * 5 + 1, 14f);
+            figures[n] = m.Single().KeptForProcess();
+        }
+        return figures;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static MeshBatch BuildClouds()
     {
