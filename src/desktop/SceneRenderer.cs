@@ -86,6 +86,13 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Triangles sent to be drawn in the last frame (the HUD's and the GUI's shapes and
+    /// texts aside): a perspective camera sends only the runs of a mesh it can see
+    /// (<see cref="TriangleRuns"/>).</summary>
+    public int Triangles { get; private set; }
+
+    private bool[] seenRuns = new bool[64];
+
     /// <summary>Draws one frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world)
     {
@@ -101,6 +108,7 @@ internal sealed unsafe class SceneRenderer
         Collect(world);
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
@@ -313,7 +321,7 @@ internal sealed unsafe class SceneRenderer
     {
         var r = item.Renderer;
         var mat = r.SharedMaterial;
-        var parts = meshes.Get(r.DrawnMesh);
+        var gpu = meshes.Get(r.DrawnMesh);
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
         var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
@@ -331,11 +339,60 @@ internal sealed unsafe class SceneRenderer
             cullingOn = wantCulling;
         }
         var transform = Matrix4x4.Transpose(item.Model * Mirror);
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < gpu.Parts.Length; i++)
         {
-            Raylib.DrawMesh(parts[i], material, transform);
-            DrawCalls++;
+            if (ortho) DrawWhole(gpu.Parts[i], gpu.Runs[i], material, transform);
+            else DrawSeen(gpu.Parts[i], gpu.Runs[i], material, transform, item.Model);
         }
+    }
+
+    private void DrawWhole(in Mesh part, TriangleRuns runs, in Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(part, material, transform);
+        DrawCalls++;
+        Triangles += runs.Triangles;
+    }
+
+    /// <summary>The runs of a part that the camera can see, in their order: whole when it sees all
+    /// of them, one indexed draw for each stretch of seen runs otherwise.</summary>
+    private void DrawSeen(in Mesh part, TriangleRuns runs, in Raylib_cs.Material material, Matrix4x4 transform, in Matrix4x4 model)
+    {
+        int n = runs.Count;
+        if (n == 1)
+        {
+            DrawWhole(part, runs, material, transform);
+            return;
+        }
+        var seen = seenRuns.Length >= n ? seenRuns : seenRuns = new bool[Math.Max(n, 2 * seenRuns.Length)];
+        int count = 0;
+        for (int k = 0; k < n; k++)
+        {
+            seen[k] = frustum.Sees((runs.Centres[k], runs.Radii[k]), model);
+            if (seen[k]) count++;
+        }
+        if (count == n)
+        {
+            DrawWhole(part, runs, material, transform);
+            return;
+        }
+        if (count == 0) return;
+        MeshRangeDraw.Begin(part, material, transform);
+        for (int k = 0; k < n;)
+        {
+            if (!seen[k])
+            {
+                k++;
+                continue;
+            }
+            int end = k + 1;
+            while (end < n && seen[end]) end++;
+            int triangles = runs.TrianglesOf(k, end);
+            MeshRangeDraw.Triangles(TriangleRuns.First(k), triangles);
+            DrawCalls++;
+            Triangles += triangles;
+            k = end;
+        }
+        MeshRangeDraw.End(material);
     }
 
     private static FrameExport.Draw Exported(MeshRenderer r, in Matrix4x4 model, bool culled) => new()
