@@ -6,7 +6,7 @@ using Cityline.Bench;
 return args.FirstOrDefault() switch
 {
     "figures" => Figures.Run(args.Skip(1).ToArray()),
-    "frame" => Figures.Run(["frame"]),
+    "frame" => Figures.Run(args),
     "bare-start" => BareStart.Run(),
     "first-build" when args.Contains("pieces") => BuildPieces.Run(),
     "first-build" when args.Contains("beside-window") => BuildTimes.FirstBuildBesideWindow(),

@@ -4,7 +4,7 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// What a perspective camera can see, in the game's axes: the space between its near and far
-/// planes inside its field of view. <see cref="Sees"/> tests a mesh's bounding sphere, moved by
+/// planes inside its field of view. <c>Sees</c> tests a mesh's bounding sphere, moved by
 /// its object's matrix, against the four sides and the two ends; a sphere that touches the view
 /// counts as seen, so an object is only left out when none of it can show.
 /// </summary>
@@ -29,7 +29,11 @@ internal readonly struct Frustum
         (sinY, cosY) = MathF.SinCos(halfY);
     }
 
-    public bool Sees((Vector3 Centre, float Radius) bounds, in Matrix4x4 model)
+    public bool Sees((Vector3 Centre, float Radius) bounds, in Matrix4x4 model) => Sees(bounds, model, out _);
+
+    /// <summary><see cref="Sees(ValueTuple{Vector3, float}, in Matrix4x4)"/>, and how far from the
+    /// eye the sphere reaches at most.</summary>
+    public bool Sees((Vector3 Centre, float Radius) bounds, in Matrix4x4 model, out float farthest)
     {
         var c = Vector3.Transform(bounds.Centre, model);
         float scale = MathF.Sqrt(MathF.Max(
@@ -37,6 +41,7 @@ internal readonly struct Frustum
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         float r = bounds.Radius * scale;
         var v = c - eye;
+        farthest = v.Length() + r;
         float z = Vector3.Dot(v, forward);
         if (z < near - r || z > far + r) return false;
         float x = MathF.Abs(Vector3.Dot(v, right));

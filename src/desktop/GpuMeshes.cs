@@ -9,20 +9,21 @@ namespace Cityline.Desktop;
 /// drawn (and again when its version changes), split into parts of at most 65 535 vertices, as
 /// raylib indexes with 16 bits, and released with the scene that used it (see
 /// <see cref="GpuCache{TKey, TResource}"/>). The data goes up in the game's own axes; the model
-/// matrix mirrors it.
+/// matrix mirrors it. Each part keeps its triangles' runs (<see cref="TriangleRuns"/>), so that a
+/// camera can leave out the ones it cannot see.
 /// </summary>
 internal sealed unsafe class GpuMeshes
 {
     private const int MaxVertices = 65535;
 
-    private readonly GpuCache<MeshData, Mesh[]> cache = new(m => m.Version, m => m.LivesForProcess, Upload, Unload);
+    private readonly GpuCache<MeshData, GpuMesh> cache = new(m => m.Version, m => m.LivesForProcess, Upload, Unload);
 
     /// <summary>Meshes on the card now.</summary>
     public int Count => cache.Count;
 
     public bool Holds(MeshData data) => cache.Holds(data);
 
-    public Mesh[] Get(MeshData data) => cache.Get(data);
+    public GpuMesh Get(MeshData data) => cache.Get(data);
 
     /// <inheritdoc cref="GpuCache{TKey, TResource}.BeginScene"/>
     public void BeginScene() => cache.BeginScene();
@@ -31,7 +32,7 @@ internal sealed unsafe class GpuMeshes
     public int ReleaseUnused() => cache.ReleaseUnused();
 
     // parts laid out on a worker before the first frame (the city's chunks), waiting to go up
-    private static readonly ConcurrentDictionary<MeshData, (int Version, Mesh[] Parts)> Prepared = new();
+    private static readonly ConcurrentDictionary<MeshData, (int Version, GpuMesh Mesh)> Prepared = new();
 
     /// <summary>Lays out <paramref name="data"/> in raylib's buffers now, on any thread, so that its
     /// first draw only sends them to the card (which must happen on the thread that draws).</summary>
@@ -44,31 +45,26 @@ internal sealed unsafe class GpuMeshes
         }
     }
 
-    private static Mesh[] Upload(MeshData data)
+    private static GpuMesh Upload(MeshData data)
     {
-        Mesh[] parts;
+        GpuMesh mesh;
         if (Prepared.TryRemove(data, out var ready) && ready.Version == data.Version)
         {
-            parts = ready.Parts;
+            mesh = ready.Mesh;
         }
         else
         {
-            if (ready.Parts != null) FreeUnsent(ready.Parts);
-            parts = Convert(data);
+            if (ready.Mesh != null) Unload(ready.Mesh); // never went up: raylib's unload frees the buffers and has no GL names to delete
+            mesh = Convert(data);
         }
-        for (int i = 0; i < parts.Length; i++) Raylib.UploadMesh(ref parts[i], false);
-        return parts;
+        for (int i = 0; i < mesh.Parts.Length; i++) Raylib.UploadMesh(ref mesh.Parts[i], false);
+        return mesh;
     }
 
-    // buffers that never went up: raylib's unload frees them and has no GL names to delete
-    private static void FreeUnsent(Mesh[] parts)
-    {
-        foreach (var m in parts) Raylib.UnloadMesh(m);
-    }
-
-    private static Mesh[] Convert(MeshData data)
+    private static GpuMesh Convert(MeshData data)
     {
         var parts = new List<Mesh>();
+        var runs = new List<TriangleRuns>();
         var map = new Dictionary<int, int>();
         var positions = new List<int>();
         var indices = new List<int>();
@@ -76,6 +72,7 @@ internal sealed unsafe class GpuMeshes
         {
             if (indices.Count == 0) return;
             parts.Add(Build(data, positions, indices));
+            runs.Add(TriangleRuns.Of(data, positions, indices));
             positions.Clear();
             indices.Clear();
             map.Clear();
@@ -97,7 +94,7 @@ internal sealed unsafe class GpuMeshes
             }
         }
         Flush();
-        return parts.ToArray();
+        return new GpuMesh(parts.ToArray(), runs.ToArray());
     }
 
     private static Mesh Build(MeshData data, List<int> sources, List<int> indices)
@@ -133,9 +130,9 @@ internal sealed unsafe class GpuMeshes
         return mesh;
     }
 
-    private static void Unload(Mesh[] parts)
+    private static void Unload(GpuMesh mesh)
     {
-        foreach (var m in parts) Raylib.UnloadMesh(m);
+        foreach (var m in mesh.Parts) Raylib.UnloadMesh(m);
     }
 
     public void UnloadAll() => cache.Clear();

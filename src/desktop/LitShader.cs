@@ -13,6 +13,9 @@ namespace Cityline.Desktop;
 /// <item><see cref="Shading.Plain"/>: no texture; the light is worked out per vertex (the city's
 /// faces are flat, so it looks the same) and only the fog's distance per pixel.</item>
 /// <item><see cref="Shading.PlainUnlit"/>: no texture, no light, no fog (the HUD, signs, clouds).</item>
+/// <item><see cref="Shading.PlainNear"/>: <see cref="Shading.Plain"/> for what lies wholly nearer
+/// than where the fog starts, where the fog would leave every pixel as it is: the light per vertex
+/// and nothing per pixel.</item>
 /// </list>
 /// The sky is a screen-filling quad with its own small shader (<see cref="DrawSky"/>), drawn at the
 /// far end of the depth range after the opaque meshes, so only the pixels nothing covers pay for it.
@@ -75,7 +78,8 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private const string PlainVertex = """
+    // the plain light per vertex; with the fog, the eye's offset goes on to each pixel for its distance
+    private static string PlainVertex(bool fogged) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -89,14 +93,14 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 viewPos;
         out vec4 fragColor;
-        out vec3 fragEye;
+        {{(fogged ? "out vec3 fragEye;" : "")}}
         void main()
         {
             vec4 base = colDiffuse * vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(n, -lightDir), 0.0);
             fragColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
-            fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            {{(fogged ? "fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;" : "")}}
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -156,6 +160,7 @@ internal sealed unsafe class LitShader
         Textured,
         Plain,
         PlainUnlit,
+        PlainNear,
     }
 
     /// <summary>One compiled program and the places of its uniforms.</summary>
@@ -206,8 +211,9 @@ internal sealed unsafe class LitShader
         programs =
         [
             new Program(TexturedVertex, TexturedFragment),
-            new Program(PlainVertex, PlainFragment),
+            new Program(PlainVertex(fogged: true), PlainFragment),
             new Program(UnlitVertex, UnlitFragment),
+            new Program(PlainVertex(fogged: false), UnlitFragment),
         ];
         sky = new Program(SkyVertex, UnlitFragment);
         skyQuad = new Mesh(4, 2);

@@ -86,6 +86,16 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Triangles sent to be drawn in the last frame (the HUD's and the GUI's shapes and
+    /// texts aside): a perspective camera sends only the runs of a mesh it can see
+    /// (<see cref="TriangleRuns"/>).</summary>
+    public int Triangles { get; private set; }
+
+    private RunLook[] runLooks = new RunLook[64];
+
+    // where the current camera's fog starts (far past everything when the scene has none)
+    private float fogStart;
+
     /// <summary>Draws one frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world)
     {
@@ -101,6 +111,7 @@ internal sealed unsafe class SceneRenderer
         Collect(world);
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
@@ -257,7 +268,7 @@ internal sealed unsafe class SceneRenderer
             dir = M(DefaultLightDirection);
             colour = new Vector3(0.8f);
         }
-        float fogStart = settings.Fog ? settings.FogStart : 1e8f;
+        fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
         shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
         if (exporting != null)
@@ -313,14 +324,14 @@ internal sealed unsafe class SceneRenderer
     {
         var r = item.Renderer;
         var mat = r.SharedMaterial;
-        var parts = meshes.Get(r.DrawnMesh);
+        var gpu = meshes.Get(r.DrawnMesh);
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
         var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
-        ref var material = ref shader.MaterialFor(shading);
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = Colors.ToRaylib(mat.Color);
-        map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
+        // what no fog reaches draws without it (see DrawSeen)
+        var near = shading == LitShader.Shading.Plain ? LitShader.Shading.PlainNear : shading;
+        SetMaterial(shading, mat, textured);
+        if (near != shading) SetMaterial(near, mat, textured);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
@@ -331,11 +342,76 @@ internal sealed unsafe class SceneRenderer
             cullingOn = wantCulling;
         }
         var transform = Matrix4x4.Transpose(item.Model * Mirror);
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < gpu.Parts.Length; i++)
         {
-            Raylib.DrawMesh(parts[i], material, transform);
-            DrawCalls++;
+            if (ortho) DrawWhole(gpu.Parts[i], gpu.Runs[i], shading, transform);
+            else DrawSeen(gpu.Parts[i], gpu.Runs[i], shading, near, transform, item.Model);
         }
+    }
+
+    private void SetMaterial(LitShader.Shading shading, Cityline.Platform.Material mat, bool textured)
+    {
+        ref var map = ref shader.MaterialFor(shading).Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = Colors.ToRaylib(mat.Color);
+        map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
+    }
+
+    private void DrawWhole(in Mesh part, TriangleRuns runs, LitShader.Shading shading, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(part, shader.MaterialFor(shading), transform);
+        DrawCalls++;
+        Triangles += runs.Triangles;
+    }
+
+    /// <summary>The runs of a part that the camera can see, in their order: whole when it sees all
+    /// of them alike, one indexed draw for each stretch of alike runs otherwise. A run that lies
+    /// wholly nearer than where the fog starts draws with <paramref name="near"/>, the others with
+    /// <paramref name="far"/>.</summary>
+    private void DrawSeen(in Mesh part, TriangleRuns runs, LitShader.Shading far, LitShader.Shading near, Matrix4x4 transform, in Matrix4x4 model)
+    {
+        int n = runs.Count;
+        var looks = runLooks.Length >= n ? runLooks : runLooks = new RunLook[Math.Max(n, 2 * runLooks.Length)];
+        bool alike = true;
+        for (int k = 0; k < n; k++)
+        {
+            looks[k] = !frustum.Sees((runs.Centres[k], runs.Radii[k]), model, out float farthest) ? RunLook.Unseen
+                : near != far && farthest < fogStart ? RunLook.Near : RunLook.Far;
+            alike &= looks[k] == looks[0];
+        }
+        if (alike)
+        {
+            if (looks[0] != RunLook.Unseen) DrawWhole(part, runs, looks[0] == RunLook.Near ? near : far, transform);
+            return;
+        }
+        var begun = RunLook.Unseen;
+        for (int k = 0; k < n;)
+        {
+            var look = looks[k];
+            int end = k + 1;
+            while (end < n && looks[end] == look) end++;
+            if (look != RunLook.Unseen)
+            {
+                if (look != begun)
+                {
+                    if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
+                    MeshRangeDraw.Begin(part, shader.MaterialFor(look == RunLook.Near ? near : far), transform);
+                    begun = look;
+                }
+                int triangles = runs.TrianglesOf(k, end);
+                MeshRangeDraw.Triangles(TriangleRuns.First(k), triangles);
+                DrawCalls++;
+                Triangles += triangles;
+            }
+            k = end;
+        }
+        if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
+    }
+
+    private enum RunLook : byte
+    {
+        Unseen,
+        Far,
+        Near,
     }
 
     private static FrameExport.Draw Exported(MeshRenderer r, in Matrix4x4 model, bool culled) => new()

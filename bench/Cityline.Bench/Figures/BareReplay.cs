@@ -41,7 +41,7 @@ internal sealed unsafe class BareReplay
         // the meshes go up as the game uploads them, once, outside the timed frames
         parts = new Mesh[draws.Count][];
         var uploader = new GpuMeshes();
-        for (int i = 0; i < parts.Length; i++) parts[i] = uploader.Get(draws[i].Mesh);
+        for (int i = 0; i < parts.Length; i++) parts[i] = uploader.Get(draws[i].Mesh).Parts;
     }
 
     private void Set<T>(string name, T value) where T : unmanaged
@@ -52,6 +52,9 @@ internal sealed unsafe class BareReplay
     }
 
     public int Objects => draws.Count;
+
+    /// <summary>Triangles a replayed frame sends.</summary>
+    public int Triangles => parts.Sum(p => p.Sum(m => m.TriangleCount));
 
     /// <summary>The frame as the game drew it before the static city was cut into chunks: the
     /// chunks (and the menu's separate shelters) give way to the six whole city meshes.</summary>

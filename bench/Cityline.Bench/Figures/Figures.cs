@@ -28,7 +28,7 @@ internal static class Figures
         Directory.CreateDirectory(Runs.DataDir);
         try
         {
-            if (frameOnly) PrintFrames();
+            if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
             else Print(quick);
         }
@@ -114,15 +114,17 @@ internal static class Figures
             Console.WriteLine($"| {s.Replays} | {s.HeapMiB:0.0} | {s.ResidentMiB:0} | {s.Meshes} | {(s.Textures < 0 ? "n/a" : s.Textures)} |");
     }
 
-    private static void PrintFrames()
+    /// <summary>The frame table: every view, or those whose name starts with <paramref name="only"/>.</summary>
+    private static void PrintFrames(string? only = null)
     {
         Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var view in FrameFigures.Views)
         {
+            if (only != null && !view.Name.StartsWith(only, StringComparison.Ordinal)) continue;
             var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} |");
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} |");
         }
     }
 

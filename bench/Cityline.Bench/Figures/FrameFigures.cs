@@ -25,7 +25,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, string GameShot, string BareShot);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -79,7 +79,7 @@ internal static class FrameFigures
                     game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, gameShot, bareShot);
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot);
         }
         finally
         {

@@ -6,8 +6,8 @@ namespace Cityline.Game;
 /// <summary>
 /// The static city cut into square chunks of the ground plan, so that a camera draws only the
 /// chunks it can see: every triangle of the merged city meshes goes to the chunk under its centre,
-/// in the order the meshes list them (ground, roads, raised centre, buildings, trees, furniture),
-/// so what overlaps draws as it did before. The chunks are built once per process, shared by every
+/// in the order of <see cref="StandingFirst"/>, so what overlaps on the ground draws as it did
+/// before. The chunks are built once per process, shared by every
 /// scene that shows the city, and kept on the graphics card across loads.
 /// </summary>
 public static class CityChunks
@@ -19,8 +19,14 @@ public static class CityChunks
     {
         // the stop object of the play scene brings its own shelter to the stop in use
         var scenery = CityLayout.Scenery;
-        return Split(CityMeshBuilder.BuildStaticCity(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() }), Size);
+        return Split(StandingFirst(CityMeshBuilder.BuildStaticCity(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() })), Size);
     }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The city's six meshes as the chunks draw them: what stands (buildings, trees,
+    /// furniture) before the three flat layers that the builder lists first (ground, roads, raised
+    /// centre), so that the ground behind a building fails the depth test instead of being shaded
+    /// and then painted over; the flat layers keep their order among themselves.</summary>
+    private static IReadOnlyList<MeshData> StandingFirst(IReadOnlyList<MeshData> city) => [.. city.Skip(3), .. city.Take(3)];
 
     private static readonly Lazy<MeshData> SheltersMesh = new(() =>
     {
