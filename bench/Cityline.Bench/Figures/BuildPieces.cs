@@ -31,11 +31,13 @@ internal static class BuildPieces
         world.Scenes.Register(PlayScreenScene.Name, scene =>
         {
             Mark("scene made");
+            PlayCityBuilder.StartShared();
+            Mark("city chunks, clouds, walkers, turntable discs and sounds started on workers");
             GameLayers.Name();
             var refs = new PlaySceneRefs { Scene = scene, Catalogue = LevelCatalogue.Default, VehicleModel = 1 };
             Mark("level catalogue");
             PlayWorldBuilder.Build(refs);
-            Mark("city (started), paths, HUD, tram, stop");
+            Mark("city, paths, HUD, tram, stop");
             PlayScreensBuilder.Build(refs);
             Mark("screens");
             LevelContentBuilder.Build(refs);
