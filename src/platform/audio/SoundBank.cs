@@ -61,16 +61,13 @@ public sealed class SoundBank
         return clip.Value;
     }
 
-    /// <summary>Starts making the named sounds on worker threads, one a worker, so that asking
-    /// for them later finds them made (or waits only for the rest of that one).</summary>
+    /// <summary>Starts making the named sounds on a worker thread, in turn, so that asking for
+    /// them later finds them made (or waits only for the one being made).</summary>
     public Task Prepare(params string[] sounds)
     {
-        var work = new Task[sounds.Length];
-        for (int i = 0; i < sounds.Length; i++)
+        return Task.Run(() =>
         {
-            string name = sounds[i];
-            work[i] = Task.Run(() => Get(name));
-        }
-        return Task.WhenAll(work);
+            foreach (var name in sounds) Get(name);
+        });
     }
 }

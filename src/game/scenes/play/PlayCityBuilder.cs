@@ -21,8 +21,8 @@ internal static class PlayCityBuilder
     /// <summary>Starts on workers, first thing in the scene's build, what every load of the scene
     /// shares: the city's chunks (a window run began them at start-up), the clouds and the
     /// walkers' figures, which <see cref="EmitShared"/> puts in at the end of the build, and the
-    /// turntables' discs and the scene's sounds, which the first load would otherwise make on its
-    /// own thread as it comes to them.</summary>
+    /// turntables' discs, the scene's sounds and the stations' meshes, which the first load would
+    /// otherwise make on its own thread as it comes to them.</summary>
     public static void StartShared()
     {
         _ = CityChunks.Prepare();
@@ -32,6 +32,7 @@ internal static class PlayCityBuilder
         {
             foreach (var t in CityLayout.Turntables) Disc(t.Radius);
         });
+        StationsBuilder.StartShared();
     }
 
     public static void Build(PlaySceneRefs refs)
