@@ -20,7 +20,7 @@ public static class CityChunks
     {
         // the stop object of the play scene brings its own shelter to the stop in use
         var scenery = CityLayout.Scenery;
-        return Split(CityMeshBuilder.BuildStaticCity(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() }), Size);
+        return Split(CityMeshBuilder.BuildStaticCityParts(scenery with { Furniture = scenery.Furniture.Where(f => f.Kind != FurnitureKind.Shelter).ToList() }), Size);
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<MeshData> SheltersMesh = new(() =>

@@ -24,25 +24,32 @@ public static class CityMeshBuilder
     /// <paramref name="scenery"/>, so they are made side by side.</summary>
     public static IReadOnlyList<MeshData> BuildStaticCity(CityScenery scenery)
     {
-        // the trees, most of the city's vertices, in slices side by side, joined afterwards in
-        // their order as one writer would have written them
-        const int treeSlices = 3;
-        var trees = new MeshData[treeSlices];
+        var parts = BuildStaticCityParts(scenery);
+        return [parts[0], parts[1], parts[2], parts[3], Join("city_trees", parts[4..^1]), parts[^1]];
+    }
+
+    private const int TreeSlices = 3;
+
+    /// <summary>The six meshes in their drawing order, made side by side, but the trees (most of
+    /// the city's vertices) in <see cref="TreeSlices"/> slices, one after another in the list:
+    /// cut into chunks, they give the chunks the whole trees mesh gives, as no two slices share a
+    /// vertex.</summary>
+    internal static MeshData[] BuildStaticCityParts(CityScenery scenery)
+    {
+        var meshes = new MeshData[5 + TreeSlices];
         int treeCount = scenery.Trees.Count;
-        var parts = new Action[5 + treeSlices];
-        var meshes = new MeshData[6];
+        var parts = new Action[meshes.Length];
         parts[0] = () => meshes[0] = BuildGround(scenery);
         parts[1] = () => meshes[1] = BuildRoads();
         parts[2] = () => meshes[2] = BuildRaisedCentre();
         parts[3] = () => meshes[3] = BuildBuildings(scenery);
-        parts[4] = () => meshes[5] = BuildFurniture(scenery);
-        for (int k = 0; k < treeSlices; k++)
+        for (int k = 0; k < TreeSlices; k++)
         {
-            int from = treeCount * k / treeSlices, to = treeCount * (k + 1) / treeSlices, slice = k;
-            parts[5 + k] = () => trees[slice] = BuildTrees(scenery, from, to);
+            int from = treeCount * k / TreeSlices, to = treeCount * (k + 1) / TreeSlices, slice = k;
+            parts[4 + k] = () => meshes[4 + slice] = BuildTrees(scenery, from, to);
         }
+        parts[^1] = () => meshes[^1] = BuildFurniture(scenery);
         Parallel.For(0, parts.Length, i => parts[i]());
-        meshes[4] = Join("city_trees", trees);
         return meshes;
     }
 
