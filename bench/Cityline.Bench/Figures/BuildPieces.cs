@@ -31,11 +31,14 @@ internal static class BuildPieces
         world.Scenes.Register(PlayScreenScene.Name, scene =>
         {
             Mark("scene made");
-            GameLayers.Name();
-            var refs = new PlaySceneRefs { Scene = scene, Catalogue = LevelCatalogue.Default, VehicleModel = 1 };
+            var catalogue = LevelCatalogue.Default;
             Mark("level catalogue");
+            PlayCityBuilder.StartShared();
+            Mark("city chunks, clouds, walkers, turntable discs, sounds, stations' meshes started on workers");
+            GameLayers.Name();
+            var refs = new PlaySceneRefs { Scene = scene, Catalogue = catalogue, VehicleModel = 1 };
             PlayWorldBuilder.Build(refs);
-            Mark("city (started), paths, HUD, tram, stop");
+            Mark("city, paths, HUD, tram, stop");
             PlayScreensBuilder.Build(refs);
             Mark("screens");
             LevelContentBuilder.Build(refs);

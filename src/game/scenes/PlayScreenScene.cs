@@ -16,6 +16,7 @@ public static class PlayScreenScene
     /// <summary>Builds the scene for the levels of <paramref name="catalogue"/>.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
+        PlayCityBuilder.StartShared();
         GameLayers.Name();
         var refs = new PlaySceneRefs
         {

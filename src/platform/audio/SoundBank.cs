@@ -10,7 +10,7 @@ public sealed class SoundBank
 {
     private readonly List<string> names = new();
     private readonly Dictionary<string, Func<Synth, float[]>> recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<AudioClip>> made = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private readonly Synth synth;
 
@@ -46,16 +46,28 @@ public sealed class SoundBank
     /// <summary>The clip of that name; an unknown name throws, naming the ones there are.</summary>
     public AudioClip Get(string name)
     {
+        Lazy<AudioClip>? clip;
         lock (gate)
         {
             if (name == null || !recipes.TryGetValue(name, out var recipe))
                 throw new ArgumentException($"there is no sound '{name}'; the sounds are {string.Join(", ", names)}", nameof(name));
-            if (!made.TryGetValue(name, out var clip))
+            if (!made.TryGetValue(name, out clip))
             {
-                clip = AudioClip.FromSamples(name, recipe(synth), synth.SampleRate);
+                clip = new Lazy<AudioClip>(() => AudioClip.FromSamples(name, recipe(synth), synth.SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
                 made[name] = clip;
             }
-            return clip;
         }
+        // made outside the gate, so that sounds made on several threads are made side by side
+        return clip.Value;
+    }
+
+    /// <summary>Starts making the named sounds on a worker thread, in turn, so that asking for
+    /// them later finds them made (or waits only for the one being made).</summary>
+    public Task Prepare(params string[] sounds)
+    {
+        return Task.Run(() =>
+        {
+            foreach (var name in sounds) Get(name);
+        });
     }
 }

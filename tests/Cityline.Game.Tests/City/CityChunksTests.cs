@@ -43,4 +43,22 @@ public class CityChunksTests
         Assert.All(chunks, c => Assert.True(c.LivesForProcess));
         Assert.Equal(6, chunks.Sum(c => c.Indices.Count / 3));
     }
+
+    [Fact]
+    public void The_city_cut_from_its_tree_slices_gives_the_chunks_of_its_six_whole_meshes()
+    {
+        var scenery = CityLayout.Scenery;
+        var fromWhole = CityChunks.Split(CityMeshBuilder.BuildStaticCity(scenery), CityChunks.Size);
+        var fromParts = CityChunks.Split(CityMeshBuilder.BuildStaticCityParts(scenery), CityChunks.Size);
+
+        Assert.Equal(fromWhole.Select(c => c.Name), fromParts.Select(c => c.Name));
+        for (int i = 0; i < fromWhole.Count; i++)
+        {
+            Assert.Equal(fromWhole[i].Positions, fromParts[i].Positions);
+            Assert.Equal(fromWhole[i].Normals, fromParts[i].Normals);
+            Assert.Equal(fromWhole[i].Colors, fromParts[i].Colors);
+            Assert.Equal(fromWhole[i].Uvs, fromParts[i].Uvs);
+            Assert.Equal(fromWhole[i].Indices, fromParts[i].Indices);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -23,24 +24,39 @@ public static class CityMeshBuilder
     /// <paramref name="scenery"/>, so they are made side by side.</summary>
     public static IReadOnlyList<MeshData> BuildStaticCity(CityScenery scenery)
     {
-        Func<MeshData>[] parts =
-        [
-            () => BuildGround(scenery),
-            BuildRoads,
-            BuildRaisedCentre,
-            () => BuildBuildings(scenery),
-            () => BuildTrees(scenery),
-            () => BuildFurniture(scenery),
-        ];
-        var meshes = new MeshData[parts.Length];
-        Parallel.For(0, parts.Length, i => meshes[i] = parts[i]());
+        var parts = BuildStaticCityParts(scenery);
+        return [parts[0], parts[1], parts[2], parts[3], Join("city_trees", parts[4..^1]), parts[^1]];
+    }
+
+    private const int TreeSlices = 3;
+
+    /// <summary>The six meshes in their drawing order, made side by side, but the trees (most of
+    /// the city's vertices) in <see cref="TreeSlices"/> slices, one after another in the list:
+    /// cut into chunks, they give the chunks the whole trees mesh gives, as no two slices share a
+    /// vertex.</summary>
+    internal static MeshData[] BuildStaticCityParts(CityScenery scenery)
+    {
+        var meshes = new MeshData[5 + TreeSlices];
+        int treeCount = scenery.Trees.Count;
+        var parts = new Action[meshes.Length];
+        parts[0] = () => meshes[0] = BuildGround(scenery);
+        parts[1] = () => meshes[1] = BuildRoads();
+        parts[2] = () => meshes[2] = BuildRaisedCentre();
+        parts[3] = () => meshes[3] = BuildBuildings(scenery);
+        for (int k = 0; k < TreeSlices; k++)
+        {
+            int from = treeCount * k / TreeSlices, to = treeCount * (k + 1) / TreeSlices, slice = k;
+            parts[4 + k] = () => meshes[4 + slice] = BuildTrees(scenery, from, to);
+        }
+        parts[^1] = () => meshes[^1] = BuildFurniture(scenery);
+        Parallel.For(0, parts.Length, i => parts[i]());
         return meshes;
     }
 
     public static MeshData BuildGround(CityScenery scenery)
     {
         var m = new MeshData("city_ground");
-        var w = new MeshWriter(m);
+        using var w = MeshWriter.Buffered(m);
         const float reach = 170f;
         // a few tiles, so the light varies a little across the ground
         for (int i = -2; i < 2; i++)
@@ -57,7 +73,7 @@ public static class CityMeshBuilder
     public static MeshData BuildRoads()
     {
         var m = new MeshData("city_roads");
-        var w = new MeshWriter(m);
+        using var w = MeshWriter.Buffered(m);
         float hw = CityLayout.RoadWidth * 0.5f;
         float sw = CityLayout.SidewalkWidth;
 
@@ -135,7 +151,7 @@ public static class CityMeshBuilder
     public static MeshData BuildRaisedCentre()
     {
         var m = new MeshData("city_raised");
-        var w = new MeshWriter(m);
+        using var w = MeshWriter.Buffered(m);
         var deck = CityLayout.Deck;
         float top = deck.TopY - 0.012f;
         float bottom = CityLayout.GroundY - 0.05f;
@@ -201,7 +217,7 @@ public static class CityMeshBuilder
     public static MeshData BuildBuildings(CityScenery scenery)
     {
         var m = new MeshData("city_buildings");
-        var w = new MeshWriter(m);
+        using var w = MeshWriter.Buffered(m);
         int k = 0;
         foreach (var b in scenery.Buildings) WriteBuilding(w, b, k++);
         return m;
@@ -268,14 +284,39 @@ public static class CityMeshBuilder
         }
     }
 
-    public static MeshData BuildTrees(CityScenery scenery)
+    public static MeshData BuildTrees(CityScenery scenery) => BuildTrees(scenery, 0, scenery.Trees.Count);
+
+    // the trees from index from up to to
+    private static MeshData BuildTrees(CityScenery scenery, int from, int to)
     {
         var m = new MeshData("city_trees");
-        var w = new MeshWriter(m);
-        foreach (var t in scenery.Trees)
+        using var w = MeshWriter.Buffered(m, 16384);
+        for (int i = from; i < to; i++)
         {
+            var t = scenery.Trees[i];
             w.Transform = Matrix4x4.CreateRotationY(t.Position.X * 0.37f + t.Position.Z * 0.11f) * Matrix4x4.CreateTranslation(t.Position);
             PropMeshBuilder.WriteTree(w, t.Height, t.CrownRadius, t.Conifer);
+        }
+        return m;
+    }
+
+    // one mesh of the parts in their order
+    private static MeshData Join(string name, MeshData[] parts)
+    {
+        var m = new MeshData(name);
+        int vertices = 0, indices = 0;
+        foreach (var p in parts) (vertices, indices) = (vertices + p.VertexCount, indices + p.Indices.Count);
+        m.Positions.Capacity = m.Normals.Capacity = m.Colors.Capacity = m.Uvs.Capacity = vertices;
+        m.Indices.Capacity = indices;
+        foreach (var p in parts)
+        {
+            int first = m.VertexCount, at = m.Indices.Count;
+            m.Positions.AddRange(CollectionsMarshal.AsSpan(p.Positions));
+            m.Normals.AddRange(CollectionsMarshal.AsSpan(p.Normals));
+            m.Colors.AddRange(CollectionsMarshal.AsSpan(p.Colors));
+            m.Uvs.AddRange(CollectionsMarshal.AsSpan(p.Uvs));
+            m.Indices.AddRange(CollectionsMarshal.AsSpan(p.Indices));
+            foreach (ref int i in CollectionsMarshal.AsSpan(m.Indices)[at..]) i += first;
         }
         return m;
     }
@@ -283,7 +324,7 @@ public static class CityMeshBuilder
     public static MeshData BuildFurniture(CityScenery scenery)
     {
         var m = new MeshData("city_furniture");
-        var w = new MeshWriter(m);
+        using var w = MeshWriter.Buffered(m);
         foreach (var f in scenery.Furniture)
         {
             w.Transform = Matrix4x4.CreateFromQuaternion(Rotations.Yaw(f.Yaw)) * Matrix4x4.CreateTranslation(f.Position);

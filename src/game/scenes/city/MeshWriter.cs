@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -9,11 +10,84 @@ namespace Cityline.Game;
 /// wound so that they are counter-clockwise seen from the front in the game's left-handed axes,
 /// whatever order the corners come in.
 /// </summary>
-internal sealed class MeshWriter
+/// <remarks>A writer made by <see cref="Buffered"/> gathers what it writes in arrays of its own and
+/// puts it into the mesh when disposed: the large city meshes are made at start-up, where the
+/// lists' own adding is slow code not yet compiled for speed, and grow only once.</remarks>
+internal sealed class MeshWriter : IDisposable
 {
     public MeshWriter(MeshData mesh) => Mesh = mesh;
 
+    private MeshWriter(MeshData mesh, int vertexCapacity)
+    {
+        Mesh = mesh;
+        buffered = true;
+        first = mesh.VertexCount;
+        positions = new Vector3[vertexCapacity];
+        normals = new Vector3[vertexCapacity];
+        colours = new Color[vertexCapacity];
+        indices = new int[vertexCapacity * 3 / 2];
+    }
+
+    /// <summary>A writer that puts what it writes into <paramref name="mesh"/> only when disposed
+    /// (nothing else may write to the mesh meanwhile).</summary>
+    public static MeshWriter Buffered(MeshData mesh, int vertexCapacity = 1024) => new(mesh, Math.Max(vertexCapacity, 4));
+
     public MeshData Mesh { get; }
+
+    private readonly bool buffered;
+    private readonly int first;
+    private Vector3[] positions = [], normals = [];
+    private Color[] colours = [];
+    private int[] indices = [];
+    private int vertices, indexCount;
+
+    /// <summary>Puts what a buffered writer gathered into the mesh.</summary>
+    public void Dispose()
+    {
+        if (!buffered || vertices == 0 && indexCount == 0) return;
+        Mesh.Positions.AddRange(new ReadOnlySpan<Vector3>(positions, 0, vertices));
+        Mesh.Normals.AddRange(new ReadOnlySpan<Vector3>(normals, 0, vertices));
+        Mesh.Colors.AddRange(new ReadOnlySpan<Color>(colours, 0, vertices));
+        int uvs = Mesh.Uvs.Count;
+        CollectionsMarshal.SetCount(Mesh.Uvs, uvs + vertices);
+        CollectionsMarshal.AsSpan(Mesh.Uvs)[uvs..].Clear();
+        Mesh.Indices.AddRange(new ReadOnlySpan<int>(indices, 0, indexCount));
+        vertices = indexCount = 0;
+    }
+
+    // room for four more vertices and six more indices in a buffered writer
+    private void Room()
+    {
+        if (vertices + 4 > positions.Length)
+        {
+            Array.Resize(ref positions, positions.Length * 2);
+            Array.Resize(ref normals, normals.Length * 2);
+            Array.Resize(ref colours, colours.Length * 2);
+        }
+        if (indexCount + 6 > indices.Length) Array.Resize(ref indices, indices.Length * 2);
+    }
+
+    private int Vertex(Vector3 p, Vector3 n, Color c)
+    {
+        if (!buffered) return Mesh.AddVertex(p, n, c);
+        positions[vertices] = p;
+        normals[vertices] = n;
+        colours[vertices] = c;
+        return first + vertices++;
+    }
+
+    private void Face(int a, int b, int c)
+    {
+        if (!buffered)
+        {
+            Mesh.AddTriangle(a, b, c);
+            return;
+        }
+        indices[indexCount] = a;
+        indices[indexCount + 1] = b;
+        indices[indexCount + 2] = c;
+        indexCount += 3;
+    }
 
     public Matrix4x4 Transform = Matrix4x4.Identity;
 
@@ -31,10 +105,11 @@ internal sealed class MeshWriter
         var n = N(normal);
         // front faces: Cross(b - a, c - a) points away from the viewer in left-handed axes
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0) (b, c) = (c, b);
-        int i = Mesh.AddVertex(a, n, color);
-        Mesh.AddVertex(b, n, color);
-        Mesh.AddVertex(c, n, color);
-        Mesh.AddTriangle(i, i + 1, i + 2);
+        if (buffered) Room();
+        int i = Vertex(a, n, color);
+        Vertex(b, n, color);
+        Vertex(c, n, color);
+        Face(i, i + 1, i + 2);
     }
 
     /// <summary>A quad from four corners in order around it (either way round).</summary>
@@ -43,12 +118,13 @@ internal sealed class MeshWriter
         a = P(a); b = P(b); c = P(c); d = P(d);
         var n = N(normal);
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0) (b, d) = (d, b);
-        int i = Mesh.AddVertex(a, n, color);
-        Mesh.AddVertex(b, n, color);
-        Mesh.AddVertex(c, n, color);
-        Mesh.AddVertex(d, n, color);
-        Mesh.AddTriangle(i, i + 1, i + 2);
-        Mesh.AddTriangle(i, i + 2, i + 3);
+        if (buffered) Room();
+        int i = Vertex(a, n, color);
+        Vertex(b, n, color);
+        Vertex(c, n, color);
+        Vertex(d, n, color);
+        Face(i, i + 1, i + 2);
+        Face(i, i + 2, i + 3);
     }
 
     /// <summary>A horizontal rectangle at height y, facing up (or down).</summary>

@@ -18,14 +18,28 @@ internal static class PlayCityBuilder
 
     private const float G = CityLayout.GroundY;
 
+    /// <summary>Starts on workers, first thing in the scene's build, what every load of the scene
+    /// shares: the city's chunks (a window run began them at start-up), the clouds and the
+    /// walkers' figures, which <see cref="EmitShared"/> puts in at the end of the build, and the
+    /// turntables' discs, the scene's sounds and the stations' meshes, which the first load would
+    /// otherwise make on its own thread as it comes to them.</summary>
+    public static void StartShared()
+    {
+        _ = CityChunks.Prepare();
+        _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value));
+        _ = GameSounds.Bank.Prepare("door", "crash", "turntable", "tram", "coin", "horn", "goat");
+        _ = Task.Run(() =>
+        {
+            foreach (var t in CityLayout.Turntables) Disc(t.Radius);
+        });
+        StationsBuilder.StartShared();
+    }
+
     public static void Build(PlaySceneRefs refs)
     {
         var scene = refs.Scene;
-        // the city's chunks, the clouds and the walkers' figures are made on workers while the rest
-        // of the scene builds (a window run began the chunks at start-up); EmitShared puts them in
-        // at the end
-        _ = CityChunks.Prepare();
-        _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value));
+        // the city's chunks, the clouds and the walkers' figures are being made on workers
+        // (StartShared); EmitShared puts them in at the end
         var root = scene.CreateObject("City");
         refs.City = root;
         // the clouds drift slowly west over the city for as long as the level runs

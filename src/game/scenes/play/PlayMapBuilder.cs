@@ -45,16 +45,23 @@ internal static class PlayMapBuilder
 
         var area = PlayHudBuilder.Obj("Area", root, Vector3.Zero, layer);
         var roads = PlayHudBuilder.Obj("Roads", area, Vector3.Zero, layer).Add(new UiLines { Width = 0.024f, Color = Road, SortingOrder = 1 });
-        roads.Points = [.. CityLayout.Roads.SelectMany(r => new[] { MiniMap.Project(r.From), MiniMap.Project(r.To) })];
+        var points = new Vector2[2 * CityLayout.Roads.Count];
+        for (int i = 0; i < CityLayout.Roads.Count; i++)
+            (points[2 * i], points[2 * i + 1]) = (MiniMap.Project(CityLayout.Roads[i].From), MiniMap.Project(CityLayout.Roads[i].To));
+        roads.Points = points;
         var route = PlayHudBuilder.Obj("Route", area, Vector3.Zero, layer).Add(new UiLines { Width = 0.045f, Color = RouteColour, SortingOrder = 2 });
 
-        int stops = catalogue.Levels.Count == 0 ? 0 : catalogue.Levels.Max(f => f.Stops.Count);
-        int turns = catalogue.Levels.Count == 0 ? 0 : catalogue.Levels.Max(f => f.Turns.Count);
+        int stops = 0, turns = 0;
+        foreach (var facts in catalogue.Levels) (stops, turns) = (Math.Max(stops, facts.Stops.Count), Math.Max(turns, facts.Turns.Count));
+        var turnMarks = new GameObject[turns];
+        for (int i = 0; i < turns; i++) turnMarks[i] = Mark(area, "Turn" + i, DiamondRim, Diamond, MiniMap.Turntable, 5, layer);
+        var stopMarks = new GameObject[stops];
+        for (int i = 0; i < stops; i++) stopMarks[i] = Mark(area, "Stop" + i, DiscRim, Disc, MiniMap.LaterStop, 3, layer);
         var map = root.Add(new MiniMap
         {
             route = route,
-            turnMarks = [.. Enumerable.Range(0, turns).Select(i => Mark(area, "Turn" + i, DiamondRim, Diamond, MiniMap.Turntable, 5, layer))],
-            stopMarks = [.. Enumerable.Range(0, stops).Select(i => Mark(area, "Stop" + i, DiscRim, Disc, MiniMap.LaterStop, 3, layer))],
+            turnMarks = turnMarks,
+            stopMarks = stopMarks,
             tramMark = Mark(area, "Tram", ArrowRim, Arrow, Color.White, 7, layer),
         });
 

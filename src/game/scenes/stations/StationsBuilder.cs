@@ -46,6 +46,13 @@ public static class StationsBuilder
         StationMeshBuilder.BuildFuelSign(), StationMeshBuilder.BuildLift(), StationMeshBuilder.BuildBigWheel(),
     ], LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Starts the stations' shared meshes on workers, so that the first build finds them made.</summary>
+    internal static void StartShared()
+    {
+        _ = Task.Run(() => SharedStill.Value);
+        _ = Task.Run(() => SharedMoving.Value);
+    }
+
     private enum Part { Upper, Arm, Brush, Rod, Fan, Tyre, MechanicBody, MechanicArm, Sign, Lift, Wheel }
 
     private static MeshData Mesh(Part p) => SharedMoving.Value[(int)p];
