@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the README's pictures of the play scene anew from the scripts in docs/pictures/: each
 # script's first line holds the game's arguments ("# args: ..."), the rest is its timed input.
-# Run from the repository's root; needs xvfb-run. Give names to make some only:
+# One seed for every picture; a window run's frames last as long as the machine takes, so two
+# runs still differ a little. Run from anywhere; needs xvfb-run. Give names to make some only:
 #   bash scripts/pictures.sh play-drive cargo
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,7 +18,7 @@ for name in "${names[@]}"; do
     read -r -a args < <(sed -n '1s/^# args: //p' "$script")
     rm -rf "$data/$name"
     xvfb-run -a -s "-screen 0 1280x720x24" dotnet src/desktop/bin/Debug/net10.0/Cityline.dll \
-        "${args[@]}" --script "$script" --data-dir "$data/$name" >/dev/null 2>"$data/$name.err" \
+        "${args[@]}" --seed 1 --script "$script" --data-dir "$data/$name" >/dev/null 2>"$data/$name.err" \
         || { echo "$name: the run failed" >&2; cat "$data/$name.err" >&2; exit 1; }
     echo "made the picture of $name"
 done
