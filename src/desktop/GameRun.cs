@@ -121,6 +121,23 @@ public sealed class GameRun
         // a headless run repeats by itself; a window run takes a new seed each time unless told
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
+        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
+        if (options.Headless || replay != null) return FromWorld(made);
+        // a player's window: this thread opens it and draws in it, while the world is made and its
+        // first scene built on a worker meanwhile
+        windowThread = new WindowThread<WindowHost>();
+        return windowThread.Serve(() => FromWorld(made), () => new WindowHost(options.Fps, options.Verbose), w => w.Close());
+    }
+
+    // what the world is made of, read from the command line before it
+    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay);
+
+    // a player's window run: the window's own thread
+    private WindowThread<WindowHost>? windowThread;
+
+    private int FromWorld(WorldMaking made)
+    {
+        var (dataDir, settings, settingsNotes, seed, offline, script, replay) = made;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
         PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
@@ -235,43 +252,6 @@ public sealed class GameRun
         return window;
     }
 
-    /// <summary>A player's window: the native window, its shaders and the sound open on this thread
-    /// (the one that draws) while <paramref name="scene"/> builds on a worker, which halves the wait
-    /// for the first frame. The world is the worker's alone until it is done.</summary>
-    private WindowHost OpenWhileLoading(World world, string scene)
-    {
-        world.Links.Launcher = new SystemLinkLauncher(world.Log);
-        world.Screen.HostAppliesResolution = true;
-        var load = Task.Run(() => world.Scenes.LoadImmediate(scene));
-        // the city's chunks are laid out for the card meanwhile (the first frame only sends them)
-        var city = Task.Run(() => GpuMeshes.Prepare(CityChunks.WithoutShelters.Append(CityChunks.Shelters)));
-        WindowHost window;
-        try
-        {
-            window = new WindowHost(options.Fps, options.Verbose);
-        }
-        catch
-        {
-            Task.WaitAll(load, city);
-            throw;
-        }
-        try
-        {
-            load.GetAwaiter().GetResult();
-            city.GetAwaiter().GetResult();
-        }
-        catch
-        {
-            window.Close();
-            throw;
-        }
-        world.MakeCurrent();
-        window.Attach(world);
-        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
-        TellSound(window);
-        return window;
-    }
-
     // the one line about sound (with --verbose the log says it already)
     private void TellSound(WindowHost window)
     {
@@ -282,19 +262,32 @@ public sealed class GameRun
     {
         GameScenes.BootKeptObjects(world, scene);
         if (autopilot != null) Autopilot.Attach(world, autopilot);
-        // a player's window opens while the first scene builds on a worker; a replay builds its
-        // first scene before the window, as it was recorded
-        WindowHost? window = null;
-        if (!options.Headless && replay == null)
+        // a player's window opens on its own thread while the first scene builds here; a replay
+        // builds its first scene before the window, as it was recorded
+        if (windowThread != null)
         {
-            window = OpenWhileLoading(world, scene);
-        }
-        else
-        {
+            world.Links.Launcher = new SystemLinkLauncher(world.Log);
+            world.Screen.HostAppliesResolution = true;
+            // the city's chunks are laid out for the card meanwhile (the first frame only sends them)
+            var city = Task.Run(() => GpuMeshes.Prepare(CityChunks.WithoutShelters.Append(CityChunks.Shelters)));
             world.Scenes.LoadImmediate(scene);
-            if (!options.Headless) window = OpenWindow(world, replay);
+            city.GetAwaiter().GetResult();
+            return windowThread.RunFrames(window =>
+            {
+                world.MakeCurrent();
+                window.Attach(world);
+                if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
+                TellSound(window);
+                return Frames(world, window, script, replay, recorder);
+            });
         }
+        world.Scenes.LoadImmediate(scene);
+        return Frames(world, options.Headless ? null : OpenWindow(world, replay), script, replay, recorder);
+    }
 
+    /// <summary>The run's frames, on the thread that draws, until its end; then its summary.</summary>
+    private int Frames(World world, WindowHost? window, InputScript? script, RunRecording? replay, RunRecorder? recorder)
+    {
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
         var stats = options.Stats ? new FrameStats() : null;

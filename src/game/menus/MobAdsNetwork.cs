@@ -79,6 +79,10 @@ public sealed class MobAdsNetwork : Behaviour
         if (string.IsNullOrEmpty(PackageName)) PackageName = s.PackageName ?? "";
     }
 
+    // the main thread is the one that steps the world: a player's window run builds the first
+    // scene on a worker and steps it on the window's thread
+    protected override void Update() => mainThread = Environment.CurrentManagedThreadId;
+
     protected override void Start()
     {
         if (instance != null && instance.initialized) return;
