@@ -71,8 +71,6 @@ public sealed class RouteAhead : Behaviour
     private int shownStop = int.MinValue, shownTurn = int.MinValue;
     private string? shownTag;
     private int shownBoarding = int.MinValue;
-    private int approachKey = int.MinValue;
-    private string? approachText;
     private readonly List<(GameObject Spot, GameObject Bay)> bays = new();
     private bool baysFound;
 
@@ -80,8 +78,6 @@ public sealed class RouteAhead : Behaviour
     // the level is driven (it rides on the vehicle by then)
     private CargoLoad? load;
     private bool loadFound;
-    private string? afterTurnText;
-    private int afterTurnLimit = int.MinValue;
 
     /// <summary>From this far the tram is told what the parking bay ahead asks of it.</summary>
     public const float BayWarnDistance = 22f;
@@ -171,41 +167,15 @@ public sealed class RouteAhead : Behaviour
                 approach = right ? "WRONG WAY: turn the wheel right  >>" : "<<  WRONG WAY: turn the wheel left";
                 approachButtons = right ? "WRONG WAY: hold the right button  >>" : "<<  WRONG WAY: hold the left button";
             }
-            if (stopNear)
-            {
-                if (limit != afterTurnLimit)
-                {
-                    afterTurnLimit = limit;
-                    afterTurnText = $"STOP RIGHT AFTER THE TURN: keep under {limit}{(loaded ? " (load)" : "")}";
-                }
-                afterTurn = afterTurnText;
-            }
+            if (stopNear) afterTurn = AfterTurnTexts[limit];
         }
         else if (stopNear || turnNear)
         {
             bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
-            string what = stopFirst ? "STOP" : "TURNTABLE";
             int metres = (int)MathF.Ceiling(stopFirst ? StopDistance!.Value : TurnDistance!.Value); // the near one is measured
-            int key = (((metres << 7) | limit) << 2) | (stopFirst ? 2 : 0) | (over ? 1 : 0);
-            if (key != approachKey)
-            {
-                approachKey = key;
-                approachText = over
-                    ? $"{what} IN {metres} m: ease off, {(loaded ? "load " : "")}limit {limit}"
-                    : $"{what} IN {metres} m: keep under {limit}{(loaded ? " (load)" : "")}";
-            }
-            approach = approachText;
+            approach = WarningTexts(stopFirst, over, limit)[metres];
         }
-        if (approach == null && BayAhead(p) is { } bay)
-        {
-            int metres = (int)MathF.Ceiling(bay);
-            if (-1 - metres != approachKey)
-            {
-                approachKey = -1 - metres;
-                approachText = $"PARKING BAY IN {metres} m: stop in the yellow lines, hold still";
-            }
-            approach = approachText;
-        }
+        if (approach == null && BayAhead(p) is { } bay) approach = BayTexts[(int)MathF.Ceiling(bay)];
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
     }
@@ -267,6 +237,28 @@ public sealed class RouteAhead : Behaviour
     private static readonly CountdownTexts StopTexts = new(1000, m => $"STOP {m} m");
     private static readonly CountdownTexts RightTexts = new(1000, m => $"TURN RIGHT >> {m} m");
     private static readonly CountdownTexts LeftTexts = new(1000, m => $"<< TURN LEFT {m} m");
+
+    // the warnings, each made once: by the metres to the stop or the turntable, one table for each
+    // thing warned of, whether the tram is over the speed to be under, and that speed (a roof
+    // load's when it is below the limit)
+    private const int Speeds = 64;
+    private static readonly CountdownTexts?[] WarningTables = new CountdownTexts?[2 * 2 * Speeds];
+
+    private static CountdownTexts WarningTexts(bool stop, bool over, int limit)
+    {
+        int i = ((stop ? 2 : 0) | (over ? 1 : 0)) * Speeds + Math.Clamp(limit, 0, Speeds - 1);
+        if (Volatile.Read(ref WarningTables[i]) is { } made) return made;
+        string what = stop ? "STOP" : "TURNTABLE";
+        bool loaded = limit < ShownLimit;
+        var texts = new CountdownTexts(64, over
+            ? m => $"{what} IN {m} m: ease off, {(loaded ? "load " : "")}limit {limit}"
+            : m => $"{what} IN {m} m: keep under {limit}{(loaded ? " (load)" : "")}");
+        return Interlocked.CompareExchange(ref WarningTables[i], texts, null) ?? texts;
+    }
+
+    private static readonly CountdownTexts AfterTurnTexts = new(Speeds, limit => $"STOP RIGHT AFTER THE TURN: keep under {limit}{(limit < ShownLimit ? " (load)" : "")}");
+
+    private static readonly CountdownTexts BayTexts = new(64, m => $"PARKING BAY IN {m} m: stop in the yellow lines, hold still");
 
     private void Measure(play? p)
     {
