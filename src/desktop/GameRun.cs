@@ -240,21 +240,11 @@ public sealed class GameRun
         }
     }
 
-    private WindowHost OpenWindow(World world, RunRecording? replay)
+    // what holds for every window of a run: --fps for the whole run, and the one line about sound
+    // (with --verbose the log says it already)
+    private void WindowOpened(World world, WindowHost window)
     {
-        var window = new WindowHost(world, options.Fps, options.Verbose);
-        if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
-        TellSound(window);
-        // a window run is the player's own: links open in the system, and the window applies
-        // the sizes and modes the game asks for; headless runs and replays keep the recording launcher
-        if (replay == null) world.Links.Launcher = new SystemLinkLauncher(world.Log);
-        world.Screen.HostAppliesResolution = true;
-        return window;
-    }
-
-    // the one line about sound (with --verbose the log says it already)
-    private void TellSound(WindowHost window)
-    {
+        if (options.FpsGiven) world.Screen.TargetFrameRate = null;
         if (!window.HasSound && !options.Verbose) stderr.WriteLine("cityline: no sound device: the game runs silent");
     }
 
@@ -266,6 +256,9 @@ public sealed class GameRun
         // builds its first scene before the window, as it was recorded
         if (windowThread != null)
         {
+            // a window run is the player's own: links open in the system, and the window applies
+            // the sizes and modes the game asks for (headless runs and replays keep the recording
+            // launcher, and a replay's screen is the recorded one)
             world.Links.Launcher = new SystemLinkLauncher(world.Log);
             world.Screen.HostAppliesResolution = true;
             // the city's chunks are laid out for the card meanwhile (the first frame only sends them)
@@ -276,13 +269,18 @@ public sealed class GameRun
             {
                 world.MakeCurrent();
                 window.Attach(world);
-                if (options.FpsGiven) world.Screen.TargetFrameRate = null; // --fps holds for the run
-                TellSound(window);
+                WindowOpened(world, window);
                 return Frames(world, window, script, replay, recorder);
             });
         }
         world.Scenes.LoadImmediate(scene);
-        return Frames(world, options.Headless ? null : OpenWindow(world, replay), script, replay, recorder);
+        WindowHost? replayWindow = null;
+        if (!options.Headless)
+        {
+            replayWindow = new WindowHost(world, options.Fps, options.Verbose);
+            WindowOpened(world, replayWindow);
+        }
+        return Frames(world, replayWindow, script, replay, recorder);
     }
 
     /// <summary>The run's frames, on the thread that draws, until its end; then its summary.</summary>
