@@ -263,7 +263,7 @@ public sealed class GameRun
             world.Screen.HostAppliesResolution = true;
             // the city's chunks are laid out for the card meanwhile (the first frame only sends them)
             var city = Task.Run(() => GpuMeshes.Prepare(CityChunks.WithoutShelters.Append(CityChunks.Shelters)));
-            world.Scenes.LoadImmediate(scene);
+            BuildFirst(world, scene);
             city.GetAwaiter().GetResult();
             return windowThread.RunFrames(window =>
             {
@@ -273,7 +273,7 @@ public sealed class GameRun
                 return Frames(world, window, script, replay, recorder);
             });
         }
-        world.Scenes.LoadImmediate(scene);
+        BuildFirst(world, scene);
         WindowHost? replayWindow = null;
         if (!options.Headless)
         {
@@ -283,12 +283,22 @@ public sealed class GameRun
         return Frames(world, replayWindow, script, replay, recorder);
     }
 
+    // how long the first scene took to build, for --stats
+    private double firstBuildMs = -1;
+
+    private void BuildFirst(World world, string scene)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        world.Scenes.LoadImmediate(scene);
+        firstBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     /// <summary>The run's frames, on the thread that draws, until its end; then its summary.</summary>
     private int Frames(World world, WindowHost? window, InputScript? script, RunRecording? replay, RunRecorder? recorder)
     {
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
-        var stats = options.Stats ? new FrameStats() : null;
+        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs } : null;
         var captures = new List<string>();
         var failed = new List<string>();
         // a replay's screen is the recorded one, and so is who applied the game's screen modes

@@ -10,7 +10,8 @@ namespace Cityline.Bench;
 /// play scene's build times, start-up to the first window frame against a bare program, memory
 /// over replays, headless speed and the contact step against its trigger count. Needs a display
 /// (run it under xvfb-run). "figures quick" leaves out the slow parts (replays, start-up);
-/// "figures allocs" prints the steady frame allocation alone.
+/// "figures allocs" prints the steady frame allocation alone, "figures start" the start-up and
+/// the first build in the game's own run.
 /// </summary>
 internal static class Figures
 {
@@ -20,6 +21,7 @@ internal static class Figures
         bool quick = args.Contains("quick");
         bool frameOnly = args.Contains("frame");
         bool allocsOnly = args.Contains("allocs");
+        bool startOnly = args.Contains("start");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("figures: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -30,6 +32,7 @@ internal static class Figures
         {
             if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
+            else if (startOnly) PrintStart();
             else Print(quick);
         }
         finally
@@ -99,19 +102,35 @@ internal static class Figures
 
         if (quick) return;
 
-        Console.WriteLine();
-        var start = BareStart.Measure();
-        Console.WriteLine("| start-up to the first window frame | ms (median of 5) |");
-        Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| game (menu) | {start.GameMs:0} |");
-        Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
-        Console.WriteLine($"| game/bare | {start.GameMs / start.BareMs:0.00} |");
+        PrintStart();
 
         Console.WriteLine();
         Console.WriteLine("| replays of level 7 in a window | heap after full GC MiB | resident MiB | GPU meshes | GPU textures |");
         Console.WriteLine("|---:|---:|---:|---:|---:|");
         foreach (var s in ReplayFigures.Measure())
             Console.WriteLine($"| {s.Replays} | {s.HeapMiB:0.0} | {s.ResidentMiB:0} | {s.Meshes} | {(s.Textures < 0 ? "n/a" : s.Textures)} |");
+    }
+
+    // start-up to the first window frame, and the first play scene build in the game's own run,
+    // each with and without the start-up profile a start before leaves in the data folder
+    private static void PrintStart()
+    {
+        Console.WriteLine();
+        var inGame = BuildTimes.InGame();
+        Console.WriteLine("| first play scene build in the game's own headless run | ms (median of 5) |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| a first start: no start-up profile yet | {inGame.FirstStartMs:0.0} |");
+        Console.WriteLine($"| with the start-up profile | {inGame.ProfiledMs:0.0} |");
+
+        Console.WriteLine();
+        var start = BareStart.Measure();
+        Console.WriteLine("| start-up to the first window frame | ms (median of 5) |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| game (menu), a first start: no start-up profile yet | {start.FirstStartMs:0} |");
+        Console.WriteLine($"| game (menu), with the start-up profile | {start.GameMs:0} |");
+        Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
+        Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
+        Console.WriteLine($"| game/bare, with the profile | {start.GameMs / start.BareMs:0.00} |");
     }
 
     /// <summary>The frame table: every view, or those whose name starts with <paramref name="only"/>.</summary>

@@ -107,6 +107,25 @@ internal static class BuildTimes
     private static void StartCity() =>
         typeof(PlayScreenScene).Assembly.GetType("Cityline.Game.CityChunks")?.GetMethod("Prepare")?.Invoke(null, null);
 
+    /// <summary>The first play scene build as the game's own headless run makes it, in a fresh
+    /// process: with no start-up profile in the data folder (a first start), or with the profile
+    /// the start before left there.</summary>
+    public static (double FirstStartMs, double ProfiledMs) InGame(int runs = 5)
+    {
+        var first = new List<double>();
+        var profiled = new List<double>();
+        string fresh = Runs.Folder("build-fresh"), kept = Runs.Folder("build-kept");
+        string[] run = ["--headless", "--scene", "playscreen", "--frames", "1", "--stats", "--data-dir"];
+        Runs.GameProcess([.. run, kept]);
+        for (int i = 0; i < runs; i++)
+        {
+            File.Delete(Path.Combine(fresh, StartupProfile.FileName));
+            first.Add(Runs.StatsFigure(Runs.GameProcess([.. run, fresh]), "first scene built in "));
+            profiled.Add(Runs.StatsFigure(Runs.GameProcess([.. run, kept]), "first scene built in "));
+        }
+        return (Runs.Median(first), Runs.Median(profiled));
+    }
+
     public static (double FirstMs, double FirstMiB, double AsRunMs, double BesideMs, double BesideWaitMs, double LaterMs) Measure()
     {
         var firsts = new List<double>();
@@ -153,26 +172,24 @@ internal static class BareStart
         return 0;
     }
 
-    /// <summary>Start-up to the first window frame: the game's menu against the bare program, in turn.</summary>
-    public static (double GameMs, double BareMs) Measure(int runs = 5)
+    /// <summary>Start-up to the first window frame, in turn: the game's menu with no start-up
+    /// profile in its data folder (a first start), the game's menu with the profile its start before
+    /// left, and the bare program.</summary>
+    public static (double FirstStartMs, double GameMs, double BareMs) Measure(int runs = 5)
     {
+        var first = new List<double>();
         var game = new List<double>();
         var bare = new List<double>();
+        string fresh = Runs.Folder("start-fresh"), kept = Runs.Folder("start-kept");
+        Runs.GameProcess("--frames", "1", "--data-dir", kept); // leaves the profile the rounds start with
         for (int i = 0; i < runs; i++)
         {
-            game.Add(FirstFrame(Runs.GameProcess("--frames", "1", "--stats", "--data-dir", Runs.DataDir)));
-            bare.Add(FirstFrame(Runs.Child("bare-start")));
+            File.Delete(Path.Combine(fresh, StartupProfile.FileName));
+            first.Add(Runs.StatsFigure(Runs.GameProcess("--frames", "1", "--stats", "--data-dir", fresh), "first frame shown "));
+            game.Add(Runs.StatsFigure(Runs.GameProcess("--frames", "1", "--stats", "--data-dir", kept), "first frame shown "));
+            bare.Add(Runs.StatsFigure(Runs.Child("bare-start"), "first frame shown "));
         }
-        return (Runs.Median(game), Runs.Median(bare));
-    }
-
-    private static double FirstFrame(string text)
-    {
-        const string marker = "first frame shown ";
-        int at = text.IndexOf(marker, StringComparison.Ordinal);
-        if (at < 0) return double.NaN;
-        var rest = text[(at + marker.Length)..];
-        return double.Parse(rest[..rest.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+        return (Runs.Median(first), Runs.Median(game), Runs.Median(bare));
     }
 }
 

@@ -57,6 +57,20 @@ internal static class Runs
     }
 
     /// <summary>Runs the game (Cityline.dll beside this program) and returns what it wrote on standard error.</summary>
+    /// <summary>A folder of this run's own under <see cref="DataDir"/>, made if need be.</summary>
+    public static string Folder(string name) => Directory.CreateDirectory(Path.Combine(DataDir, name)).FullName;
+
+    /// <summary>The number after <paramref name="marker"/> in a run's --stats line ("first frame
+    /// shown 312 ms ..."); NaN when the line does not say it.</summary>
+    public static double StatsFigure(string text, string marker)
+    {
+        int at = text.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return double.NaN;
+        var rest = text[(at + marker.Length)..];
+        int end = rest.IndexOf(' ');
+        return double.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static string GameProcess(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Cityline.dll");
