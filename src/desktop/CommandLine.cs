@@ -7,7 +7,11 @@ namespace Cityline.Desktop;
 /// 2), and runs the game.</summary>
 public static class CommandLine
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, null);
+
+    /// <summary>As <see cref="Run(string[], TextWriter, TextWriter)"/>, on the worker of a window
+    /// that is already opening (<see cref="OpeningWindow"/>): a window run takes its frames there.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, WindowThread<WindowHost>? openingWindow)
     {
         var scene = new Option<string>("--scene") { Description = "The first scene to load", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
         var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, 10, LevelRule) };
@@ -65,7 +69,7 @@ public static class CommandLine
             Offline = result.GetValue(offline),
             DumpFile = result.GetValue(dump),
             Stats = result.GetValue(stats),
-            Fps = result.GetValue(fps) ?? 60,
+            Fps = result.GetValue(fps) ?? RunOptions.DefaultFps,
             FpsGiven = result.GetValue(fps) != null,
             Verbose = result.GetValue(verbose),
             SkipCutScenes = result.GetValue(skipCutScenes),
@@ -109,7 +113,7 @@ public static class CommandLine
             stderr.WriteLine($"cityline: {problem}");
             return Usage(root, stderr);
         }
-        return new GameRun(options, stdout, stderr).Execute();
+        return new GameRun(options, stdout, stderr, openingWindow).Execute();
     }
 
     private const string LevelRule = "a whole number from 1 to 10";

@@ -20,11 +20,21 @@ public sealed class GameRun
     private readonly TextWriter stderr;
 
     public GameRun(RunOptions options, TextWriter stdout, TextWriter stderr)
+        : this(options, stdout, stderr, null)
+    {
+    }
+
+    /// <summary>A run on the worker of a window that is already opening, hidden, on the first
+    /// thread (<see cref="OpeningWindow"/>); a window run shows it and draws its frames there.</summary>
+    internal GameRun(RunOptions options, TextWriter stdout, TextWriter stderr, WindowThread<WindowHost>? openingWindow)
     {
         this.options = options;
         this.stdout = stdout;
         this.stderr = stderr;
+        this.openingWindow = openingWindow;
     }
+
+    private readonly WindowThread<WindowHost>? openingWindow;
 
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
@@ -122,7 +132,14 @@ public sealed class GameRun
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
         var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
+        // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
         if (options.Headless || replay != null) return FromWorld(made);
+        if (openingWindow != null)
+        {
+            // the first thread is opening the window already, and this is its worker
+            windowThread = openingWindow;
+            return FromWorld(made);
+        }
         // a player's window: this thread opens it and draws in it, while the world is made and its
         // first scene built on a worker meanwhile
         windowThread = new WindowThread<WindowHost>();
@@ -267,6 +284,7 @@ public sealed class GameRun
             city.GetAwaiter().GetResult();
             return windowThread.RunFrames(window =>
             {
+                window.Show(options.Fps);
                 world.MakeCurrent();
                 window.Attach(world);
                 WindowOpened(world, window);

@@ -5,6 +5,6 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(args);
-        return CommandLine.Run(args, Console.Out, Console.Error);
+        return OpeningWindow.Run(args, Console.Out, Console.Error);
     }
 }

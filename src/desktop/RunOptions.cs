@@ -15,7 +15,10 @@ public sealed class RunOptions
     public bool Offline { get; set; }
     public string? DumpFile { get; set; }
     public bool Stats { get; set; }
-    public int Fps { get; set; } = 60;
+    /// <summary>The frame-rate cap of a window run unless --fps says otherwise.</summary>
+    public const int DefaultFps = 60;
+
+    public int Fps { get; set; } = DefaultFps;
 
     /// <summary>--fps was given: it wins over the frame-rate cap of the player's settings.</summary>
     public bool FpsGiven { get; set; }

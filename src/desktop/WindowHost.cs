@@ -36,8 +36,10 @@ internal sealed class WindowHost
 
     /// <summary>Opens the window, its renderer and the sound without touching a world, so that a
     /// world can build its first scene on another thread meanwhile; <see cref="Attach"/> then
-    /// gives the window its world (from the thread that draws, once that scene is built).</summary>
-    public WindowHost(int fps, bool verbose)
+    /// gives the window its world (from the thread that draws, once that scene is built). A
+    /// <paramref name="hidden"/> window opens off the screen until <see cref="Show"/>: it can open
+    /// while the command line is still being read, and close unseen when the run wants none.</summary>
+    public WindowHost(int fps, bool verbose, bool hidden = false)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
         // only with --verbose
@@ -45,7 +47,8 @@ internal sealed class WindowHost
         if (!verbose) AlsaMessages.Quiet();
         // what the sound device asks of the sound server goes into the environment first, here
         DesktopAudio.AskForServerLatency();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+        this.hidden = hidden;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
         // the sound device opens on a worker while the renderer builds its shaders, and not before
         // the window is open: the sound server's client library reads the display's properties
@@ -60,6 +63,17 @@ internal sealed class WindowHost
     }
 
     private readonly string? fitNote;
+    private bool hidden;
+
+    /// <summary>Puts a window opened hidden on the screen, and caps its frame rate at
+    /// <paramref name="fps"/> (0: no cap), as the run asks.</summary>
+    public void Show(int fps)
+    {
+        Raylib.SetTargetFPS(Math.Max(fps, 0));
+        if (!hidden) return;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        hidden = false;
+    }
 
     /// <summary>Says in <paramref name="world"/>'s log what opening the window had to say, and
     /// takes the world's screen size from the window.</summary>
