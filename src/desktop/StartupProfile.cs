@@ -6,8 +6,9 @@ namespace Cityline.Desktop;
 /// The runtime's start-up profile in the data folder (<see cref="FileName"/>): each start records
 /// which methods the JIT compiled, and the next start compiles those on other processors ahead of
 /// the threads that need them, while the first thread is still reading the command line and opening
-/// the window. What ReadyToRun cannot compile ahead (the .NET library's collections over the
-/// game's own structs and over vectors) is most of what a start waits for the JIT.
+/// the window: the program's own assembly (left as IL, see build/ReadyToRun.targets) and what
+/// ReadyToRun cannot compile ahead (the .NET library's collections over the game's own structs
+/// and over vectors).
 /// The file is the runtime's own and only names methods; one it cannot read is ignored and written
 /// anew. A first start, with no data folder yet, records nothing.
 /// </summary>
