@@ -5,6 +5,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(args);
-        return OpeningWindow.Run(args, Console.Out, Console.Error);
+        int code = OpeningWindow.Run(args, Console.Out, Console.Error);
+        StartupProfile.Finish();
+        return code;
     }
 }

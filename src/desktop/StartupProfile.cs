@@ -1,20 +1,28 @@
+using System.Globalization;
 using System.Runtime;
 
 namespace Cityline.Desktop;
 
 /// <summary>
-/// The runtime's start-up profile in the data folder (<see cref="FileName"/>): each start records
-/// which methods the JIT compiled, and the next start compiles those on other processors ahead of
-/// the threads that need them, while the first thread is still reading the command line and opening
-/// the window: the program's own assembly (left as IL, see build/ReadyToRun.targets) and what
-/// ReadyToRun cannot compile ahead (the .NET library's collections over the game's own structs
-/// and over vectors).
-/// The file is the runtime's own and only names methods; one it cannot read is ignored and written
-/// anew. A first start, with no data folder yet, records nothing.
+/// The runtime's start-up profile in the data folder (<see cref="FileName"/>): a run records which
+/// methods the JIT compiled, and the next start compiles those on other processors ahead of the
+/// threads that need them, while the first thread is still opening the window: the program's own
+/// assembly (left as IL, see build/ReadyToRun.targets) and what ReadyToRun cannot compile ahead
+/// (the .NET library's collections over the game's own structs and over vectors).
+/// The runtime trusts the file it plays, and a damaged one can end the process (a flipped byte in
+/// an assembly's name does), so the game plays only a profile it saw written whole: when a run
+/// ends, the runtime writes the profile and the game writes its length and checksum beside it
+/// (<see cref="CheckName"/>). A profile without a matching check (cut short by a crash, written by
+/// two copies of the game at once, damaged on the disk) is deleted before the runtime reads it,
+/// and that start records a new one. A first start, with no data folder yet, records nothing.
 /// </summary>
 internal static class StartupProfile
 {
     public const string FileName = "startup.jitprofile";
+    public const string CheckName = FileName + ".check";
+
+    // the folder of the profile this process records, or null
+    private static string? recording;
 
     /// <summary>Starts the profile for the run <paramref name="args"/> ask for, before they are
     /// read in full: in the folder of --data-dir, or the player's own data folder without it. A
@@ -23,8 +31,61 @@ internal static class StartupProfile
     {
         var dir = Folder(args);
         if (dir == null || !Directory.Exists(dir)) return;
+        try
+        {
+            if (File.Exists(Path.Combine(dir, FileName)) && !Intact(dir))
+            {
+                File.Delete(Path.Combine(dir, FileName));
+                File.Delete(Path.Combine(dir, CheckName));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return; // a folder we cannot tidy is one we do not record in
+        }
         ProfileOptimization.SetProfileRoot(dir);
         ProfileOptimization.StartProfile(FileName);
+        recording = dir;
+    }
+
+    /// <summary>At the end of the run: the runtime writes the profile now, and the game its check.</summary>
+    public static void Finish()
+    {
+        var dir = recording;
+        if (dir == null) return;
+        recording = null;
+        ProfileOptimization.StartProfile(null); // writes the profile, whole, before it returns
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(dir, FileName));
+            var temp = Path.Combine(dir, CheckName + ".new");
+            File.WriteAllText(temp, Check(bytes));
+            File.Move(temp, Path.Combine(dir, CheckName), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // no check: the next start records anew
+        }
+    }
+
+    /// <summary>Whether the profile in <paramref name="dir"/> is the one its check was written for.</summary>
+    internal static bool Intact(string dir)
+    {
+        var check = Path.Combine(dir, CheckName);
+        if (!File.Exists(check)) return false;
+        return File.ReadAllText(check).Trim() == Check(File.ReadAllBytes(Path.Combine(dir, FileName)));
+    }
+
+    // the length and a 64-bit FNV-1a hash: enough to tell a file cut short or changed by accident
+    internal static string Check(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            hash ^= b;
+            hash *= 1099511628211UL;
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {hash:x16}");
     }
 
     /// <summary>The folder whose profile a run with <paramref name="args"/> uses, or null for none.

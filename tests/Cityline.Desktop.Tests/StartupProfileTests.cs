@@ -28,7 +28,7 @@ public class StartupProfileTests
     }
 
     [Fact]
-    public void A_run_leaves_its_profile_in_the_data_folder_and_a_damaged_one_neither_stops_nor_changes_a_run()
+    public void A_run_leaves_its_profile_with_its_check_and_a_damaged_profile_is_dropped_unplayed()
     {
         var data = Cli.TempDir();
         string[] args = ["--headless", "--scene", "playscreen", "--level", "2", "--skip-cutscenes", "--seconds", "20", "--data-dir", data];
@@ -36,17 +36,34 @@ public class StartupProfileTests
         Assert.True(first.Exit == 0, first.Err);
         var profile = Path.Combine(data, StartupProfile.FileName);
         Assert.True(File.Exists(profile), "no profile written");
+        Assert.True(StartupProfile.Intact(data), "the profile does not match its check");
 
-        // a profile cut short and one with bytes flipped throughout, as a crash or a full disk may leave them
+        // cut short, as a crash in the middle of writing leaves it; changed throughout, as the
+        // disk or two copies of the game writing at once may leave it (the runtime itself ends
+        // the process on a flipped byte in a name); and one without its check
         var bytes = File.ReadAllBytes(profile);
         var flipped = (byte[])bytes.Clone();
         for (int i = 16; i < flipped.Length; i += 37) flipped[i] ^= 0x5a;
-        foreach (var damaged in new[] { bytes[..(bytes.Length / 3)], flipped })
+        foreach (var (damaged, check) in new[] { (bytes[..(bytes.Length / 3)], true), (flipped, true), (bytes, false) })
         {
             File.WriteAllBytes(profile, damaged);
+            if (!check) File.Delete(Path.Combine(data, StartupProfile.CheckName));
             var again = Cli.Process(args);
             Assert.True(again.Exit == 0, again.Err);
             Assert.Equal(first.LastLine, again.LastLine);
+            Assert.True(StartupProfile.Intact(data), "the run did not record a new profile with its check");
         }
+    }
+
+    [Fact]
+    public void The_check_tells_a_changed_or_shortened_profile_from_the_one_written()
+    {
+        var bytes = Enumerable.Range(0, 4000).Select(i => (byte)(i * 7)).ToArray();
+        var check = StartupProfile.Check(bytes);
+        Assert.Equal(check, StartupProfile.Check((byte[])bytes.Clone()));
+        var changed = (byte[])bytes.Clone();
+        changed[1234] ^= 1;
+        Assert.NotEqual(check, StartupProfile.Check(changed));
+        Assert.NotEqual(check, StartupProfile.Check(bytes.AsSpan(0, 3999)));
     }
 }
