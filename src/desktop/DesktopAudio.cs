@@ -40,7 +40,13 @@ internal sealed unsafe class DesktopAudio
     }
 
     public DesktopAudio()
+        : this(open: true)
     {
+    }
+
+    private DesktopAudio(bool open)
+    {
+        if (!open) return;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return; // the window host logs it
@@ -51,6 +57,9 @@ internal sealed unsafe class DesktopAudio
     }
 
     public bool Ready { get; }
+
+    /// <summary>No device at all, none looked for: a window that is not to sound.</summary>
+    public static DesktopAudio None() => new(open: false);
 
     public void Update(World world)
     {

@@ -41,7 +41,8 @@ public class TriangleRunTests
         });
         world.Scenes.LoadImmediate("fence");
         var shot = Path.Combine(Cli.TempDir(), "fence.png");
-        var window = new WindowHost(world, 0, false);
+        // no sound device is looked for: the test process has none, and its windows come and go
+        var window = new WindowHost(world, 0, false, sound: false);
         int sent;
         try
         {
