@@ -40,13 +40,7 @@ internal sealed unsafe class DesktopAudio
     }
 
     public DesktopAudio()
-        : this(open: true)
     {
-    }
-
-    private DesktopAudio(bool open)
-    {
-        if (!open) return;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return; // the window host logs it
@@ -57,9 +51,6 @@ internal sealed unsafe class DesktopAudio
     }
 
     public bool Ready { get; }
-
-    /// <summary>No device at all, none looked for: a window that is not to sound.</summary>
-    public static DesktopAudio None() => new(open: false);
 
     public void Update(World world)
     {

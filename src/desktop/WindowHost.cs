@@ -28,8 +28,8 @@ internal sealed class WindowHost
 
     private int? appliedCap;
 
-    public WindowHost(World world, int fps, bool verbose, bool sound = true)
-        : this(fps, verbose, sound: sound)
+    public WindowHost(World world, int fps, bool verbose)
+        : this(fps, verbose)
     {
         Attach(world);
     }
@@ -38,10 +38,8 @@ internal sealed class WindowHost
     /// world can build its first scene on another thread meanwhile; <see cref="Attach"/> then
     /// gives the window its world (from the thread that draws, once that scene is built). A
     /// <paramref name="hidden"/> window opens off the screen until <see cref="Show"/>: it can open
-    /// while the command line is still being read, and close unseen when the run wants none.
-    /// Without <paramref name="sound"/> it looks for no sound device (and runs silent).</summary>
-    /// <exception cref="WindowOpenException">The display takes no connection.</exception>
-    public WindowHost(int fps, bool verbose, bool hidden = false, bool sound = true)
+    /// while the command line is still being read, and close unseen when the run wants none.</summary>
+    public WindowHost(int fps, bool verbose, bool hidden = false)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
         // only with --verbose
@@ -49,25 +47,22 @@ internal sealed class WindowHost
         if (!verbose) AlsaMessages.Quiet();
         // what the sound device asks of the sound server goes into the environment first, here
         DesktopAudio.AskForServerLatency();
-        if (DisplayProbe.Problem() is { } problem) throw new WindowOpenException(problem);
         Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         this.hidden = hidden;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
         // the sound device opens on a worker while the renderer builds its shaders, and not before
         // the window is open: the sound server's client library reads the display's properties
-        // through an X connection of its own, which is not to overlap the window's own set-up of
-        // Xlib (with the two side by side, the window's tests crashed inside InitWindow far more often)
-        var audioOpening = sound ? Task.Run(() => new DesktopAudio()) : Task.FromResult(DesktopAudio.None());
-        soundAsked = sound;
+        // through an X connection of its own, which must not race the window's set-up of Xlib
+        // for threads (that race crashed inside InitWindow now and then)
+        var sound = Task.Run(() => new DesktopAudio());
         fitNote = FitToDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(fps, 0));
         renderer = new SceneRenderer();
-        audio = audioOpening.GetAwaiter().GetResult();
+        audio = sound.GetAwaiter().GetResult();
     }
 
     private readonly string? fitNote;
-    private readonly bool soundAsked;
     private bool hidden;
 
     /// <summary>Puts a window opened hidden on the screen, and caps its frame rate at
@@ -86,7 +81,7 @@ internal sealed class WindowHost
     {
         if (fitNote != null) world.Log.Info(fitNote);
         if (!renderer.HasLitShader) world.Log.Error("The lit shader did not build; drawing without light and fog");
-        if (soundAsked && !audio.Ready) world.Log.Info("No sound device: the game runs silent");
+        if (!audio.Ready) world.Log.Info("No sound device: the game runs silent");
         UpdateScreen(world);
     }
 

@@ -38,8 +38,7 @@ public class GpuResourceTests
         world.Prefs.SetInt("levelConditions", 7);
         GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
         world.Scenes.LoadImmediate(PlayScreenScene.Name);
-        // no sound device is looked for: the test process has none, and its windows come and go
-        var window = new WindowHost(world, 0, false, sound: false);
+        var window = new WindowHost(world, 0, false);
         try
         {
             var renderer = window.Renderer;

@@ -39,17 +39,4 @@ public class OpeningWindowTests
         Assert.Contains("Usage:", r.Err);
         Assert.Equal("", r.Out);
     }
-
-    [Fact]
-    public void A_display_that_takes_no_connection_ends_the_run_with_a_message_and_no_crash()
-    {
-        // no X server answers on this display: the window library would fail to open it, and
-        // raylib would go on into its GL set-up and die there
-        var env = new Dictionary<string, string> { ["DISPLAY"] = ":4711" };
-        var r = Cli.Process(["--frames", "5", "--data-dir", Cli.TempDir()], env, "WAYLAND_DISPLAY");
-        Assert.True(r.Exit == 1, $"exit {r.Exit}: {r.Err}");
-        Assert.Contains("cityline: cannot open a window: cannot open the display ':4711'", r.Err);
-        Assert.Contains("--headless", r.Err);
-        Assert.Equal("", r.Out);
-    }
 }

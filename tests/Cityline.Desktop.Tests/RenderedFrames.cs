@@ -9,8 +9,7 @@ internal static class RenderedFrames
     /// and returns that frame's draw calls.</summary>
     public static int Capture(World world, string path)
     {
-        // no sound device is looked for: the test process has none, and its windows come and go
-        var window = new WindowHost(world, 0, false, sound: false);
+        var window = new WindowHost(world, 0, false);
         try
         {
             var failed = new List<string>();

@@ -41,8 +41,7 @@ public class TriangleRunTests
         });
         world.Scenes.LoadImmediate("fence");
         var shot = Path.Combine(Cli.TempDir(), "fence.png");
-        // no sound device is looked for: the test process has none, and its windows come and go
-        var window = new WindowHost(world, 0, false, sound: false);
+        var window = new WindowHost(world, 0, false);
         int sent;
         try
         {
