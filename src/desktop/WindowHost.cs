@@ -45,16 +45,13 @@ internal sealed class WindowHost
         // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!verbose) AlsaMessages.Quiet();
-        // what the sound device asks of the sound server goes into the environment first, here
+        // the sound device opens on a worker while the window comes up (raylib's audio knows nothing
+        // of the window); what it asks of the sound server goes into the environment first, here
         DesktopAudio.AskForServerLatency();
+        var sound = Task.Run(() => new DesktopAudio());
         Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         this.hidden = hidden;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
-        // the sound device opens on a worker while the renderer builds its shaders, and not before
-        // the window is open: the sound server's client library reads the display's properties
-        // through an X connection of its own, which must not race the window's set-up of Xlib
-        // for threads (that race crashed inside InitWindow now and then)
-        var sound = Task.Run(() => new DesktopAudio());
         fitNote = FitToDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(fps, 0));
