@@ -21,13 +21,22 @@ internal static class StartupProfile
     public const string FileName = "startup.jitprofile";
     public const string CheckName = FileName + ".check";
 
-    // the folder of the profile this process records, or null
+    // the folder of the profile this process records, or null; and the thread that starts it
     private static string? recording;
+    private static Thread? starting;
 
     /// <summary>Starts the profile for the run <paramref name="args"/> ask for, before they are
     /// read in full: in the folder of --data-dir, or the player's own data folder without it. A
-    /// replay without --data-dir keeps to a folder of its own, so the player's is left alone.</summary>
+    /// replay without --data-dir keeps to a folder of its own, so the player's is left alone.
+    /// It starts on a thread of its own (checking the file and starting the runtime's player take
+    /// some milliseconds), so that the first thread goes on to open the window at once.</summary>
     public static void Start(string[] args)
+    {
+        starting = new Thread(() => StartNow(args)) { IsBackground = true, Name = "start-up profile" };
+        starting.Start();
+    }
+
+    private static void StartNow(string[] args)
     {
         var dir = Folder(args);
         if (dir == null || !Directory.Exists(dir)) return;
@@ -51,6 +60,8 @@ internal static class StartupProfile
     /// <summary>At the end of the run: the runtime writes the profile now, and the game its check.</summary>
     public static void Finish()
     {
+        starting?.Join();
+        starting = null;
         var dir = recording;
         if (dir == null) return;
         recording = null;
