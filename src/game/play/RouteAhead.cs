@@ -244,16 +244,23 @@ public sealed class RouteAhead : Behaviour
     private const int Speeds = 64;
     private static readonly CountdownTexts?[] WarningTables = new CountdownTexts?[2 * 2 * Speeds];
 
-    private static CountdownTexts WarningTexts(bool stop, bool over, int limit)
+    internal static CountdownTexts WarningTexts(bool stop, bool over, int limit)
     {
         int i = ((stop ? 2 : 0) | (over ? 1 : 0)) * Speeds + Math.Clamp(limit, 0, Speeds - 1);
         if (Volatile.Read(ref WarningTables[i]) is { } made) return made;
+        var texts = NewWarningTexts(stop, over, limit);
+        return Interlocked.CompareExchange(ref WarningTables[i], texts, null) ?? texts;
+    }
+
+    // apart from WarningTexts: a method whose lambdas capture its arguments makes their closure on
+    // every call, and the warning is looked up every frame it shows
+    private static CountdownTexts NewWarningTexts(bool stop, bool over, int limit)
+    {
         string what = stop ? "STOP" : "TURNTABLE";
         bool loaded = limit < ShownLimit;
-        var texts = new CountdownTexts(64, over
+        return new CountdownTexts(64, over
             ? m => $"{what} IN {m} m: ease off, {(loaded ? "load " : "")}limit {limit}"
             : m => $"{what} IN {m} m: keep under {limit}{(loaded ? " (load)" : "")}");
-        return Interlocked.CompareExchange(ref WarningTables[i], texts, null) ?? texts;
     }
 
     private static readonly CountdownTexts AfterTurnTexts = new(Speeds, limit => $"STOP RIGHT AFTER THE TURN: keep under {limit}{(limit < ShownLimit ? " (load)" : "")}");

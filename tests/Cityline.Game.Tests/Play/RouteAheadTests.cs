@@ -13,6 +13,19 @@ public sealed class RouteAheadTests
     // follower speed 1.2, well under the limit
     private const float Creep = 0.3f;
 
+    [Fact]
+    public void A_warning_shown_frame_after_frame_makes_its_text_once_and_then_nothing()
+    {
+        Assert.Equal("STOP IN 30 m: ease off, limit 31", RouteAhead.WarningTexts(stop: true, over: true, limit: 31)[30]);
+        Assert.Equal("TURNTABLE IN 12 m: keep under 24 (load)", RouteAhead.WarningTexts(stop: false, over: false, limit: 24)[12]);
+
+        // the metres count down as the tram comes in, and the lookup runs every frame of it
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 600; frame++)
+            _ = RouteAhead.WarningTexts(stop: true, over: true, limit: 31)[30 - frame / 20];
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The level, the key held against its first turn, the steering scheme and what the hint place says.</summary>
     [Theory]
     [InlineData(2, Key.D, SteeringScheme.Wheel, "<<  WRONG WAY: turn the wheel left")]
