@@ -132,18 +132,27 @@ public sealed class GameRun
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
         var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
-        // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
-        if (options.Headless || replay != null) return FromWorld(made);
-        if (openingWindow != null)
+        try
         {
-            // the first thread is opening the window already, and this is its worker
-            windowThread = openingWindow;
-            return FromWorld(made);
+            // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
+            if (options.Headless || replay != null) return FromWorld(made);
+            if (openingWindow != null)
+            {
+                // the first thread is opening the window already, and this is its worker
+                windowThread = openingWindow;
+                return FromWorld(made);
+            }
+            // a player's window: this thread opens it and draws in it, while the world is made and its
+            // first scene built on a worker meanwhile
+            windowThread = new WindowThread<WindowHost>();
+            return windowThread.Serve(() => FromWorld(made), () => new WindowHost(options.Fps, options.Verbose), w => w.Close());
         }
-        // a player's window: this thread opens it and draws in it, while the world is made and its
-        // first scene built on a worker meanwhile
-        windowThread = new WindowThread<WindowHost>();
-        return windowThread.Serve(() => FromWorld(made), () => new WindowHost(options.Fps, options.Verbose), w => w.Close());
+        catch (WindowOpenException ex)
+        {
+            stderr.WriteLine($"cityline: cannot open a window: {ex.Message}");
+            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
+            return 1;
+        }
     }
 
     // what the world is made of, read from the command line before it

@@ -39,19 +39,26 @@ internal sealed class WindowHost
     /// gives the window its world (from the thread that draws, once that scene is built). A
     /// <paramref name="hidden"/> window opens off the screen until <see cref="Show"/>: it can open
     /// while the command line is still being read, and close unseen when the run wants none.</summary>
+    /// <exception cref="WindowOpenException">A window after the process's first found the display shut.</exception>
     public WindowHost(int fps, bool verbose, bool hidden = false)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
         // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!verbose) AlsaMessages.Quiet();
-        // the sound device opens on a worker while the window comes up (raylib's audio knows nothing
-        // of the window); what it asks of the sound server goes into the environment first, here
+        if (Volatile.Read(ref windowsOpened) > 0 && DisplayProbe.Problem() is { } problem) throw new WindowOpenException(problem);
+        // the sound device opens on a worker (raylib's audio knows nothing of the window); what it
+        // asks of the sound server goes into the environment first, here. The sound server's
+        // client library opens an X connection of its own: a player's start (the hidden window)
+        // opens the device once the window is open, clear of the window library's own opening
+        // of the display; other windows open it beside the window, as they always have
         DesktopAudio.AskForServerLatency();
-        var sound = Task.Run(() => new DesktopAudio());
+        var sound = hidden ? null : Task.Run(() => new DesktopAudio());
         Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         this.hidden = hidden;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
+        Interlocked.Increment(ref windowsOpened);
+        sound ??= Task.Run(() => new DesktopAudio());
         fitNote = FitToDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(fps, 0));
@@ -61,6 +68,9 @@ internal sealed class WindowHost
 
     private readonly string? fitNote;
     private bool hidden;
+
+    // windows this process has opened (a window after the first checks the display first)
+    private static int windowsOpened;
 
     /// <summary>Puts a window opened hidden on the screen, and caps its frame rate at
     /// <paramref name="fps"/> (0: no cap), as the run asks.</summary>

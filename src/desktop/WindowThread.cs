@@ -18,7 +18,7 @@ internal sealed class WindowThread<TWindow>
     /// <paramref name="open"/>, runs the frames the work hands back, and returns what the work
     /// returns. A work that ends without asking for frames (bad input found late, an error) closes
     /// the window with <paramref name="close"/>; a window that does not open ends the work with the
-    /// same error.</summary>
+    /// same error, which the work may answer (its answer is returned) or not (the error is thrown).</summary>
     public int Serve(Func<int> work, Func<TWindow> open, Action<TWindow> close)
     {
         var worker = Task.Run(work);
@@ -30,14 +30,20 @@ internal sealed class WindowThread<TWindow>
         catch (Exception e)
         {
             opened.SetException(e);
+            bool answered = false;
+            int code = 0;
             try
             {
-                worker.Wait();
+                // the work meets the window's error when it asks for frames, and may answer it
+                // itself (or ends before, on bad input): then its answer stands
+                code = worker.GetAwaiter().GetResult();
+                answered = true;
             }
-            catch (AggregateException)
+            catch (Exception)
             {
                 // the work ends with the window's own error, which is the one to tell
             }
+            if (answered) return code;
             throw;
         }
         opened.SetResult(window);
