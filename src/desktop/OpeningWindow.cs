@@ -12,14 +12,16 @@ namespace Cityline.Desktop;
 /// </summary>
 internal static class OpeningWindow
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args)
     {
-        if (!Wanted(args, WindowHost.HasDisplay())) return CommandLine.Run(args, stdout, stderr);
+        if (!Wanted(args, WindowHost.HasDisplay())) return CommandLine.Run(args, Console.Out, Console.Error);
         // the process's environment is written before the worker starts (see AskForServerLatency)
         DesktopAudio.AskForServerLatency();
         bool verbose = args.Contains("--verbose");
         var window = new WindowThread<WindowHost>();
-        return window.Serve(() => CommandLine.Run(args, stdout, stderr, window),
+        // the console is first touched on the worker: setting it up costs some milliseconds that
+        // the opening window need not wait for
+        return window.Serve(() => CommandLine.Run(args, Console.Out, Console.Error, window),
             () => new WindowHost(RunOptions.DefaultFps, verbose, hidden: true), w => w.Close());
     }
 

@@ -5,7 +5,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(args);
-        int code = OpeningWindow.Run(args, Console.Out, Console.Error);
+        int code = OpeningWindow.Run(args);
         StartupProfile.Finish();
         return code;
     }

@@ -21,7 +21,7 @@ internal sealed class WindowThread<TWindow>
     /// same error, which the work may answer (its answer is returned) or not (the error is thrown).</summary>
     public int Serve(Func<int> work, Func<TWindow> open, Action<TWindow> close)
     {
-        var worker = Task.Run(work);
+        var worker = Start(work);
         TWindow window;
         try
         {
@@ -63,6 +63,27 @@ internal sealed class WindowThread<TWindow>
             framesDone.SetException(e);
         }
         return worker.GetAwaiter().GetResult();
+    }
+
+    // the work on a thread of its own: the thread pool's first start costs the opening window a
+    // few milliseconds, and the work runs as long as the run does
+    private static Task<int> Start(Func<int> work)
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = "world" };
+        thread.Start();
+        return done.Task;
     }
 
     /// <summary>From the work: runs <paramref name="frames"/> on the window's thread, once the
