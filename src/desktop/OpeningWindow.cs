@@ -12,33 +12,19 @@ namespace Cityline.Desktop;
 /// </summary>
 internal static class OpeningWindow
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args, StartArgs start)
     {
-        if (!Wanted(args, WindowHost.HasDisplay())) return CommandLine.Run(args, Console.Out, Console.Error);
+        if (!Wanted(start, WindowHost.HasDisplay())) return CommandLine.Run(args, Console.Out, Console.Error);
         // the process's environment is written before the worker starts (see AskForServerLatency)
         DesktopAudio.AskForServerLatency();
-        bool verbose = args.Contains("--verbose");
         var window = new WindowThread<WindowHost>();
         // the console is first touched on the worker: setting it up costs some milliseconds that
         // the opening window need not wait for
         return window.Serve(() => CommandLine.Run(args, Console.Out, Console.Error, window),
-            () => new WindowHost(RunOptions.DefaultFps, verbose, hidden: true), w => w.Close());
+            () => new WindowHost(RunOptions.DefaultFps, start.Verbose, hidden: true), w => w.Close());
     }
 
-    /// <summary>Whether a run with <paramref name="args"/> opens its window at once, before its
-    /// options are read in full (they are checked as before; this only looks for what keeps a run
-    /// from wanting a window).</summary>
-    internal static bool Wanted(string[] args, bool display)
-    {
-        if (!display) return false;
-        foreach (var a in args)
-        {
-            if (a == "--") break;
-            if (a.StartsWith('@') || a is "-h" or "-?" or "/h" or "/?" ||
-                a.StartsWith("--headless", StringComparison.Ordinal) || a.StartsWith("--replay", StringComparison.Ordinal) ||
-                a.StartsWith("--help", StringComparison.Ordinal) || a.StartsWith("--version", StringComparison.Ordinal))
-                return false;
-        }
-        return true;
-    }
+    /// <summary>Whether a run that starts with <paramref name="start"/> opens its window at once,
+    /// before its options are read in full (they are checked as before).</summary>
+    internal static bool Wanted(StartArgs start, bool display) => display && !start.WantsNoWindowAtOnce;
 }

@@ -4,8 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StartupProfile.Start(args);
-        int code = OpeningWindow.Run(args);
+        var start = StartArgs.Of(args);
+        StartupProfile.Start(start);
+        int code = OpeningWindow.Run(args, start);
         StartupProfile.Finish();
         return code;
     }

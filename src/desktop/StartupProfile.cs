@@ -30,13 +30,13 @@ internal static class StartupProfile
     /// replay without --data-dir keeps to a folder of its own, so the player's is left alone.
     /// It starts on a thread of its own (checking the file and starting the runtime's player take
     /// some milliseconds), so that the first thread goes on to open the window at once.</summary>
-    public static void Start(string[] args)
+    public static void Start(StartArgs args)
     {
         starting = new Thread(() => StartNow(args)) { IsBackground = true, Name = "start-up profile" };
         starting.Start();
     }
 
-    private static void StartNow(string[] args)
+    private static void StartNow(StartArgs args)
     {
         var dir = Folder(args);
         if (dir == null || !Directory.Exists(dir)) return;
@@ -99,31 +99,14 @@ internal static class StartupProfile
         return string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {hash:x16}");
     }
 
-    /// <summary>The folder whose profile a run with <paramref name="args"/> uses, or null for none.
-    /// The options are not checked here (the command line does that next): the last --data-dir
-    /// given, as "--data-dir DIR", "--data-dir=DIR" or "--data-dir:DIR".</summary>
-    internal static string? Folder(string[] args)
+    /// <summary>The folder whose profile a run that starts with <paramref name="args"/> uses, or
+    /// null for none (the options are not checked here: the command line does that next).</summary>
+    internal static string? Folder(StartArgs args)
     {
-        string? given = null;
-        bool replay = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            var a = args[i];
-            if (a == "--") break;
-            if (a == "--replay" || a.StartsWith("--replay=", StringComparison.Ordinal) || a.StartsWith("--replay:", StringComparison.Ordinal)) replay = true;
-            if (a == "--data-dir")
-            {
-                if (i + 1 < args.Length) given = args[++i];
-            }
-            else if (a.StartsWith("--data-dir=", StringComparison.Ordinal) || a.StartsWith("--data-dir:", StringComparison.Ordinal))
-            {
-                given = a["--data-dir=".Length..];
-            }
-        }
-        if (given == null && replay) return null;
+        if (args.DataDir == null && args.Replay) return null;
         try
         {
-            return Path.GetFullPath(given ?? GameRun.DefaultDataDir());
+            return Path.GetFullPath(args.DataDir ?? GameRun.DefaultDataDir());
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -25,7 +25,7 @@ public class OpeningWindowTests
     [MemberData(nameof(Runs))]
     public void The_window_opens_before_the_options_are_read_unless_they_plainly_want_none(string[] args, bool display, bool opens)
     {
-        Assert.Equal(opens, OpeningWindow.Wanted(args, display));
+        Assert.Equal(opens, OpeningWindow.Wanted(StartArgs.Of(args), display));
     }
 
     [DisplayTheory]

@@ -24,7 +24,7 @@ public class StartupProfileTests
     [MemberData(nameof(Folders))]
     public void The_profile_lives_in_the_data_folder_the_run_will_use(string[] args, string? folder)
     {
-        Assert.Equal(folder, StartupProfile.Folder(args));
+        Assert.Equal(folder, StartupProfile.Folder(StartArgs.Of(args)));
     }
 
     [Fact]
