@@ -17,7 +17,8 @@ namespace Cityline.Desktop;
 /// view (<see cref="Frustum"/>), draws each material with the cheapest shader that gives its
 /// picture (<see cref="LitShader"/>), and paints the sky after the opaque meshes, where nothing
 /// covers it. The meshes, textures and text layouts of a scene go when the next scene has drawn
-/// its first frame, except what lives for the whole process (<see cref="GpuCache{TKey, TResource}"/>).</para>
+/// its first frame, except what lives for the whole process (<see cref="GpuCache{TKey, TResource}"/>).
+/// Its work goes to the driver in parts as it is drawn (<see cref="HandsOffMidFrame"/>).</para>
 /// <para>The game's axes are left-handed and raylib's right-handed: every model matrix and the
 /// cameras are mirrored in z, so the picture is the one the game's numbers describe (a left turn
 /// shows as a left turn). Steady frames allocate nothing: the lists below are reused, and meshes and
@@ -132,6 +133,17 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
+    /// <summary>Whether a frame's 3D work goes to the driver part by part as it is drawn, so that
+    /// a software rasteriser shades one part while the next is sent (the default), or whole at
+    /// the swap. The picture is the same either way.</summary>
+    public bool HandsOffMidFrame { get; set; } = true;
+
+    private static void HandOff()
+    {
+        Rlgl.DrawRenderBatchActive();
+        DriverFlush.Now();
+    }
+
     private static RenderSettings SettingsOf(World world)
     {
         var scene = world.Scenes.ActiveScene;
@@ -225,8 +237,12 @@ internal sealed unsafe class SceneRenderer
         int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
+        // a perspective camera's work goes to the driver in three parts: its nearer half, the rest,
+        // then whatever comes after it (see DriverFlush)
+        int handOffAt = !ortho && HandsOffMidFrame && n >= 2 ? n / 2 : -1;
         for (int i = 0; i < n; i++)
         {
+            if (i == handOffAt) HandOff();
             // the sky goes behind the opaque meshes and under the transparent ones
             if (sky && items[i].Transparent)
             {
@@ -245,6 +261,7 @@ internal sealed unsafe class SceneRenderer
         }
 
         Raylib.EndMode3D();
+        if (!ortho && HandsOffMidFrame) HandOff();
         if (ortho)
         {
             // flat, in pixels, over this camera's meshes (ending 3D mode leaves the depth test off)

@@ -62,6 +62,40 @@ public class FrameTests
         Assert.True(top.R > 200 && top.G > 200 && top.B < 60, $"top of the screen is {top}, not the HUD's yellow bar");
     }
 
+    [DisplayFact]
+    public void A_play_frame_handed_to_the_driver_in_parts_is_the_frame_handed_over_whole()
+    {
+        var world = RenderedFrames.PlayScene(7);
+        string parts = Path.Combine(Cli.TempDir(), "parts.png"), whole = Path.Combine(Cli.TempDir(), "whole.png");
+        var window = new WindowHost(world, 0, false);
+        try
+        {
+            var failed = new List<string>();
+            for (int i = 0; i < 3; i++)
+            {
+                world.Step(1f / 60f);
+                window.Present(world, new List<string>(), failed);
+            }
+            Assert.True(window.Renderer.HandsOffMidFrame);
+            window.Present(world, new List<string> { parts }, failed);
+            window.Renderer.HandsOffMidFrame = false;
+            window.Present(world, new List<string> { whole }, failed);
+            Assert.Empty(failed);
+        }
+        finally
+        {
+            window.Close();
+        }
+
+        // the city, the tram and the HUD, the same to the last pixel
+        var a = new Png(parts);
+        var b = new Png(whole);
+        Assert.True(a.DistinctColours() > 50, "the play frame drew next to nothing");
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.At(x, y) != b.At(x, y)) Assert.Fail($"pixel ({x}, {y}) is {a.At(x, y)} handed over in parts, {b.At(x, y)} whole");
+    }
+
     private static (int, int, int) ToInts((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
 }
 

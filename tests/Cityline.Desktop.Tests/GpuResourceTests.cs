@@ -33,11 +33,7 @@ public class GpuResourceTests
     [DisplayFact]
     public void A_scene_load_releases_the_meshes_of_the_scene_before_it_and_keeps_the_shared_city()
     {
-        var world = new World(new WorldOptions { DataDir = Cli.TempDir() });
-        GameScenes.Register(world);
-        world.Prefs.SetInt("levelConditions", 7);
-        GameScenes.BootKeptObjects(world, PlayScreenScene.Name);
-        world.Scenes.LoadImmediate(PlayScreenScene.Name);
+        var world = RenderedFrames.PlayScene(7);
         var window = new WindowHost(world, 0, false);
         try
         {

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Cityline.Desktop;
+
+/// <summary>
+/// Hands the GL commands given so far to the driver to start on (glFlush), without waiting for
+/// them. A software rasteriser (llvmpipe) sorts a frame's triangles into screen tiles on the
+/// drawing thread and shades the tiles on threads of its own only once the frame is handed over,
+/// which is otherwise at the buffer swap: handed over part-way, its threads shade the first part
+/// while this thread goes on with the rest. What is drawn, and in what order, stays the same.
+/// Where the GL library cannot be found, it does nothing.
+/// </summary>
+internal static unsafe class DriverFlush
+{
+    private static readonly delegate* unmanaged<void> Flush = Resolve();
+
+    public static void Now()
+    {
+        if (Flush != null) Flush();
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var flush)
+            ? (delegate* unmanaged<void>)flush
+            : null;
+    }
+}
