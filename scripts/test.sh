@@ -18,7 +18,10 @@ fi
 if ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1; then
   apt_install --no-install-recommends pulseaudio pulseaudio-utils || echo "scripts/test.sh: could not install PulseAudio; the recorded sound test skips" >&2
 fi
+# -noreset: Xvfb otherwise resets itself each time its last client leaves, and refuses the
+# connections that come meanwhile; the tests open and close windows one after another, in their
+# own process and in the game's
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Cityline.sln "$@"
+  exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Cityline.sln "$@"
 fi
 exec dotnet test Cityline.sln "$@"

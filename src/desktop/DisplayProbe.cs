@@ -3,14 +3,18 @@ using System.Runtime.InteropServices;
 namespace Cityline.Desktop;
 
 /// <summary>
-/// Whether the X display a window is to open on takes a connection now. raylib's InitWindow goes
-/// on into its GL set-up when its window library cannot open the display, and the process then
-/// dies inside it. A process that opens a window again after closing one (the tests' own process
-/// does, some twenty times a run) now and then found the display shut for a moment ("X11: Failed
-/// to open display"); so such a window asks first, a few times over a short while, and a display
-/// that stays shut is an error that says so. A process's first window does not ask: the game
-/// opens one window a run, and an extra connection in front of it made those starts fail more
-/// often, not less.
+/// Whether the X display a window is to open on takes a connection now, and a connection of the
+/// process's own that keeps the display from resetting between its windows. raylib's InitWindow
+/// goes on into its GL set-up when its window library cannot open the display, and the process
+/// then dies inside it (or draws with shaders that never built). A virtual display (Xvfb, as the
+/// tests run under) resets itself whenever its last client leaves, and refuses the connections
+/// that come meanwhile ("X11: Failed to open display"): a connection opened straight after the
+/// last one closed failed 56 times in 2,000. So a process that has closed a window, whose next
+/// window may come at once, keeps one connection open from then on (<see cref="KeepDisplay"/>),
+/// and a window after the first asks first, a few times over a short while, so that a display
+/// that stays shut is an error that says so. A process's first window does not ask: the
+/// question's own connection, closing, would leave the display without a client just before the
+/// window library's.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -43,6 +47,30 @@ internal static class DisplayProbe
             return null; // no Xlib of our own to ask with: the window library finds out
         }
         return $"cannot open the display '{name}' (tried {Pauses.Length + 1} times over {Pauses.Sum() / 1000.0:0.#} s)";
+    }
+
+    private static readonly object KeptGate = new();
+    private static nint kept;
+
+    /// <summary>Opens the connection that stays open for the rest of the process, if this is an X
+    /// display and it is not open yet; called before a window closes, so that the display has a
+    /// client of this process's when the window's own connection goes.</summary>
+    public static void KeepDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        lock (KeptGate)
+        {
+            if (kept != 0) return;
+            try
+            {
+                kept = XOpenDisplay(0);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // no Xlib of our own: nothing to keep
+            }
+        }
     }
 
     [DllImport("libX11.so.6")]

@@ -8,7 +8,8 @@ namespace Cityline.Desktop;
 /// drawing thread and shades the tiles on threads of its own only once the frame is handed over,
 /// which is otherwise at the buffer swap: handed over part-way, its threads shade the first part
 /// while this thread goes on with the rest. What is drawn, and in what order, stays the same.
-/// Where the GL library cannot be found, it does nothing.
+/// Where the GL library cannot be found, it does nothing. Once found, the library stays loaded
+/// for the process (the window library unloads its own hold on it with each window it closes).
 /// </summary>
 internal static unsafe class DriverFlush
 {

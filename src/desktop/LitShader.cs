@@ -163,8 +163,9 @@ internal sealed unsafe class LitShader
         PlainNear,
     }
 
-    /// <summary>One compiled program and the places of its uniforms.</summary>
-    private sealed class Program
+    /// <summary>One compiled program and the places of its uniforms; raylib's default program
+    /// when it does not build.</summary>
+    internal sealed class Program
     {
         public readonly Shader Shader;
         public readonly bool IsCustom;
@@ -175,6 +176,9 @@ internal sealed unsafe class LitShader
         public Program(string vertex, string fragment)
         {
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            // raylib hands back no program and no uniform table (not its default program) when
+            // the code does not compile, and drawing with that reads through a null table
+            if (Shader.Id == 0 || Shader.Locs == null) Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             IsCustom = Shader.Id != Rlgl.GetShaderIdDefault();
             TexOffset = Raylib.GetShaderLocation(Shader, "texOffset");
             TexScale = Raylib.GetShaderLocation(Shader, "texScale");

@@ -39,7 +39,8 @@ internal sealed class WindowHost
     /// gives the window its world (from the thread that draws, once that scene is built). A
     /// <paramref name="hidden"/> window opens off the screen until <see cref="Show"/>: it can open
     /// while the command line is still being read, and close unseen when the run wants none.</summary>
-    /// <exception cref="WindowOpenException">A window after the process's first found the display shut.</exception>
+    /// <exception cref="WindowOpenException">A window after the process's first found the display
+    /// shut, or the window library could not open the window.</exception>
     public WindowHost(int fps, bool verbose, bool hidden = false)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
@@ -57,6 +58,13 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         this.hidden = hidden;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Cityline");
+        if (!Raylib.IsWindowReady())
+        {
+            // the window library did not start (raylib goes on regardless, without a GL context)
+            Raylib.CloseWindow();
+            sound?.GetAwaiter().GetResult().Close();
+            throw new WindowOpenException($"the window library could not open a window on the display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
         Interlocked.Increment(ref windowsOpened);
         sound ??= Task.Run(() => new DesktopAudio());
         fitNote = FitToDisplay();
@@ -218,6 +226,7 @@ internal sealed class WindowHost
     public void Close()
     {
         renderer.Unload();
+        DisplayProbe.KeepDisplay();
         Raylib.CloseWindow();
         audio.Close(); // the sound fades out after the window has gone
     }

@@ -96,6 +96,28 @@ public class FrameTests
                 if (a.At(x, y) != b.At(x, y)) Assert.Fail($"pixel ({x}, {y}) is {a.At(x, y)} handed over in parts, {b.At(x, y)} whole");
     }
 
+    [DisplayFact]
+    public void A_program_that_does_not_compile_leaves_raylibs_default_program_in_its_place()
+    {
+        var window = new WindowHost(new World(), 0, false);
+        try
+        {
+            var broken = new LitShader.Program("#version 330\nnot a shader", "#version 330\nnot one either");
+            uint fallback = Raylib_cs.Rlgl.GetShaderIdDefault();
+            Assert.False(broken.IsCustom);
+            Assert.Equal(fallback, broken.Shader.Id);
+            Assert.Equal(fallback, broken.Material.Shader.Id);
+            // and one that compiles is its own
+            var built = new LitShader.Program(LitShader.TexturedVertex, LitShader.TexturedFragment);
+            Assert.True(built.IsCustom);
+            built.Unload();
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
     private static (int, int, int) ToInts((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
 }
 
