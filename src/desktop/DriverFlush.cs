@@ -8,16 +8,27 @@ namespace Cityline.Desktop;
 /// drawing thread and shades the tiles on threads of its own only once the frame is handed over,
 /// which is otherwise at the buffer swap: handed over part-way, its threads shade the first part
 /// while this thread goes on with the rest. What is drawn, and in what order, stays the same.
-/// Where the GL library cannot be found, it does nothing. Once found, the library stays loaded
-/// for the process (the window library unloads its own hold on it with each window it closes).
+/// Where the GL library cannot be found, it does nothing. The library is looked for when the
+/// first window's renderer is made, and once found stays loaded for the process: the window
+/// library unloads its own hold on it with each window it closes, and raylib keeps the GL entry
+/// points it found, which a later window whose window library fails to start would call.
 /// </summary>
 internal static unsafe class DriverFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Resolve();
+    private static delegate* unmanaged<void> flush;
+    private static bool lookedFor;
+
+    /// <summary>Looks for the GL library, the first time only (on the thread that draws).</summary>
+    public static void Find()
+    {
+        if (lookedFor) return;
+        flush = Resolve();
+        lookedFor = true;
+    }
 
     public static void Now()
     {
-        if (Flush != null) Flush();
+        if (flush != null) flush();
     }
 
     private static delegate* unmanaged<void> Resolve()

@@ -56,6 +56,7 @@ internal sealed unsafe class SceneRenderer
         ads = new AdPainter(text);
         shader = new LitShader();
         compare = order.Compare; // made once: sorting with a fresh delegate would allocate every frame
+        DriverFlush.Find();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -63,7 +63,9 @@ internal sealed class WindowHost
             // the window library did not start (raylib goes on regardless, without a GL context)
             Raylib.CloseWindow();
             sound?.GetAwaiter().GetResult().Close();
-            throw new WindowOpenException($"the window library could not open a window on the display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            throw new WindowOpenException(string.IsNullOrEmpty(display) ? "the window library could not open a window"
+                : $"the window library could not open a window on the display '{display}'");
         }
         Interlocked.Increment(ref windowsOpened);
         sound ??= Task.Run(() => new DesktopAudio());
