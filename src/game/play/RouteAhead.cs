@@ -246,7 +246,9 @@ public sealed class RouteAhead : Behaviour
 
     internal static CountdownTexts WarningTexts(bool stop, bool over, int limit)
     {
-        int i = ((stop ? 2 : 0) | (over ? 1 : 0)) * Speeds + Math.Clamp(limit, 0, Speeds - 1);
+        // a speed past the tables' is not kept (no level's limit comes near it)
+        if (limit < 0 || limit >= Speeds) return NewWarningTexts(stop, over, limit);
+        int i = ((stop ? 2 : 0) | (over ? 1 : 0)) * Speeds + limit;
         if (Volatile.Read(ref WarningTables[i]) is { } made) return made;
         var texts = NewWarningTexts(stop, over, limit);
         return Interlocked.CompareExchange(ref WarningTables[i], texts, null) ?? texts;
