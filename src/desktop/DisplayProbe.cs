@@ -25,9 +25,7 @@ internal static class DisplayProbe
     /// library is left to find out for itself), otherwise what is wrong.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name)) return null; // Wayland or nothing: the host said so before
+        if (XDisplayName() is not { } name) return null; // Wayland or nothing: the host said so before
         try
         {
             for (int attempt = 0; ; attempt++)
@@ -57,8 +55,7 @@ internal static class DisplayProbe
     /// client of this process's when the window's own connection goes.</summary>
     public static void KeepDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (XDisplayName() == null) return;
         lock (KeptGate)
         {
             if (kept != 0) return;
@@ -72,6 +69,10 @@ internal static class DisplayProbe
             }
         }
     }
+
+    // the X display windows open on, or null when this is no X system or none is set
+    private static string? XDisplayName() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? name : null;
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);

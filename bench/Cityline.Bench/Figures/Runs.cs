@@ -56,7 +56,6 @@ internal static class Runs
         return lines.Length == 0 ? "" : lines[^1].Trim();
     }
 
-    /// <summary>Runs the game (Cityline.dll beside this program) and returns what it wrote on standard error.</summary>
     /// <summary>A folder of this run's own under <see cref="DataDir"/>, made if need be.</summary>
     public static string Folder(string name) => Directory.CreateDirectory(Path.Combine(DataDir, name)).FullName;
 
@@ -71,6 +70,7 @@ internal static class Runs
         return double.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Runs the game (Cityline.dll beside this program) and returns what it wrote on standard error.</summary>
     public static string GameProcess(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Cityline.dll");
