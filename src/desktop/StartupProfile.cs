@@ -5,10 +5,10 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// The runtime's start-up profile in the data folder (<see cref="FileName"/>): a run records which
-/// methods the JIT compiled, and the next start compiles those on other processors ahead of the
-/// threads that need them, while the first thread is still opening the window: the program's own
-/// assembly (left as IL, see build/ReadyToRun.targets) and what ReadyToRun cannot compile ahead
-/// (the .NET library's collections over the game's own structs and over vectors).
+/// methods it compiled or loaded from the native images (see build/ReadyToRun.targets), and the
+/// next start prepares those on other processors ahead of the threads that need them, while the
+/// first thread is still opening the window: what the images could not hold (vector code for
+/// this processor, generic types' static constructors) and the loading of what they do.
 /// The runtime trusts the file it plays, and a damaged one can end the process (a flipped byte in
 /// an assembly's name does), so the game plays only a profile it saw written whole: when a run
 /// ends, the runtime writes the profile and the game writes its length and checksum beside it
