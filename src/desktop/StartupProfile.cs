@@ -14,15 +14,19 @@ namespace Cityline.Desktop;
 /// ends, the runtime writes the profile and the game writes its length and checksum beside it
 /// (<see cref="CheckName"/>). A profile without a matching check (cut short by a crash, written by
 /// two copies of the game at once, damaged on the disk) is deleted before the runtime reads it,
-/// and that start records a new one. A first start, with no data folder yet, records nothing.
+/// and that start records a new one. A first start, with no data folder yet, records in a folder
+/// of its own under the temporary folder, and moves the profile into the data folder at its end
+/// if the run made that folder (a run that stops at bad options makes none, and leaves none).
 /// </summary>
 internal static class StartupProfile
 {
     public const string FileName = "startup.jitprofile";
     public const string CheckName = FileName + ".check";
 
-    // the folder of the profile this process records, or null; and the thread that starts it
+    // the data folder whose profile this process records, or null; the folder the runtime writes
+    // it to, when that is not the data folder itself; and the thread that starts it
     private static string? recording;
+    private static string? writing;
     private static Thread? starting;
 
     /// <summary>Starts the profile for the run <paramref name="args"/> ask for, before they are
@@ -39,10 +43,12 @@ internal static class StartupProfile
     private static void StartNow(StartArgs args)
     {
         var dir = Folder(args);
-        if (dir == null || !Directory.Exists(dir)) return;
+        if (dir == null) return;
+        string root = dir;
         try
         {
-            if (File.Exists(Path.Combine(dir, FileName)) && !Intact(dir))
+            if (!Directory.Exists(dir)) root = Directory.CreateTempSubdirectory("cityline-profile-").FullName;
+            else if (File.Exists(Path.Combine(dir, FileName)) && !Intact(dir))
             {
                 File.Delete(Path.Combine(dir, FileName));
                 File.Delete(Path.Combine(dir, CheckName));
@@ -50,11 +56,12 @@ internal static class StartupProfile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return; // a folder we cannot tidy is one we do not record in
+            return; // a folder we cannot tidy or make is one we do not record in
         }
-        ProfileOptimization.SetProfileRoot(dir);
+        ProfileOptimization.SetProfileRoot(root);
         ProfileOptimization.StartProfile(FileName);
         recording = dir;
+        writing = root == dir ? null : root;
     }
 
     /// <summary>At the end of the run: the runtime writes the profile now, and the game its check.</summary>
@@ -68,6 +75,11 @@ internal static class StartupProfile
         ProfileOptimization.StartProfile(null); // writes the profile, whole, before it returns
         try
         {
+            if (writing != null)
+            {
+                if (!Directory.Exists(dir)) return;
+                File.Move(Path.Combine(writing, FileName), Path.Combine(dir, FileName), overwrite: true);
+            }
             var bytes = File.ReadAllBytes(Path.Combine(dir, FileName));
             var temp = Path.Combine(dir, CheckName + ".new");
             File.WriteAllText(temp, Check(bytes));
@@ -76,6 +88,23 @@ internal static class StartupProfile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // no check: the next start records anew
+        }
+        finally
+        {
+            if (writing != null) Forget(writing);
+            writing = null;
+        }
+    }
+
+    private static void Forget(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the temporary folder's own clean-up takes it
         }
     }
 

@@ -56,6 +56,27 @@ public class StartupProfileTests
     }
 
     [Fact]
+    public void A_first_run_records_before_its_data_folder_exists_and_leaves_nothing_behind_in_the_temporary_folder()
+    {
+        var temp = Cli.TempDir();
+        var env = new Dictionary<string, string> { ["TMPDIR"] = temp };
+
+        // the run makes its data folder as it goes; the profile it recorded meanwhile ends up there
+        var data = Path.Combine(Cli.TempDir(), "new");
+        var run = Cli.Process(["--headless", "--frames", "30", "--data-dir", data], env);
+        Assert.True(run.Exit == 0, run.Err);
+        Assert.True(StartupProfile.Intact(data), "no profile with its check in the folder the run made");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+
+        // a run that stops at a bad option makes no folder, and takes its recording with it
+        var typo = Path.Combine(Cli.TempDir(), "typo");
+        var bad = Cli.Process(["--headless", "--level", "eleven", "--data-dir", typo], env);
+        Assert.Equal(2, bad.Exit);
+        Assert.False(Directory.Exists(typo));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+    }
+
+    [Fact]
     public void The_check_tells_a_changed_or_shortened_profile_from_the_one_written()
     {
         var bytes = Enumerable.Range(0, 4000).Select(i => (byte)(i * 7)).ToArray();
