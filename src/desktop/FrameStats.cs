@@ -58,6 +58,14 @@ internal sealed class FrameStats
     /// <summary>How long the run's first scene took to build, in milliseconds (negative: not known).</summary>
     public double FirstSceneBuildMs { get; init; } = -1;
 
+    private double playSceneBuildMs = -1;
+
+    /// <summary>Notes how long a build of the play scene took; the first one counts.</summary>
+    public void PlaySceneBuilt(double ms)
+    {
+        if (playSceneBuildMs < 0) playSceneBuildMs = ms;
+    }
+
     /// <summary>Notes how long after the process started the first frame was on the screen.</summary>
     public void FirstFrameShown() => firstFrameMs = SinceProcessStart();
 
@@ -71,6 +79,7 @@ internal sealed class FrameStats
     public string Summary()
     {
         string first = (FirstSceneBuildMs >= 0 ? $"; first scene built in {FirstSceneBuildMs:0.0} ms" : "") +
+                       (playSceneBuildMs >= 0 ? $"; play scene first built in {playSceneBuildMs:0.0} ms" : "") +
                        (firstFrameMs >= 0 ? $"; first frame shown {firstFrameMs:0} ms after start" : "");
         if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up{first}";
         var sorted = frameMs.ToArray();

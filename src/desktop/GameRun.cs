@@ -326,6 +326,15 @@ public sealed class GameRun
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
         var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs } : null;
+        if (stats != null)
+        {
+            // the play scene's first build, whether the run starts there or comes to it from the menus
+            if (world.Scenes.ActiveScene?.Name == PlayScreenScene.Name) stats.PlaySceneBuilt(firstBuildMs);
+            world.Scenes.SceneLoaded += s =>
+            {
+                if (s.Name == PlayScreenScene.Name) stats.PlaySceneBuilt(world.Scenes.LastLoadMs);
+            };
+        }
         var captures = new List<string>();
         var failed = new List<string>();
         // a replay's screen is the recorded one, and so is who applied the game's screen modes

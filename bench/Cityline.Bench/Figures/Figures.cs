@@ -115,12 +115,8 @@ internal static class Figures
     // each with and without the start-up profile a start before leaves in the data folder
     private static void PrintStart()
     {
-        Console.WriteLine();
-        var inGame = BuildTimes.InGame();
-        Console.WriteLine("| first play scene build in the game's own headless run | ms (median of 5) |");
-        Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| a first start: no start-up profile yet | {inGame.FirstStartMs:0.0} |");
-        Console.WriteLine($"| with the start-up profile | {inGame.ProfiledMs:0.0} |");
+        PrintBuilds("first play scene build in the game's own headless run", BuildTimes.InGame());
+        PrintBuilds("first play scene build on a player's way to it (menu, level selection, level 1), window run", BuildTimes.PlayersWay());
 
         Console.WriteLine();
         var start = BareStart.Measure();
@@ -131,6 +127,15 @@ internal static class Figures
         Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
         Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
         Console.WriteLine($"| game/bare, with the profile | {start.GameMs / start.BareMs:0.00} |");
+    }
+
+    private static void PrintBuilds(string what, (double FirstStartMs, double ProfiledMs) ms)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"| {what} | ms (median of 5) |");
+        Console.WriteLine("|---|---:|");
+        Console.WriteLine($"| a first start: no start-up profile yet | {ms.FirstStartMs:0.0} |");
+        Console.WriteLine($"| with the start-up profile | {ms.ProfiledMs:0.0} |");
     }
 
     /// <summary>The frame table: every view, or those whose name starts with <paramref name="only"/>.</summary>

@@ -126,6 +126,34 @@ internal static class BuildTimes
         return (Runs.Median(first), Runs.Median(profiled));
     }
 
+    /// <summary>The first play scene build on a player's way to it in a window run: the consent
+    /// agreed to, PLAY on the menu, the privacy policy accepted, level 1 and PLAY LEVEL on the
+    /// level selection. Each run starts with a new player's data folder: with no start-up profile
+    /// (a first start), or with only the profile the run before left.</summary>
+    public static (double FirstStartMs, double ProfiledMs) PlayersWay(int runs = 5)
+    {
+        var first = new List<double>();
+        var profiled = new List<double>();
+        string fresh = Runs.Folder("way-fresh"), kept = Runs.Folder("way-kept");
+        string script = Path.Combine(Runs.DataDir, "players-way.txt");
+        File.WriteAllLines(script, ["1 click Agree", "2.5 click Play", "4 click Accept", "5 click Level1", "6 click Select"]);
+        string[] Run(string dir) => ["--script", script, "--seconds", "7", "--stats", "--data-dir", dir];
+        static void NewPlayer(string dir, bool keepProfile)
+        {
+            foreach (var f in Directory.GetFiles(dir))
+                if (!keepProfile || !Path.GetFileName(f).StartsWith(StartupProfile.FileName, StringComparison.Ordinal)) File.Delete(f);
+        }
+        Runs.GameProcess(Run(kept));
+        for (int i = 0; i < runs; i++)
+        {
+            NewPlayer(fresh, keepProfile: false);
+            first.Add(Runs.StatsFigure(Runs.GameProcess(Run(fresh)), "play scene first built in "));
+            NewPlayer(kept, keepProfile: true);
+            profiled.Add(Runs.StatsFigure(Runs.GameProcess(Run(kept)), "play scene first built in "));
+        }
+        return (Runs.Median(first), Runs.Median(profiled));
+    }
+
     public static (double FirstMs, double FirstMiB, double AsRunMs, double BesideMs, double BesideWaitMs, double LaterMs) Measure()
     {
         var firsts = new List<double>();

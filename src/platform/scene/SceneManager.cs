@@ -26,6 +26,10 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has loaded and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>How long the last load took, in milliseconds: the scene before it destroyed, the new
+    /// one built and woken (known to <see cref="SceneLoaded"/>'s handlers).</summary>
+    public double LastLoadMs { get; private set; }
+
     /// <summary>Adds a scene at the end of the build order; its index is its place there.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -105,6 +109,7 @@ public sealed class SceneManager
 
     private Scene DoLoad(string name)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         world.MakeCurrent();
         int index = IndexOf(name);
         var old = ActiveScene;
@@ -136,6 +141,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed) world.Lifecycle.TreeActivated(root);
+        LastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         RaiseSceneLoaded(scene);
         return scene;
     }

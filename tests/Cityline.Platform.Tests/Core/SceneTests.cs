@@ -97,6 +97,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_loaded_handler_hears_how_long_that_load_took_its_build_counted()
+    {
+        var world = new World();
+        world.Scenes.Register("quick", _ => { });
+        world.Scenes.Register("slow", _ => Thread.Sleep(60));
+        var heard = new List<(string, double)>();
+        world.Scenes.SceneLoaded += s => heard.Add((s.Name, world.Scenes.LastLoadMs));
+
+        world.Scenes.LoadImmediate("slow");
+        world.Scenes.LoadImmediate("quick");
+
+        Assert.Equal("slow", heard[0].Item1);
+        Assert.True(heard[0].Item2 >= 60, $"the slow load took {heard[0].Item2} ms");
+        Assert.True(heard[1].Item2 < heard[0].Item2, "the quick load was given the slow one's time");
+    }
+
+    [Fact]
     public void Reloading_the_same_scene_builds_it_afresh()
     {
         var made = new List<Probe>();
