@@ -17,6 +17,9 @@ namespace Cityline.Desktop;
 /// and that start records a new one. A first start, with no data folder yet, records in a folder
 /// of its own under the temporary folder, and moves the profile into the data folder at its end
 /// if the run made that folder (a run that stops at bad options makes none, and leaves none).
+/// A start whose folder has no profile begins with the one that ships beside the program (made
+/// by the build from a headless run of a new player's way into level 1, see
+/// build/StartupProfile.targets), when that one is whole.
 /// </summary>
 internal static class StartupProfile
 {
@@ -58,6 +61,7 @@ internal static class StartupProfile
         {
             return; // a folder we cannot tidy or make is one we do not record in
         }
+        Seed(root, AppContext.BaseDirectory);
         ProfileOptimization.SetProfileRoot(root);
         ProfileOptimization.StartProfile(FileName);
         recording = dir;
@@ -112,8 +116,27 @@ internal static class StartupProfile
     internal static bool Intact(string dir)
     {
         var check = Path.Combine(dir, CheckName);
-        if (!File.Exists(check)) return false;
-        return File.ReadAllText(check).Trim() == Check(File.ReadAllBytes(Path.Combine(dir, FileName)));
+        var profile = Path.Combine(dir, FileName);
+        if (!File.Exists(check) || !File.Exists(profile)) return false;
+        return File.ReadAllText(check).Trim() == Check(File.ReadAllBytes(profile));
+    }
+
+    /// <summary>Gives <paramref name="dir"/>, when it has no profile, a copy of the whole one in
+    /// <paramref name="shipped"/> with its check; leaves it as it is otherwise.</summary>
+    internal static void Seed(string dir, string shipped)
+    {
+        try
+        {
+            if (File.Exists(Path.Combine(dir, FileName)) || !Intact(shipped)) return;
+            // the check last: a copy cut short has none, and is dropped unplayed the next time
+            File.Copy(Path.Combine(shipped, FileName), Path.Combine(dir, FileName), overwrite: true);
+            File.Copy(Path.Combine(shipped, CheckName), Path.Combine(dir, CheckName), overwrite: true);
+            if (!Intact(dir)) File.Delete(Path.Combine(dir, FileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the start records its own instead
+        }
     }
 
     // the length and a 64-bit FNV-1a hash: enough to tell a file cut short or changed by accident

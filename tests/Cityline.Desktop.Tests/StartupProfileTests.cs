@@ -76,6 +76,50 @@ public class StartupProfileTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
     }
 
+    public enum Shipped { Whole, Damaged, WithoutCheck, None }
+
+    [Theory]
+    [InlineData(Shipped.Whole, false, "shipped")]
+    [InlineData(Shipped.Damaged, false, null)]
+    [InlineData(Shipped.WithoutCheck, false, null)]
+    [InlineData(Shipped.None, false, null)]
+    [InlineData(Shipped.Whole, true, "own")]
+    public void A_folder_without_a_profile_begins_with_the_whole_one_that_ships_beside_the_program(Shipped shipped, bool hasOwn, string? expected)
+    {
+        static byte[] Profile(byte seed) => Enumerable.Range(0, 3000).Select(i => (byte)(i * seed)).ToArray();
+        static void Write(string dir, byte[] bytes, bool check = true)
+        {
+            File.WriteAllBytes(Path.Combine(dir, StartupProfile.FileName), bytes);
+            if (check) File.WriteAllText(Path.Combine(dir, StartupProfile.CheckName), StartupProfile.Check(bytes));
+        }
+        var beside = Path.Combine(Cli.TempDir(), "beside");
+        if (shipped != Shipped.None) Directory.CreateDirectory(beside);
+        var shippedBytes = Profile(7);
+        if (shipped == Shipped.Whole) Write(beside, shippedBytes);
+        if (shipped == Shipped.WithoutCheck) Write(beside, shippedBytes, check: false);
+        if (shipped == Shipped.Damaged)
+        {
+            Write(beside, shippedBytes);
+            var flipped = (byte[])shippedBytes.Clone();
+            flipped[100] ^= 0x20;
+            File.WriteAllBytes(Path.Combine(beside, StartupProfile.FileName), flipped);
+        }
+        var data = Cli.TempDir();
+        var ownBytes = Profile(11);
+        if (hasOwn) Write(data, ownBytes);
+
+        StartupProfile.Seed(data, beside);
+
+        var profile = Path.Combine(data, StartupProfile.FileName);
+        if (expected == null)
+        {
+            Assert.False(File.Exists(profile), "a profile that is not whole was taken");
+            return;
+        }
+        Assert.True(StartupProfile.Intact(data));
+        Assert.Equal(expected == "own" ? ownBytes : shippedBytes, File.ReadAllBytes(profile));
+    }
+
     [Fact]
     public void The_check_tells_a_changed_or_shortened_profile_from_the_one_written()
     {

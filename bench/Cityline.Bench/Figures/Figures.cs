@@ -122,7 +122,7 @@ internal static class Figures
         var start = BareStart.Measure();
         Console.WriteLine("| start-up to the first window frame | ms (median of 5) |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| game (menu), a first start: no start-up profile yet | {start.FirstStartMs:0} |");
+        Console.WriteLine($"| game (menu), a first start: no profile in the data folder yet (the one that ships with the build) | {start.FirstStartMs:0} |");
         Console.WriteLine($"| game (menu), with the start-up profile | {start.GameMs:0} |");
         Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
         Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
@@ -134,7 +134,7 @@ internal static class Figures
         Console.WriteLine();
         Console.WriteLine($"| {what} | ms (median of 5) |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine($"| a first start: no start-up profile yet | {ms.FirstStartMs:0.0} |");
+        Console.WriteLine($"| a first start: no profile in the data folder yet (the one that ships with the build) | {ms.FirstStartMs:0.0} |");
         Console.WriteLine($"| with the start-up profile | {ms.ProfiledMs:0.0} |");
     }
 

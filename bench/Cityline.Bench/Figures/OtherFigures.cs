@@ -108,8 +108,8 @@ internal static class BuildTimes
         typeof(PlayScreenScene).Assembly.GetType("Cityline.Game.CityChunks")?.GetMethod("Prepare")?.Invoke(null, null);
 
     /// <summary>The first play scene build as the game's own headless run makes it, in a fresh
-    /// process: with no start-up profile in the data folder (a first start), or with the profile
-    /// the start before left there.</summary>
+    /// process: with no start-up profile in the data folder (a first start, which begins with the
+    /// one that ships beside the program), or with the profile the start before left there.</summary>
     public static (double FirstStartMs, double ProfiledMs) InGame(int runs = 5)
     {
         var first = new List<double>();
@@ -129,7 +129,8 @@ internal static class BuildTimes
     /// <summary>The first play scene build on a player's way to it in a window run: the consent
     /// agreed to, PLAY on the menu, the privacy policy accepted, level 1 and PLAY LEVEL on the
     /// level selection. Each run starts with a new player's data folder: with no start-up profile
-    /// (a first start), or with only the profile the run before left.</summary>
+    /// (a first start, which begins with the one that ships beside the program), or with only the
+    /// profile the run before left.</summary>
     public static (double FirstStartMs, double ProfiledMs) PlayersWay(int runs = 5)
     {
         var first = new List<double>();
@@ -201,8 +202,8 @@ internal static class BareStart
     }
 
     /// <summary>Start-up to the first window frame, in turn: the game's menu with no start-up
-    /// profile in its data folder (a first start), the game's menu with the profile its start before
-    /// left, and the bare program.</summary>
+    /// profile in its data folder (a first start, which begins with the one that ships beside the
+    /// program), the game's menu with the profile its start before left, and the bare program.</summary>
     public static (double FirstStartMs, double GameMs, double BareMs) Measure(int runs = 5)
     {
         var first = new List<double>();
