@@ -42,6 +42,29 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void The_privacy_panel_takes_N_as_not_now_and_Y_as_accept_and_without_it_the_keys_do_nothing()
+    {
+        var h = Map(privacyAccepted: false);
+        h.Seconds(1.5);
+        h.Press(Key.N);
+        Assert.False(h.Prefs.HasKey("Privacy"));
+        h.Press(Key.Escape);
+        Assert.Equal(MenuScene.Name, h.SceneName); // declined: this visit is unblocked
+
+        h.Load(LevelSelectionScene.Name);
+        h.Seconds(1.5);
+        h.Press(Key.Y);
+        Assert.Equal(1, h.Prefs.GetInt("Privacy"));
+
+        var accepted = Map();
+        accepted.Seconds(1.5);
+        accepted.Press(Key.N);
+        accepted.Press(Key.Y);
+        Assert.Equal(0f, accepted.Find("Privacy").Transform.LocalScale.Y);
+        Assert.Equal(LevelSelectionScene.Name, accepted.SceneName);
+    }
+
+    [Fact]
     public void Declining_unblocks_this_visit_only_and_accepting_stops_the_panel()
     {
         var h = Map(privacyAccepted: false);

@@ -7,6 +7,8 @@ public class MainMenuTests
     [Theory]
     [InlineData("Agree", 1)]
     [InlineData("NoThanks", 2)]
+    [InlineData("key Y", 1)]
+    [InlineData("key N", 2)]
     public void On_a_first_run_the_wall_holds_the_ads_until_either_answer_then_they_start_a_second_later(string answer, int consentSet)
     {
         var h = new MenuHarness();
@@ -19,7 +21,8 @@ public class MainMenuTests
         h.Press(Key.Enter);
         Assert.Equal(MenuScene.Name, h.SceneName);
 
-        Assert.True(h.Click(answer));
+        if (answer.StartsWith("key ", StringComparison.Ordinal)) h.Press(Enum.Parse<Key>(answer[4..]));
+        else Assert.True(h.Click(answer));
         Assert.False(wall.ActiveSelf);
         Assert.False(dialog.ActiveSelf);
         Assert.Equal(1, h.Prefs.GetInt("Concent"));
@@ -90,6 +93,39 @@ public class MainMenuTests
         h.Seconds(0.6);
         Assert.True(h.Click("Yes"));
         Assert.True(h.World.Screen.QuitRequested);
+    }
+
+    [Fact]
+    public void Y_and_N_answer_only_the_dialog_that_shows_the_exit_dialog_first()
+    {
+        // over the consent wall, the exit dialog's No is what N means, and the consent waits
+        var h = new MenuHarness();
+        h.Seconds(1);
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        var dialog = h.Find("Dialog");
+        Assert.Equal(0f, dialog.Transform.LocalPosition.Y, 3);
+        h.Press(Key.N);
+        h.Seconds(0.6);
+        Assert.Equal(-15f, dialog.Transform.LocalPosition.Y, 3);
+        Assert.False(h.Prefs.HasKey("ConsentSet"));
+        Assert.True(h.Find("Concent").ActiveSelf);
+
+        // on the idle menu the keys find no answer to give: the shut privacy panel's Accept is not pressed
+        var idle = new MenuHarness(keys: p => p.SetInt("Concent", 1));
+        idle.Seconds(2);
+        idle.Press(Key.Y);
+        idle.Press(Key.N);
+        Assert.False(idle.Prefs.HasKey("Privacy"));
+        Assert.Equal(MenuScene.Name, idle.SceneName);
+
+        // the open privacy panel takes Y as its Accept
+        Assert.True(idle.Click("Policy"));
+        idle.Seconds(1.1);
+        idle.Press(Key.Y);
+        idle.Seconds(0.4);
+        Assert.Equal(1, idle.Prefs.GetInt("Privacy"));
+        Assert.Equal(0f, idle.Find("Privacy").Transform.LocalScale.Y, 3);
     }
 
     [Fact]

@@ -79,7 +79,9 @@ public static class LevelSelectionScene
         hintBehaviour.text = hint;
         hintBehaviour.page = pageText;
 
-        BuildPrivacy(scene, controllerGo);
+        var (accept, decline) = BuildPrivacy(scene, controllerGo);
+        MenuScene.AddShortcut(controllerGo, Key.Y, accept);
+        MenuScene.AddShortcut(controllerGo, Key.N, decline);
         map.loadingMenu = BuildLoading(scene, "LOADING THE CITY");
 
         MenuScene.AddShortcut(controllerGo, Key.LeftArrow, back);
@@ -165,7 +167,7 @@ public static class LevelSelectionScene
         MenuUi.Text(page, "District", index == 0 ? "OLD TOWN" : "HARBOUR SIDE", 0, DistrictY, 4f, 0.28f, 0.2f, MenuPalette.Text, 4);
     }
 
-    private static void BuildPrivacy(Scene scene, GameObject controller)
+    private static (SpriteButton Accept, SpriteButton Decline) BuildPrivacy(Scene scene, GameObject controller)
     {
         var panel = MenuUi.Root(scene, "Privacy");
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
@@ -175,9 +177,10 @@ public static class LevelSelectionScene
         MenuUi.Text(panel, "Body",
             "Before you drive: Cityline keeps your progress on this\ndevice and shows ads from our ad partners.\nPlease accept our privacy policy to go on.",
             0, 0.5f, 5.6f, 1.2f, 0.2f, MenuPalette.Text, 110);
-        MenuUi.Button(panel, "Accept", "ACCEPT", -1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Go, controller, nameof(LevelController.Accept), order: 120);
-        MenuUi.Button(panel, "Decline", "NOT NOW", 1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Neutral, controller, nameof(LevelController.Decline), order: 120);
+        var accept = MenuUi.Button(panel, "Accept", "ACCEPT (Y)", -1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Go, controller, nameof(LevelController.Accept), order: 120);
+        var decline = MenuUi.Button(panel, "Decline", "NOT NOW (N)", 1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Neutral, controller, nameof(LevelController.Decline), order: 120);
         MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.4f, 2.8f, 0.5f, MenuPalette.Action, controller, nameof(LevelController.VisitWebsite), order: 120, fontSize: 0.24f);
+        return (accept, decline);
     }
 
     /// <summary>A loading screen over everything, switched off until a level is chosen.</summary>

@@ -67,13 +67,15 @@ public static class MenuScene
         var hints = MenuUi.Root(scene, "Hints");
         MenuUi.Caption(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.3f, 3.6f, 0.32f, 0.2f, 5);
 
-        BuildPrivacy(scene, controllerGo);
-        BuildConsent(scene, controllerGo, menu);
+        var accept = BuildPrivacy(scene, controllerGo);
+        var (agree, noThanks) = BuildConsent(scene, controllerGo, menu);
         BuildExitDialog(scene, controllerGo, out var yes, out var no);
 
         AddShortcut(controllerGo, Key.Enter, play);
-        AddShortcut(controllerGo, Key.Y, yes);
-        AddShortcut(controllerGo, Key.N, no);
+        // each dialog's answers are on the keys their labels name; the exit dialog, over
+        // everything when it shows, has them first
+        AddShortcut(controllerGo, Key.Y, yes, agree, accept);
+        AddShortcut(controllerGo, Key.N, no, noThanks);
     }
 
     /// <summary>
@@ -120,7 +122,7 @@ public static class MenuScene
         return k;
     }
 
-    private static void BuildPrivacy(Scene scene, GameObject controller)
+    private static SpriteButton BuildPrivacy(Scene scene, GameObject controller)
     {
         var panel = MenuUi.Root(scene, "Privacy");
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
@@ -129,11 +131,12 @@ public static class MenuScene
         MenuUi.Text(panel, "Body",
             "Cityline keeps your progress on this device.\nIt shows ads from our ad partners.\nRead how we handle your data on our\nprivacy page.",
             0, 0.45f, 4f, 1.4f, 0.2f, MenuPalette.Text, 110);
-        MenuUi.Button(panel, "Accept", "ACCEPT", 0, -0.75f, 2.6f, 0.6f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Accept), order: 120);
+        var accept = MenuUi.Button(panel, "Accept", "ACCEPT (Y)", 0, -0.75f, 2.6f, 0.6f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Accept), order: 120);
         MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.5f, 2.6f, 0.5f, MenuPalette.Action, controller, nameof(MainMenuEfftecs.VisitWebsite), order: 120, fontSize: 0.24f);
+        return accept;
     }
 
-    private static void BuildConsent(Scene scene, GameObject controller, MainMenuEfftecs menu)
+    private static (SpriteButton Agree, SpriteButton NoThanks) BuildConsent(Scene scene, GameObject controller, MainMenuEfftecs menu)
     {
         var wall = MenuUi.Root(scene, "ConcentWall");
         MenuUi.Panel(wall, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 300, blocks: true);
@@ -145,9 +148,10 @@ public static class MenuScene
         MenuUi.Text(dialog, "Body",
             "Cityline is free because it shows ads.\nMay our ad partners use data about your device\nto show you ads that suit you better?\nYou can play either way.",
             0, 0.2f, 6f, 1.3f, 0.21f, MenuPalette.Text, 320);
-        MenuUi.Button(dialog, "Agree", "YES, AGREE", -1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Concent_Agree), order: 330, fontSize: 0.3f);
-        MenuUi.Button(dialog, "NoThanks", "NO, THANKS", 1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Neutral, controller, nameof(MainMenuEfftecs.Concent_NoThanks), order: 330, fontSize: 0.3f);
+        var agree = MenuUi.Button(dialog, "Agree", "YES, AGREE (Y)", -1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Concent_Agree), order: 330, fontSize: 0.27f);
+        var noThanks = MenuUi.Button(dialog, "NoThanks", "NO, THANKS (N)", 1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Neutral, controller, nameof(MainMenuEfftecs.Concent_NoThanks), order: 330, fontSize: 0.27f);
         menu.Concent = dialog;
+        return (agree, noThanks);
     }
 
     private static void BuildExitDialog(Scene scene, GameObject controller, out SpriteButton yes, out SpriteButton no)
