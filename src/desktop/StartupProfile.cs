@@ -12,9 +12,9 @@ namespace Cityline.Desktop;
 /// The runtime trusts the file it plays, and a damaged one can end the process (a flipped byte in
 /// an assembly's name does), so the game plays only a profile it saw written whole: when a run
 /// ends, the runtime writes the profile and the game writes its length and checksum beside it
-/// (<see cref="CheckName"/>). A profile without a matching check (cut short by a crash, written by
-/// two copies of the game at once, damaged on the disk) is deleted before the runtime reads it,
-/// and that start records a new one. A first start, with no data folder yet, records in a folder
+/// (<see cref="CheckName"/>), and which build wrote it. A profile without a matching check (cut
+/// short by a crash, written by two copies of the game at once, damaged on the disk, written by
+/// another build) is deleted before the runtime reads it, and that start records a new one. A first start, with no data folder yet, records in a folder
 /// of its own under the temporary folder, and moves the profile into the data folder at its end
 /// if the run made that folder (a run that stops at bad options makes none, and leaves none).
 /// A start whose folder has no profile begins with the one that ships beside the program (made
@@ -139,7 +139,14 @@ internal static class StartupProfile
         }
     }
 
-    // the length and a 64-bit FNV-1a hash: enough to tell a file cut short or changed by accident
+    /// <summary>Which build of the game wrote a profile: its three assemblies' module version ids,
+    /// shortened. The runtime passes over what a profile holds for another build, so a profile
+    /// from before an update or a rebuild is as good as none, and the one that ships is better.</summary>
+    internal static readonly string Build = string.Join("-",
+        new[] { typeof(StartupProfile), typeof(Game.PlayScreenScene), typeof(Platform.World) }.Select(t => t.Module.ModuleVersionId.ToString("N")[..8]));
+
+    // the length and a 64-bit FNV-1a hash, enough to tell a file cut short or changed by accident,
+    // and the build that wrote it
     internal static string Check(ReadOnlySpan<byte> bytes)
     {
         ulong hash = 14695981039346656037UL;
@@ -148,7 +155,7 @@ internal static class StartupProfile
             hash ^= b;
             hash *= 1099511628211UL;
         }
-        return string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {hash:x16}");
+        return string.Create(CultureInfo.InvariantCulture, $"{bytes.Length} {hash:x16} {Build}");
     }
 
     /// <summary>The folder whose profile a run that starts with <paramref name="args"/> uses, or

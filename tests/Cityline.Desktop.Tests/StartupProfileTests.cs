@@ -121,7 +121,7 @@ public class StartupProfileTests
     }
 
     [Fact]
-    public void The_check_tells_a_changed_or_shortened_profile_from_the_one_written()
+    public void The_check_tells_a_changed_or_shortened_profile_or_another_builds_from_the_one_written()
     {
         var bytes = Enumerable.Range(0, 4000).Select(i => (byte)(i * 7)).ToArray();
         var check = StartupProfile.Check(bytes);
@@ -130,5 +130,13 @@ public class StartupProfileTests
         changed[1234] ^= 1;
         Assert.NotEqual(check, StartupProfile.Check(changed));
         Assert.NotEqual(check, StartupProfile.Check(bytes.AsSpan(0, 3999)));
+
+        // the same bytes from another build of the game (before an update, or a rebuild) do not pass
+        var data = Cli.TempDir();
+        File.WriteAllBytes(Path.Combine(data, StartupProfile.FileName), bytes);
+        File.WriteAllText(Path.Combine(data, StartupProfile.CheckName), check.Replace(StartupProfile.Build, "0123abcd-4567ef01-89ab2345", StringComparison.Ordinal));
+        Assert.False(StartupProfile.Intact(data));
+        File.WriteAllText(Path.Combine(data, StartupProfile.CheckName), check);
+        Assert.True(StartupProfile.Intact(data));
     }
 }
