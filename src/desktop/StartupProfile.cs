@@ -128,9 +128,15 @@ internal static class StartupProfile
         try
         {
             if (File.Exists(Path.Combine(dir, FileName)) || !Intact(shipped)) return;
-            // the check last: a copy cut short has none, and is dropped unplayed the next time
-            File.Copy(Path.Combine(shipped, FileName), Path.Combine(dir, FileName), overwrite: true);
-            File.Copy(Path.Combine(shipped, CheckName), Path.Combine(dir, CheckName), overwrite: true);
+            // each file whole under its own name at once, so that another copy of the game
+            // starting on the same folder never reads one half written; the check last: a
+            // profile without it is dropped unplayed
+            foreach (var name in new[] { FileName, CheckName })
+            {
+                var temp = Path.Combine(dir, $"{name}.{Environment.ProcessId}.new");
+                File.Copy(Path.Combine(shipped, name), temp, overwrite: true);
+                File.Move(temp, Path.Combine(dir, name), overwrite: true);
+            }
             if (!Intact(dir)) File.Delete(Path.Combine(dir, FileName));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
