@@ -315,9 +315,8 @@ public sealed class GameRun
 
     private void BuildFirst(World world, string scene)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediate(scene);
-        firstBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        firstBuildMs = world.Scenes.LastLoadMs;
     }
 
     /// <summary>The run's frames, on the thread that draws, until its end; then its summary.</summary>

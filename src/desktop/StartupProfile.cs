@@ -14,9 +14,10 @@ namespace Cityline.Desktop;
 /// ends, the runtime writes the profile and the game writes its length and checksum beside it
 /// (<see cref="CheckName"/>), and which build wrote it. A profile without a matching check (cut
 /// short by a crash, written by two copies of the game at once, damaged on the disk, written by
-/// another build) is deleted before the runtime reads it, and that start records a new one. A first start, with no data folder yet, records in a folder
-/// of its own under the temporary folder, and moves the profile into the data folder at its end
-/// if the run made that folder (a run that stops at bad options makes none, and leaves none).
+/// another build) is deleted before the runtime reads it, and that start records a new one. A
+/// first start, with no data folder yet, records in a folder of its own under the temporary
+/// folder, and moves the profile into the data folder at its end if the run made that folder (a
+/// run that stops at bad options makes none, and leaves none).
 /// A start whose folder has no profile begins with the one that ships beside the program (made
 /// by the build from a headless run of a new player's way into level 1, see
 /// build/StartupProfile.targets), when that one is whole.
