@@ -43,9 +43,9 @@ public class CommandLineTests
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
         Assert.Equal(cutScene, root.GetProperty("cutScene").GetDouble(), 1);
-        // while it plays the level's clock has not been set going; skipped, it runs from the opening stop's end
-        if (skip) Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
-        else Assert.NotEqual(timeLeft, root.GetProperty("timeLeft").GetDouble());
+        // while it plays the level's clock has not started, and the whole budget is left; skipped,
+        // the clock runs from the opening stop's end
+        Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
     }
 
     [Fact]
