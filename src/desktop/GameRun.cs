@@ -226,6 +226,13 @@ public sealed class GameRun
         {
             world.Prefs.SetInt("levelConditions", level);
         }
+        else if ((autopilot != null || scene == PlayScreenScene.Name) && !LevelCatalogue.Default.Has(world.Prefs.GetInt("levelConditions")))
+        {
+            // straight into play on a data folder where no level was ever chosen: the first level,
+            // as the menu's PLAY gives a new player, not a scene without a level
+            world.Prefs.SetInt("levelConditions", 1);
+            stderr.WriteLine("cityline: no level chosen yet in this data folder: level 1 (--level N plays another)");
+        }
         // nobody closes a full-screen ad in a headless run: it closes by itself
         world.Ads.CloseFullScreenAfter = replay != null ? replay.Header.AdCloseSeconds
             : options.Headless ? Math.Max(0f, world.Settings.HeadlessAdCloseSeconds) : null;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
@@ -46,6 +47,26 @@ public class CommandLineTests
         // while it plays the level's clock has not started, and the whole budget is left; skipped,
         // the clock runs from the opening stop's end
         Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
+    }
+
+    [Theory]
+    [InlineData(null, 1, true)]                          // a new data folder
+    [InlineData("{ \"levelConditions\": 0 }", 1, true)]   // no level in it
+    [InlineData("{ \"levelConditions\": 4 }", 4, false)]  // the level last chosen
+    public void The_autopilot_without_a_level_drives_the_level_last_chosen_or_level_one(string? progress, int level, bool said)
+    {
+        if (progress != null) File.WriteAllText(Path.Combine(data, "progress.json"), progress);
+
+        var r = Cli.InProcess("--headless", "--autopilot", "--skip-cutscenes", "--seconds", "20", "--data-dir", data);
+
+        Assert.True(r.Exit == 0, r.Err);
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        Assert.Equal(level, root.GetProperty("level").GetInt32());
+        Assert.Equal(level, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
+        // the clock runs and the tram is on its way
+        Assert.True(root.GetProperty("timeLeft").GetDouble() < LevelCatalogue.Default[level].TimeBudget);
+        Assert.Equal(said, r.Err.Contains("no level chosen yet in this data folder: level 1"));
     }
 
     [Fact]
