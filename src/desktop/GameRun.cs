@@ -47,16 +47,29 @@ public sealed class GameRun
     /// did not do all it was asked (a script line that could not be done, a file not written).</summary>
     public int Execute()
     {
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            stderr.WriteLine(RunWithoutWindow);
+            stderr.WriteLine("  or under a virtual screen: put xvfb-run -a in front of the same command");
+            return 1;
+        }
         if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+        // what can refuse the run is read before the data folder is made or touched
+        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
+        GameSettings settings = CitylineSettings.Defaults();
+        var settingsNotes = new List<string>();
+        if (replay == null && options.SettingsFile != null && !TryLoadSettings(options.SettingsFile, settingsNotes, ref settings)) return 2;
 
         string dataDir;
+        string? ownFolder = null;
         try
         {
             if (replay != null && options.DataDir == null)
             {
                 // a replay starts from the recorded progress, in a folder of its own: the player's own is left alone
-                dataDir = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
-                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}");
+                dataDir = ownFolder = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
+                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}, removed when it ends (--data-dir EMPTY_FOLDER keeps them)");
             }
             else
             {
@@ -70,17 +83,66 @@ public sealed class GameRun
             stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
             return 2;
         }
+        try
+        {
+            return Execute(dataDir, replay, script, settings, settingsNotes);
+        }
+        finally
+        {
+            if (ownFolder != null) Forget(ownFolder);
+        }
+    }
+
+    // how the game was started (dotnet run, the published program) is the player's: the advice names options only
+    private const string RunWithoutWindow = "  Run without a window:      add --headless to the command (with --frames N or --seconds S to end the run)";
+
+    private static void Forget(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the temporary folder's own clean-up takes it
+        }
+    }
+
+    /// <summary>Reads a settings file over <paramref name="settings"/>; false, with the problem on
+    /// standard error, when it cannot be used.</summary>
+    private bool TryLoadSettings(string settingsFile, List<string> settingsNotes, ref GameSettings settings)
+    {
+        // the world's log does not exist yet: what the loader has to say (a setting it does not
+        // know) goes to standard error now and into the log once there is one
+        var notes = new DebugLog();
+        notes.LineWritten += line =>
+        {
+            stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
+            settingsNotes.Add(line.Text);
+        };
+        try
+        {
+            settings = GameSettings.Load(settingsFile, notes, settings);
+            return true;
+        }
+        catch (SettingsException ex)
+        {
+            stderr.WriteLine($"cityline: {ex.Message}");
+            return false;
+        }
+    }
+
+    private int Execute(string dataDir, RunRecording? replay, InputScript? script, GameSettings settings, List<string> settingsNotes)
+    {
         if (replay != null && File.Exists(Path.Combine(dataDir, "progress.json")))
         {
             stderr.WriteLine($"cityline: a replay starts from the recorded progress, and '{dataDir}' holds progress of its own: give --data-dir an empty folder, or leave it out");
             return 2;
         }
-
-        string? settingsFile = options.SettingsFile;
         if (replay != null)
         {
             // the recorded settings go through the same checks as a settings file
-            settingsFile = Path.Combine(dataDir, "replay-settings.json");
+            string settingsFile = Path.Combine(dataDir, "replay-settings.json");
             try
             {
                 File.WriteAllText(settingsFile, replay.Header.Settings.GetRawText());
@@ -90,38 +152,7 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
                 return 2;
             }
-        }
-        GameSettings settings = CitylineSettings.Defaults();
-        var settingsNotes = new List<string>();
-        if (settingsFile != null)
-        {
-            // the world's log does not exist yet: what the loader has to say (a setting it does not
-            // know) goes to standard error now and into the log once there is one
-            var notes = new DebugLog();
-            notes.LineWritten += line =>
-            {
-                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
-                settingsNotes.Add(line.Text);
-            };
-            try
-            {
-                settings = GameSettings.Load(settingsFile, notes, settings);
-            }
-            catch (SettingsException ex)
-            {
-                stderr.WriteLine($"cityline: {ex.Message}");
-                return 2;
-            }
-        }
-
-        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
-
-        if (!options.Headless && !WindowHost.HasDisplay())
-        {
-            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
-            stderr.WriteLine("  or under a virtual screen: xvfb-run -a cityline --frames 120 --screenshot shot.png");
-            return 1;
+            if (!TryLoadSettings(settingsFile, settingsNotes, ref settings)) return 2;
         }
 
         // the city's meshes and the font's glyphs are made on workers while the world and the window come up
@@ -150,7 +181,7 @@ public sealed class GameRun
         catch (WindowOpenException ex)
         {
             stderr.WriteLine($"cityline: cannot open a window: {ex.Message}");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
+            stderr.WriteLine(RunWithoutWindow);
             return 1;
         }
     }

@@ -7,7 +7,8 @@ public static class Program
         var start = StartArgs.Of(args);
         StartupProfile.Start(start);
         int code = OpeningWindow.Run(args, start);
-        StartupProfile.Finish();
+        // a run refused at its options (exit 2) leaves the data folder as it found it
+        StartupProfile.Finish(played: code != 2);
         return code;
     }
 }
