@@ -43,5 +43,34 @@ internal static class Cli
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string TempDir() => Directory.CreateTempSubdirectory("cityline-test-").FullName;
+    /// <summary>A fresh folder under the temporary folder, removed with what is in it when the
+    /// test run ends.</summary>
+    public static string TempDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("cityline-test-").FullName;
+        Made.Enqueue(dir);
+        return dir;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> Made = MadeFolders();
+
+    private static System.Collections.Concurrent.ConcurrentQueue<string> MadeFolders()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var dir in made)
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // the system's own clean-up of the temporary folder takes it
+                }
+            }
+        };
+        return made;
+    }
 }
