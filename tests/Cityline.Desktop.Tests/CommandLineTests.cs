@@ -100,6 +100,25 @@ public class CommandLineTests
         Assert.Equal("", r.Out);
     }
 
+    [Fact]
+    public void The_help_says_what_the_program_does()
+    {
+        var r = Cli.InProcess("--help");
+        Assert.Equal(0, r.Exit);
+        string Line(string option) => r.Out.Split('\n').Single(l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+
+        Assert.All(GameScenes.Names, name => Assert.Contains(name, Line("--scene")));
+        // the mode may be left out
+        Assert.StartsWith("--autopilot [MODE] ", Line("--autopilot").TrimStart());
+        foreach (var file in new[] { "progress.json", "settings.json", "log.txt", "analytics.jsonl", StartupProfile.FileName })
+            Assert.Contains(file, Line("--data-dir"));
+        // without --fps the saved cap holds
+        Assert.Contains("settings.json", Line("--fps"));
+        Assert.DoesNotContain("[default: 60]", Line("--fps"));
+        // the usage shown for a wrong option is the same help
+        Assert.Contains(Line("--autopilot").Trim(), Cli.InProcess("--bogus").Err);
+    }
+
     [Theory]
     [InlineData("--level takes a whole number from 1 to 10, not 'x'", "--level", "x")]
     [InlineData("--level takes a whole number from 1 to 10, not '2.5'", "--level", "2.5")]
@@ -257,6 +276,9 @@ public class CommandLineTests
         Assert.Equal(1, window.Exit);
         Assert.Contains("--headless", window.Err);
         Assert.Contains("xvfb-run", window.Err);
+        // the advice names options, not a command the player may not have
+        Assert.DoesNotContain("cityline --", window.Err);
+        Assert.DoesNotContain("xvfb-run -a cityline", window.Err);
 
         var headless = Cli.Process(new[] { "--headless", "--frames", "600", "--data-dir", data }, "DISPLAY", "WAYLAND_DISPLAY");
         Assert.True(headless.Exit == 0, headless.Err);
