@@ -171,6 +171,38 @@ public class CommandLineTests
         Assert.Equal(4, store.GetInt("Level"));
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_on_its_screen_that_it_does_not_save()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string Notice(World world)
+        {
+            GameScenes.Register(world);
+            world.Scenes.LoadImmediate(GameScenes.Menu);
+            var gui = new GuiPass();
+            gui.Run(world);
+            return string.Join("|", gui.Labels.Select(l => l.Text).Where(t => t == SecondCopyNotice.Text).Distinct());
+        }
+        // alone on its folder, the game says nothing of it
+        Assert.Equal("", Notice(new World(new WorldOptions { DataDir = Cli.TempDir() })));
+
+        // another process holds the folder's store, as a first copy of the game does
+        Directory.CreateDirectory(data);
+        var psi = new System.Diagnostics.ProcessStartInfo("flock", [Path.Combine(data, "progress.json.lock"), "-c", "echo held; sleep 60"]) { RedirectStandardOutput = true };
+        using var first = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            Assert.Equal("held", first.StandardOutput.ReadLine());
+            var second = new World(new WorldOptions { DataDir = data });
+            Assert.False(second.Prefs.IsWriter);
+            Assert.Equal("progress is not saved: another copy is running", Notice(second));
+        }
+        finally
+        {
+            first.Kill(true);
+        }
+    }
+
     [Theory]
     [InlineData("--settings", "cityline: Settings file '{0}': it is a FIFO (named pipe), not a regular file")]
     [InlineData("--script", "cityline: cannot read the script '{0}': '{0}' is a FIFO (named pipe), not a regular file")]

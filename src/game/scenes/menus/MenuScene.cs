@@ -103,7 +103,7 @@ public static class MenuScene
         return promo.AddComponent<ServerIconAD>();
     }
 
-    /// <summary>The full-screen key and the frame-rate label, one set for the whole run, kept from
+    /// <summary>The full-screen key, the frame-rate label and the second copy's notice, one set for the whole run, kept from
     /// the first scene that brings them.</summary>
     public static void AddScreenOptions(World world)
     {
@@ -112,6 +112,7 @@ public static class MenuScene
         go.AddComponent<FullScreenOption>();
         go.AddComponent<FpsDisplay>();
         go.AddComponent<FpsSwitch>();
+        go.AddComponent<SecondCopyNotice>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)
