@@ -39,7 +39,8 @@ public sealed class GameRun
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // (asked not to verify: on a new machine the folder may not exist yet, and the run makes it)
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(root) ? Path.GetFullPath(".cityline") : Path.Combine(root, "cityline");
     }
 

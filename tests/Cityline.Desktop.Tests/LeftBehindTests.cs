@@ -68,6 +68,15 @@ public class LeftBehindTests
     }
 
     [Fact]
+    public void On_a_new_machine_the_players_data_folder_is_made_under_the_home_folder_not_in_the_current_one()
+    {
+        var home = Cli.TempDir(); // no .local/share in it yet
+        var r = Cli.Process(["--headless", "--frames", "3"], new Dictionary<string, string> { ["HOME"] = home }, "XDG_DATA_HOME");
+        Assert.True(r.Exit == 0, r.Err);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "cityline", "log.txt")), "no log in ~/.local/share/cityline");
+    }
+
+    [Fact]
     public void A_replay_removes_the_folder_it_kept_its_progress_in_and_a_run_leaves_nothing_in_the_temporary_folder()
     {
         var temp = Cli.TempDir();
