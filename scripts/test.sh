@@ -4,7 +4,7 @@
 # (Debian's pulseaudio and pulseaudio-utils). Both are installed here when missing and we may:
 # as root, or with sudo that needs no password (sudo -n: this never stops to ask for one). apt's
 # own output shows as it goes. What could not be installed is said in one line, with the tests that
-# skip for want of it, before the tests run.
+# skip for want of it, before the tests run. Nothing the tests put in the temporary folder stays.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -62,10 +62,18 @@ if [ "${#missing[@]}" -gt 0 ]; then
   echo "scripts/test.sh: could not install ${missing[*]} ($why_not); skipping ${skips%, }" >&2
 fi
 
+# the test processes (and the game's runs they start) keep their temporary folders in one of this
+# run's own, removed when it ends: a test process that opened windows can end before its own
+# clean-up has run
+tmp="$(mktemp -d "${TMPDIR:-/tmp}/cityline-tests-XXXXXX")"
+trap 'rm -rf "$tmp"' EXIT
+test_tmp=(-- "RunConfiguration.EnvironmentVariables.TMPDIR=$tmp")
+
 # -noreset: Xvfb otherwise resets itself each time its last client leaves, and refuses the
 # connections that come meanwhile; the tests open and close windows one after another, in their
 # own process and in the game's
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Cityline.sln "$@"
+  xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test Cityline.sln "$@" "${test_tmp[@]}"
+else
+  dotnet test Cityline.sln "$@" "${test_tmp[@]}"
 fi
-exec dotnet test Cityline.sln "$@"
