@@ -37,8 +37,9 @@ public static class PlayWorldBuilder
     private static void BuildLevelRoots(PlaySceneRefs refs)
     {
         var levels = refs.Scene.CreateObject("levels_hurdles");
-        refs.LevelRoots = new GameObject[10];
-        for (int i = 0; i < 10; i++)
+        // one root a level of the scene's catalogue, each level's content under its own
+        refs.LevelRoots = new GameObject[refs.Catalogue.Count];
+        for (int i = 0; i < refs.LevelRoots.Length; i++)
         {
             var go = new GameObject("Level" + (i + 1), levels);
             go.SetActive(false);
