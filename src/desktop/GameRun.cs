@@ -48,6 +48,8 @@ public sealed class GameRun
     public int Execute()
     {
         if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+        var catalogue = LoadLevels(replay, out int refused);
+        if (catalogue == null) return refused;
 
         string dataDir;
         try
@@ -131,7 +133,7 @@ public sealed class GameRun
         // a headless run repeats by itself; a window run takes a new seed each time unless told
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
-        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
+        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue);
         try
         {
             // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
@@ -156,15 +158,77 @@ public sealed class GameRun
     }
 
     // what the world is made of, read from the command line before it
-    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay);
+    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay,
+        LevelCatalogue Catalogue);
+
+    /// <summary>
+    /// The levels of the run: the game's own, then the player's own from the data folder's levels/
+    /// (not for a replay, which plays in a folder of its own), then --level-file's. A level file
+    /// with problems is said on standard error line by line and left out; null, with the exit code,
+    /// when the run cannot go on (the game's city cannot be read, --level-file's file has problems,
+    /// --level names no level there is).
+    /// </summary>
+    private LevelCatalogue? LoadLevels(RunRecording? replay, out int code)
+    {
+        code = 0;
+        GameContent content;
+        try
+        {
+            content = GameContent.Shipped;
+            if (replay == null)
+            {
+                var own = Path.Combine(Path.GetFullPath(options.DataDir ?? DefaultDataDir()), "levels");
+                if (Directory.Exists(own)) content = content.WithPlayerLevels(own);
+            }
+        }
+        catch (ContentException ex)
+        {
+            foreach (var p in ex.Problems) stderr.WriteLine($"cityline: {p}");
+            stderr.WriteLine($"cityline: the game's content in {GameContent.ShippedFolder} cannot be read; reinstall the game");
+            code = 1;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"cityline: cannot read the data folder's levels: {ex.Message}");
+            content = GameContent.Shipped;
+        }
+        foreach (var p in content.Problems) stderr.WriteLine($"cityline: {p} (the level is left out)");
+
+        if (options.LevelFile != null)
+        {
+            int before = content.Problems.Count;
+            var with = content.WithPlayerLevels(Path.GetFullPath(options.LevelFile));
+            if (with.Problems.Count > before || with.Catalogue.Count == content.Catalogue.Count)
+            {
+                foreach (var p in with.Problems.Skip(before)) stderr.WriteLine($"cityline: {p}");
+                stderr.WriteLine($"cityline: the level file '{options.LevelFile}' cannot be played; --check-levels says the same, line by line");
+                code = 2;
+                return null;
+            }
+            content = with;
+            options.Level ??= content.Catalogue.Count;
+        }
+
+        var catalogue = content.Catalogue;
+        int? level = replay?.Header.Level ?? options.Level;
+        if (level is int n && !catalogue.Has(n))
+        {
+            stderr.WriteLine($"cityline: --level takes a level there is, 1 to {catalogue.Count}, not {n}");
+            code = 2;
+            return null;
+        }
+        return catalogue;
+    }
 
     // a player's window run: the window's own thread
     private WindowThread<WindowHost>? windowThread;
 
     private int FromWorld(WorldMaking made)
     {
-        var (dataDir, settings, settingsNotes, seed, offline, script, replay) = made;
+        var (dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue) = made;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        LevelCatalogue.Use(world, catalogue);
         PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
@@ -205,9 +269,17 @@ public sealed class GameRun
         return false;
     }
 
+    // a scene whose build threw: said at once; a headless or scripted run ends there, non-zero
+    private bool sceneBuildFailed;
+
     private int Run(World world, InputScript? script, RunRecording? replay)
     {
         GameScenes.Register(world);
+        world.Scenes.SceneBuildFailed += (name, cause) =>
+        {
+            stderr.WriteLine($"cityline: building the scene '{name}' failed: {SceneManager.Describe(cause)}");
+            sceneBuildFailed = true;
+        };
         string scene = replay?.Header.Scene ?? options.Scene;
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
@@ -386,6 +458,7 @@ public sealed class GameRun
                             (options.Seconds is { } s && simSeconds >= s - 1e-9) ||
                             (options.Frames == null && options.Seconds == null && player != null && player.Finished) ||
                             (replay != null && frames >= replay.Frames.Count) ||
+                            (sceneBuildFailed && (options.Headless || options.IsTimed)) ||
                             world.Screen.QuitRequested;
                 if (last && options.Screenshot != null) captures.Add(options.Screenshot);
 
@@ -423,6 +496,7 @@ public sealed class GameRun
             code = 1;
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
+        if (sceneBuildFailed && (options.Headless || options.IsTimed)) code = 1; // told as it happened
         return code;
     }
 
