@@ -82,6 +82,11 @@ public sealed class ContentNode
             return null;
         }
 
+        if (span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problem = new ContentProblem(file, 1, 1, "the file is empty");
+            return null;
+        }
         var lines = LineStarts(span);
         var reader = new Utf8JsonReader(span, new JsonReaderOptions
         {
