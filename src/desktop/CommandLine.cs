@@ -120,10 +120,10 @@ public static class CommandLine
             stderr.WriteLine($"cityline: {problem}");
             return Usage(root, stderr);
         }
-        return new GameRun(options, stdout, stderr, openingWindow).Execute();
+        return new GameRun(options, stdout, stderr, openingWindow) { Usage = () => Usage(root, stderr) }.Execute();
     }
 
-    private const string LevelRule = "a whole number from 1";
+    private const string LevelRule = "a whole number from 1 to the last level's number";
     private const string FramesRule = "a whole number of frames, 1 or more";
     private const string SecondsRule = "a number of seconds above 0";
     private const string FpsRule = "a whole number of frames a second from 0 (no cap) to 1000";

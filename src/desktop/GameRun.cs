@@ -36,6 +36,14 @@ public sealed class GameRun
 
     private readonly WindowThread<WindowHost>? openingWindow;
 
+    /// <summary>Prints the command line's usage, after a word on an option that does not fit the
+    /// levels there are (the command line knows its options; the run knows the levels).</summary>
+    public Action? Usage { get; init; }
+
+    /// <summary>Called with the world once the game's scenes are registered, before the first
+    /// scene loads (tests put a scene of their own in).</summary>
+    internal Action<World>? ScenesRegistered { get; init; }
+
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
     {
@@ -214,7 +222,8 @@ public sealed class GameRun
         int? level = replay?.Header.Level ?? options.Level;
         if (level is int n && !catalogue.Has(n))
         {
-            stderr.WriteLine($"cityline: --level takes a level there is, 1 to {catalogue.Count}, not {n}");
+            stderr.WriteLine($"cityline: --level takes a whole number from 1 to {catalogue.Count}, not '{n}'");
+            if (replay == null) Usage?.Invoke();
             code = 2;
             return null;
         }
@@ -280,6 +289,7 @@ public sealed class GameRun
             stderr.WriteLine($"cityline: building the scene '{name}' failed: {SceneManager.Describe(cause)}");
             sceneBuildFailed = true;
         };
+        ScenesRegistered?.Invoke(world);
         string scene = replay?.Header.Scene ?? options.Scene;
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
