@@ -56,7 +56,9 @@ public sealed class GameRun
     public int Execute()
     {
         if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+        long levelsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         var catalogue = LoadLevels(replay, out int refused);
+        levelsReadMs = System.Diagnostics.Stopwatch.GetElapsedTime(levelsFrom).TotalMilliseconds;
         if (catalogue == null) return refused;
 
         string dataDir;
@@ -392,8 +394,9 @@ public sealed class GameRun
         return Frames(world, replayWindow, script, replay, recorder);
     }
 
-    // how long the first scene took to build, for --stats
+    // how long the first scene took to build, and reading the level files, for --stats
     private double firstBuildMs = -1;
+    private double levelsReadMs = -1;
 
     private void BuildFirst(World world, string scene)
     {
@@ -406,7 +409,7 @@ public sealed class GameRun
     {
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
-        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs } : null;
+        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs, LevelsReadMs = levelsReadMs, LevelCount = LevelCatalogue.For(world).Count } : null;
         if (stats != null)
         {
             // the play scene's first build, whether the run starts there or comes to it from the menus

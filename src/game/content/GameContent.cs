@@ -37,6 +37,20 @@ public sealed class GameContent
     /// <exception cref="ContentException">The shipped city cannot be read.</exception>
     public static GameContent Shipped => Own.Value;
 
+    /// <summary>Starts reading the shipped content on a worker, so that <see cref="Shipped"/> finds
+    /// it read (or waits only for the rest).</summary>
+    public static void Prepare() => _ = Task.Run(() =>
+    {
+        try
+        {
+            _ = Own.Value;
+        }
+        catch (ContentException)
+        {
+            // told where it is asked for
+        }
+    });
+
     /// <summary>The content of a folder: its city and its levels.</summary>
     /// <exception cref="ContentException">The folder's city cannot be read.</exception>
     public static GameContent Load(string folder)
