@@ -44,6 +44,15 @@ public sealed class LevelFilesTests
             return path;
         }
 
+        /// <summary>Replaces what one pattern matches in a file's text, which it must match once.</summary>
+        public void EditMatch(string name, string pattern, string to)
+        {
+            var path = Path.Combine(Folder, name);
+            var text = File.ReadAllText(path);
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, pattern));
+            File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(text, pattern, to));
+        }
+
         /// <summary>Replaces one piece of a file's text, which must stand in it once.</summary>
         public void Edit(string name, string from, string to)
         {
@@ -121,11 +130,13 @@ public sealed class LevelFilesTests
     public void Moving_stop_D_is_one_edit_of_the_city_file_and_every_level_follows_it()
     {
         using var copy = new ContentCopy();
-        copy.Edit("city.json", "\"at\": [-1.141, -0.158, 8.9]", "\"at\": [-1.141, -0.158, 10.4]");
+        var was = CityLayout.D.Position;
+        var to = was + new Vector3(0f, 0f, 1.5f);
+        copy.EditMatch("city.json", @"(""name"": ""D"", ""at"": )\[[^\]]*\]", FormattableString.Invariant($"$1[{to.X}, {to.Y}, {to.Z}]"));
         var moved = GameContent.Load(copy.Folder);
         Assert.Empty(moved.Problems);
         var d = moved.City.Place("D")!;
-        Assert.Equal(new Vector3(-1.141f, -0.158f, 10.4f), d.Position);
+        PlaySceneHost.Near(to, d.Position);
         var catalogue = moved.Catalogue;
         Assert.Equal(d.Position, catalogue[3].OpeningStop.Position);
         Assert.Equal(d.Position, catalogue[10].Stops[^1].Place.Position);
@@ -260,7 +271,7 @@ public sealed class LevelFilesTests
     public void A_city_that_cannot_be_read_leaves_nothing_to_play_and_says_where()
     {
         using var copy = new ContentCopy();
-        copy.Edit("city.json", "{ \"name\": \"D\", \"at\": [-1.141, -0.158, 8.9]", "{ \"name\": \"D\", \"at\": [-1.141, -0.158, 8.9, 4]");
+        copy.EditMatch("city.json", @"(""name"": ""D"", ""at"": \[[^\]]*)\]", "$1, 4]");
 
         var ex = Assert.Throws<ContentException>(() => GameContent.Load(copy.Folder));
 
