@@ -137,9 +137,9 @@ public static class LevelSelectionScene
         var button = MenuUi.Button(page, "Level" + level, level.ToString(), at.X, at.Y, 1.0f, 1.0f, MenuPalette.Unlocked, controllerGo,
             nameof(LevelController.OnButtonClick), level, order: 20, fontSize: 0.55f);
         var go = button.GameObject;
-        MenuUi.Text(go, "Caption", "LEVEL", 0, 0.36f, 1f, 0.22f, 0.15f, MenuPalette.Text, 22);
-        // a player's own level says its name under the sign
-        if (facts.IsPlayers) MenuUi.Text(go, "Name", Shorten(facts.Name, 16), 0, -0.92f, 1.5f, 0.22f, 0.15f, MenuPalette.Text, 22);
+        // a player's own level says its name where the game's own say LEVEL
+        if (facts.IsPlayers) MenuUi.Text(go, "Caption", Shorten(facts.Name, 14), 0, 0.36f, 0.96f, 0.22f, 0.11f, MenuPalette.Text, 22);
+        else MenuUi.Text(go, "Caption", "LEVEL", 0, 0.36f, 1f, 0.22f, 0.15f, MenuPalette.Text, 22);
 
         var highlight = MenuUi.Node(go, "Highlight");
         MenuUi.Panel(highlight, "Glow", 0, 0, 1.28f, 1.28f, MenuPalette.Chosen, 17);
