@@ -22,11 +22,17 @@ public sealed class RoutePolyline
         points.Add(p);
     }
 
-    /// <summary>A path's waypoints from a start index on, in the direction the reverse flag gives.</summary>
+    /// <summary>Adds a path's waypoints from a start index on, in the direction the reverse flag gives.</summary>
     public void Follow(IReadOnlyList<Vector3> path, int start, bool reverse)
     {
-        if (reverse) for (int i = Math.Min(start, path.Count - 1); i >= 0; i--) Add(path[i]);
-        else for (int i = Math.Max(start, 0); i < path.Count; i++) Add(path[i]);
+        foreach (var p in Waypoints(path, start, reverse)) Add(p);
+    }
+
+    /// <summary>A path's waypoints from a start index on, in the direction the reverse flag gives.</summary>
+    public static IEnumerable<Vector3> Waypoints(IReadOnlyList<Vector3> path, int start, bool reverse)
+    {
+        if (reverse) for (int i = Math.Min(start, path.Count - 1); i >= 0; i--) yield return path[i];
+        else for (int i = Math.Max(start, 0); i < path.Count; i++) yield return path[i];
     }
 
     /// <summary>
@@ -34,7 +40,7 @@ public sealed class RoutePolyline
     /// <paramref name="lateral"/> of the point on the ground and <paramref name="height"/> in height;
     /// null where it never does.
     /// </summary>
-    public float? Find(Vector3 p, float from = 0f, float lateral = 0.05f, float height = 0.1f)
+    public float? Find(Vector3 p, float from = 0f, float lateral = 0.05f, float height = 0.06f)
     {
         for (int i = 0; i + 1 < points.Count; i++)
         {
@@ -67,6 +73,26 @@ public sealed class RoutePolyline
             }
         return points.Count > 0 ? points[^1] : Vector3.Zero;
     }
+
+    /// <summary>The rest of the line after distance s (the point at s first).</summary>
+    public RoutePolyline From(float s)
+    {
+        var r = new RoutePolyline();
+        r.Add(At(s));
+        for (int i = 0; i < points.Count; i++) if (along[i] > s) r.Add(points[i]);
+        return r;
+    }
+
+    /// <summary>The heading (yaw) of travel at distance s along the line.</summary>
+    public float YawAt(float s)
+    {
+        var a = At(Math.Max(0f, s - 0.05f));
+        var b = At(Math.Min(Length, s + 0.05f));
+        return CityLayout.DirectionYaw(b - a);
+    }
+
+    /// <summary>How far apart two yaws are, 0 to 180 degrees.</summary>
+    public static float AngleBetween(float yawA, float yawB) => MathF.Abs(Platform.Rotations.Wrap180(yawA - yawB));
 
     /// <summary>Whether a point lies on a path's line (on the ground within the tolerance, in height within 0.1).</summary>
     public static bool OnLine(IReadOnlyList<Vector3> path, Vector3 p, float tolerance)

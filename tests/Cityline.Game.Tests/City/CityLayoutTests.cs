@@ -49,7 +49,7 @@ public class CityLayoutTests
 
         var route = new RouteWalk();
         route.Add(layout.VehiclePosition);
-        foreach (var p in RouteWalk.Follow(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
+        foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
 
         int wp = layout.StartWaypoint;
         bool reverse = layout.StartReverse;
@@ -78,7 +78,7 @@ public class CityLayoutTests
             Assert.Equal((wp, reverse), (turn.NextStartWaypoint, turn.NextReverse));
 
             route = route.Until(s);
-            foreach (var p in RouteWalk.Follow(CityLayout.Paths[turn.NextPath], wp, reverse)) route.Add(p);
+            foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[turn.NextPath], wp, reverse)) route.Add(p);
 
             float outYaw = route.YawAt(s + 0.3f);
             float delta = Rotations.Wrap180(outYaw - inYaw);
