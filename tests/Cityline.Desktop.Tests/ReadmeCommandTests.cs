@@ -21,13 +21,20 @@ public class ReadmeCommandTests
         return dir?.FullName ?? throw new InvalidOperationException("no Cityline.sln above the test's folder");
     }
 
-    // the README's commands: the indented lines of its code blocks, but for the usage pattern
-    private static List<string> Commands() =>
-        File.ReadLines(Path.Combine(Root, "README.md"))
-            .Where(l => l.StartsWith("    ", StringComparison.Ordinal) && !l.TrimStart().StartsWith('|'))
-            .Select(l => l.Trim())
-            .Where(l => l.Length > 0 && !l.Contains("[options]", StringComparison.Ordinal))
-            .ToList();
+    // the README's commands: the indented lines of its code blocks (not of its fenced files), but
+    // for the usage pattern
+    private static List<string> Commands()
+    {
+        var commands = new List<string>();
+        bool fenced = false;
+        foreach (var l in File.ReadLines(Path.Combine(Root, "README.md")))
+        {
+            if (l.StartsWith("```", StringComparison.Ordinal)) fenced = !fenced;
+            else if (!fenced && l.StartsWith("    ", StringComparison.Ordinal) && l.Trim().Length > 0 && !l.Contains("[options]", StringComparison.Ordinal))
+                commands.Add(l.Trim());
+        }
+        return commands;
+    }
 
     private const string Game = "dotnet run --project src/desktop";
     private const string PromoServer = "dotnet run --project tools/promo-server";
@@ -85,7 +92,7 @@ public class ReadmeCommandTests
                 if (!IsGame(command)) continue;
                 string line = command.Replace(Game + " --", game, StringComparison.Ordinal).Replace(Game, game, StringComparison.Ordinal);
                 // a window run that waits for the player to close it
-                bool ends = new[] { "--headless", "--frames", "--seconds", "--script", "--replay" }.Any(o => line.Contains(o, StringComparison.Ordinal));
+                bool ends = new[] { "--headless", "--frames", "--seconds", "--script", "--replay", "--check-levels" }.Any(o => line.Contains(o, StringComparison.Ordinal));
                 if (!ends) line += " --frames 120";
 
                 var r = Run(line, here, env);
