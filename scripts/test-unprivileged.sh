@@ -11,7 +11,7 @@ if [ "$(id -u)" != 0 ] || ! command -v runuser >/dev/null 2>&1 || ! id nobody >/
 fi
 dir="$(mktemp -d)"
 trap 'rm -rf "$dir"' EXIT
-mkdir -p "$dir/repo" "$dir/bin" "$dir/home"
+mkdir -p "$dir/repo" "$dir/bin" "$dir/home" "$dir/tmp"
 # a copy the user can read: the script, and the tests it counts
 tar --exclude=bin --exclude=obj -cf - scripts tests | tar -xf - -C "$dir/repo"
 for f in /usr/local/bin/* /usr/bin/*; do
@@ -23,7 +23,7 @@ done
 dotnet_dir="$(dirname "$(readlink -f "$(command -v dotnet)")")"
 chown -R nobody "$dir"
 chmod 755 "$dir"
-out="$(timeout 120 runuser -u nobody -- env -u DISPLAY HOME="$dir/home" PATH="$dir/bin:$dotnet_dir" \
+out="$(timeout 120 runuser -u nobody -- env -u DISPLAY HOME="$dir/home" TMPDIR="$dir/tmp" PATH="$dir/bin:$dotnet_dir" \
   DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 bash "$dir/repo/scripts/test.sh" --help 2>&1 </dev/null)"
 code=$?
 line="$(grep '^scripts/test.sh: could not install' <<<"$out" || true)"
