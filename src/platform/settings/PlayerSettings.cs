@@ -8,7 +8,8 @@ namespace Cityline.Platform;
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
 /// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
-/// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
+/// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
+/// that is not valid text, too large) is set
 /// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
 /// range, a key that cannot be bound) takes its default. Either way one log line says what and why.
 /// With no path the settings live in memory only.
@@ -158,14 +159,19 @@ public sealed class PlayerSettings
         try
         {
             using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            if (JsonKinds.FirstBadText(doc.RootElement) is { } where)
+            {
+                // bytes that are not UTF-8 or an escaped lone surrogate: not a file anybody wrote as text
+                problem = $"not valid text: {where} holds bytes that are not UTF-8 or half of a surrogate pair";
+            }
+            else if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
                 var dropped = new List<string>();
                 Take(doc.RootElement, dropped);
                 if (dropped.Count > 0) log.Error($"Settings: in '{FilePath}' {string.Join("; ", dropped)}; those take their defaults");
                 return;
             }
-            problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
+            else problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
         }
         catch (JsonException ex)
         {

@@ -62,6 +62,48 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    private static byte[] Bytes(string ascii, params (int At, byte[] Raw)[] raw)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(ascii).ToList();
+        foreach (var (at, r) in raw.OrderByDescending(r => r.At)) bytes.InsertRange(at, r);
+        return bytes.ToArray();
+    }
+
+    public static TheoryData<string, byte[], string> NotText => new()
+    {
+        // what is wrong; what is on disk; where the message says it is
+        { "a setting's name, an escaped lone surrogate", Bytes("{ \"musicVolume\": 0.5, \"\\ud800\": 1 }"), "a name at the top" },
+        { "an action's name", Bytes("{ \"keys\": { \"\\udfaa\": \"W\" } }"), "a name in \"keys\"" },
+        { "a key", Bytes("{ \"keys\": { \"horn\": \"\\ud83d\" } }"), "the value of \"keys\".\"horn\"" },
+        { "the steering scheme", Bytes("{ \"steering\": \"\\udc00wheel\" }"), "the value of \"steering\"" },
+        { "a key, bytes that are not UTF-8", Bytes("{ \"keys\": { \"horn\": \"\" } }", (21, [0xFF])), "the value of \"keys\".\"horn\"" },
+        { "a name, a cut-off UTF-8 sequence", Bytes("{ \"\": true }", (3, [0xC3, 0x28])), "a name at the top" },
+        { "the steering scheme, an encoded surrogate", Bytes("{ \"steering\": \"\" }", (15, [0xED, 0xA0, 0x80])), "the value of \"steering\"" },
+        { "the steering scheme, an overlong slash", Bytes("{ \"steering\": \"\" }", (15, [0xC0, 0xAF])), "the value of \"steering\"" },
+        { "a string inside an array", Bytes("{ \"sound\": [\"\\udfff\"] }"), "the value of \"sound\"[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void A_file_with_text_that_is_not_text_is_set_aside_like_a_bad_file_and_the_next_start_is_clean(string what, byte[] content, string where)
+    {
+        File.WriteAllBytes(FilePath, content);
+        var log = new DebugLog();
+        var s = PlayerSettings.Load(FilePath, Actions, log);
+
+        Assert.True(s.Keys.AreDefaults, what);
+        Assert.Equal(SteeringScheme.Wheel, s.Steering);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("not valid text", line);
+        Assert.Contains(where, line);
+        Assert.Contains("using the defaults", line);
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".bad"));
+
+        var next = new DebugLog();
+        PlayerSettings.Load(FilePath, Actions, next);
+        Assert.Empty(next.Errors);
+    }
+
     [Fact]
     public void Values_that_cannot_be_used_take_their_defaults_and_are_named_the_rest_is_kept()
     {
