@@ -202,7 +202,7 @@ public sealed class WebService
             long pixels = (long)info.Value.Width * info.Value.Height;
             if (info.Value.Width <= 0 || info.Value.Height <= 0 || pixels > maxPixels)
             {
-                error = $"Image of {info.Value.Width} by {info.Value.Height} pixels is over the limit of {maxPixels} pixels";
+                error = $"Image of {info.Value.Width} by {info.Value.Height} pixels is over the limit of {maxPixels} pixels (the setting {nameof(GameSettings.MaxImagePixels)})";
                 return false;
             }
             var image = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
