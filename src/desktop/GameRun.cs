@@ -169,7 +169,11 @@ public sealed class GameRun
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
+        {
             foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
+            // and a file that cannot be written later on (progress, settings, the log on a full disk)
+            world.Log.ProblemWritten += text => stderr.WriteLine($"cityline: {DebugLog.Escape(text)}");
+        }
         foreach (var note in settingsNotes) world.Log.Error(note);
         if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try

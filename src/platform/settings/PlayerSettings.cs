@@ -122,7 +122,7 @@ public sealed class PlayerSettings
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!lastWriteFailed) log.Error($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
+            if (!lastWriteFailed) log.Problem($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
             lastWriteFailed = true;
             return false;
         }

@@ -23,8 +23,10 @@ namespace Cityline.Platform;
 /// process says so in one log line and runs read-only: it reads the file (and never sets it aside),
 /// keeps its own changes in memory, and writes nothing, so the other copy's progress is safe.
 ///
-/// A write that fails (disk full, folder gone) is logged; the value stays in memory and the
-/// next write or <see cref="Flush"/> tries again.
+/// A write that fails (disk full, folder gone, something other than a regular file at the lock's
+/// or the temporary file's path) is told as a problem (<see cref="DebugLog.Problem"/>) and kept in
+/// <see cref="WriteProblem"/>; the value stays in memory and the next write or <see cref="Flush"/>
+/// tries again.
 /// </summary>
 public sealed class IntStore : IDisposable
 {
@@ -53,6 +55,10 @@ public sealed class IntStore : IDisposable
 
     /// <summary>False when another copy of the game holds the store file: this one writes nothing.</summary>
     public bool IsWriter => FilePath == null || access is Access.Writer or Access.Unlocked;
+
+    /// <summary>Why the last write did not reach the disk (a full disk, a folder that cannot be
+    /// written), while what it held is kept in memory only; null once a write succeeds.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>The lock file that keeps a second copy of the game from writing.</summary>
     internal string LockPath => FilePath + ".lock";
@@ -159,6 +165,7 @@ public sealed class IntStore : IDisposable
             WriteAtomically(Serialize());
             dirty = false;
             lastWriteFailed = false;
+            WriteProblem = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -177,7 +184,8 @@ public sealed class IntStore : IDisposable
     private void WriteFailed(string? problem)
     {
         // one line per run of failures, not one per write
-        if (!lastWriteFailed) log.Error($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
+        WriteProblem = problem ?? "the file cannot be written";
+        if (!lastWriteFailed) log.Problem($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
         lastWriteFailed = true;
     }
 

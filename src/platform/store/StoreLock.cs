@@ -39,7 +39,7 @@ internal static class StoreLock
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
-                var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+                var stream = RegularFile.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
                 Held[lockPath] = new Holder { Stream = stream, Users = 1 };
                 problem = null;
                 return Outcome.Held;

@@ -103,8 +103,8 @@ public static class MenuScene
         return promo.AddComponent<ServerIconAD>();
     }
 
-    /// <summary>The full-screen key and the frame-rate label, one set for the whole run, kept from
-    /// the first scene that brings them.</summary>
+    /// <summary>The full-screen key, the frame-rate label and the line that says progress is not
+    /// being saved, one set for the whole run, kept from the first scene that brings them.</summary>
     public static void AddScreenOptions(World world)
     {
         if (world.FindObjectOfType<FullScreenOption>(includeInactive: true) != null) return;
@@ -112,6 +112,7 @@ public static class MenuScene
         go.AddComponent<FullScreenOption>();
         go.AddComponent<FpsDisplay>();
         go.AddComponent<FpsSwitch>();
+        go.AddComponent<SaveProblemNotice>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Cityline.Desktop.Tests;
+
+/// <summary>
+/// What a data folder can hold that the game did not put there, and a disk that takes nothing
+/// more: the start goes on, each file the game cannot use is said in one line, and a level won
+/// meanwhile still ends the run normally. Each run is a process of its own, as a player's is.
+/// </summary>
+public class DataFolderTests
+{
+    private static void MakeFifo(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static string[] LevelOne(string data) => ["--headless", "--autopilot", "--level", "1", "--seconds", "60", "--data-dir", data];
+
+    [Theory]
+    [InlineData("progress.json.lock", "Progress store: cannot write")]
+    [InlineData("log.txt", "Log: cannot write")]
+    [InlineData("analytics.jsonl", "Analytics: cannot write")]
+    public void A_fifo_in_the_data_folder_does_not_hang_the_start_and_is_named(string name, string line)
+    {
+        var data = Cli.TempDir();
+        MakeFifo(Path.Combine(data, name));
+
+        var r = Cli.Process(LevelOne(data));
+
+        Assert.True(r.Exit == 0, r.Err);
+        using var summary = JsonDocument.Parse(r.LastLine);
+        Assert.Equal("complete", summary.RootElement.GetProperty("outcome").GetString());
+        var said = Assert.Single(r.Err.Split('\n'), l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Contains($"'{Path.Combine(data, name)}' is a FIFO (named pipe), not a regular file", said);
+    }
+
+    [FullDiskFact]
+    public void On_a_full_disk_a_won_level_ends_normally_and_every_file_that_could_not_be_written_is_said()
+    {
+        using var disk = new FullDisk();
+
+        var r = Cli.Process(LevelOne(disk.Folder));
+
+        Assert.True(r.Exit == 0, r.Err);
+        using var summary = JsonDocument.Parse(r.LastLine);
+        Assert.Equal("complete", summary.RootElement.GetProperty("outcome").GetString());
+        // the level's result is not on the disk, and that is said, once
+        foreach (var what in new[] { "Progress store: cannot write", "Log: cannot write", "Analytics: cannot write" })
+            Assert.Single(r.Err.Split('\n'), l => l.StartsWith("cityline: " + what, StringComparison.Ordinal) && l.Contains("No space left"));
+        Assert.DoesNotContain("Unhandled exception", r.Err);
+        Assert.False(File.Exists(Path.Combine(disk.Folder, "progress.json.tmp")));
+    }
+
+    [Fact]
+    public void A_display_that_names_no_x_server_is_said_before_a_window_is_tried()
+    {
+        var r = Cli.Process(["--frames", "5", "--data-dir", Cli.TempDir()], new Dictionary<string, string> { ["DISPLAY"] = ":6453" }, "WAYLAND_DISPLAY");
+
+        Assert.Equal(1, r.Exit);
+        Assert.Contains("cannot open the display ':6453'", r.Err);
+        Assert.Contains("--headless", r.Err);
+    }
+}
