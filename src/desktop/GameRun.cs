@@ -224,7 +224,7 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
                 return 2;
             }
-            foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
+            world.Prefs.SetInts(replay.Header.Progress);
         }
         else if (options.Level is { } level)
         {
@@ -456,7 +456,7 @@ public sealed class GameRun
             var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(full);
+            using var file = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             SceneDump.Write(world, file);
             return true;
         }

@@ -17,7 +17,8 @@ public sealed class RunRecorder : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        stream = File.Create(full);
+        // a FIFO would hold the run up until something reads it, which may be never
+        stream = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         json = new Utf8JsonWriter(stream);
         JsonSerializer.Serialize(json, header, RunRecording.Json);
         Line();

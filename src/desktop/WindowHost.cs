@@ -210,6 +210,8 @@ internal sealed class WindowHost
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // raylib would open a FIFO there and wait for a reader for ever
+            if ((File.Exists(full) || Directory.Exists(full)) && RegularFile.KindOf(full) != null) return false;
             var image = Raylib.LoadImageFromScreen();
             try
             {

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>Names a JSON value's kind the way our error messages say it ("an array", "a number"),
 /// and reads names and strings that may not be valid text (bytes that are not UTF-8, an escaped
 /// lone surrogate such as "\udfaa") without throwing.</summary>
-internal static class JsonKinds
+public static class JsonKinds
 {
     /// <summary>The property's name, or false when it is not valid text.</summary>
     public static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)

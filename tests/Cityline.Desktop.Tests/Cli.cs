@@ -44,4 +44,12 @@ internal static class Cli
     }
 
     public static string TempDir() => Directory.CreateTempSubdirectory("cityline-test-").FullName;
+
+    /// <summary>A FIFO (named pipe) at <paramref name="path"/>: what blocks the opener until the other end opens.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 }

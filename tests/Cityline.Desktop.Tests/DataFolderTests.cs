@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Cityline.Desktop.Tests;
@@ -10,13 +9,6 @@ namespace Cityline.Desktop.Tests;
 /// </summary>
 public class DataFolderTests
 {
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     private static string[] LevelOne(string data) => ["--headless", "--autopilot", "--level", "1", "--seconds", "60", "--data-dir", data];
 
     [Theory]
@@ -26,7 +18,7 @@ public class DataFolderTests
     public void A_fifo_in_the_data_folder_does_not_hang_the_start_and_is_named(string name, string line)
     {
         var data = Cli.TempDir();
-        MakeFifo(Path.Combine(data, name));
+        Cli.MakeFifo(Path.Combine(data, name));
 
         var r = Cli.Process(LevelOne(data));
 

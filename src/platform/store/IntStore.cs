@@ -87,6 +87,23 @@ public sealed class IntStore : IDisposable
         }
     }
 
+    /// <summary>Sets every key of <paramref name="entries"/> and writes the store once, not once a key.</summary>
+    public void SetInts(IEnumerable<KeyValuePair<string, int>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (gate)
+        {
+            foreach (var (key, value) in entries)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                if (values.TryGetValue(key, out var old) && old == value) continue;
+                values[key] = value;
+                dirty = true;
+            }
+            WriteIfDirty();
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
