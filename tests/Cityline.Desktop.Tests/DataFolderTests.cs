@@ -47,6 +47,36 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void A_progress_file_that_may_not_be_read_is_left_as_it_is_and_nothing_is_written_over_it()
+    {
+        if (!OperatingSystem.IsLinux()) return; // file modes and nobody are Unix's
+        var data = Cli.TempDir();
+        var store = Path.Combine(data, "progress.json");
+        File.WriteAllText(store, "{\"Level\": 5}");
+        File.SetUnixFileMode(store, UnixFileMode.None);
+
+        // a privileged process reads whatever the mode says, so the game runs as nobody there
+        Cli.Result r;
+        if (Environment.IsPrivilegedProcess)
+        {
+            File.SetUnixFileMode(data, (UnixFileMode)0x1FF); // rwx for all: nobody may make the log and the lock
+            r = Cli.Through(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", typeof(CommandLine).Assembly.Location, .. LevelOne(data)],
+                new Dictionary<string, string> { ["HOME"] = data });
+        }
+        else
+        {
+            r = Cli.Process(LevelOne(data));
+        }
+
+        Assert.True(r.Exit == 0, r.Err);
+        var said = Assert.Single(r.Err.Split('\n'), l => l.Contains("Progress store: cannot read", StringComparison.Ordinal));
+        Assert.Contains("it is left as it is", said);
+        File.SetUnixFileMode(store, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"Level\": 5}", File.ReadAllText(store));
+        Assert.DoesNotContain(Directory.GetFiles(data), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_display_that_names_no_x_server_is_said_before_a_window_is_tried()
     {
         var r = Cli.Process(["--frames", "5", "--data-dir", Cli.TempDir()], new Dictionary<string, string> { ["DISPLAY"] = ":6453" }, "WAYLAND_DISPLAY");
