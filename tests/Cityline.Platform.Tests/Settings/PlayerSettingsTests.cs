@@ -35,7 +35,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(Key.J, again.Keys["horn"]);
         Assert.Equal(Key.W, again.Keys["up"]);
         Assert.Empty(log.Errors);
-        Assert.Equal(["settings.json"], folder.Names());
+        Assert.Equal(["settings.json", "settings.json.lock"], folder.Names()); // the lock of the writes stays, as the store's does
     }
 
     public static TheoryData<string, string> BadFiles => new()
@@ -102,6 +102,61 @@ public sealed class PlayerSettingsTests : IDisposable
         var next = new DebugLog();
         PlayerSettings.Load(FilePath, Actions, next);
         Assert.Empty(next.Errors);
+    }
+
+    [Fact]
+    public void Two_copies_changing_different_settings_keep_both_changes()
+    {
+        var first = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var second = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+
+        first.MusicVolume = 0.3f;
+        first.Keys.Bind("horn", Key.J);
+        Assert.True(first.Save());
+        second.FrameRateCap = 120;
+        second.Keys.Bind("up", Key.K);
+        Assert.True(second.Save());
+
+        // the keys go as one: the copy that changed them last has them
+        var after = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        Assert.Equal(0.3f, after.MusicVolume, 3);
+        Assert.Equal(120, after.FrameRateCap);
+        Assert.Equal((Key.K, Key.H), (after.Keys["up"], after.Keys["horn"]));
+        // and the second copy plays with the first one's volume from its write on
+        Assert.Equal(0.3f, second.MusicVolume, 3);
+        first.Sound = false;
+        Assert.True(first.Save());
+        Assert.Equal(120, PlayerSettings.Load(FilePath, Actions, new DebugLog()).FrameRateCap);
+    }
+
+    [Fact]
+    public async Task Two_copies_writing_at_the_same_time_lose_nothing_of_each_other()
+    {
+        var first = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var second = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var a = Task.Run(() =>
+        {
+            for (int i = 0; i <= 200; i++)
+            {
+                first.EffectsVolume = i / 200f;
+                first.Save();
+            }
+        });
+        var b = Task.Run(() =>
+        {
+            for (int i = 0; i <= 200; i++)
+            {
+                second.FrameRateCap = PlayerSettings.FrameRateCaps[i % 4];
+                second.Steering = i % 2 == 0 ? SteeringScheme.Buttons : SteeringScheme.Wheel;
+                second.Save();
+            }
+        });
+        await Task.WhenAll(a, b);
+
+        var after = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        Assert.Equal(1f, after.EffectsVolume, 3);
+        Assert.Equal(PlayerSettings.FrameRateCaps[0], after.FrameRateCap);
+        Assert.Equal(SteeringScheme.Buttons, after.Steering);
     }
 
     [Fact]
