@@ -252,7 +252,7 @@ public sealed class GameRun
             };
             try
             {
-                recorder = new RunRecorder(options.RecordFile, header);
+                recorder = new RunRecorder(options.RecordFile, header, world.Log.Problem);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -427,6 +427,7 @@ public sealed class GameRun
             code = 1;
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
+        if (recorder is { Failed: true }) code = 1; // and so was this
         return code;
     }
 

@@ -46,6 +46,22 @@ public class DataFolderTests
         Assert.False(File.Exists(Path.Combine(disk.Folder, "progress.json.tmp")));
     }
 
+    [FullDiskFact]
+    public void A_recording_that_fills_the_disk_stops_there_and_the_run_goes_on_to_its_end()
+    {
+        using var disk = new FullDisk(roomKiB: 32);
+        var recording = Path.Combine(disk.Folder, "run.jsonl");
+
+        var r = Cli.Process(["--headless", "--frames", "3000", "--data-dir", Cli.TempDir(), "--record", recording]);
+
+        Assert.Equal(1, r.Exit); // the run did not do all it was asked
+        Assert.DoesNotContain("Unhandled exception", r.Err);
+        var said = Assert.Single(r.Err.Split('\n'), l => l.Contains("cannot write the recording", StringComparison.Ordinal));
+        Assert.Contains("No space left", said);
+        using var summary = JsonDocument.Parse(r.LastLine);
+        Assert.Equal(50.0, summary.RootElement.GetProperty("simSeconds").GetDouble(), 3);
+    }
+
     [Fact]
     public void A_progress_file_that_may_not_be_read_is_left_as_it_is_and_nothing_is_written_over_it()
     {

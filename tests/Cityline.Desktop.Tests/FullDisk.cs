@@ -9,21 +9,28 @@ namespace Cityline.Desktop.Tests;
 /// </summary>
 internal sealed class FullDisk : IDisposable
 {
-    public FullDisk()
+    /// <param name="roomKiB">what is left free: the disk fills as the run writes</param>
+    public FullDisk(int roomKiB = 0)
     {
         Root = Cli.TempDir();
-        Run("mount", "-t", "tmpfs", "-o", "size=128k", "tmpfs", Root);
+        Run("mount", "-t", "tmpfs", "-o", $"size={128 + roomKiB}k", "tmpfs", Root);
         Folder = Path.Combine(Root, "data");
         Directory.CreateDirectory(Folder);
-        // fill it to the last block
+        // fill it to the last block, then give the room back
+        var filler = Path.Combine(Root, "filler");
         try
         {
-            using var filler = File.Create(Path.Combine(Root, "filler"));
+            using var f = File.Create(filler);
             var block = new byte[4096];
-            while (true) filler.Write(block);
+            while (true) f.Write(block);
         }
         catch (IOException)
         {
+        }
+        if (roomKiB > 0)
+        {
+            using var f = new FileStream(filler, FileMode.Open);
+            f.SetLength(Math.Max(0, f.Length - roomKiB * 1024L));
         }
     }
 
