@@ -3,7 +3,7 @@ using Cityline.Platform;
 namespace Cityline.Game;
 
 /// <summary>
-/// A line over every screen while the progress store cannot write its file (a full disk, a data
+/// A line at the top of every screen while the progress store cannot write its file (a full disk, a data
 /// folder that cannot be written): what the player wins meanwhile is kept until the game closes,
 /// and the player should know it before closing. It goes once a write succeeds again. A copy of
 /// the game that runs read-only beside another one is not this: it was told so at its start.
@@ -22,7 +22,8 @@ public sealed class SaveProblemNotice : Behaviour, IImmediateGui
     public void OnGUI(GuiPass gui)
     {
         if (!Showing) return;
-        var rect = LabelRect(gui.ScreenWidth, gui.ScreenHeight);
+        var overlay = World!.Ads.Overlay;
+        var rect = LabelRect(gui.ScreenWidth, gui.ScreenHeight, overlay.BannerVisible ? overlay.BannerRect.Bottom : 0f);
         int size = (int)rect.Height;
         // a dark rim all round, so that it reads over the bright road and sky alike
         int shade = Math.Max(1, size / 12);
@@ -31,11 +32,13 @@ public sealed class SaveProblemNotice : Behaviour, IImmediateGui
         gui.Label(rect, Text, size, Warning, TextAlignment.MiddleCenter);
     }
 
-    /// <summary>Where the line stands on a screen of that size: full width, just above the bottom
-    /// tenth that the frame-rate label takes.</summary>
-    public static UiRect LabelRect(int width, int height)
+    /// <summary>Where the line stands on a screen of that size: full width, along the top edge or
+    /// just under the banner (<paramref name="bannerBottom"/>, a fraction of the height; 0 for
+    /// none), above the screens' top rows and the play scene's hints.</summary>
+    public static UiRect LabelRect(int width, int height, float bannerBottom)
     {
         int h = Math.Max(12, height / 32);
-        return new UiRect(0, height - height / 10 - h - h / 2, width, h);
+        int top = (int)MathF.Ceiling(bannerBottom * height) + Math.Max(2, height / 240);
+        return new UiRect(0, top, width, h);
     }
 }
