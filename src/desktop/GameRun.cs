@@ -276,7 +276,11 @@ public sealed class GameRun
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
+        {
             foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
+            // and a file that cannot be written later on (progress, settings, the log on a full disk)
+            world.Log.ProblemWritten += text => stderr.WriteLine($"cityline: {DebugLog.Escape(text)}");
+        }
         foreach (var note in settingsNotes) world.Log.Error(note);
         if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
@@ -336,7 +340,7 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
                 return 2;
             }
-            foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
+            world.Prefs.SetInts(replay.Header.Progress);
         }
         else if (options.Level is { } level)
         {
@@ -371,7 +375,7 @@ public sealed class GameRun
             };
             try
             {
-                recorder = new RunRecorder(options.RecordFile, header);
+                recorder = new RunRecorder(options.RecordFile, header, world.Log.Problem);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -549,6 +553,7 @@ public sealed class GameRun
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
         if (sceneBuildFailed && (options.Headless || options.IsTimed)) code = 1; // told as it happened
+        if (recorder is { Failed: true }) code = 1; // and so was this
         return code;
     }
 
@@ -578,7 +583,7 @@ public sealed class GameRun
             var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(full);
+            using var file = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             SceneDump.Write(world, file);
             return true;
         }

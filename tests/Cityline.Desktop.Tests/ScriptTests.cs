@@ -21,6 +21,8 @@ public class ScriptTests
     [InlineData("1 screenshot shot.jpg", 1, "should end in .png")]
     [InlineData("1 click", 1, "click needs the name")]
     [InlineData("3", 1, "an action should follow")]
+    [InlineData("1 down W\n1e9 up W", 2, "1e9 s is past a day (86400 s): a run that waits for it would never end")]
+    [InlineData("86000 hold A 1e6", 1, "a hold of 1e6 s ends past a day")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptFormatException>(() => InputScript.Parse(text, "run.txt"));

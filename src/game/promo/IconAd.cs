@@ -42,13 +42,26 @@ public sealed class IconAd
         world.Links.Open(StorePageAddress(world.Settings.StoreDetailsAddress, bundle_id));
     }
 
-    /// <summary>Keeps a readable copy of a downloaded icon and the sprite over all of it; the record is then ready.</summary>
+    /// <summary>The largest icon kept, in pixels a side: the more-games panel's tile, the largest
+    /// place an icon shows, is 1.15 of the menu's 5 units of height, 248 pixels on a 1080-row screen.
+    /// A larger download is scaled down to this, so a 2048 by 2048 icon keeps 256 KiB, not 16 MiB.</summary>
+    public const int MaxIconSide = 256;
+
+    /// <summary>Keeps a readable copy of a downloaded icon, scaled down to <see cref="MaxIconSide"/>
+    /// when larger, and the sprite over all of it, as large in the world as the download's own
+    /// pixels would be; the record is then ready.</summary>
     internal void TakeIcon(TextureRef downloaded)
     {
-        var pixels = (byte[])downloaded.Rgba!.Clone(); // a downloaded texture always carries its pixels
-        var texture = new TextureRef("icon:" + bundle_id, downloaded.Width, downloaded.Height, pixels);
+        var source = downloaded.Rgba!; // a downloaded texture always carries its pixels
+        var (width, height) = PixelScaler.Fit(downloaded.Width, downloaded.Height, MaxIconSide);
+        var pixels = width == downloaded.Width && height == downloaded.Height
+            ? (byte[])source.Clone()
+            : PixelScaler.Scale(source, downloaded.Width, downloaded.Height, width, height);
+        var texture = new TextureRef("icon:" + bundle_id, width, height, pixels);
         myTexture = texture;
-        spriteRunTime = new Sprite(texture, new UiRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
+        // the long side sets the scale (the short one was rounded to whole pixels)
+        float pixelsPerUnit = 100f * Math.Max(width, height) / Math.Max(downloaded.Width, downloaded.Height);
+        spriteRunTime = new Sprite(texture, new UiRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         ready = true;
     }
 }

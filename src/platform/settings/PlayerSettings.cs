@@ -8,7 +8,8 @@ namespace Cityline.Platform;
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
 /// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
-/// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
+/// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
+/// that is not valid text, too large) is set
 /// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
 /// range, a key that cannot be bound) takes its default. Either way one log line says what and why.
 /// With no path the settings live in memory only.
@@ -27,6 +28,9 @@ public sealed class PlayerSettings
 
     private readonly DebugLog log;
     private bool lastWriteFailed;
+    // what the file held when this copy last read or wrote it: a setting still at that value was
+    // not changed here, and takes what another copy of the game has written since
+    private Values known;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
@@ -71,6 +75,7 @@ public sealed class PlayerSettings
     {
         var s = new PlayerSettings(path, actions, log ?? new DebugLog());
         if (s.FilePath != null) s.Read();
+        s.known = s.Capture();
         return s;
     }
 
@@ -109,21 +114,94 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>Writes the settings now; false (and one log line for a run of failures) when the file cannot be written.</summary>
+    /// <summary>Writes the settings now; false (and one log line for a run of failures) when the
+    /// file cannot be written. Two copies of the game on one data folder lose nothing of each
+    /// other's: under a lock beside the file (<c>settings.json.lock</c>, held for the write only),
+    /// what another copy wrote since this one last read or wrote the file is taken for every
+    /// setting this copy has not changed (the keys as one), then the whole is written.</summary>
     public bool Save()
     {
         if (FilePath == null) return true;
         try
         {
-            AtomicFile.Write(FilePath, Serialize());
+            using (TakeLock())
+            {
+                if (ReadValues() is { } disk) Merge(disk);
+                AtomicFile.Write(FilePath, Serialize());
+            }
+            known = Capture();
             lastWriteFailed = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!lastWriteFailed) log.Error($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
+            if (!lastWriteFailed) log.Problem($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
             lastWriteFailed = true;
             return false;
+        }
+    }
+
+    // every setting, the keys in the order of the actions
+    private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering, string Keys);
+
+    private Values Capture() =>
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
+
+    /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
+    private void Merge(Values disk)
+    {
+        var now = Capture();
+        if (now.Music == known.Music) MusicVolume = disk.Music;
+        if (now.Effects == known.Effects) EffectsVolume = disk.Effects;
+        if (now.Sound == known.Sound) Sound = disk.Sound;
+        if (now.FullScreen == known.FullScreen) FullScreen = disk.FullScreen;
+        if (now.Cap == known.Cap) FrameRateCap = disk.Cap;
+        if (now.Steering == known.Steering) Steering = disk.Steering;
+        if (now.Keys == known.Keys && disk.Keys != known.Keys)
+        {
+            // bound in turn, each action takes the key the file gives it (no two share one there)
+            var keys = disk.Keys.Split(',');
+            for (int i = 0; i < Keys.Actions.Count; i++) Keys.Bind(Keys.Actions[i].Id, Enum.Parse<Key>(keys[i]));
+        }
+    }
+
+    /// <summary>What the file holds now, read as the start reads it but quietly; null when it
+    /// holds nothing usable (missing, not JSON, not text).</summary>
+    private Values? ReadValues()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || JsonKinds.FirstBadText(doc.RootElement) != null) return null;
+            var other = new PlayerSettings(null, Keys.Actions, new DebugLog());
+            other.Take(doc.RootElement, new List<string>());
+            return other.Capture();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The lock of a write, waited for while another copy writes (a second at most);
+    /// null when there is none to be had, and the write goes on without it.</summary>
+    private FileStream? TakeLock()
+    {
+        string path = FilePath + ".lock";
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return RegularFile.Open(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            }
+            catch (IOException ex) when (StoreLock.HeldElsewhere(ex) && attempt < 100)
+            {
+                Thread.Sleep(10);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 
@@ -158,14 +236,19 @@ public sealed class PlayerSettings
         try
         {
             using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            if (JsonKinds.FirstBadText(doc.RootElement) is { } where)
+            {
+                // bytes that are not UTF-8 or an escaped lone surrogate: not a file anybody wrote as text
+                problem = $"not valid text: {where} holds bytes that are not UTF-8 or half of a surrogate pair";
+            }
+            else if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
                 var dropped = new List<string>();
                 Take(doc.RootElement, dropped);
                 if (dropped.Count > 0) log.Error($"Settings: in '{FilePath}' {string.Join("; ", dropped)}; those take their defaults");
                 return;
             }
-            problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
+            else problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
         }
         catch (JsonException ex)
         {

@@ -103,8 +103,9 @@ public static class MenuScene
         return promo.AddComponent<ServerIconAD>();
     }
 
-    /// <summary>The full-screen key, the frame-rate label and the second copy's notice, one set for the whole run, kept from
-    /// the first scene that brings them.</summary>
+    /// <summary>The full-screen key, the frame-rate label, the second copy's notice and the line that
+    /// says progress is not being saved, one set for the whole run, kept from the first scene that
+    /// brings them.</summary>
     public static void AddScreenOptions(World world)
     {
         if (world.FindObjectOfType<FullScreenOption>(includeInactive: true) != null) return;
@@ -113,6 +114,7 @@ public static class MenuScene
         go.AddComponent<FpsDisplay>();
         go.AddComponent<FpsSwitch>();
         go.AddComponent<SecondCopyNotice>();
+        go.AddComponent<SaveProblemNotice>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)
