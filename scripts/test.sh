@@ -66,6 +66,8 @@ fi
 # run's own, removed when it ends: a test process that opened windows can end before its own
 # clean-up has run
 tmp="$(mktemp -d "${TMPDIR:-/tmp}/cityline-tests-XXXXXX")"
+# others may pass through it: a test runs the game as another user on a folder inside
+chmod 711 "$tmp"
 trap 'rm -rf "$tmp"' EXIT
 test_tmp=(-- "RunConfiguration.EnvironmentVariables.TMPDIR=$tmp")
 

@@ -77,7 +77,7 @@ public class DataFolderTests
         {
             File.SetUnixFileMode(data, (UnixFileMode)0x1FF); // rwx for all: nobody may make the log and the lock
             r = Cli.Through(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", typeof(CommandLine).Assembly.Location, .. LevelOne(data)],
-                new Dictionary<string, string> { ["HOME"] = data });
+                new Dictionary<string, string> { ["HOME"] = data, ["TMPDIR"] = data });
         }
         else
         {
