@@ -26,5 +26,7 @@ public class LevelEndCams : Behaviour
         cams.Transform.SetPositionAndRotation(vehicle.Transform.Position, Rotations.Yaw(vehicle.Transform.EulerAngles.Y));
         cams.SetActive(true);
         if (playCamera != null) playCamera.Enabled = false;
+        // the driving HUD goes with the play camera: the circling shot has the screen to itself
+        play.playScript?.HideControlles();
     }
 }

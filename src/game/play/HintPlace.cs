@@ -81,12 +81,28 @@ public sealed class HintPlace : Behaviour
         return done switch
         {
             HintDone.ThrottleUp => p.slider != null && p.slider.NormalizedValue > ThrottleUpFraction,
-            HintDone.SlowForStop => p.follower != null && p.follower.Speed < LevelCatalogue.SpeedLimit * 0.8f,
+            HintDone.SlowForStop => p.follower == null || p.follower.Speed < LevelCatalogue.SpeedLimit,
             HintDone.TurnedLeft => steer <= -TurnedFraction,
             HintDone.TurnedRight => steer >= TurnedFraction,
             HintDone.Turned => MathF.Abs(steer) >= TurnedFraction,
             _ => false,
         };
+    }
+
+    private string? keyTemplate;
+    private Key keyShown = Key.None;
+    private string keyText = "";
+
+    // the template with the action's key as bound now; made again only when the key or the template changes
+    private string WithKey(string template, string action)
+    {
+        var key = PlayerSetup.Of(World!).Keys[action];
+        if (!ReferenceEquals(template, keyTemplate) || key != keyShown)
+        {
+            (keyTemplate, keyShown) = (template, key);
+            keyText = template.Replace("{key}", KeyNames.Of(key), StringComparison.Ordinal);
+        }
+        return keyText;
     }
 
     private void Show(HudHint? hint)
@@ -95,6 +111,7 @@ public sealed class HintPlace : Behaviour
             : hint.buttonsText != null && VehicleSettings.Of(World!).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
             : hint.text;
         // the log says when each hint comes into the place, so that a drive can be read back
+        if (hint?.keyAction != null && text != null) text = WithKey(text, hint.keyAction);
         if (hint != null && hint != Shown) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
         Shown = hint;
         if (panel == null) return;

@@ -20,8 +20,16 @@ public sealed class RouteAhead : Behaviour
     /// <summary>Follower speed lost per second with the throttle closed.</summary>
     public const float Braking = TramController.Fall * TramController.SpeedPerThrottle / GameClock.DefaultFixedStep;
 
-    /// <summary>How long a driver takes to answer a warning.</summary>
-    public const float ReactionSeconds = 1f;
+    /// <summary>How long a driver takes to answer a warning: a newcomer's, who reads the hint first.</summary>
+    public const float ReactionSeconds = 2.5f;
+
+    /// <summary>Metres of the city in one world unit: the scale at which the readout's km/h (follower
+    /// speed × <see cref="TramController.ShownPerSpeed"/>) is the speed at which the tram goes past the
+    /// metres the hints give.</summary>
+    public const float MetresPerUnit = TramController.ShownPerSpeed / 3.6f;
+
+    /// <summary>Whole metres shown for a distance in world units, rounded up.</summary>
+    public static int Metres(float units) => (int)MathF.Ceiling(units * MetresPerUnit);
 
     // the stop gate and the turn trigger are met a little before the point measured to
     private const float Slack = 1.5f;
@@ -35,6 +43,16 @@ public sealed class RouteAhead : Behaviour
 
     /// <summary>The same for a lower speed to be under (a roof load's): farther, as there is more to lose.</summary>
     public static float WarnDistanceFor(float limit) => BrakingDistance(MaxSpeed, limit) + ReactionSeconds * MaxSpeed + Slack;
+
+    /// <summary>The distance from which a driver at full speed who eases off after
+    /// <see cref="ReactionSeconds"/> can still stop before something crossing the road.</summary>
+    public static float CrossingWarnDistance { get; } = BrakingDistance(MaxSpeed, 0f) + ReactionSeconds * MaxSpeed + Slack;
+
+    // a crossing this far to the side of the tram's heading is on another road
+    private const float CrossingAside = 1.5f;
+
+    // something crossing nearer the track than this is on the road: the tram stops for it
+    private const float OnTheRoad = CityLayout.RoadWidth * 0.5f + 1f;
 
     /// <summary>The limit as the speed readout shows it: shown speed at or above it is a crash.</summary>
     public static int ShownLimit { get; } = (int)MathF.Round(LevelCatalogue.SpeedLimit * TramController.ShownPerSpeed);
@@ -135,6 +153,7 @@ public sealed class RouteAhead : Behaviour
             Set(wayPanel, false);
             Set(approachSource, false);
             Set(afterTurnSource, false);
+            Set(turnGauge, false);
             if (speedText != null) speedText.Color = Normal;
             return;
         }
@@ -157,27 +176,210 @@ public sealed class RouteAhead : Behaviour
         bool turnNear = TurnDistance is { } dt && dt <= warnAt;
         if (speedText != null) speedText.Color = over && (stopNear || turnNear) ? Warning : Normal;
 
+        bool crossingNear = CrossingDistance is { } dc && dc <= CrossingWarnDistance;
+
         string? approach = null;
         string? approachButtons = null;
         string? afterTurn = null;
-        if (OnTurntable)
+        if (p.DriveOnAsked && p.slider != null && p.slider.Value > 0f) p.DroveOn();
+        if (p.HoldWhat is { } what)
+        {
+            // held: what holds the tram and for how long, in place of any warning (the stop it
+            // stands at is no longer "ahead")
+            approach = HoldText(what, p.HoldEndsAt - Time.Time);
+        }
+        else if (p.DriveOnAsked && !OnTurntable) approach = DriveOnText();
+        else if (OnTurntable)
         {
             if (WrongWay(p) is { } right)
             {
                 approach = right ? "WRONG WAY: turn the wheel right  >>" : "<<  WRONG WAY: turn the wheel left";
                 approachButtons = right ? "WRONG WAY: hold the right button  >>" : "<<  WRONG WAY: hold the left button";
             }
+            else (approach, approachButtons) = TurnProgressTexts(p);
             if (stopNear) afterTurn = AfterTurnTexts[limit];
         }
-        else if (stopNear || turnNear)
+        else if (stopNear || turnNear || crossingNear)
         {
-            bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
-            int metres = (int)MathF.Ceiling(stopFirst ? StopDistance!.Value : TurnDistance!.Value); // the near one is measured
-            approach = WarningTexts(stopFirst, over, limit)[metres];
+            float near = MathF.Min(stopNear ? StopDistance!.Value : float.MaxValue, turnNear ? TurnDistance!.Value : float.MaxValue);
+            if (crossingNear && CrossingDistance!.Value <= near) approach = CrossingText(p);
+            else
+            {
+                bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
+                approach = WarningTexts(stopFirst, over, limit)[Metres(near)];
+            }
         }
-        if (approach == null && BayAhead(p) is { } bay) approach = BayTexts[(int)MathF.Ceiling(bay)];
+        if (approach == null && BayAhead(p) is { } bay) approach = BayTexts[Metres(bay)];
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
+        ShowGauge(OnTurntable && approach != null ? TurnDone : null);
+    }
+
+    // ---- holds and driving on ----------------------------------------------------------------
+
+    private string? shownHoldWhat;
+    private int shownHoldSeconds = int.MinValue;
+    private string shownHoldText = "";
+
+    // the text is made again only when the seconds it shows turn over
+    private string HoldText(string what, float left)
+    {
+        int seconds = Math.Max(1, (int)MathF.Ceiling(left));
+        if (seconds != shownHoldSeconds || !ReferenceEquals(what, shownHoldWhat))
+        {
+            (shownHoldWhat, shownHoldSeconds) = (what, seconds);
+            shownHoldText = string.Create(CultureInfo.InvariantCulture, $"{what}: {seconds} s");
+        }
+        return shownHoldText;
+    }
+
+    /// <summary>The words that ask for the throttle after a hold or a turn (the start of the text
+    /// is always this; the key bound to raise the throttle follows).</summary>
+    public const string DriveOn = "Throttle up to drive on";
+
+    private Key driveOnKey = Key.None;
+    private string driveOnText = DriveOn;
+
+    private string DriveOnText()
+    {
+        var key = PlayerSetup.Of(World!).Keys["throttleUp"];
+        if (key != driveOnKey)
+        {
+            driveOnKey = key;
+            driveOnText = $"{DriveOn} (hold {KeyNames.Of(key)})";
+        }
+        return driveOnText;
+    }
+
+    // ---- crossings -----------------------------------------------------------------------------
+
+    private readonly List<GameObject> crossers = new();
+    private bool crossersFound;
+
+    /// <summary>From the tram's front to the next crossing on the road ahead (before the next turn),
+    /// and whether a goat or a truck crosses there; null when none is.</summary>
+    public float? CrossingDistance { get; private set; }
+
+    private RoadCrossing? crossing;
+
+    private void MeasureCrossing(play p, Vector3 front, Vector3 forward)
+    {
+        CrossingDistance = null;
+        crossing = null;
+        var facts = p.catalogue.Of(p.level);
+        if (facts == null) return;
+        foreach (var c in facts.Crossings)
+        {
+            var d = Flat(c.Point - front);
+            float along = Vector3.Dot(d, forward);
+            float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
+            // warned until the tram's rear is over it; one past the next turn is on another road
+            if (aside > CrossingAside || along < -2f * CityLayout.VehicleHalfLength) continue;
+            if (TurnDistance is { } dt && along > dt) continue;
+            if (CrossingDistance is { } known && known <= along) continue;
+            CrossingDistance = MathF.Max(0f, along);
+            crossing = c;
+        }
+    }
+
+    private string CrossingText(play p)
+    {
+        bool goat = crossing?.Goat ?? true;
+        return OnTheRoadNow(p) ? (goat ? GoatOnTheRoad : TruckOnTheRoad) : (goat ? GoatAhead : TruckAhead);
+    }
+
+    public const string GoatAhead = "GOAT CROSSING AHEAD: slow down";
+    public const string TruckAhead = "TRUCK CROSSING AHEAD: slow down";
+    public const string GoatOnTheRoad = "GOAT ON THE ROAD AHEAD: stop and let it cross";
+    public const string TruckOnTheRoad = "TRUCK ON THE ROAD AHEAD: stop and let it cross";
+
+    // whether what crosses at the crossing ahead stands on the road now
+    private bool OnTheRoadNow(play p)
+    {
+        if (crossing == null) return false;
+        if (!crossersFound)
+        {
+            crossersFound = true;
+            foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
+                if ((go.CompareTag("animal") || go.CompareTag("gameover")) && go.GetComponent<Collider>() != null) crossers.Add(go);
+        }
+        var forward = Flat(p.mainPlayer.Transform.Forward);
+        foreach (var c in crossers)
+        {
+            if (!c.IsLive || !c.ActiveInHierarchy) continue;
+            var d = Flat(c.Transform.Position - crossing.Point);
+            float along = Vector3.Dot(d, forward);
+            if (MathF.Abs(along) > 3f) continue; // another crossing's
+            float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
+            if (aside < OnTheRoad) return true;
+        }
+        return false;
+    }
+
+    // ---- the turn on a turntable --------------------------------------------------------------
+
+    /// <summary>How much of the turn on the turntable is done, 0 to 1; null off a turntable.</summary>
+    public float? TurnDone { get; private set; }
+
+    /// <summary>Degrees of the turn still to go on the turntable; null off a turntable.</summary>
+    public int? DegreesToGo { get; private set; }
+
+    private (string Wheel, string Buttons) TurnProgressTexts(play p)
+    {
+        int left = DegreesToGo ?? 0;
+        bool right = TurnTag == "TurnRight";
+        float steer = (wheel ??= p.wheelControl?.GetComponent<SteeringWheel>())?.SteerInput ?? 0f;
+        bool turning = MathF.Abs(steer) >= HintPlace.TurnedFraction / 3f;
+        if (turning)
+        {
+            var t = (right ? TurningRight : TurningLeft)[left];
+            return (t, t);
+        }
+        if ((TurnDone ?? 0f) > 0.03f)
+        {
+            var t = (right ? KeepRight : KeepLeft)[left];
+            return (t, t);
+        }
+        return right ? (StartRightWheel[left], StartRightButtons[left]) : (StartLeftWheel[left], StartLeftButtons[left]);
+    }
+
+    private static readonly CountdownTexts TurningLeft = new(361, d => $"<<  TURNING LEFT: {d}° to go");
+    private static readonly CountdownTexts TurningRight = new(361, d => $"TURNING RIGHT: {d}° to go  >>");
+    private static readonly CountdownTexts KeepLeft = new(361, d => $"<<  keep turning left: {d}° to go");
+    private static readonly CountdownTexts KeepRight = new(361, d => $"keep turning right: {d}° to go  >>");
+    private static readonly CountdownTexts StartLeftWheel = new(361, d => $"<<  TURN LEFT: turn the wheel left, {d}° to go");
+    private static readonly CountdownTexts StartRightWheel = new(361, d => $"TURN RIGHT: turn the wheel right, {d}° to go  >>");
+    private static readonly CountdownTexts StartLeftButtons = new(361, d => $"<<  TURN LEFT: hold the left button, {d}° to go");
+    private static readonly CountdownTexts StartRightButtons = new(361, d => $"TURN RIGHT: hold the right button, {d}° to go  >>");
+
+    private void MeasureTurn(play p)
+    {
+        TurnDone = null;
+        DegreesToGo = null;
+        if (!OnTurntable || p.catalogue.Of(p.level)?.TurnAfter(p.turnCount) is not { } turn) return;
+        float yaw = p.mainPlayer.Transform.EulerAngles.Y;
+        float whole = MathF.Abs(Rotations.Wrap180(turn.OutYaw - turn.InYaw));
+        float toGo = MathF.Abs(Rotations.Wrap180(turn.OutYaw - yaw));
+        DegreesToGo = Math.Max(1, (int)MathF.Ceiling(toGo));
+        TurnDone = whole <= 0f ? 1f : Math.Clamp(1f - toGo / whole, 0f, 1f);
+    }
+
+    /// <summary>The turn gauge under the hint place: its fill, full width <see cref="gaugeWidth"/>.</summary>
+    public GameObject? turnGauge;
+    public Image? turnGaugeFill;
+    public float gaugeWidth = 3f;
+    private float shownGauge = -1f;
+
+    private void ShowGauge(float? done)
+    {
+        Set(turnGauge, done != null);
+        if (done is not { } f || turnGaugeFill == null) return;
+        f = MathF.Round(f * 100f) / 100f;
+        if (f == shownGauge) return;
+        shownGauge = f;
+        float w = MathF.Max(0.001f, gaugeWidth * f);
+        turnGaugeFill.Size = turnGaugeFill.Size with { X = w };
+        turnGaugeFill.Transform.LocalPosition = turnGaugeFill.Transform.LocalPosition with { X = (w - gaugeWidth) / 2f };
     }
 
     /// <summary>How far the tram's middle is from a parking bay still to be parked in, while within
@@ -195,7 +397,10 @@ public sealed class RouteAhead : Behaviour
         foreach (var (spot, bay) in bays)
         {
             if (!spot.IsLive || !bay.ActiveInHierarchy) continue;
-            float d = Flat(spot.Transform.Position - p.mainPlayer.Transform.Position).Length();
+            var to = Flat(spot.Transform.Position - p.mainPlayer.Transform.Position);
+            // a bay behind the tram's middle (by more than the spot's reach) is passed
+            if (Vector3.Dot(to, Flat(p.mainPlayer.Transform.Forward)) < -checkDistance.InPlaceDistance) continue;
+            float d = to.Length();
             if (d <= BayWarnDistance && (nearest == null || d < nearest)) nearest = d;
         }
         return nearest;
@@ -205,8 +410,8 @@ public sealed class RouteAhead : Behaviour
     {
         Set(wayPanel, true);
         if (wayTurnText == null) return;
-        int stopMetres = StopDistance is { } ds ? (int)MathF.Ceiling(ds) : -1;
-        int turnMetres = TurnDistance is { } dt ? (int)MathF.Ceiling(dt) : -1;
+        int stopMetres = StopDistance is { } ds ? Metres(ds) : -1;
+        int turnMetres = TurnDistance is { } dt ? Metres(dt) : -1;
         if (stopMetres == shownStop && turnMetres == shownTurn && TurnTag == shownTag) return;
         (shownStop, shownTurn, shownTag) = (stopMetres, turnMetres, TurnTag);
         if (wayStopText != null) wayStopText.Text = stopMetres >= 0 ? StopTexts[stopMetres] : "STOP -";
@@ -234,9 +439,9 @@ public sealed class RouteAhead : Behaviour
     private static string BoardingText(int seconds) => BoardingTexts[seconds];
 
     // the way panel's two lines, by the whole metres they show
-    private static readonly CountdownTexts StopTexts = new(1000, m => $"STOP {m} m");
-    private static readonly CountdownTexts RightTexts = new(1000, m => $"TURN RIGHT >> {m} m");
-    private static readonly CountdownTexts LeftTexts = new(1000, m => $"<< TURN LEFT {m} m");
+    private static readonly CountdownTexts StopTexts = new(2000, m => $"STOP {m} m");
+    private static readonly CountdownTexts RightTexts = new(2000, m => $"TURN RIGHT >> {m} m");
+    private static readonly CountdownTexts LeftTexts = new(2000, m => $"<< TURN LEFT {m} m");
 
     // the warnings, each made once: by the metres to the stop or the turntable, one table for each
     // thing warned of, whether the tram is over the speed to be under, and that speed (a roof
@@ -260,20 +465,22 @@ public sealed class RouteAhead : Behaviour
     {
         string what = stop ? "STOP" : "TURNTABLE";
         bool loaded = limit < ShownLimit;
-        return new CountdownTexts(64, over
+        return new CountdownTexts(256, over
             ? m => $"{what} IN {m} m: ease off, {(loaded ? "load " : "")}limit {limit}"
             : m => $"{what} IN {m} m: keep under {limit}{(loaded ? " (load)" : "")}");
     }
 
     private static readonly CountdownTexts AfterTurnTexts = new(Speeds, limit => $"STOP RIGHT AFTER THE TURN: keep under {limit}{(limit < ShownLimit ? " (load)" : "")}");
 
-    private static readonly CountdownTexts BayTexts = new(64, m => $"PARKING BAY IN {m} m: stop in the yellow lines, hold still");
+    private static readonly CountdownTexts BayTexts = new(256, m => $"PARKING BAY IN {m} m: stop in the yellow lines, hold still");
 
     private void Measure(play? p)
     {
-        StopDistance = TurnDistance = null;
+        StopDistance = TurnDistance = CrossingDistance = null;
         TurnTag = null;
         OnTurntable = false;
+        TurnDone = null;
+        DegreesToGo = null;
         if (p == null) return;
         var t = p.mainPlayer.Transform;
         var forward = Flat(t.Forward);
@@ -299,6 +506,8 @@ public sealed class RouteAhead : Behaviour
                 : MathF.Max(0f, Flat(gate - front).Length());
         }
         OnTurntable = p.wheelControl != null && p.wheelControl.IsLive && p.wheelControl.Transform.LossyScale.X != 0f;
+        MeasureCrossing(p, front, forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : forward);
+        MeasureTurn(p);
     }
 
     /// <summary>Standing on a turntable with the wheel turned against the turn: true where the turn
