@@ -89,6 +89,17 @@ public sealed class HintPlace : Behaviour
         };
     }
 
+    private string? logged;
+
+    // two texts say the same kind of thing when they agree up to their first figure
+    private static bool SameKind(string text, string? other)
+    {
+        if (other == null) return false;
+        if (ReferenceEquals(text, other)) return true;
+        int a = text.AsSpan().IndexOfAnyInRange('0', '9'), b = other.AsSpan().IndexOfAnyInRange('0', '9');
+        return text.AsSpan(0, a < 0 ? text.Length : a).SequenceEqual(other.AsSpan(0, b < 0 ? other.Length : b));
+    }
+
     private string? keyTemplate;
     private Key keyShown = Key.None;
     private string keyText = "";
@@ -112,7 +123,12 @@ public sealed class HintPlace : Behaviour
             : hint.text;
         // the log says when each hint comes into the place, so that a drive can be read back
         if (hint?.keyAction != null && text != null) text = WithKey(text, hint.keyAction);
-        if (hint != null && hint != Shown) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
+        // (and when one hint's text turns to another kind of word, not when only its figures change)
+        if (hint != null && text != null && (hint != Shown || !SameKind(text, logged)))
+        {
+            logged = text;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
+        }
         Shown = hint;
         if (panel == null) return;
         if (text == null)

@@ -51,8 +51,7 @@ public sealed class RouteAhead : Behaviour
     // a crossing this far to the side of the tram's heading is on another road
     private const float CrossingAside = 1.5f;
 
-    // something crossing nearer the track than this is on the road: the tram stops for it
-    private const float OnTheRoad = CityLayout.RoadWidth * 0.5f + 1f;
+
 
     /// <summary>The limit as the speed readout shows it: shown speed at or above it is a crash.</summary>
     public static int ShownLimit { get; } = (int)MathF.Round(LevelCatalogue.SpeedLimit * TramController.ShownPerSpeed);
@@ -199,16 +198,19 @@ public sealed class RouteAhead : Behaviour
             else (approach, approachButtons) = TurnProgressTexts(p);
             if (stopNear) afterTurn = AfterTurnTexts[limit];
         }
-        else if (stopNear || turnNear || crossingNear)
+        else if (crossingNear && InTheWayNow(speed, p.slider != null ? p.slider.Value * TramController.SpeedPerThrottle : 0f))
         {
-            float near = MathF.Min(stopNear ? StopDistance!.Value : float.MaxValue, turnNear ? TurnDistance!.Value : float.MaxValue);
-            if (crossingNear && CrossingDistance!.Value <= near) approach = CrossingText(p);
-            else
-            {
-                bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
-                approach = WarningTexts(stopFirst, over, limit)[Metres(near)];
-            }
+            // something on the road ahead: stopping for it comes before anything else
+            approach = crossing?.Goat ?? true ? GoatOnTheRoad : TruckOnTheRoad;
         }
+        else if (stopNear || turnNear)
+        {
+            // a stop or a turntable within its warning asks for the same as a crossing before it (to
+            // slow down) and says how far and how slow: it is warned of through the crossing
+            bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
+            approach = WarningTexts(stopFirst, over, limit)[Metres(stopFirst ? StopDistance!.Value : TurnDistance!.Value)];
+        }
+        else if (crossingNear) approach = crossing?.Goat ?? true ? GoatAhead : TruckAhead;
         if (approach == null && BayAhead(p) is { } bay) approach = BayTexts[Metres(bay)];
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
@@ -228,7 +230,7 @@ public sealed class RouteAhead : Behaviour
         if (seconds != shownHoldSeconds || !ReferenceEquals(what, shownHoldWhat))
         {
             (shownHoldWhat, shownHoldSeconds) = (what, seconds);
-            shownHoldText = string.Create(CultureInfo.InvariantCulture, $"{what}: {seconds} s");
+            shownHoldText = string.Create(CultureInfo.InvariantCulture, $"{what}, {seconds} s to go");
         }
         return shownHoldText;
     }
@@ -253,7 +255,7 @@ public sealed class RouteAhead : Behaviour
 
     // ---- crossings -----------------------------------------------------------------------------
 
-    private readonly List<GameObject> crossers = new();
+    private readonly List<CrossingWalk> crossers = new();
     private bool crossersFound;
 
     /// <summary>From the tram's front to the next crossing on the road ahead (before the next turn),
@@ -280,12 +282,7 @@ public sealed class RouteAhead : Behaviour
             CrossingDistance = MathF.Max(0f, along);
             crossing = c;
         }
-    }
-
-    private string CrossingText(play p)
-    {
-        bool goat = crossing?.Goat ?? true;
-        return OnTheRoadNow(p) ? (goat ? GoatOnTheRoad : TruckOnTheRoad) : (goat ? GoatAhead : TruckAhead);
+        if (crossing == null) stopSaid = false;
     }
 
     public const string GoatAhead = "GOAT CROSSING AHEAD: slow down";
@@ -293,27 +290,55 @@ public sealed class RouteAhead : Behaviour
     public const string GoatOnTheRoad = "GOAT ON THE ROAD AHEAD: stop and let it cross";
     public const string TruckOnTheRoad = "TRUCK ON THE ROAD AHEAD: stop and let it cross";
 
-    // whether what crosses at the crossing ahead stands on the road now
-    private bool OnTheRoadNow(play p)
+
+    /// <summary>The follower speed a driver creeps at when told to slow down.</summary>
+    public const float CreepSpeed = 1f;
+
+    // half the tram's width, and what more keeps it clear of something crossing
+    private const float TramHalfWidth = 0.5f;
+    private const float CrossingMargin = 0.25f;
+
+    // "stop" has been said for the crossing ahead: it is taken back only once the way stays clear
+    // for a reaction longer, so that a driver who set off on the word is not stopped again
+    private bool stopSaid;
+
+    /// <summary>Follower speed gained per second while the throttle is above the speed.</summary>
+    public const float Gaining = TramController.Rise * TramController.SpeedPerThrottle / GameClock.DefaultFixedStep;
+
+    /// <summary>How far ahead a tram at this speed, its throttle asking for <paramref name="asked"/>,
+    /// is told to stop for something on the road: the reaction at the speed it goes on at (a creep
+    /// at least, gaining towards what the throttle asks), braking to a halt, and the slack.</summary>
+    public static float StopWarnDistance(float speed, float asked)
     {
-        if (crossing == null) return false;
+        float v = MathF.Max(speed, CreepSpeed);
+        float reached = asked > v ? MathF.Min(asked, v + Gaining * ReactionSeconds) : v;
+        return (v + reached) * 0.5f * ReactionSeconds + BrakingDistance(reached, 0f) + Slack;
+    }
+
+    // whether what crosses at the crossing ahead is in the tram's way: it will be on the track before
+    // the tram, going on at its speed (a creep at least) after a reaction, is past it
+    private bool InTheWayNow(float speed, float asked)
+    {
+        if (crossing == null || CrossingDistance is not { } d || d > StopWarnDistance(speed, asked))
+        {
+            stopSaid = false;
+            return false;
+        }
         if (!crossersFound)
         {
             crossersFound = true;
             foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
-                if ((go.CompareTag("animal") || go.CompareTag("gameover")) && go.GetComponent<Collider>() != null) crossers.Add(go);
+                if (go.GetComponent<CrossingWalk>() is { } walk) crossers.Add(walk);
         }
-        var forward = Flat(p.mainPlayer.Transform.Forward);
+        float band = TramHalfWidth + CrossingMargin + (crossing.Goat ? 0.35f : 0.8f);
+        float within = ReactionSeconds + 1.5f + (d + 2f * CityLayout.VehicleHalfLength + band) / MathF.Max(speed, CreepSpeed);
+        if (stopSaid) within += ReactionSeconds;
+        bool inTheWay = false;
         foreach (var c in crossers)
-        {
-            if (!c.IsLive || !c.ActiveInHierarchy) continue;
-            var d = Flat(c.Transform.Position - crossing.Point);
-            float along = Vector3.Dot(d, forward);
-            if (MathF.Abs(along) > 3f) continue; // another crossing's
-            float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
-            if (aside < OnTheRoad) return true;
-        }
-        return false;
+            if (c.GameObject.IsLive && c.GameObject.ActiveInHierarchy && Flat(c.Middle - crossing.Point).Length() < 1f && c.InTheWay(band, within))
+                inTheWay = true;
+        stopSaid = inTheWay;
+        return inTheWay;
     }
 
     // ---- the turn on a turntable --------------------------------------------------------------
