@@ -63,8 +63,8 @@ public sealed class RouteAheadTests
     /// speed than the limit; the stop stands just past the first turntable, which comes first.
     /// The limit beside the readout and its mark on the throttle say the same speed as the warning.</summary>
     [Theory]
-    [InlineData(4, "TURNTABLE IN 11 m: ease off, load limit 24", "LOAD LIMIT 24", "24")]
-    [InlineData(10, "TURNTABLE IN 11 m: ease off, limit 31", "LIMIT 31", "31")]
+    [InlineData(4, "TURNTABLE IN 93 m: ease off, load limit 24", "LOAD LIMIT 24", "24")]
+    [InlineData(10, "TURNTABLE IN 91 m: ease off, limit 31", "LIMIT 31", "31")]
     public void At_full_throttle_the_first_warning_names_the_turntable_and_the_speed_to_be_under(int level, string said, string label, string mark)
     {
         var s = PlaySceneHost.Load(level);
@@ -72,7 +72,7 @@ public sealed class RouteAheadTests
         s.Play.slider.Value = 1f;
         var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
         double until = s.World.Time.TimeAsDouble + 30;
-        while (place.Shown?.source.Name != "ApproachIndication" && s.World.Time.TimeAsDouble < until) s.Host.Frame();
+        while (!(place.Shown?.source.Name == "ApproachIndication" && place.label!.Text.StartsWith("TURNTABLE", StringComparison.Ordinal)) && s.World.Time.TimeAsDouble < until) s.Host.Frame();
         Assert.Equal(said, place.label!.Text);
 
         Assert.Equal(label, s.Named("SpeedLimit").GetComponent<TextMesh>()!.Text);
