@@ -168,7 +168,7 @@ public class ExtrasContentTests
     }
 
     [Fact]
-    public void The_stop_object_gets_a_hidden_ship_unless_it_has_one_with_a_model()
+    public void The_stop_object_gets_a_hidden_ship_with_the_airship_unless_its_ship_has_one()
     {
         var bare = new GameObject("StopObject");
         var made = ExtrasContentBuilder.BuildShip(bare);
@@ -182,9 +182,17 @@ public class ExtrasContentTests
         Assert.Same(slot, ExtrasContentBuilder.BuildShip(empty));
         Assert.Single(slot.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name == "Airship");
 
+        // a ship that shows something else (the welcome crowd at the stop) still gets the airship
+        var crowded = new GameObject("StopObject");
+        var crowd = crowded.CreateChild("PickDropShip");
+        crowd.Add(new MeshRenderer(MeshKind.Box, Color.White));
+        ExtrasContentBuilder.BuildShip(crowded);
+        Assert.NotNull(crowd.Find("Airship"));
+
+        // one that has an airship already keeps it, alone
         var modelled = new GameObject("StopObject");
         var theirs = modelled.CreateChild("PickDropShip");
-        theirs.CreateChild("Hull").Add(new MeshRenderer(MeshKind.Box, Color.White));
+        theirs.CreateChild("Airship").Add(new MeshRenderer(MeshKind.Box, Color.White));
         ExtrasContentBuilder.BuildShip(modelled);
         Assert.Single(theirs.GetComponentsInChildren<MeshRenderer>(true));
     }

@@ -19,6 +19,11 @@ public sealed class CrossingWalk : Behaviour
     /// <summary>Seconds into its first wait when the level starts, so crossings do not keep step.</summary>
     public float phase;
 
+    /// <summary>The sign over it, shown while it is crossing or about to (from <see cref="MarkerLead"/> s before).</summary>
+    public GameObject? marker;
+
+    public const float MarkerLead = 3f;
+
     /// <summary>It is on its way across now.</summary>
     public bool Walking { get; private set; }
 
@@ -53,6 +58,13 @@ public sealed class CrossingWalk : Behaviour
             leavesIn = setsOff + (half + band) / walkSpeed;
         }
         return leavesIn > 0f && entersIn < within;
+    }
+
+    protected override void Update()
+    {
+        if (marker == null) return;
+        bool on = Walking || walkAt - Time.Time < MarkerLead;
+        if (marker.ActiveSelf != on) marker.SetActive(on);
     }
 
     protected override void Start()
