@@ -210,6 +210,8 @@ public sealed class RouteAhead : Behaviour
             bool stopFirst = stopNear && (!turnNear || StopDistance <= TurnDistance);
             approach = WarningTexts(stopFirst, over, limit)[Metres(stopFirst ? StopDistance!.Value : TurnDistance!.Value)];
         }
+        else if (StationDistance is { } dw && dw <= warnAt && (!crossingNear || dw <= CrossingDistance))
+            approach = StationTexts[(int)station!.Kind][Metres(dw)];
         else if (crossingNear) approach = crossing?.Goat ?? true ? GoatAhead : TruckAhead;
         if (approach == null && BayAhead(p) is { } bay) approach = BayTexts[Metres(bay)];
         Show(approachSource, approachHint, approach, approachButtons);
@@ -252,6 +254,42 @@ public sealed class RouteAhead : Behaviour
         }
         return driveOnText;
     }
+
+    // ---- service stations ----------------------------------------------------------------------
+
+    /// <summary>From the tram's front to the next service station on the road ahead (before the next
+    /// turn), where the tram will be held; null when none is.</summary>
+    public float? StationDistance { get; private set; }
+
+    private ServiceStation? station;
+
+    private void MeasureStation(play p, Vector3 front, Vector3 forward)
+    {
+        StationDistance = null;
+        station = null;
+        var facts = p.catalogue.Of(p.level);
+        if (facts == null) return;
+        foreach (var s in facts.Stations)
+        {
+            var d = Flat(s.Arrival - front);
+            float along = Vector3.Dot(d, forward);
+            float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
+            // the one the tram has stood at lies at its front, or behind it
+            if (aside > CrossingAside || along < 0.5f) continue;
+            if (TurnDistance is { } dt && along > dt) continue;
+            if (StationDistance is { } known && known <= along) continue;
+            StationDistance = along;
+            station = s;
+        }
+    }
+
+    // by the station's kind, then the metres to it
+    private static readonly CountdownTexts[] StationTexts =
+    [
+        new(256, m => $"CAR WASH IN {m} m: the tram stops there"),
+        new(256, m => $"REPAIR GARAGE IN {m} m: the tram stops there"),
+        new(256, m => $"CHARGING STATION IN {m} m: the tram stops there"),
+    ];
 
     // ---- crossings -----------------------------------------------------------------------------
 
@@ -501,7 +539,7 @@ public sealed class RouteAhead : Behaviour
 
     private void Measure(play? p)
     {
-        StopDistance = TurnDistance = CrossingDistance = null;
+        StopDistance = TurnDistance = CrossingDistance = StationDistance = null;
         TurnTag = null;
         OnTurntable = false;
         TurnDone = null;
@@ -531,7 +569,9 @@ public sealed class RouteAhead : Behaviour
                 : MathF.Max(0f, Flat(gate - front).Length());
         }
         OnTurntable = p.wheelControl != null && p.wheelControl.IsLive && p.wheelControl.Transform.LossyScale.X != 0f;
-        MeasureCrossing(p, front, forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : forward);
+        var ahead = forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : forward;
+        MeasureCrossing(p, front, ahead);
+        MeasureStation(p, front, ahead);
         MeasureTurn(p);
     }
 
