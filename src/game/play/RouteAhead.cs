@@ -263,24 +263,33 @@ public sealed class RouteAhead : Behaviour
 
     private ServiceStation? station;
 
-    private void MeasureStation(play p, Vector3 front, Vector3 forward)
+    private void MeasureStation(LevelFacts facts, Vector3 front, Vector3 forward)
     {
-        StationDistance = null;
-        station = null;
-        var facts = p.catalogue.Of(p.level);
-        if (facts == null) return;
-        foreach (var s in facts.Stations)
+        // the one the tram has stood at lies at its front, or behind it
+        int i = NearestAhead(facts.Stations, static s => s.Arrival, front, forward, 0.5f, out float along);
+        station = i >= 0 ? facts.Stations[i] : null;
+        StationDistance = i >= 0 ? along : null;
+    }
+
+    /// <summary>The nearest of <paramref name="items"/> on the road ahead: on the tram's line, at
+    /// least <paramref name="from"/> ahead of its front (a negative one reaches behind it), and not
+    /// past the next turn (beyond it lies another road). Its index and distance along; -1 for none.</summary>
+    private int NearestAhead<T>(IReadOnlyList<T> items, Func<T, Vector3> at, Vector3 front, Vector3 forward, float from, out float along)
+    {
+        int nearest = -1;
+        along = 0f;
+        for (int i = 0; i < items.Count; i++)
         {
-            var d = Flat(s.Arrival - front);
-            float along = Vector3.Dot(d, forward);
+            var d = Flat(at(items[i]) - front);
+            float a = Vector3.Dot(d, forward);
             float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
-            // the one the tram has stood at lies at its front, or behind it
-            if (aside > CrossingAside || along < 0.5f) continue;
-            if (TurnDistance is { } dt && along > dt) continue;
-            if (StationDistance is { } known && known <= along) continue;
-            StationDistance = along;
-            station = s;
+            if (aside > CrossingAside || a < from) continue;
+            if (TurnDistance is { } dt && a > dt) continue;
+            if (nearest >= 0 && along <= a) continue;
+            nearest = i;
+            along = a;
         }
+        return nearest;
     }
 
     // by the station's kind, then the metres to it
@@ -302,24 +311,12 @@ public sealed class RouteAhead : Behaviour
 
     private RoadCrossing? crossing;
 
-    private void MeasureCrossing(play p, Vector3 front, Vector3 forward)
+    private void MeasureCrossing(LevelFacts facts, Vector3 front, Vector3 forward)
     {
-        CrossingDistance = null;
-        crossing = null;
-        var facts = p.catalogue.Of(p.level);
-        if (facts == null) return;
-        foreach (var c in facts.Crossings)
-        {
-            var d = Flat(c.Point - front);
-            float along = Vector3.Dot(d, forward);
-            float aside = MathF.Abs(forward.X * d.Z - forward.Z * d.X);
-            // warned until the tram's rear is over it; one past the next turn is on another road
-            if (aside > CrossingAside || along < -2f * CityLayout.VehicleHalfLength) continue;
-            if (TurnDistance is { } dt && along > dt) continue;
-            if (CrossingDistance is { } known && known <= along) continue;
-            CrossingDistance = MathF.Max(0f, along);
-            crossing = c;
-        }
+        // warned until the tram's rear is over it
+        int i = NearestAhead(facts.Crossings, static c => c.Point, front, forward, -2f * CityLayout.VehicleHalfLength, out float along);
+        crossing = i >= 0 ? facts.Crossings[i] : null;
+        CrossingDistance = i >= 0 ? MathF.Max(0f, along) : null;
         if (crossing == null) stopSaid = false;
     }
 
@@ -570,8 +567,13 @@ public sealed class RouteAhead : Behaviour
         }
         OnTurntable = p.wheelControl != null && p.wheelControl.IsLive && p.wheelControl.Transform.LossyScale.X != 0f;
         var ahead = forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : forward;
-        MeasureCrossing(p, front, ahead);
-        MeasureStation(p, front, ahead);
+        crossing = null;
+        station = null;
+        if (p.catalogue.Of(p.level) is { } facts)
+        {
+            MeasureCrossing(facts, front, ahead);
+            MeasureStation(facts, front, ahead);
+        }
         MeasureTurn(p);
     }
 

@@ -9,17 +9,6 @@ namespace Cityline.Game.Tests;
 /// </summary>
 public sealed class HoldTests
 {
-    private static HeadlessHost Start(int level)
-    {
-        GameStatics.ResetForTests();
-        var host = new HeadlessHost(new WorldOptions());
-        GameScenes.Register(host.World);
-        host.World.Prefs.SetInt("levelConditions", level);
-        Autopilot.Attach(host.World, new AutopilotOptions { Mode = AutopilotMode.Careful });
-        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
-        return host;
-    }
-
     private static HintPlace Place(HeadlessHost host) => host.World.Find(PlayHudBuilder.HintPlaceName)!.GetComponent<HintPlace>()!;
 
     private static string Said(HeadlessHost host) => Place(host).Shown != null ? Place(host).label!.Text : "";
@@ -44,7 +33,7 @@ public sealed class HoldTests
     [MemberData(nameof(Holds))]
     public void A_hold_says_what_it_is_and_how_long_and_then_asks_to_drive_on_until_the_throttle_goes_up(int level, string what, float seconds)
     {
-        var host = Start(level);
+        var host = AutopilotHost.Start(level);
         Assert.True(host.RunUntil(() => play.playScript?.HoldWhat?.StartsWith(what, StringComparison.Ordinal) == true, 150), $"level {level} never held the tram at {what}");
         var p = play.playScript!;
         host.World.Find("Autopilot")!.GetComponent<Autopilot>()!.Enabled = false; // from here the player drives
@@ -74,7 +63,7 @@ public sealed class HoldTests
     [InlineData(3)]
     public void After_a_turn_the_throttle_is_asked_for(int level)
     {
-        var host = Start(level);
+        var host = AutopilotHost.Start(level);
         Assert.True(host.RunUntil(() => play.playScript?.steOn == true, 60), $"level {level} never reached a turntable");
         var p = play.playScript!;
         host.World.Find("Autopilot")!.GetComponent<Autopilot>()!.Enabled = false;
