@@ -74,6 +74,27 @@ public sealed class HoldTests
         AssertAsksToDriveOn(host);
     }
 
+    [Fact]
+    public void After_the_opening_stop_the_throttle_is_asked_for()
+    {
+        var s = PlaySceneHost.Load(2);
+        while (!s.Play.levelStarted) s.Host.Frame();
+        AssertAsksToDriveOn(s.Host);
+    }
+
+    [Fact]
+    public void Level_one_hint_names_the_throttle_key_as_bound_now()
+    {
+        var s = PlaySceneHost.Load(1);
+        PlayerSetup.Of(s.World).Keys.Bind("throttleUp", Key.I);
+        while (!s.Play.levelStarted) s.Host.Frame();
+        s.Host.RunFrames(2);
+        Assert.Equal("Slide the throttle up (or hold I) to drive", Said(s.Host));
+        PlayerSetup.Of(s.World).Keys.Bind("throttleUp", Key.W);
+        s.Host.Frame();
+        Assert.Equal("Slide the throttle up (or hold W) to drive", Said(s.Host));
+    }
+
     // on the frame the throttle is back the player is asked for it, with the key bound now, for as
     // long as it stays at 0; raised, the word goes
     private static void AssertAsksToDriveOn(HeadlessHost host)

@@ -85,6 +85,24 @@ public sealed class RouteAheadTests
         Assert.InRange(throttleAt * TramController.SpeedPerThrottle * TramController.ShownPerSpeed, shown - 0.6f, shown + 0.6f);
     }
 
+    /// <summary>The distances the hints give and the speed the readout shows are on one scale: at
+    /// full speed the metres to the stop ahead fall by the readout's km/h over 3.6 a second.</summary>
+    [Fact]
+    public void The_metres_ahead_fall_at_the_speed_the_readout_shows()
+    {
+        var s = PlaySceneHost.Load(1);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        s.Play.slider.Value = 1f;
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 10); // at full speed by now
+        var ahead = s.Named(PlayScreensBuilder.HudCameraName).GetComponent<RouteAhead>()!;
+        float kmh = float.Parse(s.Named("SpeedText").GetComponent<TextMesh>()!.Text, CultureInfo.InvariantCulture);
+        float before = ahead.StopDistance!.Value * RouteAhead.MetresPerUnit;
+        s.Host.RunSeconds(2);
+        float after = ahead.StopDistance!.Value * RouteAhead.MetresPerUnit;
+        Assert.InRange(kmh, 79, 80);
+        Assert.InRange((before - after) / 2f, kmh / 3.6f * 0.97f, kmh / 3.6f * 1.03f);
+    }
+
     [Fact]
     public void The_opening_stop_says_passengers_are_boarding_and_counts_down_to_the_start()
     {
