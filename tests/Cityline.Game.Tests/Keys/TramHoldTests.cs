@@ -9,16 +9,8 @@ namespace Cityline.Game.Tests.Keys;
 /// </summary>
 public sealed class TramHoldTests
 {
-    public static TheoryData<int> EndRingLevels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var f in LevelCatalogue.Default.Levels)
-            if (f.EndRing != EndRingKind.SoundOnly) data.Add(f.Level);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EndRingLevels))]
+    [MemberData(nameof(AutopilotHost.EndRingLevels), MemberType = typeof(AutopilotHost))]
     public void After_an_end_ring_completes_the_level_the_tram_stands_still(int level)
     {
         var host = AutopilotHost.Start(level);

@@ -9,16 +9,8 @@ namespace Cityline.Game.Tests;
 /// </summary>
 public sealed class LevelEndTests
 {
-    public static TheoryData<int> EndRingLevels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var f in LevelCatalogue.Default.Levels)
-            if (f.EndRing != EndRingKind.SoundOnly) data.Add(f.Level);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EndRingLevels))]
+    [MemberData(nameof(AutopilotHost.EndRingLevels), MemberType = typeof(AutopilotHost))]
     public void At_the_outcome_the_clock_stops_and_the_driving_hud_goes_with_the_play_camera(int level)
     {
         var host = AutopilotHost.Start(level);
