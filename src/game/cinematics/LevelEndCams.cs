@@ -26,6 +26,8 @@ public class LevelEndCams : Behaviour
     /// <summary>The vehicle's controls (throttle, wheel, buttons, lights): gone with the play camera.</summary>
     public GameObject? driverControls;
 
+    private GameObject? airship;
+
     // how fast the focus slides to the ship, as a part of the way a second
     private const float FocusRate = 1.5f;
 
@@ -42,6 +44,7 @@ public class LevelEndCams : Behaviour
         if (!GameManager.Instance.levelComplete || cams == null || vehicle == null) return;
         Filming = true;
         if (focus != null) focus.Position = vehicle.Transform.Position;
+        airship = ship?.Find("Airship"); // found while the ship is still off: it comes later
         if (driverControls != null) driverControls.Transform.LocalScale = System.Numerics.Vector3.Zero;
         cams.Transform.SetPositionAndRotation(vehicle.Transform.Position, Rotations.Yaw(vehicle.Transform.EulerAngles.Y));
         cams.SetActive(true);
@@ -54,7 +57,7 @@ public class LevelEndCams : Behaviour
     {
         if (focus == null || vehicle == null) return;
         var at = vehicle.Transform.Position;
-        if (ship is { ActiveInHierarchy: true } && ship.Find("Airship") is { } airship)
+        if (ship is { ActiveInHierarchy: true } && airship != null)
             at = (at + airship.Transform.Position) * 0.5f;
         float k = MathF.Min(1f, FocusRate * Time.DeltaTime);
         focus.Position += (at - focus.Position) * k;

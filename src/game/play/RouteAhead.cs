@@ -466,16 +466,21 @@ public sealed class RouteAhead : Behaviour
         return nearest;
     }
 
+    // the way panel's turn figure while the tram stands on the turntable
+    private const int TurningNow = int.MaxValue;
+
     private void ShowWay()
     {
         Set(wayPanel, true);
         if (wayTurnText == null) return;
         int stopMetres = StopDistance is { } ds ? Metres(ds) : -1;
-        int turnMetres = TurnDistance is { } dt ? Metres(dt) : -1;
+        // on the turntable the turn is now, not some metres off
+        int turnMetres = TurnDistance is { } dt ? OnTurntable ? TurningNow : Metres(dt) : -1;
         if (stopMetres == shownStop && turnMetres == shownTurn && TurnTag == shownTag) return;
         (shownStop, shownTurn, shownTag) = (stopMetres, turnMetres, TurnTag);
         if (wayStopText != null) wayStopText.Text = stopMetres >= 0 ? StopTexts[stopMetres] : "STOP -";
-        wayTurnText.Text = turnMetres < 0 ? "NO MORE TURNS" : TurnTag == "TurnRight" ? RightTexts[turnMetres] : LeftTexts[turnMetres];
+        wayTurnText.Text = turnMetres == TurningNow ? (TurnTag == "TurnRight" ? "TURN RIGHT >> now" : "<< TURN LEFT now")
+            : turnMetres < 0 ? "NO MORE TURNS" : TurnTag == "TurnRight" ? RightTexts[turnMetres] : LeftTexts[turnMetres];
     }
 
     private void ShowBoarding(play? p, GameManager gm)
