@@ -85,6 +85,28 @@ public sealed class RouteAheadTests
         Assert.InRange(throttleAt * TramController.SpeedPerThrottle * TramController.ShownPerSpeed, shown - 0.6f, shown + 0.6f);
     }
 
+    /// <summary>Driven under the limit all the way, nothing asks the driver to ease off: the warnings
+    /// say what to keep under instead, and the stop hint of the first levels never shows.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Under_the_limit_nothing_says_ease_off(int level)
+    {
+        var s = PlaySceneHost.Load(level);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        s.Play.slider.Value = 0.35f; // follower speed 1.4, shown 28: under the limit, near it
+        var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
+        var said = new HashSet<string>();
+        double until = s.World.Time.TimeAsDouble + 120;
+        while (s.Play.int_Counter == 0 && s.Play.turnCount == 0 && !GameManager.Instance.levelComplete && s.World.Time.TimeAsDouble < until)
+        {
+            s.Host.Frame();
+            if (place.Shown != null) said.Add(place.label!.Text);
+        }
+        Assert.Contains(said, t => t.Contains("keep under 31", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, t => t.Contains("ease off", StringComparison.Ordinal));
+    }
+
     /// <summary>The distances the hints give and the speed the readout shows are on one scale: at
     /// full speed the metres to the stop ahead fall by the readout's km/h over 3.6 a second.</summary>
     [Fact]
