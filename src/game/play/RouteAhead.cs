@@ -153,6 +153,7 @@ public sealed class RouteAhead : Behaviour
             Set(approachSource, false);
             Set(afterTurnSource, false);
             Set(turnGauge, false);
+            Set(turnCaption, false);
             if (speedText != null) speedText.Color = Normal;
             return;
         }
@@ -217,6 +218,9 @@ public sealed class RouteAhead : Behaviour
         Show(approachSource, approachHint, approach, approachButtons);
         Show(afterTurnSource, afterTurnHint, afterTurn);
         ShowGauge(OnTurntable && approach != null ? TurnDone : null);
+        // the turn hint has the place: what follows the turn goes under its gauge
+        if (turnCaptionText != null && afterTurn != null && turnCaptionText.Text != afterTurn) turnCaptionText.Text = afterTurn;
+        Set(turnCaption, OnTurntable && afterTurn != null);
     }
 
     // ---- holds and driving on ----------------------------------------------------------------
@@ -428,6 +432,10 @@ public sealed class RouteAhead : Behaviour
     public GameObject? turnGauge;
     public Image? turnGaugeFill;
     public float gaugeWidth = 3f;
+
+    /// <summary>The line under the gauge that says a stop follows right after the turn.</summary>
+    public GameObject? turnCaption;
+    public TextMesh? turnCaptionText;
     private float shownGauge = -1f;
 
     private void ShowGauge(float? done)
