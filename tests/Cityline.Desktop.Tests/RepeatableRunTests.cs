@@ -39,7 +39,7 @@ public class RepeatableRunTests
     {
         string[] Args(string data) => run == "menu"
             ? new[] { "--headless", "--script", Write("consent.txt", "0.5 click Agree\n"), "--seconds", "4", "--data-dir", data }
-            : new[] { "--headless", "--autopilot", "--level", "3", "--seconds", "100", "--data-dir", data };
+            : new[] { "--headless", "--autopilot", "--level", "3", "--seconds", "106", "--data-dir", data };
         string? progress = run == "menu" ? null : ConsentAnswered;
 
         var first = Cli.Process(Args(Data(progress)));

@@ -199,6 +199,8 @@ public partial class play : Behaviour, IBackKeyScreen
         stopMarker.SetActive(true);
         ShowControlles();
         levelStarted = true;
+        // the throttle comes up at 0: say what to do with it (level one's tutorial says it there)
+        if (facts is not { ShowsTutorials: true }) EndHold();
     }
 
     // ---- the driving controls -----------------------------------------------------------

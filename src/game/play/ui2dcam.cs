@@ -105,14 +105,12 @@ public class ui2dcam : Behaviour
             }
         }
 
-        if (started && count > 0f)
+        // the clock stops at the outcome: what it shows then is what the results say
+        if (started && count > 0f && !gm.levelComplete && !gm.gameOver)
         {
             count -= Time.DeltaTime;
-            if (!gm.levelComplete && !gm.gameOver)
-            {
-                TimeTaken += Time.DeltaTime;
-                TimeLeftAtEnd = MathF.Max(0f, count);
-            }
+            TimeTaken += Time.DeltaTime;
+            TimeLeftAtEnd = MathF.Max(0f, count);
             ShowTime();
         }
     }

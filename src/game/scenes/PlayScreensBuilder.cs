@@ -137,7 +137,7 @@ public static class PlayScreensBuilder
     {
         var fade = b.Node(b.Hud, "FadeImage", Vector3.Zero);
         fade.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
-        fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(1f, 1f, 1f, 0f), SortingOrder = 1000 });
+        fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = play.FadeColour, SortingOrder = 1000 });
         fade.SetActive(false);
         return fade;
     }

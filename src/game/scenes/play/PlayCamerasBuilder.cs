@@ -44,6 +44,8 @@ internal static class PlayCamerasBuilder
     {
         var holder = refs.Scene.CreateObject(EndCamsName);
         var cams = holder.CreateChild("Cams");
+        // what the set-ups look at: the vehicle, and with the ship come, the two together
+        var focus = refs.Scene.CreateObject("LevelEndFocus");
         foreach (var (name, distance, height, speed) in EndSetUps)
         {
             var setUp = cams.CreateChild(name);
@@ -51,7 +53,7 @@ internal static class PlayCamerasBuilder
             setUp.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f - height, distance));
             setUp.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, CullingMask = refs.PlayCamera.CullingMask });
             var look = setUp.AddComponent<Look_At>();
-            look.target = refs.Vehicle.Transform;
+            look.target = focus.Transform;
             look.speed = speed;
             setUp.SetActive(false);
         }
@@ -63,6 +65,9 @@ internal static class PlayCamerasBuilder
         watcher.cams = holder;
         watcher.playCamera = refs.PlayCamera;
         watcher.vehicle = refs.Vehicle;
+        watcher.focus = focus.Transform;
+        watcher.ship = refs.PickDropShip;
+        watcher.driverControls = refs.Controls.GameObject;
     }
 
     private static void StrayDog(GameObject root, LevelFacts facts, GameObject vehicle)

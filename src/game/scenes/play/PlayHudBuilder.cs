@@ -150,7 +150,8 @@ internal static class PlayHudBuilder
         tutorial.AddComponent<TutorialFalse>();
 
         var (approach, afterTurn, limitChip) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
-        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip];
+        // the readout too: it goes with the driving controls (the opening stop, pause, the level's end)
+        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip, speedPanel, speedText.GameObject];
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
@@ -167,7 +168,7 @@ internal static class PlayHudBuilder
             new HudHint(rightHint, "TURN RIGHT: turn the wheel right  >>", HintDone.TurnedRight, "TURN RIGHT: hold the right button  >>"),
             new HudHint(wheelHint, "Turn the wheel until the tram faces the new road", HintDone.Turned, "Hold a turn button until the tram faces the new road"),
             afterTurn,
-            new HudHint(swipe, "Slide the throttle up (or hold W) to drive", HintDone.ThrottleUp),
+            new HudHint(swipe, "Slide the throttle up (or hold {key}) to drive", HintDone.ThrottleUp) { keyAction = "throttleUp" },
             new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
         };
 
