@@ -105,7 +105,7 @@ public sealed class PlayerSettings
         if (screen.FullScreen != FullScreen)
         {
             if (FullScreen) screen.SetResolution(Math.Max(1, screen.DisplayWidth), Math.Max(1, screen.DisplayHeight), true);
-            else screen.SetResolution(1280, 720, false);
+            else screen.SetWindowedToFit();
         }
     }
 
