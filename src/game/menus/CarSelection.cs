@@ -124,6 +124,7 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
+
+    public void OnBackKey() => Scenes.LoadScene(MenuScene.Name);
 }

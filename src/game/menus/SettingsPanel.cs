@@ -10,7 +10,7 @@ namespace Cityline.Game;
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
 /// the pieces (see <see cref="OverlayPanels"/>) and binds the buttons to the handlers here.
 /// </summary>
-public class SettingsPanel : Behaviour
+public class SettingsPanel : Behaviour, IBackKeyLayer
 {
     public const float VolumeStep = 0.1f;
 
@@ -23,7 +23,6 @@ public class SettingsPanel : Behaviour
     public TextMesh[] keyLabels = [];
 
     private bool skipFrame;
-    private bool skipEscapeUp;
 
     /// <summary>The action whose new key is awaited; -1 when none is.</summary>
     public int Listening { get; private set; } = -1;
@@ -87,15 +86,25 @@ public class SettingsPanel : Behaviour
         Say($"Press the new key for {Player.Keys.Actions[index].Label} (Esc: keep {Player.Keys[Player.Keys.Actions[index].Id]})");
     }
 
+    public int BackKeyOrder => OverlayPanels.BackKeyOrder;
+
+    public bool BackKeyOpen => GameObject.ActiveSelf;
+
+    /// <summary>Esc while a new key is awaited keeps the old one; otherwise it closes the screen.</summary>
+    public void OnBackKey()
+    {
+        if (Listening < 0)
+        {
+            Close();
+            return;
+        }
+        Listening = -1;
+        Say("");
+        Show();
+    }
+
     protected override void Update()
     {
-        // Esc closes the screen as it is let go, so that the screen under it does not take the same press
-        if (Listening < 0 && Input.GetKeyUp(Key.Escape))
-        {
-            // the Esc that kept the old key does not close the screen as well
-            if (skipEscapeUp) skipEscapeUp = false;
-            else Close();
-        }
         if (Listening < 0) return;
         if (skipFrame)
         {
@@ -105,14 +114,7 @@ public class SettingsPanel : Behaviour
         var key = Input.FirstKeyDown;
         if (key == Key.None) return;
         var action = Player.Keys.Actions[Listening];
-        if (key == Key.Escape)
-        {
-            Listening = -1;
-            skipEscapeUp = true;
-            Say("");
-            Show();
-            return;
-        }
+        if (key == Key.Escape) return; // the back key's own way: OnBackKey
         if (!KeyBindings.CanBind(key))
         {
             Say($"{key} cannot be bound: pick a letter or a digit (Esc: keep {Player.Keys[action.Id]})");

@@ -9,7 +9,7 @@ namespace Cityline.Game;
 /// buttons reach the cross-promotion service through its static instance, because the service
 /// outlives the menu that holds them. Tiles, arrows and the panel are set by the scene builder.
 /// </summary>
-public sealed class MoreGamesPanel : Behaviour
+public sealed class MoreGamesPanel : Behaviour, IBackKeyLayer
 {
     public static readonly Color WaitingTile = new(0.36f, 0.39f, 0.44f, 1f);
 
@@ -52,6 +52,13 @@ public sealed class MoreGamesPanel : Behaviour
     }
 
     public void CancelMoreGames() => Service()?.CancelMoreGames();
+
+    /// <summary>Over the menu and its icons, under the settings and help screens.</summary>
+    public int BackKeyOrder => 350;
+
+    public bool BackKeyOpen => panel != null && panel.ActiveInHierarchy;
+
+    public void OnBackKey() => CancelMoreGames();
 
     public void NextPage() => TurnTo(page + 1);
 

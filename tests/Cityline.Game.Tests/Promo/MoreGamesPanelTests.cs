@@ -84,6 +84,27 @@ public sealed class MoreGamesPanelTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_open_panel_and_no_exit_dialog_opens_over_it()
+    {
+        var h = Menu(2);
+        Assert.True(h.Click("MoreGamesButton"));
+        var panel = ServerIconAD.serverAdInstance!.AdsPanel!;
+        Assert.True(panel.ActiveSelf);
+
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(MainMenuEfftecs.instance!.ConcentWall!.ActiveSelf);
+        Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
+        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
+
+        // with the panel shut, the next Esc is the menu's own: the exit dialog
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        Assert.Equal(0f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void With_no_records_the_panel_stays_shut_the_button_stays_and_the_menu_is_not_covered()
     {
         var h = Menu(0);

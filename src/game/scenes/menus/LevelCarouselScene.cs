@@ -27,6 +27,8 @@ public static class LevelCarouselScene
         MenuUi.Background(scene, MenuPalette.Backdrop);
 
         var controllerGo = scene.CreateObject("LevelsScript2");
+
+        BackKeyRouter.AddTo(scene);
         var carousel = controllerGo.AddComponent<LevelsScript2>();
         var link = controllerGo.AddComponent<SceneLink>();
         link.scene = MenuScene.Name;

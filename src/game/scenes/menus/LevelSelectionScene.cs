@@ -28,6 +28,8 @@ public static class LevelSelectionScene
         MenuUi.Background(scene, Color.FromHex("#3f6f3a"));
 
         var controllerGo = scene.CreateObject("LevelController");
+
+        BackKeyRouter.AddTo(scene);
         var map = controllerGo.AddComponent<LevelController>();
         var links = controllerGo.AddComponent<LevelScreenLinks>();
         links.map = map;

@@ -25,6 +25,7 @@ public static class MenuScene
 
         var controllerGo = scene.CreateObject("MainMenu");
         var menu = controllerGo.AddComponent<MainMenuEfftecs>();
+        BackKeyRouter.AddTo(scene);
 
         var top = MenuUi.Root(scene, "TitleBar");
         // kept below the top strip, where the banner ad shows
@@ -60,7 +61,6 @@ public static class MenuScene
         var overlays = MenuUi.Root(scene, "Overlays");
         var settings = OverlayPanels.BuildSettings(overlays, 400);
         var help = OverlayPanels.BuildHelp(overlays, 400);
-        menu.overlays = [settings.GameObject, help.GameObject];
         MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
         MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
 

@@ -22,6 +22,8 @@ public static class VehicleSelectionScene
         MenuUi.Camera(scene, overBackdrop: true);
 
         var controllerGo = scene.CreateObject("CarSelection");
+
+        BackKeyRouter.AddTo(scene);
         var selection = controllerGo.AddComponent<CarSelection>();
         controllerGo.AddComponent<RewardedUnlock>().selection = selection;
 

@@ -13,6 +13,9 @@ public static class OverlayPanels
     public const string SettingsName = "SettingsPanel";
     public const string HelpName = "HelpPanel";
 
+    /// <summary>The settings and help screens stand over everything else the back key could close.</summary>
+    public const int BackKeyOrder = 500;
+
     private const float Width = 8.4f, Height = 4.5f, CentreY = -0.12f;
 
     public static SettingsPanel BuildSettings(GameObject parent, int order)
