@@ -9,11 +9,16 @@ namespace Cityline.Game;
 /// A sprite that blinks at random: clear for a random 0 to 1 s, then opaque white for another,
 /// drawn anew for every phase, for as long as its object shows. The two waits of each round are
 /// kept as a due time on the game clock and checked every frame, as a routine's waits would be,
-/// so that a blink makes no routine objects at every phase.
+/// so that a blink makes no routine objects at every phase. A <see cref="label"/> on the sprite
+/// blinks with it, so that no text is left standing on nothing.
 /// </summary>
 public sealed class BlinkEffect : Behaviour
 {
+    /// <summary>A text on the sprite that goes clear and comes back with it (set by the builder).</summary>
+    public UiText? label;
+
     private FramedSprite? sprite;
+    private Color labelColor;
     private float time;
     private double dueAt;
     private bool clear;
@@ -26,6 +31,7 @@ public sealed class BlinkEffect : Behaviour
     {
         sprite = GameObject.GetComponent<FramedSprite>();
         if (sprite == null) Log.Error($"BlinkEffect.sprite: '{GameObject.Name}' has no FramedSprite");
+        if (label != null) labelColor = label.Color;
     }
 
     protected override void Start() => Phase(toClear: true);
@@ -42,6 +48,7 @@ public sealed class BlinkEffect : Behaviour
     {
         clear = toClear;
         if (sprite != null) sprite.Color = toClear ? Color.White.WithAlpha(0f) : Color.White;
+        if (label != null) label.Color = toClear ? labelColor.WithAlpha(0f) : labelColor;
         time = World!.Random.Next();
         dueAt = Time.TimeAsDouble + time;
     }

@@ -15,7 +15,7 @@ public sealed class LevelMapHint : Behaviour
         if (text != null)
         {
             text.Text = map.playIt >= 1
-                ? $"Level {map.playIt} picked - press PLAY LEVEL (Enter)"
+                ? $"Level {map.playIt} picked: Enter to play"
                 : "Pick an open level (1-9, 0 for 10)";
         }
         if (page != null) page.Text = map.counter == 0 ? "Page 1 of 2  - levels 1 to 5" : "Page 2 of 2  - levels 6 to 10";

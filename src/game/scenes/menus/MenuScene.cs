@@ -126,6 +126,9 @@ public static class MenuScene
     {
         var panel = MenuUi.Root(scene, "Privacy");
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
+        // the menu dimmed behind the panel, so that nothing of it stands beside the panel's text;
+        // it takes no clicks (the more-games link works while the panel is open)
+        MenuUi.Panel(panel, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 95);
         MenuUi.Frame(panel, "Box", 0, 0, 4.2f, 3.9f, MenuPalette.Panel, 100);
         MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.5f, 4f, 0.5f, 0.38f, MenuPalette.Title, 110);
         MenuUi.Text(panel, "Body",

@@ -150,7 +150,10 @@ internal static class PlayHudBuilder
         tutorial.AddComponent<TutorialFalse>();
 
         var (approach, afterTurn, limitChip) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
-        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip];
+        // the speed readout and the lights button go with the driving controls, so that none of
+        // them stands beside the pause and outcome screens
+        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip, speedPanel, speedText.GameObject,
+            controls.HeadlightButton!.GameObject];
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
