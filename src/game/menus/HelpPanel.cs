@@ -41,6 +41,10 @@ public class HelpPanel : Behaviour, IBackKeyLayer
         "Menus: Tab or the arrows move, Enter presses",
         "Back, close an ad: Esc");
 
+    /// <summary>What the two buttons that show no effect of their own at once do.</summary>
+    public const string RoadText =
+        "LIGHTS (top right): off, low, high;\nthe lamps and beams light up\nUpright (pause screen): the tram\nback on its wheels, same heading";
+
     /// <summary>The gamepad's controls.</summary>
     public const string GamepadText =
         "Throttle: right trigger (left trigger\nor the left stick up and down)\nSteer: left stick\nPause: Start     Horn: B\nMenus: the pad moves, A presses";

@@ -113,6 +113,9 @@ public static class PlayScreensBuilder
         b.Switch(pause, "SoundOnOff", "Sound", new Vector3(0.9f, 0.35f, 0), sound ? "SoundOn" : "SoundOff", nameof(ui2dcam.SoundOnOff));
         b.Switch(pause, "RespawnBt", "Upright", new Vector3(2.7f, 0.35f, 0), ScreenArt.ButtonFrame, nameof(ui2dcam.Respawn));
         b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
+        // under Upright, what it does, and once pressed, what it did
+        var upright = b.Text(pause, "UprightNote", ui2dcam.UprightHint, new Vector3(2.7f, -0.35f, 0), new Vector2(1.9f, 0.4f), 0.2f, ScreenOrder + 2, ScreenArt.TextColor);
+        b.Hud.Require<ui2dcam>().uprightNote = upright;
         var (settings, help) = OverlayPanels.BuildOnHud(b.Hud, b.Layer, b.K, OverlayCanvasOrder - 1);
         b.Opener(pause, "Settings", "Settings", new Vector3(-2.85f, 1.55f, 0), settings.GameObject, nameof(SettingsPanel.Open));
         b.Opener(pause, "Help", "Help", new Vector3(2.85f, 1.55f, 0), help.GameObject, nameof(HelpPanel.Open));

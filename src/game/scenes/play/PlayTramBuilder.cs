@@ -87,10 +87,11 @@ internal static class PlayTramBuilder
             beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, shape.Length * 0.5f + 0.9f);
             beam.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
             beam.Transform.LocalScale = new Vector3(0.45f, 1.8f, 0.3f);
-            var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.28f)));
+            var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.4f)));
             r.Material.Unlit = true;
         }
         spot.SetActive(false);
+        var lights = Lamps(chassis, spot, shape);
 
         // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
         var camObj = new GameObject("PlayCamera", tram) { Tag = Camera.MainCameraTag };
@@ -114,6 +115,11 @@ internal static class PlayTramBuilder
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
         var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
+        lights.vehicle = vehicle;
+        // the lights' label, on the HUD built before the tram, says which are on
+        lights.label = refs.Controls?.HeadlightButton?.GameObject.Find(DriverControls.Names.HeadlightLabel)?.GetComponent<UiText>();
+        if (lights.label != null) lights.label.Text = HeadlightLook.LabelOf(HeadlightState.Off);
+        tram.Add(lights);
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
@@ -246,5 +252,27 @@ internal static class PlayTramBuilder
         }
         b.Box(Vector3.Zero, new Vector3(0.36f, 0.02f, 0.02f), CityPalette.Metal);
         return b.Single();
+    }
+
+    /// <summary>The vehicle's lamps, lit with the lights: the two at the front and the two tail
+    /// lamps in one mesh (white and red, which the lights' colour dims or brightens); the high beam
+    /// stretches the low beam's cones.</summary>
+    private static HeadlightLook Lamps(GameObject chassis, GameObject spot, PlayVehicleShape shape)
+    {
+        float y = shape.Floor + 0.12f, x = shape.Width * 0.32f;
+        var size = new Vector3(0.055f, 0.035f, 0.012f);
+        var mesh = new MeshData("Lamps");
+        var w = new MeshWriter(mesh);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var front = new Vector3(k * x, y, shape.Length * 0.5f + 0.012f);
+            var back = new Vector3(k * x, y, -shape.Length * 0.5f - 0.012f);
+            w.Box(front - size, front + size, Color.White, bottom: true);
+            w.Box(back - size, back + size, HeadlightLook.TailRed, bottom: true);
+        }
+        var lamps = new GameObject("Lamps", chassis).Add(new MeshRenderer(mesh, HeadlightLook.LampOff));
+        lamps.Material.Unlit = true;
+        var beams = spot.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Transform).ToArray();
+        return new HeadlightLook { lamps = lamps, beams = beams };
     }
 }

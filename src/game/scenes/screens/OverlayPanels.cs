@@ -81,6 +81,7 @@ public static class OverlayPanels
         MenuUi.Text(root, "Mouse", "Mouse: drag the throttle and the wheel,\nclick the buttons; drag across the view\nto look round", -1.9f, -1.35f, 4.3f, 0.75f, 0.17f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Text(root, "PadTitle", "GAMEPAD", 2.3f, 1.2f, 3.6f, 0.4f, 0.22f, MenuPalette.Title, order + 3);
         MenuUi.Text(root, "Pad", HelpPanel.GamepadText, 2.3f, 0.2f, 3.6f, 1.6f, 0.18f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+        MenuUi.Text(root, "Road", HelpPanel.RoadText, 2.3f, -1.1f, 3.6f, 0.8f, 0.16f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(HelpPanel.Close), order: order + 4, fontSize: 0.24f);
         root.SetActive(false);
         return panel;
