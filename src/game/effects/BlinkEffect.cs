@@ -18,7 +18,7 @@ public sealed class BlinkEffect : Behaviour
     public UiText? label;
 
     private FramedSprite? sprite;
-    private Color labelColor;
+    private Color? labelColor;
     private float time;
     private double dueAt;
     private bool clear;
@@ -31,7 +31,6 @@ public sealed class BlinkEffect : Behaviour
     {
         sprite = GameObject.GetComponent<FramedSprite>();
         if (sprite == null) Log.Error($"BlinkEffect.sprite: '{GameObject.Name}' has no FramedSprite");
-        if (label != null) labelColor = label.Color;
     }
 
     protected override void Start() => Phase(toClear: true);
@@ -46,9 +45,15 @@ public sealed class BlinkEffect : Behaviour
 
     private void Phase(bool toClear)
     {
+        toClear &= ShowMotion.Allowed(this); // steady when the player has turned flashing off
         clear = toClear;
         if (sprite != null) sprite.Color = toClear ? Color.White.WithAlpha(0f) : Color.White;
-        if (label != null) label.Color = toClear ? labelColor.WithAlpha(0f) : labelColor;
+        if (label != null)
+        {
+            // the label's own colour, taken at its first phase (the builder sets the label after Awake)
+            var own = labelColor ??= label.Color;
+            label.Color = toClear ? own.WithAlpha(0f) : own;
+        }
         time = World!.Random.Next();
         dueAt = Time.TimeAsDouble + time;
     }

@@ -4,7 +4,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
-/// screen or a window, the frame-rate cap, the steering scheme and the key of every action, with a
+/// screen or a window, the frame-rate cap, the steering scheme, the colour-blind-safe look, flashing
+/// and motion on or off, and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
@@ -19,6 +20,8 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? displayValue;
     public TextMesh? capValue;
     public TextMesh? steeringValue;
+    public TextMesh? coloursValue;
+    public TextMesh? flashingValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -64,6 +67,10 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
 
     public void ToggleSteering() => Change(s =>
         s.Steering = s.Steering == SteeringScheme.Wheel ? SteeringScheme.Buttons : SteeringScheme.Wheel);
+
+    public void ToggleColours() => Change(s => s.ColourSafe = !s.ColourSafe);
+
+    public void ToggleFlashing() => Change(s => s.Flashing = !s.Flashing);
 
     public void ResetDefaults()
     {
@@ -152,6 +159,8 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         if (displayValue != null) displayValue.Text = s.FullScreen ? "FULL SCREEN" : "WINDOW";
         if (capValue != null) capValue.Text = s.FrameRateCap == 0 ? "NO CAP" : s.FrameRateCap + " FPS";
         if (steeringValue != null) steeringValue.Text = s.Steering == SteeringScheme.Wheel ? "WHEEL" : "BUTTONS";
+        if (coloursValue != null) coloursValue.Text = s.ColourSafe ? "COLOUR-SAFE" : "STANDARD";
+        if (flashingValue != null) flashingValue.Text = s.Flashing ? "ON" : "OFF";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

@@ -147,6 +147,37 @@ public sealed class MiniMapTests
         Assert.Equal(MiniMap.NextStop, Dot(map.stopMarks[1]).Color);
     }
 
+    [Fact]
+    public void The_colour_safe_look_tells_next_later_and_passed_marks_apart_by_shape_as_well()
+    {
+        var host = PlaySceneHost.Load(2);
+        UiOptions.Of(host.World).ColourSafe = true;
+        host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.3);
+        var map = Map(host);
+        host.Play.turnCount = 1;
+        host.Stop.Find("Point")!.GetComponent<CollisionScript>()!.BackToControlles();
+        host.Host.Frame();
+
+        // passed: smaller than a mark still to come, and hollow (its middle dark); next: bigger, in white
+        float passed = map.stopMarks[0].Transform.LocalScale.X, next = map.stopMarks[1].Transform.LocalScale.X;
+        Assert.True(passed < 1f && next > 1f, $"passed {passed}, next {next}");
+        Assert.Equal(MiniMap.Rim, Dot(map.stopMarks[0]).Color);
+        Assert.Equal(MiniMap.Rim, Dot(map.turnMarks[0]).Color);
+        Assert.True(map.turnMarks[0].Transform.LocalScale.X < 1f);
+        Assert.Equal(MiniMap.NextRim, map.stopMarks[1].GetComponents<UiPolygon>()[0].Color);
+        Assert.Equal(MiniMap.SafeNextStop, Dot(map.stopMarks[1]).Color);
+        Assert.Equal(MiniMap.SafeTurntable, Dot(map.turnMarks[1]).Color);
+        // the legend speaks the same colours
+        Assert.Equal(new[] { MiniMap.SafeNextStop, MiniMap.SafeLaterStop, MiniMap.SafeTurntable }, map.legendMarks.Select(m => Dot(m).Color));
+
+        // switched back, the standard look returns at once
+        UiOptions.Of(host.World).ColourSafe = false;
+        host.Host.Frame();
+        Assert.Equal(MiniMap.Passed, Dot(map.stopMarks[0]).Color);
+        Assert.Equal(1f, map.stopMarks[0].Transform.LocalScale.X);
+        Assert.Equal(MiniMap.NextStop, Dot(map.legendMarks[0]).Color);
+    }
+
     private static UiPolygon Dot(GameObject mark) => mark.GetComponents<UiPolygon>()[1];
 
     [Fact]
