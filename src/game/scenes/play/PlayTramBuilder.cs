@@ -81,15 +81,18 @@ internal static class PlayTramBuilder
             axle.AddComponent<TyreRotate>();
         }
         var spot = new GameObject("Spotlight", chassis);
-        for (int k = -1; k <= 1; k += 2)
-        {
-            var beam = new GameObject("Beam", spot);
-            beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, shape.Length * 0.5f + 0.9f);
-            beam.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-            beam.Transform.LocalScale = new Vector3(0.45f, 1.8f, 0.3f);
-            var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.4f)));
-            r.Material.Unlit = true;
-        }
+        // the beam, and the pool of light it throws on the road ahead (seen from the chase camera
+        // over the roof); each lies along its own y, which the high beam draws out
+        var beamGo = new GameObject("Beam", spot);
+        beamGo.Transform.LocalPosition = new Vector3(0f, 0.2f, shape.Length * 0.5f + 0.9f);
+        beamGo.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        beamGo.Transform.LocalScale = new Vector3(0.8f, 1.8f, 0.3f);
+        beamGo.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.4f))).Material.Unlit = true;
+        var pool = new GameObject("Pool", spot);
+        pool.Transform.LocalPosition = new Vector3(0f, 0.03f, shape.Length * 0.5f + 1.1f);
+        pool.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        pool.Transform.LocalScale = new Vector3(shape.Width * 1.3f, 2.2f, 0.01f);
+        pool.Add(new MeshRenderer(MeshKind.Box, new Color(1f, 0.93f, 0.55f, 0.5f))).Material.Unlit = true;
         spot.SetActive(false);
         var lights = Lamps(chassis, spot, shape);
 
