@@ -104,6 +104,15 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.True(h.Click("MoreGamesButton"));
         var panel = ServerIconAD.serverAdInstance!.AdsPanel!;
         Assert.True(panel.ActiveSelf);
+        // the open panel, its names and buttons, draws nothing over anything else at any window size
+        foreach (var (w, ht) in Layout.ScreenOverlapTests.Sizes)
+        {
+            h.World.Screen.Width = w;
+            h.World.Screen.Height = ht;
+            h.Frames(1);
+            var overlaps = Layout.ScreenLayout.Of(h.World).Overlaps();
+            Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+        }
 
         h.Press(Key.Escape);
         h.Seconds(0.6);
