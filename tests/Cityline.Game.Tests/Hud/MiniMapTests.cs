@@ -178,6 +178,25 @@ public sealed class MiniMapTests
         Assert.Equal(MiniMap.NextStop, Dot(map.legendMarks[0]).Color);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_colour_safe_look_a_triangle_marks_the_readout_while_it_warns(bool safe)
+    {
+        var host = PlaySceneHost.Load(10);
+        UiOptions.Of(host.World).ColourSafe = safe;
+        host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        var readout = host.Named("SpeedText").GetComponent<TextMesh>()!;
+        var mark = host.World.AllObjects().Single(o => o.Name == "WarningMark");
+        Assert.False(mark.ActiveSelf);
+        host.Play.slider.Value = 1f;
+        double until = host.World.Time.TimeAsDouble + 30;
+        while (readout.Color != RouteAhead.Warning && host.World.Time.TimeAsDouble < until) host.Host.Frame();
+        Assert.Equal(RouteAhead.Warning, readout.Color);
+        host.Host.Frame();
+        Assert.Equal(safe, mark.ActiveSelf);
+    }
+
     private static UiPolygon Dot(GameObject mark) => mark.GetComponents<UiPolygon>()[1];
 
     [Fact]
