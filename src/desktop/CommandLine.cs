@@ -14,7 +14,9 @@ public static class CommandLine
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, WindowThread<WindowHost>? openingWindow)
     {
         var scene = new Option<string>("--scene") { Description = "The first scene to load", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
-        var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, 10, LevelRule) };
+        var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads: 1 to the number of levels there are (the game's own, then the data folder's levels/)", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, int.MaxValue, LevelRule) };
+        var levelFile = new Option<string>("--level-file") { Description = "Play a level file of your own (see \"Making a level\" in the README): it opens in the play scene unless --scene says otherwise", HelpName = "FILE" };
+        var checkLevels = new Option<string>("--check-levels") { Description = "Check the level files of a folder (or one file, or a content folder with its city.json), print every problem as file:line:column, and exit: 1 when there are any", HelpName = "PATH" };
         var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the progress store, log.txt and analytics.jsonl [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
         var settings = new Option<string>("--settings") { Description = "A JSON file of settings overrides", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window: frames of 1/60 s as fast as the machine allows" };
@@ -45,6 +47,8 @@ public static class CommandLine
             seed, record, replay,
         };
         root.Options.Add(skipCutScenes);
+        root.Options.Add(levelFile);
+        root.Options.Add(checkLevels);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -54,6 +58,7 @@ public static class CommandLine
         }
         if (result.Action != null) // --help, --version
             return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        if (result.GetValue(checkLevels) is { } checkPath) return LevelCheck.Run(checkPath, stdout, stderr);
 
         var options = new RunOptions
         {
@@ -76,11 +81,13 @@ public static class CommandLine
             Seed = result.GetValue(seed),
             RecordFile = result.GetValue(record),
             ReplayFile = result.GetValue(replay),
+            LevelFile = result.GetValue(levelFile),
         };
+        if (options.LevelFile != null && result.GetResult(scene) is not { Implicit: false }) options.Scene = PlayScreenScene.Name;
         if (options.ReplayFile != null)
         {
             // the recording says how its run began
-            var given = new Option[] { scene, level, settings, script, offline, adsPanel, autopilot, seed, record }
+            var given = new Option[] { scene, level, settings, script, offline, adsPanel, autopilot, seed, record, levelFile }
                 .Where(o => result.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList();
             if (given.Count > 0)
             {
@@ -113,10 +120,10 @@ public static class CommandLine
             stderr.WriteLine($"cityline: {problem}");
             return Usage(root, stderr);
         }
-        return new GameRun(options, stdout, stderr, openingWindow).Execute();
+        return new GameRun(options, stdout, stderr, openingWindow) { Usage = () => Usage(root, stderr) }.Execute();
     }
 
-    private const string LevelRule = "a whole number from 1 to 10";
+    private const string LevelRule = "a whole number from 1 to the last level's number";
     private const string FramesRule = "a whole number of frames, 1 or more";
     private const string SecondsRule = "a number of seconds above 0";
     private const string FpsRule = "a whole number of frames a second from 0 (no cap) to 1000";
@@ -126,7 +133,7 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(o.Scene) || !GameScenes.Names.Contains(o.Scene))
             return $"there is no scene '{o.Scene}'; the scenes are {string.Join(", ", GameScenes.Names)}";
-        if (o.Level is { } l && (l < 1 || l > 10)) return $"--level takes {LevelRule}, not {l}";
+        if (o.Level is { } l && l < 1) return $"--level takes {LevelRule}, not {l}";
         if (o.Frames is { } f && f < 1) return $"--frames takes {FramesRule}, not {f}";
         if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0)) return $"--seconds takes {SecondsRule}, not {s}";
         if (o.Frames != null && o.Seconds != null) return "give --frames or --seconds, not both";
@@ -136,7 +143,7 @@ public static class CommandLine
             if (o.Headless) return "--screenshot needs a window run: drop --headless (under xvfb-run -a when there is no display)";
             if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG file: '{o.Screenshot}' should end in .png";
         }
-        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir), ("--record", o.RecordFile), ("--replay", o.ReplayFile) })
+        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir), ("--record", o.RecordFile), ("--replay", o.ReplayFile), ("--level-file", o.LevelFile) })
         {
             if (path == null) continue;
             if (path.Trim().Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"{name} needs a usable path, not '{path}'";

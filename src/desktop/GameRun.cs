@@ -36,6 +36,14 @@ public sealed class GameRun
 
     private readonly WindowThread<WindowHost>? openingWindow;
 
+    /// <summary>Prints the command line's usage, after a word on an option that does not fit the
+    /// levels there are (the command line knows its options; the run knows the levels).</summary>
+    public Action? Usage { get; init; }
+
+    /// <summary>Called with the world once the game's scenes are registered, before the first
+    /// scene loads (tests put a scene of their own in).</summary>
+    internal Action<World>? ScenesRegistered { get; init; }
+
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
     {
@@ -48,6 +56,10 @@ public sealed class GameRun
     public int Execute()
     {
         if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+        long levelsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+        var catalogue = LoadLevels(replay, out int refused);
+        levelsReadMs = System.Diagnostics.Stopwatch.GetElapsedTime(levelsFrom).TotalMilliseconds;
+        if (catalogue == null) return refused;
 
         string dataDir;
         try
@@ -131,7 +143,7 @@ public sealed class GameRun
         // a headless run repeats by itself; a window run takes a new seed each time unless told
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
-        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
+        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue);
         try
         {
             // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
@@ -156,15 +168,78 @@ public sealed class GameRun
     }
 
     // what the world is made of, read from the command line before it
-    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay);
+    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay,
+        LevelCatalogue Catalogue);
+
+    /// <summary>
+    /// The levels of the run: the game's own, then the player's own from the data folder's levels/
+    /// (not for a replay, which plays in a folder of its own), then --level-file's. A level file
+    /// with problems is said on standard error line by line and left out; null, with the exit code,
+    /// when the run cannot go on (the game's city cannot be read, --level-file's file has problems,
+    /// --level names no level there is).
+    /// </summary>
+    private LevelCatalogue? LoadLevels(RunRecording? replay, out int code)
+    {
+        code = 0;
+        GameContent content;
+        try
+        {
+            content = GameContent.Shipped;
+            if (replay == null)
+            {
+                var own = Path.Combine(Path.GetFullPath(options.DataDir ?? DefaultDataDir()), "levels");
+                if (Directory.Exists(own)) content = content.WithPlayerLevels(own);
+            }
+        }
+        catch (ContentException ex)
+        {
+            foreach (var p in ex.Problems) stderr.WriteLine($"cityline: {p}");
+            stderr.WriteLine($"cityline: the game's content in {GameContent.ShippedFolder} cannot be read; reinstall the game");
+            code = 1;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"cityline: cannot read the data folder's levels: {ex.Message}");
+            content = GameContent.Shipped;
+        }
+        foreach (var p in content.Problems) stderr.WriteLine($"cityline: {p} (the level is left out)");
+
+        if (options.LevelFile != null)
+        {
+            int before = content.Problems.Count;
+            var with = content.WithPlayerLevels(Path.GetFullPath(options.LevelFile));
+            if (with.Problems.Count > before || with.Catalogue.Count == content.Catalogue.Count)
+            {
+                foreach (var p in with.Problems.Skip(before)) stderr.WriteLine($"cityline: {p}");
+                stderr.WriteLine($"cityline: the level file '{options.LevelFile}' cannot be played; --check-levels says the same, line by line");
+                code = 2;
+                return null;
+            }
+            content = with;
+            options.Level ??= content.Catalogue.Count;
+        }
+
+        var catalogue = content.Catalogue;
+        int? level = replay?.Header.Level ?? options.Level;
+        if (level is int n && !catalogue.Has(n))
+        {
+            stderr.WriteLine($"cityline: --level takes a whole number from 1 to {catalogue.Count}, not '{n}'");
+            if (replay == null) Usage?.Invoke();
+            code = 2;
+            return null;
+        }
+        return catalogue;
+    }
 
     // a player's window run: the window's own thread
     private WindowThread<WindowHost>? windowThread;
 
     private int FromWorld(WorldMaking made)
     {
-        var (dataDir, settings, settingsNotes, seed, offline, script, replay) = made;
+        var (dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue) = made;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        LevelCatalogue.Use(world, catalogue);
         PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
@@ -205,9 +280,18 @@ public sealed class GameRun
         return false;
     }
 
+    // a scene whose build threw: said at once; a headless or scripted run ends there, non-zero
+    private bool sceneBuildFailed;
+
     private int Run(World world, InputScript? script, RunRecording? replay)
     {
         GameScenes.Register(world);
+        world.Scenes.SceneBuildFailed += (name, cause) =>
+        {
+            stderr.WriteLine($"cityline: building the scene '{name}' failed: {SceneManager.Describe(cause)}");
+            sceneBuildFailed = true;
+        };
+        ScenesRegistered?.Invoke(world);
         string scene = replay?.Header.Scene ?? options.Scene;
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
@@ -310,8 +394,9 @@ public sealed class GameRun
         return Frames(world, replayWindow, script, replay, recorder);
     }
 
-    // how long the first scene took to build, for --stats
+    // how long the first scene took to build, and reading the level files, for --stats
     private double firstBuildMs = -1;
+    private double levelsReadMs = -1;
 
     private void BuildFirst(World world, string scene)
     {
@@ -324,7 +409,7 @@ public sealed class GameRun
     {
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
-        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs } : null;
+        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs, LevelsReadMs = levelsReadMs, LevelCount = LevelCatalogue.For(world).Count } : null;
         if (stats != null)
         {
             // the play scene's first build, whether the run starts there or comes to it from the menus
@@ -386,6 +471,7 @@ public sealed class GameRun
                             (options.Seconds is { } s && simSeconds >= s - 1e-9) ||
                             (options.Frames == null && options.Seconds == null && player != null && player.Finished) ||
                             (replay != null && frames >= replay.Frames.Count) ||
+                            (sceneBuildFailed && (options.Headless || options.IsTimed)) ||
                             world.Screen.QuitRequested;
                 if (last && options.Screenshot != null) captures.Add(options.Screenshot);
 
@@ -423,6 +509,7 @@ public sealed class GameRun
             code = 1;
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
+        if (sceneBuildFailed && (options.Headless || options.IsTimed)) code = 1; // told as it happened
         return code;
     }
 

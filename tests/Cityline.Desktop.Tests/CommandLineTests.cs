@@ -80,9 +80,10 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--level takes a whole number from 1 to 10, not 'x'", "--level", "x")]
-    [InlineData("--level takes a whole number from 1 to 10, not '2.5'", "--level", "2.5")]
-    [InlineData("--level takes a whole number from 1 to 10, not '0'", "--level", "0")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not 'x'", "--level", "x")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not '2.5'", "--level", "2.5")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not '0'", "--level", "0")]
+    [InlineData("--level takes a whole number from 1 to 10, not '11'", "--level", "11")]
     [InlineData("--frames takes a whole number of frames, 1 or more, not 'many'", "--frames", "many")]
     [InlineData("--frames takes a whole number of frames, 1 or more, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--seconds takes a number of seconds above 0, not 'soon'", "--seconds", "soon")]

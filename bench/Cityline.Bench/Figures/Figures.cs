@@ -127,6 +127,7 @@ internal static class Figures
         Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
         Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
         Console.WriteLine($"| game/bare, with the profile | {start.GameMs / start.BareMs:0.00} |");
+        Console.WriteLine($"| reading and checking every level file and the city's at start, fresh process (not part of the window's wait) | {BuildTimes.LevelsRead():0.00} |");
     }
 
     private static void PrintBuilds(string what, (double FirstStartMs, double ProfiledMs) ms)

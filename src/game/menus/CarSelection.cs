@@ -42,15 +42,9 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     /// <summary>Whether the vehicle on show is locked but freed by a reward for this drive.</summary>
     public bool Rewarded => rewarded && selectCounter > Prefs.GetInt(CarLockKey);
 
-    /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
-    /// that level leaves "CarLock" as it is.</summary>
-    public static int? CarLockFor(int level) => level switch
-    {
-        >= 8 => 4,
-        >= 6 => 3,
-        >= 4 => 2,
-        _ => null,
-    };
+    /// <summary>The number of vehicles free to choose for a highest unlocked level, as the levels'
+    /// files give it, or null where that level leaves "CarLock" as it is.</summary>
+    public static int? CarLockFor(int level, LevelCatalogue catalogue) => catalogue.VehiclesFreeAt(level);
 
     protected override void Awake()
     {
@@ -61,7 +55,7 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     {
         if (Prefs.GetInt(CurrentBusKey) == 0) Prefs.SetInt(CurrentBusKey, 1);
         if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
-        if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
+        if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey), LevelCatalogue.For(World)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
 
         buses = this.Resolve(nameof(buses), "Buses");
         // a stored vehicle outside the four would show none of them

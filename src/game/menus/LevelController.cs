@@ -4,7 +4,8 @@ using Cityline.Platform;
 namespace Cityline.Game;
 
 /// <summary>
-/// The level map: all ten levels on two pages that slide sideways. Picking an unlocked level
+/// The level map: every level of the catalogue, five to a page, on pages that slide sideways (the
+/// game's own levels first, a player's own on pages of their own after them). Picking an unlocked level
 /// highlights it and switches the select button on; select stores the level, shows the loading
 /// screen, loads the play scene in the background and asks for an interstitial 1.4 s later should
 /// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
@@ -14,6 +15,9 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];
+
+    /// <summary>The levels on the map, which the scene builder hands over.</summary>
+    public LevelCatalogue catalogue = null!;
     public GameObject? mainObj;
     public Vector3[] pos = new Vector3[2];
     public GameObject? selectBt;
@@ -41,8 +45,10 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
         playIt = -1;
         SetSelect(false);
 
-        int unlocked = Unlocked;
-        for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
+        catalogue ??= LevelCatalogue.For(World);
+        int unlocked = Prefs.GetInt(LevelsScript.LevelKey);
+        for (int i = 0; i < levelsLock.Length; i++)
+            if (catalogue.IsOpen(i + 1, unlocked)) levelsLock[i]?.SetActive(false);
 
         privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
@@ -51,27 +57,26 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
         privacyOpen = true;
     }
 
-    /// <summary>How many levels of the map are unlocked ("Level", within the map's ten).</summary>
-    private int Unlocked => Math.Clamp(Prefs.GetInt(LevelsScript.LevelKey), 0, levelsLock.Length);
-
     public void OnButtonClick(int num)
     {
-        if (Prefs.GetInt(LevelsScript.LevelKey) < num || btnPress) return;
+        if (!catalogue.IsOpen(num, Prefs.GetInt(LevelsScript.LevelKey)) || btnPress) return;
         playIt = num;
         SetSelect(true);
-        int unlocked = Math.Min(Unlocked, levelsHighliter.Length);
-        for (int i = 0; i < unlocked; i++) levelsHighliter[i]?.SetActive(i + 1 == num);
+        for (int i = 0; i < levelsHighliter.Length; i++) levelsHighliter[i]?.SetActive(i + 1 == num);
     }
+
+    /// <summary>How many pages the map has.</summary>
+    private int Pages => Math.Max(1, pos?.Length ?? 1);
 
     public void NextButton()
     {
-        counter = counter + 1 > 1 ? 0 : counter + 1;
+        counter = counter + 1 >= Pages ? 0 : counter + 1;
         SlideToPage();
     }
 
     public void BackButton()
     {
-        counter = counter - 1 < 0 ? 1 : counter - 1;
+        counter = counter - 1 < 0 ? Pages - 1 : counter - 1;
         SlideToPage();
     }
 
@@ -83,7 +88,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 
     public void PlayButton()
     {
-        if (playIt < 1 || playIt > 10 || btnPress) return;
+        if (!catalogue.Has(playIt) || btnPress) return;
         Prefs.SetInt(LevelsScript.ChosenKey, playIt);
         loadingMenu?.SetActive(true);
         btnPress = true;

@@ -57,9 +57,10 @@ public partial class play
 
         int unlocked = Prefs.GetInt("Level");
         int chosen = Prefs.GetInt("levelConditions");
-        if (unlocked < catalogue.Count && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
-
         var facts = catalogue.Of(chosen);
+        // the game's own levels open one after another; a player's own are open from the start
+        if (unlocked < catalogue.OwnCount && unlocked == chosen && facts is { IsPlayers: false }) Prefs.SetInt("Level", unlocked + 1);
+
         var screen = facts is { CompletesGame: true } ? gameCompleteScreen : levelCompleteScreen;
         if (facts != null) ShowResult(facts, screen);
         if (screen != null)
@@ -74,8 +75,8 @@ public partial class play
         var hud = hudScript;
         var result = LevelResult.Of(facts, hud?.TimeTaken ?? 0f, hud?.TimeLeftAtEnd ?? 0f,
             GameManager.Instance.rings_collected, hud?.ExtraTimeTaken ?? false);
-        var before = BestResults.Of(Prefs, facts.Level);
-        bool improved = BestResults.Record(Prefs, result);
+        var before = BestResults.Of(Prefs, facts.BestKey);
+        bool improved = BestResults.Record(Prefs, facts.BestKey, result);
         LastResult = result;
         screen?.GetComponent<LevelResultsView>()?.Show(result, before, improved);
     }

@@ -39,8 +39,8 @@ public static class LevelContentBuilder
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
         // a level's turns use only turntables the world builder made
         BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
-        var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
-        if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
+        foreach (var facts in refs.Catalogue.Levels)
+            if (facts.Bay is { } bay) ParkingSpotContent.Build(refs, roots.Length >= facts.Level ? roots[facts.Level - 1] : null, facts.Level, bay);
         ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
     }
 

@@ -296,7 +296,7 @@ public class CollisionScript : Behaviour
     }
 
     // the levels of the scene in play (the game's own where no play controller runs)
-    private static LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.Default;
+    private LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.For(World);
 
     // the speed of the path follower on the other party or its nearest ancestor
     private static float FollowerSpeed(Collider other) =>

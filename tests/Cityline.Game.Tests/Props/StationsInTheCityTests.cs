@@ -22,7 +22,6 @@ public sealed class StationsInTheCityTests
         {
             if (expected.TryGetValue(f.Level, out var kind)) Assert.Equal([kind], f.Stations.Select(s => s.Kind));
             else Assert.Empty(f.Stations);
-            Assert.Same(CityLayout.Route(f.Level), f.Route);
         }
         foreach (var s in CityLayout.Stations)
         {

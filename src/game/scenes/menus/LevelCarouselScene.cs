@@ -15,13 +15,13 @@ public static class LevelCarouselScene
     private const float CardY = -0.2f;
     private const float CardHeight = 3.3f;
 
-    public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
+    public static void Build(Scene scene) => Build(scene, LevelCatalogue.For(scene.World));
 
     /// <summary>Builds the cards for the levels of <paramref name="catalogue"/>: each card's facts
     /// and route map are the level's own.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
-        catalogue ??= LevelCatalogue.Default;
+        catalogue ??= LevelCatalogue.For(scene.World);
         MenuScene.AddKeptObjects(scene);
         MenuUi.Camera(scene, overBackdrop: false);
         MenuUi.Background(scene, MenuPalette.Backdrop);
