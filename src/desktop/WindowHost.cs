@@ -111,13 +111,8 @@ internal sealed class WindowHost
     /// 1280 × 720 where that fits, otherwise the largest 16:9 size that does (1024 × 576 on a
     /// 1024 × 600 display), so that no control of the HUD falls off the screen.
     /// </summary>
-    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight)
-    {
-        if (displayWidth <= 0 || displayHeight <= 0) return (DefaultWidth, DefaultHeight);
-        if (displayWidth >= DefaultWidth && displayHeight >= DefaultHeight) return (DefaultWidth, DefaultHeight);
-        float scale = MathF.Min((float)displayWidth / DefaultWidth, (float)displayHeight / DefaultHeight);
-        return (Math.Max(1, (int)(DefaultWidth * scale)), Math.Max(1, (int)(DefaultHeight * scale)));
-    }
+    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight) =>
+        ScreenService.FitWindow(displayWidth, displayHeight);
 
     // the line for the log when the window had to be made smaller than the default
     private static string? FitToDisplay()

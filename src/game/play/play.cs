@@ -147,6 +147,12 @@ public partial class play : Behaviour, IBackKeyScreen
         parkingPoint.Transform.Rotation = Rotations.Yaw(place.StopYaw);
     }
 
+    /// <summary>The play scene's back key is its HUD's: the Esc key pauses, resumes or presses an
+    /// outcome screen's Menu, and refuses where no such button can be reached.</summary>
+    public void OnBackKey()
+    {
+    }
+
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;

@@ -27,6 +27,12 @@ public class ui2dcam : Behaviour
 
     public TextMesh? timer;
 
+    /// <summary>The line under the pause screen's Upright button (set by the builder).</summary>
+    public TextMesh? uprightNote;
+
+    public const string UprightHint = "if it tips over";
+    public const string UprightDone = "Done: upright again";
+
     /// <summary>Seconds the level's clock has run, up to the level's completion.</summary>
     public float TimeTaken { get; private set; }
 
@@ -136,6 +142,7 @@ public class ui2dcam : Behaviour
 
     public void pause_game()
     {
+        if (uprightNote != null) uprightNote.Text = UprightHint;
         var gm = GameManager.Instance;
         if (gm.gameOver || gm.levelComplete) return;
         gm.pause = true;
@@ -195,6 +202,8 @@ public class ui2dcam : Behaviour
     {
         if (switchButton != null) switchButton.Enabled = false;
         Invoke(nameof(TrueButton), 2f);
+        // says what it did: the pause screen stays up, so the press would show nothing else
+        if (uprightNote != null) uprightNote.Text = UprightDone;
 
         var vehicle = play.playScript?.mainPlayer;
         if (vehicle == null) return;

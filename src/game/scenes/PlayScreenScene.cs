@@ -33,5 +33,6 @@ public static class PlayScreenScene
         PlayCamerasBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
         PlayCityBuilder.EmitShared(refs);
+        BackKeyRouter.AddTo(scene);
     }
 }

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the colour-blind-safe look, the switch for flashing and motion, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
 /// that is not valid text, too large) is set
@@ -15,7 +15,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "colourSafe": false, "flashing": true, "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -68,6 +68,12 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>Colours that read for colour-blind players, marks told apart by shape as well.</summary>
+    public bool ColourSafe { get; set; }
+
+    /// <summary>False turns off blinking and the looping motion of decorations (and any shake).</summary>
+    public bool Flashing { get; set; } = true;
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -88,6 +94,8 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        ColourSafe = false;
+        Flashing = true;
         Keys.Reset();
     }
 
@@ -99,6 +107,9 @@ public sealed class PlayerSettings
         world.Audio.EffectsVolume = EffectsVolume;
         world.Audio.Volume = Sound ? 1f : 0f;
         VehicleSettings.Of(world).SteeringScheme = Steering;
+        var ui = UiOptions.Of(world);
+        ui.ColourSafe = ColourSafe;
+        ui.Flashing = Flashing;
         Keys.ApplyTo(world.Input);
         ApplyScreen(world.Screen);
     }
@@ -110,7 +121,7 @@ public sealed class PlayerSettings
         if (screen.FullScreen != FullScreen)
         {
             if (FullScreen) screen.SetResolution(Math.Max(1, screen.DisplayWidth), Math.Max(1, screen.DisplayHeight), true);
-            else screen.SetResolution(1280, 720, false);
+            else screen.SetWindowedToFit();
         }
     }
 
@@ -219,6 +230,8 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteBoolean("colourSafe", ColourSafe);
+            w.WriteBoolean("flashing", Flashing);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -285,6 +298,8 @@ public sealed class PlayerSettings
                 case "effectsVolume" when Fraction(v) is { } f: EffectsVolume = f; break;
                 case "sound" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Sound = v.GetBoolean(); break;
                 case "fullScreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: FullScreen = v.GetBoolean(); break;
+                case "colourSafe" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: ColourSafe = v.GetBoolean(); break;
+                case "flashing" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Flashing = v.GetBoolean(); break;
                 case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
@@ -299,7 +314,7 @@ public sealed class PlayerSettings
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
                     break;
-                case "sound" or "fullScreen" or "keys":
+                case "sound" or "fullScreen" or "colourSafe" or "flashing" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");
                     break;
                 default:

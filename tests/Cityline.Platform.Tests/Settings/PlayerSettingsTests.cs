@@ -22,6 +22,8 @@ public sealed class PlayerSettingsTests : IDisposable
         s.FullScreen = true;
         s.FrameRateCap = 120;
         s.Steering = SteeringScheme.Buttons;
+        s.ColourSafe = true;
+        s.Flashing = false;
         s.Keys.Bind("horn", Key.J);
         Assert.True(s.Save());
 
@@ -32,7 +34,16 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(again.FullScreen);
         Assert.Equal(120, again.FrameRateCap);
         Assert.Equal(SteeringScheme.Buttons, again.Steering);
-        Assert.Equal(Key.J, again.Keys["horn"]);
+        Assert.True(again.ColourSafe);
+        Assert.False(again.Flashing);
+        var world = new World();
+        again.ApplyTo(world);
+        Assert.True(UiOptions.Of(world).ColourSafe);
+        Assert.False(UiOptions.Of(world).Flashing);
+        again.ResetAll();
+        Assert.False(again.ColourSafe);
+        Assert.True(again.Flashing);
+        Assert.Equal(Key.J, PlayerSettings.Load(FilePath, Actions, log).Keys["horn"]);
         Assert.Equal(Key.W, again.Keys["up"]);
         Assert.Empty(log.Errors);
         Assert.Equal(["settings.json", "settings.json.lock"], folder.Names()); // the lock of the writes stays, as the store's does

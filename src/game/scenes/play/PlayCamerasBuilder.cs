@@ -16,6 +16,9 @@ internal static class PlayCamerasBuilder
     /// <summary>The play camera's turn in degrees per pixel of drag and second of frame time.</summary>
     public const float OrbitSensitivity = 6f;
 
+    /// <summary>The height above the tram's middle that the camera keeps a clear line to.</summary>
+    public const float ClearanceLookHeight = 0.9f;
+
     /// <summary>The level-end set-ups: behind the tram at a distance and height, circling at a
     /// sideways speed (negative goes round the other way).</summary>
     public static readonly (string Name, float Distance, float Height, float Speed)[] EndSetUps =
@@ -31,6 +34,12 @@ internal static class PlayCamerasBuilder
         rig.pivotPoint = refs.Vehicle.Transform;
         // a drag across the whole window swings the view about a third of the way round
         rig.tumbleSensitivity = OrbitSensitivity;
+        // the camera comes in rather than stand inside a station's roof, hub or brushes
+        var clearance = refs.PlayCameraObject.AddComponent<CameraClearance>();
+        clearance.LookHeight = ClearanceLookHeight;
+        clearance.Margin = 0.2f;
+        if (refs.Scene.Find(StationsBuilder.RootName) is { } stations)
+            clearance.Obstacles.AddRange(stations.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
 
         EndCams(refs);
 
