@@ -22,7 +22,10 @@ internal sealed unsafe class DesktopAudio
     // the device thread reaches the mixer through this: a native callback carries no state
     private static AudioMixer? playing;
 
-    private readonly AudioMixer mixer = new(MixRate);
+    /// <summary>Left and right: the city's sounds are panned by where they stand.</summary>
+    public const int MixChannels = 2;
+
+    private readonly AudioMixer mixer = new(MixRate, MixChannels);
     private AudioStream stream;
 
     /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC
@@ -44,7 +47,7 @@ internal sealed unsafe class DesktopAudio
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return; // the window host logs it
-        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        stream = Raylib.LoadAudioStream(MixRate, 32, MixChannels);
         playing = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -64,7 +67,7 @@ internal sealed unsafe class DesktopAudio
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
-        var span = new Span<float>(buffer, (int)frames);
+        var span = new Span<float>(buffer, (int)frames * MixChannels);
         var mixer = playing;
         if (mixer == null) span.Clear();
         else mixer.Mix(span);

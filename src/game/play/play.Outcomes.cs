@@ -86,6 +86,7 @@ public partial class play
     public void chartAdd()
     {
         Audio.Paused = true;
+        jingleSound?.Play(); // the screen is in
         HideControlles();
         MobAdsNetwork.instance?.ShowInterstitial();
     }
@@ -123,6 +124,7 @@ public partial class play
 
     public void ovidaAdd()
     {
+        gameOverSound?.Play(); // the screen is in
         HideControlles();
         Audio.Paused = false;
         MobAdsNetwork.instance?.ShowInterstitial();

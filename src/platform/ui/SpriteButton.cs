@@ -63,6 +63,7 @@ public sealed class SpriteButton : UiElement
     /// <summary>Calls the handler (and the listeners) as a click would.</summary>
     public void Click()
     {
+        World?.Audio.PlayButtonClick();
         foreach (var (b, m) in handlers)
         {
             if (b.IsDestroyed) continue;

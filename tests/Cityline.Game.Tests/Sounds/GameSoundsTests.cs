@@ -10,9 +10,9 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void The_game_has_its_nine_sounds()
+    public void The_game_has_its_sixteen_sounds()
     {
-        Assert.Equal(new[] { "door", "crash", "turntable", "tram", "coin", "horn", "music", "goat", "click" }, GameSounds.Names);
+        Assert.Equal(new[] { "door", "crash", "turntable", "tram", "coin", "horn", "music", "goat", "click", "wash", "tools", "hatch", "charge", "talk", "jingle", "gameover" }, GameSounds.Names);
         Assert.Equal(22050, GameSounds.Bank.SampleRate);
     }
 
@@ -24,7 +24,7 @@ public class GameSoundsTests
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.02f, 8.01f);
         Assert.NotNull(clip.Samples);
-        Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
+        Assert.All(clip.Samples, v => Assert.InRange(v, -0.8f, 0.8f)); // room for a few at once under the mix's ceiling
         double energy = clip.Samples.Sum(v => (double)v * v) / clip.Samples.Length;
         Assert.True(Math.Sqrt(energy) > 0.01, $"{name} is nearly silent");
         Assert.Same(clip, GameSounds.Get(name));
@@ -35,6 +35,9 @@ public class GameSoundsTests
     [InlineData("tram")]
     [InlineData("music")]
     [InlineData("horn")]
+    [InlineData("wash")]
+    [InlineData("tools")]
+    [InlineData("charge")]
     public void Loops_end_where_they_begin(string name)
     {
         // the step across the seam is one like those beside it: the wave runs on

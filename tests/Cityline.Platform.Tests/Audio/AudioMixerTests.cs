@@ -130,20 +130,20 @@ public class AudioMixerTests
     [Fact]
     public void A_change_of_volume_glides_and_a_loop_switched_off_finishes_its_pass()
     {
-        var rig = new Rig(Constant(100, 1f), loop: true);
+        var rig = new Rig(Constant(100, 0.8f), loop: true);
         rig.Source.Play();
         rig.Follow();
         rig.Pull(150);
         rig.Source.Volume = 0.2f;
         rig.Follow();
         var gliding = rig.Pull(40);
-        Assert.True(MaxStep(gliding) < 0.8f / (AudioMixer.StopFade * Rate) * 1.5f);
-        Assert.Equal(0.2f, gliding[^1], 3);
+        Assert.True(MaxStep(gliding) < 0.64f / (AudioMixer.StopFade * Rate) * 1.5f);
+        Assert.Equal(0.16f, gliding[^1], 3);
 
         rig.Source.Loop = false;
         rig.Follow();
         var rest = rig.Pull(100); // the pass began at sample 100 and ends at 200
-        Assert.Equal(0.2f, rest[5], 3);
+        Assert.Equal(0.16f, rest[5], 3);
         Assert.All(rest[10..], v => Assert.Equal(0f, v));
     }
 }

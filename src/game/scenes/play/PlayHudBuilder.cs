@@ -179,6 +179,9 @@ internal static class PlayHudBuilder
         refs.TramSound = Sound(sounds, "TramSound", "tram", true);
         refs.CoinSound = Sound(sounds, "CoinSound", "coin", false);
         refs.HornSound = Sound(sounds, "HornSound", "horn", false);
+        // the end screens' own tunes play over the world's sound, which their level's end pauses
+        Sound(sounds, "JingleSound", "jingle", false).IgnoreListenerPause = true;
+        Sound(sounds, "GameOverSound", "gameover", false).IgnoreListenerPause = true;
 
         refs.Hud = hud;
         refs.HudCamera = camera;
