@@ -29,8 +29,11 @@ internal sealed unsafe class DesktopAudio
     private AudioStream stream;
 
     /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC
-    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
-    public const int ServerLatencyMs = 80;
+    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.
+    /// A sound the game starts is heard up to this much later, so it is no more than a busy machine
+    /// needs: at 60, with more runnable threads than cores, the recorded drives played without a
+    /// drop-out and the horn sounded a median 40 ms after its key's frame (at 80, 60–70 ms).</summary>
+    public const int ServerLatencyMs = 60;
 
     /// <summary>Asks the sound server for <see cref="ServerLatencyMs"/> (unless PULSE_LATENCY_MSEC
     /// says otherwise). Call it on the main thread before any other thread can read the process's
