@@ -141,14 +141,21 @@ public sealed class AudioMixer
     /// pause follow. After <see cref="ReleaseAll"/> it does nothing.</summary>
     public void Follow(AudioSystem audio)
     {
+        // the listener is looked for before the gate, so that the device never waits for the walk
+        var sources = audio.Sources;
+        bool placed = false;
+        Vector3 listener = default, right = default;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (!sources[i].Spatial) continue;
+            placed = audio.TryGetListener(out listener, out right);
+            break;
+        }
         lock (gate)
         {
             if (released) return;
             stamp++;
             paused = audio.Paused;
-            bool looked = false, placed = false;
-            Vector3 listener = default, right = default;
-            var sources = audio.Sources;
             for (int i = 0; i < sources.Count; i++)
             {
                 var src = sources[i];
@@ -178,11 +185,6 @@ public sealed class AudioMixer
                 v.IgnorePause = src.IgnoreListenerPause;
                 v.StepTarget = src.Clip.SampleRate / (double)SampleRate * src.Pitch;
                 float volume = src.EffectiveVolume, pan = 0f;
-                if (src.Spatial && !looked)
-                {
-                    placed = audio.TryGetListener(out listener, out right);
-                    looked = true;
-                }
                 if (src.Spatial && placed)
                 {
                     // without a listener a spatial sound is heard as any other

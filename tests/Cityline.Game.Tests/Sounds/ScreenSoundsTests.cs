@@ -57,6 +57,8 @@ public class ScreenSoundsTests
         var click = world.Audio.ButtonClick;
         Assert.NotNull(click);
         Assert.False(click.IsPlaying);
+        world.FindPath("pause_button/HornBt1")!.GetComponent<SpriteButton>()!.Click();
+        Assert.Equal(0, click.PlayCount); // the horn is its own sound
         world.FindPath("pause_button")!.GetComponent<SpriteButton>()!.Click();
         Assert.Equal(1, click.PlayCount);
         Assert.True(world.Audio.Paused);

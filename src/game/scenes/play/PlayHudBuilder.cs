@@ -100,7 +100,7 @@ internal static class PlayHudBuilder
 
         var horn = Obj("HornBt1", pause, new Vector3(1.7f, 0, 0), layer);
         horn.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(0.85f, 0.45f, 0.15f, 0.92f) });
-        horn.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.Horn));
+        horn.Add(new SpriteButton { Clicks = false }).Configure(hud, nameof(ui2dcam.Horn)); // the horn is its own sound
         Obj("Label", horn, Vector3.Zero, layer).Add(new TextMesh { Text = "HORN", FontSize = 0.18f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
         horn.SetActive(buttonsScheme);
 
