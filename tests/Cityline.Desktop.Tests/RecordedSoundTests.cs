@@ -154,7 +154,7 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"{held} hold H 60"));
         // as the sink has it, so that no sample at full scale hides in the mean of two channels or
         // under a lower rate's smoothing
-        var (run, heard, keys) = Record(string.Join("\n", lines) + "\n", 40, null, 44100, 2);
+        var (run, heard, keys, log) = Record(["--level", "1", "--skip-cutscenes", "--script", Script(string.Join("\n", lines) + "\n")], 40, null, 44100, 2);
         if (run.Exit != 0) return $"exit {run.Exit}: {run.Err}";
         if (!run.LastLine.Contains("\"outcome\":\"gameover\"")) return $"the drive did not end in the crash: {run.LastLine}";
 
@@ -185,6 +185,13 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         double median = (delays[Taps / 2 - 1] + delays[Taps / 2]) / 2;
         output.WriteLine($"the horn after its key's frame: median {median * 1000:0} ms, {delays[0] * 1000:0} to {delays[^1] * 1000:0} ms over {Taps} taps");
         if (median > 0.06) return $"the horn sounds a median {median * 1000:0} ms after its key's frame";
+
+        // the game-over screen's tune, once the screen is in: well over the music left after the crash
+        var over = log.FirstOrDefault(l => l.Line.Contains("Game over", StringComparison.Ordinal));
+        if (over == default) return "the run never said the game was over";
+        float after = heard.Rms(over.At + 1.1, 0.5), tune = heard.Rms(over.At + 1.9, 1);
+        output.WriteLine($"after the crash {after:0.0000}, the game-over tune {tune:0.0000}");
+        if (tune < 3 * after) return $"the game-over tune ({tune:0.0000}) is not heard over what was left ({after:0.0000})";
         return null;
     }
 
