@@ -25,7 +25,7 @@ internal sealed unsafe class DesktopAudio
     /// <summary>Left and right: the city's sounds are panned by where they stand.</summary>
     public const int MixChannels = 2;
 
-    private readonly AudioMixer mixer = new(MixRate, MixChannels);
+    private readonly AudioMixer mixer = new(MixRate, MixChannels, AudioMixer.LookAhead);
     private AudioStream stream;
 
     /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC

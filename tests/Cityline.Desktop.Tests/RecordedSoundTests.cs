@@ -158,11 +158,11 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         if (run.Exit != 0) return $"exit {run.Exit}: {run.Err}";
         if (!run.LastLine.Contains("\"outcome\":\"gameover\"")) return $"the drive did not end in the crash: {run.LastLine}";
 
-        // no sample at full scale, from the first sound to the last
-        int clipped = heard.Clipped(0, heard.Seconds);
+        // no sample at full scale and no wave cut off flat, from the first sound to the last
+        int clipped = heard.Clipped(0, heard.Seconds), flattened = heard.Flattened(0, heard.Seconds);
         float peak = heard.Peak(0, heard.Seconds);
-        output.WriteLine($"{heard.Seconds:0.0} s recorded: peak {peak:0.000}, {clipped} samples at full scale");
-        if (clipped > 0) return $"{clipped} samples at full scale (peak {peak:0.000})";
+        output.WriteLine($"{heard.Seconds:0.0} s recorded: peak {peak:0.000}, {clipped} samples at full scale, {flattened} flattened");
+        if (clipped > 0 || flattened > 0) return $"{clipped} samples at full scale and {flattened} flattened (peak {peak:0.000})";
 
         // the horn's taps: each one's frame against the first sound of its tone after it, on one clock
         var tapKeys = keys.Take(Taps).ToList();

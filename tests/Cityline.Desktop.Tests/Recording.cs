@@ -104,6 +104,20 @@ internal sealed class Recording
         return clipped;
     }
 
+    /// <summary>The samples between the two times, in every channel, that stand in a run of three or
+    /// more of the same value above half scale: where a wave was cut off flat. The sound library
+    /// plays a stream a little under full scale, so a mix cut off at its full scale arrives flat
+    /// below the recording's; a wave that goes on changes from sample to sample at that level.</summary>
+    public int Flattened(double from, double to)
+    {
+        var (start, n) = Window(from, to - from);
+        int flat = 0;
+        foreach (var channel in Channels)
+            for (int i = Math.Max(start, 1); i < start + n - 1; i++)
+                if (MathF.Abs(channel[i]) >= 0.5f && channel[i] == channel[i - 1] && channel[i] == channel[i + 1]) flat++;
+        return flat;
+    }
+
     /// <summary>The loudest sample between the two times, in any channel.</summary>
     public float Peak(double from, double to)
     {

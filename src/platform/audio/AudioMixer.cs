@@ -15,8 +15,9 @@ namespace Cityline.Platform;
 /// object left the world (a scene change) or that is let go at quit (<see cref="ReleaseAll"/>) over
 /// <see cref="LeaveFade"/>; volume changes glide over <see cref="StopFade"/>, changes of pitch and
 /// of pan over about <see cref="PitchGlide"/>;</item>
-/// <item>a master limiter keeps the sum under <see cref="Ceiling"/>: it takes the level down at once
-/// where the sum would pass it and lets it back up over <see cref="LimiterRelease"/>.</item>
+/// <item>a master limiter keeps the sum under <see cref="Ceiling"/>: it looks a few samples ahead
+/// (<see cref="LookAhead"/>), brings the level down over them so that the loudest sample arrives at the
+/// ceiling and no wave is flattened, and lets the level back up over <see cref="LimiterRelease"/>.</item>
 /// </list>
 /// A spatial source is placed against the listener (<see cref="AudioSystem.TryGetListener"/>): its
 /// level falls with the distance and, in stereo, it is panned to its side. A paused listener holds
@@ -39,6 +40,10 @@ public sealed class AudioMixer
 
     /// <summary>Seconds the limiter takes to give back most of what it took.</summary>
     public const float LimiterRelease = 0.25f;
+
+    /// <summary>Seconds the limiter looks ahead, and so holds the mix back, when asked to (the desktop's
+    /// mix does): over them the level comes down smoothly to meet a peak.</summary>
+    public const float LookAhead = 0.0015f;
 
     /// <summary>Seconds in which a change of pitch or pan is mostly made.</summary>
     public const float PitchGlide = 0.03f;
@@ -76,13 +81,23 @@ public sealed class AudioMixer
     private readonly float glide;
     private readonly float release;
     private float limit = 1f;
+    // the limiter's look-ahead: the frames held back, the gain each of the last frames needs, and
+    // the lowest of those over the look-ahead for each of the last frames, with their sum
+    private readonly int ahead;
+    private readonly float[] held;
+    private readonly float[] needed;
+    private readonly float[] lowest;
+    private int at;
+    private int heldAt;
     private bool paused;
     private bool released;
     private int stamp;
 
     /// <param name="sampleRate">Samples a second, each channel.</param>
     /// <param name="channels">1 (mono) or 2 (stereo, left first).</param>
-    public AudioMixer(int sampleRate, int channels = 1)
+    /// <param name="lookAhead">Seconds the limiter looks ahead (<see cref="LookAhead"/>); 0, the
+    /// limiter takes the level down at the sample that needs it.</param>
+    public AudioMixer(int sampleRate, int channels = 1, float lookAhead = 0f)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "a sample rate is positive");
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "a mix is mono or stereo");
@@ -93,6 +108,12 @@ public sealed class AudioMixer
         edgeSamples = MathF.Max(1f, EdgeRamp * sampleRate);
         glide = 1f - MathF.Exp(-1f / (PitchGlide * sampleRate));
         release = 1f - MathF.Exp(-1f / (LimiterRelease * sampleRate));
+        ahead = Math.Max(0, (int)(lookAhead * sampleRate));
+        held = new float[ahead * channels];
+        needed = new float[ahead + 1];
+        lowest = new float[ahead + 1];
+        Array.Fill(needed, 1f);
+        Array.Fill(lowest, 1f);
     }
 
     public int SampleRate { get; }
@@ -253,17 +274,33 @@ public sealed class AudioMixer
         }
     }
 
-    // the limiter: the gain falls at once to what keeps the frame's loudest channel at the ceiling,
-    // and rises back towards 1 as the sum allows
+    // the limiter. Each frame's peak says the gain it needs to stay at the ceiling; the lowest need
+    // over the look-ahead, averaged over the look-ahead again, comes down in a straight line to meet
+    // the frame that needs it as that frame leaves (each of the averaged lows counts it), and the
+    // level given back rises no faster than the release allows
     private void Limit(Span<float> output)
     {
         int channels = Channels;
+        int n = ahead + 1;
         for (int i = 0; i + channels <= output.Length; i += channels)
         {
             float peak = MathF.Abs(output[i]);
             if (channels == 2) peak = MathF.Max(peak, MathF.Abs(output[i + 1]));
-            float room = peak > Ceiling ? Ceiling / peak : 1f;
-            limit = MathF.Min(room, limit + (1f - limit) * release);
+            needed[at] = peak > Ceiling ? Ceiling / peak : 1f;
+            float low = 1f;
+            for (int k = 0; k < n; k++) low = MathF.Min(low, needed[k]);
+            lowest[at] = low;
+            at = (at + 1) % n;
+            float sum = 0f;
+            for (int k = 0; k < n; k++) sum += lowest[k];
+            limit = MathF.Min(sum / n, limit + (1f - limit) * release);
+            if (ahead > 0)
+            {
+                // the frame that leaves is the one that came the look-ahead ago
+                int slot = heldAt * channels;
+                heldAt = (heldAt + 1) % ahead;
+                for (int c = 0; c < channels; c++) (output[i + c], held[slot + c]) = (held[slot + c], output[i + c]);
+            }
             output[i] *= limit;
             if (channels == 2) output[i + 1] *= limit;
         }

@@ -250,4 +250,33 @@ public class AudioMixerTests
         mixer.Mix(after);
         Assert.Equal(0.6f, after[^1], 2); // back to its own level
     }
+
+    [Fact]
+    public void Looking_ahead_the_limiter_meets_a_sudden_peak_with_the_level_already_down_and_flattens_no_wave()
+    {
+        // three sines of 0.5 that start together: 1.5 at their crests, from the first one on
+        float[] Heard(float lookAhead)
+        {
+            AudioSource[] loud = [];
+            var scene = new TestScene(s => loud = Enumerable.Range(0, 3)
+                .Select(i => s.CreateObject("Loud" + i).Add(new AudioSource(AudioClip.FromSamples("sine", Enumerable.Range(0, 20).Select(k => 0.5f * MathF.Sin(MathF.Tau * (k + 5) / 20f)).ToArray(), Rate), 1f, loop: true)))
+                .ToArray());
+            var mixer = new AudioMixer(Rate, 1, lookAhead);
+            foreach (var l in loud) l.Play();
+            mixer.Follow(scene.World.Audio);
+            var heard = new float[400];
+            for (int at = 0; at < heard.Length; at += 7) mixer.Mix(heard.AsSpan(at, Math.Min(7, heard.Length - at)));
+            return heard;
+        }
+        static int Flattened(float[] s) => Enumerable.Range(1, s.Length - 1).Count(i => MathF.Abs(s[i]) > 0.5f && MathF.Abs(s[i] - s[i - 1]) < 1e-6f);
+
+        var instant = Heard(0f);
+        Assert.True(Flattened(instant) > 0, "a limiter that does not look ahead flattens the first crest (the case this test is against)");
+
+        var ahead = Heard(0.01f); // ten samples
+        Assert.All(ahead, v => Assert.True(MathF.Abs(v) <= AudioMixer.Ceiling + 1e-5f, $"{v} over the ceiling"));
+        Assert.Equal(0, Flattened(ahead));
+        Assert.All(ahead[..10], v => Assert.Equal(0f, v)); // held back by the look-ahead
+        Assert.True(ahead.Max(MathF.Abs) > AudioMixer.Ceiling - 0.05f, "the limiter took more than it needed");
+    }
 }
