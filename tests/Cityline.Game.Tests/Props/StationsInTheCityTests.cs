@@ -79,7 +79,9 @@ public sealed class StationsInTheCityTests
         Assert.Equal(4, host.Tram.GetComponentsInChildren<TyreRotate>(true).Count);
         var goats = host.Play.levels_hurdles[1].GetComponentsInChildren<PlayGoatSound>(true);
         Assert.Single(goats);
-        Assert.NotNull(goats[0].GetComponent<AudioSource>());
+        var bleat = goats[0].GetComponent<AudioSource>();
+        Assert.NotNull(bleat);
+        Assert.True(bleat.Spatial, "the goat is heard from everywhere alike");
         var truckLevel = host.Play.levels_hurdles[3];
         Assert.Equal(4, truckLevel.GetComponentsInChildren<TyreRotate>(true).Count);
         Assert.Empty(truckLevel.GetComponentsInChildren<PlayGoatSound>(true));
