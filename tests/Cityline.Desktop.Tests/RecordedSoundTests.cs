@@ -55,7 +55,9 @@ public class RecordedSoundTests : IClassFixture<SoundServerLease>
         Assert.True(arrived != default, "the tram never reached the car wash");
 
         // the music alone while the passengers board, against the wash while the tram stands in it
-        float music = heard.Rms(1.5, LevelCatalogue.OpeningStopSeconds - 2.5);
+        var loaded = lines.FirstOrDefault(l => l.Line.Contains("Scene 'playscreen' loaded", StringComparison.Ordinal));
+        Assert.True(loaded != default, "the run never said the play scene was loaded");
+        float music = heard.Rms(loaded.At + 1.5, LevelCatalogue.OpeningStopSeconds - 2.5);
         float washing = heard.Rms(arrived.At + 1, SwingingProp.StopAfter - 2);
         output.WriteLine($"music {music:0.0000}, the car wash {washing:0.0000}: {20 * Math.Log10(washing / music):0.0} dB over it");
         Assert.InRange(music, 0.001f, 0.05f);
