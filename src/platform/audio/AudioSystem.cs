@@ -72,18 +72,29 @@ public sealed class AudioSystem
     }
 
     private readonly List<Camera> cameras = new();
+    private Camera? viewCamera;
+    private int asked;
 
-    /// <summary>The listener's position and its right, or false when there is none.</summary>
+    /// <summary>Times asked between two looks for the camera on the screen (a look walks the scene).</summary>
+    private const int LookEvery = 15;
+
+    /// <summary>The listener's position and its right, or false when there is none. Without a
+    /// <see cref="Listener"/> the camera on the screen is looked for every
+    /// <see cref="LookEvery"/>th time (about four times a second), and at once when it goes.</summary>
     public bool TryGetListener(out Vector3 position, out Vector3 right)
     {
         var t = Listener;
         if (t == null || !t.GameObject.IsLive)
         {
-            t = null;
-            Camera.AllDrawing(world, cameras);
-            for (int i = cameras.Count - 1; i >= 0 && t == null; i--)
-                if (!cameras[i].Orthographic) t = cameras[i].Transform;
-            cameras.Clear();
+            if (viewCamera == null || viewCamera.IsDestroyed || !viewCamera.Enabled || viewCamera.GameObject?.IsLive != true || ++asked % LookEvery == 0)
+            {
+                viewCamera = null;
+                Camera.AllDrawing(world, cameras);
+                for (int i = cameras.Count - 1; i >= 0 && viewCamera == null; i--)
+                    if (!cameras[i].Orthographic) viewCamera = cameras[i];
+                cameras.Clear();
+            }
+            t = viewCamera?.Transform;
         }
         if (t == null)
         {

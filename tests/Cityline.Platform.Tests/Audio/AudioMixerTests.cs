@@ -279,4 +279,27 @@ public class AudioMixerTests
         Assert.All(ahead[..10], v => Assert.Equal(0f, v)); // held back by the look-ahead
         Assert.True(ahead.Max(MathF.Abs) > AudioMixer.Ceiling - 0.05f, "the limiter took more than it needed");
     }
+
+    [Fact]
+    public void Without_a_listener_set_a_sound_is_heard_from_the_view_on_the_screen_not_from_the_flat_camera_drawn_over_it()
+    {
+        AudioSource? src = null;
+        var scene = new TestScene(s =>
+        {
+            var view = s.CreateObject("View");
+            view.Transform.Rotation = Rotations.Yaw(90f); // facing +x: its right is −z
+            view.Add(new Camera { Depth = 0 });
+            s.CreateObject("Hud").Add(new Camera { Orthographic = true, Depth = 5 });
+            var sound = s.CreateObject("Sound");
+            sound.Transform.Position = new Vector3(0f, 0f, -5f);
+            src = sound.Add(new AudioSource(AudioClip.FromSamples("clip", Constant(100, 0.5f), Rate), 1f, loop: true) { Spatial = true });
+        });
+        var mixer = new AudioMixer(Rate, 2);
+        src!.Play();
+        mixer.Follow(scene.World.Audio);
+        var heard = new float[2000];
+        mixer.Mix(heard);
+        Assert.Equal(0.5f * (1f - AudioMixer.PanWidth), heard[^2], 3);
+        Assert.Equal(0.5f, heard[^1], 3);
+    }
 }
