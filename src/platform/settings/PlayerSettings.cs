@@ -64,6 +64,15 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>The city's traffic and people: as each level says (<c>"level"</c>), or none, light,
+    /// normal or busy traffic everywhere.</summary>
+    public string Traffic { get; set; } = TrafficAsLevel;
+
+    public const string TrafficAsLevel = "level";
+
+    /// <summary>What <see cref="Traffic"/> may be, in the settings screen's order.</summary>
+    public static readonly IReadOnlyList<string> TrafficChoices = [TrafficAsLevel, "off", "light", "normal", "busy"];
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -83,6 +92,7 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        Traffic = TrafficAsLevel;
         Keys.Reset();
     }
 
@@ -141,6 +151,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteString("traffic", Traffic);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -207,6 +218,12 @@ public sealed class PlayerSettings
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
                     break;
                 case "keys" when v.ValueKind == JsonValueKind.Object: TakeKeys(v, dropped); break;
+                case "traffic" when v.ValueKind == JsonValueKind.String && JsonKinds.TryGetString(v, out var t) && TrafficChoices.Contains(t):
+                    Traffic = t!;
+                    break;
+                case "traffic":
+                    dropped.Add($"\"traffic\" is {JsonKinds.Describe(v)}, not one of {string.Join(", ", TrafficChoices.Select(c => $"\"{c}\""))}");
+                    break;
                 case "musicVolume" or "effectsVolume":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not a number from 0 to 1");
                     break;
