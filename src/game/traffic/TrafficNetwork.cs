@@ -24,8 +24,10 @@ public sealed class TrafficNetwork
     /// <summary>From the centre line to the cars parked along the kerb.</summary>
     public const float ParkOffset = 1.2f;
 
-    /// <summary>While the tram is this near a node on its route, that node's light is red.</summary>
-    public const float TramClearance = 14f;
+    /// <summary>While the tram is this near a node on its route, that node's light is red: a car that
+    /// set off across it from a standstill just before is clear of it before the tram, at full speed, is
+    /// within ten units.</summary>
+    public const float TramClearance = 20f;
 
     public sealed class Node
     {
