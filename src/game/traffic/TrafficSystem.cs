@@ -35,6 +35,18 @@ public sealed class TrafficSystem : Behaviour
         public float Yaw;
     }
 
+    /// <summary>Someone who walks up to the tram's next stop, waits there and walks off after.</summary>
+    public sealed class StopGoer
+    {
+        public GameObject Body = null!;
+        public Vector3 From, To;
+        public float T, Length, Speed;
+        /// <summary>0 walking up, 1 waiting at the stop, 2 walking off, 3 gone.</summary>
+        public int Phase = 3;
+        public float Still;
+        public Vector3 Position;
+    }
+
     public sealed class Walker
     {
         public GameObject Body = null!;
@@ -51,6 +63,16 @@ public sealed class TrafficSystem : Behaviour
 
     public readonly List<Car> Cars = [];
     public readonly List<Walker> Walkers = [];
+    public readonly List<StopGoer> Goers = [];
+
+    /// <summary>The people who walk up to the next stop (their bodies); the builder hands them over.</summary>
+    public GameObject[] goerPool = [];
+
+    /// <summary>The stop object, which stands at the tram's next stop; the builder hands it over.</summary>
+    public GameObject stopObject = null!;
+
+    private Vector3 stopAt = new(float.NaN);
+    private int goerWave;
 
     private SeededRandom chance = null!;
     private Vector3 tramAt;
@@ -123,6 +145,8 @@ public sealed class TrafficSystem : Behaviour
         PlaceCars(Math.Min(cars, carPool.Length), facts.Route.VehiclePosition);
         PlaceWalkers(Math.Min(people, walkerPool.Length));
         PlaceParked(parkedCars);
+        if (density != TrafficDensity.Off)
+            foreach (var body in goerPool) Goers.Add(new StopGoer { Body = body });
     }
 
     // the cars go out on the open lanes, spread along them, away from the tram
@@ -230,6 +254,74 @@ public sealed class TrafficSystem : Behaviour
 
         for (int i = 0; i < Cars.Count; i++) StepCar(i, dt);
         for (int i = 0; i < Walkers.Count; i++) StepWalker(Walkers[i], dt);
+        StepGoers(dt);
+    }
+
+    // a new next stop: those who waited at the last one walk off, others walk up to this one
+    private void StepGoers(float dt)
+    {
+        if (Goers.Count == 0 || stopObject == null) return;
+        var at = stopObject.Transform.Position;
+        bool first = float.IsNaN(stopAt.X);
+        if (first || Vector3.DistanceSquared(at, stopAt) > 0.01f)
+        {
+            stopAt = at;
+            foreach (var g in Goers)
+                if (g.Phase is 0 or 1) Walk(g, g.Position, g.Position + (g.To - g.From) * 0.9f, 2);
+            // at the opening stop the tram stands there already: nobody needs to walk up
+            if (!first) SendToStop();
+        }
+        foreach (var g in Goers)
+        {
+            if (g.Phase == 3) continue;
+            if (g.Phase == 1)
+            {
+                g.Still += dt;
+                continue;
+            }
+            g.T = MathF.Min(1f, g.T + g.Speed * dt / MathF.Max(0.1f, g.Length));
+            g.Position = Vector3.Lerp(g.From, g.To, g.T);
+            g.Body.Transform.Position = g.Position;
+            if (g.T >= 1f)
+            {
+                g.Phase = g.Phase == 0 ? 1 : 3;
+                if (g.Phase == 3) g.Body.SetActive(false);
+            }
+            g.Still = 0f;
+        }
+    }
+
+    private void SendToStop()
+    {
+        var t = stopObject.Transform;
+        goerWave++;
+        int sent = 0;
+        foreach (var g in Goers)
+        {
+            if (g.Phase != 3 || sent == 3) continue;
+            // along the pavement by the shelter, from a little way off, each to a spot of their own
+            float side = (goerWave + sent) % 2 == 0 ? 1f : -1f;
+            var from = t.TransformPoint(new Vector3(TrafficNetwork.WalkOffset, 0.08f, side * (7f + 1.5f * sent)));
+            var to = t.TransformPoint(new Vector3(PlayStopBuilder.ShelterX + 0.15f, 0.08f, 0.6f + 0.3f * sent));
+            g.Body.SetActive(true);
+            Walk(g, from, to, 0);
+            sent++;
+        }
+    }
+
+    private void Walk(StopGoer g, Vector3 from, Vector3 to, int phase)
+    {
+        g.From = from;
+        g.To = to;
+        g.T = 0f;
+        g.Length = Vector3.Distance(from, to);
+        g.Speed = chance.Range(0.4f, 0.55f);
+        g.Phase = phase;
+        g.Position = from;
+        g.Still = 0f;
+        var d = to - from;
+        g.Body.Transform.Position = from;
+        if (d.LengthSquared() > 1e-4f) g.Body.Transform.Rotation = Rotations.Yaw(CityLayout.DirectionYaw(d));
     }
 
     private void StepCar(int index, float dt)

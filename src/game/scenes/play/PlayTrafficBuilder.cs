@@ -41,6 +41,15 @@ public static class PlayTrafficBuilder
             go.SetActive(false);
             traffic.walkerPool[i] = go;
         }
+        traffic.goerPool = new GameObject[6];
+        for (int i = 0; i < traffic.goerPool.Length; i++)
+        {
+            var go = new GameObject("StopGoer" + (i + 1), root);
+            go.Add(new MeshRenderer(TrafficModels.PersonMesh(i + 3))).SharedMaterial = material;
+            go.SetActive(false);
+            traffic.goerPool[i] = go;
+        }
+        traffic.stopObject = refs.StopObject;
         traffic.parked = new GameObject("ParkedCars", root);
         return traffic;
     }
