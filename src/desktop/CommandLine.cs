@@ -13,12 +13,12 @@ public static class CommandLine
     /// that is already opening (<see cref="OpeningWindow"/>): a window run takes its frames there.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, WindowThread<WindowHost>? openingWindow)
     {
-        var scene = new Option<string>("--scene") { Description = "The first scene to load", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
+        var scene = new Option<string>("--scene") { Description = $"The first scene to load: {string.Join(", ", GameScenes.Names)}", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
         var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads: 1 to the number of levels there are (the game's own, then the data folder's levels/)", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, int.MaxValue, LevelRule) };
         var levelFile = new Option<string>("--level-file") { Description = "Play a level file of your own (see \"Making a level\" in the README): it opens in the play scene unless --scene says otherwise", HelpName = "FILE" };
         var checkLevels = new Option<string>("--check-levels") { Description = "Check the level files of a folder (or one file, or a content folder with its city.json), print every problem as file:line:column, and exit: 1 when there are any", HelpName = "PATH" };
-        var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the progress store, log.txt and analytics.jsonl [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
-        var settings = new Option<string>("--settings") { Description = "A JSON file of settings overrides", HelpName = "FILE" };
+        var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the player's files: progress.json, settings.json (the player's settings), log.txt, analytics.jsonl, the start-up profile ({StartupProfile.FileName}) and your own levels (levels/) [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
+        var settings = new Option<string>("--settings") { Description = "A JSON file of the developer's settings overrides (ad units, addresses, limits); the player's own settings are settings.json in the data folder", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window: frames of 1/60 s as fast as the machine allows" };
         var frames = new Option<int?>("--frames") { Description = "End the run after N frames", HelpName = "N", CustomParser = OptionValues.WholeNumber("--frames", 1, int.MaxValue, FramesRule) };
         var seconds = new Option<double?>("--seconds") { Description = "End the run after S seconds (simulated when headless)", HelpName = "S", CustomParser = OptionValues.NumberAbove("--seconds", 0, SecondsRule) };
@@ -27,11 +27,11 @@ public static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Network reachability reports not reachable" };
         var dump = new Option<string>("--dump") { Description = "At the end, write the scene's objects as a JSON tree", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At the end, print frame times, managed allocations per frame and when the first window frame showed (standard error)" };
-        var fps = new Option<int?>("--fps") { Description = "Frame-rate cap of a window run, 0 for none [default: 60]", HelpName = "N", CustomParser = OptionValues.WholeNumber("--fps", 0, 1000, FpsRule) };
+        var fps = new Option<int?>("--fps") { Description = $"Frame-rate cap of this window run, 0 for none [default: the cap kept in settings.json, {RunOptions.DefaultFps} until changed in SETTINGS]", HelpName = "N", CustomParser = OptionValues.WholeNumber("--fps", 0, 1000, FpsRule) };
         var adsPanel = new Option<bool>("--ads-panel") { Description = $"Open the ads test panel (the scene \"{AdsPanelScene.SceneName}\"): keys 1 to 6 call the ads" };
         var autopilot = new Option<string>("--autopilot")
         {
-            Description = "Let the autopilot drive the level in play: careful (the default) or reckless (keeps full throttle); the first scene is then \"playscreen\" unless --scene says otherwise",
+            Description = "Let the autopilot drive the level in play: MODE careful (when left out) or reckless (keeps full throttle); the first scene is then \"playscreen\" unless --scene says otherwise, and without --level the level last chosen (level 1 in a new data folder)",
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
@@ -57,7 +57,7 @@ public static class CommandLine
             return Usage(root, stderr);
         }
         if (result.Action != null) // --help, --version
-            return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            return Help(result, stdout, stderr);
         if (result.GetValue(checkLevels) is { } checkPath) return LevelCheck.Run(checkPath, stdout, stderr);
 
         var options = new RunOptions
@@ -151,10 +151,20 @@ public static class CommandLine
         return null;
     }
 
+    /// <summary>Runs the help (or the version) as the library writes it, with the autopilot's mode
+    /// shown as one that may be left out (the library marks every option's value as needed).</summary>
+    private static int Help(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        var text = new StringWriter();
+        int code = parsed.Invoke(new InvocationConfiguration { Output = text, Error = error });
+        output.Write(text.ToString().Replace("--autopilot <MODE>", "--autopilot [MODE]", StringComparison.Ordinal));
+        return code;
+    }
+
     private static int Usage(RootCommand root, TextWriter stderr)
     {
         stderr.WriteLine();
-        root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
+        Help(root.Parse(new[] { "--help" }), stderr, stderr);
         return 2;
     }
 }

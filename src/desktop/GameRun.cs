@@ -47,7 +47,8 @@ public sealed class GameRun
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // (asked not to verify: on a new machine the folder may not exist yet, and the run makes it)
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(root) ? Path.GetFullPath(".cityline") : Path.Combine(root, "cityline");
     }
 
@@ -60,15 +61,28 @@ public sealed class GameRun
         var catalogue = LoadLevels(replay, out int refused);
         levelsReadMs = System.Diagnostics.Stopwatch.GetElapsedTime(levelsFrom).TotalMilliseconds;
         if (catalogue == null) return refused;
+        // what can refuse the run is read before the data folder is made or touched
+        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
+        GameSettings settings = CitylineSettings.Defaults();
+        var settingsNotes = new List<string>();
+        if (replay == null && options.SettingsFile != null && !TryLoadSettings(options.SettingsFile, settingsNotes, ref settings)) return 2;
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            stderr.WriteLine(RunWithoutWindow);
+            stderr.WriteLine("  or under a virtual screen: put xvfb-run -a in front of the same command");
+            return 1;
+        }
 
         string dataDir;
+        string? ownFolder = null;
         try
         {
             if (replay != null && options.DataDir == null)
             {
                 // a replay starts from the recorded progress, in a folder of its own: the player's own is left alone
-                dataDir = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
-                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}");
+                dataDir = ownFolder = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
+                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}, removed when it ends (--data-dir EMPTY_FOLDER keeps them)");
             }
             else
             {
@@ -82,17 +96,66 @@ public sealed class GameRun
             stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
             return 2;
         }
+        try
+        {
+            return Execute(dataDir, replay, script, settings, settingsNotes, catalogue);
+        }
+        finally
+        {
+            if (ownFolder != null) Forget(ownFolder);
+        }
+    }
+
+    // how the game was started (dotnet run, the published program) is the player's: the advice names options only
+    private const string RunWithoutWindow = "  Run without a window:      add --headless to the command (with --frames N or --seconds S to end the run)";
+
+    private static void Forget(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the temporary folder's own clean-up takes it
+        }
+    }
+
+    /// <summary>Reads a settings file over <paramref name="settings"/>; false, with the problem on
+    /// standard error, when it cannot be used.</summary>
+    private bool TryLoadSettings(string settingsFile, List<string> settingsNotes, ref GameSettings settings)
+    {
+        // the world's log does not exist yet: what the loader has to say (a setting it does not
+        // know) goes to standard error now and into the log once there is one
+        var notes = new DebugLog();
+        notes.LineWritten += line =>
+        {
+            stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
+            settingsNotes.Add(line.Text);
+        };
+        try
+        {
+            settings = GameSettings.Load(settingsFile, notes, settings);
+            return true;
+        }
+        catch (SettingsException ex)
+        {
+            stderr.WriteLine($"cityline: {ex.Message}");
+            return false;
+        }
+    }
+
+    private int Execute(string dataDir, RunRecording? replay, InputScript? script, GameSettings settings, List<string> settingsNotes, LevelCatalogue catalogue)
+    {
         if (replay != null && File.Exists(Path.Combine(dataDir, "progress.json")))
         {
             stderr.WriteLine($"cityline: a replay starts from the recorded progress, and '{dataDir}' holds progress of its own: give --data-dir an empty folder, or leave it out");
             return 2;
         }
-
-        string? settingsFile = options.SettingsFile;
         if (replay != null)
         {
             // the recorded settings go through the same checks as a settings file
-            settingsFile = Path.Combine(dataDir, "replay-settings.json");
+            string settingsFile = Path.Combine(dataDir, "replay-settings.json");
             try
             {
                 File.WriteAllText(settingsFile, replay.Header.Settings.GetRawText());
@@ -102,38 +165,7 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
                 return 2;
             }
-        }
-        GameSettings settings = CitylineSettings.Defaults();
-        var settingsNotes = new List<string>();
-        if (settingsFile != null)
-        {
-            // the world's log does not exist yet: what the loader has to say (a setting it does not
-            // know) goes to standard error now and into the log once there is one
-            var notes = new DebugLog();
-            notes.LineWritten += line =>
-            {
-                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
-                settingsNotes.Add(line.Text);
-            };
-            try
-            {
-                settings = GameSettings.Load(settingsFile, notes, settings);
-            }
-            catch (SettingsException ex)
-            {
-                stderr.WriteLine($"cityline: {ex.Message}");
-                return 2;
-            }
-        }
-
-        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
-
-        if (!options.Headless && !WindowHost.HasDisplay())
-        {
-            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
-            stderr.WriteLine("  or under a virtual screen: xvfb-run -a cityline --frames 120 --screenshot shot.png");
-            return 1;
+            if (!TryLoadSettings(settingsFile, settingsNotes, ref settings)) return 2;
         }
 
         // the city's meshes and the font's glyphs are made on workers while the world and the window come up
@@ -162,7 +194,7 @@ public sealed class GameRun
         catch (WindowOpenException ex)
         {
             stderr.WriteLine($"cityline: cannot open a window: {ex.Message}");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
+            stderr.WriteLine(RunWithoutWindow);
             return 1;
         }
     }
@@ -244,7 +276,11 @@ public sealed class GameRun
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
+        {
             foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
+            // and a file that cannot be written later on (progress, settings, the log on a full disk)
+            world.Log.ProblemWritten += text => stderr.WriteLine($"cityline: {DebugLog.Escape(text)}");
+        }
         foreach (var note in settingsNotes) world.Log.Error(note);
         if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
@@ -304,11 +340,18 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
                 return 2;
             }
-            foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
+            world.Prefs.SetInts(replay.Header.Progress);
         }
         else if (options.Level is { } level)
         {
             world.Prefs.SetInt("levelConditions", level);
+        }
+        else if ((autopilot != null || scene == PlayScreenScene.Name) && !LevelCatalogue.For(world).Has(world.Prefs.GetInt("levelConditions")))
+        {
+            // straight into play on a data folder where no level was ever chosen: the first level,
+            // as the menu's PLAY gives a new player, not a scene without a level
+            world.Prefs.SetInt("levelConditions", 1);
+            stderr.WriteLine("cityline: no level chosen yet in this data folder: level 1 (--level N plays another)");
         }
         // nobody closes a full-screen ad in a headless run: it closes by itself
         world.Ads.CloseFullScreenAfter = replay != null ? replay.Header.AdCloseSeconds
@@ -332,7 +375,7 @@ public sealed class GameRun
             };
             try
             {
-                recorder = new RunRecorder(options.RecordFile, header);
+                recorder = new RunRecorder(options.RecordFile, header, world.Log.Problem);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -510,6 +553,7 @@ public sealed class GameRun
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
         if (sceneBuildFailed && (options.Headless || options.IsTimed)) code = 1; // told as it happened
+        if (recorder is { Failed: true }) code = 1; // and so was this
         return code;
     }
 
@@ -539,7 +583,7 @@ public sealed class GameRun
             var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(full);
+            using var file = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             SceneDump.Write(world, file);
             return true;
         }

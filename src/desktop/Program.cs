@@ -12,7 +12,8 @@ public static class Program
         // command line is read; the run waits for them only when it needs the levels
         GameContent.Prepare();
         int code = OpeningWindow.Run(args, start);
-        StartupProfile.Finish();
+        // a run refused at its options (exit 2) leaves the data folder as it found it
+        StartupProfile.Finish(played: code != 2);
         return code;
     }
 }

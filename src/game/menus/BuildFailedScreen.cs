@@ -30,7 +30,12 @@ public sealed class BuildFailedScreen : Behaviour, IBackKeyScreen
             nameof(Back), order: 30, fontSize: 0.26f);
         MenuScene.AddShortcut(go, Key.Escape, back);
         MenuScene.AddShortcut(go, Key.Enter, back);
+        BackKeyRouter.AddTo(scene);
     }
+
+    /// <summary>Esc presses the way back (its key shortcut, through the router); this is for a
+    /// press that found no button to reach.</summary>
+    public void OnBackKey() => Back();
 
     public void Back()
     {

@@ -28,6 +28,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
     public bool btnPress;
 
     private GameObject? privacyPanel;
+    private bool privacyOpen;
 
     protected override void Start()
     {
@@ -53,6 +54,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
         btnPress = true;
+        privacyOpen = true;
     }
 
     public void OnButtonClick(int num)
@@ -117,6 +119,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 
     private void ClosePrivacy()
     {
+        privacyOpen = false;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 0f, 0.35f).SetEase(Ease.Linear);
     }
 
@@ -130,7 +133,14 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKeyDown(Key.Escape) && !btnPress) Scenes.LoadScene(MenuScene.Name);
+    }
+
+    /// <summary>Esc closes the privacy panel as Decline does (it opens again next visit); with
+    /// nothing open it goes back to the menu; while a level loads it does nothing.</summary>
+    public void OnBackKey()
+    {
+        if (privacyOpen) Decline();
+        else if (!btnPress) Scenes.LoadScene(MenuScene.Name);
     }
 
     private void SetSelect(bool on)

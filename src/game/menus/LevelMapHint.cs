@@ -18,7 +18,7 @@ public sealed class LevelMapHint : Behaviour
         if (text != null)
         {
             text.Text = map.playIt >= 1
-                ? $"Level {map.playIt} picked - press PLAY LEVEL (Enter)"
+                ? $"Level {map.playIt} picked: Enter to play"
                 : levels.Count <= 10 ? "Pick an open level (1-9, 0 for 10)" : "Pick an open level (its last digit: 1-9, 0)";
         }
         if (page != null && map.counter != shownPage)

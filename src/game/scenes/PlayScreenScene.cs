@@ -34,5 +34,6 @@ public static class PlayScreenScene
         PlayTrafficBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
         PlayCityBuilder.EmitShared(refs);
+        BackKeyRouter.AddTo(scene);
     }
 }

@@ -53,6 +53,8 @@ public static class LevelSelectionScene
         MenuUi.Background(scene, Color.FromHex("#3f6f3a"));
 
         var controllerGo = scene.CreateObject("LevelController");
+
+        BackKeyRouter.AddTo(scene);
         var map = controllerGo.AddComponent<LevelController>();
         var links = controllerGo.AddComponent<LevelScreenLinks>();
         links.map = map;
@@ -104,7 +106,8 @@ public static class LevelSelectionScene
         var select = MenuUi.Button(bottom, "Select", "PLAY LEVEL", 3.25f, -2.1f, 2.1f, 0.62f, MenuPalette.Go, controllerGo, nameof(LevelController.PlayButton), order: 55, fontSize: 0.3f);
         map.selectBt = select.GameObject;
         // a pointer over the play button, bobbing down onto it
-        var pointer = MenuUi.Node(select.GameObject, "Pointer", 0, 0.62f);
+        // over the button's right end, clear of level 5's sign and stars, which stand above its left half
+        var pointer = MenuUi.Node(select.GameObject, "Pointer", 0.75f, 0.55f);
         MenuUi.Text(pointer, "Arrow", "v", 0, 0, 0.6f, 0.4f, 0.4f, MenuPalette.Chosen, 56);
         pointer.AddComponent<DownArrowEffect>();
 
@@ -164,10 +167,11 @@ public static class LevelSelectionScene
     /// <summary>A "NEW" tag that blinks on the newest open level.</summary>
     private static void BuildNewMarker(GameObject sign)
     {
-        var tag = MenuUi.Node(sign, "NewMarker", 0.42f, -0.5f);
+        // on the sign's top right corner: the stars under the sign and its caption stay clear
+        var tag = MenuUi.Node(sign, "NewMarker", 0.55f, 0.55f);
         tag.Add(new FramedSprite { Collection = MarkerArt, Size = new Vector2(0.62f, 0.24f), SortingOrder = 27 }).SetFrame("New");
-        MenuUi.Text(tag, "Label", "NEW", 0, 0, 0.6f, 0.22f, 0.15f, MenuPalette.Backdrop, 28);
-        tag.AddComponent<BlinkEffect>();
+        var label = MenuUi.Text(tag, "Label", "NEW", 0, 0, 0.6f, 0.22f, 0.15f, MenuPalette.Backdrop, 28);
+        tag.AddComponent<BlinkEffect>().label = label;
     }
 
     private static void BuildPageArt(GameObject page, int index, int signs, bool players, bool firstOfKind, bool lastOfKind)
@@ -198,7 +202,11 @@ public static class LevelSelectionScene
                 if (MathF.Abs(s.X - x) < 0.85f && MathF.Abs(s.Y - y) < 0.85f) onRoad = true;
             if (MathF.Abs(y - Spots[0].Y) < 0.4f || MathF.Abs(y - Spots[1].Y) < 0.4f || onRoad) continue;
             var wall = CityPalette.Walls[rnd.Range(0, CityPalette.Walls.Count)];
-            MenuUi.Panel(page, "House", x, y, 0.35f + rnd.Next() * 0.3f, 0.3f + rnd.Next() * 0.25f, wall, 1);
+            float w = 0.35f + rnd.Next() * 0.3f, h = 0.3f + rnd.Next() * 0.25f;
+            // a house, not a bare box: a dark roof along its top and a door
+            var house = MenuUi.Panel(page, "House", x, y, w, h, wall, 1).GameObject;
+            MenuUi.Panel(house, "Roof", 0, h * 0.5f - 0.04f, w + 0.06f, 0.08f, CityPalette.RoofTile, 1);
+            MenuUi.Panel(house, "Door", 0, -h * 0.5f + 0.06f, 0.07f, 0.12f, CityPalette.Roof, 1);
         }
         var water = Color.FromHex("#3b7fb8");
         // the district's name, in a strip between the top band and the signs

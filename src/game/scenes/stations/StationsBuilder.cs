@@ -101,6 +101,12 @@ public static class StationsBuilder
         arrival.enable = enable;
         arrival.leave = leave;
         arrival.holdSeconds = station.HoldSeconds;
+        arrival.holdWhat = station.Kind switch
+        {
+            StationKind.CarWash => "CAR WASH: the brushes wash the tram",
+            StationKind.Garage => "REPAIR GARAGE: the mechanic looks the tram over",
+            _ => "CHARGING: the tram's battery fills",
+        };
         return arrival;
     }
 
