@@ -82,8 +82,20 @@ public sealed class TrafficSystem : Behaviour
     /// (nobody sees it that far off; its own rules still run every frame).</summary>
     public const float NearDistance = 40f;
 
+    /// <summary>Beyond these from the tram a car and a person are not drawn: a few pixels at most,
+    /// and each costs a draw of its own.</summary>
+    public const float CarsDrawnWithin = 40f, PeopleDrawnWithin = 25f;
+
     // whether an object's body is moved this frame: near the tram every frame, farther every 8th
     private bool Shows(Vector3 at, int index) => (frame + index) % 8 == 0 || Vector3.DistanceSquared(at, tramAt) < NearDistance * NearDistance;
+
+    // draws a body only near enough to be seen
+    private void Draw(GameObject body, Vector3 at, float within)
+    {
+        var renderer = body.GetComponent<MeshRenderer>();
+        bool near = Vector3.DistanceSquared(at, tramAt) < within * within;
+        if (renderer != null && renderer.Enabled != near) renderer.Enabled = near;
+    }
     private int[] nodeHolder = [];
     private bool[] red = [];
 
@@ -119,8 +131,8 @@ public sealed class TrafficSystem : Behaviour
     public static (int Cars, int People, int Parked) CountsOf(TrafficDensity density) => density switch
     {
         TrafficDensity.Light => (6, 10, 6),
-        TrafficDensity.Normal => (12, 18, 10),
-        TrafficDensity.Busy => (22, 30, 14),
+        TrafficDensity.Normal => (12, 16, 10),
+        TrafficDensity.Busy => (18, 22, 14),
         _ => (0, 0, 0),
     };
 
@@ -185,8 +197,9 @@ public sealed class TrafficSystem : Behaviour
     private void PlaceWalkers(int count)
     {
         var ground = new List<int>();
+        // (beside the route or near it, where the camera goes)
         foreach (var lane in Network.Lanes)
-            if (!lane.Raised && lane.Length > 6f) ground.Add(lane.Index);
+            if (!lane.Raised && lane.Length > 6f && Network.Route.Find((lane.Start + lane.End) * 0.5f, 0f, 30f, 100f) != null) ground.Add(lane.Index);
         if (ground.Count == 0) return;
         for (int i = 0; i < count; i++)
         {
@@ -495,6 +508,7 @@ public sealed class TrafficSystem : Behaviour
         }
         car.Position = p;
         car.Yaw = yaw;
+        Draw(car.Body, p, CarsDrawnWithin);
         if (!Shows(p, car.Lane)) return;
         car.Body.Transform.Position = p;
         car.Body.Transform.Rotation = Rotations.Yaw(yaw);
@@ -520,6 +534,7 @@ public sealed class TrafficSystem : Behaviour
         w.Still = 0f;
         var p = Vector3.Lerp(lane.Start, lane.End, w.S / lane.Length) + lane.Right * TrafficNetwork.WalkOffset;
         w.Position = p;
+        Draw(w.Body, p, PeopleDrawnWithin);
         if (!Shows(p, w.Lane)) return;
         w.Body.Transform.Position = p;
         w.Body.Transform.Rotation = Rotations.Yaw(lane.Yaw + (w.Dir > 0f ? 0f : 180f));
