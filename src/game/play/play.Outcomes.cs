@@ -76,7 +76,11 @@ public partial class play
     public const float ResultsReadSeconds = 2f;
 
     /// <summary>The results screen is whole: the player reads it before any interstitial comes.</summary>
-    public void ResultsShown() => Invoke(nameof(chartAdd), ResultsReadSeconds);
+    public void ResultsShown()
+    {
+        jingleSound?.Play(); // the screen is in
+        Invoke(nameof(chartAdd), ResultsReadSeconds);
+    }
 
     /// <summary>The result of the level just completed: kept where it beats the level's best, and
     /// shown on its screen.</summary>
@@ -97,7 +101,6 @@ public partial class play
     public void chartAdd()
     {
         Audio.Paused = true;
-        jingleSound?.Play(); // the screen is in
         HideControlles();
         MobAdsNetwork.instance?.ShowInterstitial();
     }
