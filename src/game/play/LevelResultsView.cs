@@ -15,6 +15,14 @@ public class LevelResultsView : Behaviour
     public TextMesh? Rings;
     public TextMesh? Best;
 
+    /// <summary>Every split of the run against the best run's, beside the panel.</summary>
+    public TextMesh? Splits;
+
+    /// <summary>The line that says where the run's ghost was saved.</summary>
+    public TextMesh? Saved;
+
+    private GhostRunner? ghost;
+
     /// <summary>The result on show; null before the level completes.</summary>
     public LevelResult? Shown { get; private set; }
 
@@ -23,11 +31,26 @@ public class LevelResultsView : Behaviour
         Shown = result;
         StarPicture.Show(Stars, result.Stars);
         if (Times != null)
-            Times.Text = $"Time taken {LevelResult.Clock(result.TimeTaken)}     Time left {LevelResult.Clock(result.TimeLeft)}";
+            Times.Text = $"Time taken {LevelResult.Clock(result.TimeTaken)}\nTime left {LevelResult.Clock(result.TimeLeft)}";
         if (Rings != null)
             Rings.Text = result.RingCount == 0 ? "No rings on this route" : $"Rings {result.Rings} of {result.RingCount}";
         if (Best != null)
             Best.Text = improved ? "NEW BEST!" : best == null ? "" : $"Best: {Describe(best)}";
+    }
+
+    /// <summary>Lists the run's splits against the best run's (nothing for a route without any).</summary>
+    public void ShowSplits(GhostRunner? runner)
+    {
+        ghost = runner;
+        if (Splits != null) Splits.Text = runner?.SplitsText() ?? "";
+        if (Saved != null) Saved.Text = "";
+    }
+
+    /// <summary>The "Save ghost" button: writes the run's ghost to a file of its own and says where.</summary>
+    public void SaveGhost()
+    {
+        string? path = ghost?.SaveCopy();
+        if (Saved != null) Saved.Text = path == null ? "The ghost could not be saved (see the log)" : "Ghost saved: " + path;
     }
 
     /// <summary>A best result in a few words ("3 stars, 0:52 left, 4 rings").</summary>

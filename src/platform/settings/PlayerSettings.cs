@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the key of every action and whether the best run's ghost drives along. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
 /// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
@@ -14,7 +14,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "ghost": true, "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -64,6 +64,9 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>A level played again shows its best run as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -83,6 +86,7 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        Ghost = true;
         Keys.Reset();
     }
 
@@ -141,6 +145,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteBoolean("ghost", Ghost);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -202,6 +207,7 @@ public sealed class PlayerSettings
                 case "effectsVolume" when Fraction(v) is { } f: EffectsVolume = f; break;
                 case "sound" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Sound = v.GetBoolean(); break;
                 case "fullScreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: FullScreen = v.GetBoolean(); break;
+                case "ghost" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Ghost = v.GetBoolean(); break;
                 case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
@@ -216,7 +222,7 @@ public sealed class PlayerSettings
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
                     break;
-                case "sound" or "fullScreen" or "keys":
+                case "sound" or "fullScreen" or "ghost" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");
                     break;
                 default:
