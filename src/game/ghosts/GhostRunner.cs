@@ -110,7 +110,7 @@ public class GhostRunner : Behaviour
         lastSpeed = speed;
 
         if (Showing) Drive(position);
-        if (!float.IsNaN(splitHideAt) && Clock >= splitHideAt || !float.IsNaN(splitHideAt) && gm.levelComplete)
+        if (!float.IsNaN(splitHideAt) && Time.Time >= splitHideAt)
         {
             splitHideAt = float.NaN;
             splitChip?.SetActive(false);
@@ -172,7 +172,7 @@ public class GhostRunner : Behaviour
             splitText.Color = difference > 0.05f ? Behind : difference < -0.05f ? Ahead : Color.White;
         }
         splitChip?.SetActive(true);
-        splitHideAt = Clock + SplitSeconds;
+        splitHideAt = Time.Time + SplitSeconds;
     }
 
     /// <summary>A difference in seconds as the HUD shows it: "+1.4 s", "-0.8 s", "0.0 s".</summary>

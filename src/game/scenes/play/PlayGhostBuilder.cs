@@ -41,6 +41,8 @@ internal static class PlayGhostBuilder
             SortingOrder = 2,
         });
 
+        chip.SetActive(false);
+
         var runner = root.Add(new GhostRunner
         {
             vehicle = refs.Vehicle.Transform,
