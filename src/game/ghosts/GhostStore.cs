@@ -55,6 +55,7 @@ public static class GhostStore
     {
         if (run.GameVersion != GhostFile.GameVersion) return $"it was kept by version {run.GameVersion} of the game, and this is {GhostFile.GameVersion}";
         string hash = HashOf(facts);
+        if (run.LevelHash != hash && run.LevelName.Length > 0 && run.LevelName != facts.Name) return $"it was driven on {run.LevelName}, not on {facts.Name}";
         if (hash.Length == 0 || run.LevelHash != hash) return $"it was driven on another level file than {facts.Name}'s ({(facts.Source == null ? "the level" : Path.GetFileName(facts.Source))} has changed, or it is another level)";
         return null;
     }
