@@ -18,7 +18,7 @@ public class LevelResultsView : Behaviour
     /// <summary>Every split of the run against the best run's, beside the panel.</summary>
     public TextMesh? Splits;
 
-    /// <summary>The line that says where the run's ghost was saved.</summary>
+    /// <summary>The line that says where the run's ghost was saved (the screen's message line).</summary>
     public TextMesh? Saved;
 
     private GhostRunner? ghost;
@@ -43,7 +43,6 @@ public class LevelResultsView : Behaviour
     {
         ghost = runner;
         if (Splits != null) Splits.Text = runner?.SplitsText() ?? "";
-        if (Saved != null) Saved.Text = "";
     }
 
     /// <summary>The "Save ghost" button: writes the run's ghost to a file of its own and says where.</summary>

@@ -6,11 +6,11 @@ namespace Cityline.Game;
 /// <summary>
 /// The best run's ghost of the play scene: a see-through copy of the chosen vehicle (its body and
 /// its chassis, the vehicle's own meshes in a pale blue that lets the city show through) without
-/// any collider, and the HUD's chip under the clock where a split's difference shows.
+/// any collider, and the HUD's chip under the hints where a split's difference shows.
 /// <code>
 /// Ghost (GhostRunner)
 ///   GhostCar / Body, Chassis      (no collider, no trigger)
-/// ui2dCamera / SplitChip / Text
+/// ui2dCamera / SplitChip / Text   (under the hints, top middle)
 /// </code>
 /// </summary>
 internal static class PlayGhostBuilder
@@ -30,7 +30,8 @@ internal static class PlayGhostBuilder
 
         var hud = refs.Hud;
         int layer = refs.HudLayer;
-        var chip = PlayHudBuilder.Obj("SplitChip", hud, new Vector3(PlayHudBuilder.TimerBoxOffset.X, 1.72f, 5f), layer);
+        // under the hint place at the top middle, clear of the clock and the map on the right
+        var chip = PlayHudBuilder.Obj("SplitChip", hud, new Vector3(PlayHudBuilder.HintPlaceAt.X, 1.8f, PlayHudBuilder.HintPlaceAt.Z), layer);
         chip.Add(new Image { Size = new Vector2(1.9f, 0.5f), Color = ChipColour, SortingOrder = 1 });
         var text = PlayHudBuilder.Obj("Text", chip, Vector3.Zero, layer).Add(new TextMesh
         {
