@@ -17,7 +17,7 @@ internal static class PlayGhostBuilder
 {
     public const string Name = "Ghost";
 
-    private static readonly Color Tint = new(0.7f, 0.85f, 1f, 0.42f);
+    private static readonly Color Tint = new(0.65f, 0.82f, 1f, 0.5f);
     private static readonly Color ChipColour = new(0.07f, 0.09f, 0.13f, 0.82f);
 
     public static void Build(PlaySceneRefs refs)
