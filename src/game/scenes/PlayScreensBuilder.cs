@@ -284,7 +284,7 @@ public static class PlayScreensBuilder
             view.Splits = Text(screen, "Splits", "", new Vector3(1.85f, -0.35f, 0), new Vector2(3.6f, 1.05f), 0.16f, order + 2, ScreenArt.TextColor);
             view.Splits.Alignment = TextAlignment.UpperLeft;
             view.Saved = screen.Find("Message")?.GetComponent<TextMesh>();
-            var save = ScreenArt.Button(screen, Art, "SaveGhost", "Save ghost", new Vector3(2.85f, 1.55f, 0) * K, new Vector2(1.5f, 0.5f) * K, ScreenArt.QuietFrame, order + 3, layer);
+            var save = ScreenArt.Button(screen, Art, "SaveGhost", "Save ghost", new Vector3(0f, -1.98f, 0) * K, new Vector2(1.8f, 0.42f) * K, ScreenArt.QuietFrame, order + 3, layer);
             save.Configure(screen, nameof(LevelResultsView.SaveGhost));
         }
 
