@@ -204,7 +204,7 @@ public class GhostRunner : Behaviour
     {
         if (Current == null || facts == null || World?.Options.DataDir is not { } dir || Current.TimeTaken <= 0f) return null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = (facts.IsPlayers ? "own-" + Current.LevelHash : "level-" + facts.Level.ToString(CultureInfo.InvariantCulture)) + "-" + stamp + ".json";
+        string name = GhostStore.NameOf(facts) + "-" + stamp + ".json";
         string path = Path.Combine(dir, GhostStore.Folder, "saved", name);
         try
         {

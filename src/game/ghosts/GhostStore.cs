@@ -4,8 +4,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The best run of every level, kept as a ghost file in the data folder beside the progress file
-/// (<c>ghosts/level-3.json</c> for the game's own levels, <c>ghosts/own-&lt;hash&gt;.json</c> for a
-/// player's). A ghost belongs to one level file and one version of the game: one kept for another
+/// (<c>ghosts/level-3.json</c> for the game's own levels, <c>ghosts/own-&lt;file name&gt;-&lt;place&gt;.json</c>
+/// for a player's, see <see cref="NameOf"/>). A ghost belongs to one level file and one version of the game: one kept for another
 /// (the level file was changed, the game was updated) is dropped with one log line, and so is a
 /// damaged one (set aside as <c>.bad</c>); the level plays on without it.
 /// </summary>
@@ -21,8 +21,18 @@ public static class GhostStore
     {
         string? dir = world.Options.DataDir;
         if (dir == null) return null;
-        string name = facts.IsPlayers ? "own-" + HashOf(facts) : "level-" + facts.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Path.Combine(dir, Folder, name + ".json");
+        return Path.Combine(dir, Folder, NameOf(facts) + ".json");
+    }
+
+    /// <summary>The ghost's name for a level: its number for the game's own ("level-3"); for a
+    /// player's, the file's name and a fingerprint of where it lies ("own-harbour-run-1a2b3c4d"), so
+    /// that an edited file finds its old ghost (and drops it) and two files of one name never meet.</summary>
+    public static string NameOf(LevelFacts facts)
+    {
+        if (!facts.IsPlayers || facts.Source == null) return "level-" + facts.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stem = new string([.. Path.GetFileNameWithoutExtension(facts.Source).Take(40).Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_')]);
+        string where = LevelFile.HashOf(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(facts.Source)))[..8];
+        return $"own-{stem}-{where}";
     }
 
     /// <summary>The content hash of a level's file; worked out from the file itself where the

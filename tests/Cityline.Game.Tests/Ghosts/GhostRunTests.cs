@@ -208,6 +208,24 @@ public sealed class GhostRunTests : IDisposable
         Assert.Contains("Stop 1", list);
     }
 
+    [Fact]
+    public void Save_ghost_on_the_results_screen_writes_the_run_to_a_file_of_its_own_that_races_on_the_level()
+    {
+        var host = Start(2);
+        Drive(host, 2);
+        var screen = host.World.Find(play.LevelCompleteScreen)!;
+        screen.GetComponent<LevelResultsView>()!.SaveGhost();
+
+        string said = screen.Find("Message")!.GetComponent<TextMesh>()!.Text;
+        Assert.StartsWith("Ghost saved: ", said);
+        string path = said["Ghost saved: ".Length..];
+        Assert.StartsWith(Path.Combine(dir, GhostStore.Folder, "saved"), path);
+        var saved = GhostFile.Read(path);
+        Assert.Null(GhostStore.Mismatch(saved, LevelCatalogue.Default[2]));
+        Assert.NotNull(GhostStore.Mismatch(saved, LevelCatalogue.Default[3]));
+        Assert.Equal(Runner(host).Current!.Samples.Count, saved.Samples.Count);
+    }
+
     [Theory]
     [InlineData(1.44f, "+1.4 s")]
     [InlineData(-0.8f, "-0.8 s")]
