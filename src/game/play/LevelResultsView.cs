@@ -48,9 +48,15 @@ public class LevelResultsView : Behaviour
     /// <summary>The "Save ghost" button: writes the run's ghost to a file of its own and says where.</summary>
     public void SaveGhost()
     {
-        string? path = ghost?.SaveCopy();
-        if (Saved != null) Saved.Text = path == null ? "The ghost could not be saved (see the log)" : "Ghost saved: " + path;
+        SavedPath = ghost?.SaveCopy();
+        if (Saved == null) return;
+        // the path from the data folder on, so that it fits the line
+        Saved.Text = SavedPath == null ? "The ghost could not be saved (the log says why)"
+            : "Ghost saved in the data folder:\n" + Path.Combine(GhostStore.Folder, "saved", Path.GetFileName(SavedPath));
     }
+
+    /// <summary>Where the last Save ghost wrote the run's ghost; null before one, or when it failed.</summary>
+    public string? SavedPath { get; private set; }
 
     /// <summary>A best result in a few words ("3 stars, 0:52 left, 4 rings").</summary>
     public static string Describe(BestResult best) =>

@@ -214,16 +214,26 @@ public sealed class GhostRunTests : IDisposable
         var host = Start(2);
         Drive(host, 2);
         var screen = host.World.Find(play.LevelCompleteScreen)!;
-        screen.GetComponent<LevelResultsView>()!.SaveGhost();
+        var view = screen.GetComponent<LevelResultsView>()!;
+        view.SaveGhost();
 
-        string said = screen.Find("Message")!.GetComponent<TextMesh>()!.Text;
-        Assert.StartsWith("Ghost saved: ", said);
-        string path = said["Ghost saved: ".Length..];
-        Assert.StartsWith(Path.Combine(dir, GhostStore.Folder, "saved"), path);
+        string path = view.SavedPath!;
+        Assert.Equal(Path.Combine(dir, GhostStore.Folder, "saved"), Path.GetDirectoryName(path));
+        Assert.EndsWith(Path.GetFileName(path), screen.Find("Message")!.GetComponent<TextMesh>()!.Text);
         var saved = GhostFile.Read(path);
         Assert.Null(GhostStore.Mismatch(saved, LevelCatalogue.Default[2]));
         Assert.NotNull(GhostStore.Mismatch(saved, LevelCatalogue.Default[3]));
         Assert.Equal(Runner(host).Current!.Samples.Count, saved.Samples.Count);
+    }
+
+    [Fact]
+    public void A_level_read_without_its_hash_gets_it_from_its_file_when_a_ghost_asks()
+    {
+        var shipped = LevelCatalogue.Default[5];
+        Assert.NotNull(shipped.Source);
+        var bare = shipped with { ContentHash = "" };
+        Assert.Equal(LevelFile.HashOf(File.ReadAllBytes(shipped.Source!)), GhostStore.HashOf(bare));
+        Assert.Equal(shipped.ContentHash, GhostStore.HashOf(bare));
     }
 
     [Theory]
