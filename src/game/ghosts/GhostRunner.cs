@@ -218,19 +218,31 @@ public class GhostRunner : Behaviour
         }
     }
 
-    /// <summary>Every split of this run against the best run's, one a line ("Stop 1   0:12.3   -0.8 s").</summary>
+    /// <summary>More splits than this go two to a line.</summary>
+    public const int SplitsInOneColumn = 5;
+
+    /// <summary>Every split of this run against the best run's, under a heading: one a line
+    /// ("Turn 1  0:18.0  -1.4 s"), two a line when there are more than <see cref="SplitsInOneColumn"/>.</summary>
     public string SplitsText()
     {
         if (Current == null || Current.Splits.Count == 0) return "";
-        var lines = new List<string>(Current.Splits.Count + 1) { Best == null ? "SPLITS" : "SPLITS (against the best)" };
+        var entries = new List<string>(Current.Splits.Count);
         int stops = 0, turns = 0;
         for (int i = 0; i < Current.Splits.Count; i++)
         {
             var s = Current.Splits[i];
-            string what = s.Kind == GhostSplitKind.Stop ? "Stop " + ++stops : "Turntable " + ++turns;
-            string line = $"{what}  {Seconds(s.At)}";
-            if (Best != null && i < Best.Splits.Count && Best.Splits[i].Kind == s.Kind) line += "  " + Difference(s.At - Best.Splits[i].At);
-            lines.Add(line);
+            string what = s.Kind == GhostSplitKind.Stop ? "Stop " + ++stops : "Turn " + ++turns;
+            string entry = $"{what}  {Seconds(s.At)}";
+            if (Best != null && i < Best.Splits.Count && Best.Splits[i].Kind == s.Kind) entry += "  " + Difference(s.At - Best.Splits[i].At);
+            entries.Add(entry);
+        }
+        var lines = new List<string> { Best == null ? "SPLITS" : "SPLITS (against the best)" };
+        if (entries.Count <= SplitsInOneColumn) lines.AddRange(entries);
+        else
+        {
+            int width = entries.Max(e => e.Length) + 3;
+            for (int i = 0; i < entries.Count; i += 2)
+                lines.Add(i + 1 < entries.Count ? entries[i].PadRight(width) + entries[i + 1] : entries[i]);
         }
         return string.Join("\n", lines);
     }

@@ -23,6 +23,9 @@ public class LevelResultsView : Behaviour
 
     private GhostRunner? ghost;
 
+    /// <summary>The size of the saved line (the message's own is larger).</summary>
+    public float SavedFontSize = 0.2f;
+
     /// <summary>The result on show; null before the level completes.</summary>
     public LevelResult? Shown { get; private set; }
 
@@ -50,9 +53,10 @@ public class LevelResultsView : Behaviour
     {
         SavedPath = ghost?.SaveCopy();
         if (Saved == null) return;
-        // the path from the data folder on, so that it fits the line
+        // the path from the data folder on, a little smaller than the message, so that it fits the line
+        Saved.FontSize = SavedFontSize;
         Saved.Text = SavedPath == null ? "The ghost could not be saved (the log says why)"
-            : "Ghost saved in the data folder:\n" + Path.Combine(GhostStore.Folder, "saved", Path.GetFileName(SavedPath));
+            : "Ghost saved in the data folder: " + Path.Combine(GhostStore.Folder, "saved", Path.GetFileName(SavedPath));
     }
 
     /// <summary>Where the last Save ghost wrote the run's ghost; null before one, or when it failed.</summary>

@@ -281,7 +281,7 @@ public static class PlayScreensBuilder
             view.Times = Text(screen, "Times", "", new Vector3(-1.85f, -0.05f, 0), new Vector2(3.5f, 0.62f), 0.25f, order + 2, ScreenArt.TextColor);
             view.Rings = Text(screen, "Rings", "", new Vector3(-1.85f, -0.5f, 0), new Vector2(3.5f, 0.32f), 0.24f, order + 2, ScreenArt.TextColor);
             view.Best = Text(screen, "Best", "", new Vector3(-1.85f, -0.82f, 0), new Vector2(3.5f, 0.3f), 0.19f, order + 2, ScreenArt.TitleColor);
-            view.Splits = Text(screen, "Splits", "", new Vector3(1.85f, -0.35f, 0), new Vector2(3.6f, 1.05f), 0.16f, order + 2, ScreenArt.TextColor);
+            view.Splits = Text(screen, "Splits", "", new Vector3(1.75f, -0.35f, 0), new Vector2(4.0f, 1.05f), 0.16f, order + 2, ScreenArt.TextColor);
             view.Splits.Alignment = TextAlignment.UpperLeft;
             view.Saved = screen.Find("Message")?.GetComponent<TextMesh>();
             var save = ScreenArt.Button(screen, Art, "SaveGhost", "Save ghost", new Vector3(0f, -1.98f, 0) * K, new Vector2(1.8f, 0.42f) * K, ScreenArt.QuietFrame, order + 3, layer);

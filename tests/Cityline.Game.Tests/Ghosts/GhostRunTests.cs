@@ -203,9 +203,10 @@ public sealed class GhostRunTests : IDisposable
         Assert.True(shown);
         Assert.Equal("0.0 s", text); // the same run again: no difference
         Assert.False(ghost.KeptAsBest); // not faster than the kept one
-        var list = ghost.SplitsText();
-        Assert.Equal(ghost.Current!.Splits.Count + 1, list.Split('\n').Length);
-        Assert.Contains("Stop 1", list);
+        var list = ghost.SplitsText().Split('\n');
+        Assert.Equal(ghost.Current!.Splits.Count + 1, list.Length); // level 3: four splits, one a line
+        Assert.Equal("Turn 1  ", list[1][..8]);
+        Assert.EndsWith("0.0 s", list[^1]);
     }
 
     [Fact]
