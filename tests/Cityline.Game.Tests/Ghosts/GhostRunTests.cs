@@ -76,6 +76,8 @@ public sealed class GhostRunTests : IDisposable
             if (p == null || !p.levelStarted || GameManager.Instance.levelComplete || GameManager.Instance.gameOver) return;
             worst = MathF.Max(worst, Vector3.Distance(copy.Transform.Position, vehicle.Position));
             compared++;
+            // on top of the vehicle it is not drawn at all
+            Assert.All(ghost.copyRenderers, r => Assert.False(r.Enabled));
         });
 
         Assert.True(ghost.Showing);
@@ -92,6 +94,25 @@ public sealed class GhostRunTests : IDisposable
         Assert.Equal(outcome, again);
         Assert.Equal(at, againAt, 3);
         Assert.DoesNotContain(second.World.Log.Errors, e => e.StartsWith("Exception") || e.StartsWith(GhostStore.LogPrefix));
+    }
+
+    [Fact]
+    public void A_ghost_that_drives_away_from_a_vehicle_left_standing_comes_into_full_view()
+    {
+        Drive(Start(3), 3);
+        var host = Start(3, autopilot: false);
+        var ghost = Runner(host);
+        host.RunSeconds(LevelCatalogue.OpeningStopSeconds + 0.5);
+        Assert.All(ghost.copyRenderers, r => Assert.False(r.Enabled)); // still where the vehicle stands
+
+        host.RunSeconds(15);
+        float apart = Vector3.Distance(ghost.copy!.Transform.Position, play.playScript!.mainPlayer.Transform.Position);
+        Assert.True(apart > GhostRunner.FullFrom, $"the ghost is only {apart:0.0} away");
+        Assert.All(ghost.copyRenderers, r =>
+        {
+            Assert.True(r.Enabled);
+            Assert.InRange(r.Color.A, 0.3f, 0.7f); // see-through, at its full strength
+        });
     }
 
     [Fact]
