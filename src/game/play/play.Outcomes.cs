@@ -92,7 +92,10 @@ public partial class play
         var before = BestResults.Of(Prefs, facts.BestKey);
         bool improved = BestResults.Record(Prefs, facts.BestKey, result);
         LastResult = result;
-        screen?.GetComponent<LevelResultsView>()?.Show(result, before, improved);
+        ghost?.Complete(result.TimeTaken);
+        var view = screen?.GetComponent<LevelResultsView>();
+        view?.Show(result, before, improved);
+        view?.ShowSplits(ghost);
     }
 
     /// <summary>The result of the last completed level of this scene; null before one.</summary>
