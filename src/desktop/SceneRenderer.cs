@@ -39,6 +39,10 @@ internal sealed unsafe class SceneRenderer
     private readonly Comparison<DrawEntry> compare;
     private DrawEntry[] items = new DrawEntry[256];
     private Light? light;
+    private SpotLight? spot;
+    private RainFall? rain;
+    // the plain meshes draw with the headlight and the wet roads this frame (see SetSceneUniforms)
+    private bool weatherShading;
     private bool cullingOn = true;
     private Scene? shownScene;
     private bool sweepPending;
@@ -159,6 +163,8 @@ internal sealed unsafe class SceneRenderer
         renderers.Clear();
         particles.Clear();
         light = null;
+        spot = null;
+        rain = null;
         var active = world.Scenes.ActiveScene;
         if (active != null && active.IsLoaded) CollectScene(active);
         CollectScene(world.KeptScene);
@@ -202,6 +208,12 @@ internal sealed unsafe class SceneRenderer
                 case Light l when l.Enabled && light == null && !l.IsDestroyed:
                     light = l;
                     break;
+                case SpotLight s when s.Enabled && spot == null && !s.IsDestroyed:
+                    spot = s;
+                    break;
+                case RainFall f when f.Enabled && rain == null && !f.IsDestroyed:
+                    rain = f;
+                    break;
             }
         }
         var children = go.Transform.Children;
@@ -234,7 +246,8 @@ internal sealed unsafe class SceneRenderer
             exporting.SkyTop = cam.ClearsBackground && settings.SkyColor is { } top ? Colors.ToRaylib(top) : null;
             exporting.SkyBottom = Colors.ToRaylib(settings.HorizonColor);
         }
-        if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, cam.FarClip);
+        float far = settings.Fog && settings.FogHidesFar ? MathF.Min(cam.FarClip, settings.FogEnd) : cam.FarClip;
+        if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, far);
         int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
@@ -254,6 +267,7 @@ internal sealed unsafe class SceneRenderer
         }
         if (sky) DrawSky(settings);
         if (!ortho) DrawParticles(cam);
+        if (!ortho && rain != null && cam.ShowsLayer(rain.GameObject.Layer)) DrawRain(world, t);
         if (exporting != null)
         {
             for (int i = 0; i < n; i++) exporting.Draws.Add(Exported(items[i].Renderer, items[i].Model, culled: false));
@@ -289,6 +303,15 @@ internal sealed unsafe class SceneRenderer
         fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
         shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
+        weatherShading = spot != null || settings.Wetness > 0f;
+        if (weatherShading)
+        {
+            var st = spot?.Transform;
+            float outer = spot != null ? MathF.Cos(spot.Angle * MathF.PI / 180f) : 1f;
+            float inner = spot != null ? MathF.Cos(spot.Angle * 0.75f * MathF.PI / 180f) : 1f;
+            shader.SetWeather(st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ,
+                spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero, outer, inner, spot?.Range ?? 0f, settings.Wetness);
+        }
         if (exporting != null)
         {
             exporting.LightDirection = dir;
@@ -345,7 +368,8 @@ internal sealed unsafe class SceneRenderer
         var gpu = meshes.Get(r.DrawnMesh);
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
-        var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
+        var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit
+            : weatherShading && !ortho ? LitShader.Shading.Weather : LitShader.Shading.Plain;
         // what no fog reaches draws without it (see DrawSeen)
         var near = shading == LitShader.Shading.Plain ? LitShader.Shading.PlainNear : shading;
         SetMaterial(shading, mat, textured);
@@ -466,6 +490,17 @@ internal sealed unsafe class SceneRenderer
             }
             DrawCalls++;
         }
+    }
+
+    private void DrawRain(World world, Cityline.Platform.Transform eye)
+    {
+        var r = rain!;
+        // the rain falls on game time, so it hangs still while the game is paused
+        float fallen = world.Time.Time * r.Speed;
+        var c = r.Color;
+        shader.DrawRain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A));
+        DrawCalls++;
+        Triangles += r.Drops * 2;
     }
 
     /// <summary>A game point or direction in raylib's axes.</summary>

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the key of every action and whether every level is drawn on a clear day. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
 /// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
@@ -14,7 +14,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "levelLook": "asLevel", "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -64,6 +64,10 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>Every level drawn by day under a clear sky, whatever time and weather its file gives
+    /// ("levelLook": "clearDay"; "asLevel", the default, draws each as it says).</summary>
+    public bool AlwaysClearDay { get; set; }
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -83,6 +87,7 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        AlwaysClearDay = false;
         Keys.Reset();
     }
 
@@ -141,6 +146,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteString("levelLook", AlwaysClearDay ? "clearDay" : "asLevel");
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -206,6 +212,9 @@ public sealed class PlayerSettings
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
                     break;
+                case "levelLook" when v.ValueKind == JsonValueKind.String && v.GetString() is "asLevel" or "clearDay":
+                    AlwaysClearDay = v.GetString() == "clearDay";
+                    break;
                 case "keys" when v.ValueKind == JsonValueKind.Object: TakeKeys(v, dropped); break;
                 case "musicVolume" or "effectsVolume":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not a number from 0 to 1");
@@ -215,6 +224,9 @@ public sealed class PlayerSettings
                     break;
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
+                    break;
+                case "levelLook":
+                    dropped.Add($"\"levelLook\" is {JsonKinds.Describe(v)}, not \"asLevel\" or \"clearDay\"");
                     break;
                 case "sound" or "fullScreen" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");

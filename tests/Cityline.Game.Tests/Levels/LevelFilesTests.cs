@@ -155,7 +155,7 @@ public sealed class LevelFilesTests
     public static TheoryData<string, string, string, string> Faults => new()
     {
         { "\"timeBudget\": 90,", "\"timeBudget\": 90,,", "4:20", "not JSON" },
-        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"rain\",", "4:21", "unknown field 'weather'" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"wether\": \"rain\",", "4:21", "unknown field 'wether'" },
         { "\"timeBudget\": 90,", "\"timeBudget\": \"90\",", "4:17", "'timeBudget' must be a number, not the text \"90\"" },
         { "\"timeBudget\": 90,", "\"timeBudget\": 9000,", "4:17", "'timeBudget' must be from 10 to 3600, not 9000" },
         { "\"stops\": [\"I\"]", "\"stops\": [\"Q\"]", "7:13", "the city has no place named \"Q\"" },

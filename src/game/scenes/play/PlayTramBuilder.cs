@@ -90,6 +90,12 @@ internal static class PlayTramBuilder
             var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.28f)));
             r.Material.Unlit = true;
         }
+        // the beam lights the road ahead where it is dark enough to see it (LevelWeather says where)
+        var lamp = new GameObject("Headlight", spot);
+        lamp.Transform.LocalPosition = new Vector3(0f, 0.35f, shape.Length * 0.5f);
+        lamp.Transform.LocalRotation = Rotations.Euler(6f, 0f, 0f);
+        var headlight = lamp.Add(new SpotLight { Enabled = false, Range = 24f, Angle = 24f, Intensity = 2.2f });
+        if (refs.City?.GetComponent<LevelWeather>() is { } weather) weather.headlight = headlight;
         spot.SetActive(false);
 
         // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts

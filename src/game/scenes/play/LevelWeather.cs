@@ -1,0 +1,56 @@
+using Cityline.Platform;
+
+namespace Cityline.Game;
+
+/// <summary>
+/// Puts the chosen level's time of day and weather (<see cref="LevelSky"/>) on the play scene as it
+/// starts: the sky, the fog and the ambient light, the sun's direction and colour, the city's lamps
+/// and lit windows at dusk and by night, the rain round the camera and the wet roads, and whether
+/// the tram's headlights light the road when the LIGHTS button has them on. A player who asked for
+/// every level on a clear day gets the look the levels always had.
+/// </summary>
+public sealed class LevelWeather : Behaviour
+{
+    public LevelCatalogue catalogue = LevelCatalogue.Default;
+    public Light? sun;
+    public GameObject? lamps;
+    public RainFall? rain;
+    public GameObject? clouds;
+
+    /// <summary>The tram's headlight beam: it lights only where it is dark enough to see it.</summary>
+    public SpotLight? headlight;
+
+    /// <summary>The look put on the scene, once it has started.</summary>
+    public LevelSky Sky { get; private set; } = LevelSky.ClearDay;
+
+    protected override void Start()
+    {
+        var facts = catalogue.Of(Prefs.GetInt("levelConditions"));
+        Sky = LevelSky.For(facts, PlayerSetup.Of(World!).AlwaysClearDay); // a starting behaviour is in its world
+        if (GameObject.Scene != null) Apply(Sky, RenderSettings.For(GameObject.Scene));
+    }
+
+    private void Apply(LevelSky sky, RenderSettings look)
+    {
+        sky.Apply(look);
+        look.Wetness = sky.Raining ? 1f : 0f;
+        look.FogHidesFar = sky.Weather != Weather.Clear;
+        if (sun != null)
+        {
+            sun.Transform.Rotation = Rotations.Euler(sky.SunAngles.X, sky.SunAngles.Y, sky.SunAngles.Z);
+            sun.Color = sky.SunColor;
+            sun.Intensity = sky.SunIntensity;
+        }
+        lamps?.SetActive(sky.LampsLit);
+        if (rain != null)
+        {
+            rain.Enabled = sky.Raining;
+            // rain by night shows where the lamps and the headlights catch it: fainter, bluer
+            rain.Color = sky.Time == DayTime.Night ? new Color(0.55f, 0.6f, 0.75f, 0.3f) : rain.Color;
+        }
+        if (headlight != null) headlight.Enabled = sky.HeadlightsShow;
+        // the clouds draw unlit: the hour's light tints them
+        if (clouds != null)
+            foreach (var r in clouds.GetComponentsInChildren<MeshRenderer>()) r.Material.Color = sky.CloudColor;
+    }
+}
