@@ -4,7 +4,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
-/// screen or a window, the frame-rate cap, the steering scheme and the key of every action, with a
+/// screen or a window, the frame-rate cap, the steering scheme, the levels' time and weather as
+/// each level says or always a clear day, and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
@@ -19,6 +20,7 @@ public class SettingsPanel : Behaviour
     public TextMesh? displayValue;
     public TextMesh? capValue;
     public TextMesh? steeringValue;
+    public TextMesh? lookValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -65,6 +67,8 @@ public class SettingsPanel : Behaviour
 
     public void ToggleSteering() => Change(s =>
         s.Steering = s.Steering == SteeringScheme.Wheel ? SteeringScheme.Buttons : SteeringScheme.Wheel);
+
+    public void ToggleLevelLook() => Change(s => s.AlwaysClearDay = !s.AlwaysClearDay);
 
     public void ResetDefaults()
     {
@@ -150,6 +154,7 @@ public class SettingsPanel : Behaviour
         if (displayValue != null) displayValue.Text = s.FullScreen ? "FULL SCREEN" : "WINDOW";
         if (capValue != null) capValue.Text = s.FrameRateCap == 0 ? "NO CAP" : s.FrameRateCap + " FPS";
         if (steeringValue != null) steeringValue.Text = s.Steering == SteeringScheme.Wheel ? "WHEEL" : "BUTTONS";
+        if (lookValue != null) lookValue.Text = s.AlwaysClearDay ? "ALWAYS DAY, CLEAR" : "AS THE LEVEL SAYS";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

@@ -163,6 +163,11 @@ public sealed class LevelFilesTests
         { "\"turns\": []", "\"turns\": [{ \"turntable\": \"town hall\", \"from\": \"east\", \"to\": \"north\", \"path\": 4, \"waypoint\": 1, \"reverse\": false }]", "8:28", "no turntable named \"town hall\"" },
         { "\"turns\": []", "\"turns\": [{ \"turntable\": \"north junction\", \"from\": \"north\", \"to\": \"west\", \"path\": 3, \"waypoint\": 4, \"reverse\": false }]", "8:13", "never reaches the \"north junction\" turntable" },
         { "\"start\": { \"path\": 1", "\"start\": { \"path\": 9", "5:22", "'path' must be from 0 to 5, not 9" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"timeOfDay\": \"noon\",", "4:34", "'timeOfDay' must be one of \"dawn\", \"day\", \"dusk\", \"night\", not \"noon\"" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"snow\",", "4:32", "'weather' must be one of \"clear\", \"rain\", \"fog\", not \"snow\"" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"fogDistance\": 5,", "4:36", "'fogDistance' must be from 25 to 240, not 5" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"rainBraking\": 2,", "4:36", "'rainBraking' asks for rain" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"rain\", \"rainBraking\": 9,", "4:55", "'rainBraking' must be from 1 to 3, not 9" },
     };
 
     [Theory]

@@ -22,6 +22,7 @@ public sealed class PlayerSettingsTests : IDisposable
         s.FullScreen = true;
         s.FrameRateCap = 120;
         s.Steering = SteeringScheme.Buttons;
+        s.AlwaysClearDay = true;
         s.Keys.Bind("horn", Key.J);
         Assert.True(s.Save());
 
@@ -32,6 +33,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(again.FullScreen);
         Assert.Equal(120, again.FrameRateCap);
         Assert.Equal(SteeringScheme.Buttons, again.Steering);
+        Assert.True(again.AlwaysClearDay);
         Assert.Equal(Key.J, again.Keys["horn"]);
         Assert.Equal(Key.W, again.Keys["up"]);
         Assert.Empty(log.Errors);
@@ -67,7 +69,7 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             { "musicVolume": 3, "effectsVolume": 0.25, "frameRateCap": 75, "steering": "joystick", "colour": 1,
-              "keys": { "horn": "Escape", "up": "K", "jump": "Q" } }
+              "levelLook": "night", "keys": { "horn": "Escape", "up": "K", "jump": "Q" } }
             """);
         var log = new DebugLog();
         var s = PlayerSettings.Load(FilePath, Actions, log);
@@ -76,10 +78,11 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(0.25f, s.EffectsVolume, 3);
         Assert.Equal(60, s.FrameRateCap);
         Assert.Equal(SteeringScheme.Wheel, s.Steering);
+        Assert.False(s.AlwaysClearDay);
         Assert.Equal(Key.H, s.Keys["horn"]);
         Assert.Equal(Key.K, s.Keys["up"]);
         var line = Assert.Single(log.Errors);
-        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "horn", "jump" }) Assert.Contains(name, line);
+        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "levelLook", "horn", "jump" }) Assert.Contains(name, line);
         Assert.DoesNotContain("effectsVolume", line);
     }
 

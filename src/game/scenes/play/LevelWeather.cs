@@ -23,10 +23,17 @@ public sealed class LevelWeather : Behaviour
     /// <summary>The look put on the scene, once it has started.</summary>
     public LevelSky Sky { get; private set; } = LevelSky.ClearDay;
 
-    protected override void Start()
+    private bool? appliedClearDay;
+
+    protected override void Start() => Update();
+
+    // the settings screen over the pause screen can change the look mid-level: it follows at once
+    protected override void Update()
     {
-        var facts = catalogue.Of(Prefs.GetInt("levelConditions"));
-        Sky = LevelSky.For(facts, PlayerSetup.Of(World!).AlwaysClearDay); // a starting behaviour is in its world
+        bool clearDay = PlayerSetup.Of(World!).AlwaysClearDay; // an updating behaviour is in its world
+        if (appliedClearDay == clearDay) return;
+        appliedClearDay = clearDay;
+        Sky = LevelSky.For(catalogue.Of(Prefs.GetInt("levelConditions")), clearDay);
         if (GameObject.Scene != null) Apply(Sky, RenderSettings.For(GameObject.Scene));
     }
 

@@ -27,11 +27,12 @@ public static class OverlayPanels
             ("Display", "", "", nameof(SettingsPanel.ToggleFullScreen)),
             ("Frame-rate cap", "", "", nameof(SettingsPanel.NextFrameCap)),
             ("Steering", "", "", nameof(SettingsPanel.ToggleSteering)),
+            ("Time and weather", "", "", nameof(SettingsPanel.ToggleLevelLook)),
         };
         var values = new TextMesh[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 1.2f - i * 0.5f;
+            float y = 1.2f - i * 0.46f;
             var (label, down, up, toggle) = rows[i];
             MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.4f, 0.22f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
             if (toggle != null)
@@ -50,6 +51,7 @@ public static class OverlayPanels
         panel.displayValue = values[2];
         panel.capValue = values[3];
         panel.steeringValue = values[4];
+        panel.lookValue = values[5];
 
         MenuUi.Text(root, "KeysTitle", "KEYS: click one, then press the new key", 2.15f, 1.2f, 3.9f, 0.4f, 0.19f, MenuPalette.Title, order + 3);
         var labels = new TextMesh[PlayerSetup.Actions.Count];
