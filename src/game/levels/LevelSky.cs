@@ -81,8 +81,9 @@ public sealed record LevelSky(
     public static LevelSky Of(DayTime time, Weather weather, float? fogDistance)
     {
         float end = FogDistanceOf(weather, fogDistance);
-        // on a clear day the fog starts at 70 of its 240 units: the same share of any distance
-        float start = end * (70f / ClearView);
+        // on a clear day the fog starts at 70 of its 240 units, the same share in rain; a fog is
+        // thick from near at hand
+        float start = end * (weather == Weather.Fog ? 0.12f : 70f / ClearView);
         var (top, horizon, fog, ambient, angles, sun, intensity) = time switch
         {
             DayTime.Dawn => (new Color(0.36f, 0.45f, 0.72f), new Color(0.98f, 0.72f, 0.55f), new Color(0.86f, 0.74f, 0.7f),
@@ -101,6 +102,7 @@ public sealed record LevelSky(
             var grey = new Color(bright * 0.92f, bright * 0.95f, bright);
             top = Mix(top, grey, 0.75f);
             horizon = fog = Mix(horizon, grey, 0.8f);
+            if (weather == Weather.Fog) top = Mix(fog, top, 0.15f);
             intensity *= weather == Weather.Fog ? 0.45f : 0.55f;
             ambient = Mix(ambient, new Color(ambient.R * 1.05f, ambient.G * 1.08f, ambient.B * 1.12f), 1f);
         }

@@ -34,7 +34,13 @@ public static class NightLightsBuilder
                 p.Disc(new Vector3(0f, 0.075f, 0.45f), 0f, 0.85f, 10, Pool);
             }
             w.Transform = p.Transform = Matrix4x4.Identity;
-            foreach (var place in CityLayout.Places) Post(w, p, place.Position);
+            // a lamp on the pavement either side of each stop, clear of the tram's way
+            foreach (var place in CityLayout.Places)
+            {
+                var across = Vector3.Transform(Vector3.UnitX, Rotations.Yaw(place.StopYaw)) * (CityLayout.RoadWidth * 0.5f + CityLayout.SidewalkWidth * 0.5f);
+                Post(w, p, place.Position + across);
+                Post(w, p, place.Position - across);
+            }
             foreach (var s in CityLayout.Stations) Post(w, p, s.Local(1.1f, 0f, 0f));
             int k = 0;
             foreach (var b in scenery.Buildings) Windows(w, b, k++);
@@ -46,7 +52,7 @@ public static class NightLightsBuilder
     {
         var head = at + new Vector3(0f, PostHeight, 0f);
         w.Box(head - new Vector3(0.09f, 0.04f, 0.09f), head + new Vector3(0.09f, 0.04f, 0.09f), Lamp, bottom: true);
-        p.Disc(at + new Vector3(0f, 0.075f, 0f), 0f, 1.3f, 12, Pool);
+        p.Disc(at + new Vector3(0f, 0.075f, 0f), 0f, 0.8f, 12, Pool);
     }
 
     // some of the windows lit, pane by pane, chosen by the building, the floor and the pane: warm
