@@ -17,8 +17,12 @@ namespace Cityline.Desktop;
 /// than where the fog starts, where the fog would leave every pixel as it is: the light per vertex
 /// and nothing per pixel.</item>
 /// <item><see cref="Shading.Weather"/>: <see cref="Shading.Plain"/> with the tram's headlight cone
-/// per pixel and wet roads (darker, with the sky's sheen at a low angle); used only while a
-/// headlight shines or the roads are wet, so a dry day pays nothing for either.</item>
+/// per pixel, for the small objects (vehicles, animals, props) the headlight reaches; the road
+/// under it is lit by a pool of light the tram carries.</item>
+/// </list>
+/// The plain programs also darken wet roads (up-facing grey surfaces) and lay the sky's sheen on
+/// them at a low angle, per vertex: nothing a pixel pays for, and nothing at all on a dry day.
+/// <list type="bullet">
 /// </list>
 /// The sky is a screen-filling quad with its own small shader (<see cref="DrawSky"/>), drawn at the
 /// far end of the depth range after the opaque meshes, so only the pixels nothing covers pay for it.
@@ -95,6 +99,8 @@ internal sealed unsafe class LitShader
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform float wetness;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         {{(fogged ? "out vec3 fragEye;" : "")}}
         void main()
@@ -102,8 +108,11 @@ internal sealed unsafe class LitShader
             vec4 base = colDiffuse * vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(n, -lightDir), 0.0);
-            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
-            {{(fogged ? "fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;" : "")}}
+            {{WetVertex}}
+            vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{WetSheen}}
+            {{(fogged ? "fragEye = eyeTo;" : "")}}
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -123,7 +132,20 @@ internal sealed unsafe class LitShader
         """;
 
     // the plain light per vertex as above, and what the headlight and the wet need per pixel
-    private const string WeatherVertex = """
+    // grey surfaces that face up (roads, pavements, roofs) are wet, darker; grass and leaves are not
+    private const string WetVertex = "float wet = wetness * step(0.9, n.y) * (1.0 - clamp((max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b))) * 5.0, 0.0, 1.0));";
+
+    // the sky's sheen on the wet, the more the lower one looks at it (worked out per vertex: on
+    // the long faces of the roads it runs smoothly from corner to corner)
+    private const string WetSheen = """
+            if (wet > 0.0)
+            {
+                float low = 1.0 - abs(eyeTo.y) / max(length(eyeTo), 0.001);
+                fragColor.rgb = mix(fragColor.rgb, fogColor, wet * 0.55 * low * low * low);
+            }
+        """;
+
+    private const string WeatherVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -137,35 +159,29 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float wetness;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         out vec3 fragEye;
-        out vec3 fragBase;
-        out vec3 fragNormal;
-        out float fragWet;
         void main()
         {
             vec4 base = colDiffuse * vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // grey surfaces that face up (roads, pavements, roofs) are wet; grass and leaves are not
-            float grey = 1.0 - clamp((max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b))) * 5.0, 0.0, 1.0);
-            fragWet = wetness * grey * step(0.9, n.y);
-            float darker = 1.0 - 0.4 * fragWet;
-            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * darker, base.a);
-            fragBase = base.rgb * darker;
-            fragNormal = n;
-            fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            {{WetVertex}}
+            vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{WetSheen}}
+            fragEye = eyeTo;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // the headlight brightens what it reaches by a share of its colour (the surface's own light
+    // times it), fading to the cone's edge and its end
     private const string WeatherFragment = """
         #version 330
         in vec4 fragColor;
         in vec3 fragEye;
-        in vec3 fragBase;
-        in vec3 fragNormal;
-        in float fragWet;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -176,24 +192,12 @@ internal sealed unsafe class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 c = fragColor.rgb;
             vec3 toPoint = fragEye + viewPos - spotPos;
             float d = length(toPoint);
-            if (spotShape.z > 0.0 && d < spotShape.z)
-            {
-                vec3 l = toPoint / max(d, 0.001);
-                float cone = smoothstep(spotShape.x, spotShape.y, dot(l, spotDir));
-                float reach = 1.0 - d / spotShape.z;
-                float facing = max(dot(normalize(fragNormal), -l), 0.0);
-                c += fragBase * spotColor * (cone * reach * reach * (0.35 + 0.65 * facing));
-            }
-            float dist = length(fragEye);
-            if (fragWet > 0.0)
-            {
-                float low = 1.0 - abs(fragEye.y) / max(dist, 0.001);
-                c = mix(c, fogColor, fragWet * 0.55 * low * low * low);
-            }
-            float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float cone = smoothstep(spotShape.x, spotShape.y, dot(toPoint, spotDir) / max(d, 0.001));
+            float reach = max(1.0 - d / max(spotShape.z, 0.001), 0.0);
+            vec3 c = fragColor.rgb * (vec3(1.0) + spotColor * (cone * reach * reach));
+            float f = clamp((fogRange.y - length(fragEye)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, c, f), fragColor.a);
         }
         """;
@@ -216,7 +220,9 @@ internal sealed unsafe class LitShader
         {
             vec3 corner = viewPos - rainBox * 0.5;
             vec3 p = mod(vertexPosition - vec3(0.0, rainFall, 0.0) - corner, rainBox) + corner;
-            p += rainRight * vertexTexCoord.x + vec3(0.0, vertexTexCoord.y, 0.0);
+            // a streak right at the eye would fill the view: it folds to nothing
+            float width = step(1.5, length(p - viewPos));
+            p += rainRight * (vertexTexCoord.x * width) + vec3(0.0, vertexTexCoord.y * width, 0.0);
             // fainter towards the box's edges, so no streak pops in or out
             vec3 off = abs(p - viewPos) / (rainBox * 0.5);
             float edge = 1.0 - max(off.x, off.z);
@@ -360,11 +366,12 @@ internal sealed unsafe class LitShader
     /// colour and texture given.</summary>
     public ref Raylib_cs.Material MaterialFor(Shading shading) => ref programs[(int)shading].Material;
 
-    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
+    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd, float wetness)
     {
         var range = new Vector2(fogStart, fogEnd);
         foreach (var p in programs)
         {
+            p.Set(p.Wetness, wetness, ShaderUniformDataType.Float);
             p.Set(p.LightDir, lightDirection, ShaderUniformDataType.Vec3);
             p.Set(p.LightColor, light, ShaderUniformDataType.Vec3);
             p.Set(p.Ambient, ambientLight, ShaderUniformDataType.Vec3);
@@ -376,15 +383,14 @@ internal sealed unsafe class LitShader
 
     /// <summary>The headlight for <see cref="Shading.Weather"/>, in raylib's axes: where it is, the
     /// way it shines, its colour (black for none), the cosines of its cone's edge and of where it is
-    /// full, and its reach; and how wet the roads are.</summary>
-    public void SetWeather(Vector3 spotAt, Vector3 spotDirection, Vector3 spotColour, float outerCos, float innerCos, float reach, float wetness)
+    /// full, and its reach.</summary>
+    public void SetWeather(Vector3 spotAt, Vector3 spotDirection, Vector3 spotColour, float outerCos, float innerCos, float reach)
     {
         var p = programs[(int)Shading.Weather];
         p.Set(p.SpotPos, spotAt, ShaderUniformDataType.Vec3);
         p.Set(p.SpotDir, spotDirection, ShaderUniformDataType.Vec3);
         p.Set(p.SpotColor, spotColour, ShaderUniformDataType.Vec3);
         p.Set(p.SpotShape, new Vector3(outerCos, innerCos, reach), ShaderUniformDataType.Vec3);
-        p.Set(p.Wetness, wetness, ShaderUniformDataType.Float);
     }
 
     /// <summary>Draws <paramref name="drops"/> streaks of rain in a box of <paramref name="reach"/>

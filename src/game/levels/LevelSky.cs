@@ -54,14 +54,20 @@ public sealed record LevelSky(
     /// <summary>It is dark enough that the tram's headlights light the road ahead.</summary>
     public bool HeadlightsShow => Time is DayTime.Night or DayTime.Dusk || Weather == Weather.Fog;
 
+    /// <summary>The clouds show: not in the dark, nor in an overcast sky (rain, fog).</summary>
+    public bool CloudsShow => Weather == Weather.Clear && Time != DayTime.Night;
+
     /// <summary>The clouds' colour (they are not lit, so the hour tints them).</summary>
     public Color CloudColor => Time switch
     {
-        DayTime.Night => new Color(0.16f, 0.18f, 0.26f),
         DayTime.Dusk => new Color(0.85f, 0.6f, 0.55f),
         DayTime.Dawn => new Color(1f, 0.86f, 0.8f),
-        _ => Weather == Weather.Clear ? Color.White : new Color(0.8f, 0.82f, 0.85f),
+        _ => Color.White,
     };
+
+    /// <summary>What lies wholly past the fog's end is left out of view: where the weather or the
+    /// dark closes it in (a clear day keeps the distant city against the sky).</summary>
+    public bool FogHidesFar => Weather != Weather.Clear || Time == DayTime.Night;
 
     /// <summary>The roads are wet and rain falls round the camera.</summary>
     public bool Raining => Weather == Weather.Rain;
@@ -78,9 +84,14 @@ public sealed record LevelSky(
     public static float FogDistanceOf(Weather weather, float? fileSays) =>
         fileSays ?? (weather == Weather.Fog ? DefaultFog : weather == Weather.Rain ? 150f : ClearView);
 
+    /// <summary>How far one sees by night, when the weather does not close the view in more: the
+    /// unlit city fades into the dark.</summary>
+    public const float NightView = 170f;
+
     public static LevelSky Of(DayTime time, Weather weather, float? fogDistance)
     {
         float end = FogDistanceOf(weather, fogDistance);
+        if (time == DayTime.Night) end = MathF.Min(end, NightView);
         // on a clear day the fog starts at 70 of its 240 units, the same share in rain; a fog is
         // thick from near at hand
         float start = end * (weather == Weather.Fog ? 0.12f : 70f / ClearView);

@@ -10,7 +10,7 @@ public sealed class RainFall : Component
 {
     public bool Enabled { get; set; } = true;
 
-    public int Drops { get; set; } = 1400;
+    public int Drops { get; set; } = 800;
 
     public float Reach { get; set; } = 22f;
 

@@ -77,21 +77,34 @@ public static class NightLightsBuilder
         }
     }
 
-    // the band from a to b cut into panes about 0.7 wide, about two in five of them lit
+    // the band from a to b cut into panes about 0.7 wide, about two in five of them lit; lit
+    // panes side by side are one quad
     private static void Panes(MeshWriter w, Vector3 a, Vector3 b, float y0, float y1, Vector3 normal, int seed)
     {
         float length = Vector3.Distance(a, b);
         int panes = Math.Max(1, (int)(length / 0.7f));
         var step = (b - a) / panes;
         var gap = step * 0.12f;
-        for (int i = 0; i < panes; i++)
+        for (int i = 0; i < panes;)
         {
-            uint h = (uint)(seed * 2654435761u + (uint)i * 40503u);
-            h ^= h >> 13;
-            if (h % 5 >= 2) continue;
+            if (!Lit(seed, i))
+            {
+                i++;
+                continue;
+            }
+            int end = i + 1;
+            while (end < panes && Lit(seed, end)) end++;
             var p0 = a + step * i + gap;
-            var p1 = a + step * (i + 1) - gap;
+            var p1 = a + step * end - gap;
             w.Quad(p0 with { Y = y0 }, p1 with { Y = y0 }, p1 with { Y = y1 }, p0 with { Y = y1 }, normal, Window);
+            i = end;
         }
+    }
+
+    private static bool Lit(int seed, int pane)
+    {
+        uint h = (uint)(seed * 2654435761u + (uint)pane * 40503u);
+        h ^= h >> 13;
+        return h % 5 < 2;
     }
 }

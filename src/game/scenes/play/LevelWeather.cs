@@ -20,6 +20,9 @@ public sealed class LevelWeather : Behaviour
     /// <summary>The tram's headlight beam: it lights only where it is dark enough to see it.</summary>
     public SpotLight? headlight;
 
+    /// <summary>The pool of light the headlights throw on the road, shown with them in the dark.</summary>
+    public GameObject? headlightPool;
+
     /// <summary>The look put on the scene, once it has started.</summary>
     public LevelSky Sky { get; private set; } = LevelSky.ClearDay;
 
@@ -33,15 +36,18 @@ public sealed class LevelWeather : Behaviour
         bool clearDay = PlayerSetup.Of(World!).AlwaysClearDay; // an updating behaviour is in its world
         if (appliedClearDay == clearDay) return;
         appliedClearDay = clearDay;
-        Sky = LevelSky.For(catalogue.Of(Prefs.GetInt("levelConditions")), clearDay);
-        if (GameObject.Scene != null) Apply(Sky, RenderSettings.For(GameObject.Scene));
+        Show(LevelSky.For(catalogue.Of(Prefs.GetInt("levelConditions")), clearDay));
     }
 
-    private void Apply(LevelSky sky, RenderSettings look)
+    /// <summary>Puts <paramref name="sky"/> on the scene (the benchmark sets one this way).</summary>
+    public void Show(LevelSky sky)
     {
+        Sky = sky;
+        if (GameObject.Scene == null) return;
+        var look = RenderSettings.For(GameObject.Scene);
         sky.Apply(look);
         look.Wetness = sky.Raining ? 1f : 0f;
-        look.FogHidesFar = sky.Weather != Weather.Clear;
+        look.FogHidesFar = sky.FogHidesFar;
         if (sun != null)
         {
             sun.Transform.Rotation = Rotations.Euler(sky.SunAngles.X, sky.SunAngles.Y, sky.SunAngles.Z);
@@ -56,8 +62,12 @@ public sealed class LevelWeather : Behaviour
             rain.Color = sky.Time == DayTime.Night ? new Color(0.55f, 0.6f, 0.75f, 0.3f) : rain.Color;
         }
         if (headlight != null) headlight.Enabled = sky.HeadlightsShow;
-        // the clouds draw unlit: the hour's light tints them
+        headlightPool?.SetActive(sky.HeadlightsShow);
+        // the clouds draw unlit: the hour's light tints them; an overcast sky or the dark hides them
         if (clouds != null)
-            foreach (var r in clouds.GetComponentsInChildren<MeshRenderer>()) r.Material.Color = sky.CloudColor;
+        {
+            clouds.SetActive(sky.CloudsShow);
+            foreach (var r in clouds.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Material.Color = sky.CloudColor;
+        }
     }
 }

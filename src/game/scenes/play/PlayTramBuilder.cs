@@ -37,6 +37,38 @@ internal static class PlayTramBuilder
 
     /// <summary>Builds the vehicle the player chose (<see cref="PlaySceneRefs.VehicleModel"/>, 1 to 4)
     /// with its own look; what it is in the game (collider, trigger, camera, controllers) is the same for each.</summary>
+    /// <summary>The headlights' pool of light on the road: a fan from the tram's front out to 14
+    /// ahead, 48° wide, just over the road, bright near the lamps and fading to its edges and its end
+    /// (the colours' alpha).</summary>
+    private static MeshData HeadlightPool(float front)
+    {
+        const int across = 10, along = 6;
+        const float reach = 14f, half = 24f * MathF.PI / 180f;
+        var m = new MeshData("headlight pool");
+        for (int i = 0; i <= along; i++)
+        {
+            float t = (float)i / along;
+            float dist = 0.3f + reach * t;
+            for (int j = 0; j <= across; j++)
+            {
+                float u = (float)j / across * 2f - 1f;
+                float a = u * half;
+                m.Positions.Add(new Vector3(MathF.Sin(a) * dist + u * 0.3f, 0.012f, front + MathF.Cos(a) * dist));
+                m.Normals.Add(Vector3.UnitY);
+                float fade = (1f - t) * (1f - t) * (1f - u * u) * MathF.Min(1f, t * 6f);
+                m.Colors.Add(new Color(1f, 0.9f, 0.66f, fade));
+                m.Uvs.Add(Vector2.Zero);
+            }
+        }
+        for (int i = 0; i < along; i++)
+            for (int j = 0; j < across; j++)
+            {
+                int a = i * (across + 1) + j, b = a + across + 1;
+                m.Indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        return m;
+    }
+
     public static void Build(PlaySceneRefs refs)
     {
         var shape = PlayVehicleShape.Of(refs.VehicleModel);
@@ -94,8 +126,17 @@ internal static class PlayTramBuilder
         var lamp = new GameObject("Headlight", spot);
         lamp.Transform.LocalPosition = new Vector3(0f, 0.35f, shape.Length * 0.5f);
         lamp.Transform.LocalRotation = Rotations.Euler(6f, 0f, 0f);
-        var headlight = lamp.Add(new SpotLight { Enabled = false, Range = 24f, Angle = 24f, Intensity = 2.2f });
-        if (refs.City?.GetComponent<LevelWeather>() is { } weather) weather.headlight = headlight;
+        var headlight = lamp.Add(new SpotLight { Enabled = false, Range = 24f, Angle = 24f, Intensity = 3f });
+        // and the pool of light it throws on the road ahead, carried along with the tram
+        var pool = new GameObject("HeadlightPool", spot);
+        pool.Add(new MeshRenderer(HeadlightPool(shape.Length * 0.5f))).SharedMaterial =
+            new Material(new Color(1f, 1f, 1f, 0.6f), "headlight pool") { Unlit = true, DoubleSided = true };
+        pool.SetActive(false);
+        if (refs.City?.GetComponent<LevelWeather>() is { } weather)
+        {
+            weather.headlight = headlight;
+            weather.headlightPool = pool;
+        }
         spot.SetActive(false);
 
         // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
