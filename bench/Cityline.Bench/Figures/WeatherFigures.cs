@@ -17,7 +17,7 @@ internal static class WeatherFigures
 {
     private sealed record Look(string Name, LevelSky Sky, bool Headlights)
     {
-        public readonly List<double> Ms = new();
+        public readonly List<double> Ms = new(1200); // sized up front: its growing would count as the frame's
         public int Draws, Triangles;
         public long Allocated;
         public int Counted;
@@ -50,7 +50,7 @@ internal static class WeatherFigures
                 window.Present(world, [stem + look.Name.Replace(", ", "-").Replace(' ', '-') + ".png"], none);
             }
             // many short blocks, so that a busy machine's slow spells fall on every look alike
-            for (int b = 0; b < 40; b++)
+            for (int b = 0; b < 120; b++)
                 foreach (var look in looks)
                 {
                     Put(look);

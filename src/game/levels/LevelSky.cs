@@ -86,15 +86,16 @@ public sealed record LevelSky(
 
     /// <summary>How far one sees by night, when the weather does not close the view in more: the
     /// unlit city fades into the dark.</summary>
-    public const float NightView = 170f;
+    public const float NightView = 140f;
 
     public static LevelSky Of(DayTime time, Weather weather, float? fogDistance)
     {
         float end = FogDistanceOf(weather, fogDistance);
         if (time == DayTime.Night) end = MathF.Min(end, NightView);
-        // on a clear day the fog starts at 70 of its 240 units, the same share in rain; a fog is
-        // thick from near at hand
-        float start = end * (weather == Weather.Fog ? 0.12f : 70f / ClearView);
+        // on a clear day the fog starts at 70 of its 240 units, and there too where the rain or the
+        // dark shorten the view (halfway where a file shortens it more); a fog is thick from near
+        // at hand
+        float start = weather == Weather.Fog ? end * 0.12f : MathF.Min(70f, end * 0.5f);
         var (top, horizon, fog, ambient, angles, sun, intensity) = time switch
         {
             DayTime.Dawn => (new Color(0.36f, 0.45f, 0.72f), new Color(0.98f, 0.72f, 0.55f), new Color(0.86f, 0.74f, 0.7f),

@@ -77,7 +77,7 @@ public static class NightLightsBuilder
         }
     }
 
-    // the band from a to b cut into panes about 0.7 wide, about two in five of them lit; lit
+    // the band from a to b cut into panes about 0.7 wide, about three in ten of them lit; lit
     // panes side by side are one quad
     private static void Panes(MeshWriter w, Vector3 a, Vector3 b, float y0, float y1, Vector3 normal, int seed)
     {
@@ -105,6 +105,6 @@ public static class NightLightsBuilder
     {
         uint h = (uint)(seed * 2654435761u + (uint)pane * 40503u);
         h ^= h >> 13;
-        return h % 5 < 2;
+        return h % 10 < 3;
     }
 }
