@@ -33,7 +33,7 @@ public sealed class LevelSkyTests
     {
         { "\"timeOfDay\": \"dawn\",", false, false, LevelSky.ClearView },
         { "\"timeOfDay\": \"dusk\",", true, false, LevelSky.ClearView },
-        { "\"timeOfDay\": \"night\", \"weather\": \"rain\",", true, true, LevelSky.FogDistanceOf(Weather.Rain, null) },
+        { "\"timeOfDay\": \"night\", \"weather\": \"rain\",", true, true, MathF.Min(LevelSky.NightView, LevelSky.FogDistanceOf(Weather.Rain, null)) },
         { "\"weather\": \"fog\",", false, false, LevelSky.DefaultFog },
         { "\"weather\": \"fog\", \"fogDistance\": 40,", false, false, 40f },
     };
