@@ -23,17 +23,17 @@ public static class NightLightsBuilder
     {
         var lamps = new MeshData("city_lamps");
         var pools = new MeshData("city_light_pools");
+        var p = new PoolWriter(pools);
         using (var w = MeshWriter.Buffered(lamps, 8192))
-        using (var p = MeshWriter.Buffered(pools, 4096))
         {
             foreach (var f in scenery.Furniture)
             {
                 if (f.Kind != FurnitureKind.Lamp) continue;
-                w.Transform = p.Transform = Matrix4x4.CreateFromQuaternion(Rotations.Yaw(f.Yaw)) * Matrix4x4.CreateTranslation(f.Position);
+                w.Transform = Matrix4x4.CreateFromQuaternion(Rotations.Yaw(f.Yaw)) * Matrix4x4.CreateTranslation(f.Position);
                 w.Box(new Vector3(-0.06f, 1.01f, 0.37f), new Vector3(0.06f, 1.065f, 0.53f), Lamp, bottom: true);
-                p.Disc(new Vector3(0f, 0.075f, 0.45f), 0f, 0.85f, 10, Pool);
+                p.Disc(Vector3.Transform(new Vector3(0f, 0.075f, 0.45f), w.Transform), 0.85f);
             }
-            w.Transform = p.Transform = Matrix4x4.Identity;
+            w.Transform = Matrix4x4.Identity;
             // a lamp on the pavement either side of each stop, clear of the tram's way
             foreach (var place in CityLayout.Places)
             {
@@ -48,11 +48,38 @@ public static class NightLightsBuilder
         return (lamps.KeptForProcess(), pools.KeptForProcess());
     }
 
-    private static void Post(MeshWriter w, MeshWriter p, Vector3 at)
+    private static void Post(MeshWriter w, PoolWriter p, Vector3 at)
     {
         var head = at + new Vector3(0f, PostHeight, 0f);
         w.Box(head - new Vector3(0.09f, 0.04f, 0.09f), head + new Vector3(0.09f, 0.04f, 0.09f), Lamp, bottom: true);
-        p.Disc(at + new Vector3(0f, 0.075f, 0f), 0f, 0.8f, 12, Pool);
+        p.Disc(at + new Vector3(0f, 0.075f, 0f), 0.9f);
+    }
+
+    // pools of light: discs facing up, full at the middle and fading to nothing at the rim
+    private sealed class PoolWriter(MeshData mesh)
+    {
+        private const int Segments = 12;
+
+        public void Disc(Vector3 centre, float radius)
+        {
+            int first = mesh.VertexCount;
+            Add(centre, 1f);
+            for (int i = 0; i < Segments; i++)
+            {
+                float a = MathF.Tau * i / Segments;
+                Add(centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius, 0f);
+            }
+            for (int i = 0; i < Segments; i++)
+                mesh.AddTriangle(first, first + 1 + (i + 1) % Segments, first + 1 + i);
+        }
+
+        private void Add(Vector3 at, float alpha)
+        {
+            mesh.Positions.Add(at);
+            mesh.Normals.Add(Vector3.UnitY);
+            mesh.Colors.Add(Pool with { A = alpha });
+            mesh.Uvs.Add(Vector2.Zero);
+        }
     }
 
     // some of the windows lit, pane by pane, chosen by the building, the floor and the pane: warm

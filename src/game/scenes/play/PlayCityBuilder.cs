@@ -65,7 +65,7 @@ internal static class PlayCityBuilder
         var lamps = new GameObject("NightLights", root);
         var (glows, pools) = SharedNightLights.Value;
         new GameObject("Lamps", lamps).Add(new MeshRenderer(glows)).SharedMaterial = new Material(Color.White, "lamps") { Unlit = true };
-        new GameObject("LightPools", lamps).Add(new MeshRenderer(pools)).SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.16f), "light pools") { Unlit = true };
+        new GameObject("LightPools", lamps).Add(new MeshRenderer(pools)).SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.3f), "light pools") { Unlit = true, DoubleSided = true };
         lamps.SetActive(false);
         var rain = new GameObject("Rain", root).Add(new RainFall { Enabled = false });
         root.Add(new LevelWeather { catalogue = refs.Catalogue, sun = light, lamps = lamps, rain = rain, clouds = sky });
