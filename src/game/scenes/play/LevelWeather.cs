@@ -28,6 +28,9 @@ public sealed class LevelWeather : Behaviour
 
     private bool? appliedClearDay;
 
+    private static readonly Color DayRain = new RainFall().Color;
+    private static readonly Color NightRain = new(0.55f, 0.6f, 0.75f, 0.3f);
+
     protected override void Start() => Update();
 
     // the settings screen over the pause screen can change the look mid-level: it follows at once
@@ -59,7 +62,7 @@ public sealed class LevelWeather : Behaviour
         {
             rain.Enabled = sky.Raining;
             // rain by night shows where the lamps and the headlights catch it: fainter, bluer
-            rain.Color = sky.Time == DayTime.Night ? new Color(0.55f, 0.6f, 0.75f, 0.3f) : rain.Color;
+            rain.Color = sky.Time == DayTime.Night ? NightRain : DayRain;
         }
         if (headlight != null) headlight.Enabled = sky.HeadlightsShow;
         headlightPool?.SetActive(sky.HeadlightsShow);
