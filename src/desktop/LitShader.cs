@@ -100,6 +100,7 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float wetness;
+        uniform float lampsLit;
         uniform vec3 fogColor;
         out vec4 fragColor;
         {{(fogged ? "out vec3 fragEye;" : "")}}
@@ -111,6 +112,7 @@ internal sealed unsafe class LitShader
             {{WetVertex}}
             vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{LampGlow}}
             {{WetSheen}}
             {{(fogged ? "fragEye = eyeTo;" : "")}}
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -134,6 +136,12 @@ internal sealed unsafe class LitShader
     // the plain light per vertex as above, and what the headlight and the wet need per pixel
     // grey surfaces that face up (roads, pavements, roofs) are wet, darker; grass and leaves are not
     private const string WetVertex = "float wet = wetness * step(0.9, n.y) * (1.0 - clamp((max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b))) * 5.0, 0.0, 1.0));";
+
+    // in the dark the lamps painted on the vehicles and the props (the one lamp colour they share)
+    // shine in their own colour, whatever light falls on them
+    private const string LampGlow = """
+            if (lampsLit > 0.0 && distance(vertexColor.rgb, vec3(1.0, 0.949, 0.761)) < 0.02) fragColor.rgb = base.rgb;
+        """;
 
     // the sky's sheen on the wet, the more the lower one looks at it (worked out per vertex: on
     // the long faces of the roads it runs smoothly from corner to corner)
@@ -159,6 +167,7 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float wetness;
+        uniform float lampsLit;
         uniform vec3 fogColor;
         out vec4 fragColor;
         out vec3 fragEye;
@@ -170,6 +179,7 @@ internal sealed unsafe class LitShader
             {{WetVertex}}
             vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{LampGlow}}
             {{WetSheen}}
             fragEye = eyeTo;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -283,7 +293,7 @@ internal sealed unsafe class LitShader
         public readonly Shader Shader;
         public readonly bool IsCustom;
         public readonly int TexOffset, TexScale, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Unlit, SkyTop, SkyBottom;
-        public readonly int Wetness, SpotPos, SpotDir, SpotColor, SpotShape, RainBox, RainFall, RainRight, RainColor;
+        public readonly int Wetness, LampsLit, SpotPos, SpotDir, SpotColor, SpotShape, RainBox, RainFall, RainRight, RainColor;
         public int LastUnlit = -1;
         public Raylib_cs.Material Material;
 
@@ -306,6 +316,7 @@ internal sealed unsafe class LitShader
             SkyTop = Raylib.GetShaderLocation(Shader, "skyTop");
             SkyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
             Wetness = Raylib.GetShaderLocation(Shader, "wetness");
+            LampsLit = Raylib.GetShaderLocation(Shader, "lampsLit");
             SpotPos = Raylib.GetShaderLocation(Shader, "spotPos");
             SpotDir = Raylib.GetShaderLocation(Shader, "spotDir");
             SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
@@ -366,12 +377,13 @@ internal sealed unsafe class LitShader
     /// colour and texture given.</summary>
     public ref Raylib_cs.Material MaterialFor(Shading shading) => ref programs[(int)shading].Material;
 
-    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd, float wetness)
+    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd, float wetness, bool lampsLit)
     {
         var range = new Vector2(fogStart, fogEnd);
         foreach (var p in programs)
         {
             p.Set(p.Wetness, wetness, ShaderUniformDataType.Float);
+            p.Set(p.LampsLit, lampsLit ? 1f : 0f, ShaderUniformDataType.Float);
             p.Set(p.LightDir, lightDirection, ShaderUniformDataType.Vec3);
             p.Set(p.LightColor, light, ShaderUniformDataType.Vec3);
             p.Set(p.Ambient, ambientLight, ShaderUniformDataType.Vec3);

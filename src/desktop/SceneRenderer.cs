@@ -305,7 +305,7 @@ internal sealed unsafe class SceneRenderer
         }
         fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
-        shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd, settings.Wetness);
+        shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd, settings.Wetness, settings.LampsLit);
         weatherShading = spot != null;
         if (weatherShading)
         {

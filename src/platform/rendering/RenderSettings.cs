@@ -34,6 +34,10 @@ public sealed class RenderSettings
     /// with the sky's sheen at a low angle.</summary>
     public float Wetness { get; set; }
 
+    /// <summary>It is dark: the lamps painted on vehicles and props (the lamp colour, #fff2c2) shine
+    /// in their own colour.</summary>
+    public bool LampsLit { get; set; }
+
     /// <summary>Leave out of view what lies wholly past where the fog ends (a thick fog hides it).</summary>
     public bool FogHidesFar { get; set; }
 

@@ -51,6 +51,7 @@ public sealed class LevelWeather : Behaviour
         sky.Apply(look);
         look.Wetness = sky.Raining ? 1f : 0f;
         look.FogHidesFar = sky.FogHidesFar;
+        look.LampsLit = sky.LampsLit;
         if (sun != null)
         {
             sun.Transform.Rotation = Rotations.Euler(sky.SunAngles.X, sky.SunAngles.Y, sky.SunAngles.Z);
