@@ -17,6 +17,7 @@ return args.FirstOrDefault() switch
     "replays" => ReplayFigures.Print(args.Contains("headless")),
     "diff" => PictureDiff.Run(args.Skip(1).ToArray()),
     "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
+    "weather" => WeatherFigures.Print(),
     _ => Run(args),
 };
 

@@ -16,6 +16,13 @@ namespace Cityline.Desktop;
 /// <item><see cref="Shading.PlainNear"/>: <see cref="Shading.Plain"/> for what lies wholly nearer
 /// than where the fog starts, where the fog would leave every pixel as it is: the light per vertex
 /// and nothing per pixel.</item>
+/// <item><see cref="Shading.Weather"/>: <see cref="Shading.Plain"/> with the tram's headlight cone
+/// per pixel, for the small objects (vehicles, animals, props) the headlight reaches; the road
+/// under it is lit by a pool of light the tram carries.</item>
+/// </list>
+/// The plain programs also darken wet roads (up-facing grey surfaces) and lay the sky's sheen on
+/// them at a low angle, per vertex: nothing a pixel pays for, and nothing at all on a dry day.
+/// <list type="bullet">
 /// </list>
 /// The sky is a screen-filling quad with its own small shader (<see cref="DrawSky"/>), drawn at the
 /// far end of the depth range after the opaque meshes, so only the pixels nothing covers pay for it.
@@ -92,6 +99,9 @@ internal sealed unsafe class LitShader
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform float wetness;
+        uniform float lampsLit;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         {{(fogged ? "out vec3 fragEye;" : "")}}
         void main()
@@ -99,8 +109,12 @@ internal sealed unsafe class LitShader
             vec4 base = colDiffuse * vertexColor;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(n, -lightDir), 0.0);
-            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
-            {{(fogged ? "fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;" : "")}}
+            {{WetVertex}}
+            vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{LampGlow}}
+            {{WetSheen}}
+            {{(fogged ? "fragEye = eyeTo;" : "")}}
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -116,6 +130,114 @@ internal sealed unsafe class LitShader
         {
             float f = clamp((fogRange.y - length(fragEye)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, fragColor.rgb, f), fragColor.a);
+        }
+        """;
+
+    // the plain light per vertex as above, and what the headlight and the wet need per pixel
+    // grey surfaces that face up (roads, pavements, roofs) are wet, darker; grass and leaves are not
+    private const string WetVertex = "float wet = wetness * step(0.9, n.y) * (1.0 - clamp((max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b))) * 5.0, 0.0, 1.0));";
+
+    // in the dark the lamps painted on the vehicles and the props (the one lamp colour they share)
+    // shine in their own colour, whatever light falls on them
+    private const string LampGlow = """
+            if (lampsLit > 0.0 && distance(vertexColor.rgb, vec3(1.0, 0.949, 0.761)) < 0.02) fragColor.rgb = base.rgb;
+        """;
+
+    // the sky's sheen on the wet, the more the lower one looks at it (worked out per vertex: on
+    // the long faces of the roads it runs smoothly from corner to corner)
+    private const string WetSheen = """
+            if (wet > 0.0)
+            {
+                float low = 1.0 - abs(eyeTo.y) / max(length(eyeTo), 0.001);
+                fragColor.rgb = mix(fragColor.rgb, fogColor, wet * 0.55 * low * low * low);
+            }
+        """;
+
+    private const string WeatherVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float wetness;
+        uniform float lampsLit;
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        out vec3 fragEye;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            {{WetVertex}}
+            vec3 eyeTo = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragColor = vec4(base.rgb * (ambient + lightColor * diffuse) * (1.0 - 0.4 * wet), base.a);
+            {{LampGlow}}
+            {{WetSheen}}
+            fragEye = eyeTo;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // the headlight brightens what it reaches by a share of its colour (the surface's own light
+    // times it), fading to the cone's edge and its end
+    private const string WeatherFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragEye;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 spotPos;
+        uniform vec3 spotDir;
+        uniform vec3 spotColor;
+        uniform vec3 spotShape;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 toPoint = fragEye + viewPos - spotPos;
+            float d = length(toPoint);
+            float cone = smoothstep(spotShape.x, spotShape.y, dot(toPoint, spotDir) / max(d, 0.001));
+            float reach = max(1.0 - d / max(spotShape.z, 0.001), 0.0);
+            vec3 c = fragColor.rgb * (vec3(1.0) + spotColor * (cone * reach * reach));
+            float f = clamp((fogRange.y - length(fragEye)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, c, f), fragColor.a);
+        }
+        """;
+
+    // rain: each streak's four corners share its place in a box round the eye; the box repeats
+    // through the world, so a streak that falls out of the bottom or that the eye leaves behind
+    // comes back on the other side
+    private const string RainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 rainBox;
+        uniform float rainFall;
+        uniform vec3 rainRight;
+        uniform vec4 rainColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 corner = viewPos - rainBox * 0.5;
+            vec3 p = mod(vertexPosition - vec3(0.0, rainFall, 0.0) - corner, rainBox) + corner;
+            // a streak right at the eye would fill the view: it folds to nothing
+            float width = step(1.5, length(p - viewPos));
+            p += rainRight * (vertexTexCoord.x * width) + vec3(0.0, vertexTexCoord.y * width, 0.0);
+            // fainter towards the box's edges, so no streak pops in or out
+            vec3 off = abs(p - viewPos) / (rainBox * 0.5);
+            float edge = 1.0 - max(off.x, off.z);
+            fragColor = vec4(rainColor.rgb, rainColor.a * clamp(edge * 3.0, 0.0, 1.0) * (vertexTexCoord.y < 0.0 ? 0.35 : 1.0));
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -161,6 +283,7 @@ internal sealed unsafe class LitShader
         Plain,
         PlainUnlit,
         PlainNear,
+        Weather,
     }
 
     /// <summary>One compiled program and the places of its uniforms; raylib's default program
@@ -170,6 +293,7 @@ internal sealed unsafe class LitShader
         public readonly Shader Shader;
         public readonly bool IsCustom;
         public readonly int TexOffset, TexScale, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Unlit, SkyTop, SkyBottom;
+        public readonly int Wetness, LampsLit, SpotPos, SpotDir, SpotColor, SpotShape, RainBox, RainFall, RainRight, RainColor;
         public int LastUnlit = -1;
         public Raylib_cs.Material Material;
 
@@ -191,6 +315,16 @@ internal sealed unsafe class LitShader
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             SkyTop = Raylib.GetShaderLocation(Shader, "skyTop");
             SkyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
+            Wetness = Raylib.GetShaderLocation(Shader, "wetness");
+            LampsLit = Raylib.GetShaderLocation(Shader, "lampsLit");
+            SpotPos = Raylib.GetShaderLocation(Shader, "spotPos");
+            SpotDir = Raylib.GetShaderLocation(Shader, "spotDir");
+            SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+            SpotShape = Raylib.GetShaderLocation(Shader, "spotShape");
+            RainBox = Raylib.GetShaderLocation(Shader, "rainBox");
+            RainFall = Raylib.GetShaderLocation(Shader, "rainFall");
+            RainRight = Raylib.GetShaderLocation(Shader, "rainRight");
+            RainColor = Raylib.GetShaderLocation(Shader, "rainColor");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
@@ -208,7 +342,11 @@ internal sealed unsafe class LitShader
 
     private readonly Program[] programs;
     private readonly Program sky;
+    private readonly Program rain;
     private readonly Mesh skyQuad;
+    private Mesh rainMesh;
+    private int rainDrops;
+    private float rainLength;
 
     public LitShader()
     {
@@ -218,8 +356,10 @@ internal sealed unsafe class LitShader
             new Program(PlainVertex(fogged: true), PlainFragment),
             new Program(UnlitVertex, UnlitFragment),
             new Program(PlainVertex(fogged: false), UnlitFragment),
+            new Program(WeatherVertex, WeatherFragment),
         ];
         sky = new Program(SkyVertex, UnlitFragment);
+        rain = new Program(RainVertex, UnlitFragment);
         skyQuad = new Mesh(4, 2);
         skyQuad.AllocVertices();
         skyQuad.AllocIndices();
@@ -231,17 +371,19 @@ internal sealed unsafe class LitShader
     }
 
     /// <summary>False when a shader did not compile and raylib's default one stands in.</summary>
-    public bool IsCustom => programs.All(p => p.IsCustom) && sky.IsCustom;
+    public bool IsCustom => programs.All(p => p.IsCustom) && sky.IsCustom && rain.IsCustom;
 
     /// <summary>The material to draw with for <paramref name="shading"/>, its albedo set to the
     /// colour and texture given.</summary>
     public ref Raylib_cs.Material MaterialFor(Shading shading) => ref programs[(int)shading].Material;
 
-    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
+    public void SetScene(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector3 fog, float fogStart, float fogEnd, float wetness, bool lampsLit)
     {
         var range = new Vector2(fogStart, fogEnd);
         foreach (var p in programs)
         {
+            p.Set(p.Wetness, wetness, ShaderUniformDataType.Float);
+            p.Set(p.LampsLit, lampsLit ? 1f : 0f, ShaderUniformDataType.Float);
             p.Set(p.LightDir, lightDirection, ShaderUniformDataType.Vec3);
             p.Set(p.LightColor, light, ShaderUniformDataType.Vec3);
             p.Set(p.Ambient, ambientLight, ShaderUniformDataType.Vec3);
@@ -249,6 +391,76 @@ internal sealed unsafe class LitShader
             p.Set(p.FogColor, fog, ShaderUniformDataType.Vec3);
             p.Set(p.FogRange, range, ShaderUniformDataType.Vec2);
         }
+    }
+
+    /// <summary>The headlight for <see cref="Shading.Weather"/>, in raylib's axes: where it is, the
+    /// way it shines, its colour (black for none), the cosines of its cone's edge and of where it is
+    /// full, and its reach.</summary>
+    public void SetWeather(Vector3 spotAt, Vector3 spotDirection, Vector3 spotColour, float outerCos, float innerCos, float reach)
+    {
+        var p = programs[(int)Shading.Weather];
+        p.Set(p.SpotPos, spotAt, ShaderUniformDataType.Vec3);
+        p.Set(p.SpotDir, spotDirection, ShaderUniformDataType.Vec3);
+        p.Set(p.SpotColor, spotColour, ShaderUniformDataType.Vec3);
+        p.Set(p.SpotShape, new Vector3(outerCos, innerCos, reach), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws <paramref name="drops"/> streaks of rain in a box of <paramref name="reach"/>
+    /// round the eye, <paramref name="fallen"/> units down from where they started, facing the
+    /// camera (<paramref name="right"/> is its right in raylib's axes). The streaks' mesh is made
+    /// when the count or the length first asks for it and kept.</summary>
+    public void DrawRain(int drops, float length, float reach, float fallen, Vector3 eye, Vector3 right, Vector4 colour)
+    {
+        if (drops <= 0) return;
+        if (drops != rainDrops || length != rainLength) MakeRain(drops, length, reach);
+        float height = reach * 0.6f;
+        rain.Set(rain.ViewPos, eye, ShaderUniformDataType.Vec3);
+        rain.Set(rain.RainBox, new Vector3(reach, height, reach), ShaderUniformDataType.Vec3);
+        rain.Set(rain.RainFall, fallen % height, ShaderUniformDataType.Float);
+        rain.Set(rain.RainRight, right * 0.012f, ShaderUniformDataType.Vec3);
+        rain.Set(rain.RainColor, colour, ShaderUniformDataType.Vec4);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(rainMesh, rain.Material, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void MakeRain(int drops, float length, float reach)
+    {
+        if (rainDrops > 0) Raylib.UnloadMesh(rainMesh);
+        drops = Math.Min(drops, 16000); // four corners each, within 16-bit indices
+        rainMesh = new Mesh(drops * 4, drops * 2);
+        rainMesh.AllocVertices();
+        rainMesh.AllocTexCoords();
+        rainMesh.AllocIndices();
+        var rng = new Cityline.Platform.SeededRandom(4177);
+        float height = reach * 0.6f;
+        for (int i = 0; i < drops; i++)
+        {
+            float x = rng.Range(0f, reach), y = rng.Range(0f, height), z = rng.Range(0f, reach);
+            for (int k = 0; k < 4; k++)
+            {
+                int v = i * 4 + k;
+                rainMesh.Vertices[v * 3] = x;
+                rainMesh.Vertices[v * 3 + 1] = y;
+                rainMesh.Vertices[v * 3 + 2] = z;
+                rainMesh.TexCoords[v * 2] = k is 0 or 3 ? -1f : 1f;
+                rainMesh.TexCoords[v * 2 + 1] = k < 2 ? 0f : -length;
+            }
+            ushort b = (ushort)(i * 4);
+            int at = i * 6;
+            rainMesh.Indices[at] = b;
+            rainMesh.Indices[at + 1] = (ushort)(b + 1);
+            rainMesh.Indices[at + 2] = (ushort)(b + 2);
+            rainMesh.Indices[at + 3] = b;
+            rainMesh.Indices[at + 4] = (ushort)(b + 2);
+            rainMesh.Indices[at + 5] = (ushort)(b + 3);
+        }
+        Raylib.UploadMesh(ref rainMesh, false);
+        rainDrops = drops;
+        rainLength = length;
     }
 
     /// <summary>The textured program's offset, scale and whether it skips the light and the fog.</summary>
@@ -280,7 +492,9 @@ internal sealed unsafe class LitShader
     public void Unload()
     {
         Raylib.UnloadMesh(skyQuad);
+        if (rainDrops > 0) Raylib.UnloadMesh(rainMesh);
         foreach (var p in programs) p.Unload();
         sky.Unload();
+        rain.Unload();
     }
 }

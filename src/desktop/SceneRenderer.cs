@@ -39,6 +39,13 @@ internal sealed unsafe class SceneRenderer
     private readonly Comparison<DrawEntry> compare;
     private DrawEntry[] items = new DrawEntry[256];
     private Light? light;
+    private SpotLight? spot;
+    private RainFall? rain;
+    // the small plain meshes the headlight can reach draw with it this frame (see SetSceneUniforms);
+    // the city's large ones never do (the road under the beam is lit by the pool the tram carries)
+    private bool weatherShading;
+    private (Vector3 Centre, float Radius) litBall;
+    private const float SmallObject = 6f;
     private bool cullingOn = true;
     private Scene? shownScene;
     private bool sweepPending;
@@ -159,6 +166,8 @@ internal sealed unsafe class SceneRenderer
         renderers.Clear();
         particles.Clear();
         light = null;
+        spot = null;
+        rain = null;
         var active = world.Scenes.ActiveScene;
         if (active != null && active.IsLoaded) CollectScene(active);
         CollectScene(world.KeptScene);
@@ -202,6 +211,12 @@ internal sealed unsafe class SceneRenderer
                 case Light l when l.Enabled && light == null && !l.IsDestroyed:
                     light = l;
                     break;
+                case SpotLight s when s.Enabled && spot == null && !s.IsDestroyed:
+                    spot = s;
+                    break;
+                case RainFall f when f.Enabled && rain == null && !f.IsDestroyed:
+                    rain = f;
+                    break;
             }
         }
         var children = go.Transform.Children;
@@ -234,7 +249,8 @@ internal sealed unsafe class SceneRenderer
             exporting.SkyTop = cam.ClearsBackground && settings.SkyColor is { } top ? Colors.ToRaylib(top) : null;
             exporting.SkyBottom = Colors.ToRaylib(settings.HorizonColor);
         }
-        if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, cam.FarClip);
+        float far = settings.Fog && settings.FogHidesFar ? MathF.Min(cam.FarClip, settings.FogEnd) : cam.FarClip;
+        if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, far);
         int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
@@ -254,6 +270,7 @@ internal sealed unsafe class SceneRenderer
         }
         if (sky) DrawSky(settings);
         if (!ortho) DrawParticles(cam);
+        if (!ortho && rain != null && cam.ShowsLayer(rain.GameObject.Layer)) DrawRain(world, t);
         if (exporting != null)
         {
             for (int i = 0; i < n; i++) exporting.Draws.Add(Exported(items[i].Renderer, items[i].Model, culled: false));
@@ -288,7 +305,19 @@ internal sealed unsafe class SceneRenderer
         }
         fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
-        shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
+        shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd, settings.Wetness, settings.LampsLit);
+        weatherShading = spot != null;
+        if (weatherShading)
+        {
+            var st = spot?.Transform;
+            float outer = spot != null ? MathF.Cos(spot.Angle * MathF.PI / 180f) : 1f;
+            float inner = spot != null ? MathF.Cos(spot.Angle * 0.75f * MathF.PI / 180f) : 1f;
+            shader.SetWeather(st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ,
+                spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero, outer, inner, spot?.Range ?? 0f);
+            // what the headlight's cone can reach lies in a ball round its middle
+            float half = spot!.Range * 0.5f;
+            litBall = (spot.Transform.Position + spot.Transform.Forward * half, half / MathF.Cos(spot.Angle * MathF.PI / 180f));
+        }
         if (exporting != null)
         {
             exporting.LightDirection = dir;
@@ -346,10 +375,12 @@ internal sealed unsafe class SceneRenderer
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
         var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
-        // what no fog reaches draws without it (see DrawSeen)
+        // what no fog reaches draws without it, what the headlight or the sheen reaches with them (see DrawSeen)
         var near = shading == LitShader.Shading.Plain ? LitShader.Shading.PlainNear : shading;
+        var lit = shading == LitShader.Shading.Plain && weatherShading && !ortho && r.DrawnMesh.Bounds.Radius < SmallObject ? LitShader.Shading.Weather : shading;
         SetMaterial(shading, mat, textured);
         if (near != shading) SetMaterial(near, mat, textured);
+        if (lit != shading) SetMaterial(lit, mat, textured);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
@@ -363,7 +394,7 @@ internal sealed unsafe class SceneRenderer
         for (int i = 0; i < gpu.Parts.Length; i++)
         {
             if (ortho) DrawWhole(gpu.Parts[i], gpu.Runs[i], shading, transform);
-            else DrawSeen(gpu.Parts[i], gpu.Runs[i], shading, near, transform, item.Model);
+            else DrawSeen(gpu.Parts[i], gpu.Runs[i], shading, near, lit, transform, item.Model);
         }
     }
 
@@ -384,8 +415,9 @@ internal sealed unsafe class SceneRenderer
     /// <summary>The runs of a part that the camera can see, in their order: whole when it sees all
     /// of them alike, one indexed draw for each stretch of alike runs otherwise. A run that lies
     /// wholly nearer than where the fog starts draws with <paramref name="near"/>, the others with
-    /// <paramref name="far"/>.</summary>
-    private void DrawSeen(in Mesh part, TriangleRuns runs, LitShader.Shading far, LitShader.Shading near, Matrix4x4 transform, in Matrix4x4 model)
+    /// <paramref name="far"/>; but one that comes within the headlight's or the sheen's reach with
+    /// <paramref name="lit"/>.</summary>
+    private void DrawSeen(in Mesh part, TriangleRuns runs, LitShader.Shading far, LitShader.Shading near, LitShader.Shading lit, Matrix4x4 transform, in Matrix4x4 model)
     {
         int n = runs.Count;
         var looks = runLooks.Length >= n ? runLooks : runLooks = new RunLook[Math.Max(n, 2 * runLooks.Length)];
@@ -393,12 +425,13 @@ internal sealed unsafe class SceneRenderer
         for (int k = 0; k < n; k++)
         {
             looks[k] = !frustum.Sees((runs.Centres[k], runs.Radii[k]), model, out float farthest) ? RunLook.Unseen
+                : lit != far && Touches(runs.Centres[k], runs.Radii[k], model, litBall) ? RunLook.Lit
                 : near != far && farthest < fogStart ? RunLook.Near : RunLook.Far;
             alike &= looks[k] == looks[0];
         }
         if (alike)
         {
-            if (looks[0] != RunLook.Unseen) DrawWhole(part, runs, looks[0] == RunLook.Near ? near : far, transform);
+            if (looks[0] != RunLook.Unseen) DrawWhole(part, runs, ShadingOf(looks[0], far, near, lit), transform);
             return;
         }
         var begun = RunLook.Unseen;
@@ -411,8 +444,8 @@ internal sealed unsafe class SceneRenderer
             {
                 if (look != begun)
                 {
-                    if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
-                    MeshRangeDraw.Begin(part, shader.MaterialFor(look == RunLook.Near ? near : far), transform);
+                    if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(ShadingOf(begun, far, near, lit)));
+                    MeshRangeDraw.Begin(part, shader.MaterialFor(ShadingOf(look, far, near, lit)), transform);
                     begun = look;
                 }
                 int triangles = runs.TrianglesOf(k, end);
@@ -422,14 +455,30 @@ internal sealed unsafe class SceneRenderer
             }
             k = end;
         }
-        if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
+        if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(ShadingOf(begun, far, near, lit)));
     }
+
+    // whether a run's ball (in the mesh's own space) meets a ball in the world; the meshes that
+    // draw here are not scaled by more than their model's largest axis
+    private static bool Touches(Vector3 centre, float radius, in Matrix4x4 model, (Vector3 Centre, float Radius) ball)
+    {
+        if (ball.Radius <= 0f) return false;
+        var c = Vector3.Transform(centre, model);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float reach = radius * scale + ball.Radius;
+        return Vector3.DistanceSquared(c, ball.Centre) < reach * reach;
+    }
+
+    private static LitShader.Shading ShadingOf(RunLook look, LitShader.Shading far, LitShader.Shading near, LitShader.Shading lit) =>
+        look == RunLook.Near ? near : look == RunLook.Lit ? lit : far;
 
     private enum RunLook : byte
     {
         Unseen,
         Far,
         Near,
+        Lit,
     }
 
     private static FrameExport.Draw Exported(MeshRenderer r, in Matrix4x4 model, bool culled) => new()
@@ -466,6 +515,17 @@ internal sealed unsafe class SceneRenderer
             }
             DrawCalls++;
         }
+    }
+
+    private void DrawRain(World world, Cityline.Platform.Transform eye)
+    {
+        var r = rain!;
+        // the rain falls on game time, so it hangs still while the game is paused
+        float fallen = world.Time.Time * r.Speed;
+        var c = r.Color;
+        shader.DrawRain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A));
+        DrawCalls++;
+        Triangles += r.Drops * 2;
     }
 
     /// <summary>A game point or direction in raylib's axes.</summary>

@@ -12,7 +12,7 @@ namespace Cityline.Game;
 /// <c>stops</c>, <c>turns</c>, <c>extra</c>, <c>endRing</c>, <c>hints</c>, <c>tutorials</c>,
 /// <c>rings</c>, <c>markers</c>, <c>stair</c>, <c>cargo</c>, <c>water</c>, <c>crossings</c>,
 /// <c>parkingBay</c>, <c>stations</c>, <c>cutScene</c>, <c>strayDog</c>, <c>unlocksVehicles</c>,
-/// <c>completesGame</c>.
+/// <c>completesGame</c>, <c>timeOfDay</c>, <c>weather</c>, <c>fogDistance</c>, <c>rainBraking</c>.
 /// </summary>
 public static class LevelFile
 {
@@ -22,7 +22,7 @@ public static class LevelFile
     [
         "format", "name", "timeBudget", "stars", "start", "openingStop", "stops", "turns", "extra", "endRing", "hints", "tutorials",
         "rings", "markers", "stair", "cargo", "water", "crossings", "parkingBay", "stations", "cutScene", "strayDog",
-        "unlocksVehicles", "completesGame", "traffic",
+        "unlocksVehicles", "completesGame", "traffic", "timeOfDay", "weather", "fogDistance", "rainBraking",
     ];
 
     /// <summary>The extra content arrays of the play controller a level may switch on.</summary>
@@ -41,6 +41,21 @@ public static class LevelFile
         ["light"] = TrafficDensity.Light,
         ["normal"] = TrafficDensity.Normal,
         ["busy"] = TrafficDensity.Busy,
+    };
+
+    private static readonly Dictionary<string, DayTime> DayTimes = new()
+    {
+        ["dawn"] = DayTime.Dawn,
+        ["day"] = DayTime.Day,
+        ["dusk"] = DayTime.Dusk,
+        ["night"] = DayTime.Night,
+    };
+
+    private static readonly Dictionary<string, Weather> Weathers = new()
+    {
+        ["clear"] = Weather.Clear,
+        ["rain"] = Weather.Rain,
+        ["fog"] = Weather.Fog,
     };
 
     private static readonly Dictionary<string, bool> CrossingKinds = new() { ["goat"] = true, ["truck"] = false };
@@ -225,6 +240,16 @@ public static class LevelFile
         bool dog = reader.Bool(root, "strayDog", false), completes = reader.Bool(root, "completesGame", false);
         var traffic = root["traffic"] is { } tn ? reader.Choice(tn, "'traffic'", Densities) ?? TrafficDensity.Normal : TrafficDensity.Normal;
 
+        var dayTime = root["timeOfDay"] is { } dayNode ? reader.Choice(dayNode, "'timeOfDay'", DayTimes) ?? DayTime.Day : DayTime.Day;
+        var weather = root["weather"] is { } weatherNode ? reader.Choice(weatherNode, "'weather'", Weathers) ?? Weather.Clear : Weather.Clear;
+        float? fogDistance = root["fogDistance"] is { } fogNode ? reader.Float(fogNode, "'fogDistance'", LevelSky.NearestFog, LevelSky.ClearView, LevelSky.ClearView) : null;
+        float rainBraking = 1f;
+        if (root["rainBraking"] is { } brakeNode)
+        {
+            rainBraking = reader.Float(brakeNode, "'rainBraking'", 1f, LevelSky.MostRainBraking, 1f);
+            if (weather != Weather.Rain) reader.Problem(brakeNode, "'rainBraking' asks for rain: give the level \"weather\": \"rain\"");
+        }
+
         if (reader.Failed) return null;
         var extras = new ExtrasLevel(level, rings, endRing, markers, stair, cargo, water) { EndRingFollowsLastStop = endFollows };
         return new LevelFacts(level, route, budget, extra, endKind, hints, tutorials, extras, crossings, bay != null, completes)
@@ -239,6 +264,10 @@ public static class LevelFile
             Traffic = traffic,
             Source = reader.File,
             ContentHash = HashOf(bytes),
+            TimeOfDay = dayTime,
+            Weather = weather,
+            FogDistance = fogDistance,
+            RainBraking = rainBraking,
         };
     }
 

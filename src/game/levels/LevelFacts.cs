@@ -54,6 +54,20 @@ public sealed record LevelFacts(
     /// <summary>A stray dog runs after the vehicle from the level's start.</summary>
     public bool HasStrayDog { get; init; }
 
+    /// <summary>The time of day the level is driven at (its sky, its sun and whether the lamps are lit).</summary>
+    public DayTime TimeOfDay { get; init; } = DayTime.Day;
+
+    /// <summary>The level's weather.</summary>
+    public Weather Weather { get; init; } = Weather.Clear;
+
+    /// <summary>How far one sees before the fog hides everything, in units; null for what the
+    /// weather gives (<see cref="LevelSky.FogDistanceOf"/>).</summary>
+    public float? FogDistance { get; init; }
+
+    /// <summary>How many times longer the tram takes to brake on this level's wet rails (1: as on
+    /// dry ones). Only a rain level's file asks for more.</summary>
+    public float RainBraking { get; init; } = 1f;
+
     /// <summary>The time left on the clock that two and three stars ask for.</summary>
     public StarTimes Stars { get; init; } = StarTimes.Of(TimeBudget);
 

@@ -5,7 +5,8 @@ namespace Cityline.Game;
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
 /// screen or a window, the frame-rate cap, the steering scheme, the colour-blind-safe look, flashing
-/// and motion on or off, the traffic, the best run's ghost and the key of every action, with a
+/// and motion on or off, the traffic, the best run's ghost, the levels' time and weather as each
+/// level says or always a clear day, and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
@@ -24,6 +25,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? flashingValue;
     public TextMesh? trafficValue;
     public TextMesh? ghostValue;
+    public TextMesh? lookValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -84,6 +86,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         s.Traffic = choices[(at + 1) % choices.Count];
     });
     public void ToggleGhost() => Change(s => s.Ghost = !s.Ghost);
+    public void ToggleLevelLook() => Change(s => s.AlwaysClearDay = !s.AlwaysClearDay);
 
     public void ResetDefaults()
     {
@@ -176,6 +179,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         if (flashingValue != null) flashingValue.Text = s.Flashing ? "ON" : "OFF";
         if (trafficValue != null) trafficValue.Text = s.Traffic == PlayerSettings.TrafficAsLevel ? "PER LEVEL" : s.Traffic.ToUpperInvariant();
         if (ghostValue != null) ghostValue.Text = s.Ghost ? "ON" : "OFF";
+        if (lookValue != null) lookValue.Text = s.AlwaysClearDay ? "ALWAYS DAY, CLEAR" : "AS THE LEVEL SAYS";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

@@ -94,7 +94,9 @@ public sealed class Autopilot : Behaviour
         var front = t.Position + forward * CityLayout.VehicleHalfLength;
 
         // anything in the way that it can still stop for: stop and wait
-        float stopping = speed * speed / (2f * Braking);
+        // wet rails (a rain level's) brake more slowly
+        float braking = Braking / Math.Max(1f, ps.tram?.braking ?? 1f);
+        float stopping = speed * speed / (2f * braking);
         foreach (var o in obstacles)
         {
             if (!o.IsLive || !Obstacles.Contains(o.Tag)) continue;
@@ -116,7 +118,7 @@ public sealed class Autopilot : Behaviour
         }
 
         // a turn or a stop within braking distance: down to a creep
-        float slowing = MathF.Max(0f, speed * speed - CreepSpeed * CreepSpeed) / (2f * Braking) + 2f;
+        float slowing = MathF.Max(0f, speed * speed - CreepSpeed * CreepSpeed) / (2f * braking) + 2f;
         foreach (var m in markers)
         {
             if (!m.IsLive || !Markers.Contains(m.Tag)) continue;

@@ -41,8 +41,10 @@ public sealed class RouteAhead : Behaviour
     /// <see cref="ReactionSeconds"/> still meets the stop or the turn under the limit.</summary>
     public static float WarnDistance { get; } = WarnDistanceFor(LevelCatalogue.SpeedLimit);
 
-    /// <summary>The same for a lower speed to be under (a roof load's): farther, as there is more to lose.</summary>
-    public static float WarnDistanceFor(float limit) => BrakingDistance(MaxSpeed, limit) + ReactionSeconds * MaxSpeed + Slack;
+    /// <summary>The same for a lower speed to be under (a roof load's): farther, as there is more to
+    /// lose; and for rails on which braking takes <paramref name="braking"/> times longer (a rain
+    /// level's file can ask for that): farther again.</summary>
+    public static float WarnDistanceFor(float limit, float braking = 1f) => BrakingDistance(MaxSpeed, limit, braking) + ReactionSeconds * MaxSpeed + Slack;
 
     /// <summary>The distance from which a driver at full speed who eases off after
     /// <see cref="ReactionSeconds"/> can still stop before something crossing the road.</summary>
@@ -131,8 +133,8 @@ public sealed class RouteAhead : Behaviour
     public static float MarkAt(float speed, float length) => -length / 2f + speed / TramController.SpeedPerThrottle * length;
 
     /// <summary>The braking distance from a follower speed to just under the limit (the speed limit unless told).</summary>
-    public static float BrakingDistance(float speed, float limit = LevelCatalogue.SpeedLimit) =>
-        speed <= limit ? 0f : (speed * speed - limit * limit) / (2f * Braking);
+    public static float BrakingDistance(float speed, float limit = LevelCatalogue.SpeedLimit, float braking = 1f) =>
+        speed <= limit ? 0f : (speed * speed - limit * limit) * Math.Max(1f, braking) / (2f * Braking);
 
     /// <summary>The follower speed to stay under at stops and turntables: the speed limit, or the
     /// roof load's lower one where the vehicle carries a load.</summary>
@@ -168,7 +170,8 @@ public sealed class RouteAhead : Behaviour
         bool loaded = SafeSpeed < LevelCatalogue.SpeedLimit;
         int limit = ShownSafeSpeed;
         ShowLimit(limit, loaded);
-        float warnAt = loaded ? WarnDistanceFor(SafeSpeed) : WarnDistance;
+        float braking = p.tram?.braking ?? 1f;
+        float warnAt = loaded || braking > 1f ? WarnDistanceFor(SafeSpeed, braking) : WarnDistance;
 
         float speed = p.follower != null ? p.follower.Speed : 0f;
         bool over = speed >= SafeSpeed;

@@ -131,6 +131,7 @@ public partial class play : Behaviour, IBackKeyScreen
         if (extra != null)
             foreach (var go in extra) go?.SetActive(true);
 
+        if (tram != null) tram.braking = facts.RainBraking;
         var start = facts.Route;
         follower.StartPoint = start.StartWaypoint;
         follower.SetPath(paths[start.StartPath]);

@@ -39,6 +39,10 @@ public class TramController : Behaviour
     public static float MotorLevel(float shown) => IdleLevel + (FullLevel - IdleLevel) * Math.Clamp(shown / FullShown, 0f, 1f);
 
     public float s;
+
+    /// <summary>How many times longer the closed throttle takes to slow the tram (a rain level's
+    /// file can ask for more than 1); set as the level is set up.</summary>
+    public float braking = 1f;
     public float speed;
     public string sText = "0";
 
@@ -69,7 +73,7 @@ public class TramController : Behaviour
         if (p == null || p.slider == null) return;
         float v = p.slider.Value;
         if (v > s) s += Rise;
-        else if (v < s) s -= Fall;
+        else if (v < s) s -= Fall / braking;
         if (s < 0f) s = 0f;
 
         var sound = Shown(motorSound);

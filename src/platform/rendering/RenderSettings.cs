@@ -30,6 +30,17 @@ public sealed class RenderSettings
 
     public Color HorizonColor { get; set; } = new(0.85f, 0.9f, 0.95f);
 
+    /// <summary>From 0 (dry) to 1: how wet the up-facing grey surfaces (the roads) look: darker,
+    /// with the sky's sheen at a low angle.</summary>
+    public float Wetness { get; set; }
+
+    /// <summary>It is dark: the lamps painted on vehicles and props (the lamp colour, #fff2c2) shine
+    /// in their own colour.</summary>
+    public bool LampsLit { get; set; }
+
+    /// <summary>Leave out of view what lies wholly past where the fog ends (a thick fog hides it).</summary>
+    public bool FogHidesFar { get; set; }
+
     /// <summary>The settings of a scene (the defaults for none).</summary>
     public static RenderSettings For(Scene? scene) => scene == null ? new RenderSettings() : PerScene.GetValue(scene, _ => new RenderSettings());
 

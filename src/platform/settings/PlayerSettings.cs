@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme, the colour-blind-safe look, the switch for flashing and motion, the city's traffic, whether the best run's ghost drives along, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the colour-blind-safe look, the switch for flashing and motion, the city's traffic, whether the best run's ghost drives along, whether every level is drawn on a clear day, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
 /// that is not valid text, too large) is set
@@ -15,7 +15,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "colourSafe": false, "flashing": true, "traffic": "level", "ghost": true, "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "colourSafe": false, "flashing": true, "traffic": "level", "ghost": true, "levelLook": "asLevel", "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -83,6 +83,9 @@ public sealed class PlayerSettings
     public bool Flashing { get; set; } = true;
     /// <summary>A level played again shows its best run as a ghost.</summary>
     public bool Ghost { get; set; } = true;
+    /// <summary>Every level drawn by day under a clear sky, whatever time and weather its file gives
+    /// ("levelLook": "clearDay"; "asLevel", the default, draws each as it says).</summary>
+    public bool AlwaysClearDay { get; set; }
 
     public KeyBindings Keys { get; }
 
@@ -108,6 +111,7 @@ public sealed class PlayerSettings
         ColourSafe = false;
         Flashing = true;
         Ghost = true;
+        AlwaysClearDay = false;
         Keys.Reset();
     }
 
@@ -166,10 +170,10 @@ public sealed class PlayerSettings
 
     // every setting, the keys in the order of the actions
     private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering,
-        bool ColourSafe, bool Flashing, string Traffic, bool Ghost, string Keys);
+        bool ColourSafe, bool Flashing, string Traffic, bool Ghost, bool ClearDay, string Keys);
 
     private Values Capture() =>
-        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic, Ghost,
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic, Ghost, AlwaysClearDay,
             string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
 
     /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
@@ -186,6 +190,7 @@ public sealed class PlayerSettings
         if (now.Flashing == known.Flashing) Flashing = disk.Flashing;
         if (now.Traffic == known.Traffic) Traffic = disk.Traffic;
         if (now.Ghost == known.Ghost) Ghost = disk.Ghost;
+        if (now.ClearDay == known.ClearDay) AlwaysClearDay = disk.ClearDay;
         if (now.Keys == known.Keys && disk.Keys != known.Keys)
         {
             // bound in turn, each action takes the key the file gives it (no two share one there)
@@ -252,6 +257,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("colourSafe", ColourSafe);
             w.WriteBoolean("flashing", Flashing);
             w.WriteBoolean("ghost", Ghost);
+            w.WriteString("levelLook", AlwaysClearDay ? "clearDay" : "asLevel");
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -325,6 +331,9 @@ public sealed class PlayerSettings
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
                     break;
+                case "levelLook" when v.ValueKind == JsonValueKind.String && v.GetString() is "asLevel" or "clearDay":
+                    AlwaysClearDay = v.GetString() == "clearDay";
+                    break;
                 case "keys" when v.ValueKind == JsonValueKind.Object: TakeKeys(v, dropped); break;
                 case "traffic" when v.ValueKind == JsonValueKind.String && JsonKinds.TryGetString(v, out var t) && TrafficChoices.Contains(t):
                     Traffic = t!;
@@ -340,6 +349,9 @@ public sealed class PlayerSettings
                     break;
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
+                    break;
+                case "levelLook":
+                    dropped.Add($"\"levelLook\" is {JsonKinds.Describe(v)}, not \"asLevel\" or \"clearDay\"");
                     break;
                 case "sound" or "fullScreen" or "colourSafe" or "flashing" or "ghost" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");

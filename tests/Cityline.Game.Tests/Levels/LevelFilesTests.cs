@@ -155,7 +155,7 @@ public sealed class LevelFilesTests
     public static TheoryData<string, string, string, string> Faults => new()
     {
         { "\"timeBudget\": 90,", "\"timeBudget\": 90,,", "4:20", "not JSON" },
-        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"rain\",", "4:21", "unknown field 'weather'" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"wether\": \"rain\",", "4:21", "unknown field 'wether'" },
         { "\"timeBudget\": 90,", "\"timeBudget\": \"90\",", "4:17", "'timeBudget' must be a number, not the text \"90\"" },
         { "\"timeBudget\": 90,", "\"timeBudget\": 9000,", "4:17", "'timeBudget' must be from 10 to 3600, not 9000" },
         { "\"stops\": [\"I\"]", "\"stops\": [\"Q\"]", "7:13", "the city has no place named \"Q\"" },
@@ -163,6 +163,11 @@ public sealed class LevelFilesTests
         { "\"turns\": []", "\"turns\": [{ \"turntable\": \"town hall\", \"from\": \"east\", \"to\": \"north\", \"path\": 4, \"waypoint\": 1, \"reverse\": false }]", "8:28", "no turntable named \"town hall\"" },
         { "\"turns\": []", "\"turns\": [{ \"turntable\": \"north junction\", \"from\": \"north\", \"to\": \"west\", \"path\": 3, \"waypoint\": 4, \"reverse\": false }]", "8:13", "never reaches the \"north junction\" turntable" },
         { "\"start\": { \"path\": 1", "\"start\": { \"path\": 9", "5:22", "'path' must be from 0 to 5, not 9" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"timeOfDay\": \"noon\",", "4:34", "'timeOfDay' must be one of \"dawn\", \"day\", \"dusk\", \"night\", not \"noon\"" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"snow\",", "4:32", "'weather' must be one of \"clear\", \"rain\", \"fog\", not \"snow\"" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"fogDistance\": 5,", "4:36", "'fogDistance' must be from 25 to 240, not 5" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"rainBraking\": 2,", "4:36", "'rainBraking' asks for rain" },
+        { "\"timeBudget\": 90,", "\"timeBudget\": 90, \"weather\": \"rain\", \"rainBraking\": 9,", "4:55", "'rainBraking' must be from 1 to 3, not 9" },
     };
 
     [Theory]

@@ -24,6 +24,7 @@ public sealed class PlayerSettingsTests : IDisposable
         s.Steering = SteeringScheme.Buttons;
         s.ColourSafe = true;
         s.Flashing = false;
+        s.AlwaysClearDay = true;
         s.Keys.Bind("horn", Key.J);
         Assert.True(s.Save());
 
@@ -40,6 +41,7 @@ public sealed class PlayerSettingsTests : IDisposable
         again.ApplyTo(world);
         Assert.True(UiOptions.Of(world).ColourSafe);
         Assert.False(UiOptions.Of(world).Flashing);
+        Assert.True(again.AlwaysClearDay);
         again.ResetAll();
         Assert.False(again.ColourSafe);
         Assert.True(again.Flashing);
@@ -175,7 +177,7 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             { "musicVolume": 3, "effectsVolume": 0.25, "frameRateCap": 75, "steering": "joystick", "colour": 1,
-              "keys": { "horn": "Escape", "up": "K", "jump": "Q" } }
+              "levelLook": "night", "keys": { "horn": "Escape", "up": "K", "jump": "Q" } }
             """);
         var log = new DebugLog();
         var s = PlayerSettings.Load(FilePath, Actions, log);
@@ -184,10 +186,11 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(0.25f, s.EffectsVolume, 3);
         Assert.Equal(60, s.FrameRateCap);
         Assert.Equal(SteeringScheme.Wheel, s.Steering);
+        Assert.False(s.AlwaysClearDay);
         Assert.Equal(Key.H, s.Keys["horn"]);
         Assert.Equal(Key.K, s.Keys["up"]);
         var line = Assert.Single(log.Errors);
-        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "horn", "jump" }) Assert.Contains(name, line);
+        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "levelLook", "horn", "jump" }) Assert.Contains(name, line);
         Assert.DoesNotContain("effectsVolume", line);
     }
 

@@ -14,6 +14,8 @@ internal static class PlayCityBuilder
     /// <summary>How fast the clouds drift, in units a second (a level of 220 s moves them some 30 units).</summary>
     public const float CloudDrift = 0.15f;
 
+    private static readonly Lazy<(MeshData, MeshData)> SharedNightLights = new(() => NightLightsBuilder.Build(CityLayout.Scenery), LazyThreadSafetyMode.ExecutionAndPublication);
+
     private static readonly Lazy<MeshBatch> SharedClouds = new(BuildClouds, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private const float G = CityLayout.GroundY;
@@ -26,7 +28,7 @@ internal static class PlayCityBuilder
     public static void StartShared()
     {
         _ = CityChunks.Prepare();
-        _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value));
+        _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value, SharedNightLights.Value));
         _ = GameSounds.Bank.Prepare("door", "crash", "turntable", "tram", "coin", "horn", "goat", "jingle", "gameover", "wash", "tools", "hatch", "charge", "talk");
         _ = Task.Run(() =>
         {
@@ -57,7 +59,16 @@ internal static class PlayCityBuilder
 
         var sun = new GameObject("Sun", root);
         sun.Transform.Rotation = Rotations.Euler(52f, 205f, 0f); // from the north-east, so the chase view of the first level sees lit faces
-        sun.Add(new Light { Intensity = 1.05f, Color = new Color(1f, 0.96f, 0.88f) });
+        var light = sun.Add(new Light { Intensity = 1.05f, Color = new Color(1f, 0.96f, 0.88f) });
+
+        // the level's time of day and weather go on when the scene starts (LevelWeather)
+        var lamps = new GameObject("NightLights", root);
+        var (glows, pools) = SharedNightLights.Value;
+        new GameObject("Lamps", lamps).Add(new MeshRenderer(glows)).SharedMaterial = new Material(Color.White, "lamps") { Unlit = true };
+        new GameObject("LightPools", lamps).Add(new MeshRenderer(pools)).SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.3f), "light pools") { Unlit = true, DoubleSided = true };
+        lamps.SetActive(false);
+        var rain = new GameObject("Rain", root).Add(new RainFall { Enabled = false });
+        root.Add(new LevelWeather { catalogue = refs.Catalogue, sun = light, lamps = lamps, rain = rain, clouds = sky });
 
         BuildTurntables(refs, root);
         BuildStreetLife(root);

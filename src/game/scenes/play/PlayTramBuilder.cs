@@ -37,6 +37,38 @@ internal static class PlayTramBuilder
 
     /// <summary>Builds the vehicle the player chose (<see cref="PlaySceneRefs.VehicleModel"/>, 1 to 4)
     /// with its own look; what it is in the game (collider, trigger, camera, controllers) is the same for each.</summary>
+    /// <summary>The headlights' pool of light on the road: a fan from the tram's front out to 14
+    /// ahead, 48° wide, just over the road, bright near the lamps and fading to its edges and its end
+    /// (the colours' alpha).</summary>
+    private static MeshData HeadlightPool(float front)
+    {
+        const int across = 10, along = 6;
+        const float reach = 14f, half = 24f * MathF.PI / 180f;
+        var m = new MeshData("headlight pool");
+        for (int i = 0; i <= along; i++)
+        {
+            float t = (float)i / along;
+            float dist = 0.3f + reach * t;
+            for (int j = 0; j <= across; j++)
+            {
+                float u = (float)j / across * 2f - 1f;
+                float a = u * half;
+                m.Positions.Add(new Vector3(MathF.Sin(a) * dist + u * 0.3f, 0.012f, front + MathF.Cos(a) * dist));
+                m.Normals.Add(Vector3.UnitY);
+                float fade = (1f - t) * (1f - t) * (1f - u * u) * MathF.Min(1f, t * 6f);
+                m.Colors.Add(new Color(1f, 0.9f, 0.66f, fade));
+                m.Uvs.Add(Vector2.Zero);
+            }
+        }
+        for (int i = 0; i < along; i++)
+            for (int j = 0; j < across; j++)
+            {
+                int a = i * (across + 1) + j, b = a + across + 1;
+                m.Indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        return m;
+    }
+
     public static void Build(PlaySceneRefs refs)
     {
         var shape = PlayVehicleShape.Of(refs.VehicleModel);
@@ -93,6 +125,21 @@ internal static class PlayTramBuilder
         pool.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
         pool.Transform.LocalScale = new Vector3(shape.Width * 1.3f, 2.2f, 0.01f);
         pool.Add(new MeshRenderer(MeshKind.Box, new Color(1f, 0.93f, 0.55f, 0.5f))).Material.Unlit = true;
+        // the beam lights the road ahead where it is dark enough to see it (LevelWeather says where)
+        var lamp = new GameObject("Headlight", spot);
+        lamp.Transform.LocalPosition = new Vector3(0f, 0.35f, shape.Length * 0.5f);
+        lamp.Transform.LocalRotation = Rotations.Euler(6f, 0f, 0f);
+        var headlight = lamp.Add(new SpotLight { Enabled = false, Range = 24f, Angle = 24f, Intensity = 3f });
+        // and the pool of light it throws on the road ahead, carried along with the tram
+        var darkPool = new GameObject("HeadlightPool", spot);
+        darkPool.Add(new MeshRenderer(HeadlightPool(shape.Length * 0.5f))).SharedMaterial =
+            new Material(new Color(1f, 1f, 1f, 0.6f), "headlight pool") { Unlit = true, DoubleSided = true };
+        darkPool.SetActive(false);
+        if (refs.City?.GetComponent<LevelWeather>() is { } weather)
+        {
+            weather.headlight = headlight;
+            weather.headlightPool = darkPool;
+        }
         spot.SetActive(false);
         var lights = Lamps(chassis, spot, shape);
 
