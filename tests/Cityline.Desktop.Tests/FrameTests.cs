@@ -118,6 +118,38 @@ public class FrameTests
         }
     }
 
+    [DisplayFact]
+    public void The_display_is_asked_its_size_once_over_steady_frames_and_again_after_a_resize()
+    {
+        var world = new World();
+        var window = new WindowHost(world, 0, false);
+        try
+        {
+            var none = new List<string>();
+            Assert.Equal(1, window.DisplayQueries);
+            int displayWidth = world.Screen.DisplayWidth;
+            for (int i = 0; i < 30; i++)
+            {
+                window.UpdateScreen(world);
+                world.Step(1f / 60f);
+                window.ApplyResolutionRequest(world);
+                window.Present(world, none, none);
+            }
+            Assert.InRange(window.DisplayQueries, 1, 2); // a window manager may hand it the focus once
+            int steady = window.DisplayQueries;
+
+            world.Screen.HostAppliesResolution = true;
+            world.Screen.SetResolution(960, 540, false);
+            window.ApplyResolutionRequest(world);
+            Assert.Equal(steady + 1, window.DisplayQueries);
+            Assert.Equal((960, 540, displayWidth), (world.Screen.Width, world.Screen.Height, world.Screen.DisplayWidth));
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
     private static (int, int, int) ToInts((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
 }
 

@@ -142,13 +142,13 @@ internal static class Figures
     private static void PrintFrames(string? only = null)
     {
         Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay | screen kept, display asked / not, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var view in FrameFigures.Views)
         {
             if (only != null && !view.Name.StartsWith(only, StringComparison.Ordinal)) continue;
             var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} |");
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} |");
         }
     }
 

@@ -25,7 +25,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -33,6 +33,8 @@ internal static class FrameFigures
         var host = new HostFrame();
         Runs.Step(world, host, (int)(view.Seconds * 60));
         var window = new WindowHost(world, 0, false);
+        // no frame-rate cap: the player's settings would ask for one (as --fps does in a run)
+        world.Screen.TargetFrameRate = null;
         try
         {
             var none = new List<string>();
@@ -55,6 +57,8 @@ internal static class FrameFigures
             var game = new List<double>();
             var draw = new List<double>();
             var replay = new List<double>();
+            var asked = new List<double>();
+            var kept = new List<double>();
             for (int b = 0; b < blocks; b++)
             {
                 for (int i = 0; i < framesPerBlock; i++)
@@ -73,13 +77,29 @@ internal static class FrameFigures
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
+                    // the window run's own frame: the screen kept current, the controls polled,
+                    // the world stepped, any new screen mode applied, then drawn
                     long t0 = Stopwatch.GetTimestamp();
+                    var controls = default(ControlFrame);
+                    window.UpdateScreen(world);
+                    window.Poll(ref controls);
                     host.Run(world, default, HeadlessHost.DefaultFrame);
+                    window.ApplyResolutionRequest(world);
                     window.Present(world, none, none);
                     game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    // the screen kept current as every frame did before: the display asked each time
+                    long t0 = Stopwatch.GetTimestamp();
+                    window.UpdateScreen(world, displayMayHaveChanged: true);
+                    asked.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    t0 = Stopwatch.GetTimestamp();
+                    window.UpdateScreen(world);
+                    kept.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot);
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept));
         }
         finally
         {
