@@ -30,7 +30,8 @@ internal static class Figures
         Directory.CreateDirectory(Runs.DataDir);
         try
         {
-            if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
+            if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
+            else if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
             else if (startOnly) PrintStart();
             else Print(quick);

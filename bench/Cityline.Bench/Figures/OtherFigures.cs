@@ -222,6 +222,44 @@ internal static class BareStart
     }
 }
 
+/// <summary>Published folders against the build folder beside the bench and the bare program,
+/// in turn, round by round: start-up to the first window frame (a first start, and one with the
+/// profile the start before left) and the first play scene build in the game's own headless run
+/// (a first start).</summary>
+internal static class ReleaseFigures
+{
+    public static void Print(string[] folders, int runs = 7)
+    {
+        var all = new List<(string Name, string? Folder)> { ("build folder", null) };
+        all.AddRange(folders.Select(f => (f, (string?)Path.GetFullPath(f))));
+        var first = all.Select(_ => new List<double>()).ToList();
+        var kept = all.Select(_ => new List<double>()).ToList();
+        var build = all.Select(_ => new List<double>()).ToList();
+        var bare = new List<double>();
+        var keptDirs = all.Select((_, i) => Runs.Folder($"release-kept-{i}")).ToList();
+        for (int k = 0; k < all.Count; k++) Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--data-dir", keptDirs[k]);
+        for (int r = 0; r < runs; r++)
+        {
+            for (int k = 0; k < all.Count; k++)
+            {
+                var fresh = Runs.Folder($"release-fresh-{k}-{r}");
+                first[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--stats", "--data-dir", fresh), "first frame shown "));
+                kept[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--stats", "--data-dir", keptDirs[k]), "first frame shown "));
+                var freshBuild = Runs.Folder($"release-build-{k}-{r}");
+                build[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--headless", "--scene", "playscreen", "--frames", "1", "--stats", "--data-dir", freshBuild), "first scene built in "));
+            }
+            bare.Add(Runs.StatsFigure(Runs.Child("bare-start"), "first frame shown "));
+        }
+        double b = Runs.Median(bare);
+        Console.WriteLine();
+        Console.WriteLine($"| folder (medians of {runs} rounds in turn) | first start ms | with its profile ms | first start / bare | with its profile / bare | first play scene build, first start, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        for (int k = 0; k < all.Count; k++)
+            Console.WriteLine($"| {all[k].Name} | {Runs.Median(first[k]):0} | {Runs.Median(kept[k]):0} | {Runs.Median(first[k]) / b:0.00} | {Runs.Median(kept[k]) / b:0.00} | {Runs.Median(build[k]):0.0} |");
+        Console.WriteLine($"| bare raylib program | {b:0} | | | | |");
+    }
+}
+
 /// <summary>Memory over replays of the play scene in one process with a window.</summary>
 internal static class ReplayFigures
 {
