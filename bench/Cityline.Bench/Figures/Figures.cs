@@ -30,7 +30,9 @@ internal static class Figures
         Directory.CreateDirectory(Runs.DataDir);
         try
         {
-            if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
+            if (args.FirstOrDefault() == "moving") PrintMoving();
+            else if (args.FirstOrDefault() == "drive") PrintDrives(args.Skip(1).Select(int.Parse).ToArray());
+            else if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
             else if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
             else if (startOnly) PrintStart();
@@ -44,6 +46,20 @@ internal static class Figures
     }
 
     // every scene, and the play scene on the levels that differ most, with and without the autopilot
+    /// <summary>Every thread's managed bytes over whole levels driven by the autopilot.</summary>
+    private static void PrintDrives(int[] levels)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| driven by the autopilot, every thread, warm-up to outcome | frames | headless: B/frame (other threads), frames that allocated | window: B/frame (other threads), frames that allocated |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (int level in levels.Length == 0 ? [1, 4, 7, 10] : levels)
+        {
+            var h = DriveAllocations.Measure(level, windowed: false);
+            var w = DriveAllocations.Measure(level, windowed: true);
+            Console.WriteLine($"| level {level} ({h.Outcome}) | {h.Frames} | {h.PerFrame:0.00} ({h.OtherThreads / (double)Math.Max(1, h.Frames):0.00}), {h.AllocatingFrames} | {w.PerFrame:0.00} ({w.OtherThreads / (double)Math.Max(1, w.Frames):0.00}), {w.AllocatingFrames} |");
+        }
+    }
+
     private static void PrintAllocations()
     {
         Console.WriteLine();
@@ -84,6 +100,7 @@ internal static class Figures
         PrintFrames();
 
         PrintAllocations();
+        PrintDrives([]);
 
         Console.WriteLine();
         var levels = HeadlessFigures.Measure();
@@ -100,6 +117,8 @@ internal static class Figures
             double us = ContactFigures.StepMicroseconds(n);
             Console.WriteLine($"| {n:N0} | {us:0.0} | {us / (n / 1000.0):0.0} |");
         }
+
+        PrintMoving();
 
         if (quick) return;
 
@@ -128,6 +147,20 @@ internal static class Figures
         Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
         Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
         Console.WriteLine($"| game/bare, with the profile | {start.GameMs / start.BareMs:0.00} |");
+    }
+
+    /// <summary>The contact step against the number of moving bodies, each layout's cost at 4,000
+    /// over its cost at 1,000.</summary>
+    private static void PrintMoving()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| contact step, moving bodies (2,000 triggers) | 1,000: µs, pairs | 2,000: µs, pairs | 4,000: µs, pairs | 4,000 / 1,000 |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var layout in Enum.GetValues<ContactFigures.Layout>())
+        {
+            var r = new[] { 1000, 2000, 4000 }.Select(n => ContactFigures.Moving(n, layout)).ToArray();
+            Console.WriteLine($"| {layout.ToString().ToLowerInvariant()} | {r[0].Microseconds:0}, {r[0].Contacts:N0} | {r[1].Microseconds:0}, {r[1].Contacts:N0} | {r[2].Microseconds:0}, {r[2].Contacts:N0} | {r[2].Microseconds / r[0].Microseconds:0.00} |");
+        }
     }
 
     private static void PrintBuilds(string what, (double FirstStartMs, double ProfiledMs) ms)

@@ -6,7 +6,7 @@ using Raylib_cs;
 
 namespace Cityline.Bench;
 
-/// <summary>Managed bytes a steady frame allocates, in every scene, headless and in a window.</summary>
+/// <summary>Managed bytes a steady frame allocates on every thread, in every scene, headless and in a window.</summary>
 internal static class AllocFigures
 {
     public static (double Headless, double Window) Measure(string scene, int level, bool autopilot, int frames = 600)
@@ -16,9 +16,9 @@ internal static class AllocFigures
             var world = Runs.Game(scene, level, autopilot);
             var host = new HostFrame();
             Runs.Step(world, host, 120);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             Runs.Step(world, host, frames);
-            headless = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            headless = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
         }
         {
             var world = Runs.Game(scene, level, autopilot);
@@ -34,9 +34,9 @@ internal static class AllocFigures
                 }
                 for (int i = 0; i < 120; i++) Frame();
                 int n = frames / 3;
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = GC.GetTotalAllocatedBytes(precise: true);
                 for (int i = 0; i < n; i++) Frame();
-                windowed = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
+                windowed = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)n;
             }
             finally
             {
@@ -44,6 +44,58 @@ internal static class AllocFigures
             }
         }
         return (headless, windowed);
+    }
+}
+
+/// <summary>Managed bytes over a whole level driven by the autopilot, on every thread: from the
+/// end of a warm-up (the level's first two seconds) to its outcome, headless or in a window.</summary>
+internal static class DriveAllocations
+{
+    /// <summary>A drive's frames, those of them whose own thread allocated anything, and the bytes
+    /// of every thread over them (of which the other threads').</summary>
+    public sealed record Result(int Level, bool Window, int Frames, int AllocatingFrames, long Bytes, long OtherThreads, string Outcome)
+    {
+        public double PerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
+    }
+
+    public static Result Measure(int level, bool windowed, int warmup = 120)
+    {
+        var world = Runs.Game(PlayScreenScene.Name, level, autopilot: true);
+        var host = new HostFrame();
+        var window = windowed ? new WindowHost(world, 0, false) : null;
+        if (window != null) world.Screen.TargetFrameRate = null;
+        try
+        {
+            var none = new List<string>();
+            void Frame()
+            {
+                var controls = default(ControlFrame);
+                window?.UpdateScreen(world);
+                window?.Poll(ref controls);
+                host.Run(world, default, HeadlessHost.DefaultFrame);
+                window?.ApplyResolutionRequest(world);
+                window?.Present(world, none, none);
+            }
+            for (int i = 0; i < warmup; i++) Frame();
+            long all = GC.GetTotalAllocatedBytes(precise: true);
+            long mine = GC.GetAllocatedBytesForCurrentThread();
+            int frames = 0;
+            int allocating = 0;
+            while (frames < 300 * 60 && RunReport.CurrentOutcome(world) == RunReport.None)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                frames++;
+                if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+            }
+            long own = GC.GetAllocatedBytesForCurrentThread() - mine;
+            long total = GC.GetTotalAllocatedBytes(precise: true) - all;
+            return new Result(level, windowed, frames, allocating, total, total - own, RunReport.CurrentOutcome(world));
+        }
+        finally
+        {
+            window?.Close();
+        }
     }
 }
 
@@ -348,9 +400,76 @@ internal static class HeadlessFigures
     }
 }
 
-/// <summary>One fixed step of the contact system against the number of static triggers.</summary>
+/// <summary>One fixed step of the contact system against the number of static triggers, and
+/// against the number of moving bodies.</summary>
 internal static class ContactFigures
 {
+    /// <summary>How the moving bodies of <see cref="Moving"/> are laid out.</summary>
+    public enum Layout
+    {
+        /// <summary>Car-sized boxes on rings 3 apart from 12 out, a car and a gap apart on each
+        /// ring, every other ring the other way round: as traffic would, more cars the further
+        /// out, none on another.</summary>
+        Traffic,
+
+        /// <summary>Walker-sized boxes on the 40 rings 1.5 apart from 12 to 72, as many on each:
+        /// more bodies stand closer together in the same ground, none on another.</summary>
+        Crowd,
+
+        /// <summary>The field's own rule for its circling bodies, carried on: every body from the
+        /// twelfth on the same circle, so that they lie on one another and the pairs that touch
+        /// grow with the square of their number.</summary>
+        Pile,
+    }
+
+    /// <summary>One fixed step (µs, the median) with <paramref name="bodies"/> kinematic bodies
+    /// moving round the middle of <see cref="ContactStepBenchmark.BuildField"/> (2,000 triggers and
+    /// its eight circling bodies), and the pairs in contact after it.</summary>
+    public static (double Microseconds, int Contacts) Moving(int bodies, Layout layout, int steps = 100)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.World.Scenes.Register("bench", s =>
+        {
+            ContactStepBenchmark.BuildField(s, 2000);
+            if (layout == Layout.Pile)
+            {
+                for (int i = 0; i < bodies; i++)
+                    Mover(s, new System.Numerics.Vector3(2, 1.5f, 4), MathF.Min(56, 10 + 4 * i), i, 0.5f);
+                return;
+            }
+            bool crowd = layout == Layout.Crowd;
+            int rings = crowd ? 40 : int.MaxValue;
+            float gap = crowd ? 1.5f : 3f;
+            var size = crowd ? new System.Numerics.Vector3(0.6f, 1.8f, 0.6f) : new System.Numerics.Vector3(1.8f, 1.5f, 4f);
+            float radius = 12f;
+            int placed = 0;
+            for (int ring = 0; placed < bodies; ring++, radius += gap)
+            {
+                int onRing = crowd ? (bodies - placed) / (rings - ring) : Math.Min(bodies - placed, (int)(2 * MathF.PI * radius / 7f));
+                for (int k = 0; k < onRing; k++, placed++)
+                    Mover(s, size, radius, k * 2 * MathF.PI / onRing, (ring % 2 == 0 ? 1f : -1f) * (crowd ? 1.5f : 8f) / radius);
+            }
+        });
+        host.World.Scenes.LoadImmediate("bench");
+        host.RunFrames(10);
+        var times = new List<double>();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000.0);
+        }
+        return (Runs.Median(times), host.World.Physics.ContactCount);
+    }
+
+    private static void Mover(Scene s, System.Numerics.Vector3 size, float radius, float phase, float speed)
+    {
+        var v = s.CreateObject("mover");
+        v.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        v.Add(new BoxCollider { Size = size });
+        v.Add(new Circler { Radius = radius, Phase = phase, Speed = speed });
+    }
+
     public static double StepMicroseconds(int triggers, int steps = 300)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
