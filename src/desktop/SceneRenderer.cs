@@ -476,6 +476,7 @@ internal sealed unsafe class SceneRenderer
         meshes.UnloadAll();
         textures.UnloadAll();
         text.Unload();
+        ui.Unload();
         shader.Unload();
     }
 

@@ -33,6 +33,7 @@ internal sealed class UiPainter
     private readonly List<UiElement> shown = new();
     private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> stale = new();
+    private readonly ShapeBatch shapes = new();
     private int frame;
 
     public UiPainter(GpuTextures textures, TextPainter text)
@@ -40,6 +41,11 @@ internal sealed class UiPainter
         this.textures = textures;
         this.text = text;
     }
+
+    /// <summary>Draws the shapes' triangles went to the driver in (each run of shapes one).</summary>
+    public int ShapeDraws { get; private set; }
+
+    public void Unload() => shapes.Unload();
 
     /// <summary>Text layouts kept (each holds its text element).</summary>
     public int Layouts => layouts.Count;
@@ -50,6 +56,7 @@ internal sealed class UiPainter
     public void BeginFrame()
     {
         Drawn = 0;
+        ShapeDraws = 0;
         // every few seconds, forget the layouts of texts that were not drawn lately
         if (++frame % 600 != 0) return;
         stale.Clear();
@@ -79,6 +86,8 @@ internal sealed class UiPainter
         {
             try
             {
+                // a run of shapes goes to the driver in one draw, before whatever comes next
+                if (shown[i] is not UiShape) shapes.Flush();
                 DrawElement(shown[i], map);
                 Drawn++;
             }
@@ -87,6 +96,8 @@ internal sealed class UiPainter
                 world.Log.Error($"Could not draw '{shown[i].Name}': {ex.GetType().Name}: {ex.Message}");
             }
         }
+        shapes.Flush();
+        ShapeDraws += shapes.TakeDraws();
         shown.Clear();
     }
 
@@ -240,7 +251,7 @@ internal sealed class UiPainter
 
     // ---- shapes ----
 
-    private static void DrawLines(UiLines l, in PixelMap map)
+    private void DrawLines(UiLines l, in PixelMap map)
     {
         var tint = Colors.ToRaylib(l.Color);
         var place = new ShapePlace(l, map);
@@ -251,7 +262,7 @@ internal sealed class UiPainter
         {
             var a = place.Pixel(points[i]);
             var b = place.Pixel(points[i + 1]);
-            Raylib.DrawLineEx(a, b, width, tint);
+            shapes.Line(a, b, width, tint);
             if (!l.RoundEnds) continue;
             Disc(a, width / 2f, tint);
             Disc(b, width / 2f, tint);
@@ -261,24 +272,14 @@ internal sealed class UiPainter
     // the directions of a small disc's corners, made once
     private static readonly Vector2[] DiscCorners = [.. Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos(k * MathF.Tau / 10f), MathF.Sin(k * MathF.Tau / 10f)))];
 
-    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn, so that
-    /// raylib's batch goes on in one draw (its own circles are quads, and a change of kind is a new draw).</summary>
-    private static void Disc(Vector2 centre, float radius, RColor tint)
+    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn.</summary>
+    private void Disc(Vector2 centre, float radius, RColor tint)
     {
         for (int k = 0; k < DiscCorners.Length; k++)
-            Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
+            shapes.Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
     }
 
-    /// <summary>A filled triangle whichever way round its corners come: raylib fills one only with
-    /// its corners counter-clockwise on the screen.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor tint)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0f) Raylib.DrawTriangle(a, b, c, tint);
-        else Raylib.DrawTriangle(a, c, b, tint);
-    }
-
-    private static void DrawPolygon(UiPolygon p, in PixelMap map)
+    private void DrawPolygon(UiPolygon p, in PixelMap map)
     {
         var tint = Colors.ToRaylib(p.Color);
         var points = p.Points;
@@ -289,7 +290,7 @@ internal sealed class UiPainter
         for (int i = 2; i < points.Count; i++)
         {
             var next = place.Pixel(points[i]);
-            Triangle(first, previous, next, tint);
+            shapes.Triangle(first, previous, next, tint);
             previous = next;
         }
     }

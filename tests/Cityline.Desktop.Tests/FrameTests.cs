@@ -150,6 +150,68 @@ public class FrameTests
         }
     }
 
+    [DisplayFact]
+    public void Shapes_batched_in_one_draw_are_the_pixels_raylib_draws_them_in_one_by_one()
+    {
+        var window = new WindowHost(new World(), 0, false);
+        var batch = new ShapeBatch();
+        try
+        {
+            var lines = new (System.Numerics.Vector2 A, System.Numerics.Vector2 B, float Width)[]
+            {
+                (new(100.3f, 80.7f), new(600.2f, 95.1f), 7.5f), (new(640f, 600f), new(200f, 300f), 3f),
+                (new(900f, 100f), new(900f, 500f), 12.25f), (new(50f, 700f), new(1230f, 20f), 1.5f),
+            };
+            var triangles = new (System.Numerics.Vector2 A, System.Numerics.Vector2 B, System.Numerics.Vector2 C)[]
+            {
+                (new(700f, 200f), new(800f, 420f), new(1000.5f, 260f)), (new(300f, 500f), new(150f, 650f), new(420f, 690f)),
+            };
+            var tint = new Raylib_cs.Color((byte)230, (byte)120, (byte)40, (byte)200);
+            string batched = Path.Combine(Cli.TempDir(), "batched.png"), single = Path.Combine(Cli.TempDir(), "single.png");
+            void Shot(string path, Action draw)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+                Raylib_cs.Raylib.DrawRectangle(0, 0, 400, 200, Raylib_cs.Color.White); // something of raylib's own batch under it
+                draw();
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, path);
+                Raylib_cs.Raylib.UnloadImage(image);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            Shot(batched, () =>
+            {
+                foreach (var l in lines) batch.Line(l.A, l.B, l.Width, tint);
+                foreach (var t in triangles) batch.Triangle(t.A, t.B, t.C, tint);
+                batch.Flush();
+            });
+            Shot(single, () =>
+            {
+                foreach (var l in lines) Raylib_cs.Raylib.DrawLineEx(l.A, l.B, l.Width, tint);
+                foreach (var t in triangles)
+                {
+                    // raylib fills a triangle only with its corners counter-clockwise on the screen
+                    float cross = (t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.B.Y - t.A.Y) * (t.C.X - t.A.X);
+                    if (cross < 0f) Raylib_cs.Raylib.DrawTriangle(t.A, t.B, t.C, tint);
+                    else Raylib_cs.Raylib.DrawTriangle(t.A, t.C, t.B, tint);
+                }
+            });
+            Assert.Equal(1, batch.TakeDraws());
+            var a = new Png(batched);
+            var b = new Png(single);
+            Assert.True(a.DistinctColours() > 2, "nothing was drawn");
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                    if (a.At(x, y) != b.At(x, y)) Assert.Fail($"pixel ({x}, {y}) is {a.At(x, y)} batched, {b.At(x, y)} drawn by raylib");
+        }
+        finally
+        {
+            batch.Unload();
+            window.Close();
+        }
+    }
+
     private static (int, int, int) ToInts((byte R, byte G, byte B) c) => (c.R, c.G, c.B);
 }
 

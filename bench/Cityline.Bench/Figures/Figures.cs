@@ -31,6 +31,7 @@ internal static class Figures
         try
         {
             if (args.FirstOrDefault() == "moving") PrintMoving();
+            else if (args.FirstOrDefault() == "ui-order") PrintUiOrder();
             else if (args.FirstOrDefault() == "drive") PrintDrives(args.Skip(1).Select(int.Parse).ToArray());
             else if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
             else if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
@@ -46,6 +47,19 @@ internal static class Figures
     }
 
     // every scene, and the play scene on the levels that differ most, with and without the autopilot
+    /// <summary>The 2D layer's drawing order in the four views, now and as it was made before.</summary>
+    private static void PrintUiOrder()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| 2D elements put in drawing order, every 2D camera (median of 400 in turn) | elements | now µs | before µs | now / before |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var view in FrameFigures.Views)
+        {
+            var r = UiOrderFigures.Measure(view.Scene, view.Level, view.Seconds);
+            Console.WriteLine($"| {view.Name} | {r.Elements} | {r.NowUs:0.0} | {r.BeforeUs:0.0} | {r.NowUs / r.BeforeUs:0.00} |");
+        }
+    }
+
     /// <summary>Every thread's managed bytes over whole levels driven by the autopilot.</summary>
     private static void PrintDrives(int[] levels)
     {
@@ -98,6 +112,7 @@ internal static class Figures
         Console.WriteLine($"| later (median of 10) | {build.LaterMs:0.0} |");
 
         PrintFrames();
+        PrintUiOrder();
 
         PrintAllocations();
         PrintDrives([]);
@@ -176,13 +191,13 @@ internal static class Figures
     private static void PrintFrames(string? only = null)
     {
         Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay | screen kept, display asked / not, ms |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay | screen kept, display asked / not, ms | 2D layer: elements, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var view in FrameFigures.Views)
         {
             if (only != null && !view.Name.StartsWith(only, StringComparison.Ordinal)) continue;
             var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} |");
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} | {r.TwoDElements}, {r.TwoDMs:0.00} |");
         }
     }
 

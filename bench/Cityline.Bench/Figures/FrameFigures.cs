@@ -3,6 +3,7 @@ using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;
 using Raylib_cs;
+using Camera = Cityline.Platform.Camera;
 
 namespace Cityline.Bench;
 
@@ -25,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, int TwoDElements);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -99,7 +100,26 @@ internal static class FrameFigures
                     kept.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept));
+            // the 2D layer alone, as the renderer draws it over the 3D view: its painter's own work
+            // and raylib's batch handed to the driver, on the thread that draws
+            var painter = new UiPainter(new GpuTextures(), new TextPainter());
+            var flat = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
+            var twoD = new List<double>();
+            for (int i = 0; i < 100; i++)
+            {
+                Raylib.BeginDrawing();
+                long t0 = Stopwatch.GetTimestamp();
+                painter.BeginFrame();
+                foreach (var cam in flat)
+                {
+                    Rlgl.DisableDepthTest();
+                    painter.DrawCamera(world, cam);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                twoD.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                Raylib.EndDrawing();
+            }
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), painter.Drawn);
         }
         finally
         {

@@ -486,3 +486,54 @@ internal static class ContactFigures
         return Runs.Median(times);
     }
 }
+
+/// <summary>What the 2D layer's drawing order costs a frame: the shown elements of every camera
+/// collected and put in order as the dispatcher does now, against the way it did before (every
+/// comparison looking up both elements' canvases and orders again), in turn in one process.</summary>
+internal static class UiOrderFigures
+{
+    public static (int Elements, double NowUs, double BeforeUs) Measure(string scene, int level, double seconds)
+    {
+        var world = Runs.Game(scene, level, autopilot: scene == PlayScreenScene.Name);
+        Runs.Step(world, new HostFrame(), (int)(seconds * 60));
+        var dispatcher = UiInputDispatcher.For(world);
+        var cameras = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
+        var into = new List<UiElement>();
+        var before = new List<UiElement>();
+        var now = new List<double>();
+        var old = new List<double>();
+        int count = 0;
+        var place = new Dictionary<UiElement, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < dispatcher.Elements.Count; i++) place[dispatcher.Elements[i]] = i;
+        for (int round = 0; round < 400; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            count = 0;
+            foreach (var cam in cameras)
+            {
+                dispatcher.CollectShown(cam, into);
+                count += into.Count;
+            }
+            now.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000);
+            t0 = Stopwatch.GetTimestamp();
+            foreach (var cam in cameras) Before(dispatcher.Elements, place, cam, before);
+            old.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000);
+        }
+        return (count, Runs.Median(now), Runs.Median(old));
+    }
+
+    // the elements are kept in the order they came, which is the order of their sequence numbers
+    private static void Before(IReadOnlyList<UiElement> elements, Dictionary<UiElement, int> place, Camera camera, List<UiElement> into)
+    {
+        into.Clear();
+        foreach (var e in elements)
+            if (e.Draws && e.IsShown && e.IsDrawnBy(camera)) into.Add(e);
+        into.Sort((a, b) =>
+        {
+            int c = (a.Canvas?.SortingOrder ?? 0).CompareTo(b.Canvas?.SortingOrder ?? 0);
+            if (c != 0) return c;
+            c = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+            return c != 0 ? c : place[a].CompareTo(place[b]);
+        });
+    }
+}
