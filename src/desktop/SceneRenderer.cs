@@ -85,6 +85,11 @@ internal sealed unsafe class SceneRenderer
 
     private FrameExport? exporting;
 
+    /// <summary>When set (and still empty), the next frame writes down everything it hands to raylib.</summary>
+    public DrawRecording? Record { get; set; }
+
+    private DrawRecording? rec;
+
     /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -110,6 +115,8 @@ internal sealed unsafe class SceneRenderer
             textures.BeginScene();
             sweepPending = true;
         }
+        rec = Record is { Count: 0 } r ? r : null;
+        Paint.Recording = rec;
         Collect(world);
         DrawCalls = 0;
         Culled = 0;
@@ -117,13 +124,15 @@ internal sealed unsafe class SceneRenderer
         ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
-        if (cameras.Count == 0) Raylib.ClearBackground(Colors.ToRaylib(settings.FogColor));
+        if (cameras.Count == 0) Clear(Colors.ToRaylib(settings.FogColor));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], settings, width, height);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Paint.Batch();
+        DepthTest(false);
         gui.Draw(world);
         ads.Draw(world);
-        Rlgl.DrawRenderBatchActive();
+        Paint.Batch();
+        Paint.Recording = null;
+        rec = null;
         DrawCalls += ui.Drawn + gui.Drawn;
         if (sweepPending)
         {
@@ -139,10 +148,24 @@ internal sealed unsafe class SceneRenderer
     /// the swap. The picture is the same either way.</summary>
     public bool HandsOffMidFrame { get; set; } = true;
 
-    private static void HandOff()
+    private void HandOff()
     {
+        rec?.Add(new DrawRecording.HandOff());
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
+    }
+
+    private void Clear(Raylib_cs.Color colour)
+    {
+        rec?.Add(new DrawRecording.Clear(colour));
+        Raylib.ClearBackground(colour);
+    }
+
+    private void DepthTest(bool on)
+    {
+        rec?.Add(new DrawRecording.DepthTest(on));
+        if (on) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
     }
 
     private static RenderSettings SettingsOf(World world)
@@ -213,15 +236,16 @@ internal sealed unsafe class SceneRenderer
         var t = cam.Transform;
         bool ortho = cam.Orthographic;
         bool sky = cam.ClearsBackground && !ortho && settings.SkyColor != null;
-        if (cam.ClearsBackground) Raylib.ClearBackground(Colors.ToRaylib(cam.Background));
+        if (cam.ClearsBackground) Clear(Colors.ToRaylib(cam.Background));
 
         var eye = M(t.Position);
         var view = new Camera3D(eye, eye + M(t.Forward), M(t.Up), ortho ? cam.OrthographicSize * 2f : cam.FieldOfView,
             ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f));
         Raylib.BeginMode3D(view);
+        rec?.Add(new DrawRecording.Begin3D(view, Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f)));
         bool overlay = ortho && !cam.ClearsBackground;
-        if (overlay) Rlgl.DisableDepthTest();
+        if (overlay) DepthTest(false);
 
         exporting = !ortho && Export is { Done: false } ex ? ex : null;
         SetSceneUniforms(settings, eye);
@@ -262,13 +286,14 @@ internal sealed unsafe class SceneRenderer
         }
 
         Raylib.EndMode3D();
+        rec?.Add(new DrawRecording.End3D());
         if (!ortho && HandsOffMidFrame) HandOff();
         if (ortho)
         {
             // flat, in pixels, over this camera's meshes (ending 3D mode leaves the depth test off)
-            Rlgl.DisableDepthTest();
+            DepthTest(false);
             ui.DrawCamera(world, cam);
-            Rlgl.DrawRenderBatchActive();
+            Paint.Batch();
         }
     }
 
@@ -289,6 +314,7 @@ internal sealed unsafe class SceneRenderer
         fogStart = settings.Fog ? settings.FogStart : 1e8f;
         float fogEnd = settings.Fog ? settings.FogEnd : 2e8f;
         shader.SetScene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd);
+        rec?.Add(new DrawRecording.Scene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd));
         if (exporting != null)
         {
             exporting.LightDirection = dir;
@@ -351,9 +377,11 @@ internal sealed unsafe class SceneRenderer
         SetMaterial(shading, mat, textured);
         if (near != shading) SetMaterial(near, mat, textured);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
+        if (rec != null) drawnLook = new DrawRecording.Look(shading, Colors.ToRaylib(mat.Color), textured ? textures.Get(mat.Texture) : textures.White, textured, mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
         {
+            rec?.Add(new DrawRecording.Culling(wantCulling));
             Rlgl.DrawRenderBatchActive();
             if (wantCulling) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
@@ -374,8 +402,13 @@ internal sealed unsafe class SceneRenderer
         map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
     }
 
+    // how the object being drawn looks, for the recording
+    private DrawRecording.Look drawnLook;
+    private readonly List<int> recordedRanges = new();
+
     private void DrawWhole(in Mesh part, TriangleRuns runs, LitShader.Shading shading, Matrix4x4 transform)
     {
+        rec?.Add(new DrawRecording.MeshPart(part, drawnLook with { Shading = shading }, transform, null));
         Raylib.DrawMesh(part, shader.MaterialFor(shading), transform);
         DrawCalls++;
         Triangles += runs.Triangles;
@@ -411,18 +444,27 @@ internal sealed unsafe class SceneRenderer
             {
                 if (look != begun)
                 {
-                    if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
+                    if (begun != RunLook.Unseen) EndRanges(part, begun == RunLook.Near ? near : far, transform);
                     MeshRangeDraw.Begin(part, shader.MaterialFor(look == RunLook.Near ? near : far), transform);
                     begun = look;
                 }
                 int triangles = runs.TrianglesOf(k, end);
                 MeshRangeDraw.Triangles(TriangleRuns.First(k), triangles);
+                if (rec != null) recordedRanges.AddRange([TriangleRuns.First(k), triangles]);
                 DrawCalls++;
                 Triangles += triangles;
             }
             k = end;
         }
-        if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(begun == RunLook.Near ? near : far));
+        if (begun != RunLook.Unseen) EndRanges(part, begun == RunLook.Near ? near : far, transform);
+    }
+
+    private void EndRanges(in Mesh part, LitShader.Shading shading, Matrix4x4 transform)
+    {
+        MeshRangeDraw.End(shader.MaterialFor(shading));
+        if (rec == null) return;
+        rec.Add(new DrawRecording.MeshPart(part, drawnLook with { Shading = shading }, transform, [.. recordedRanges]));
+        recordedRanges.Clear();
     }
 
     private enum RunLook : byte
@@ -447,6 +489,7 @@ internal sealed unsafe class SceneRenderer
         var top = Colors.ToRaylib(settings.SkyColor ?? settings.HorizonColor);
         var bottom = Colors.ToRaylib(settings.HorizonColor);
         shader.DrawSky(Normalised(top), Normalised(bottom));
+        rec?.Add(new DrawRecording.Sky(Normalised(top), Normalised(bottom)));
     }
 
     // the sky's colours as the old gradient drew them: through eight bits a channel
@@ -463,6 +506,7 @@ internal sealed unsafe class SceneRenderer
             {
                 ref readonly var p = ref list[k];
                 Raylib.DrawCube(M(p.Position), p.Size, p.Size, p.Size, Colors.ToRaylib(ps.ColorOf(p)));
+                rec?.Add(new DrawRecording.Cube(M(p.Position), p.Size, Colors.ToRaylib(ps.ColorOf(p))));
             }
             DrawCalls++;
         }

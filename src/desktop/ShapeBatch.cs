@@ -96,15 +96,23 @@ internal sealed unsafe class ShapeBatch
     public void Flush()
     {
         if (count == 0) return;
+        Paint.Recording?.Add(new DrawRecording.Corners(positions[..(3 * count)], colours[..(4 * count)], count));
+        DrawCorners(positions, colours, count);
+        count = 0;
+    }
+
+    /// <summary>Draws <paramref name="corners"/> corners (three a triangle): x, y and z of each, and
+    /// its colour's four bytes.</summary>
+    public void DrawCorners(float[] xyz, byte[] rgba, int corners)
+    {
         Rlgl.DrawRenderBatchActive();
-        fixed (float* p = positions) Raylib.UpdateMeshBuffer(mesh, 0, p, 3 * count * sizeof(float), 0);
-        fixed (byte* c = colours) Raylib.UpdateMeshBuffer(mesh, 3, c, 4 * count, 0);
+        fixed (float* p = xyz) Raylib.UpdateMeshBuffer(mesh, 0, p, 3 * corners * sizeof(float), 0);
+        fixed (byte* c = rgba) Raylib.UpdateMeshBuffer(mesh, 3, c, 4 * corners, 0);
         var drawn = mesh;
-        drawn.VertexCount = count;
-        drawn.TriangleCount = count / 3;
+        drawn.VertexCount = corners;
+        drawn.TriangleCount = corners / 3;
         Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
         draws++;
-        count = 0;
     }
 
     public void Unload()

@@ -113,14 +113,9 @@ internal sealed class UiPainter
             return;
         }
         var r = map.Rect(e);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0);
-        Rlgl.Rotatef(degrees, 0, 0, 1);
-        Rlgl.Translatef(-(r.X + r.Width / 2f), -(r.Y + r.Height / 2f), 0);
+        Paint.Turn(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), degrees);
         DrawUnturned(e, map);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        Paint.Unturn();
     }
 
     private void DrawUnturned(UiElement e, in PixelMap map)
@@ -152,7 +147,7 @@ internal sealed class UiPainter
             dest.Width *= fill;
             src.Width *= fill;
         }
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        Paint.Picture(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>The texture and the region of it (in raylib's top-down pixels) that an image shows.</summary>
@@ -204,25 +199,25 @@ internal sealed class UiPainter
         {
             var (tex, src) = SourceOf(w);
             var at = new Rectangle(centre.X, centre.Y, dest.Width, dest.Height);
-            Raylib.DrawTexturePro(tex, src, at, new Vector2(dest.Width / 2f, dest.Height / 2f), degrees, tint);
+            Paint.Picture(tex, src, at, new Vector2(dest.Width / 2f, dest.Height / 2f), degrees, tint);
             return;
         }
         float radius = MathF.Min(dest.Width, dest.Height) / 2f;
         float rim = MathF.Max(2f, radius * 0.16f);
         var dark = new RColor((byte)(tint.R * 0.55f), (byte)(tint.G * 0.55f), (byte)(tint.B * 0.55f), tint.A);
-        Raylib.DrawRing(centre, radius - rim, radius, 0f, 360f, 48, tint);
+        Paint.Ring(centre, radius - rim, radius, 48, tint);
         float rad = degrees * Rotations.Deg2Rad;
         // three spokes at rest: right, down and left, as a car's wheel
         for (int k = 0; k < 3; k++)
         {
             float a = rad + k * MathF.PI / 2f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(centre, centre + dir * (radius - rim * 0.5f), MathF.Max(2f, rim * 0.8f), tint);
+            Paint.Line(centre, centre + dir * (radius - rim * 0.5f), MathF.Max(2f, rim * 0.8f), tint);
         }
-        Raylib.DrawCircleV(centre, radius * 0.22f, dark);
+        Paint.Circle(centre, radius * 0.22f, dark);
         // a mark at the top of the rim shows the turn at a glance
         var top = new Vector2(MathF.Sin(rad), -MathF.Cos(rad));
-        Raylib.DrawCircleV(centre + top * (radius - rim / 2f), rim * 0.75f, new RColor((byte)230, (byte)60, (byte)50, tint.A));
+        Paint.Circle(centre + top * (radius - rim / 2f), rim * 0.75f, new RColor((byte)230, (byte)60, (byte)50, tint.A));
     }
 
     private void DrawFramed(FramedSprite s, in PixelMap map)
@@ -246,7 +241,7 @@ internal sealed class UiPainter
             dest = new Rectangle(dest.X + k.X * dest.Width, dest.Y + top * dest.Height, k.Width * dest.Width, k.Height * dest.Height);
             src = new Rectangle(src.X + k.X * src.Width, src.Y + top * src.Height, k.Width * src.Width, k.Height * src.Height);
         }
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        Paint.Picture(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
     // ---- shapes ----
@@ -325,24 +320,24 @@ internal sealed class UiPainter
     {
         var r = map.Rect(s);
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
+        Paint.Rect(r, Colors.ToRaylib(s.BackgroundColor));
         float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
-        Raylib.DrawRectangleRec(Part(r, s.Direction, 0f, t), Colors.ToRaylib(s.FillColor));
+        Paint.Rect(Part(r, s.Direction, 0f, t), Colors.ToRaylib(s.FillColor));
         bool horizontal = s.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
         float length = horizontal ? r.Width : r.Height;
         float handle = Math.Min(length, s.HandleLength * map.PixelsPerUnit);
         if (handle <= 0) return;
         // the handle's centre follows the value, kept inside the track
         float centre = length <= handle ? length / 2f : handle / 2f + t * (length - handle);
-        Raylib.DrawRectangleRec(Part(r, s.Direction, (centre - handle / 2f) / length, (centre + handle / 2f) / length), Colors.ToRaylib(s.HandleColor));
+        Paint.Rect(Part(r, s.Direction, (centre - handle / 2f) / length, (centre + handle / 2f) / length), Colors.ToRaylib(s.HandleColor));
     }
 
     private static void DrawScrollbar(Scrollbar s, in PixelMap map)
     {
         var r = map.Rect(s);
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
-        Raylib.DrawRectangleRec(Part(r, s.Direction, s.HandleStart, s.HandleStart + s.HandleSize), Colors.ToRaylib(s.HandleColor));
+        Paint.Rect(r, Colors.ToRaylib(s.BackgroundColor));
+        Paint.Rect(Part(r, s.Direction, s.HandleStart, s.HandleStart + s.HandleSize), Colors.ToRaylib(s.HandleColor));
     }
 
     /// <summary>The part of a pixel rectangle from <paramref name="a"/> to <paramref name="b"/> (0 to 1)

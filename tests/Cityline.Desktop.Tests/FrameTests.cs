@@ -97,6 +97,52 @@ public class FrameTests
     }
 
     [DisplayFact]
+    public void A_recorded_play_frame_drawn_again_bare_is_the_same_picture()
+    {
+        var world = RenderedFrames.PlayScene(7);
+        string game = Path.Combine(Cli.TempDir(), "game.png"), bare = Path.Combine(Cli.TempDir(), "bare.png");
+        var window = new WindowHost(world, 0, false);
+        var recording = new DrawRecording();
+        DrawRecording.Tools? tools = null;
+        try
+        {
+            var failed = new List<string>();
+            for (int i = 0; i < 3; i++)
+            {
+                world.Step(1f / 60f);
+                window.Present(world, new List<string>(), failed);
+            }
+            window.Renderer.Record = recording;
+            window.Present(world, new List<string> { game }, failed);
+            int steps = recording.Count;
+            window.Present(world, new List<string>(), failed);
+            Assert.Equal(steps, recording.Count); // one frame only
+            tools = new DrawRecording.Tools();
+            Raylib_cs.Raylib.BeginDrawing();
+            recording.Replay(tools);
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.ExportImage(image, bare);
+            Raylib_cs.Raylib.UnloadImage(image);
+            Raylib_cs.Raylib.EndDrawing();
+            Assert.Empty(failed);
+        }
+        finally
+        {
+            tools?.Unload();
+            window.Close();
+        }
+
+        // the city, the tram, the HUD's pictures, texts and map
+        var a = new Png(game);
+        var b = new Png(bare);
+        Assert.True(a.DistinctColours() > 50, "the play frame drew next to nothing");
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.At(x, y) != b.At(x, y)) Assert.Fail($"pixel ({x}, {y}) is {a.At(x, y)} in the game's frame, {b.At(x, y)} replayed");
+    }
+
+    [DisplayFact]
     public void A_program_that_does_not_compile_leaves_raylibs_default_program_in_its_place()
     {
         var window = new WindowHost(new World(), 0, false);

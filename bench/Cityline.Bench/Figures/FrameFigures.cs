@@ -26,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, int TwoDElements);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -45,8 +45,20 @@ internal static class FrameFigures
             window.Present(world, none, none);
             var bare = new BareReplay(export);
             var stem = Path.Combine(Path.GetTempPath(), "cityline-bench-" + view.Name.Replace(' ', '-'));
-            string gameShot = stem + "-game.png", bareShot = stem + "-bare.png";
+            string gameShot = stem + "-game.png", bareShot = stem + "-bare.png", drawnShot = stem + "-drawn.png";
+            // the frame the screenshot shows is written down as it is drawn, and drawn again bare
+            var drawn = new DrawRecording();
+            renderer.Record = drawn;
             window.Present(world, [gameShot], none);
+            renderer.Record = null;
+            var tools = new DrawRecording.Tools();
+            Raylib.BeginDrawing();
+            drawn.Replay(tools);
+            Rlgl.DrawRenderBatchActive();
+            var drawnImage = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(drawnImage, drawnShot);
+            Raylib.UnloadImage(drawnImage);
+            Raylib.EndDrawing();
             Raylib.BeginDrawing();
             bare.Draw();
             Rlgl.DrawRenderBatchActive();
@@ -58,6 +70,7 @@ internal static class FrameFigures
             var game = new List<double>();
             var draw = new List<double>();
             var replay = new List<double>();
+            var drawnReplay = new List<double>();
             var asked = new List<double>();
             var kept = new List<double>();
             for (int b = 0; b < blocks; b++)
@@ -75,6 +88,14 @@ internal static class FrameFigures
                     bare.Draw();
                     Raylib.EndDrawing();
                     replay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    drawn.Replay(tools);
+                    Raylib.EndDrawing();
+                    drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
@@ -119,7 +140,7 @@ internal static class FrameFigures
                 twoD.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 Raylib.EndDrawing();
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), painter.Drawn);
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot);
         }
         finally
         {
