@@ -33,11 +33,13 @@ internal sealed unsafe class SceneRenderer
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly List<Camera> cameras = new();
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<ParticleSystem> particles = new();
+    // room for a busy scene from the start: growing these while driving (more objects in view
+    // than ever before) would be garbage in the frame it happens
+    private readonly List<MeshRenderer> renderers = new(2048);
+    private readonly List<ParticleSystem> particles = new(64);
     private readonly DrawOrder order = new();
     private readonly Comparison<DrawEntry> compare;
-    private DrawEntry[] items = new DrawEntry[256];
+    private DrawEntry[] items = new DrawEntry[1024];
     private Light? light;
     private bool cullingOn = true;
     private Scene? shownScene;
@@ -98,7 +100,7 @@ internal sealed unsafe class SceneRenderer
     /// (<see cref="TriangleRuns"/>).</summary>
     public int Triangles { get; private set; }
 
-    private RunLook[] runLooks = new RunLook[64];
+    private RunLook[] runLooks = new RunLook[256];
 
     // where the current camera's fog starts (far past everything when the scene has none)
     private float fogStart;

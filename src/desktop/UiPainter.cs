@@ -30,8 +30,8 @@ internal sealed class UiPainter
 {
     private readonly GpuTextures textures;
     private readonly TextPainter text;
-    private readonly List<UiElement> shown = new();
-    private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiElement> shown = new(256);
+    private readonly Dictionary<UiText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<UiText> stale = new();
     private readonly ShapeBatch shapes = new();
     private int frame;
