@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Cityline.Platform;
 using Raylib_cs;
@@ -87,6 +88,12 @@ internal sealed unsafe class SceneRenderer
 
     private FrameExport? exporting;
 
+    /// <summary>Stopwatch ticks the last frame took to walk the scenes for what they draw, and its
+    /// cameras to pick and sort what each one sees (for the benchmark).</summary>
+    public long CollectTicks { get; private set; }
+
+    public long GatherTicks { get; private set; }
+
     /// <summary>When set (and still empty), the next frame writes down everything it hands to raylib.</summary>
     public DrawRecording? Record { get; set; }
 
@@ -116,10 +123,14 @@ internal sealed unsafe class SceneRenderer
             meshes.BeginScene();
             textures.BeginScene();
             sweepPending = true;
+            warmPending = 2;
         }
         rec = Record is { Count: 0 } r ? r : null;
         Paint.Recording = rec;
+        long t0 = Stopwatch.GetTimestamp();
         Collect(world);
+        CollectTicks = Stopwatch.GetTimestamp() - t0;
+        GatherTicks = 0;
         DrawCalls = 0;
         Culled = 0;
         Triangles = 0;
@@ -136,6 +147,10 @@ internal sealed unsafe class SceneRenderer
         Paint.Recording = null;
         rec = null;
         DrawCalls += ui.Drawn + gui.Drawn;
+        // the frame after a new scene's first: what its objects not yet shown will draw goes up
+        // too (the passengers at the stops, the doors' gates), so that their coming into view
+        // while driving uploads and allocates nothing; not in the first frame, which a start waits for
+        if (warmPending > 0 && --warmPending == 0 && active != null && active.IsLoaded) WarmScene(active);
         if (sweepPending)
         {
             sweepPending = false;
@@ -201,6 +216,28 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
+    private int warmPending;
+
+    private void WarmScene(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Warm(roots[i]);
+    }
+
+    private void Warm(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer r || r.IsDestroyed) continue;
+            meshes.Get(r.DrawnMesh);
+            textures.Get(r.SharedMaterial.Texture);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Warm(children[i].GameObject);
+    }
+
     private void CollectScene(Scene scene)
     {
         var roots = scene.RootObjects;
@@ -261,9 +298,11 @@ internal sealed unsafe class SceneRenderer
             exporting.SkyBottom = Colors.ToRaylib(settings.HorizonColor);
         }
         if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, cam.FarClip);
+        long t0 = Stopwatch.GetTimestamp();
         int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
+        GatherTicks += Stopwatch.GetTimestamp() - t0;
         // a perspective camera's work goes to the driver in three parts: its nearer half, the rest,
         // then whatever comes after it (see DriverFlush)
         int handOffAt = !ortho && HandsOffMidFrame && n >= 2 ? n / 2 : -1;

@@ -40,6 +40,10 @@ internal sealed unsafe class ShapeBatch
 
     private int draws;
 
+    /// <summary>Each shape straight to raylib, one call a triangle or a line, as the 2D layer drew
+    /// them before (for the benchmark's side-by-side figure).</summary>
+    public static bool OneByOne { get; set; }
+
     /// <summary>Whether triangles wait to be drawn.</summary>
     public bool Pending => count > 0;
 
@@ -48,7 +52,8 @@ internal sealed unsafe class ShapeBatch
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor tint)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0f) Add(a, b, c, tint);
+        if (OneByOne) Raylib.DrawTriangle(a, cross < 0f ? b : c, cross < 0f ? c : b, tint);
+        else if (cross < 0f) Add(a, b, c, tint);
         else Add(a, c, b, tint);
     }
 
@@ -56,6 +61,11 @@ internal sealed unsafe class ShapeBatch
     /// a strip of two triangles about the line.</summary>
     public void Line(Vector2 start, Vector2 end, float thick, RColor tint)
     {
+        if (OneByOne)
+        {
+            Raylib.DrawLineEx(start, end, thick, tint);
+            return;
+        }
         var delta = new Vector2(end.X - start.X, end.Y - start.Y);
         float length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
         if (!(length > 0) || !(thick > 0)) return;

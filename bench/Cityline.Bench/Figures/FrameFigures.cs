@@ -26,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -71,6 +71,8 @@ internal static class FrameFigures
             var draw = new List<double>();
             var replay = new List<double>();
             var drawnReplay = new List<double>();
+            var collect = new List<double>();
+            var gather = new List<double>();
             var asked = new List<double>();
             var kept = new List<double>();
             for (int b = 0; b < blocks; b++)
@@ -80,6 +82,8 @@ internal static class FrameFigures
                     long t0 = Stopwatch.GetTimestamp();
                     window.Present(world, none, none);
                     draw.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    collect.Add(Runs.Ms(renderer.CollectTicks));
+                    gather.Add(Runs.Ms(renderer.GatherTicks));
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
@@ -126,8 +130,11 @@ internal static class FrameFigures
             var painter = new UiPainter(new GpuTextures(), new TextPainter());
             var flat = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
             var twoD = new List<double>();
-            for (int i = 0; i < 100; i++)
+            var twoDOneByOne = new List<double>();
+            for (int i = 0; i < 200; i++)
             {
+                // in turn: the shapes batched, and each shape a call of its own as before
+                ShapeBatch.OneByOne = i % 2 == 1;
                 Raylib.BeginDrawing();
                 long t0 = Stopwatch.GetTimestamp();
                 painter.BeginFrame();
@@ -137,10 +144,11 @@ internal static class FrameFigures
                     painter.DrawCamera(world, cam);
                     Rlgl.DrawRenderBatchActive();
                 }
-                twoD.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                (ShapeBatch.OneByOne ? twoDOneByOne : twoD).Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 Raylib.EndDrawing();
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot);
+            ShapeBatch.OneByOne = false;
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather));
         }
         finally
         {
