@@ -46,8 +46,36 @@ internal sealed class DesktopInput
         var keys = KeySet.Empty;
         foreach (var (key, k) in KeyMap)
             if (Raylib.IsKeyDown(key)) keys = keys.With(k);
-        frame.Keys = keys;
+        frame.Keys = WithPressed(keys, NextPressed);
         frame.Gamepad = PollGamepad();
+    }
+
+    // raylib's keys by their codes, for the keys pressed since the last poll
+    private static readonly Key[] ByCode = BuildCodes();
+
+    private static Key[] BuildCodes()
+    {
+        var codes = new Key[KeyMap.Max(m => (int)m.Raylib) + 1];
+        foreach (var (raylib, key) in KeyMap) codes[(int)raylib] = key;
+        return codes;
+    }
+
+    private static readonly Func<int> NextPressed = Raylib.GetKeyPressed;
+
+    /// <summary>The keys down now and every key pressed since the last poll: a key pressed and let go
+    /// between two frames (a quick tap, shorter than a frame) is down for this one frame, so it acts
+    /// once, as a longer press does. <paramref name="nextPressed"/> gives the raylib codes of the
+    /// keys pressed since the last poll, one a call, then 0.</summary>
+    internal static KeySet WithPressed(KeySet down, Func<int> nextPressed)
+    {
+        // (raylib keeps 16 presses a frame; the bound keeps a queue that never empties from looping)
+        for (int i = 0; i < 64; i++)
+        {
+            int code = nextPressed();
+            if (code <= 0) break;
+            if (code < ByCode.Length) down = down.With(ByCode[code]);
+        }
+        return down;
     }
 
     private static readonly (GamepadButton Raylib, GamepadButtons Button)[] PadMap =

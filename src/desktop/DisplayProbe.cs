@@ -12,9 +12,9 @@ namespace Cityline.Desktop;
 /// last one closed failed 56 times in 2,000. So a process that has closed a window, whose next
 /// window may come at once, keeps one connection open from then on (<see cref="KeepDisplay"/>),
 /// and a window after the first asks first, a few times over a short while, so that a display
-/// that stays shut is an error that says so. A process's first window does not ask: the
-/// question's own connection, closing, would leave the display without a client just before the
-/// window library's.
+/// that stays shut is an error that says so. A process's first window asks too, but keeps the
+/// connection that answers (<see cref="ProblemKeepingDisplay"/>): the question's own connection,
+/// closing, would leave the display without a client just before the window library's.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -44,8 +44,48 @@ internal static class DisplayProbe
         {
             return null; // no Xlib of our own to ask with: the window library finds out
         }
-        return $"cannot open the display '{name}' (tried {Pauses.Length + 1} times over {Pauses.Sum() / 1000.0:0.#} s)";
+        return NoDisplay(name);
     }
+
+    /// <summary>As <see cref="Problem"/>, for a process's first window: the connection that
+    /// answers is not closed but kept for the rest of the process (as <see cref="KeepDisplay"/>
+    /// keeps one), so that asking leaves the display a client while the window library opens its
+    /// own. A DISPLAY that names no server is then said before raylib is asked for a window, which
+    /// it would otherwise try and die in.</summary>
+    public static string? ProblemKeepingDisplay()
+    {
+        if (XDisplayName() is not { } name) return null;
+        lock (KeptGate)
+        {
+            if (kept != 0) return null;
+        }
+        try
+        {
+            for (int attempt = 0; ; attempt++)
+            {
+                var display = XOpenDisplay(0);
+                if (display != 0)
+                {
+                    lock (KeptGate)
+                    {
+                        if (kept == 0) kept = display;
+                        else XCloseDisplay(display);
+                    }
+                    return null;
+                }
+                if (attempt == Pauses.Length) break;
+                Thread.Sleep(Pauses[attempt]);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return NoDisplay(name);
+    }
+
+    private static string NoDisplay(string name) =>
+        $"cannot open the display '{name}' (tried {Pauses.Length + 1} times over {Pauses.Sum() / 1000.0:0.#} s): no X server answers there";
 
     private static readonly object KeptGate = new();
     private static nint kept;

@@ -60,6 +60,12 @@ internal sealed class FrameStats
 
     private double playSceneBuildMs = -1;
 
+    /// <summary>How long reading and checking the city's and the levels' files took at start, in
+    /// milliseconds (negative: not known), and how many levels that gave.</summary>
+    public double LevelsReadMs { get; init; } = -1;
+
+    public int LevelCount { get; init; }
+
     /// <summary>Notes how long a build of the play scene took; the first one counts.</summary>
     public void PlaySceneBuilt(double ms)
     {
@@ -78,7 +84,8 @@ internal sealed class FrameStats
 
     public string Summary()
     {
-        string first = (FirstSceneBuildMs >= 0 ? $"; first scene built in {FirstSceneBuildMs:0.0} ms" : "") +
+        string first = (LevelsReadMs >= 0 ? $"; levels read in {LevelsReadMs:0.00} ms ({LevelCount} levels)" : "") +
+                       (FirstSceneBuildMs >= 0 ? $"; first scene built in {FirstSceneBuildMs:0.0} ms" : "") +
                        (playSceneBuildMs >= 0 ? $"; play scene first built in {playSceneBuildMs:0.0} ms" : "") +
                        (firstFrameMs >= 0 ? $"; first frame shown {firstFrameMs:0} ms after start" : "");
         if (measured == 0) return $"frame stats: too few frames ({frames}) past the {warmup}-frame warm-up{first}";

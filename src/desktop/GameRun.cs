@@ -36,10 +36,19 @@ public sealed class GameRun
 
     private readonly WindowThread<WindowHost>? openingWindow;
 
+    /// <summary>Prints the command line's usage, after a word on an option that does not fit the
+    /// levels there are (the command line knows its options; the run knows the levels).</summary>
+    public Action? Usage { get; init; }
+
+    /// <summary>Called with the world once the game's scenes are registered, before the first
+    /// scene loads (tests put a scene of their own in).</summary>
+    internal Action<World>? ScenesRegistered { get; init; }
+
     /// <summary>Where progress, log.txt and analytics.jsonl live unless told: the user's data folder.</summary>
     public static string DefaultDataDir()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // (asked not to verify: on a new machine the folder may not exist yet, and the run makes it)
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(root) ? Path.GetFullPath(".cityline") : Path.Combine(root, "cityline");
     }
 
@@ -48,15 +57,32 @@ public sealed class GameRun
     public int Execute()
     {
         if (!TryReadInput(options.ReplayFile, RunRecording.Load, "bad recording", "recording", out var replay)) return 2;
+        long levelsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+        var catalogue = LoadLevels(replay, out int refused);
+        levelsReadMs = System.Diagnostics.Stopwatch.GetElapsedTime(levelsFrom).TotalMilliseconds;
+        if (catalogue == null) return refused;
+        // what can refuse the run is read before the data folder is made or touched
+        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
+        GameSettings settings = CitylineSettings.Defaults();
+        var settingsNotes = new List<string>();
+        if (replay == null && options.SettingsFile != null && !TryLoadSettings(options.SettingsFile, settingsNotes, ref settings)) return 2;
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            stderr.WriteLine(RunWithoutWindow);
+            stderr.WriteLine("  or under a virtual screen: put xvfb-run -a in front of the same command");
+            return 1;
+        }
 
         string dataDir;
+        string? ownFolder = null;
         try
         {
             if (replay != null && options.DataDir == null)
             {
                 // a replay starts from the recorded progress, in a folder of its own: the player's own is left alone
-                dataDir = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
-                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}");
+                dataDir = ownFolder = Directory.CreateTempSubdirectory("cityline-replay-").FullName;
+                stderr.WriteLine($"cityline: the replay keeps its progress and log in {dataDir}, removed when it ends (--data-dir EMPTY_FOLDER keeps them)");
             }
             else
             {
@@ -70,17 +96,66 @@ public sealed class GameRun
             stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
             return 2;
         }
+        try
+        {
+            return Execute(dataDir, replay, script, settings, settingsNotes, catalogue);
+        }
+        finally
+        {
+            if (ownFolder != null) Forget(ownFolder);
+        }
+    }
+
+    // how the game was started (dotnet run, the published program) is the player's: the advice names options only
+    private const string RunWithoutWindow = "  Run without a window:      add --headless to the command (with --frames N or --seconds S to end the run)";
+
+    private static void Forget(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the temporary folder's own clean-up takes it
+        }
+    }
+
+    /// <summary>Reads a settings file over <paramref name="settings"/>; false, with the problem on
+    /// standard error, when it cannot be used.</summary>
+    private bool TryLoadSettings(string settingsFile, List<string> settingsNotes, ref GameSettings settings)
+    {
+        // the world's log does not exist yet: what the loader has to say (a setting it does not
+        // know) goes to standard error now and into the log once there is one
+        var notes = new DebugLog();
+        notes.LineWritten += line =>
+        {
+            stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
+            settingsNotes.Add(line.Text);
+        };
+        try
+        {
+            settings = GameSettings.Load(settingsFile, notes, settings);
+            return true;
+        }
+        catch (SettingsException ex)
+        {
+            stderr.WriteLine($"cityline: {ex.Message}");
+            return false;
+        }
+    }
+
+    private int Execute(string dataDir, RunRecording? replay, InputScript? script, GameSettings settings, List<string> settingsNotes, LevelCatalogue catalogue)
+    {
         if (replay != null && File.Exists(Path.Combine(dataDir, "progress.json")))
         {
             stderr.WriteLine($"cityline: a replay starts from the recorded progress, and '{dataDir}' holds progress of its own: give --data-dir an empty folder, or leave it out");
             return 2;
         }
-
-        string? settingsFile = options.SettingsFile;
         if (replay != null)
         {
             // the recorded settings go through the same checks as a settings file
-            settingsFile = Path.Combine(dataDir, "replay-settings.json");
+            string settingsFile = Path.Combine(dataDir, "replay-settings.json");
             try
             {
                 File.WriteAllText(settingsFile, replay.Header.Settings.GetRawText());
@@ -90,38 +165,7 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: cannot use the data folder: {ex.Message}");
                 return 2;
             }
-        }
-        GameSettings settings = CitylineSettings.Defaults();
-        var settingsNotes = new List<string>();
-        if (settingsFile != null)
-        {
-            // the world's log does not exist yet: what the loader has to say (a setting it does not
-            // know) goes to standard error now and into the log once there is one
-            var notes = new DebugLog();
-            notes.LineWritten += line =>
-            {
-                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
-                settingsNotes.Add(line.Text);
-            };
-            try
-            {
-                settings = GameSettings.Load(settingsFile, notes, settings);
-            }
-            catch (SettingsException ex)
-            {
-                stderr.WriteLine($"cityline: {ex.Message}");
-                return 2;
-            }
-        }
-
-        if (!TryReadInput(options.ScriptFile, InputScript.Load, "bad script line", "script", out var script)) return 2;
-
-        if (!options.Headless && !WindowHost.HasDisplay())
-        {
-            stderr.WriteLine("cityline: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
-            stderr.WriteLine("  or under a virtual screen: xvfb-run -a cityline --frames 120 --screenshot shot.png");
-            return 1;
+            if (!TryLoadSettings(settingsFile, settingsNotes, ref settings)) return 2;
         }
 
         // the city's meshes and the font's glyphs are made on workers while the world and the window come up
@@ -131,7 +175,7 @@ public sealed class GameRun
         // a headless run repeats by itself; a window run takes a new seed each time unless told
         int seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : System.Random.Shared.Next());
         bool offline = replay?.Header.Offline ?? options.Offline;
-        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay);
+        var made = new WorldMaking(dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue);
         try
         {
             // (a window opening early never opens for these: OpeningWindow.Wanted leaves them out)
@@ -150,26 +194,93 @@ public sealed class GameRun
         catch (WindowOpenException ex)
         {
             stderr.WriteLine($"cityline: cannot open a window: {ex.Message}");
-            stderr.WriteLine("  Run without a window:      cityline --headless --frames 600");
+            stderr.WriteLine(RunWithoutWindow);
             return 1;
         }
     }
 
     // what the world is made of, read from the command line before it
-    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay);
+    private sealed record WorldMaking(string DataDir, GameSettings Settings, List<string> SettingsNotes, int Seed, bool Offline, InputScript? Script, RunRecording? Replay,
+        LevelCatalogue Catalogue);
+
+    /// <summary>
+    /// The levels of the run: the game's own, then the player's own from the data folder's levels/
+    /// (not for a replay, which plays in a folder of its own), then --level-file's. A level file
+    /// with problems is said on standard error line by line and left out; null, with the exit code,
+    /// when the run cannot go on (the game's city cannot be read, --level-file's file has problems,
+    /// --level names no level there is).
+    /// </summary>
+    private LevelCatalogue? LoadLevels(RunRecording? replay, out int code)
+    {
+        code = 0;
+        GameContent content;
+        try
+        {
+            content = GameContent.Shipped;
+            if (replay == null)
+            {
+                var own = Path.Combine(Path.GetFullPath(options.DataDir ?? DefaultDataDir()), "levels");
+                if (Directory.Exists(own)) content = content.WithPlayerLevels(own);
+            }
+        }
+        catch (ContentException ex)
+        {
+            foreach (var p in ex.Problems) stderr.WriteLine($"cityline: {p}");
+            stderr.WriteLine($"cityline: the game's content in {GameContent.ShippedFolder} cannot be read; reinstall the game");
+            code = 1;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"cityline: cannot read the data folder's levels: {ex.Message}");
+            content = GameContent.Shipped;
+        }
+        foreach (var p in content.Problems) stderr.WriteLine($"cityline: {p} (the level is left out)");
+
+        if (options.LevelFile != null)
+        {
+            int before = content.Problems.Count;
+            var with = content.WithPlayerLevels(Path.GetFullPath(options.LevelFile));
+            if (with.Problems.Count > before || with.Catalogue.Count == content.Catalogue.Count)
+            {
+                foreach (var p in with.Problems.Skip(before)) stderr.WriteLine($"cityline: {p}");
+                stderr.WriteLine($"cityline: the level file '{options.LevelFile}' cannot be played; --check-levels says the same, line by line");
+                code = 2;
+                return null;
+            }
+            content = with;
+            options.Level ??= content.Catalogue.Count;
+        }
+
+        var catalogue = content.Catalogue;
+        int? level = replay?.Header.Level ?? options.Level;
+        if (level is int n && !catalogue.Has(n))
+        {
+            stderr.WriteLine($"cityline: --level takes a whole number from 1 to {catalogue.Count}, not '{n}'");
+            if (replay == null) Usage?.Invoke();
+            code = 2;
+            return null;
+        }
+        return catalogue;
+    }
 
     // a player's window run: the window's own thread
     private WindowThread<WindowHost>? windowThread;
 
     private int FromWorld(WorldMaking made)
     {
-        var (dataDir, settings, settingsNotes, seed, offline, script, replay) = made;
+        var (dataDir, settings, settingsNotes, seed, offline, script, replay, catalogue) = made;
         var world = new World(new WorldOptions { DataDir = dataDir, Settings = settings, Offline = offline, EchoLog = options.Verbose, Seed = seed });
+        LevelCatalogue.Use(world, catalogue);
         PlayerSetup.Of(world); // the player's settings file: what is wrong with it is said with the rest below
         // what went wrong while the world was made (a log or a store that cannot be written, a
         // damaged store set aside, another copy on the same data folder), one line each
         if (!options.Verbose)
+        {
             foreach (var line in world.Log.Errors) stderr.WriteLine($"cityline: {DebugLog.Escape(line)}");
+            // and a file that cannot be written later on (progress, settings, the log on a full disk)
+            world.Log.ProblemWritten += text => stderr.WriteLine($"cityline: {DebugLog.Escape(text)}");
+        }
         foreach (var note in settingsNotes) world.Log.Error(note);
         if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
@@ -205,9 +316,18 @@ public sealed class GameRun
         return false;
     }
 
+    // a scene whose build threw: said at once; a headless or scripted run ends there, non-zero
+    private bool sceneBuildFailed;
+
     private int Run(World world, InputScript? script, RunRecording? replay)
     {
         GameScenes.Register(world);
+        world.Scenes.SceneBuildFailed += (name, cause) =>
+        {
+            stderr.WriteLine($"cityline: building the scene '{name}' failed: {SceneManager.Describe(cause)}");
+            sceneBuildFailed = true;
+        };
+        ScenesRegistered?.Invoke(world);
         string scene = replay?.Header.Scene ?? options.Scene;
         var autopilot = replay != null ? (replay.Header.Autopilot == null ? null : AutopilotOptions.Parse(replay.Header.Autopilot)) : options.Autopilot;
         if (replay != null)
@@ -220,11 +340,18 @@ public sealed class GameRun
                 stderr.WriteLine($"cityline: bad recording: {options.ReplayFile}: {problem}");
                 return 2;
             }
-            foreach (var (key, value) in replay.Header.Progress) world.Prefs.SetInt(key, value);
+            world.Prefs.SetInts(replay.Header.Progress);
         }
         else if (options.Level is { } level)
         {
             world.Prefs.SetInt("levelConditions", level);
+        }
+        else if ((autopilot != null || scene == PlayScreenScene.Name) && !LevelCatalogue.For(world).Has(world.Prefs.GetInt("levelConditions")))
+        {
+            // straight into play on a data folder where no level was ever chosen: the first level,
+            // as the menu's PLAY gives a new player, not a scene without a level
+            world.Prefs.SetInt("levelConditions", 1);
+            stderr.WriteLine("cityline: no level chosen yet in this data folder: level 1 (--level N plays another)");
         }
         // nobody closes a full-screen ad in a headless run: it closes by itself
         world.Ads.CloseFullScreenAfter = replay != null ? replay.Header.AdCloseSeconds
@@ -248,7 +375,7 @@ public sealed class GameRun
             };
             try
             {
-                recorder = new RunRecorder(options.RecordFile, header);
+                recorder = new RunRecorder(options.RecordFile, header, world.Log.Problem);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -310,8 +437,9 @@ public sealed class GameRun
         return Frames(world, replayWindow, script, replay, recorder);
     }
 
-    // how long the first scene took to build, for --stats
+    // how long the first scene took to build, and reading the level files, for --stats
     private double firstBuildMs = -1;
+    private double levelsReadMs = -1;
 
     private void BuildFirst(World world, string scene)
     {
@@ -324,7 +452,7 @@ public sealed class GameRun
     {
         var player = script == null ? null : new ScriptPlayer(script, new SceneScriptTargets());
         var host = new HostFrame();
-        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs } : null;
+        var stats = options.Stats ? new FrameStats { FirstSceneBuildMs = firstBuildMs, LevelsReadMs = levelsReadMs, LevelCount = LevelCatalogue.For(world).Count } : null;
         if (stats != null)
         {
             // the play scene's first build, whether the run starts there or comes to it from the menus
@@ -386,6 +514,7 @@ public sealed class GameRun
                             (options.Seconds is { } s && simSeconds >= s - 1e-9) ||
                             (options.Frames == null && options.Seconds == null && player != null && player.Finished) ||
                             (replay != null && frames >= replay.Frames.Count) ||
+                            (sceneBuildFailed && (options.Headless || options.IsTimed)) ||
                             world.Screen.QuitRequested;
                 if (last && options.Screenshot != null) captures.Add(options.Screenshot);
 
@@ -423,6 +552,8 @@ public sealed class GameRun
             code = 1;
         }
         if (player is { Problems.Count: > 0 }) code = 1; // each one was told as it happened
+        if (sceneBuildFailed && (options.Headless || options.IsTimed)) code = 1; // told as it happened
+        if (recorder is { Failed: true }) code = 1; // and so was this
         return code;
     }
 
@@ -452,7 +583,7 @@ public sealed class GameRun
             var full = Path.GetFullPath(dumpFile);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var file = File.Create(full);
+            using var file = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             SceneDump.Write(world, file);
             return true;
         }

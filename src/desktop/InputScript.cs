@@ -29,6 +29,10 @@ public sealed class InputScript
     /// <summary>No script of ours is this large; a larger file is refused unread.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>No event of a script comes later than this (a day), nor lasts longer: a run that
+    /// ends with its script would not end in any time anybody waits for.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
     /// <summary>Reads the script file: a regular file of at most <see cref="MaxFileBytes"/> (a FIFO
     /// or a device is refused with an <see cref="IOException"/> instead of blocking or filling memory).</summary>
     public static InputScript Load(string path)
@@ -58,6 +62,7 @@ public sealed class InputScript
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
             throw Bad($"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
+        if (time > MaxSeconds) throw Bad($"{parts[0]} s is past a day ({MaxSeconds:0} s): a run that waits for it would never end");
         if (parts.Length < 2) throw Bad("an action should follow the time (click, down, up, hold, throttle, drag, screenshot or closead)");
         string rest = parts.Length > 2 ? parts[2].Trim() : "";
         switch (parts[1].ToLowerInvariant())
@@ -74,6 +79,7 @@ public sealed class InputScript
                     if (args.Length != 2) throw Bad("hold needs a key and a number of seconds (hold A 1.5)");
                     if (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !float.IsFinite(seconds) || seconds <= 0)
                         throw Bad($"'{args[1]}' is not a positive number of seconds");
+                    if (time + seconds > MaxSeconds) throw Bad($"a hold of {args[1]} s ends past a day ({MaxSeconds:0} s): a run that waits for it would never end");
                     return new ScriptEvent(lineNo, time, ScriptAction.Hold, args[0], Key(args[0]), seconds);
                 }
             case "throttle":

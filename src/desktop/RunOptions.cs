@@ -5,6 +5,9 @@ public sealed class RunOptions
 {
     public string Scene { get; set; } = "menu";
     public int? Level { get; set; }
+
+    /// <summary>A level file of the player's own to play (after the game's levels and the data folder's).</summary>
+    public string? LevelFile { get; set; }
     public string? DataDir { get; set; }
     public string? SettingsFile { get; set; }
     public bool Headless { get; set; }

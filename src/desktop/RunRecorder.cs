@@ -4,26 +4,48 @@ using Cityline.Platform;
 namespace Cityline.Desktop;
 
 /// <summary>Writes a <see cref="RunRecording"/> as the run goes, a line a frame, so that a run
-/// that ends badly still leaves its frames behind.</summary>
+/// that ends badly still leaves its frames behind. A write that fails later (a full disk) stops
+/// the recording, not the run: the constructor's <c>failed</c> hears it once, and <see cref="Failed"/> says so.</summary>
 public sealed class RunRecorder : IDisposable
 {
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;
+    private readonly string path;
+    private readonly Action<string>? failed;
     private ScreenState lastScreen;
     private int frames;
 
-    public RunRecorder(string path, RecordingHeader header)
+    public RunRecorder(string path, RecordingHeader header, Action<string>? failed = null)
     {
+        this.path = path;
+        this.failed = failed;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        stream = File.Create(full);
+        // a FIFO would hold the run up until something reads it, which may be never
+        stream = RegularFile.Open(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         json = new Utf8JsonWriter(stream);
         JsonSerializer.Serialize(json, header, RunRecording.Json);
         Line();
     }
 
+    /// <summary>A write failed and the recording stopped there.</summary>
+    public bool Failed { get; private set; }
+
     public void Frame(float dt, in ControlFrame controls, ScreenService screen)
+    {
+        if (Failed) return;
+        try
+        {
+            WriteFrame(dt, controls, screen);
+        }
+        catch (IOException ex)
+        {
+            Stop(ex);
+        }
+    }
+
+    private void WriteFrame(float dt, in ControlFrame controls, ScreenService screen)
     {
         json.WriteStartObject();
         json.WriteNumber("dt", dt);
@@ -57,12 +79,27 @@ public sealed class RunRecorder : IDisposable
     /// <summary>The end line: the summary the run ended with.</summary>
     public void End(string summaryJson)
     {
+        if (Failed) return;
         using var doc = JsonDocument.Parse(summaryJson);
-        json.WriteStartObject();
-        json.WritePropertyName("end");
-        doc.RootElement.WriteTo(json);
-        json.WriteEndObject();
-        Line();
+        try
+        {
+            json.WriteStartObject();
+            json.WritePropertyName("end");
+            doc.RootElement.WriteTo(json);
+            json.WriteEndObject();
+            Line();
+            stream.Flush();
+        }
+        catch (IOException ex)
+        {
+            Stop(ex);
+        }
+    }
+
+    private void Stop(IOException ex)
+    {
+        Failed = true;
+        failed?.Invoke($"cannot write the recording '{path}' any further ({ex.Message}); it stops after {frames} frames, and the run goes on");
     }
 
     private void Line()
@@ -74,7 +111,14 @@ public sealed class RunRecorder : IDisposable
 
     public void Dispose()
     {
-        json.Dispose();
-        stream.Dispose();
+        try
+        {
+            json.Dispose();
+            stream.Dispose();
+        }
+        catch (IOException ex)
+        {
+            if (!Failed) Stop(ex);
+        }
     }
 }

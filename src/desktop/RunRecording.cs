@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Cityline.Platform;
 
@@ -43,23 +42,52 @@ public sealed class RunRecording
     /// recorded run did not end normally).</summary>
     public string? EndSummary { get; }
 
+    /// <summary>No recording of ours is this large (some hours of play): a longer file, or a stream
+    /// that goes on past it, is refused.</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
+
+    /// <summary>No line of a recording is this long (the header with its settings and progress
+    /// is the longest, a few KiB).</summary>
+    public const int MaxLineBytes = 1024 * 1024;
+
+    /// <summary>The most frames a recording holds: nine hours at 60 frames a second.</summary>
+    public const int MaxFrames = 2_000_000;
+
+    /// <summary>Reads a recording: a regular file (a FIFO or a device is refused with an
+    /// <see cref="IOException"/> instead of blocking or filling memory), read as a stream of lines
+    /// each of at most <see cref="MaxLineBytes"/>, at most <see cref="MaxFileBytes"/> and
+    /// <see cref="MaxFrames"/> in all, every field checked for its kind.</summary>
     /// <exception cref="ScriptFormatException">A line that is not what a recording holds.</exception>
     public static RunRecording Load(string path)
     {
         string source = Path.GetFileName(path);
-        using var reader = new StreamReader(path, Encoding.UTF8);
+        using var stream = RegularFile.Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length > MaxFileBytes) throw new FileTooLargeException(path, MaxFileBytes, stream.Length);
+        var lines = new LineReader(stream, MaxLineBytes, MaxFileBytes);
         RecordingHeader? header = null;
         var frames = new List<RecordedFrame>();
         string? end = null;
         ScreenState screen = default;
         int lineNo = 0;
-        string? line;
-        while ((line = reader.ReadLine()) != null)
+        while (true)
         {
-            lineNo++;
-            if (line.Trim().Length == 0) continue;
             ScriptFormatException Bad(string problem) => new(source, lineNo, problem);
+            ReadOnlyMemory<byte> line;
+            try
+            {
+                if (!lines.Next(out line)) break;
+            }
+            catch (LineReader.TooLongException ex)
+            {
+                lineNo++;
+                throw Bad(ex.WholeFile
+                    ? $"the recording goes on past {MaxFileBytes / (1024 * 1024)} MiB, more than any recording of this game"
+                    : $"the line is longer than {MaxLineBytes / (1024 * 1024)} MiB, more than any line of a recording");
+            }
+            lineNo++;
+            if (IsBlank(line.Span)) continue;
             if (end != null) throw Bad("nothing follows the end line");
+            if (header != null && frames.Count == MaxFrames) throw Bad($"the recording holds more than {MaxFrames} frames, more than any recording of this game");
             JsonDocument doc;
             try
             {
@@ -73,6 +101,7 @@ public sealed class RunRecording
             {
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object) throw Bad("expected a JSON object");
+                if (JsonKinds.FirstBadText(root) is { } where) throw Bad($"{where} is not valid text (bytes that are not UTF-8, or half of a surrogate pair)");
                 if (header == null)
                 {
                     header = ReadHeader(root, Bad);
@@ -80,6 +109,7 @@ public sealed class RunRecording
                 }
                 if (root.TryGetProperty("end", out var summary))
                 {
+                    if (summary.ValueKind != JsonValueKind.Object) throw Bad($"the end line holds {JsonKinds.Describe(summary)}, not the run's summary (a JSON object)");
                     end = summary.GetRawText();
                     continue;
                 }
@@ -91,9 +121,16 @@ public sealed class RunRecording
         return new RunRecording(header, frames, end);
     }
 
+    private static bool IsBlank(ReadOnlySpan<byte> line)
+    {
+        foreach (byte b in line)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r')) return false;
+        return true;
+    }
+
     private static RecordingHeader ReadHeader(JsonElement root, Func<string, ScriptFormatException> bad)
     {
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || !format.ValueEquals(FormatName))
             throw bad($"not a recording of this game (the first line should say \"format\": \"{FormatName}\")");
         RecordingHeader? header;
         try
@@ -101,6 +138,10 @@ public sealed class RunRecording
             header = root.Deserialize<RecordingHeader>(Json);
         }
         catch (JsonException ex)
+        {
+            throw bad($"the header does not read: {ex.Message}");
+        }
+        catch (InvalidOperationException ex)
         {
             throw bad($"the header does not read: {ex.Message}");
         }
@@ -114,15 +155,15 @@ public sealed class RunRecording
 
     private static RecordedFrame ReadFrame(JsonElement root, ref ScreenState screen, bool first, Func<string, ScriptFormatException> bad)
     {
-        if (!root.TryGetProperty("dt", out var dtValue) || !dtValue.TryGetSingle(out float dt) || !float.IsFinite(dt) || dt < 0)
-            throw bad("a frame needs \"dt\", its length in seconds (0 or more)");
+        if (!root.TryGetProperty("dt", out var dtValue) || dtValue.ValueKind != JsonValueKind.Number || !dtValue.TryGetSingle(out float dt) || !float.IsFinite(dt) || dt < 0)
+            throw bad("a frame needs \"dt\", its length in seconds (a number, 0 or more)");
         var controls = default(ControlFrame);
         if (root.TryGetProperty("keys", out var keys))
         {
             if (keys.ValueKind != JsonValueKind.Array) throw bad("\"keys\" should be an array of key names");
             foreach (var k in keys.EnumerateArray())
             {
-                if (k.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(k.GetString(), false, out var key) || key == Key.None || !Enum.IsDefined(key))
+                if (k.ValueKind != JsonValueKind.String || !JsonKinds.TryGetString(k, out string? name) || !Enum.TryParse<Key>(name, false, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw bad($"unknown key {k.GetRawText()}");
                 controls.Keys = controls.Keys.With(key);
             }
@@ -130,6 +171,7 @@ public sealed class RunRecording
         if (root.TryGetProperty("pointer", out var pointer))
         {
             if (pointer.ValueKind != JsonValueKind.Array || pointer.GetArrayLength() != 2 ||
+                pointer[0].ValueKind != JsonValueKind.Number || pointer[1].ValueKind != JsonValueKind.Number ||
                 !pointer[0].TryGetSingle(out float x) || !pointer[1].TryGetSingle(out float y) || !float.IsFinite(x) || !float.IsFinite(y))
                 throw bad("\"pointer\" should be [x, y] in pixels");
             controls.HasPointer = true;

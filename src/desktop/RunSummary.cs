@@ -9,7 +9,7 @@ namespace Cityline.Desktop;
 /// <summary>
 /// The one JSON line a timed run ends with: the scene, the level, the outcome and the game time
 /// at which it began, the seconds the run lasted (real, and of game time), the level's time left, stops and turns, where
-/// the vehicle and the stop stand, the seconds the level's cut-scene took, every progress key there is, the seed of the run's chance, and
+/// the vehicle and the stop stand, the seconds the level's cut-scene took, every key the progress store holds, the seed of the run's chance, and
 /// everything the ads asked of the ad network and were told, in order (see <see cref="AdJournalJson"/>).
 /// What the scene does not have is null.
 /// </summary>
@@ -38,8 +38,9 @@ public static class RunSummary
             Point(w, "stop", report.Stop);
             Number(w, "cutScene", report.CutScene);
             w.WriteStartObject("keys");
-            foreach (var key in RunReport.ProgressKeys)
-                if (world.Prefs.HasKey(key)) w.WriteNumber(key, world.Prefs.GetInt(key));
+            // every key the store holds, in one order whatever the order they were written in
+            foreach (var (key, value) in world.Prefs.All.OrderBy(k => k.Key, StringComparer.Ordinal))
+                w.WriteNumber(key, value);
             w.WriteEndObject();
             w.WriteNumber("seed", world.Options.Seed);
             AdJournalJson.Write(w, "ads", world.Ads.Journal);

@@ -6,7 +6,8 @@ namespace Cityline.Desktop;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the frames of a run. Before each frame it applies the
-/// events due by the frame's start time: keys held by the script join the polled ones; a click
+/// events due by the frame's start time: keys held by the script join the polled ones (a key that
+/// went down and up again between two frames is down for the one frame); a click
 /// presses the pointer over its object in that frame and lets go in the next; a throttle move
 /// presses on the slider's handle, drags to the value's place in the next frame and lets go in the
 /// one after; a drag presses in the middle of the view and moves sideways by its pixels over ten
@@ -28,6 +29,7 @@ public sealed class ScriptPlayer
     private readonly List<string> problems = new();
     private int next;
     private KeySet held;
+    private KeySet tapped;
 
     public ScriptPlayer(InputScript script, IScriptTargets targets)
     {
@@ -82,6 +84,7 @@ public sealed class ScriptPlayer
                     }
                 case ScriptAction.Down:
                     held = held.With(e.Key);
+                    tapped = tapped.With(e.Key);
                     break;
                 case ScriptAction.Up:
                     held = held.Without(e.Key);
@@ -89,6 +92,7 @@ public sealed class ScriptPlayer
                     break;
                 case ScriptAction.Hold:
                     held = held.With(e.Key);
+                    tapped = tapped.With(e.Key);
                     holds.Add((e.Time + e.Value, e.Key));
                     break;
                 case ScriptAction.Throttle:
@@ -120,7 +124,10 @@ public sealed class ScriptPlayer
             }
             if (usesPointer && TakePointerStep(ref frame)) break; // the rest waits for the gesture
         }
-        frame.Keys = frame.Keys.Union(held);
+        // a key that went down since the last frame is down in this one, even when it was let go
+        // again before it: a tap shorter than a frame acts once, as a player's does
+        frame.Keys = frame.Keys.Union(held).Union(tapped);
+        tapped = KeySet.Empty;
     }
 
     private void Fail(World world, string problem)

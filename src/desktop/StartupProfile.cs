@@ -14,12 +14,14 @@ namespace Cityline.Desktop;
 /// ends, the runtime writes the profile and the game writes its length and checksum beside it
 /// (<see cref="CheckName"/>), and which build wrote it. A profile without a matching check (cut
 /// short by a crash, written by two copies of the game at once, damaged on the disk, written by
-/// another build) is deleted before the runtime reads it, and that start records a new one. A
-/// first start, with no data folder yet, records in a folder of its own under the temporary
-/// folder, and moves the profile into the data folder at its end if the run made that folder (a
-/// run that stops at bad options makes none, and leaves none).
-/// A start whose folder has no profile begins with the one that ships beside the program (made
-/// by the build from a headless run of a new player's way into level 1, see
+/// another build) is never played, and that start records a new one.
+/// Every start plays and records in a folder of its own under the temporary folder, begun with a
+/// copy of the data folder's profile, and moves the profile into the data folder at its end when
+/// the run was played and has that folder: a run refused at its options leaves the data folder
+/// as it was (and a first start, before the folder exists, makes none), and the folder of its
+/// own is removed either way.
+/// A start whose folder has no whole profile begins with the one that ships beside the program
+/// (made by the build from a headless run of a new player's way into level 1, see
 /// build/StartupProfile.targets), when that one is whole.
 /// </summary>
 internal static class StartupProfile
@@ -48,29 +50,27 @@ internal static class StartupProfile
     {
         var dir = Folder(args);
         if (dir == null) return;
-        string root = dir;
+        string root;
         try
         {
-            if (!Directory.Exists(dir)) root = Directory.CreateTempSubdirectory("cityline-profile-").FullName;
-            else if (File.Exists(Path.Combine(dir, FileName)) && !Intact(dir))
-            {
-                File.Delete(Path.Combine(dir, FileName));
-                File.Delete(Path.Combine(dir, CheckName));
-            }
+            root = Directory.CreateTempSubdirectory("cityline-profile-").FullName;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return; // a folder we cannot tidy or make is one we do not record in
+            return; // without a folder of its own the run records nothing
         }
+        // the data folder's own profile when it is whole, else the one that ships
+        Seed(root, dir);
         Seed(root, AppContext.BaseDirectory);
         ProfileOptimization.SetProfileRoot(root);
         ProfileOptimization.StartProfile(FileName);
         recording = dir;
-        writing = root == dir ? null : root;
+        writing = root;
     }
 
-    /// <summary>At the end of the run: the runtime writes the profile now, and the game its check.</summary>
-    public static void Finish()
+    /// <summary>At the end of the run: the runtime writes the profile now, and, when the run was
+    /// <paramref name="played"/> (not refused at its options), it goes into the data folder with its check.</summary>
+    public static void Finish(bool played)
     {
         starting?.Join();
         starting = null;
@@ -80,11 +80,8 @@ internal static class StartupProfile
         ProfileOptimization.StartProfile(null); // writes the profile, whole, before it returns
         try
         {
-            if (writing != null)
-            {
-                if (!Directory.Exists(dir)) return;
-                File.Move(Path.Combine(writing, FileName), Path.Combine(dir, FileName), overwrite: true);
-            }
+            if (!played || !Directory.Exists(dir) || writing == null) return;
+            File.Move(Path.Combine(writing, FileName), Path.Combine(dir, FileName), overwrite: true);
             var bytes = File.ReadAllBytes(Path.Combine(dir, FileName));
             var temp = Path.Combine(dir, CheckName + ".new");
             File.WriteAllText(temp, Check(bytes));

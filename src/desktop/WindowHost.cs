@@ -39,15 +39,16 @@ internal sealed class WindowHost
     /// gives the window its world (from the thread that draws, once that scene is built). A
     /// <paramref name="hidden"/> window opens off the screen until <see cref="Show"/>: it can open
     /// while the command line is still being read, and close unseen when the run wants none.</summary>
-    /// <exception cref="WindowOpenException">A window after the process's first found the display
-    /// shut, or the window library could not open the window.</exception>
+    /// <exception cref="WindowOpenException">The display named no X server that answers, or the
+    /// window library could not open the window.</exception>
     public WindowHost(int fps, bool verbose, bool hidden = false)
     {
         // the libraries' own messages (raylib's, and the sound library's search for a sound card)
         // only with --verbose
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!verbose) AlsaMessages.Quiet();
-        if (Volatile.Read(ref windowsOpened) > 0 && DisplayProbe.Problem() is { } problem) throw new WindowOpenException(problem);
+        if ((Volatile.Read(ref windowsOpened) > 0 ? DisplayProbe.Problem() : DisplayProbe.ProblemKeepingDisplay()) is { } problem)
+            throw new WindowOpenException(problem);
         // the sound device opens on a worker (raylib's audio knows nothing of the window); what it
         // asks of the sound server goes into the environment first, here. The sound server's
         // client library opens an X connection of its own: a player's start (the hidden window)
@@ -110,13 +111,8 @@ internal sealed class WindowHost
     /// 1280 × 720 where that fits, otherwise the largest 16:9 size that does (1024 × 576 on a
     /// 1024 × 600 display), so that no control of the HUD falls off the screen.
     /// </summary>
-    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight)
-    {
-        if (displayWidth <= 0 || displayHeight <= 0) return (DefaultWidth, DefaultHeight);
-        if (displayWidth >= DefaultWidth && displayHeight >= DefaultHeight) return (DefaultWidth, DefaultHeight);
-        float scale = MathF.Min((float)displayWidth / DefaultWidth, (float)displayHeight / DefaultHeight);
-        return (Math.Max(1, (int)(DefaultWidth * scale)), Math.Max(1, (int)(DefaultHeight * scale)));
-    }
+    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight) =>
+        ScreenService.FitWindow(displayWidth, displayHeight);
 
     // the line for the log when the window had to be made smaller than the default
     private static string? FitToDisplay()
@@ -233,6 +229,8 @@ internal sealed class WindowHost
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // raylib would open a FIFO there and wait for a reader for ever
+            if ((File.Exists(full) || Directory.Exists(full)) && RegularFile.KindOf(full) != null) return false;
             var image = Raylib.LoadImageFromScreen();
             try
             {

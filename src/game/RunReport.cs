@@ -18,12 +18,6 @@ public sealed class RunReport
     public const string Timeout = "timeout";
     public const string OutOfFuel = "outoffuel";
 
-    /// <summary>Every key of the progress store the game uses.</summary>
-    public static readonly IReadOnlyList<string> ProgressKeys = new[]
-    {
-        "Level", "levelConditions", "CarLock", "CurrentBus", "BikeLock", "Privacy", "Concent", "ConsentSet", "rateUs", "RateUs",
-    };
-
     public string Outcome { get; init; } = None;
 
     public int? Level { get; init; }
@@ -56,6 +50,19 @@ public sealed class RunReport
         return hud != null && hud.TimedOut ? Timeout : GameOver;
     }
 
+    /// <summary>The seconds left on the level's clock: its whole budget before the clock starts, the
+    /// time left as the outcome came once there is one (the clock goes on running under the end
+    /// screens, but what was left is what the result and the best keep), and the clock's own time
+    /// while the level is played. Null without a timer or a level.</summary>
+    private static float? TimeLeftOf(play p, ui2dcam? hud)
+    {
+        if (hud == null) return null;
+        if (!p.levelStarted) return p.catalogue.TimeBudget(p.level);
+        var gm = GameManager.Instance;
+        if (gm.levelComplete || gm.gameOver) return hud.TimeLeftAtEnd;
+        return MathF.Max(0f, hud.count);
+    }
+
     /// <summary>The report of the scene as it stands. Scenes without a level in play report only
     /// their outcome.</summary>
     public static RunReport Collect(World world)
@@ -68,7 +75,7 @@ public sealed class RunReport
         {
             Outcome = CurrentOutcome(world),
             Level = p.level,
-            TimeLeft = hud?.count,
+            TimeLeft = TimeLeftOf(p, hud),
             Stops = p.int_Counter,
             Turns = p.turnCount,
             Vehicle = p.mainPlayer?.Transform.Position,

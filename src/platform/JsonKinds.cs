@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>Names a JSON value's kind the way our error messages say it ("an array", "a number"),
 /// and reads names and strings that may not be valid text (bytes that are not UTF-8, an escaped
 /// lone surrogate such as "\udfaa") without throwing.</summary>
-internal static class JsonKinds
+public static class JsonKinds
 {
     /// <summary>The property's name, or false when it is not valid text.</summary>
     public static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)
@@ -35,6 +35,36 @@ internal static class JsonKinds
         {
             text = null;
             return false;
+        }
+    }
+
+    /// <summary>Where in <paramref name="root"/> the first name or string stands that is not valid
+    /// text ("a name in \"keys\"", "the value of \"keys\".\"horn\""), or null when all of it is.</summary>
+    public static string? FirstBadText(JsonElement root) => FirstBadText(root, "");
+
+    private static string? FirstBadText(JsonElement value, string path)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                return TryGetString(value, out _) ? null : $"the value of {(path.Length == 0 ? "the file" : path)}";
+            case JsonValueKind.Object:
+                foreach (var p in value.EnumerateObject())
+                {
+                    if (!TryGetName(p, out string? name)) return path.Length == 0 ? "a name at the top" : $"a name in {path}";
+                    string inner = path + (path.Length == 0 ? "" : ".") + "\"" + name + "\"";
+                    if (FirstBadText(p.Value, inner) is { } bad) return bad;
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in value.EnumerateArray())
+                {
+                    if (FirstBadText(item, $"{path}[{i++}]") is { } bad) return bad;
+                }
+                return null;
+            default:
+                return null;
         }
     }
 

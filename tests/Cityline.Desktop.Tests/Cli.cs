@@ -24,11 +24,19 @@ internal static class Cli
 
     /// <summary>The built game as its own process, with the environment variables of
     /// <paramref name="set"/> given to it.</summary>
-    public static Result Process(string[] args, IReadOnlyDictionary<string, string> set, params string[] unset)
+    public static Result Process(string[] args, IReadOnlyDictionary<string, string> set, params string[] unset) =>
+        Run(args, set, "dotnet", unset);
+
+    /// <summary>A command line that starts the game in turn (its first word the program), with the
+    /// environment variables of <paramref name="set"/>.</summary>
+    public static Result Through(string[] command, IReadOnlyDictionary<string, string> set) => Run(command, set, "");
+
+    private static Result Run(string[] args, IReadOnlyDictionary<string, string> set, string program, params string[] unset)
     {
         var dll = typeof(CommandLine).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        var psi = new ProcessStartInfo(program.Length == 0 ? args[0] : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (program.Length == 0) args = args[1..];
+        else psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var name in unset) psi.Environment.Remove(name);
         foreach (var (name, value) in set) psi.Environment[name] = value;
@@ -43,5 +51,42 @@ internal static class Cli
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string TempDir() => Directory.CreateTempSubdirectory("cityline-test-").FullName;
+    /// <summary>A fresh folder under the temporary folder, removed with what is in it when the
+    /// test run ends.</summary>
+    public static string TempDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("cityline-test-").FullName;
+        Made.Enqueue(dir);
+        return dir;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> Made = MadeFolders();
+
+    private static System.Collections.Concurrent.ConcurrentQueue<string> MadeFolders()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var dir in made)
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // the system's own clean-up of the temporary folder takes it
+                }
+            }
+        };
+        return made;
+    }
+
+    /// <summary>A FIFO (named pipe) at <paramref name="path"/>: what blocks the opener until the other end opens.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 }

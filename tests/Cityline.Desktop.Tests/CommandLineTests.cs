@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Desktop.Tests;
@@ -43,9 +44,29 @@ public class CommandLineTests
         using var doc = JsonDocument.Parse(r.LastLine);
         var root = doc.RootElement;
         Assert.Equal(cutScene, root.GetProperty("cutScene").GetDouble(), 1);
-        // while it plays the level's clock has not been set going; skipped, it runs from the opening stop's end
-        if (skip) Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
-        else Assert.NotEqual(timeLeft, root.GetProperty("timeLeft").GetDouble());
+        // while it plays the level's clock has not started, and the whole budget is left; skipped,
+        // the clock runs from the opening stop's end
+        Assert.Equal(timeLeft, root.GetProperty("timeLeft").GetDouble(), 1);
+    }
+
+    [Theory]
+    [InlineData(null, 1, true)]                          // a new data folder
+    [InlineData("{ \"levelConditions\": 0 }", 1, true)]   // no level in it
+    [InlineData("{ \"levelConditions\": 4 }", 4, false)]  // the level last chosen
+    public void The_autopilot_without_a_level_drives_the_level_last_chosen_or_level_one(string? progress, int level, bool said)
+    {
+        if (progress != null) File.WriteAllText(Path.Combine(data, "progress.json"), progress);
+
+        var r = Cli.InProcess("--headless", "--autopilot", "--skip-cutscenes", "--seconds", "20", "--data-dir", data);
+
+        Assert.True(r.Exit == 0, r.Err);
+        using var doc = JsonDocument.Parse(r.LastLine);
+        var root = doc.RootElement;
+        Assert.Equal(level, root.GetProperty("level").GetInt32());
+        Assert.Equal(level, root.GetProperty("keys").GetProperty("levelConditions").GetInt32());
+        // the clock runs and the tram is on its way
+        Assert.True(root.GetProperty("timeLeft").GetDouble() < LevelCatalogue.Default[level].TimeBudget);
+        Assert.Equal(said, r.Err.Contains("no level chosen yet in this data folder: level 1"));
     }
 
     [Fact]
@@ -79,10 +100,30 @@ public class CommandLineTests
         Assert.Equal("", r.Out);
     }
 
+    [Fact]
+    public void The_help_says_what_the_program_does()
+    {
+        var r = Cli.InProcess("--help");
+        Assert.Equal(0, r.Exit);
+        string Line(string option) => r.Out.Split('\n').Single(l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+
+        Assert.All(GameScenes.Names, name => Assert.Contains(name, Line("--scene")));
+        // the mode may be left out
+        Assert.StartsWith("--autopilot [MODE] ", Line("--autopilot").TrimStart());
+        foreach (var file in new[] { "progress.json", "settings.json", "log.txt", "analytics.jsonl", StartupProfile.FileName })
+            Assert.Contains(file, Line("--data-dir"));
+        // without --fps the saved cap holds
+        Assert.Contains("settings.json", Line("--fps"));
+        Assert.DoesNotContain("[default: 60]", Line("--fps"));
+        // the usage shown for a wrong option is the same help
+        Assert.Contains(Line("--autopilot").Trim(), Cli.InProcess("--bogus").Err);
+    }
+
     [Theory]
-    [InlineData("--level takes a whole number from 1 to 10, not 'x'", "--level", "x")]
-    [InlineData("--level takes a whole number from 1 to 10, not '2.5'", "--level", "2.5")]
-    [InlineData("--level takes a whole number from 1 to 10, not '0'", "--level", "0")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not 'x'", "--level", "x")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not '2.5'", "--level", "2.5")]
+    [InlineData("--level takes a whole number from 1 to the last level's number, not '0'", "--level", "0")]
+    [InlineData("--level takes a whole number from 1 to 10, not '11'", "--level", "11")]
     [InlineData("--frames takes a whole number of frames, 1 or more, not 'many'", "--frames", "many")]
     [InlineData("--frames takes a whole number of frames, 1 or more, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--seconds takes a number of seconds above 0, not 'soon'", "--seconds", "soon")]
@@ -129,6 +170,38 @@ public class CommandLineTests
         var store = new Cityline.Platform.IntStore(Path.Combine(data, "progress.json"), new Cityline.Platform.DebugLog());
         Assert.False(store.HasKey("levelConditions"));
         Assert.Equal(4, store.GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_on_its_screen_that_it_does_not_save()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string Notice(World world)
+        {
+            GameScenes.Register(world);
+            world.Scenes.LoadImmediate(GameScenes.Menu);
+            var gui = new GuiPass();
+            gui.Run(world);
+            return string.Join("|", gui.Labels.Select(l => l.Text).Where(t => t == SecondCopyNotice.Text).Distinct());
+        }
+        // alone on its folder, the game says nothing of it
+        Assert.Equal("", Notice(new World(new WorldOptions { DataDir = Cli.TempDir() })));
+
+        // another process holds the folder's store, as a first copy of the game does
+        Directory.CreateDirectory(data);
+        var psi = new System.Diagnostics.ProcessStartInfo("flock", [Path.Combine(data, "progress.json.lock"), "-c", "echo held; sleep 60"]) { RedirectStandardOutput = true };
+        using var first = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            Assert.Equal("held", first.StandardOutput.ReadLine());
+            var second = new World(new WorldOptions { DataDir = data });
+            Assert.False(second.Prefs.IsWriter);
+            Assert.Equal("progress is not saved: another copy is running", Notice(second));
+        }
+        finally
+        {
+            first.Kill(true);
+        }
     }
 
     [Theory]
@@ -236,6 +309,9 @@ public class CommandLineTests
         Assert.Equal(1, window.Exit);
         Assert.Contains("--headless", window.Err);
         Assert.Contains("xvfb-run", window.Err);
+        // the advice names options, not a command the player may not have
+        Assert.DoesNotContain("cityline --", window.Err);
+        Assert.DoesNotContain("xvfb-run -a cityline", window.Err);
 
         var headless = Cli.Process(new[] { "--headless", "--frames", "600", "--data-dir", data }, "DISPLAY", "WAYLAND_DISPLAY");
         Assert.True(headless.Exit == 0, headless.Err);

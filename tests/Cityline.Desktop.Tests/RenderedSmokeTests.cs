@@ -31,7 +31,9 @@ public class RenderedSmokeTests
         Assert.True(png.DistinctColours() > 64, $"the '{scene}' screenshot has only {png.DistinctColours()} colours");
         Assert.StartsWith($"{{\"scene\":\"{scene}\"", r.LastLine);
         // the sound library's own lines stay behind --verbose; at most the game's one line on sound
-        var errLines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // (and, for the play scene started on a new data folder, the one on the level it plays)
+        var errLines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => !(scene == "playscreen" && l.StartsWith("cityline: no level chosen yet", StringComparison.Ordinal))).ToArray();
         Assert.True(errLines.Length <= 1 && errLines.All(l => l.StartsWith("cityline: no sound device")), $"standard error: {r.Err}");
     }
 

@@ -39,7 +39,7 @@ public class RepeatableRunTests
     {
         string[] Args(string data) => run == "menu"
             ? new[] { "--headless", "--script", Write("consent.txt", "0.5 click Agree\n"), "--seconds", "4", "--data-dir", data }
-            : new[] { "--headless", "--autopilot", "--level", "3", "--seconds", "100", "--data-dir", data };
+            : new[] { "--headless", "--autopilot", "--level", "3", "--seconds", "106", "--data-dir", data };
         string? progress = run == "menu" ? null : ConsentAnswered;
 
         var first = Cli.Process(Args(Data(progress)));
@@ -144,7 +144,20 @@ public class RepeatableRunTests
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\n{\"dt\": 0.1, \"keys\": [\"Jump\"]}\n", ":2: unknown key \"Jump\"" },
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\nnot json\n", ":2: not a line of JSON" },
         { "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"garage\", \"settings\": {}}\n{\"dt\": 0.1, \"screen\": {\"width\": 640, \"height\": 360}}\n", "there is no scene 'garage'" },
+        // every field of the kind it should be, and text that is text
+        { Header + "{\"dt\": \"x\", \"screen\": {\"width\": 640, \"height\": 360}}\n", ":2: a frame needs \"dt\"" },
+        { Header + Frame + "{\"dt\": 0.1, \"keys\": [\"\\udfaa\"]}\n", ":3: the value of \"keys\"[0] is not valid text" },
+        { Header + Frame + "{\"dt\": 0.1, \"pointer\": [\"left\", 3]}\n", ":3: \"pointer\" should be [x, y]" },
+        { "{\"format\": \"cityline-recording\\ud800\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\n" + Frame, ":1: the value of \"format\" is not valid text" },
+        { Header + Frame + "{\"end\": 3}\n", ":3: the end line holds the number 3, not the run's summary" },
+        { Header + Frame + "{\"end\": \"done\"}\n", ":3: the end line holds a string, not the run's summary" },
+        { Header + Frame + "{\"end\": [1, 2]}\n", ":3: the end line holds an array, not the run's summary" },
+        // a line without end
+        { Header + Frame + "{\"dt\": 0.1, \"pad\": \"" + new string('x', 2 * 1024 * 1024) + "\"}\n", ":3: the line is longer than 1 MiB" },
     };
+
+    private const string Header = "{\"format\": \"cityline-recording\", \"version\": 1, \"scene\": \"menu\", \"settings\": {}}\n";
+    private const string Frame = "{\"dt\": 0.1, \"screen\": {\"width\": 640, \"height\": 360}}\n";
 
     [Theory]
     [MemberData(nameof(BadRecordings))]

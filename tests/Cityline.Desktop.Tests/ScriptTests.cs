@@ -21,6 +21,8 @@ public class ScriptTests
     [InlineData("1 screenshot shot.jpg", 1, "should end in .png")]
     [InlineData("1 click", 1, "click needs the name")]
     [InlineData("3", 1, "an action should follow")]
+    [InlineData("1 down W\n1e9 up W", 2, "1e9 s is past a day (86400 s): a run that waits for it would never end")]
+    [InlineData("86000 hold A 1e6", 1, "a hold of 1e6 s ends past a day")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptFormatException>(() => InputScript.Parse(text, "run.txt"));
@@ -90,6 +92,43 @@ public class ScriptTests
         var up = frames.Where(f => f.B.Held.Contains(Key.W)).ToList();
         Assert.InRange(up.First().T, 0.1 - 1e-6, 0.1 + 1 / 60.0);
         Assert.InRange(up.Last().T, 0.4 - 2 / 60.0, 0.4);
+    }
+
+    [Theory]
+    [InlineData("0.19 down P\n0.195 up P")] // down and up between the frames of 0.183 s and 0.2 s
+    [InlineData("0.19 hold P 0.004")]
+    [InlineData("0.19 hold P 0.5")]          // held for many frames
+    public void A_key_press_shorter_than_a_frame_is_down_for_one_frame_and_any_press_acts_once(string text)
+    {
+        var frames = Play(text, 60);
+        Assert.Single(frames, f => f.B.Pressed.Contains(Key.P));
+        Assert.Single(frames, f => f.B.Released.Contains(Key.P));
+        Assert.InRange(frames.First(f => f.B.Held.Contains(Key.P)).T, 0.2 - 1e-6, 0.2 + 1e-6);
+    }
+
+    [Theory]
+    [InlineData("8.001 down P\n8.005 up P")] // between the frames of 8 s and 8.017 s
+    [InlineData("8.001 hold P 0.012")]
+    [InlineData("8.001 hold P 0.4")]
+    public void A_tap_of_the_pause_key_shorter_than_a_frame_pauses_the_level_once(string text)
+    {
+        var file = Path.Combine(data, "tap.txt");
+        File.WriteAllText(file, text + "\n");
+        var r = Cli.InProcess("--headless", "--scene", "playscreen", "--level", "2", "--skip-cutscenes", "--script", file, "--seconds", "10", "--data-dir", data);
+        Assert.True(r.Exit == 0, r.Err);
+        using var doc = JsonDocument.Parse(r.LastLine);
+        // game time stands still from the pause on (the pause screen comes in over a quarter second)
+        Assert.InRange(doc.RootElement.GetProperty("gameSeconds").GetDouble(), 8.0, 8.5);
+    }
+
+    [Fact]
+    public void A_key_the_window_saw_pressed_and_let_go_since_the_last_frame_is_down_for_that_frame()
+    {
+        // raylib's codes: 80 P, 335 keypad Enter, 999 none of ours; then 0, the end of the queue
+        var queue = new Queue<int>(new[] { 80, 335, 999, 0, 72 });
+        var keys = DesktopInput.WithPressed(KeySet.Of(Key.W), () => queue.Count > 0 ? queue.Dequeue() : 0);
+        Assert.Equal(KeySet.Of(Key.W, Key.P, Key.Enter), keys);
+        Assert.Equal(KeySet.Of(Key.W), DesktopInput.WithPressed(KeySet.Of(Key.W), () => 0));
     }
 
     private sealed class FixedPoints : SceneScriptTargets

@@ -75,6 +75,31 @@ public partial class WarnedDriveTests
         Assert.True(RouteAhead.WarnDistanceFor(1.2f) > RouteAhead.WarnDistance);
     }
 
+    [Fact]
+    public void Level_5_slowed_on_the_goat_warning_and_stopped_while_it_crosses_passes_and_completes()
+    {
+        var run = Drive(5, "goat", 140);
+        Assert.Equal("complete", run.Summary.GetProperty("outcome").GetString());
+        Assert.DoesNotContain(run.Log, l => l.Contains("Game over", StringComparison.Ordinal));
+        var shown = run.Log.Select(l => HintLine().Match(l)).Where(m => m.Success)
+            .Select(m => (At: double.Parse(m.Groups["at"].Value, CultureInfo.InvariantCulture), Text: m.Groups["text"].Value)).ToList();
+        var throttle = Events(5, "goat").Select(l => l.Split(' ')).Where(w => w[1] == "throttle")
+            .Select(w => (At: double.Parse(w[0], CultureInfo.InvariantCulture), Value: double.Parse(w[2], CultureInfo.InvariantCulture))).ToList();
+
+        // each goat warning is answered a reaction later (not sooner): slowed to a creep, or stopped
+        // while it crosses; the throttle set then is the one in force from there
+        var goat = shown.Where(h => h.Text.StartsWith("GOAT ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(goat, h => h.Text == RouteAhead.GoatAhead);
+        Assert.Contains(goat, h => h.Text == RouteAhead.GoatOnTheRoad);
+        foreach (var (at, text) in goat)
+        {
+            double wanted = text == RouteAhead.GoatOnTheRoad ? 0 : 0.25;
+            var answer = throttle.Last(t => t.At <= at + RouteAhead.ReactionSeconds + 0.05);
+            Assert.True(answer.Value <= wanted, $"at {at:0.00} s \"{text}\" was answered with throttle {answer.Value} at {answer.At:0.00} s");
+            if (text == RouteAhead.GoatOnTheRoad) Assert.InRange(answer.At, at + RouteAhead.ReactionSeconds - 0.05, at + RouteAhead.ReactionSeconds + 0.05);
+        }
+    }
+
     private sealed record Run(JsonElement Summary, IReadOnlyList<string> Log);
 
     private static Run Drive(int level, string kind, double seconds)
@@ -94,6 +119,9 @@ public partial class WarnedDriveTests
 
     [GeneratedRegex(HintPlace.ShownLogPrefix + @"(?<at>[0-9.]+) s: (?<what>STOP|TURNTABLE) IN [0-9]+ m: .*")]
     private static partial Regex WarningLine();
+
+    [GeneratedRegex(HintPlace.ShownLogPrefix + @"(?<at>[0-9.]+) s: (?<text>.*)$")]
+    private static partial Regex HintLine();
 
     [GeneratedRegex(@"Game over: Too fast into the (?<what>stop|turntable): ")]
     private static partial Regex CrashLine();

@@ -10,15 +10,15 @@ public sealed class SampleCatalog
 {
     public const string ListPath = "/promotions.json";
 
-    private static readonly (string Bundle, bool Active, int Design)[] Games =
+    private static readonly (string Bundle, string Name, bool Active, int Design)[] Games =
     {
-        ("com.example.harbourferry", true, 0),
-        ("com.example.mountainbus", true, 1),
-        ("com.example.cityline", true, 1),
-        ("com.example.nighttaxi", true, 2),
-        ("com.example.oldtimer", false, 3),
-        ("com.example.railbuilder", true, 3),
-        ("com.example.cargodock", true, 4),
+        ("com.example.harbourferry", "Harbour Ferry", true, 0),
+        ("com.example.mountainbus", "Mountain Bus", true, 1),
+        ("com.example.cityline", "Cityline", true, 1),
+        ("com.example.nighttaxi", "Night Taxi", true, 2),
+        ("com.example.oldtimer", "Oldtimer", false, 3),
+        ("com.example.railbuilder", "Rail Builder", true, 3),
+        ("com.example.cargodock", "Cargo Dock", true, 4),
     };
 
     private readonly string origin;
@@ -38,6 +38,7 @@ public sealed class SampleCatalog
         {
             ["id"] = i + 1,
             ["bundle_id"] = g.Bundle,
+            ["name"] = g.Name,
             ["image_url"] = $"{origin}/icons/{i + 1}.png",
             ["active"] = g.Active,
             ["image_link"] = $"{origin}/icons/{i + 1}.png",

@@ -162,6 +162,7 @@ internal static class Figures
         Console.WriteLine($"| bare raylib program | {start.BareMs:0} |");
         Console.WriteLine($"| game/bare, a first start | {start.FirstStartMs / start.BareMs:0.00} |");
         Console.WriteLine($"| game/bare, with the profile | {start.GameMs / start.BareMs:0.00} |");
+        Console.WriteLine($"| reading and checking every level file and the city's at start, fresh process (not part of the window's wait) | {BuildTimes.LevelsRead():0.00} |");
     }
 
     /// <summary>The contact step against the number of moving bodies, each layout's cost at 4,000

@@ -178,6 +178,17 @@ internal static class BuildTimes
         return (Runs.Median(first), Runs.Median(profiled));
     }
 
+    /// <summary>Reading and checking the content files (the city and every level) as a start does
+    /// it, in a fresh process each time, the median of <paramref name="runs"/>.</summary>
+    public static double LevelsRead(int runs = 5)
+    {
+        string dir = Runs.Folder("levels-read");
+        var ms = new List<double>();
+        for (int i = 0; i < runs; i++)
+            ms.Add(Runs.StatsFigure(Runs.GameProcess("--headless", "--frames", "1", "--stats", "--data-dir", dir), "levels read in "));
+        return Runs.Median(ms);
+    }
+
     /// <summary>The first play scene build on a player's way to it in a window run: the consent
     /// agreed to, PLAY on the menu, the privacy policy accepted, level 1 and PLAY LEVEL on the
     /// level selection. Each run starts with a new player's data folder: with no start-up profile

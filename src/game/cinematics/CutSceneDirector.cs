@@ -13,7 +13,7 @@ namespace Cityline.Game;
 /// stage, its camera and the dialogue are gone, the play camera is back and the opening stop plays.
 /// The level's clock does not run meanwhile: it starts, at its budget, when the opening stop ends.
 /// </summary>
-public class CutSceneDirector : Behaviour
+public class CutSceneDirector : Behaviour, IBackKeyLayer
 {
     /// <summary>How long the last line stays once it is typed.</summary>
     public const float HoldLast = 2f;
@@ -91,6 +91,13 @@ public class CutSceneDirector : Behaviour
         dialogue.GameObject.SetActive(true);
         return true;
     }
+
+    /// <summary>A cut-scene stands over everything of the play scene: Esc skips it.</summary>
+    public int BackKeyOrder => 1000;
+
+    public bool BackKeyOpen => Playing;
+
+    public void OnBackKey() => Skip();
 
     /// <summary>The SKIP button: ends the cut-scene now.</summary>
     public void Skip()

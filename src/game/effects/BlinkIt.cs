@@ -24,7 +24,8 @@ public sealed class BlinkIt : Behaviour
     private void Phase(Color color, string next)
     {
         if (!GameObject.ActiveInHierarchy) return;
-        if (rend != null) rend.Material.Color = color;
+        // opaque throughout when the player has turned flashing off
+        if (rend != null) rend.Material.Color = ShowMotion.Allowed(this) ? color : Opaque;
         Invoke(next, PhaseSeconds);
     }
 }

@@ -9,6 +9,7 @@ public sealed class DownArrowEffect : Behaviour
 {
     protected override void Start()
     {
+        if (!ShowMotion.Allowed(this)) return; // still when flashing and motion are off
         var p = GameObject.Transform.Position;
         Tweens.Move(GameObject, new Vector3(p.X, p.Y - 0.2f, 0), 0.5f).SetEase(Ease.OutSine).SetLoop(LoopType.PingPong);
     }

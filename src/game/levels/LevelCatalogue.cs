@@ -1,16 +1,13 @@
-using System.Numerics;
-
 namespace Cityline.Game;
 
 /// <summary>
-/// The game's levels as data, in one place: for each level its route through the city (start,
-/// stops, turns; from <see cref="CityLayout.Levels"/>), its time budget, its extra content, its end
-/// ring, its hints and tutorials, its rings and extras, what crosses its road and the cut-scene it opens
-/// with (its lines in <see cref="StoryLines"/>). The play scene
-/// is built with a catalogue (<see cref="Default"/> unless told otherwise) and every behaviour of
-/// the scene reads it from there: the play controller, the route triggers, the rings, the scene
-/// builders and the level screens. A changed catalogue (<see cref="WithLevel"/>,
-/// <see cref="WithPlace"/>) changes the level everywhere.
+/// The levels a world plays, in one place: for each level its route through the city (start,
+/// stops, turns), its time budget, its extra content, its end ring, its hints and tutorials, its
+/// rings and extras, what crosses its road, its stations and the cut-scene it opens with, as the
+/// level's file gives them (<see cref="GameContent"/> reads them). The play scene, the route
+/// triggers, the rings, the scene builders and the level screens all read a world's catalogue
+/// (<see cref="For"/>: the game's own levels unless the run was given more). A changed catalogue
+/// (<see cref="WithLevel"/>, <see cref="WithPlace"/>) changes the level everywhere.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -33,13 +30,23 @@ public sealed class LevelCatalogue
                 throw new ArgumentException($"the catalogue's entry {i} is not level {i + 1}", nameof(levels));
     }
 
-    /// <summary>The game's own ten levels.</summary>
-    public static LevelCatalogue Default { get; } = new(CityLayout.Levels.Select(r => Facts(r)));
+    /// <summary>The game's own levels, as the shipped level files give them.</summary>
+    public static LevelCatalogue Default => GameContent.Shipped.Catalogue;
+
+    /// <summary>The levels <paramref name="world"/> plays: the ones its run was given
+    /// (<see cref="Use"/>), or the game's own.</summary>
+    public static LevelCatalogue For(Platform.World? world) => world?.Services.Get<LevelCatalogue>() ?? Default;
+
+    /// <summary>Makes <paramref name="catalogue"/> the levels <paramref name="world"/> plays.</summary>
+    public static void Use(Platform.World world, LevelCatalogue catalogue) => world.Services.Set(catalogue);
 
     /// <summary>Levels 1 to <see cref="Count"/>, at index level − 1.</summary>
     public IReadOnlyList<LevelFacts> Levels => levels;
 
     public int Count => levels.Length;
+
+    /// <summary>How many of the levels are the game's own (they come first); the rest are a player's.</summary>
+    public int OwnCount => levels.Count(l => !l.IsPlayers);
 
     public bool Has(int level) => level >= 1 && level <= levels.Length;
 
@@ -52,6 +59,20 @@ public sealed class LevelCatalogue
 
     /// <summary>A level's time budget in seconds; null for a number the catalogue does not hold.</summary>
     public float? TimeBudget(int level) => Of(level)?.TimeBudget;
+
+    /// <summary>Whether a level may be played with <paramref name="unlocked"/> as the highest of the
+    /// game's own levels open: a player's own levels always may.</summary>
+    public bool IsOpen(int level, int unlocked) => Of(level) is { } f && (f.IsPlayers || level <= unlocked);
+
+    /// <summary>How many vehicles are free to choose with levels up to <paramref name="unlocked"/>
+    /// open, as the levels' files say; null where none of those levels frees any.</summary>
+    public int? VehiclesFreeAt(int unlocked)
+    {
+        int? free = null;
+        foreach (var f in levels)
+            if (f.Level <= unlocked && !f.IsPlayers && f.UnlocksVehicles is int n) free = Math.Max(free ?? 0, n);
+        return free;
+    }
 
     /// <summary>A copy with one level's facts replaced.</summary>
     public LevelCatalogue WithLevel(LevelFacts facts)
@@ -79,78 +100,8 @@ public sealed class LevelCatalogue
                 OpeningStop = Moved(route.OpeningStop),
                 Stops = [.. route.Stops.Select(s => s.Place.Name == place.Name ? CityLayout.StopAt(place) : s)],
             };
-            return Facts(moved, f);
+            var extras = f.Extras.EndRingFollowsLastStop ? f.Extras with { EndRing = ExtrasLayout.BeforeLastStop(moved) } : f.Extras;
+            return f with { Route = moved, Extras = extras };
         }));
-    }
-
-    // ---- the game's own levels -----------------------------------------------------------------
-
-    /// <summary>The facts of one level of the city, the per-level parts given by the route's level
-    /// number (or kept from <paramref name="like"/>), the extras laid along the route.</summary>
-    private static LevelFacts Facts(LevelRoute route, LevelFacts? like = null)
-    {
-        int n = route.Level;
-        return new LevelFacts(n, route,
-            like?.TimeBudget ?? Budget(n),
-            like != null ? like.Extra : ExtraOf(n),
-            like?.EndRing ?? EndRingOf(n),
-            like?.ShowsHints ?? n <= 3,
-            like?.ShowsTutorials ?? n == 1,
-            ExtrasLayout.For(route),
-            like?.Crossings ?? CrossingsOf(n),
-            like?.HasParkingBay ?? n == 1,
-            like?.CompletesGame ?? n == 10)
-        {
-            Stations = like?.Stations ?? CityLayout.StationsOf(n),
-            CutScene = like != null ? like.CutScene : StoryLines.For(n),
-            HasStrayDog = like?.HasStrayDog ?? n == 1,
-            Stars = like?.Stars ?? StarTimes.Of(like?.TimeBudget ?? Budget(n)),
-        };
-    }
-
-    private static float Budget(int level) => level switch
-    {
-        1 or 5 => 140f,
-        2 or 3 => 160f,
-        4 => 150f,
-        6 => 170f,
-        7 => 220f,
-        _ => 120f,
-    };
-
-    // levels 8, 9 and 10 bring back the content of levels 2, 3 and 4
-    private static string? ExtraOf(int level) => level switch
-    {
-        1 => null,
-        >= 2 and <= 7 => "l" + level,
-        _ => "l" + (level - 6),
-    };
-
-    private static EndRingKind EndRingOf(int level) => level switch
-    {
-        2 or 7 => EndRingKind.FadeShipComplete,
-        4 or 8 => EndRingKind.CompleteAtOnce,
-        _ => EndRingKind.SoundOnly,
-    };
-
-    // goats in levels 2, 5, 6, 7 and 9, a road-works truck in 4, 8 and 10, each on a straight well
-    // away from the turns and stops
-    private static IReadOnlyList<RoadCrossing> CrossingsOf(int level)
-    {
-        const float ground = CityLayout.GroundY;
-        bool goat = level is 2 or 5 or 6 or 7 or 9;
-        RoadCrossing At(float x, float z, float roadYaw, float phase) => new(new Vector3(x, ground, z), roadYaw, phase, goat);
-        return level switch
-        {
-            2 => [At(-28f, CityLayout.SouthZ, 90f, 2f)],
-            4 => [At(20f, CityLayout.SouthZ, 90f, 4f)],
-            5 => [At(-28f, CityLayout.NorthZ, -90f, 1f)],
-            6 => [At(CityLayout.WestX, 28f, 180f, 3f)],
-            7 => [At(CityLayout.EastX, -20f, 0f, 5f)],
-            8 => [At(-28f, CityLayout.SouthZ, 90f, 0f)],
-            9 => [At(CityLayout.CentralX, 48f, 0f, 2f)],
-            10 => [At(20f, CityLayout.SouthZ, 90f, 1f)],
-            _ => [],
-        };
     }
 }

@@ -22,6 +22,29 @@ public sealed record LevelFacts(
     bool HasParkingBay,
     bool CompletesGame)
 {
+    /// <summary>The level's own name, as its file gives it ("Level 3" for the game's own).</summary>
+    public string Name { get; init; } = $"Level {Level}";
+
+    /// <summary>The file the level was read from; null for a level made in code.</summary>
+    public string? Source { get; init; }
+
+    /// <summary>A fingerprint of the level file's bytes; empty for a level made in code.</summary>
+    public string ContentHash { get; init; } = "";
+
+    /// <summary>A player's own level (from the data folder's levels/, or given on the command line):
+    /// always open, its best kept by its file's fingerprint.</summary>
+    public bool IsPlayers { get; init; }
+
+    /// <summary>What the level's best results are kept under in the progress store: the level's
+    /// number for the game's own levels, the file's fingerprint for a player's.</summary>
+    public string BestKey => IsPlayers ? "#" + ContentHash : Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level's parking bay; null for none.</summary>
+    public ParkingBay? Bay { get; init; }
+
+    /// <summary>How many vehicles are free to choose once this level is open; null where it frees none.</summary>
+    public int? UnlocksVehicles { get; init; }
+
     /// <summary>The cut-scene the level opens with, before its opening stop; null for none.</summary>
     public CutSceneScript? CutScene { get; init; }
 

@@ -9,10 +9,13 @@ namespace Cityline.Game;
 /// <summary>
 /// The vehicle selection: four vehicles ("Buses", child i is vehicle i + 1) shown one at a time,
 /// paged with Next and Back in a ring. Vehicles 1 to "CarLock" are free; "CarLock" follows the
-/// highest unlocked level. A locked vehicle shows the lock and its panel and no play button; play
-/// stores the vehicle in "CurrentBus" and goes on to the level selection. A rewarded ad shows the
-/// play button for the vehicle on show (<see cref="giveReward"/>); with no ad ready a notice shows
-/// for 2 s (<see cref="adNotReady"/>). The back key and the menu button lead to the menu.
+/// highest unlocked level. A locked vehicle shows the padlock, its panel, the invitation and WATCH
+/// AD, and no play button; play stores the vehicle in "CurrentBus" and goes on to the level
+/// selection. A rewarded ad frees the vehicle on show for this drive (<see cref="giveReward"/>):
+/// padlock, panel and WATCH AD go and PLAY shows, until the screen shows another vehicle, which
+/// finds it locked again (only the count of rewards is kept). With no ad ready a notice shows for
+/// 2 s (<see cref="adNotReady"/>). What shows is always made from those keys and that one reward,
+/// whichever way the screen got there. The back key and the menu button lead to the menu.
 /// </summary>
 public sealed class CarSelection : Behaviour, IBackKeyScreen
 {
@@ -31,16 +34,17 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     public string rewarded_ad = null!;
 
     private GameObject? buses;
+    private bool rewarded;
 
-    /// <summary>The number of vehicles free to choose for a highest unlocked level, or null where
-    /// that level leaves "CarLock" as it is.</summary>
-    public static int? CarLockFor(int level) => level switch
-    {
-        >= 8 => 4,
-        >= 6 => 3,
-        >= 4 => 2,
-        _ => null,
-    };
+    /// <summary>Whether the vehicle on show is free to drive: unlocked, or freed by a reward while on show.</summary>
+    public bool Free => selectCounter <= Prefs.GetInt(CarLockKey) || rewarded;
+
+    /// <summary>Whether the vehicle on show is locked but freed by a reward for this drive.</summary>
+    public bool Rewarded => rewarded && selectCounter > Prefs.GetInt(CarLockKey);
+
+    /// <summary>The number of vehicles free to choose for a highest unlocked level, as the levels'
+    /// files give it, or null where that level leaves "CarLock" as it is.</summary>
+    public static int? CarLockFor(int level, LevelCatalogue catalogue) => catalogue.VehiclesFreeAt(level);
 
     protected override void Awake()
     {
@@ -51,7 +55,7 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     {
         if (Prefs.GetInt(CurrentBusKey) == 0) Prefs.SetInt(CurrentBusKey, 1);
         if (Prefs.GetInt(CarLockKey) == 0) Prefs.SetInt(CarLockKey, 1);
-        if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
+        if (CarLockFor(Prefs.GetInt(LevelsScript.LevelKey), LevelCatalogue.For(World)) is int carLock) Prefs.SetInt(CarLockKey, carLock);
 
         buses = this.Resolve(nameof(buses), "Buses");
         // a stored vehicle outside the four would show none of them
@@ -66,28 +70,26 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
             if (buses != null && i < buses.Transform.ChildCount) buses.GetChild(i).SetActive(i == selectCounter - 1);
             if (i < specs.Length) specs[i]?.SetActive(false);
         }
-        if (selectCounter > Prefs.GetInt(CarLockKey))
-        {
-            lock2?.SetActive(true);
-            if (selectCounter - 1 < specs.Length) specs[selectCounter - 1]?.SetActive(true);
-            playBtn?.SetActive(false);
-        }
-        else
-        {
-            lock2?.SetActive(false);
-            playBtn?.SetActive(true);
-        }
+        bool locked = !Free;
+        lock2?.SetActive(locked);
+        // the rewarded unlock belongs to the lock: shown with it every time, whatever came before
+        unlockBtn?.SetActive(locked);
+        watchText?.SetActive(locked);
+        if (locked && selectCounter - 1 < specs.Length) specs[selectCounter - 1]?.SetActive(true);
+        playBtn?.SetActive(!locked);
     }
 
     public void NextButton()
     {
         selectCounter = selectCounter >= VehicleCount ? 1 : selectCounter + 1;
+        rewarded = false;
         ShowVehicle();
     }
 
     public void BackButton()
     {
         selectCounter = selectCounter <= 1 ? VehicleCount : selectCounter - 1;
+        rewarded = false;
         ShowVehicle();
     }
 
@@ -107,9 +109,8 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
         Prefs.SetInt(BikeLockKey, Prefs.GetInt(BikeLockKey) + 1);
         if (IsDestroyed) return;
         adimage?.SetActive(false);
-        unlockBtn?.SetActive(false);
-        watchText?.SetActive(false);
-        playBtn?.SetActive(true);
+        rewarded = true;
+        ShowVehicle();
     }
 
     public void adNotReady()
@@ -124,6 +125,7 @@ public sealed class CarSelection : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
+
+    public void OnBackKey() => Scenes.LoadScene(MenuScene.Name);
 }

@@ -6,7 +6,7 @@ namespace Cityline.Game;
 /// The help screen, over the main menu or the pause screen: the controls with the keys as they are
 /// bound now, and the gamepad's. The builder makes its pieces (see <see cref="OverlayPanels"/>).
 /// </summary>
-public class HelpPanel : Behaviour
+public class HelpPanel : Behaviour, IBackKeyLayer
 {
     public TextMesh? keys;
 
@@ -20,11 +20,12 @@ public class HelpPanel : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
-    // Esc closes the screen as it is let go, so that the screen under it does not take the same press
-    protected override void Update()
-    {
-        if (Input.GetKeyUp(Key.Escape)) Close();
-    }
+    /// <summary>Over everything of the screen it opens on.</summary>
+    public int BackKeyOrder => OverlayPanels.BackKeyOrder;
+
+    public bool BackKeyOpen => GameObject.ActiveSelf;
+
+    public void OnBackKey() => Close();
 
     public void Show()
     {
@@ -39,6 +40,10 @@ public class HelpPanel : Behaviour
         "Full screen: F5",
         "Menus: Tab or the arrows move, Enter presses",
         "Back, close an ad: Esc");
+
+    /// <summary>What the two buttons that show no effect of their own at once do.</summary>
+    public const string RoadText =
+        "LIGHTS (top right): off, low, high;\nthe lamps and beams light up\nUpright (pause screen): the tram\nback on its wheels, same heading";
 
     /// <summary>The gamepad's controls.</summary>
     public const string GamepadText =

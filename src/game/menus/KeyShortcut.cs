@@ -14,16 +14,23 @@ public sealed class KeyShortcut : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(key)) return;
-        var world = World!; // an updating behaviour is on a live object
+        // the back key comes through the BackKeyRouter, which gives it to what is open on top first
+        if (key == Key.Escape || !Input.GetKeyDown(key)) return;
         // Enter presses the button the keyboard's focus is on, when one is
-        if (key == Key.Enter && KeyboardFocus.Of(world)?.Focused != null) return;
-        var dispatcher = UiInputDispatcher.For(world);
+        if (key == Key.Enter && KeyboardFocus.Of(World!)?.Focused != null) return;
+        Press();
+    }
+
+    /// <summary>Clicks the first button a tap could reach; false when none could.</summary>
+    public bool Press()
+    {
+        var dispatcher = UiInputDispatcher.For(World!); // pressed on a live object
         foreach (var b in buttons)
         {
             if (b == null || !dispatcher.Reaches(b)) continue;
             b.Click();
-            return;
+            return true;
         }
+        return false;
     }
 }

@@ -12,6 +12,9 @@ public class LevelBests : Behaviour
 {
     private readonly Dictionary<int, (Image[] Stars, TextMesh? Words)> levels = [];
 
+    /// <summary>The levels whose bests are shown, which the scene builder hands over; the world's own when not.</summary>
+    public LevelCatalogue? catalogue;
+
     /// <summary>A row of stars for a level under <paramref name="parent"/>, and a line of words
     /// below it when <paramref name="wordsSize"/> is given.</summary>
     public void Add(int level, GameObject parent, float x, float y, float starSize, int order, float? wordsSize = null)
@@ -33,7 +36,8 @@ public class LevelBests : Behaviour
     {
         foreach (var (level, (stars, words)) in levels)
         {
-            var best = BestResults.Of(Prefs, level);
+            var facts = (catalogue ??= LevelCatalogue.For(World)).Of(level);
+            var best = facts != null ? BestResults.Of(Prefs, facts.BestKey) : BestResults.Of(Prefs, level);
             StarPicture.Show(stars, best?.Stars ?? 0);
             if (words != null) words.Text = best == null ? "Not completed yet" : "Best: " + LevelResultsView.Describe(best);
         }

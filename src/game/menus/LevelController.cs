@@ -4,7 +4,8 @@ using Cityline.Platform;
 namespace Cityline.Game;
 
 /// <summary>
-/// The level map: all ten levels on two pages that slide sideways. Picking an unlocked level
+/// The level map: every level of the catalogue, five to a page, on pages that slide sideways (the
+/// game's own levels first, a player's own on pages of their own after them). Picking an unlocked level
 /// highlights it and switches the select button on; select stores the level, shows the loading
 /// screen, loads the play scene in the background and asks for an interstitial 1.4 s later should
 /// this screen still be up. Until the privacy policy has been accepted (here or in the menu) a
@@ -14,6 +15,9 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 {
     public GameObject[] levelsLock = new GameObject[10];
     public GameObject[] levelsHighliter = new GameObject[10];
+
+    /// <summary>The levels on the map, which the scene builder hands over.</summary>
+    public LevelCatalogue catalogue = null!;
     public GameObject? mainObj;
     public Vector3[] pos = new Vector3[2];
     public GameObject? selectBt;
@@ -24,6 +28,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
     public bool btnPress;
 
     private GameObject? privacyPanel;
+    private bool privacyOpen;
 
     protected override void Start()
     {
@@ -40,36 +45,38 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
         playIt = -1;
         SetSelect(false);
 
-        int unlocked = Unlocked;
-        for (int i = 0; i < unlocked; i++) levelsLock[i]?.SetActive(false);
+        catalogue ??= LevelCatalogue.For(World);
+        int unlocked = Prefs.GetInt(LevelsScript.LevelKey);
+        for (int i = 0; i < levelsLock.Length; i++)
+            if (catalogue.IsOpen(i + 1, unlocked)) levelsLock[i]?.SetActive(false);
 
         privacyPanel = this.Resolve(nameof(privacyPanel), "Privacy");
         if (Prefs.GetInt(MainMenuEfftecs.PrivacyKey) != 0) return;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 1f, 1f).SetDelay(0.3f).SetEase(Ease.Linear);
         btnPress = true;
+        privacyOpen = true;
     }
-
-    /// <summary>How many levels of the map are unlocked ("Level", within the map's ten).</summary>
-    private int Unlocked => Math.Clamp(Prefs.GetInt(LevelsScript.LevelKey), 0, levelsLock.Length);
 
     public void OnButtonClick(int num)
     {
-        if (Prefs.GetInt(LevelsScript.LevelKey) < num || btnPress) return;
+        if (!catalogue.IsOpen(num, Prefs.GetInt(LevelsScript.LevelKey)) || btnPress) return;
         playIt = num;
         SetSelect(true);
-        int unlocked = Math.Min(Unlocked, levelsHighliter.Length);
-        for (int i = 0; i < unlocked; i++) levelsHighliter[i]?.SetActive(i + 1 == num);
+        for (int i = 0; i < levelsHighliter.Length; i++) levelsHighliter[i]?.SetActive(i + 1 == num);
     }
+
+    /// <summary>How many pages the map has.</summary>
+    private int Pages => Math.Max(1, pos?.Length ?? 1);
 
     public void NextButton()
     {
-        counter = counter + 1 > 1 ? 0 : counter + 1;
+        counter = counter + 1 >= Pages ? 0 : counter + 1;
         SlideToPage();
     }
 
     public void BackButton()
     {
-        counter = counter - 1 < 0 ? 1 : counter - 1;
+        counter = counter - 1 < 0 ? Pages - 1 : counter - 1;
         SlideToPage();
     }
 
@@ -81,7 +88,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 
     public void PlayButton()
     {
-        if (playIt < 1 || playIt > 10 || btnPress) return;
+        if (!catalogue.Has(playIt) || btnPress) return;
         Prefs.SetInt(LevelsScript.ChosenKey, playIt);
         loadingMenu?.SetActive(true);
         btnPress = true;
@@ -112,6 +119,7 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
 
     private void ClosePrivacy()
     {
+        privacyOpen = false;
         if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 0f, 0.35f).SetEase(Ease.Linear);
     }
 
@@ -125,7 +133,14 @@ public sealed class LevelController : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKeyDown(Key.Escape) && !btnPress) Scenes.LoadScene(MenuScene.Name);
+    }
+
+    /// <summary>Esc closes the privacy panel as Decline does (it opens again next visit); with
+    /// nothing open it goes back to the menu; while a level loads it does nothing.</summary>
+    public void OnBackKey()
+    {
+        if (privacyOpen) Decline();
+        else if (!btnPress) Scenes.LoadScene(MenuScene.Name);
     }
 
     private void SetSelect(bool on)

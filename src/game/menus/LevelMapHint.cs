@@ -9,15 +9,24 @@ public sealed class LevelMapHint : Behaviour
     public UiText? text;
     public UiText? page;
 
+    private int shownPage = -1;
+
     protected override void LateUpdate()
     {
         if (map == null) return;
+        var levels = map.catalogue;
         if (text != null)
         {
             text.Text = map.playIt >= 1
-                ? $"Level {map.playIt} picked - press PLAY LEVEL (Enter)"
-                : "Pick an open level (1-9, 0 for 10)";
+                ? $"Level {map.playIt} picked: Enter to play"
+                : levels.Count <= 10 ? "Pick an open level (1-9, 0 for 10)" : "Pick an open level (its last digit: 1-9, 0)";
         }
-        if (page != null) page.Text = map.counter == 0 ? "Page 1 of 2  - levels 1 to 5" : "Page 2 of 2  - levels 6 to 10";
+        if (page != null && map.counter != shownPage)
+        {
+            shownPage = map.counter;
+            var (first, last) = LevelSelectionScene.LevelsOnPage(levels, map.counter);
+            string whose = levels.Of(first) is { IsPlayers: true } ? "your levels" : "levels";
+            page.Text = $"Page {map.counter + 1} of {map.pos.Length}  - {whose} {first} to {last}";
+        }
     }
 }

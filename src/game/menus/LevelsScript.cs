@@ -82,8 +82,5 @@ public sealed class LevelsScript : Behaviour, IBackKeyScreen
         Scenes.LoadScene(PlayScreenScene.Name);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
-    }
+    public void OnBackKey() => Scenes.LoadScene(MenuScene.Name);
 }

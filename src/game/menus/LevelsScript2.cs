@@ -114,8 +114,9 @@ public sealed class LevelsScript2 : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(MenuScene.Name);
     }
+
+    public void OnBackKey() => Scenes.LoadScene(MenuScene.Name);
 
     public IEnumerator BAR_()
     {

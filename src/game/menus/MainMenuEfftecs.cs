@@ -82,15 +82,21 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        // the back key acts on the frame it goes down: a press that loaded this menu from another
-        // screen is over by the menu's first frame and does not open the dialog as well
-        if (Input.GetKeyDown(Key.Escape) && !privacy && !OverlayOpen()) OpenExitDialog();
     }
 
-    /// <summary>The settings and help screens of the menu, which the scene builder sets; Esc closes them, not the game.</summary>
-    public GameObject[] overlays = [];
-
-    private bool OverlayOpen() => overlays.Any(o => o.ActiveSelf);
+    /// <summary>
+    /// The back key with no panel over the menu (the settings, help and more-games panels take it
+    /// first): it closes what the menu itself has open, the exit dialog (as No), the consent
+    /// dialog (as No, thanks: nothing is shared on a press that did not say yes) or the privacy
+    /// panel (read, not accepted); with nothing open it opens the exit dialog.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (btnPress) btnNo();
+        else if (Concent != null && Concent.ActiveSelf) Concent_NoThanks();
+        else if (privacy) ClosePrivacy();
+        else OpenExitDialog();
+    }
 
     private void OpenExitDialog()
     {
@@ -168,8 +174,13 @@ public sealed class MainMenuEfftecs : Behaviour, IBackKeyScreen
 
     public void Accept()
     {
-        if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 0f, 0.35f).SetEase(Ease.Linear);
         Prefs.SetInt(PrivacyKey, 1);
+        ClosePrivacy();
+    }
+
+    private void ClosePrivacy()
+    {
+        if (privacyPanel != null) Tweens.ScaleY(privacyPanel, 0f, 0.35f).SetEase(Ease.Linear);
         privacy = false;
         SetButtons(true);
         if (playButton != null) Tweens.Resume(playButton);

@@ -107,12 +107,14 @@ public sealed class MobAdsNetwork : Behaviour
         }
         if (Prefs.HasKey(ConsentKey))
         {
+            // A player who declined is restricted; the question has been asked, so consent is
+            // required from here on whatever the answer was.
             bool consent = Prefs.GetInt(ConsentKey) == 1;
             var partners = Sdk.Partners;
-            partners.SetDataCollectionRestriction(consent);
+            partners.SetDataCollectionRestriction(!consent);
             partners.SetHasUserConsent(consent);
             partners.SetConsentMetadata(consent);
-            partners.SetConsentRequired(consent);
+            partners.SetConsentRequired(true);
             partners.SetConsentString(consent ? "1" : "0");
         }
         initializing = true;

@@ -48,11 +48,12 @@ public static class PlayerSetup
         return settings;
     }
 
-    /// <summary>Puts a change to work and writes it.</summary>
+    /// <summary>Writes a change and puts it to work, with what another copy of the game on the
+    /// same data folder changed meanwhile.</summary>
     public static void Changed(World world)
     {
         var settings = Of(world);
-        settings.ApplyTo(world);
         settings.Save();
+        settings.ApplyTo(world);
     }
 }

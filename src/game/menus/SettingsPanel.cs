@@ -4,13 +4,14 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
-/// screen or a window, the frame-rate cap, the steering scheme and the key of every action, with a
+/// screen or a window, the frame-rate cap, the steering scheme, the colour-blind-safe look, flashing
+/// and motion on or off, and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
 /// the pieces (see <see cref="OverlayPanels"/>) and binds the buttons to the handlers here.
 /// </summary>
-public class SettingsPanel : Behaviour
+public class SettingsPanel : Behaviour, IBackKeyLayer
 {
     public const float VolumeStep = 0.1f;
 
@@ -19,11 +20,12 @@ public class SettingsPanel : Behaviour
     public TextMesh? displayValue;
     public TextMesh? capValue;
     public TextMesh? steeringValue;
+    public TextMesh? coloursValue;
+    public TextMesh? flashingValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
     private bool skipFrame;
-    private bool skipEscapeUp;
 
     /// <summary>The action whose new key is awaited; -1 when none is.</summary>
     public int Listening { get; private set; } = -1;
@@ -66,6 +68,10 @@ public class SettingsPanel : Behaviour
     public void ToggleSteering() => Change(s =>
         s.Steering = s.Steering == SteeringScheme.Wheel ? SteeringScheme.Buttons : SteeringScheme.Wheel);
 
+    public void ToggleColours() => Change(s => s.ColourSafe = !s.ColourSafe);
+
+    public void ToggleFlashing() => Change(s => s.Flashing = !s.Flashing);
+
     public void ResetDefaults()
     {
         Change(s =>
@@ -87,15 +93,25 @@ public class SettingsPanel : Behaviour
         Say($"Press the new key for {Player.Keys.Actions[index].Label} (Esc: keep {Player.Keys[Player.Keys.Actions[index].Id]})");
     }
 
+    public int BackKeyOrder => OverlayPanels.BackKeyOrder;
+
+    public bool BackKeyOpen => GameObject.ActiveSelf;
+
+    /// <summary>Esc while a new key is awaited keeps the old one; otherwise it closes the screen.</summary>
+    public void OnBackKey()
+    {
+        if (Listening < 0)
+        {
+            Close();
+            return;
+        }
+        Listening = -1;
+        Say("");
+        Show();
+    }
+
     protected override void Update()
     {
-        // Esc closes the screen as it is let go, so that the screen under it does not take the same press
-        if (Listening < 0 && Input.GetKeyUp(Key.Escape))
-        {
-            // the Esc that kept the old key does not close the screen as well
-            if (skipEscapeUp) skipEscapeUp = false;
-            else Close();
-        }
         if (Listening < 0) return;
         if (skipFrame)
         {
@@ -105,14 +121,7 @@ public class SettingsPanel : Behaviour
         var key = Input.FirstKeyDown;
         if (key == Key.None) return;
         var action = Player.Keys.Actions[Listening];
-        if (key == Key.Escape)
-        {
-            Listening = -1;
-            skipEscapeUp = true;
-            Say("");
-            Show();
-            return;
-        }
+        if (key == Key.Escape) return; // the back key's own way: OnBackKey
         if (!KeyBindings.CanBind(key))
         {
             Say($"{key} cannot be bound: pick a letter or a digit (Esc: keep {Player.Keys[action.Id]})");
@@ -150,6 +159,8 @@ public class SettingsPanel : Behaviour
         if (displayValue != null) displayValue.Text = s.FullScreen ? "FULL SCREEN" : "WINDOW";
         if (capValue != null) capValue.Text = s.FrameRateCap == 0 ? "NO CAP" : s.FrameRateCap + " FPS";
         if (steeringValue != null) steeringValue.Text = s.Steering == SteeringScheme.Wheel ? "WHEEL" : "BUTTONS";
+        if (coloursValue != null) coloursValue.Text = s.ColourSafe ? "COLOUR-SAFE" : "STANDARD";
+        if (flashingValue != null) flashingValue.Text = s.Flashing ? "ON" : "OFF";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

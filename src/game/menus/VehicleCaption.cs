@@ -23,9 +23,9 @@ public sealed class VehicleCaption : Behaviour
             shownVehicle = v;
         }
         if (status == null) return;
-        bool free = v <= Prefs.GetInt(CarSelection.CarLockKey);
+        bool free = selection.Free;
         bool current = v == Prefs.GetInt(CarSelection.CurrentBusKey);
-        status.Text = !free ? "LOCKED" : current ? "UNLOCKED - your vehicle" : "UNLOCKED";
+        status.Text = !free ? "LOCKED" : selection.Rewarded ? "FREE FOR THIS DRIVE - press PLAY" : current ? "UNLOCKED - your vehicle" : "UNLOCKED";
         status.Color = !free ? MenuPalette.Danger : MenuPalette.Go;
     }
 }

@@ -81,12 +81,39 @@ public sealed class HintPlace : Behaviour
         return done switch
         {
             HintDone.ThrottleUp => p.slider != null && p.slider.NormalizedValue > ThrottleUpFraction,
-            HintDone.SlowForStop => p.follower != null && p.follower.Speed < LevelCatalogue.SpeedLimit * 0.8f,
+            HintDone.SlowForStop => p.follower == null || p.follower.Speed < LevelCatalogue.SpeedLimit,
             HintDone.TurnedLeft => steer <= -TurnedFraction,
             HintDone.TurnedRight => steer >= TurnedFraction,
             HintDone.Turned => MathF.Abs(steer) >= TurnedFraction,
             _ => false,
         };
+    }
+
+    private string? logged;
+
+    // two texts say the same kind of thing when they agree up to their first figure
+    private static bool SameKind(string text, string? other)
+    {
+        if (other == null) return false;
+        if (ReferenceEquals(text, other)) return true;
+        int a = text.AsSpan().IndexOfAnyInRange('0', '9'), b = other.AsSpan().IndexOfAnyInRange('0', '9');
+        return text.AsSpan(0, a < 0 ? text.Length : a).SequenceEqual(other.AsSpan(0, b < 0 ? other.Length : b));
+    }
+
+    private string? keyTemplate;
+    private Key keyShown = Key.None;
+    private string keyText = "";
+
+    // the template with the action's key as bound now; made again only when the key or the template changes
+    private string WithKey(string template, string action)
+    {
+        var key = PlayerSetup.Of(World!).Keys[action];
+        if (!ReferenceEquals(template, keyTemplate) || key != keyShown)
+        {
+            (keyTemplate, keyShown) = (template, key);
+            keyText = template.Replace("{key}", KeyNames.Of(key), StringComparison.Ordinal);
+        }
+        return keyText;
     }
 
     private void Show(HudHint? hint)
@@ -95,7 +122,13 @@ public sealed class HintPlace : Behaviour
             : hint.buttonsText != null && VehicleSettings.Of(World!).SteeringScheme == SteeringScheme.Buttons ? hint.buttonsText
             : hint.text;
         // the log says when each hint comes into the place, so that a drive can be read back
-        if (hint != null && hint != Shown) Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
+        if (hint?.keyAction != null && text != null) text = WithKey(text, hint.keyAction);
+        // (and when one hint's text turns to another kind of word, not when only its figures change)
+        if (hint != null && text != null && (hint != Shown || !SameKind(text, logged)))
+        {
+            logged = text;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
+        }
         Shown = hint;
         if (panel == null) return;
         if (text == null)

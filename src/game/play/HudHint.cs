@@ -22,6 +22,10 @@ public sealed class HudHint
     public string? buttonsText;
     public HintDone done;
 
+    /// <summary>The action whose bound key the text names where it says "{key}" (the key as bound
+    /// when the hint shows, so a rebind on the pause screen shows at once); null for none.</summary>
+    public string? keyAction;
+
     /// <summary>Done while its object has been on: hidden until the object goes off and on again.</summary>
     internal bool dismissed;
 }

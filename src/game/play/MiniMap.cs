@@ -36,6 +36,15 @@ public sealed class MiniMap : Behaviour
     public static readonly Color Rim = new(0.07f, 0.09f, 0.13f);
     public static readonly Color NextRim = Color.White;
 
+    /// <summary>The colour-blind-safe look's colours (from the Okabe-Ito set), and its shapes: the
+    /// next mark bigger in a white rim as always, the ones still to come solid, the ones passed
+    /// hollow and smaller, so that none is told apart by colour alone.</summary>
+    public static readonly Color SafeNextStop = Color.FromHex("#f0e442");
+    public static readonly Color SafeLaterStop = Color.FromHex("#56b4e9");
+    public static readonly Color SafeTurntable = Color.FromHex("#e69f00");
+    public static readonly Color SafePassed = Color.FromHex("#bbbbbb");
+    public const float PassedShrink = 0.7f;
+
     /// <summary>How much bigger the next stop's and the next turn's marks are drawn.</summary>
     public const float NextGrowth = 1.4f;
 
@@ -50,8 +59,12 @@ public sealed class MiniMap : Behaviour
     public GameObject[] stopMarks = Array.Empty<GameObject>();
     public GameObject[] turnMarks = Array.Empty<GameObject>();
 
+    /// <summary>The legend's marks: next stop, stop, turntable (set by the builder).</summary>
+    public GameObject[] legendMarks = Array.Empty<GameObject>();
+
     private int laidOutFor = -1;
     private int shownStop = int.MinValue, shownTurn = int.MinValue;
+    private bool shownSafe;
     private LevelFacts? facts;
 
     /// <summary>Where a point of the city lands on the map, from the map's centre, in HUD units.</summary>
@@ -93,12 +106,22 @@ public sealed class MiniMap : Behaviour
 
         NextStopIndex = NearestStop(p);
         int nextTurn = p.turnCount;
-        if (NextStopIndex == shownStop && nextTurn == shownTurn) return;
-        (shownStop, shownTurn) = (NextStopIndex, nextTurn);
+        bool safe = UiOptions.Of(World!).ColourSafe; // a frame runs in a live world
+        if (NextStopIndex == shownStop && nextTurn == shownTurn && safe == shownSafe) return;
+        (shownStop, shownTurn, shownSafe) = (NextStopIndex, nextTurn, safe);
         for (int i = 0; i < facts.Stops.Count && i < stopMarks.Length; i++)
-            Paint(stopMarks[i], i == NextStopIndex, i < NextStopIndex ? Passed : i == NextStopIndex ? NextStop : LaterStop);
+        {
+            var dot = safe ? (i == NextStopIndex ? SafeNextStop : SafeLaterStop) : i < NextStopIndex ? Passed : i == NextStopIndex ? NextStop : LaterStop;
+            Paint(stopMarks[i], i == NextStopIndex, safe && i < NextStopIndex, dot);
+        }
         for (int i = 0; i < facts.Turns.Count && i < turnMarks.Length; i++)
-            Paint(turnMarks[i], i == nextTurn, i < nextTurn ? Passed : Turntable);
+            Paint(turnMarks[i], i == nextTurn, safe && i < nextTurn, safe ? SafeTurntable : i < nextTurn ? Passed : Turntable);
+        if (legendMarks.Length == 3)
+        {
+            Dot(legendMarks[0], safe ? SafeNextStop : NextStop);
+            Dot(legendMarks[1], safe ? SafeLaterStop : LaterStop);
+            Dot(legendMarks[2], safe ? SafeTurntable : Turntable);
+        }
     }
 
     /// <summary>Puts the route and the marks of the level in play on the map (once per level).</summary>
@@ -151,15 +174,25 @@ public sealed class MiniMap : Behaviour
         return best;
     }
 
-    private static void Paint(GameObject mark, bool next, Color dot)
+    private static void Dot(GameObject mark, Color colour)
     {
-        mark.Transform.LocalScale = next ? new Vector3(NextGrowth, NextGrowth, 1f) : Vector3.One;
+        var shapes = mark.Components;
+        int n = 0;
+        foreach (var c in shapes)
+            if (c is UiPolygon shape && n++ == 1) shape.Color = colour;
+    }
+
+    // a hollow mark: a light ring round a dark middle, smaller than the others
+    private static void Paint(GameObject mark, bool next, bool hollow, Color dot)
+    {
+        float size = next ? NextGrowth : hollow ? PassedShrink : 1f;
+        mark.Transform.LocalScale = new Vector3(size, size, 1f);
         var comps = mark.Components;
         int n = 0;
         for (int i = 0; i < comps.Count && n < 2; i++)
         {
             if (comps[i] is not UiPolygon shape) continue;
-            shape.Color = n == 0 ? (next ? NextRim : Rim) : dot;
+            shape.Color = n == 0 ? (next ? NextRim : hollow ? SafePassed : Rim) : hollow ? Rim : dot;
             n++;
         }
     }

@@ -9,8 +9,8 @@ namespace Cityline.Game;
 
 /// <summary>
 /// A parking spot of a level: while armed (<see cref="hitAllPoints"/>) it checks every frame that the
-/// player's vehicle stands on the spot (within 1.5 units of it) and is lined up with it, forwards or
-/// backwards. While it is, the progress bar fills and the pause button is switched off; leaving the
+/// player's vehicle stands on the spot (within 1.5 units of it), still, and lined up with it, forwards
+/// or backwards. While it is, the progress bar fills and the pause button is switched off; leaving the
 /// spot hides the bar and starts it again from nothing. A full bar clears the spot's markers and
 /// freezes the vehicle; the scene then calls <see cref="CallLevelComplete"/> or
 /// <see cref="BackToControlles"/>.
@@ -19,6 +19,10 @@ public class checkDistance : Behaviour
 {
     /// <summary>How close the vehicle must stand, in world units.</summary>
     public const float InPlaceDistance = 1.5f;
+
+    /// <summary>The follower speed under which the vehicle counts as standing still: the bar fills
+    /// only while it does, so driving through the bay fills nothing.</summary>
+    public const float StillSpeed = 0.05f;
 
     /// <summary>How far the heading may be off, in degrees, either side.</summary>
     public const float HeadingTolerance = 4f;
@@ -69,7 +73,9 @@ public class checkDistance : Behaviour
 
         var button = play.playScript?.pauseButtonControl;
         var clip = fill;
-        if (!(zDist <= InPlaceDistance && IsLinedUp(y_euler)))
+        var follower = play.playScript?.follower;
+        bool still = follower == null || !follower.Enabled || MathF.Abs(follower.Speed) < StillSpeed;
+        if (!(zDist <= InPlaceDistance && IsLinedUp(y_euler) && still))
         {
             if (button != null) button.Enabled = true;
             bar?.SetActive(false);

@@ -57,51 +57,64 @@ public partial class play
     /// speed limit's label); the scene builder sets them (none in a scene without them).</summary>
     public GameObject[] shownWithControls = [];
 
-    // A collaborator that Resolve cannot find is an error line naming it, at wake; past that the
-    // scene is broken, so the fields it fills are held as present (the '!' below).
+    // What the scene builder handed over (PlayWorldBuilder.BuildController) is kept as it is; only
+    // what it did not hand over is looked up, by the names the scene gives it. A collaborator that
+    // cannot be found is an error line naming it, at wake; past that the scene is broken, so the
+    // fields it fills are held as present (the '!' below).
     private void ResolveCollaborators()
     {
-        var hud = this.Resolve(nameof(hudScript), PlayScreensBuilder.HudCameraName);
-        hudScript = hud?.GetComponent<ui2dcam>();
-        if (hud != null && hudScript == null) Log.Error($"play.{nameof(hudScript)}: '{hud.Name}' has no ui2dcam");
-        swipeTutorial = this.ResolveChild(nameof(swipeTutorial), hud, "SwipeTutorial")!;
-        tutorial = this.ResolveChild(nameof(tutorial), hud, "Tutorial")!;
-        loading = this.ResolveChild(nameof(loading), hud, "Loading")!;
-        timerPanel = this.Resolve(nameof(timerPanel), "timer")!;
-        pauseButton = this.Resolve(nameof(pauseButton), "pause_button")!;
-        pauseButtonControl = pauseButton?.GetComponent<SpriteButton>();
-        stopIndication = this.ResolveChild(nameof(stopIndication), pauseButton, "StopIndication")!;
-        leftIndication = this.ResolveChild(nameof(leftIndication), pauseButton, "LeftIndication")!;
-        rightIndication = this.ResolveChild(nameof(rightIndication), pauseButton, "RightIndication")!;
-        wheelIndication = this.ResolveChild(nameof(wheelIndication), pauseButton, "WheelIndication")!;
-        var canvas = this.Resolve(nameof(throttleControl), "DRVCanvas");
-        throttleControl = this.ResolveChild(nameof(throttleControl), canvas, "Slider")!;
-        wheelControl = this.ResolveChild(nameof(wheelControl), canvas, "SteeringWheel")!;
-        doorSound = this.Resolve<AudioSource>(nameof(doorSound), "DoorSound")!;
-        crashSound = this.Resolve<AudioSource>(nameof(crashSound), "CrashSound")!;
-        baseSound = this.Resolve<AudioSource>(nameof(baseSound), "BaseSound")!;
-        coinSound = this.Resolve<AudioSource>(nameof(coinSound), "CoinSound")!;
+        if (hudScript == null)
+        {
+            var hud = this.Resolve(nameof(hudScript), PlayScreensBuilder.HudCameraName);
+            hudScript = hud?.GetComponent<ui2dcam>();
+            if (hud != null && hudScript == null) Log.Error($"play.{nameof(hudScript)}: '{hud.Name}' has no ui2dcam");
+        }
+        var hudObject = hudScript?.GameObject;
+        swipeTutorial ??= this.ResolveChild(nameof(swipeTutorial), hudObject, "SwipeTutorial")!;
+        tutorial ??= this.ResolveChild(nameof(tutorial), hudObject, "Tutorial")!;
+        loading ??= this.ResolveChild(nameof(loading), hudObject, "Loading")!;
+        timerPanel ??= this.Resolve(nameof(timerPanel), "timer")!;
+        pauseButton ??= this.Resolve(nameof(pauseButton), "pause_button")!;
+        pauseButtonControl ??= pauseButton?.GetComponent<SpriteButton>();
+        stopIndication ??= this.ResolveChild(nameof(stopIndication), pauseButton, "StopIndication")!;
+        leftIndication ??= this.ResolveChild(nameof(leftIndication), pauseButton, "LeftIndication")!;
+        rightIndication ??= this.ResolveChild(nameof(rightIndication), pauseButton, "RightIndication")!;
+        wheelIndication ??= this.ResolveChild(nameof(wheelIndication), pauseButton, "WheelIndication")!;
+        if (throttleControl == null || wheelControl == null)
+        {
+            var canvas = this.Resolve(nameof(throttleControl), "DRVCanvas");
+            throttleControl ??= this.ResolveChild(nameof(throttleControl), canvas, "Slider")!;
+            wheelControl ??= this.ResolveChild(nameof(wheelControl), canvas, "SteeringWheel")!;
+        }
+        doorSound ??= this.Resolve<AudioSource>(nameof(doorSound), "DoorSound")!;
+        crashSound ??= this.Resolve<AudioSource>(nameof(crashSound), "CrashSound")!;
+        baseSound ??= this.Resolve<AudioSource>(nameof(baseSound), "BaseSound")!;
+        coinSound ??= this.Resolve<AudioSource>(nameof(coinSound), "CoinSound")!;
 
-        stopMarker = this.ResolveChild(nameof(stopMarker), parkingPoint, "Point")!;
-        pick = this.ResolveChild(nameof(pick), parkingPoint, "Pick")!;
-        drop = this.ResolveChild(nameof(drop), parkingPoint, "Drop")!;
-        stopPassengers = parkingPoint?.GetComponent<ResetPassengers>();
-        pickDropShip = this.ResolveChild(nameof(pickDropShip), parkingPoint, "PickDropShip")!;
-        stopMarkings = Array.ConvertAll(StopMarkingNames, name => this.ResolveChild(nameof(stopMarkings), parkingPoint, name)!);
+        stopMarker ??= this.ResolveChild(nameof(stopMarker), parkingPoint, "Point")!;
+        pick ??= this.ResolveChild(nameof(pick), parkingPoint, "Pick")!;
+        drop ??= this.ResolveChild(nameof(drop), parkingPoint, "Drop")!;
+        stopPassengers ??= parkingPoint?.GetComponent<ResetPassengers>();
+        pickDropShip ??= this.ResolveChild(nameof(pickDropShip), parkingPoint, "PickDropShip")!;
+        if (stopMarkings.Length == 0)
+            stopMarkings = Array.ConvertAll(StopMarkingNames, name => this.ResolveChild(nameof(stopMarkings), parkingPoint, name)!);
 
         // the builder puts the tram's controller and path follower on the vehicle and a camera on m_camera
-        tram = mainPlayer?.GetComponent<TramController>()!;
-        follower = mainPlayer?.GetComponent<PathFollower>()!;
-        var model = mainPlayer != null && mainPlayer.Transform.ChildCount > 0 ? mainPlayer.GetChild(0) : null;
-        seatedPassengers = model?.Find("TramBody/Passengers");
-        playCamera = m_camera?.GetComponent<Camera>()!;
-        fadeImage = fadeImg?.GetComponent<Image>();
+        tram ??= mainPlayer?.GetComponent<TramController>()!;
+        follower ??= mainPlayer?.GetComponent<PathFollower>()!;
+        if (seatedPassengers == null)
+        {
+            var model = mainPlayer != null && mainPlayer.Transform.ChildCount > 0 ? mainPlayer.GetChild(0) : null;
+            seatedPassengers = model?.Find("TramBody/Passengers");
+        }
+        playCamera ??= m_camera?.GetComponent<Camera>()!;
+        fadeImage ??= fadeImg?.GetComponent<Image>();
 
-        levelCompleteScreen = this.Resolve(nameof(levelCompleteScreen), LevelCompleteScreen)!;
-        gameCompleteScreen = this.Resolve(nameof(gameCompleteScreen), GameCompleteScreen)!;
-        gameOverScreen = this.Resolve(nameof(gameOverScreen), GameOverScreen)!;
-        outOfFuelScreen = this.Resolve(nameof(outOfFuelScreen), OutOfFuelScreen)!;
-        rateUsScreen = this.Resolve(nameof(rateUsScreen), RateUsScreen)!;
-        pauseScreen = this.Resolve(nameof(pauseScreen), PauseScreen)!;
+        levelCompleteScreen ??= this.Resolve(nameof(levelCompleteScreen), LevelCompleteScreen)!;
+        gameCompleteScreen ??= this.Resolve(nameof(gameCompleteScreen), GameCompleteScreen)!;
+        gameOverScreen ??= this.Resolve(nameof(gameOverScreen), GameOverScreen)!;
+        outOfFuelScreen ??= this.Resolve(nameof(outOfFuelScreen), OutOfFuelScreen)!;
+        rateUsScreen ??= this.Resolve(nameof(rateUsScreen), RateUsScreen)!;
+        pauseScreen ??= this.Resolve(nameof(pauseScreen), PauseScreen)!;
     }
 }

@@ -25,6 +25,10 @@ public partial class play
 
     private const float ScreenTweenTime = 0.25f;
 
+    /// <summary>The full-screen fade's colour, clear: a night blue, so that the fade darkens the
+    /// screen and never flashes it white.</summary>
+    public static readonly Color FadeColour = new(0.03f, 0.04f, 0.08f, 0f);
+
     public void CallLevelComplete()
     {
         HideControlles();
@@ -57,15 +61,22 @@ public partial class play
 
         int unlocked = Prefs.GetInt("Level");
         int chosen = Prefs.GetInt("levelConditions");
-        if (unlocked < catalogue.Count && unlocked == chosen) Prefs.SetInt("Level", unlocked + 1);
-
         var facts = catalogue.Of(chosen);
+        // the game's own levels open one after another; a player's own are open from the start
+        if (unlocked < catalogue.OwnCount && unlocked == chosen && facts is { IsPlayers: false }) Prefs.SetInt("Level", unlocked + 1);
+
         var screen = facts is { CompletesGame: true } ? gameCompleteScreen : levelCompleteScreen;
         if (facts != null) ShowResult(facts, screen);
         if (screen != null)
             Tweens.Scale(screen, Vector3.One, ScreenTweenTime).SetDelay(0.5f).SetEase(Ease.Linear)
-                .OnComplete(GameObject, nameof(chartAdd));
+                .OnComplete(GameObject, nameof(ResultsShown));
     }
+
+    /// <summary>How long the results stand whole on the screen before the interstitial is asked for.</summary>
+    public const float ResultsReadSeconds = 2f;
+
+    /// <summary>The results screen is whole: the player reads it before any interstitial comes.</summary>
+    public void ResultsShown() => Invoke(nameof(chartAdd), ResultsReadSeconds);
 
     /// <summary>The result of the level just completed: kept where it beats the level's best, and
     /// shown on its screen.</summary>
@@ -74,8 +85,8 @@ public partial class play
         var hud = hudScript;
         var result = LevelResult.Of(facts, hud?.TimeTaken ?? 0f, hud?.TimeLeftAtEnd ?? 0f,
             GameManager.Instance.rings_collected, hud?.ExtraTimeTaken ?? false);
-        var before = BestResults.Of(Prefs, facts.Level);
-        bool improved = BestResults.Record(Prefs, result);
+        var before = BestResults.Of(Prefs, facts.BestKey);
+        bool improved = BestResults.Record(Prefs, facts.BestKey, result);
         LastResult = result;
         screen?.GetComponent<LevelResultsView>()?.Show(result, before, improved);
     }
@@ -237,7 +248,7 @@ public partial class play
         GameManager.Instance.FadeProcess = true;
         tranparancy = 0f;
         tranparancy1 = 1f;
-        image.Color = new Color(1f, 1f, 1f, 0f);
+        image.Color = FadeColour;
         fadeImg.SetActive(false);
     }
 }

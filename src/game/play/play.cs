@@ -147,6 +147,12 @@ public partial class play : Behaviour, IBackKeyScreen
         parkingPoint.Transform.Rotation = Rotations.Yaw(place.StopYaw);
     }
 
+    /// <summary>The play scene's back key is its HUD's: the Esc key pauses, resumes or presses an
+    /// outcome screen's Menu, and refuses where no such button can be reached.</summary>
+    public void OnBackKey()
+    {
+    }
+
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
@@ -199,6 +205,8 @@ public partial class play : Behaviour, IBackKeyScreen
         stopMarker.SetActive(true);
         ShowControlles();
         levelStarted = true;
+        // the throttle comes up at 0: say what to do with it (level one's tutorial says it there)
+        if (facts is not { ShowsTutorials: true }) EndHold();
     }
 
     // ---- the driving controls -----------------------------------------------------------

@@ -27,6 +27,12 @@ public class ui2dcam : Behaviour
 
     public TextMesh? timer;
 
+    /// <summary>The line under the pause screen's Upright button (set by the builder).</summary>
+    public TextMesh? uprightNote;
+
+    public const string UprightHint = "if it tips over";
+    public const string UprightDone = "Done: upright again";
+
     /// <summary>Seconds the level's clock has run, up to the level's completion.</summary>
     public float TimeTaken { get; private set; }
 
@@ -105,14 +111,12 @@ public class ui2dcam : Behaviour
             }
         }
 
-        if (started && count > 0f)
+        // the clock stops at the outcome: what it shows then is what the results say
+        if (started && count > 0f && !gm.levelComplete && !gm.gameOver)
         {
             count -= Time.DeltaTime;
-            if (!gm.levelComplete && !gm.gameOver)
-            {
-                TimeTaken += Time.DeltaTime;
-                TimeLeftAtEnd = MathF.Max(0f, count);
-            }
+            TimeTaken += Time.DeltaTime;
+            TimeLeftAtEnd = MathF.Max(0f, count);
             ShowTime();
         }
     }
@@ -138,6 +142,7 @@ public class ui2dcam : Behaviour
 
     public void pause_game()
     {
+        if (uprightNote != null) uprightNote.Text = UprightHint;
         var gm = GameManager.Instance;
         if (gm.gameOver || gm.levelComplete) return;
         gm.pause = true;
@@ -197,6 +202,8 @@ public class ui2dcam : Behaviour
     {
         if (switchButton != null) switchButton.Enabled = false;
         Invoke(nameof(TrueButton), 2f);
+        // says what it did: the pause screen stays up, so the press would show nothing else
+        if (uprightNote != null) uprightNote.Text = UprightDone;
 
         var vehicle = play.playScript?.mainPlayer;
         if (vehicle == null) return;

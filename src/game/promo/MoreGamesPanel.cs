@@ -4,12 +4,12 @@ namespace Cityline.Game;
 
 /// <summary>
 /// The menu's more-games panel: a page of tiles, one per kept promotion record, each the record's
-/// icon (a grey tile until the icon has arrived) with its package name under it; a click on a tile
+/// icon (a grey tile until the icon has arrived) with the game's name under it; a click on a tile
 /// opens that app's store page. More records than tiles turn into pages with arrows. The panel's
 /// buttons reach the cross-promotion service through its static instance, because the service
 /// outlives the menu that holds them. Tiles, arrows and the panel are set by the scene builder.
 /// </summary>
-public sealed class MoreGamesPanel : Behaviour
+public sealed class MoreGamesPanel : Behaviour, IBackKeyLayer
 {
     public static readonly Color WaitingTile = new(0.36f, 0.39f, 0.44f, 1f);
 
@@ -53,6 +53,13 @@ public sealed class MoreGamesPanel : Behaviour
 
     public void CancelMoreGames() => Service()?.CancelMoreGames();
 
+    /// <summary>Over the menu and its icons, under the settings and help screens.</summary>
+    public int BackKeyOrder => 350;
+
+    public bool BackKeyOpen => panel != null && panel.ActiveInHierarchy;
+
+    public void OnBackKey() => CancelMoreGames();
+
     public void NextPage() => TurnTo(page + 1);
 
     public void PreviousPage() => TurnTo(page - 1);
@@ -93,7 +100,7 @@ public sealed class MoreGamesPanel : Behaviour
             var ad = records![index];
             icon!.Sprite = ad.ready ? ad.spriteRunTime : null;
             icon.Color = ad.ready ? Color.White : WaitingTile;
-            if (captions[i] is { } caption) caption.Text = ad.bundle_id;
+            if (captions[i] is { } caption) caption.Text = ad.DisplayName;
         }
         int pages = PageCount;
         if (pages == shownPages && page == shownPage) return;

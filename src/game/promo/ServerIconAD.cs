@@ -10,7 +10,8 @@ namespace Cityline.Game;
 /// <summary>
 /// The cross-promotion service, one per run and kept across scene loads: fetches the promotion
 /// records once from <see cref="fetchURL"/> (a setting; without one it fetches nothing), keeps the
-/// switched-on records that promote another app, downloads each one's icon, switches on the icon
+/// switched-on records that promote another app (at most <see cref="GameSettings.MaxPromotionRecords"/>),
+/// downloads each one's icon (<see cref="MaxIconDownloads"/> at a time), switches on the icon
 /// placements, runs the more-games panel and answers the back key with a scene switch.
 /// <para>
 /// Waits: while offline it tests reachability again after 1, 2, ... 10, 10 ... seconds of game
@@ -31,6 +32,9 @@ public sealed class ServerIconAD : Behaviour
     public const float MaxRetrySeconds = 60f;
     public const float BackKeySeconds = 1f;
 
+    /// <summary>Icons downloaded at once; the other records wait their turn, in order.</summary>
+    public const int MaxIconDownloads = 4;
+
     public static ServerIconAD? serverAdInstance { get => GameStatics.Current.Promo; set => GameStatics.Current.Promo = value; }
 
     public List<IconAd> fetchedAds = new();
@@ -46,6 +50,7 @@ public sealed class ServerIconAD : Behaviour
     /// <summary>The pause before the next request after a failed one (doubles, up to <see cref="MaxRetrySeconds"/>).</summary>
     public float retryDelay = FirstRetrySeconds;
 
+    private int iconDownloads;
     private IBackKeyScreen? screenRule;
     private SceneManager? scenes;
 
@@ -135,16 +140,27 @@ public sealed class ServerIconAD : Behaviour
 
     /// <summary>Reads the body as a JSON array of records, keeps the ones to show and announces them.
     /// A record that cannot be read ends the handling: the records before it stay, but nothing is
-    /// announced. An array that is cut off or has text after its last record keeps what was read.</summary>
+    /// announced. An array that is cut off or has text after its last record keeps what was read.
+    /// Once <see cref="GameSettings.MaxPromotionRecords"/> records to show are read, the rest of the
+    /// list is left unread, so a list of thousands costs no more than the ones that can be shown.</summary>
     private void HandleRecords(string? body)
     {
         Log.Info(body ?? "");
+        string self = Screen.PackageName;
+        int limit = Math.Max(1, Settings.MaxPromotionRecords);
+        int toShow = 0;
         try
         {
             foreach (var record in JsonRecordMapper.ReadArray<IconAd>(body ?? ""))
             {
+                if (toShow == limit)
+                {
+                    Log.Info($"The promotion list holds more than {limit} records to show (the setting MaxPromotionRecords); the rest is left unread");
+                    break;
+                }
                 Log.Info($"record {fetchedAds.Count}: id {record.id}, {record.bundle_id}");
                 fetchedAds.Add(record);
+                if (Kept(record, self)) toShow++;
             }
         }
         catch (JsonRecordException ex) when (ex.BrokenArray)
@@ -158,8 +174,7 @@ public sealed class ServerIconAD : Behaviour
         }
         Log.Info(fetchedAds.Count.ToString());
 
-        string self = Screen.PackageName;
-        fetchedAds.RemoveAll(ad => !ad.active || ad.bundle_id == self);
+        fetchedAds.RemoveAll(ad => !Kept(ad, self));
         for (int i = 0; i < fetchedAds.Count; i++)
         {
             fetchedAds[i].world = World;
@@ -171,6 +186,8 @@ public sealed class ServerIconAD : Behaviour
         AnnounceRecords();
     }
 
+    private static bool Kept(IconAd ad, string self) => ad.active && ad.bundle_id != self;
+
     private void AnnounceRecords()
     {
         for (int i = 0; i < iconsPlacements.Length && i < fetchedAds.Count; i++) SetActive(iconsPlacements[i], true);
@@ -179,8 +196,12 @@ public sealed class ServerIconAD : Behaviour
 
     public IEnumerator GetTextureForAds(IconAd ad)
     {
+        // a few at a time: a long list must not open a connection and decode an image per record at once
+        while (iconDownloads >= MaxIconDownloads) yield return null;
+        iconDownloads++;
         var request = World!.Web.GetTexture(ad.image_link ?? ""); // no link fails as a bad address, as before
         yield return request;
+        iconDownloads--;
         if (request.isNetworkError || request.isHttpError || request.texture == null)
         {
             Log.Error("www.isNetworkError || www.isHttpError");

@@ -19,6 +19,9 @@ public class StationArrival : Behaviour
     public GameObject[] leave = [];
     public float holdSeconds;
 
+    /// <summary>What the HUD says holds the tram here ("CAR WASH: ...").</summary>
+    public string holdWhat = "SERVICE STATION";
+
     /// <summary>The vehicle has arrived; the sequence has started.</summary>
     public bool arrived;
 
@@ -41,6 +44,7 @@ public class StationArrival : Behaviour
     {
         if (ps == null) return;
         holding = true;
+        ps.BeginHold(holdWhat, holdSeconds);
         if (ps.follower != null)
         {
             ps.follower.Enabled = false;
@@ -69,5 +73,6 @@ public class StationArrival : Behaviour
             ps.slider.GameObject.SetActive(true);
         }
         ps.dontMove = false;
+        ps.EndHold();
     }
 }

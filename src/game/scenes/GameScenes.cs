@@ -18,6 +18,8 @@ public static class GameScenes
         // the player's settings file, read and put to work before the first scene
         PlayerSetup.Of(world);
         foreach (var (name, build) in BuildOrder) world.Scenes.Register(name, build);
+        // a screen whose build throws is never shown half built: this stands in for it
+        world.Scenes.FailedBuild = BuildFailedScreen.Build;
     }
 
     private static readonly (string Name, Action<Scene> Build)[] BuildOrder =

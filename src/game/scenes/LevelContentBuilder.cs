@@ -39,8 +39,8 @@ public static class LevelContentBuilder
         var roots = refs.LevelRoots ?? Array.Empty<GameObject>();
         // a level's turns use only turntables the world builder made
         BuildLevels(roots, t => refs.Turntables?.FirstOrDefault(x => x.Layout == t)?.Base, refs.Vehicle, refs.StopObject, refs.Catalogue);
-        var bayLevel = refs.Catalogue.Levels.FirstOrDefault(f => f.HasParkingBay)?.Level ?? 0;
-        if (bayLevel > 0) ParkingSpotContent.Build(refs, roots.Length >= bayLevel ? roots[bayLevel - 1] : null, bayLevel);
+        foreach (var facts in refs.Catalogue.Levels)
+            if (facts.Bay is { } bay) ParkingSpotContent.Build(refs, roots.Length >= facts.Level ? roots[facts.Level - 1] : null, facts.Level, bay);
         ExtrasContentBuilder.Build(roots, refs.StopObject, refs.Catalogue);
     }
 
@@ -147,7 +147,23 @@ public static class LevelContentBuilder
         walk.waitSeconds = wait;
         walk.phase = c.Phase;
         var body = walker.CreateChild(name + "Body");
+        walk.marker = CrossingMarker(walker);
         return (walker, body);
+    }
+
+    // a warning diamond that hovers high over whatever is crossing while it crosses, so that the
+    // driver sees where it is even while the tram's body hides it (no collider: it is only a sign)
+    private static GameObject CrossingMarker(GameObject walker)
+    {
+        var marker = walker.CreateChild("CrossingMarker");
+        marker.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        var diamond = Part(marker, "Diamond", Vector3.Zero, new Vector3(0.06f, 0.5f, 0.5f), Color.FromHex("#f5c518"));
+        diamond.Transform.LocalRotation = Rotations.Euler(45f, 0f, 0f);
+        var edge = Part(marker, "Edge", new Vector3(0.01f, 0f, 0f), new Vector3(0.05f, 0.62f, 0.62f), Color.FromHex("#1c1c1c"));
+        edge.Transform.LocalRotation = Rotations.Euler(45f, 0f, 0f);
+        Part(marker, "Stalk", new Vector3(0f, -0.75f, 0f), new Vector3(0.04f, 0.9f, 0.04f), Color.FromHex("#1c1c1c"));
+        marker.SetActive(false);
+        return marker;
     }
 
     private static void Goat(GameObject root, RoadCrossing c, string name)

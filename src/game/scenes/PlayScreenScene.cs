@@ -11,7 +11,7 @@ public static class PlayScreenScene
 {
     public const string Name = "playscreen";
 
-    public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
+    public static void Build(Scene scene) => Build(scene, LevelCatalogue.For(scene.World));
 
     /// <summary>Builds the scene for the levels of <paramref name="catalogue"/>.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
@@ -21,7 +21,7 @@ public static class PlayScreenScene
         var refs = new PlaySceneRefs
         {
             Scene = scene,
-            Catalogue = catalogue ?? LevelCatalogue.Default,
+            Catalogue = catalogue ?? LevelCatalogue.For(scene.World),
             // the vehicle chosen on the vehicle selection; the tram before any choice
             VehicleModel = Math.Clamp(scene.World?.Prefs.GetInt(CarSelection.CurrentBusKey, 1) ?? 1, 1, VehicleModels.Names.Length),
         };
@@ -33,5 +33,6 @@ public static class PlayScreenScene
         PlayCamerasBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
         PlayCityBuilder.EmitShared(refs);
+        BackKeyRouter.AddTo(scene);
     }
 }

@@ -79,7 +79,7 @@ public static class PlayScreensBuilder
         refs.Loading = BuildLoading(b);
         refs.FadeImage = BuildFade(b);
         BuildParkingBar(b, refs);
-        AddKeys(hud, pauseScreen, new[] { complete, gameComplete, gameOver, fuel, timeOut });
+        AddKeys(hud, pauseScreen, rate, new[] { complete, gameComplete, gameOver, fuel, timeOut });
     }
 
     /// <summary>
@@ -87,18 +87,21 @@ public static class PlayScreensBuilder
     /// reach it: P and Esc (the back key) press the pause screen's Resume while the pause screen is
     /// up and the pause button otherwise, so that one press pauses and the next resumes (never
     /// during the opening stop, at a stop or on a full parking bay, where the button is out of
-    /// reach); on an outcome screen Esc presses its Menu button. H presses the horn button. The
+    /// reach); on an outcome screen Esc presses its Menu button, and on the rating prompt over it its
+    /// "No thanks". H presses the horn button. The
     /// play controller answers the back key itself, so the cross-promotion service's scene switch
     /// leaves this scene alone.
     /// </summary>
-    private static void AddKeys(GameObject hud, GameObject pauseScreen, GameObject[] outcomeScreens)
+    private static void AddKeys(GameObject hud, GameObject pauseScreen, GameObject ratePrompt, GameObject[] outcomeScreens)
     {
         var pauseButton = hud.Find("pause_button")?.GetComponent<SpriteButton>();
         var resume = pauseScreen.RequireChild("Resume").Require<SpriteButton>();
         var toggle = pauseButton != null ? new[] { resume, pauseButton } : new[] { resume };
         var menuButtons = Array.ConvertAll(outcomeScreens, screen => screen.RequireChild("Menu").Require<SpriteButton>());
         MenuScene.AddShortcut(hud, Key.P, toggle);
-        MenuScene.AddShortcut(hud, Key.Escape, [.. toggle, .. menuButtons]);
+        // the rating prompt, over an outcome screen when it shows, is the top-most: Esc is its "No thanks"
+        var noThanks = ratePrompt.RequireChild("Nothanks").Require<SpriteButton>();
+        MenuScene.AddShortcut(hud, Key.Escape, [noThanks, .. toggle, .. menuButtons]);
         if (hud.Find("pause_button/HornBt1")?.GetComponent<SpriteButton>() is { } horn)
             hud.Add(new HornKey { hud = hud.Require<ui2dcam>(), hornButton = horn });
     }
@@ -113,6 +116,9 @@ public static class PlayScreensBuilder
         b.Switch(pause, "SoundOnOff", "Sound", new Vector3(0.9f, 0.35f, 0), sound ? "SoundOn" : "SoundOff", nameof(ui2dcam.SoundOnOff));
         b.Switch(pause, "RespawnBt", "Upright", new Vector3(2.7f, 0.35f, 0), ScreenArt.ButtonFrame, nameof(ui2dcam.Respawn));
         b.Caption(pause, "Steering", new Vector3(-1.8f, -0.35f, 0), ScreenOrder);
+        // under Upright, what it does, and once pressed, what it did
+        var upright = b.Text(pause, "UprightNote", ui2dcam.UprightHint, new Vector3(2.7f, -0.35f, 0), new Vector2(1.9f, 0.4f), 0.2f, ScreenOrder + 2, ScreenArt.TextColor);
+        b.Hud.Require<ui2dcam>().uprightNote = upright;
         var (settings, help) = OverlayPanels.BuildOnHud(b.Hud, b.Layer, b.K, OverlayCanvasOrder - 1);
         b.Opener(pause, "Settings", "Settings", new Vector3(-2.85f, 1.55f, 0), settings.GameObject, nameof(SettingsPanel.Open));
         b.Opener(pause, "Help", "Help", new Vector3(2.85f, 1.55f, 0), help.GameObject, nameof(HelpPanel.Open));
@@ -137,7 +143,7 @@ public static class PlayScreensBuilder
     {
         var fade = b.Node(b.Hud, "FadeImage", Vector3.Zero);
         fade.Add(new Canvas { SortingOrder = OverlayCanvasOrder });
-        fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = new Color(1f, 1f, 1f, 0f), SortingOrder = 1000 });
+        fade.Add(new Image { Size = new Vector2(40f, 24f) * b.K, Color = play.FadeColour, SortingOrder = 1000 });
         fade.SetActive(false);
         return fade;
     }

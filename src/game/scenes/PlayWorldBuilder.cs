@@ -37,8 +37,9 @@ public static class PlayWorldBuilder
     private static void BuildLevelRoots(PlaySceneRefs refs)
     {
         var levels = refs.Scene.CreateObject("levels_hurdles");
-        refs.LevelRoots = new GameObject[10];
-        for (int i = 0; i < 10; i++)
+        // one root a level of the scene's catalogue, each level's content under its own
+        refs.LevelRoots = new GameObject[refs.Catalogue.Count];
+        for (int i = 0; i < refs.LevelRoots.Length; i++)
         {
             var go = new GameObject("Level" + (i + 1), levels);
             go.SetActive(false);
@@ -85,6 +86,27 @@ public static class PlayWorldBuilder
         p.catalogue = refs.Catalogue;
         p.cutScenes = refs.CutScenes;
         p.shownWithControls = refs.ShownWithControls;
+        // what the builders made and the controller works with, handed over once (it looks up
+        // only what a scene without these builders leaves out)
+        p.hudScript = refs.HudScript;
+        p.swipeTutorial = refs.SwipeTutorial;
+        p.tutorial = refs.Tutorial;
+        p.loading = refs.Loading;
+        p.timerPanel = refs.TimerPanel;
+        p.pauseButton = refs.PauseButton;
+        p.doorSound = refs.DoorSound;
+        p.crashSound = refs.CrashSound;
+        p.baseSound = refs.BaseSound;
+        p.coinSound = refs.CoinSound;
+        p.stopMarker = refs.StopPoint;
+        p.pick = refs.Pick;
+        p.drop = refs.Drop;
+        p.pickDropShip = refs.PickDropShip;
+        p.stopPassengers = refs.ResetPassengers;
+        p.tram = refs.Tram;
+        p.follower = refs.Follower;
+        p.seatedPassengers = refs.Passengers;
+        p.playCamera = refs.PlayCamera;
         refs.Scene.Add(p.GameObject);
         refs.Slider.OnValueChanged.AddListener(_ => refs.Tram.OnChange());
         refs.Play = p;

@@ -18,6 +18,13 @@ public class CollisionScript : Behaviour
     /// <summary>How long the vehicle stands at a route stop.</summary>
     public const float StopSeconds = LevelCatalogue.StopSeconds;
 
+    /// <summary>What the HUD says holds the tram at a stop on the way.</summary>
+    public const string StopHold = "AT THE STOP: passengers getting on and off";
+
+    /// <summary>The game-over words when the tram hits an animal, and a road-works truck.</summary>
+    public const string HitGoat = "You hit the goat: slow down at the crossing and let it cross";
+    public const string HitTruck = "The truck was crossing: stop and let it cross";
+
     /// <summary>A "Finish" contact was accepted and its stop is under way.</summary>
     public bool once;
 
@@ -70,6 +77,7 @@ public class CollisionScript : Behaviour
         if (!gm.pause && !gm.levelComplete && !gm.gameOver && otherObject.CompareTag("gameover"))
         {
             gm.gameOver = true;
+            if (ps != null) ps.gameOverReason = HitTruck;
             ps?.GameOver();
         }
 
@@ -109,6 +117,7 @@ public class CollisionScript : Behaviour
         if (otherObject.CompareTag("gameover"))
         {
             gm.gameOver = true;
+            if (play.playScript is { } hit) hit.gameOverReason = HitTruck;
             play.playScript?.GameOver();
             return;
         }
@@ -116,6 +125,7 @@ public class CollisionScript : Behaviour
         if (otherObject.CompareTag("animal"))
         {
             gm.gameOver = true;
+            if (play.playScript is { } hit) hit.gameOverReason = HitGoat;
             var parent = otherObject.Transform.Parent?.GameObject;
             if (parent != null)
             {
@@ -189,6 +199,7 @@ public class CollisionScript : Behaviour
 
         ps.slider?.GameObject.SetActive(true);
         ps.turnCount += 1;
+        ps.EndHold(); // the throttle is back at 0: drive on
     }
 
     private void ArriveAtStop(play? ps, GameManager gm)
@@ -232,6 +243,7 @@ public class CollisionScript : Behaviour
         }
         else if (outcome == StopOutcome.Depart)
         {
+            ps.BeginHold(StopHold, StopSeconds);
             Invoke(nameof(BackToControlles), StopSeconds);
         }
     }
@@ -265,6 +277,7 @@ public class CollisionScript : Behaviour
         SetHud(ps.stopIndication, false);
         ps.dontMove = false;
         ps.ShowControlles();
+        ps.EndHold();
         once = false;
         ps.int_Counter += 1;
     }
@@ -296,7 +309,7 @@ public class CollisionScript : Behaviour
     }
 
     // the levels of the scene in play (the game's own where no play controller runs)
-    private static LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.Default;
+    private LevelCatalogue Catalogue(play? ps) => ps?.catalogue ?? LevelCatalogue.For(World);
 
     // the speed of the path follower on the other party or its nearest ancestor
     private static float FollowerSpeed(Collider other) =>
@@ -311,7 +324,7 @@ public class CollisionScript : Behaviour
     private void Crash(Collider other, string into)
     {
         if (play.playScript is { } ps)
-            ps.gameOverReason = $"Too fast into the {into}: {RouteAhead.Shown(FollowerSpeed(other))}, limit {RouteAhead.ShownLimit}";
+            ps.gameOverReason = $"Too fast into the {into}: {RouteAhead.Shown(FollowerSpeed(other))} km/h, it must be under {RouteAhead.ShownLimit}";
         var root = other.Transform.Root;
         for (int i = 0; i < root.ChildCount; i++)
         {

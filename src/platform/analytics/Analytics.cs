@@ -7,14 +7,20 @@ namespace Cityline.Platform;
 /// <summary>
 /// The analytics service: initialise it once, then send design events, each a name and a value.
 /// Events are appended as JSON lines, <c>{"time": "...Z", "event": name, "value": number}</c>, to
-/// the file given (the world uses <c>analytics.jsonl</c> in its data folder), and are kept in
+/// the file given (the world uses <c>analytics.jsonl</c> in its data folder; only a regular file is
+/// opened, and at <see cref="MaxFileBytes"/> it starts over, the one before kept as
+/// <c>analytics.1.jsonl</c>), and are kept in
 /// <see cref="Events"/> too; with no file they stay in memory only. An event sent before
 /// <see cref="Initialize"/> is logged as an error and dropped. Thread-safe.
 /// </summary>
 public sealed class Analytics
 {
-    /// <summary>The most events kept in memory; the file keeps them all.</summary>
+    /// <summary>The most events kept in memory.</summary>
     public const int MemoryLimit = 10000;
+
+    /// <summary>The size at which the events file starts over, the one before kept as its ".1"
+    /// file (analytics.1.jsonl), as the log does.</summary>
+    public const long DefaultMaxFileBytes = DebugLog.DefaultMaxFileBytes;
 
     private readonly object gate = new();
     private readonly List<AnalyticsEvent> events = new();
@@ -29,6 +35,9 @@ public sealed class Analytics
 
     /// <summary>The JSON-lines file events go to; null when they stay in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>How large the events file may grow before it starts over.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public bool IsInitialized { get; private set; }
 
@@ -94,15 +103,28 @@ public sealed class Analytics
 
     private void Append(string file, AnalyticsEvent e)
     {
+        var bytes = Encoding.UTF8.GetBytes(ToJsonLine(e) + "\n");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.AppendAllText(file, ToJsonLine(e) + "\n");
+            using var stream = RegularFile.Open(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length > 0 && stream.Length + bytes.Length > MaxFileBytes)
+            {
+                // full: kept as the ".1" file, and a new one begins
+                stream.Dispose();
+                File.Move(file, DebugLog.RotatedPath(file), overwrite: true);
+                using var fresh = RegularFile.Open(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                fresh.Write(bytes);
+            }
+            else
+            {
+                stream.Write(bytes);
+            }
             writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailed) log.Error($"Analytics: cannot write '{file}': {ex.Message}");
+            if (!writeFailed) log.Problem($"Analytics: cannot write '{file}': {ex.Message}");
             writeFailed = true;
         }
     }

@@ -16,12 +16,31 @@ public static class AtomicFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string tmp = TempPathOf(path);
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = RegularFile.Open(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        catch (IOException ex) when (ex is not NotARegularFileException)
+        {
+            // a full disk: the part written is no use to anybody
+            TryDelete(tmp);
+            throw;
+        }
         // a rename within one folder: readers see the old file or the new one, nothing between
         File.Move(tmp, path, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the next start drops it
+        }
     }
 }

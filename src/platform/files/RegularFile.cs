@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Cityline.Platform;
 
 /// <summary>
-/// Reads the small files the game is given (progress, settings, scripts) without trusting what
-/// stands at the path: only a regular file is opened (a FIFO would block the open for ever, a
+/// Reads the small files the game is given (progress, settings, scripts), and opens the ones it
+/// writes in its data folder, without trusting what stands at the path: only a regular file is opened (a FIFO would block the open for ever, a
 /// device such as /dev/zero would be read until memory runs out), a symbolic link counts as what
 /// it finally points to, and nothing longer than the caller's limit is read.
 /// </summary>
@@ -34,6 +34,29 @@ public static class RegularFile
             copy.Write(chunk, 0, n);
         }
         return copy.ToArray();
+    }
+
+    /// <summary>Opens (or creates) the file at <paramref name="path"/> as a <see cref="FileStream"/>
+    /// would, but only when what stands there is a regular file or nothing: opening a FIFO blocks
+    /// until someone opens its other end, which may be never, and a device is no file of ours.</summary>
+    /// <exception cref="NotARegularFileException">Something other than a regular file stands there.</exception>
+    public static FileStream Open(string path, FileMode mode, FileAccess access, FileShare share)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            string? kind;
+            try
+            {
+                kind = KindOf(path);
+            }
+            catch (FileNotFoundException)
+            {
+                kind = null; // gone since the look: the open makes it afresh
+            }
+            if (kind != null) throw new NotARegularFileException(path, kind);
+        }
+        return new FileStream(path, mode, access, share);
     }
 
     /// <summary>What stands at the path when it is not a regular file ("a FIFO", "a folder", ...);

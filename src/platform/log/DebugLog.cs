@@ -44,22 +44,41 @@ public sealed class DebugLog
 
     public event Action<Line>? LineWritten;
 
+    /// <summary>Raised for every <see cref="Problem"/>: something the player should hear of at once
+    /// (a write that failed), not only find in the log.</summary>
+    public event Action<string>? ProblemWritten;
+
     public void Info(string text) => Write(Level.Info, text);
 
     public void Error(string text) => Write(Level.Error, text);
 
+    /// <summary>An error line that is also raised as <see cref="ProblemWritten"/>: a file of the
+    /// player's that could not be written.</summary>
+    public void Problem(string text)
+    {
+        Write(Level.Error, text);
+        ProblemWritten?.Invoke(text ?? "");
+    }
+
     public void Write(Level level, string text)
     {
         var line = new Line(level, text ?? "");
+        Line? lost;
         lock (gate)
         {
             if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
             lines.Add(line);
             string? oneLine = null;
-            if (file != null) AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text)));
+            lost = file != null ? AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text))) : null;
             if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + (oneLine ?? Escape(line.Text)));
+            if (lost is { } l && Echo) Console.Error.WriteLine("[error] " + Escape(l.Text));
         }
         LineWritten?.Invoke(line);
+        if (lost is { } gone)
+        {
+            LineWritten?.Invoke(gone);
+            ProblemWritten?.Invoke(gone.Text);
+        }
     }
 
     /// <summary>Sends every later line to this file too (appending); false, with an error line in
@@ -136,32 +155,42 @@ public sealed class DebugLog
     private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
 
     private static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+        new(RegularFile.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
 
-    private void AppendToFile(string entry)
+    /// <summary>Appends one entry; when the file cannot take it (a full disk), the file is let go
+    /// and the line that says so is returned (it is in memory already), to be told as a problem.</summary>
+    private Line? AppendToFile(string entry)
     {
         long bytes = Encoding.UTF8.GetByteCount(entry) + Environment.NewLine.Length;
         try
         {
-            if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes) StartOver();
-            if (file == null) return;
+            if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes)
+            {
+                if (StartOver() is { } failed) return failed;
+            }
+            if (file == null) return null;
             file.WriteLine(entry);
             file.Flush();
             fileBytes += bytes;
+            return null;
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // a full disk: the line stays in memory
+            // a full disk (or a file over the system's size limit): the lines stay in memory
+            DropFile();
+            var line = new Line(Level.Error, $"Log: cannot write '{filePath}' ({ex.Message}); the rest of this run's log is kept in memory only");
+            lines.Add(line);
+            return line;
         }
     }
 
-    /// <summary>Keeps the full file as the ".1" file and begins a new one with a line saying so.</summary>
-    private void StartOver()
+    /// <summary>Keeps the full file as the ".1" file and begins a new one with a line saying so;
+    /// the line saying why, when it cannot.</summary>
+    private Line? StartOver()
     {
-        if (file == null || filePath == null) return;
+        if (file == null || filePath == null) return null;
         string rotated = RotatedPath(filePath);
-        file.Dispose();
-        file = null;
+        DropFile();
         try
         {
             File.Move(filePath, rotated, overwrite: true);
@@ -170,18 +199,40 @@ public sealed class DebugLog
             string note = $"INFO  Log: '{Path.GetFileName(filePath)}' reached {Sizes.Describe(MaxFileBytes)}; the lines before this one are in '{Path.GetFileName(rotated)}'";
             file.WriteLine(note);
             fileBytes += Encoding.UTF8.GetByteCount(note) + Environment.NewLine.Length;
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            file?.Dispose();
-            file = null;
-            lines.Add(new Line(Level.Error, $"Log: cannot start '{filePath}' over ({ex.Message}); the rest of this run's log is kept in memory only"));
+            DropFile();
+            var line = new Line(Level.Error, $"Log: cannot start '{filePath}' over ({ex.Message}); the rest of this run's log is kept in memory only");
+            lines.Add(line);
+            return line;
         }
     }
 
-    private void CloseFileCore()
+    /// <summary>Lets the file go; what its buffer still held is lost with it, and a full disk that
+    /// refuses that last flush is no reason to stop the game.</summary>
+    private void DropFile()
     {
-        file?.Dispose();
+        var f = file;
         file = null;
+        if (f == null) return;
+        try
+        {
+            f.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            try
+            {
+                f.BaseStream.Dispose();
+            }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // the descriptor is closed all the same
+            }
+        }
     }
+
+    private void CloseFileCore() => DropFile();
 }

@@ -11,8 +11,8 @@ namespace Cityline.Platform;
 /// Text and texture downloads over one HttpClient shared by the whole process. Each request has the
 /// time-out of <see cref="GameSettings.WebTimeoutSeconds"/> (for the whole transfer, body included),
 /// reads at most <see cref="GameSettings.MaxDownloadBytes"/> of body (it stops reading as soon as
-/// the body would pass the limit) and decodes images of at most <see cref="GameSettings.MaxImagePixels"/>
-/// pixels. Only http and https addresses are fetched; the request carries no header, query or body
+/// the body would pass the limit) and decodes whole PNG and JPEG images (<see cref="ImageCheck"/>)
+/// of at most <see cref="GameSettings.MaxImagePixels"/> pixels. Only http and https addresses are fetched; the request carries no header, query or body
 /// of our own. Results reach the main thread through <see cref="World.Post"/>.
 /// </summary>
 public sealed class WebService
@@ -192,20 +192,24 @@ public sealed class WebService
         texture = null;
         try
         {
-            ImageInfo? info;
-            using (var probe = new MemoryStream(body, writable: false)) info = ImageInfo.FromStream(probe);
-            if (info == null)
+            // the file's own structure first: the decoder makes pictures of damaged files too
+            if (ImageCheck.Problem(body, out int width, out int height) is { } problem)
             {
-                error = "Body is not an image that can be decoded";
+                error = problem;
                 return false;
             }
-            long pixels = (long)info.Value.Width * info.Value.Height;
-            if (info.Value.Width <= 0 || info.Value.Height <= 0 || pixels > maxPixels)
+            long pixels = (long)width * height;
+            if (pixels > maxPixels)
             {
-                error = $"Image of {info.Value.Width} by {info.Value.Height} pixels is over the limit of {maxPixels} pixels";
+                error = $"Image of {width} by {height} pixels is over the limit of {maxPixels} pixels (the setting {nameof(GameSettings.MaxImagePixels)})";
                 return false;
             }
             var image = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != width || image.Height != height || image.Data.Length < pixels * 4)
+            {
+                error = $"Image could not be decoded: its header says {width} by {height} pixels, and {image.Width} by {image.Height} came out";
+                return false;
+            }
             error = null;
             texture = new TextureRef(url, image.Width, image.Height, image.Data);
             return true;

@@ -26,6 +26,28 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has loaded and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a scene's builder threw: the scene's name and what it threw. What the
+    /// builder had made by then is gone; the scene stands empty, or as <see cref="FailedBuild"/>
+    /// made it.</summary>
+    public event Action<string, Exception>? SceneBuildFailed;
+
+    /// <summary>What stands in for a scene whose builder threw: it builds into the empty scene (a
+    /// message and a way back, say); none, the scene stays empty.</summary>
+    public Action<Scene, Exception>? FailedBuild { get; set; }
+
+    /// <summary>Every scene build that threw in this world, in order.</summary>
+    public IReadOnlyList<(string Scene, Exception Cause)> BuildFailures => buildFailures;
+
+    private readonly List<(string, Exception)> buildFailures = [];
+
+    /// <summary>A thrown exception and the ones inside it, each as "Type: message", outermost first.</summary>
+    public static string Describe(Exception ex)
+    {
+        var parts = new List<string>();
+        for (Exception? e = ex; e != null && parts.Count < 8; e = e.InnerException) parts.Add($"{e.GetType().Name}: {e.Message}");
+        return string.Join(" <- ", parts);
+    }
+
     /// <summary>How long the last load took, in milliseconds: the scene before it destroyed, the new
     /// one built and woken (known to <see cref="SceneLoaded"/>'s handlers).</summary>
     public double LastLoadMs { get; private set; }
@@ -134,7 +156,13 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                world.Log.Error($"Building scene '{name}' failed: {ex.GetType().Name}: {ex.Message}");
+                // a half-built scene is never shown: what the builder made goes, and the failure is told
+                world.Log.Error($"Building scene '{name}' failed: {Describe(ex)}");
+                world.Log.Info(ex.ToString());
+                foreach (var root in scene.RootObjects.ToArray()) world.DestroyImmediate(root);
+                buildFailures.Add((name, ex));
+                StandIn(scene, ex);
+                SceneBuildFailed?.Invoke(name, ex);
             }
         }
         world.Log.Info($"Scene '{name}' loaded");
@@ -144,6 +172,20 @@ public sealed class SceneManager
         LastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         RaiseSceneLoaded(scene);
         return scene;
+    }
+
+    private void StandIn(Scene scene, Exception cause)
+    {
+        if (FailedBuild == null) return;
+        try
+        {
+            FailedBuild(scene, cause);
+        }
+        catch (Exception ex)
+        {
+            world.Log.Error($"The stand-in for the scene '{scene.Name}' failed too: {Describe(ex)}");
+            foreach (var root in scene.RootObjects.ToArray()) world.DestroyImmediate(root);
+        }
     }
 
     /// <summary>Each handler on its own: one that throws is logged, and the others still hear of the load.</summary>

@@ -43,6 +43,24 @@ public sealed class ScreenService
     /// the request and changes nothing on screen.</summary>
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
+    /// <summary>The window size the game opens at and goes back to: 1280 × 720 where that fits the
+    /// display, otherwise the largest 16:9 size that does (1024 × 576 on a 1024 × 600 display).</summary>
+    public static (int Width, int Height) FitWindow(int displayWidth, int displayHeight)
+    {
+        const int w = 1280, h = 720;
+        if (displayWidth <= 0 || displayHeight <= 0) return (w, h);
+        if (displayWidth >= w && displayHeight >= h) return (w, h);
+        float scale = MathF.Min((float)displayWidth / w, (float)displayHeight / h);
+        return (Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+    }
+
+    /// <summary>Asks for the window that fits the display (see <see cref="FitWindow"/>).</summary>
+    public void SetWindowedToFit()
+    {
+        var (w, h) = FitWindow(DisplayWidth, DisplayHeight);
+        SetResolution(w, h, false);
+    }
+
     /// <summary>Asks for a drawing-area size and window mode.</summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {

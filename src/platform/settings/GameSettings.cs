@@ -60,6 +60,9 @@ public sealed class GameSettings
     public int MaxDownloadBytes { get; set; } = 4 * 1024 * 1024;
     [SettingRange(1, 8192 * 8192, "pixels")]
     public int MaxImagePixels { get; set; } = 2048 * 2048;
+    /// <summary>The most promotion records kept from one list; the rest of the list is left unread.</summary>
+    [SettingRange(1, 1000, "records")]
+    public int MaxPromotionRecords { get; set; } = 64;
 
     /// <summary>Levels start at their opening stop without the cut-scenes some of them open with.</summary>
     public bool SkipCutScenes { get; set; }

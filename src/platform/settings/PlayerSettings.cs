@@ -6,15 +6,16 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the colour-blind-safe look, the switch for flashing and motion, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
-/// progress store writes). A file that cannot be read (not JSON, not an object, too large) is set
+/// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
+/// that is not valid text, too large) is set
 /// aside as <c>settings.json.bad</c> and the defaults are used; a value that cannot be used (out of
 /// range, a key that cannot be bound) takes its default. Either way one log line says what and why.
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "colourSafe": false, "flashing": true, "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -27,6 +28,9 @@ public sealed class PlayerSettings
 
     private readonly DebugLog log;
     private bool lastWriteFailed;
+    // what the file held when this copy last read or wrote it: a setting still at that value was
+    // not changed here, and takes what another copy of the game has written since
+    private Values known;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
@@ -64,6 +68,12 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>Colours that read for colour-blind players, marks told apart by shape as well.</summary>
+    public bool ColourSafe { get; set; }
+
+    /// <summary>False turns off blinking and the looping motion of decorations (and any shake).</summary>
+    public bool Flashing { get; set; } = true;
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -71,6 +81,7 @@ public sealed class PlayerSettings
     {
         var s = new PlayerSettings(path, actions, log ?? new DebugLog());
         if (s.FilePath != null) s.Read();
+        s.known = s.Capture();
         return s;
     }
 
@@ -83,6 +94,8 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        ColourSafe = false;
+        Flashing = true;
         Keys.Reset();
     }
 
@@ -94,6 +107,9 @@ public sealed class PlayerSettings
         world.Audio.EffectsVolume = EffectsVolume;
         world.Audio.Volume = Sound ? 1f : 0f;
         VehicleSettings.Of(world).SteeringScheme = Steering;
+        var ui = UiOptions.Of(world);
+        ui.ColourSafe = ColourSafe;
+        ui.Flashing = Flashing;
         Keys.ApplyTo(world.Input);
         ApplyScreen(world.Screen);
     }
@@ -105,25 +121,98 @@ public sealed class PlayerSettings
         if (screen.FullScreen != FullScreen)
         {
             if (FullScreen) screen.SetResolution(Math.Max(1, screen.DisplayWidth), Math.Max(1, screen.DisplayHeight), true);
-            else screen.SetResolution(1280, 720, false);
+            else screen.SetWindowedToFit();
         }
     }
 
-    /// <summary>Writes the settings now; false (and one log line for a run of failures) when the file cannot be written.</summary>
+    /// <summary>Writes the settings now; false (and one log line for a run of failures) when the
+    /// file cannot be written. Two copies of the game on one data folder lose nothing of each
+    /// other's: under a lock beside the file (<c>settings.json.lock</c>, held for the write only),
+    /// what another copy wrote since this one last read or wrote the file is taken for every
+    /// setting this copy has not changed (the keys as one), then the whole is written.</summary>
     public bool Save()
     {
         if (FilePath == null) return true;
         try
         {
-            AtomicFile.Write(FilePath, Serialize());
+            using (TakeLock())
+            {
+                if (ReadValues() is { } disk) Merge(disk);
+                AtomicFile.Write(FilePath, Serialize());
+            }
+            known = Capture();
             lastWriteFailed = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!lastWriteFailed) log.Error($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
+            if (!lastWriteFailed) log.Problem($"Settings: cannot write '{FilePath}' ({ex.Message}); the changes last until the game closes");
             lastWriteFailed = true;
             return false;
+        }
+    }
+
+    // every setting, the keys in the order of the actions
+    private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering, string Keys);
+
+    private Values Capture() =>
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
+
+    /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
+    private void Merge(Values disk)
+    {
+        var now = Capture();
+        if (now.Music == known.Music) MusicVolume = disk.Music;
+        if (now.Effects == known.Effects) EffectsVolume = disk.Effects;
+        if (now.Sound == known.Sound) Sound = disk.Sound;
+        if (now.FullScreen == known.FullScreen) FullScreen = disk.FullScreen;
+        if (now.Cap == known.Cap) FrameRateCap = disk.Cap;
+        if (now.Steering == known.Steering) Steering = disk.Steering;
+        if (now.Keys == known.Keys && disk.Keys != known.Keys)
+        {
+            // bound in turn, each action takes the key the file gives it (no two share one there)
+            var keys = disk.Keys.Split(',');
+            for (int i = 0; i < Keys.Actions.Count; i++) Keys.Bind(Keys.Actions[i].Id, Enum.Parse<Key>(keys[i]));
+        }
+    }
+
+    /// <summary>What the file holds now, read as the start reads it but quietly; null when it
+    /// holds nothing usable (missing, not JSON, not text).</summary>
+    private Values? ReadValues()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || JsonKinds.FirstBadText(doc.RootElement) != null) return null;
+            var other = new PlayerSettings(null, Keys.Actions, new DebugLog());
+            other.Take(doc.RootElement, new List<string>());
+            return other.Capture();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The lock of a write, waited for while another copy writes (a second at most);
+    /// null when there is none to be had, and the write goes on without it.</summary>
+    private FileStream? TakeLock()
+    {
+        string path = FilePath + ".lock";
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return RegularFile.Open(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            }
+            catch (IOException ex) when (StoreLock.HeldElsewhere(ex) && attempt < 100)
+            {
+                Thread.Sleep(10);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 
@@ -141,6 +230,8 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteBoolean("colourSafe", ColourSafe);
+            w.WriteBoolean("flashing", Flashing);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -158,14 +249,19 @@ public sealed class PlayerSettings
         try
         {
             using var doc = JsonDocument.Parse(RegularFile.ReadAll(FilePath!, MaxFileBytes), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object)
+            if (JsonKinds.FirstBadText(doc.RootElement) is { } where)
+            {
+                // bytes that are not UTF-8 or an escaped lone surrogate: not a file anybody wrote as text
+                problem = $"not valid text: {where} holds bytes that are not UTF-8 or half of a surrogate pair";
+            }
+            else if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
                 var dropped = new List<string>();
                 Take(doc.RootElement, dropped);
                 if (dropped.Count > 0) log.Error($"Settings: in '{FilePath}' {string.Join("; ", dropped)}; those take their defaults");
                 return;
             }
-            problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
+            else problem = $"expected a JSON object, found {JsonKinds.Describe(doc.RootElement.ValueKind)}";
         }
         catch (JsonException ex)
         {
@@ -202,6 +298,8 @@ public sealed class PlayerSettings
                 case "effectsVolume" when Fraction(v) is { } f: EffectsVolume = f; break;
                 case "sound" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Sound = v.GetBoolean(); break;
                 case "fullScreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: FullScreen = v.GetBoolean(); break;
+                case "colourSafe" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: ColourSafe = v.GetBoolean(); break;
+                case "flashing" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Flashing = v.GetBoolean(); break;
                 case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
@@ -216,7 +314,7 @@ public sealed class PlayerSettings
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
                     break;
-                case "sound" or "fullScreen" or "keys":
+                case "sound" or "fullScreen" or "colourSafe" or "flashing" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");
                     break;
                 default:

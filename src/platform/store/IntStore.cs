@@ -14,24 +14,31 @@ namespace Cityline.Platform;
 /// it is a regular file of at most <see cref="MaxFileBytes"/>. Every entry that can be read is
 /// kept (a whole number written as 5.0 is 5); when some cannot (a string, a fraction, a key that is
 /// not valid text), the original file is set aside (<c>progress.json.corrupt-&lt;UTC time&gt;</c>),
-/// the dropped entries are logged, and the kept ones are written back at once. A file that cannot
-/// be read at all (not JSON, not an object, not a regular file, too large) is set aside the same
-/// way and play goes on with an empty store. With no file path the store lives in memory only.
+/// the dropped entries are logged, and the kept ones are written back at once. A file damaged past
+/// JSON (a flipped bit, a cut-off end) keeps the entries that still read on their own, the same
+/// way. A file that cannot be read at all (nothing of it reads, not an object, not a regular file,
+/// too large) is set aside the same way and play goes on with an empty store. A file that may not
+/// be read (its permissions) is left as it is: the store plays on in memory and writes nothing over
+/// it. With no file path the store lives in memory only.
 ///
 /// One copy of the game writes a store file at a time: the store holds a lock beside the file
 /// (<c>progress.json.lock</c>) while it is open. A store that finds the lock held by another
 /// process says so in one log line and runs read-only: it reads the file (and never sets it aside),
 /// keeps its own changes in memory, and writes nothing, so the other copy's progress is safe.
 ///
-/// A write that fails (disk full, folder gone) is logged; the value stays in memory and the
-/// next write or <see cref="Flush"/> tries again.
+/// A write that fails (disk full, folder gone, something other than a regular file at the lock's
+/// or the temporary file's path) is told as a problem (<see cref="DebugLog.Problem"/>) and kept in
+/// <see cref="WriteProblem"/>; the value stays in memory and the next write or <see cref="Flush"/>
+/// tries again.
 /// </summary>
 public sealed class IntStore : IDisposable
 {
     /// <summary>No progress file of ours is this large; a larger one is set aside unread.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    private enum Access { Writer, Unlocked, ReadOnly, Closed }
+    // Unreadable: the file is there but may not be read (its permissions); nothing is written
+    // over it, so that the progress in it is there again once it can be read
+    private enum Access { Writer, Unlocked, ReadOnly, Unreadable, Closed }
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -39,6 +46,7 @@ public sealed class IntStore : IDisposable
     private bool dirty;
     private bool lastWriteFailed;
     private Access access = Access.Writer;
+    private bool keepsLock;
 
     public IntStore(string? filePath, DebugLog? log)
     {
@@ -53,6 +61,10 @@ public sealed class IntStore : IDisposable
 
     /// <summary>False when another copy of the game holds the store file: this one writes nothing.</summary>
     public bool IsWriter => FilePath == null || access is Access.Writer or Access.Unlocked;
+
+    /// <summary>Why the last write did not reach the disk (a full disk, a folder that cannot be
+    /// written), while what it held is kept in memory only; null once a write succeeds.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>The lock file that keeps a second copy of the game from writing.</summary>
     internal string LockPath => FilePath + ".lock";
@@ -77,6 +89,23 @@ public sealed class IntStore : IDisposable
             if (values.TryGetValue(key, out var old) && old == value && !dirty) return;
             values[key] = value;
             dirty = true;
+            WriteIfDirty();
+        }
+    }
+
+    /// <summary>Sets every key of <paramref name="entries"/> and writes the store once, not once a key.</summary>
+    public void SetInts(IEnumerable<KeyValuePair<string, int>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        lock (gate)
+        {
+            foreach (var (key, value) in entries)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                if (values.TryGetValue(key, out var old) && old == value) continue;
+                values[key] = value;
+                dirty = true;
+            }
             WriteIfDirty();
         }
     }
@@ -107,7 +136,7 @@ public sealed class IntStore : IDisposable
         {
             if (access == Access.Closed) return;
             WriteIfDirty();
-            if (access == Access.Writer) StoreLock.Release(LockPath);
+            if (access == Access.Writer || keepsLock) StoreLock.Release(LockPath);
             access = Access.Closed;
         }
     }
@@ -138,7 +167,7 @@ public sealed class IntStore : IDisposable
             dirty = false;
             return true;
         }
-        if (access is Access.ReadOnly or Access.Closed) return false;
+        if (access is Access.ReadOnly or Access.Unreadable or Access.Closed) return false;
         if (access == Access.Unlocked)
         {
             var outcome = StoreLock.Acquire(LockPath, out string? problem);
@@ -159,6 +188,7 @@ public sealed class IntStore : IDisposable
             WriteAtomically(Serialize());
             dirty = false;
             lastWriteFailed = false;
+            WriteProblem = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -177,7 +207,8 @@ public sealed class IntStore : IDisposable
     private void WriteFailed(string? problem)
     {
         // one line per run of failures, not one per write
-        if (!lastWriteFailed) log.Error($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
+        WriteProblem = problem ?? "the file cannot be written";
+        if (!lastWriteFailed) log.Problem($"Progress store: cannot write '{FilePath}' ({problem}); progress is kept in memory until it can be written");
         lastWriteFailed = true;
     }
 
@@ -232,6 +263,16 @@ public sealed class IntStore : IDisposable
         {
             return; // gone since the look above
         }
+        catch (UnauthorizedAccessException ex) when (access != Access.ReadOnly)
+        {
+            // not damaged, only not ours to read now: left as it is, and nothing written over it
+            // (the lock stays held: a second copy would find the same file)
+            if (access == Access.Writer) keepsLock = true;
+            access = Access.Unreadable;
+            WriteProblem = "the file may not be read";
+            log.Problem($"Progress store: cannot read '{FilePath}' ({ex.Message}); it is left as it is, and this copy plays without saving progress");
+            return;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex is NotARegularFileException nr ? $"it is {nr.Kind}, not a regular file"
@@ -259,12 +300,17 @@ public sealed class IntStore : IDisposable
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            // however deep a value is nested, it is one entry that is not an integer
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxFileBytes });
         }
         catch (JsonException ex)
         {
             problem = $"not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})";
-            return null;
+            var salvaged = Salvage(text.Span);
+            if (salvaged.Count == 0) return null;
+            dropped.Add($"the file is damaged, {problem}, and only the entries that still read on their own were kept");
+            problem = null;
+            return salvaged;
         }
         using (doc)
         {
@@ -290,6 +336,51 @@ public sealed class IntStore : IDisposable
             }
             problem = null;
             return result;
+        }
+    }
+
+    /// <summary>The entries of a damaged file that still read on their own: the file is cut at every
+    /// line end, comma and brace, and each piece that is one <c>"key": integer</c> is kept (a later
+    /// one of the same key wins, as in a whole file). The store writes one entry a line, so damage
+    /// such as a flipped bit costs the entry it falls in, not the file.</summary>
+    private static Dictionary<string, int> Salvage(ReadOnlySpan<byte> text)
+    {
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        var piece = new List<byte>(64);
+        for (int i = 0; i <= text.Length; i++)
+        {
+            byte b = i < text.Length ? text[i] : (byte)'\n';
+            if (b is not ((byte)'\n' or (byte)'\r' or (byte)',' or (byte)'{' or (byte)'}'))
+            {
+                piece.Add(b);
+                continue;
+            }
+            if (piece.Count > 0 && TryEntry(piece, out string? key, out int value)) result[key] = value;
+            piece.Clear();
+        }
+        return result;
+    }
+
+    private static bool TryEntry(List<byte> piece, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? key, out int value)
+    {
+        key = null;
+        value = 0;
+        var bytes = new byte[piece.Count + 2];
+        bytes[0] = (byte)'{';
+        piece.CopyTo(bytes, 1);
+        bytes[^1] = (byte)'}';
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            using var entries = doc.RootElement.EnumerateObject();
+            if (!entries.MoveNext()) return false;
+            var p = entries.Current;
+            if (entries.MoveNext()) return false;
+            return JsonKinds.TryGetName(p, out key) && TryGetWholeNumber(p.Value, out value);
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

@@ -22,7 +22,7 @@ internal static class StoreLock
 
     // what the runtime reports when another process holds the lock: a sharing violation on
     // Windows, the lock call's "would block" (EWOULDBLOCK) on Linux and on macOS and the BSDs
-    private static bool HeldElsewhere(IOException ex) =>
+    internal static bool HeldElsewhere(IOException ex) =>
         ex.HResult == unchecked((int)0x80070020) || ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     /// <summary>Takes (or joins this process's hold of) the lock file <paramref name="lockPath"/>.</summary>
@@ -39,7 +39,7 @@ internal static class StoreLock
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
-                var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+                var stream = RegularFile.Open(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
                 Held[lockPath] = new Holder { Stream = stream, Users = 1 };
                 problem = null;
                 return Outcome.Held;

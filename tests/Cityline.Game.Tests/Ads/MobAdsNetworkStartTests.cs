@@ -62,26 +62,27 @@ public class MobAdsNetworkStartTests
     }
 
     [Theory]
-    [InlineData(null, null, null)]
-    [InlineData(1, true, "1")]
-    [InlineData(2, false, "0")]
-    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, string? consentString)
+    [InlineData(null, null, null, null)]
+    [InlineData(1, true, false, "1")]
+    [InlineData(2, false, true, "0")]
+    public void The_consent_answer_reaches_the_partners_and_every_request(int? consentSet, bool? flag, bool? restricted, string? consentString)
     {
         var h = new AdsHarness(consent: consentSet);
         h.InitializeOnline();
         h.Facade.ShowRewardedAd(null, null);
         h.Settle();
 
+        // a player who declined is restricted, and consent is required once the question was asked
         var p = h.Sdk.Partners;
-        Assert.Equal(flag, p.DataCollectionRestriction);
+        Assert.Equal(restricted, p.DataCollectionRestriction);
         Assert.Equal(flag, p.HasUserConsent);
         Assert.Equal(flag, p.ConsentMetadata);
-        Assert.Equal(flag, p.ConsentRequired);
+        Assert.Equal(flag == null ? null : true, p.ConsentRequired);
         Assert.Equal(consentString, p.ConsentString);
         var expectedOrder = flag == null ? Array.Empty<string>() : new[]
         {
-            $"DataCollectionRestriction={flag}", $"HasUserConsent={flag}", $"ConsentMetadata={flag}",
-            $"ConsentRequired={flag}", $"ConsentString={consentString}",
+            $"DataCollectionRestriction={restricted}", $"HasUserConsent={flag}", $"ConsentMetadata={flag}",
+            "ConsentRequired=True", $"ConsentString={consentString}",
         };
         Assert.Equal(expectedOrder, p.History);
 

@@ -19,22 +19,11 @@ public sealed class AutopilotLevelsTests
         return data;
     }
 
-    private static HeadlessHost Start(int level, AutopilotMode mode)
-    {
-        GameStatics.ResetForTests();
-        var host = new HeadlessHost(new WorldOptions());
-        GameScenes.Register(host.World);
-        host.World.Prefs.SetInt("levelConditions", level);
-        Autopilot.Attach(host.World, new AutopilotOptions { Mode = mode });
-        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
-        return host;
-    }
-
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_careful_autopilot_completes_the_level_inside_its_budget(int level, float budget, int turns, int departures)
     {
-        var host = Start(level, AutopilotMode.Careful);
+        var host = AutopilotHost.Start(level, AutopilotMode.Careful);
         bool ended = host.RunUntil(() => RunReport.CurrentOutcome(host.World) != RunReport.None, budget + 10);
 
         Assert.True(ended, $"level {level} had no outcome after {budget + 10} s");
@@ -53,7 +42,7 @@ public sealed class AutopilotLevelsTests
     [InlineData(7)]
     public void Kept_at_full_throttle_it_crashes_at_the_first_turn_or_stop_and_rolls_over(int level)
     {
-        var host = Start(level, AutopilotMode.Reckless);
+        var host = AutopilotHost.Start(level, AutopilotMode.Reckless);
         bool ended = host.RunUntil(() => GameManager.Instance.gameOver, 60);
 
         Assert.True(ended);

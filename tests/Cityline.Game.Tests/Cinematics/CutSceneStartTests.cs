@@ -82,12 +82,13 @@ public sealed class CutSceneStartTests
         PlaySceneHost.Near(facts.Route.VehiclePosition, s.Tram.Transform.Position);
     }
 
-    public enum Skip { Button, Enter, Space }
+    public enum Skip { Button, Enter, Space, Escape }
 
     [Theory]
     [InlineData(Skip.Button)]
     [InlineData(Skip.Enter)]
     [InlineData(Skip.Space)]
+    [InlineData(Skip.Escape)] // the cut-scene is the top-most thing: Esc ends it, it does not pause
     public void Skipping_ends_the_cut_scene_on_that_frame_and_the_opening_stop_follows(Skip how)
     {
         var s = PlaySceneHost.Load(5, cutScenes: true);
@@ -101,6 +102,7 @@ public sealed class CutSceneStartTests
             case Skip.Button: s.World.FindPath("ui2dCamera/" + CutSceneBuilder.PanelName + "/" + CutSceneBuilder.SkipName)!.GetComponent<SpriteButton>()!.Click(); break;
             case Skip.Enter: s.World.Input.FeedKey(Key.Enter, true); break;
             case Skip.Space: s.World.Input.FeedKey(Key.Space, true); break;
+            case Skip.Escape: s.World.Input.FeedKey(Key.Escape, true); break;
         }
         s.Host.Frame();
 

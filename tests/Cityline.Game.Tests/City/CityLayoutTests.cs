@@ -49,7 +49,7 @@ public class CityLayoutTests
 
         var route = new RouteWalk();
         route.Add(layout.VehiclePosition);
-        foreach (var p in RouteWalk.Follow(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
+        foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
 
         int wp = layout.StartWaypoint;
         bool reverse = layout.StartReverse;
@@ -59,7 +59,7 @@ public class CityLayoutTests
         {
             var turn = layout.Turns[k];
             Assert.Equal(k, turn.Index);
-            Assert.Contains(level, turn.Turntable.Levels);
+            Assert.Contains(turn.Turntable, CityLayout.Turntables);
             var centre = turn.Turntable.Centre;
             float s = route.Find(centre, pos) ?? throw new Xunit.Sdk.XunitException($"level {level} turn {k}: the route never reaches {turn.Turntable.Name}");
             float inYaw = route.YawAt(s - 0.3f);
@@ -78,7 +78,7 @@ public class CityLayoutTests
             Assert.Equal((wp, reverse), (turn.NextStartWaypoint, turn.NextReverse));
 
             route = route.Until(s);
-            foreach (var p in RouteWalk.Follow(CityLayout.Paths[turn.NextPath], wp, reverse)) route.Add(p);
+            foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[turn.NextPath], wp, reverse)) route.Add(p);
 
             float outYaw = route.YawAt(s + 0.3f);
             float delta = Rotations.Wrap180(outYaw - inYaw);
@@ -150,14 +150,12 @@ public class CityLayoutTests
     }
 
     [Fact]
-    public void Turntables_list_exactly_the_levels_that_turn_on_them()
+    public void Every_turntable_stands_on_a_junction_or_corner_and_every_junction_has_one()
     {
         foreach (var table in CityLayout.Turntables)
-        {
-            var using_ = CityLayout.Levels.Where(l => l.Turns.Any(t => t.Turntable == table)).Select(l => l.Level).Order();
-            Assert.Equal(using_, table.Levels.Order());
             Assert.Contains(CityLayout.Nodes, n => Vector3.Distance(n, table.Centre) < 0.01f);
-        }
+        foreach (var node in CityLayout.Nodes)
+            Assert.Contains(CityLayout.Turntables, t => Vector3.Distance(node, t.Centre) < 0.01f);
     }
 
     [Fact]
@@ -168,7 +166,7 @@ public class CityLayoutTests
         Assert.Equal(PropMeshBuilder.TramLength * 0.5f, CityLayout.VehicleHalfLength, 3);
 
         // standing at its start, the vehicle's front must not already touch its level's first entry trigger
-        foreach (var route in CityLayout.Levels.Where(l => l.Turns.Count > 0))
+        foreach (var route in LevelCatalogue.Default.Levels.Select(f => f.Route).Where(l => l.Turns.Count > 0))
         {
             var t = route.Turns[0];
             var front = route.VehiclePosition + CityLayout.YawDirection(route.VehicleYaw) * CityLayout.VehicleHalfLength;

@@ -87,6 +87,63 @@ public sealed class DecorationTests
     }
 
     [Fact]
+    public void With_flashing_and_motion_off_nothing_blinks_pulses_sways_or_bobs()
+    {
+        var s = new EffectsStage(0.05f);
+        UiOptions.Of(s.World).Flashing = false;
+        var tag = s.Scene.CreateObject("tag");
+        var sprite = tag.Add(new FramedSprite());
+        var words = s.Scene.CreateObject("words").Add(new UiText { Text = "NEW" });
+        tag.AddComponent<BlinkEffect>().label = words;
+        var marker = s.Scene.CreateObject("marker");
+        var r = marker.Add(new MeshRenderer());
+        var blinkIt = marker.AddComponent<BlinkIt>();
+        var moving = new List<GameObject>();
+        foreach (var add in new Action<GameObject>[]
+        {
+            g => g.AddComponent<ScaleBtnEffect>(), g => g.AddComponent<ButtonEffect>(), g => g.AddComponent<ArrowEffect>(),
+            g => g.AddComponent<LeftArrowEffect>(), g => g.AddComponent<DownArrowEffect>(),
+        })
+        {
+            var g = s.Scene.CreateObject("decoration");
+            g.Transform.Position = new Vector3(1, 1, 0);
+            add(g);
+            moving.Add(g);
+        }
+        s.StartNow();
+        blinkIt.FadeIn();
+        for (double t = 0; t < 5; t += 0.05)
+        {
+            s.Host.Frame();
+            Assert.Equal(1f, sprite.Color.A);
+            Assert.Equal(1f, words.Color.A);
+            Assert.Equal(BlinkIt.Opaque, r.Material.Color);
+            foreach (var g in moving)
+            {
+                Near(new Vector3(1, 1, 0), g.Transform.Position);
+                Near(Vector3.One, g.Transform.LocalScale);
+                Assert.Equal(0f, g.Transform.LocalEulerAngles.Z, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_blinking_tag_takes_its_label_with_it()
+    {
+        var s = new EffectsStage(0.01f);
+        var tag = s.Scene.CreateObject("tag");
+        var sprite = tag.Add(new FramedSprite());
+        var words = s.Scene.CreateObject("words").Add(new UiText { Text = "NEW" });
+        tag.AddComponent<BlinkEffect>().label = words;
+        s.StartNow();
+        for (int i = 0; i < 600; i++)
+        {
+            s.Host.Frame();
+            Assert.Equal(sprite.Color.A, words.Color.A);
+        }
+    }
+
+    [Fact]
     public void Blink_phases_last_between_0_and_1_s_each_drawn_anew()
     {
         var s = new EffectsStage(0.01f);

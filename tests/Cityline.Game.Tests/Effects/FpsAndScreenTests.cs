@@ -77,12 +77,14 @@ public sealed class FpsAndScreenTests
         Assert.Equal(shown, pass.Labels.Any(l => l.Text.StartsWith("FPS:", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void F5_goes_full_screen_at_the_display_size_and_back_to_a_1280_by_720_window()
+    [Theory]
+    [InlineData(2560, 1440, 1280, 720)]
+    [InlineData(1024, 600, 1024, 576)] // a small display: the window PLAY and HELP fit in, not 1280 x 720
+    public void F5_goes_full_screen_at_the_display_size_and_back_to_the_window_that_fits_it(int dw, int dh, int ww, int wh)
     {
         var s = new EffectsStage();
-        s.World.Screen.DisplayWidth = 2560;
-        s.World.Screen.DisplayHeight = 1440;
+        s.World.Screen.DisplayWidth = dw;
+        s.World.Screen.DisplayHeight = dh;
         s.Scene.CreateObject("options").AddComponent<FullScreenOption>();
         s.Host.Frame();
 
@@ -96,8 +98,8 @@ public sealed class FpsAndScreenTests
         }
 
         Press();
-        Assert.Equal((true, 2560, 1440), (s.World.Screen.FullScreen, s.World.Screen.Width, s.World.Screen.Height));
+        Assert.Equal((true, dw, dh), (s.World.Screen.FullScreen, s.World.Screen.Width, s.World.Screen.Height));
         Press();
-        Assert.Equal((false, 1280, 720), (s.World.Screen.FullScreen, s.World.Screen.Width, s.World.Screen.Height));
+        Assert.Equal((false, ww, wh), (s.World.Screen.FullScreen, s.World.Screen.Width, s.World.Screen.Height));
     }
 }

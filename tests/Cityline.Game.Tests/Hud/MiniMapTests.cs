@@ -147,6 +147,56 @@ public sealed class MiniMapTests
         Assert.Equal(MiniMap.NextStop, Dot(map.stopMarks[1]).Color);
     }
 
+    [Fact]
+    public void The_colour_safe_look_tells_next_later_and_passed_marks_apart_by_shape_as_well()
+    {
+        var host = PlaySceneHost.Load(2);
+        UiOptions.Of(host.World).ColourSafe = true;
+        host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.3);
+        var map = Map(host);
+        host.Play.turnCount = 1;
+        host.Stop.Find("Point")!.GetComponent<CollisionScript>()!.BackToControlles();
+        host.Host.Frame();
+
+        // passed: smaller than a mark still to come, and hollow (its middle dark); next: bigger, in white
+        float passed = map.stopMarks[0].Transform.LocalScale.X, next = map.stopMarks[1].Transform.LocalScale.X;
+        Assert.True(passed < 1f && next > 1f, $"passed {passed}, next {next}");
+        Assert.Equal(MiniMap.Rim, Dot(map.stopMarks[0]).Color);
+        Assert.Equal(MiniMap.Rim, Dot(map.turnMarks[0]).Color);
+        Assert.True(map.turnMarks[0].Transform.LocalScale.X < 1f);
+        Assert.Equal(MiniMap.NextRim, map.stopMarks[1].GetComponents<UiPolygon>()[0].Color);
+        Assert.Equal(MiniMap.SafeNextStop, Dot(map.stopMarks[1]).Color);
+        Assert.Equal(MiniMap.SafeTurntable, Dot(map.turnMarks[1]).Color);
+        // the legend speaks the same colours
+        Assert.Equal(new[] { MiniMap.SafeNextStop, MiniMap.SafeLaterStop, MiniMap.SafeTurntable }, map.legendMarks.Select(m => Dot(m).Color));
+
+        // switched back, the standard look returns at once
+        UiOptions.Of(host.World).ColourSafe = false;
+        host.Host.Frame();
+        Assert.Equal(MiniMap.Passed, Dot(map.stopMarks[0]).Color);
+        Assert.Equal(1f, map.stopMarks[0].Transform.LocalScale.X);
+        Assert.Equal(MiniMap.NextStop, Dot(map.legendMarks[0]).Color);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_colour_safe_look_a_triangle_marks_the_readout_while_it_warns(bool safe)
+    {
+        var host = PlaySceneHost.Load(10);
+        UiOptions.Of(host.World).ColourSafe = safe;
+        host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        var readout = host.Named("SpeedText").GetComponent<TextMesh>()!;
+        var mark = host.World.AllObjects().Single(o => o.Name == "WarningMark");
+        Assert.False(mark.ActiveSelf);
+        host.Play.slider.Value = 1f;
+        double until = host.World.Time.TimeAsDouble + 30;
+        while (readout.Color != RouteAhead.Warning && host.World.Time.TimeAsDouble < until) host.Host.Frame();
+        Assert.Equal(RouteAhead.Warning, readout.Color);
+        host.Host.Frame();
+        Assert.Equal(safe, mark.ActiveSelf);
+    }
+
     private static UiPolygon Dot(GameObject mark) => mark.GetComponents<UiPolygon>()[1];
 
     [Fact]

@@ -134,6 +134,31 @@ public sealed class BackKeyPressTests
         AssertIdleMenu(h);
     }
 
+    [Fact]
+    public void On_the_rating_prompt_over_the_complete_screen_Esc_is_its_no_thanks_and_the_next_Esc_the_menu()
+    {
+        var h = Harness();
+        h.Load(PlayScreenScene.Name);
+        Driving(h);
+        GameManager.Instance.rateUsCount = 2; // the third completion brings the prompt
+        play.playScript!.LevelComplete();
+        h.Seconds(3);
+        var prompt = h.World.AllObjects().First(o => o.Name == play.RateUsScreen);
+        Assert.Equal(0f, prompt.Transform.LocalPosition.Y, 2);
+        var loaded = new List<string>();
+        h.World.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        Hold(h, Key.Escape);
+        h.Seconds(0.5);
+        Assert.Empty(loaded);
+        Assert.NotEqual(0f, prompt.Transform.LocalPosition.Y, 2);
+
+        h.Seconds(1.2);
+        Hold(h, Key.Escape);
+        h.Seconds(2.5);
+        Assert.Equal(new[] { MenuScene.Name }, loaded);
+    }
+
     public static readonly TheoryData<Key> PauseKeys = new() { Key.P, Key.Escape };
 
     [Theory]

@@ -9,30 +9,11 @@ namespace Cityline.Game.Tests.Keys;
 /// </summary>
 public sealed class TramHoldTests
 {
-    private static HeadlessHost Start(int level)
-    {
-        GameStatics.ResetForTests();
-        var host = new HeadlessHost(new WorldOptions());
-        GameScenes.Register(host.World);
-        host.World.Prefs.SetInt("levelConditions", level);
-        Autopilot.Attach(host.World, new AutopilotOptions { Mode = AutopilotMode.Careful });
-        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
-        return host;
-    }
-
-    public static TheoryData<int> EndRingLevels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var f in LevelCatalogue.Default.Levels)
-            if (f.EndRing != EndRingKind.SoundOnly) data.Add(f.Level);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(EndRingLevels))]
+    [MemberData(nameof(AutopilotHost.EndRingLevels), MemberType = typeof(AutopilotHost))]
     public void After_an_end_ring_completes_the_level_the_tram_stands_still(int level)
     {
-        var host = Start(level);
+        var host = AutopilotHost.Start(level);
         Assert.True(host.RunUntil(() => GameManager.Instance.levelComplete, 200), $"level {level} was not completed");
         var p = play.playScript!;
         var at = p.mainPlayer!.Transform.Position;
@@ -48,7 +29,7 @@ public sealed class TramHoldTests
     [Fact]
     public void A_full_parking_bar_holds_the_tram_where_it_stands_until_it_hands_the_controls_back()
     {
-        var host = Start(1);
+        var host = AutopilotHost.Start(1);
         var check = host.World.AllObjects().First(o => o.Name == "ParkingSpot").GetComponent<checkDistance>()!;
         Assert.True(host.RunUntil(() => check.once, 60), "the parking bar never filled");
         var p = play.playScript!;

@@ -96,20 +96,20 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Y_and_N_answer_only_the_dialog_that_shows_the_exit_dialog_first()
+    public void Y_and_N_answer_only_the_dialog_that_shows()
     {
-        // over the consent wall, the exit dialog's No is what N means, and the consent waits
+        // over the consent wall the exit dialog never opens: Y is the consent's agree, and the game stays
         var h = new MenuHarness();
         h.Seconds(1);
         h.Press(Key.Escape);
         h.Seconds(0.6);
-        var dialog = h.Find("Dialog");
-        Assert.Equal(0f, dialog.Transform.LocalPosition.Y, 3);
-        h.Press(Key.N);
-        h.Seconds(0.6);
-        Assert.Equal(-15f, dialog.Transform.LocalPosition.Y, 3);
-        Assert.False(h.Prefs.HasKey("ConsentSet"));
-        Assert.True(h.Find("Concent").ActiveSelf);
+        Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
+        Assert.Equal(2, h.Prefs.GetInt("ConsentSet")); // Esc: no, thanks
+        var first = new MenuHarness();
+        first.Seconds(1);
+        first.Press(Key.Y);
+        Assert.Equal(1, first.Prefs.GetInt("ConsentSet"));
+        Assert.False(first.World.Screen.QuitRequested);
 
         // on the idle menu the keys find no answer to give: the shut privacy panel's Accept is not pressed
         var idle = new MenuHarness(keys: p => p.SetInt("Concent", 1));
@@ -129,7 +129,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_privacy_panel_blocks_the_back_key_and_play_but_not_the_more_games_link_until_accepted()
+    public void The_privacy_panel_blocks_play_but_not_the_more_games_link_until_accepted()
     {
         var h = new MenuHarness(keys: p => p.SetInt("Concent", 1));
         var panel = h.Find("Privacy");
@@ -138,9 +138,6 @@ public class MainMenuTests
         Assert.Equal(1f, panel.Transform.LocalScale.Y, 3);
         Assert.False(h.Enabled("Play"));
 
-        h.Press(Key.Escape);
-        h.Seconds(0.6);
-        Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
         MainMenuEfftecs.instance!.btnPlay();
         MainMenuEfftecs.instance.btnVehicles();
         h.Frames(2);

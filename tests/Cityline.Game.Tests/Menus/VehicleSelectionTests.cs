@@ -26,6 +26,8 @@ public class VehicleSelectionTests
         Assert.Equal(vehicle, s.selectCounter);
         Assert.Equal(new[] { vehicle }, ModelsShown(h));
         Assert.Equal(locked, s.lock2!.ActiveSelf);
+        Assert.Equal(locked, s.unlockBtn!.ActiveInHierarchy);
+        Assert.Equal(locked, s.watchText!.ActiveInHierarchy);
         Assert.Equal(!locked, s.playBtn!.ActiveSelf);
         Assert.Equal(Enumerable.Range(1, 4).Select(v => locked && v == vehicle), s.specs.Select(p => p.ActiveSelf));
     }
@@ -86,27 +88,59 @@ public class VehicleSelectionTests
         Assert.Equal(2, h.Prefs.GetInt("CurrentBus"));
     }
 
+    /// <summary>What the screen shows of the vehicle on show: padlock, WATCH AD, PLAY and the caption's status.</summary>
+    private static (bool Padlock, bool WatchAd, bool Play, string Status) Shown(MenuHarness h)
+    {
+        h.Frames(1);
+        var s = Selection(h);
+        return (s.lock2!.ActiveSelf, s.unlockBtn!.ActiveInHierarchy, s.playBtn!.ActiveSelf, h.Get<UiText>("VehicleStatus").Text);
+    }
+
     [Fact]
-    public void A_reward_opens_play_for_the_vehicle_on_show_only_until_it_is_paged_away()
+    public void A_reward_frees_the_vehicle_on_show_until_it_is_paged_away_and_every_locked_vehicle_keeps_its_watch_ad()
     {
         var h = Vehicles(level: 4, currentBus: 3);
         var s = Selection(h);
+        Assert.Equal((true, true, false, "LOCKED"), Shown(h));
+
         s.giveReward();
         Assert.Equal(1, h.Prefs.GetInt("BikeLock"));
-        Assert.True(s.playBtn!.ActiveSelf);
-        Assert.True(s.lock2!.ActiveSelf);
-        Assert.False(s.unlockBtn!.ActiveSelf);
-        Assert.False(s.watchText!.ActiveSelf);
         Assert.Equal(2, h.Prefs.GetInt("CarLock"));
+        Assert.Equal((false, false, true, "FREE FOR THIS DRIVE - press PLAY"), Shown(h));
+        AssertShows(h, 3, locked: false);
 
+        // paged away and back, vehicle 3 is locked again, and it and vehicle 4 offer the ad again
         h.Press(Key.RightArrow);
+        AssertShows(h, 4, locked: true);
+        Assert.Equal((true, true, false, "LOCKED"), Shown(h));
         h.Press(Key.LeftArrow);
         AssertShows(h, 3, locked: true);
+        h.Press(Key.LeftArrow);
+        Assert.Equal((false, false, true, "UNLOCKED"), Shown(h));
+        h.Press(Key.RightArrow);
+
         s.giveReward();
         Assert.Equal(2, h.Prefs.GetInt("BikeLock"));
         Assert.True(h.Click("Play"));
         Assert.Equal(LevelSelectionScene.Name, h.SceneName);
         Assert.Equal(3, h.Prefs.GetInt("CurrentBus"));
+    }
+
+    [Fact]
+    public void An_ad_closed_before_its_reward_leaves_the_vehicle_locked_with_its_watch_ad()
+    {
+        var h = Vehicles(level: 1, currentBus: 2);
+        MobAdsNetwork.instance!.InitializeAds();
+        h.SettleAds();
+        Assert.True(h.Click("Unlock"));
+        Assert.Equal(AdOverlayKind.Rewarded, h.World.Ads.Overlay.Kind);
+        Assert.False(h.World.Ads.Overlay.RewardEarned);
+        Assert.True(h.World.Ads.Overlay.Close());
+        h.SettleAds();
+
+        Assert.False(h.Prefs.HasKey("BikeLock"));
+        AssertShows(h, 2, locked: true);
+        Assert.Equal((true, true, false, "LOCKED"), Shown(h));
     }
 
     [Fact]
@@ -141,6 +175,7 @@ public class VehicleSelectionTests
         Assert.Equal(1, h.Prefs.GetInt("BikeLock"));
         Assert.False(Selection(h).adimage!.ActiveSelf);
         Assert.True(Selection(h).playBtn!.ActiveSelf);
+        Assert.False(Selection(h).lock2!.ActiveSelf);
     }
 
     [Theory]

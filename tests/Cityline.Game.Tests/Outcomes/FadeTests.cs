@@ -29,7 +29,7 @@ public class FadeTests
         fx.Run(0.06);
         Assert.False(image.ActiveSelf);
         Assert.True(fx.Game.FadeProcess);
-        Assert.Equal(new Color(1f, 1f, 1f, 0f), image.GetComponent<Image>()!.Color);
+        Assert.Equal(play.FadeColour, image.GetComponent<Image>()!.Color);
 
         // the accumulators start again for the next fade
         fx.Play.start_fading();

@@ -63,8 +63,8 @@ public sealed class RouteAheadTests
     /// speed than the limit; the stop stands just past the first turntable, which comes first.
     /// The limit beside the readout and its mark on the throttle say the same speed as the warning.</summary>
     [Theory]
-    [InlineData(4, "TURNTABLE IN 11 m: ease off, load limit 24", "LOAD LIMIT 24", "24")]
-    [InlineData(10, "TURNTABLE IN 11 m: ease off, limit 31", "LIMIT 31", "31")]
+    [InlineData(4, "TURNTABLE IN 93 m: ease off, load limit 24", "LOAD LIMIT 24", "24")]
+    [InlineData(10, "TURNTABLE IN 91 m: ease off, limit 31", "LIMIT 31", "31")]
     public void At_full_throttle_the_first_warning_names_the_turntable_and_the_speed_to_be_under(int level, string said, string label, string mark)
     {
         var s = PlaySceneHost.Load(level);
@@ -72,7 +72,7 @@ public sealed class RouteAheadTests
         s.Play.slider.Value = 1f;
         var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
         double until = s.World.Time.TimeAsDouble + 30;
-        while (place.Shown?.source.Name != "ApproachIndication" && s.World.Time.TimeAsDouble < until) s.Host.Frame();
+        while (!(place.Shown?.source.Name == "ApproachIndication" && place.label!.Text.StartsWith("TURNTABLE", StringComparison.Ordinal)) && s.World.Time.TimeAsDouble < until) s.Host.Frame();
         Assert.Equal(said, place.label!.Text);
 
         Assert.Equal(label, s.Named("SpeedLimit").GetComponent<TextMesh>()!.Text);
@@ -83,6 +83,46 @@ public sealed class RouteAheadTests
         float shown = float.Parse(mark, CultureInfo.InvariantCulture);
         float throttleAt = (markAt.LocalPosition.Y + length / 2f) / length;
         Assert.InRange(throttleAt * TramController.SpeedPerThrottle * TramController.ShownPerSpeed, shown - 0.6f, shown + 0.6f);
+    }
+
+    /// <summary>Driven under the limit all the way, nothing asks the driver to ease off: the warnings
+    /// say what to keep under instead, and the stop hint of the first levels never shows.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Under_the_limit_nothing_says_ease_off(int level)
+    {
+        var s = PlaySceneHost.Load(level);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        s.Play.slider.Value = 0.35f; // follower speed 1.4, shown 28: under the limit, near it
+        var place = s.Named(PlayHudBuilder.HintPlaceName).GetComponent<HintPlace>()!;
+        var said = new HashSet<string>();
+        double until = s.World.Time.TimeAsDouble + 120;
+        while (s.Play.int_Counter == 0 && s.Play.turnCount == 0 && !GameManager.Instance.levelComplete && s.World.Time.TimeAsDouble < until)
+        {
+            s.Host.Frame();
+            if (place.Shown != null) said.Add(place.label!.Text);
+        }
+        Assert.Contains(said, t => t.Contains("keep under 31", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, t => t.Contains("ease off", StringComparison.Ordinal));
+    }
+
+    /// <summary>The distances the hints give and the speed the readout shows are on one scale: at
+    /// full speed the metres to the stop ahead fall by the readout's km/h over 3.6 a second.</summary>
+    [Fact]
+    public void The_metres_ahead_fall_at_the_speed_the_readout_shows()
+    {
+        var s = PlaySceneHost.Load(1);
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
+        s.Play.slider.Value = 1f;
+        s.RunUntil(LevelCatalogue.OpeningStopSeconds + 10); // at full speed by now
+        var ahead = s.Named(PlayScreensBuilder.HudCameraName).GetComponent<RouteAhead>()!;
+        float kmh = float.Parse(s.Named("SpeedText").GetComponent<TextMesh>()!.Text, CultureInfo.InvariantCulture);
+        float before = ahead.StopDistance!.Value * RouteAhead.MetresPerUnit;
+        s.Host.RunSeconds(2);
+        float after = ahead.StopDistance!.Value * RouteAhead.MetresPerUnit;
+        Assert.InRange(kmh, 79, 80);
+        Assert.InRange((before - after) / 2f, kmh / 3.6f * 0.97f, kmh / 3.6f * 1.03f);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class MissingCollaboratorTests
     public static TheoryData<string, string> Missing => new()
     {
         { "pause_button/StopIndication", "play.stopIndication: 'pause_button' has no child 'StopIndication'" },
-        { "DoorSound", "play.doorSound: no object 'DoorSound' in the scene" },
+        { "pause_button/WheelIndication", "play.wheelIndication: 'pause_button' has no child 'WheelIndication'" },
         { play.GameOverScreen, $"play.gameOverScreen: no object '{play.GameOverScreen}' in the scene" },
         { "HornSound", "ui2dcam.hornSound: no object 'HornSound' in the scene" },
         { "pause_screen/SoundOnOff", "ui2dcam.soundSwitch: 'pause_screen' has no child 'SoundOnOff'" },
@@ -31,6 +31,24 @@ public sealed class MissingCollaboratorTests
 
         Assert.Equal([error], host.World.Log.Errors);
         Assert.Equal(PlayScreenScene.Name, host.World.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void What_the_builder_handed_over_is_not_looked_up_again_by_name()
+    {
+        // the door sound and the timer panel are handed to the controller as the scene is built:
+        // renamed afterwards, they still serve it, and nothing is reported missing
+        var host = Load(scene =>
+        {
+            PlayScreenScene.Build(scene);
+            FindIn(scene, "DoorSound").Name = "Renamed";
+            FindIn(scene, "timer").Name = "Renamed2";
+        });
+
+        Assert.Empty(host.World.Log.Errors);
+        var p = play.playScript!;
+        Assert.Equal("Renamed", p.doorSound.GameObject.Name);
+        Assert.Equal("Renamed2", p.timerPanel.Name);
     }
 
     [Fact]
@@ -55,6 +73,36 @@ public sealed class MissingCollaboratorTests
             LevelContentBuilder.BuildLevels([], _ => null, null, scene.CreateObject("SecondStop"));
         });
         Assert.Contains($"Building scene '{PlayScreenScene.Name}' failed: InvalidOperationException: 'SecondStop' has no child 'Point'", host.World.Log.Errors);
+    }
+
+    [Fact]
+    public void A_scene_whose_build_throws_shows_none_of_it_and_its_stand_in_leads_back_to_the_menu()
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost();
+        GameScenes.Register(host.World);
+        host.World.Scenes.Register(PlayScreenScene.Name, scene =>
+        {
+            PlayScreenScene.Build(scene);
+            throw new InvalidOperationException("the level roots are missing", new IOException("levels/level03.json"));
+        });
+        GameScenes.BootKeptObjects(host.World, PlayScreenScene.Name);
+        host.World.Prefs.SetInt("levelConditions", 3);
+        host.World.Scenes.LoadImmediate(PlayScreenScene.Name);
+        host.Frame();
+
+        Assert.Contains("Building scene 'playscreen' failed: InvalidOperationException: the level roots are missing <- IOException: levels/level03.json",
+            host.World.Log.Errors);
+        var failure = Assert.Single(host.World.Scenes.BuildFailures);
+        Assert.Equal(PlayScreenScene.Name, failure.Scene);
+        // nothing the builder made is left: no controller, no tram, no HUD
+        Assert.DoesNotContain(host.World.AllObjects(), o => o.Name is "play" or "ui2dCamera" || o.GetComponent<TramController>() != null);
+        Assert.Null(play.playScript);
+
+        var standIn = host.World.AllObjects().Select(o => o.GetComponent<BuildFailedScreen>()).Single(b => b != null)!;
+        standIn.Back();
+        host.Frame();
+        Assert.Equal(MenuScene.Name, host.World.Scenes.ActiveScene!.Name);
     }
 
     private static HeadlessHost Load(Action<Scene> build)

@@ -58,14 +58,32 @@ public sealed class PlaySceneLayoutTests
         Assert.Same(controls.Wheel!.GameObject, canvas.Find("SteeringWheel"));
         Assert.Same(controls.RightButton!.GameObject, s.Named("ControllerButtons").Find("Right"));
         Assert.Same(controls.LeftButton!.GameObject, s.Named("ControllerButtons").Find("Left"));
-        Assert.Equal("LIGHTS", canvas.Find("HeadlightButton/Label")!.GetComponent<UiText>()!.Text);
+        var lightsLabel = canvas.Find("HeadlightButton/Label")!.GetComponent<UiText>()!;
+        Assert.Equal("LIGHTS\nOFF", lightsLabel.Text);
 
         // the tram drives with those controls, and its low beam lights its own spotlight
         var vehicle = s.Tram.GetComponent<VehicleController>();
         Assert.NotNull(vehicle);
         Assert.Same(controls, vehicle.Controls);
+        // each press of LIGHTS shows on the tram: lamps lit and beams on, then the beams drawn out
+        var lamps = s.Tram.GetComponent<HeadlightLook>()!;
+        var beam = lamps.beams[0];
+        float lowLength = beam.LocalScale.Y;
         vehicle.CycleHeadlights();
+        s.Host.Frame();
         Assert.True(s.Tram.Find("Chassis/Spotlight")!.ActiveSelf);
+        Assert.Equal(HeadlightLook.LampOn, lamps.lamps!.Color);
+        Assert.Equal("LIGHTS\nLOW", lightsLabel.Text);
+        vehicle.CycleHeadlights();
+        s.Host.Frame();
+        Assert.Equal(2f * lowLength, beam.LocalScale.Y, 3);
+        Assert.Equal("LIGHTS\nHIGH", lightsLabel.Text);
+        vehicle.CycleHeadlights();
+        s.Host.Frame();
+        Assert.False(s.Tram.Find("Chassis/Spotlight")!.ActiveSelf);
+        Assert.Equal(HeadlightLook.LampOff, lamps.lamps.Color);
+        Assert.Equal(lowLength, beam.LocalScale.Y, 3);
+        Assert.Equal("LIGHTS\nOFF", lightsLabel.Text);
 
         // the layers by name, as the game named them, beside the engine's own
         Assert.Equal(new[] { 8, 9, 10, 11, 5, 0 }, new[] { "DRV", "Vehicle", "HUD", "Props", "UI", "Default" }.Select(Layers.NameToLayer));

@@ -65,11 +65,11 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance!.statusOfBanner);
         Assert.True(wall.ActiveSelf);
         Assert.Null(h.World.Find("MoreGamesButton"));
-        Assert.Equal(Enumerable.Range(1, 8).Select(i => "com.example.game" + i), Tiles(h));
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "Game" + i), Tiles(h));
         Assert.Null(h.World.Find("Previous"));
 
         Assert.True(h.Click("Next"));
-        Assert.Equal(new[] { "com.example.game9", "com.example.game10" }, Tiles(h));
+        Assert.Equal(new[] { "Game9", "Game10" }, Tiles(h));
         Assert.Null(h.World.Find("Next"));
         Assert.True(h.Click("Tile2"));
         Assert.Equal("https://store.example.com/store/apps/details?id=com.example.game10", h.Links[^1]);
@@ -80,7 +80,51 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.False(service.AdsPanel!.ActiveSelf);
         Assert.False(wall.ActiveSelf);
         Assert.True(h.Click("MoreGamesButton"));
-        Assert.Equal(Enumerable.Range(1, 8).Select(i => "com.example.game" + i), Tiles(h));
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "Game" + i), Tiles(h));
+    }
+
+    [Theory]
+    [InlineData("Harbour Ferry", "com.example.harbourferry", "Harbour Ferry")]
+    [InlineData(null, "com.example.night_taxi", "Night Taxi")]
+    [InlineData("  ", "com.example.rail-builder", "Rail Builder")]
+    [InlineData("Line\none\tgame", "x", "Lineonegame")]
+    [InlineData("A name far too long for any tile to hold", "x", "A name far too long for…")]
+    [InlineData(null, null, "A game of ours")]
+    public void A_tile_names_the_game_never_its_package(string? name, string? bundle, string shown)
+    {
+        Assert.Equal(shown, IconAd.NameFor(name, bundle));
+        var record = IconAd.CreateIconFromJSON($"{{\"id\":1,\"bundle_id\":\"com.example.cargodock\",\"name\":\"Cargo Dock\",\"active\":true}}");
+        Assert.Equal("Cargo Dock", record.DisplayName);
+    }
+
+    [Fact]
+    public void Esc_closes_the_open_panel_and_no_exit_dialog_opens_over_it()
+    {
+        var h = Menu(2);
+        Assert.True(h.Click("MoreGamesButton"));
+        var panel = ServerIconAD.serverAdInstance!.AdsPanel!;
+        Assert.True(panel.ActiveSelf);
+        // the open panel, its names and buttons, draws nothing over anything else at any window size
+        foreach (var (w, ht) in Layout.ScreenOverlapTests.Sizes)
+        {
+            h.World.Screen.Width = w;
+            h.World.Screen.Height = ht;
+            h.Frames(1);
+            var overlaps = Layout.ScreenLayout.Of(h.World).Overlaps();
+            Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+        }
+
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(MainMenuEfftecs.instance!.ConcentWall!.ActiveSelf);
+        Assert.Equal(-15f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
+        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
+
+        // with the panel shut, the next Esc is the menu's own: the exit dialog
+        h.Press(Key.Escape);
+        h.Seconds(0.6);
+        Assert.Equal(0f, h.Find("Dialog").Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -111,7 +155,7 @@ public sealed class MoreGamesPanelTests : IDisposable
         Assert.True(PromoRig.Shows(placements[1]!.GetComponent<KivoIconAds>()!));
         Assert.Null(placements[2]);
         Assert.True(h.Click("MoreGamesButton"));
-        Assert.Equal(new[] { "com.example.game1", "com.example.game2" }, Tiles(h));
+        Assert.Equal(new[] { "Game1", "Game2" }, Tiles(h));
         Assert.True(h.Click("Close"));
         Assert.NotNull(h.World.Find("MoreGamesButton"));
     }

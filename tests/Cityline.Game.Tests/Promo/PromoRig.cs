@@ -22,18 +22,21 @@ internal sealed class PromoRig : IDisposable
     /// <param name="fetch">whether the service has a promotion address to fetch from</param>
     /// <param name="frameSeconds">the length of one stepped frame</param>
     /// <param name="before">sets the world up before the menu is built (a reachability probe, say)</param>
-    public PromoRig(Action<PromoRig>? serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World>? before = null)
+    /// <param name="settings">changes the settings the world starts with</param>
+    public PromoRig(Action<PromoRig>? serve = null, bool fetch = true, float frameSeconds = 1f / 60f, Action<World>? before = null,
+        Action<GameSettings>? settings = null)
     {
         GameStatics.ResetForTests();
         serve?.Invoke(this);
-        var settings = new GameSettings
+        var given = new GameSettings
         {
             PackageName = Package,
             StoreDetailsAddress = Store,
             WebTimeoutSeconds = 5f,
             PromotionEndpoint = fetch ? Server.Url(ListPath) : "",
         };
-        Host = new HeadlessHost(new WorldOptions { Settings = settings }, frameSeconds);
+        settings?.Invoke(given);
+        Host = new HeadlessHost(new WorldOptions { Settings = given }, frameSeconds);
         World.Scenes.Register(GameScenes.Menu, BuildMenu);
         World.Scenes.Register(LevelSelectionScene.Name, _ => { });
         before?.Invoke(World);

@@ -22,7 +22,6 @@ public sealed class StationsInTheCityTests
         {
             if (expected.TryGetValue(f.Level, out var kind)) Assert.Equal([kind], f.Stations.Select(s => s.Kind));
             else Assert.Empty(f.Stations);
-            Assert.Same(CityLayout.Route(f.Level), f.Route);
         }
         foreach (var s in CityLayout.Stations)
         {
@@ -122,6 +121,41 @@ public sealed class StationsInTheCityTests
         Assert.True(host.RunUntil(() => RunReport.CurrentOutcome(world) != RunReport.None, 160));
         Assert.Equal(RunReport.Complete, RunReport.CurrentOutcome(world));
         Assert.DoesNotContain(world.Log.Errors, e => e.Contains("Exception") || e.Contains("Station") || e.Contains("Garage"));
+    }
+
+    [Theory]
+    [InlineData(6)] // the car wash, its roof, roller and brushes right over the track
+    [InlineData(2)] // the repair garage
+    [InlineData(5)] // the charging station
+    public void The_chase_camera_never_looks_into_a_stations_parts_on_the_way_through(int level)
+    {
+        var (host, ps, arrival) = Drive(level);
+        var camera = ps.m_camera!.GetComponent<Camera>()!;
+        var clearance = ps.m_camera.GetComponent<CameraClearance>()!;
+        Assert.NotEmpty(clearance.Obstacles);
+        bool reached = false;
+        double leftAt = double.MaxValue;
+        int frames = 0;
+        while (host.World.Time.TimeAsDouble < leftAt + 3 && host.World.Time.TimeAsDouble < 150)
+        {
+            host.Frame();
+            if (arrival.holding) reached = true;
+            if (reached && !arrival.holding && leftAt == double.MaxValue) leftAt = host.World.Time.TimeAsDouble;
+            if (host.World.Time.TimeAsDouble < LevelCatalogue.OpeningStopSeconds) continue;
+            frames++;
+            // nine rays through the picture: none meets a part of a station within the first unit
+            var t = camera.Transform;
+            float v = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad), u = v * 16f / 9f;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    var dir = Vector3.Normalize(t.Forward + t.Right * (x * u) + t.Up * (y * v));
+                    Assert.True(clearance.FirstHit(t.Position, t.Position + dir) >= 1f,
+                        $"level {level} at {host.World.Time.TimeAsDouble:0.00} s: the camera looks into a station's part ({x}, {y})");
+                }
+        }
+        Assert.True(reached, "the tram never reached the station");
+        Assert.True(frames > 100);
     }
 
     private static (HeadlessHost Host, play Play, StationArrival Arrival) Drive(int level)

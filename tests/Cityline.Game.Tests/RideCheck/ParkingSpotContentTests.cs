@@ -6,10 +6,13 @@ namespace Cityline.Game.Tests.RideCheck;
 
 public class ParkingSpotContentTests
 {
+    /// <summary>Level 1's bay, as its file gives it.</summary>
+    private static readonly ParkingBay Bay = LevelCatalogue.Default[1].Bay!;
+
     private static (PlayFixture Fx, checkDistance Check) Level(int level)
     {
         checkDistance? check = null;
-        var fx = new PlayFixture(content: refs => check = ParkingSpotContent.Build(refs));
+        var fx = new PlayFixture(content: refs => check = ParkingSpotContent.Build(refs, null, 1, Bay));
         fx.Play.level = level;
         fx.Play.levelStarted = true;
         Assert.NotNull(check);
@@ -19,7 +22,7 @@ public class ParkingSpotContentTests
     /// <summary>Drives the tram south along the west road from <paramref name="fromZ"/> to <paramref name="toZ"/> at 4 units a second.</summary>
     private static void Drive(PlayFixture fx, float fromZ, float toZ)
     {
-        var at = ParkingSpotContent.SpotPosition;
+        var at = Bay.Spot;
         fx.Vehicle.Transform.Rotation = Rotations.Yaw(180f);
         for (float z = fromZ; z >= toZ; z -= 4f / 60f)
         {
@@ -42,7 +45,7 @@ public class ParkingSpotContentTests
         // passing through at speed fills nothing; stopping in the bay does
         Drive(fx, 28f, 12f);
         Assert.False(check.once);
-        fx.Vehicle.Transform.Position = ParkingSpotContent.SpotPosition + new Vector3(0f, 0f, 0.8f);
+        fx.Vehicle.Transform.Position = Bay.Spot + new Vector3(0f, 0f, 0.8f);
         fx.Run(1.5);
         Assert.True(check.once);
         Assert.True(fx.Play.dontMove);

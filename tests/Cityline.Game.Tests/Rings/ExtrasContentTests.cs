@@ -167,8 +167,25 @@ public class ExtrasContentTests
         Assert.True(RoadGeometry.ClearanceFromStreets(min, max) > 0.15f, $"level {level}: the stair {min}..{max} stands on a street");
     }
 
+    /// <summary>A vertex that is not a number puts the whole mesh out of every camera's view (its
+    /// bounds are not a number either): the airship's upright struts once did that to it.</summary>
     [Fact]
-    public void The_stop_object_gets_a_hidden_ship_unless_it_has_one_with_a_model()
+    public void Every_extras_mesh_has_finite_vertices_and_bounds()
+    {
+        var builders = typeof(ExtrasMeshBuilder).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(m => m.ReturnType == typeof(MeshData) && m.GetParameters().Length == 0).ToList();
+        Assert.Contains(builders, m => m.Name == nameof(ExtrasMeshBuilder.BuildShip));
+        foreach (var build in builders)
+        {
+            var mesh = (MeshData)build.Invoke(null, null)!;
+            Assert.True(mesh.VertexCount > 0, build.Name);
+            Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{build.Name}: {p}"));
+            Assert.True(float.IsFinite(mesh.Bounds.Radius), build.Name);
+        }
+    }
+
+    [Fact]
+    public void The_stop_object_gets_a_hidden_ship_with_the_airship_unless_its_ship_has_one()
     {
         var bare = new GameObject("StopObject");
         var made = ExtrasContentBuilder.BuildShip(bare);
@@ -182,9 +199,17 @@ public class ExtrasContentTests
         Assert.Same(slot, ExtrasContentBuilder.BuildShip(empty));
         Assert.Single(slot.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name == "Airship");
 
+        // a ship that shows something else (the welcome crowd at the stop) still gets the airship
+        var crowded = new GameObject("StopObject");
+        var crowd = crowded.CreateChild("PickDropShip");
+        crowd.Add(new MeshRenderer(MeshKind.Box, Color.White));
+        ExtrasContentBuilder.BuildShip(crowded);
+        Assert.NotNull(crowd.Find("Airship"));
+
+        // one that has an airship already keeps it, alone
         var modelled = new GameObject("StopObject");
         var theirs = modelled.CreateChild("PickDropShip");
-        theirs.CreateChild("Hull").Add(new MeshRenderer(MeshKind.Box, Color.White));
+        theirs.CreateChild("Airship").Add(new MeshRenderer(MeshKind.Box, Color.White));
         ExtrasContentBuilder.BuildShip(modelled);
         Assert.Single(theirs.GetComponentsInChildren<MeshRenderer>(true));
     }

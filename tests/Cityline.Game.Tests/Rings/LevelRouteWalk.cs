@@ -1,4 +1,3 @@
-using Cityline.Game.Tests.City;
 
 namespace Cityline.Game.Tests.Rings;
 
@@ -10,13 +9,13 @@ internal static class LevelRouteWalk
         var layout = LevelCatalogue.Default[level].Route;
         var route = new RouteWalk();
         route.Add(layout.VehiclePosition);
-        foreach (var p in RouteWalk.Follow(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
+        foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[layout.StartPath], layout.StartWaypoint, layout.StartReverse)) route.Add(p);
         float pos = 0f;
         foreach (var turn in layout.Turns)
         {
             float s = route.Find(turn.Turntable.Centre, pos) ?? throw new InvalidOperationException($"level {level}: no turn {turn.Index}");
             route = route.Until(s);
-            foreach (var p in RouteWalk.Follow(CityLayout.Paths[turn.NextPath], turn.NextStartWaypoint, turn.NextReverse)) route.Add(p);
+            foreach (var p in RouteWalk.Waypoints(CityLayout.Paths[turn.NextPath], turn.NextStartWaypoint, turn.NextReverse)) route.Add(p);
             pos = s;
         }
         return route;

@@ -15,7 +15,7 @@ public sealed class TurnGeometryTests
     public static TheoryData<int, int> AllTurns()
     {
         var data = new TheoryData<int, int>();
-        foreach (var route in CityLayout.Levels)
+        foreach (var route in LevelCatalogue.Default.Levels.Select(f => f.Route))
             foreach (var turn in route.Turns)
                 data.Add(route.Level, turn.Index);
         return data;
@@ -25,7 +25,7 @@ public sealed class TurnGeometryTests
     [MemberData(nameof(AllTurns))]
     public void The_vehicle_turns_on_the_base_and_leaves_for_the_next_path(int level, int index)
     {
-        var route = CityLayout.Route(level);
+        var route = LevelCatalogue.Default[level].Route;
         var turn = route.Turns[index];
         var f = new RouteFixture(level, fx => PlaceLevel(fx, route));
         f.Play.turnCount = index;

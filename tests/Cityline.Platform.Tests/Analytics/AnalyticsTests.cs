@@ -38,6 +38,24 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Events_sent_without_end_keep_the_file_bounded_with_the_one_before_beside_it()
+    {
+        var analytics = new Analytics(folder.File("analytics.jsonl"), new DebugLog()) { MaxFileBytes = 4096 };
+        analytics.Initialize();
+        for (int i = 0; i < 1000; i++) analytics.DesignEvent("replay", i);
+
+        var now = new FileInfo(folder.File("analytics.jsonl"));
+        var before = new FileInfo(folder.File("analytics.1.jsonl"));
+        Assert.InRange(now.Length, 1, 4096);
+        Assert.InRange(before.Length, 4096 - 100, 4096);
+        // whole lines on both sides of the turn, the newest last
+        Assert.Equal(999, JsonDocument.Parse(File.ReadLines(now.FullName).Last()).RootElement.GetProperty("value").GetDouble());
+        var last = JsonDocument.Parse(File.ReadLines(before.FullName).Last()).RootElement.GetProperty("value").GetDouble();
+        var first = JsonDocument.Parse(File.ReadLines(now.FullName).First()).RootElement.GetProperty("value").GetDouble();
+        Assert.Equal(last + 1, first);
+    }
+
+    [Fact]
     public void Without_a_data_folder_events_stay_in_memory()
     {
         var world = new World();

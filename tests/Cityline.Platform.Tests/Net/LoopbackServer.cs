@@ -30,6 +30,14 @@ internal sealed class LoopbackServer : IDisposable
 
     public ConcurrentQueue<string> RequestHeads { get; } = new();
 
+    /// <summary>How long every answer waits before it is written, so that requests overlap.</summary>
+    public TimeSpan AnswerDelay { get; set; }
+
+    /// <summary>The most requests this server was answering at one time.</summary>
+    public int MostAtOnce => mostAtOnce;
+
+    private int atOnce, mostAtOnce;
+
     /// <summary>Answers <paramref name="path"/> with a complete response.</summary>
     public void Reply(string path, int status, string reason, byte[] body, string contentType = "text/plain; charset=utf-8")
     {
@@ -96,11 +104,21 @@ internal sealed class LoopbackServer : IDisposable
                 string? head = await ReadHead(stream);
                 if (head == null) return;
                 RequestHeads.Enqueue(head);
-                string path = head.Split(' ', 3)[1];
-                if (routes.TryGetValue(path, out var respond)) await respond(stream, stop.Token);
-                else
+                int now = Interlocked.Increment(ref atOnce);
+                for (int most = mostAtOnce; now > most; most = mostAtOnce) Interlocked.CompareExchange(ref mostAtOnce, now, most);
+                try
                 {
-                    await stream.WriteAsync("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), stop.Token);
+                    if (AnswerDelay > TimeSpan.Zero) await Task.Delay(AnswerDelay, stop.Token);
+                    string path = head.Split(' ', 3)[1];
+                    if (routes.TryGetValue(path, out var respond)) await respond(stream, stop.Token);
+                    else
+                    {
+                        await stream.WriteAsync("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), stop.Token);
+                    }
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref atOnce);
                 }
             }
             catch (Exception)

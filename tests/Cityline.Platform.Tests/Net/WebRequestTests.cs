@@ -154,6 +154,90 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains(errorPart, request.error, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>A whole 8 by 8 grey baseline JPEG, as small as one can be: a quantisation table,
+    /// the frame, a DC and an AC table of one code each, and a scan of one block.</summary>
+    private static byte[] Jpeg()
+    {
+        var b = new List<byte> { 0xFF, 0xD8, 0xFF, 0xDB, 0x00, 0x43, 0x00 };
+        b.AddRange(Enumerable.Repeat((byte)1, 64));
+        b.AddRange(new byte[] { 0xFF, 0xC0, 0x00, 0x0B, 8, 0x00, 0x08, 0x00, 0x08, 1, 1, 0x11, 0 });
+        foreach (byte table in new byte[] { 0x00, 0x10 })
+        {
+            b.AddRange(new byte[] { 0xFF, 0xC4, 0x00, 0x14, table, 1 });
+            b.AddRange(new byte[15]);
+            b.Add(0x00);
+        }
+        b.AddRange(new byte[] { 0xFF, 0xDA, 0x00, 0x08, 1, 1, 0x00, 0, 63, 0, 0x3F, 0xFF, 0xD9 });
+        return b.ToArray();
+    }
+
+    /// <summary>A PNG whose header says <paramref name="width"/> by <paramref name="height"/>, its
+    /// checksums right, with one small image data chunk.</summary>
+    private static byte[] PngHeaderOnly(int width, int height)
+    {
+        var small = PngFile.Encode(1, 1, new byte[4]);
+        var ihdr = small.AsSpan(8, 25).ToArray(); // length, type, 13 bytes, checksum
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(8), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(12), height);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(ihdr.AsSpan(21), Crc(ihdr.AsSpan(4, 17)));
+        return [.. small.AsSpan(0, 8), .. ihdr, .. small.AsSpan(33)];
+    }
+
+    private static uint Crc(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte x in bytes)
+        {
+            c ^= x;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFF;
+    }
+
+    private static byte[] Changed(byte[] bytes, Func<byte[], byte[]> change) => change((byte[])bytes.Clone());
+
+    public static TheoryData<string, byte[], string> DamagedImages()
+    {
+        var png = PngFile.Encode(2, 2, Pixels);
+        int idat = png.AsSpan().IndexOf("IDAT"u8);
+        var jpeg = Jpeg();
+        return new()
+        {
+            { "a flipped bit in the image data", Changed(png, b => { b[idat + 6] ^= 0x10; return b; }), "checksum of its IDAT chunk does not match" },
+            { "a flipped bit in the header's checksum", Changed(png, b => { b[30] ^= 0x01; return b; }), "checksum of its IHDR chunk does not match" },
+            { "a PNG without its end", png[..^12], "PNG is cut off" },
+            { "a JPEG without its end", jpeg[..^2], "JPEG is cut off" },
+            { "a JPEG with zeroed bytes", Changed(jpeg, b => { Array.Clear(b, 71, 8); return b; }), "JPEG is damaged" },
+            { "a header of 20000 by 20000", PngHeaderOnly(20000, 20000), "Image of 20000 by 20000 pixels is over the limit of 4194304 pixels" },
+        };
+    }
+
+    [Fact]
+    public void A_whole_jpeg_is_decoded()
+    {
+        server.Reply("/icon.jpg", 200, "OK", Jpeg(), "image/jpeg");
+
+        var request = Finish(host.World.Web.GetTexture(server.Url("/icon.jpg")));
+
+        Assert.True(request.texture != null, request.error);
+        Assert.Equal((8, 8), (request.texture.Width, request.texture.Height));
+        Assert.All(request.texture.Rgba!.Chunk(4), p => Assert.Equal(new byte[] { 128, 128, 128, 255 }, p));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedImages))]
+    public void A_damaged_image_is_refused_with_what_is_wrong_and_a_huge_one_as_too_large(string what, byte[] body, string errorPart)
+    {
+        Settings.MaxImagePixels = 2048 * 2048;
+        server.Reply("/icon.png", 200, "OK", body, "image/png");
+
+        var request = Finish(host.World.Web.GetTexture(server.Url("/icon.png")));
+
+        Assert.True(request.texture == null, what);
+        Assert.True(request.isNetworkError);
+        Assert.Contains(errorPart, request.error);
+    }
+
     private sealed class Fetcher : Behaviour
     {
         public string Url = "";

@@ -22,6 +22,8 @@ public sealed class PlayerSettingsTests : IDisposable
         s.FullScreen = true;
         s.FrameRateCap = 120;
         s.Steering = SteeringScheme.Buttons;
+        s.ColourSafe = true;
+        s.Flashing = false;
         s.Keys.Bind("horn", Key.J);
         Assert.True(s.Save());
 
@@ -32,10 +34,19 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(again.FullScreen);
         Assert.Equal(120, again.FrameRateCap);
         Assert.Equal(SteeringScheme.Buttons, again.Steering);
-        Assert.Equal(Key.J, again.Keys["horn"]);
+        Assert.True(again.ColourSafe);
+        Assert.False(again.Flashing);
+        var world = new World();
+        again.ApplyTo(world);
+        Assert.True(UiOptions.Of(world).ColourSafe);
+        Assert.False(UiOptions.Of(world).Flashing);
+        again.ResetAll();
+        Assert.False(again.ColourSafe);
+        Assert.True(again.Flashing);
+        Assert.Equal(Key.J, PlayerSettings.Load(FilePath, Actions, log).Keys["horn"]);
         Assert.Equal(Key.W, again.Keys["up"]);
         Assert.Empty(log.Errors);
-        Assert.Equal(["settings.json"], folder.Names());
+        Assert.Equal(["settings.json", "settings.json.lock"], folder.Names()); // the lock of the writes stays, as the store's does
     }
 
     public static TheoryData<string, string> BadFiles => new()
@@ -60,6 +71,103 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Contains("using the defaults", line);
         Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
         Assert.False(File.Exists(FilePath));
+    }
+
+    private static byte[] Bytes(string ascii, params (int At, byte[] Raw)[] raw)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(ascii).ToList();
+        foreach (var (at, r) in raw.OrderByDescending(r => r.At)) bytes.InsertRange(at, r);
+        return bytes.ToArray();
+    }
+
+    public static TheoryData<string, byte[], string> NotText => new()
+    {
+        // what is wrong; what is on disk; where the message says it is
+        { "a setting's name, an escaped lone surrogate", Bytes("{ \"musicVolume\": 0.5, \"\\ud800\": 1 }"), "a name at the top" },
+        { "an action's name", Bytes("{ \"keys\": { \"\\udfaa\": \"W\" } }"), "a name in \"keys\"" },
+        { "a key", Bytes("{ \"keys\": { \"horn\": \"\\ud83d\" } }"), "the value of \"keys\".\"horn\"" },
+        { "the steering scheme", Bytes("{ \"steering\": \"\\udc00wheel\" }"), "the value of \"steering\"" },
+        { "a key, bytes that are not UTF-8", Bytes("{ \"keys\": { \"horn\": \"\" } }", (21, [0xFF])), "the value of \"keys\".\"horn\"" },
+        { "a name, a cut-off UTF-8 sequence", Bytes("{ \"\": true }", (3, [0xC3, 0x28])), "a name at the top" },
+        { "the steering scheme, an encoded surrogate", Bytes("{ \"steering\": \"\" }", (15, [0xED, 0xA0, 0x80])), "the value of \"steering\"" },
+        { "the steering scheme, an overlong slash", Bytes("{ \"steering\": \"\" }", (15, [0xC0, 0xAF])), "the value of \"steering\"" },
+        { "a string inside an array", Bytes("{ \"sound\": [\"\\udfff\"] }"), "the value of \"sound\"[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void A_file_with_text_that_is_not_text_is_set_aside_like_a_bad_file_and_the_next_start_is_clean(string what, byte[] content, string where)
+    {
+        File.WriteAllBytes(FilePath, content);
+        var log = new DebugLog();
+        var s = PlayerSettings.Load(FilePath, Actions, log);
+
+        Assert.True(s.Keys.AreDefaults, what);
+        Assert.Equal(SteeringScheme.Wheel, s.Steering);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("not valid text", line);
+        Assert.Contains(where, line);
+        Assert.Contains("using the defaults", line);
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".bad"));
+
+        var next = new DebugLog();
+        PlayerSettings.Load(FilePath, Actions, next);
+        Assert.Empty(next.Errors);
+    }
+
+    [Fact]
+    public void Two_copies_changing_different_settings_keep_both_changes()
+    {
+        var first = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var second = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+
+        first.MusicVolume = 0.3f;
+        first.Keys.Bind("horn", Key.J);
+        Assert.True(first.Save());
+        second.FrameRateCap = 120;
+        second.Keys.Bind("up", Key.K);
+        Assert.True(second.Save());
+
+        // the keys go as one: the copy that changed them last has them
+        var after = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        Assert.Equal(0.3f, after.MusicVolume, 3);
+        Assert.Equal(120, after.FrameRateCap);
+        Assert.Equal((Key.K, Key.H), (after.Keys["up"], after.Keys["horn"]));
+        // and the second copy plays with the first one's volume from its write on
+        Assert.Equal(0.3f, second.MusicVolume, 3);
+        first.Sound = false;
+        Assert.True(first.Save());
+        Assert.Equal(120, PlayerSettings.Load(FilePath, Actions, new DebugLog()).FrameRateCap);
+    }
+
+    [Fact]
+    public async Task Two_copies_writing_at_the_same_time_lose_nothing_of_each_other()
+    {
+        var first = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var second = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        var a = Task.Run(() =>
+        {
+            for (int i = 0; i <= 200; i++)
+            {
+                first.EffectsVolume = i / 200f;
+                first.Save();
+            }
+        });
+        var b = Task.Run(() =>
+        {
+            for (int i = 0; i <= 200; i++)
+            {
+                second.FrameRateCap = PlayerSettings.FrameRateCaps[i % 4];
+                second.Steering = i % 2 == 0 ? SteeringScheme.Buttons : SteeringScheme.Wheel;
+                second.Save();
+            }
+        });
+        await Task.WhenAll(a, b);
+
+        var after = PlayerSettings.Load(FilePath, Actions, new DebugLog());
+        Assert.Equal(1f, after.EffectsVolume, 3);
+        Assert.Equal(PlayerSettings.FrameRateCaps[0], after.FrameRateCap);
+        Assert.Equal(SteeringScheme.Buttons, after.Steering);
     }
 
     [Fact]

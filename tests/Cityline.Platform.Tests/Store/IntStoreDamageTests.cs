@@ -30,6 +30,11 @@ public sealed class IntStoreDamageTests : IDisposable
         { "a whole number written 5.0", Bytes("{\"Level\": 5.0, \"CarLock\": 2}"), "CarLock=2,Level=5", null },
         { "a whole number with an exponent", Bytes("{\"Level\": 1e1}"), "Level=10", null },
         { "a byte-order mark", Bytes("{\"Level\": 5}", (0, new byte[] { 0xEF, 0xBB, 0xBF })), "Level=5", null },
+        // damage past JSON: what still reads on its own is kept
+        { "a cut-off end", Bytes("{\n  \"CarLock\": 2,\n  \"Level\": 7,\n  \"rate"), "CarLock=2,Level=7", "the file is damaged, not valid JSON" },
+        { "a lost quote", Bytes("{\n  \"CarLock\": 2,\n  \"Level: 7,\n  \"rateUs\": 1\n}\n"), "CarLock=2,rateUs=1", "the file is damaged, not valid JSON" },
+        { "one line of a hand-made file", Bytes("{\"Level\": 7, \"CarLock\" 2, \"rateUs\": 1}"), "Level=7,rateUs=1", "the file is damaged, not valid JSON" },
+        { "a value nested past 64", Bytes("{\"Level\": 7, \"deep\": " + new string('[', 100) + new string(']', 100) + "}"), "Level=7", "the value of \"deep\" is not a 32-bit integer: an array" },
     };
 
     [Theory]
@@ -65,7 +70,7 @@ public sealed class IntStoreDamageTests : IDisposable
         string.Join(",", all.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
 
     [Fact]
-    public void No_single_flipped_bit_of_a_real_store_file_keeps_the_store_from_opening()
+    public void No_single_flipped_bit_of_a_real_store_file_costs_more_than_the_entry_it_falls_in()
     {
         var seed = new IntStore(StorePath, log);
         foreach (var (key, value) in new[] { ("Level", 7), ("levelConditions", 3), ("CarLock", 2), ("rateUs", 1), ("ConsentSet", 1) })
@@ -73,6 +78,7 @@ public sealed class IntStoreDamageTests : IDisposable
         byte[] good = File.ReadAllBytes(StorePath);
 
         int openedWithAll = 0;
+        var lostMore = new List<string>();
         for (int bit = 0; bit < good.Length * 8; bit++)
         {
             var damaged = (byte[])good.Clone();
@@ -82,9 +88,11 @@ public sealed class IntStoreDamageTests : IDisposable
             var store = new IntStore(StorePath, new DebugLog());
 
             if (store.All.Count == 5) openedWithAll++;
+            // a flip costs the entry it falls in at most, whatever it does to the JSON
+            if (store.All.Count < 4) lostMore.Add($"bit {bit}: {Describe(store.All)}");
             foreach (var n in folder.Names().Where(n => n.Contains(".corrupt-"))) File.Delete(folder.File(n));
         }
-        // a flip inside a number or a key still leaves the other entries; most flips keep all five
+        Assert.Empty(lostMore);
         Assert.True(openedWithAll > good.Length * 8 / 4, $"only {openedWithAll} of {good.Length * 8} flips kept every entry");
     }
 

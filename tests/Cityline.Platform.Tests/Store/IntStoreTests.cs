@@ -71,7 +71,7 @@ public sealed class IntStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"Level\": 4", "not valid JSON")]
+    [InlineData("{\"Level\": ", "not valid JSON")]
     [InlineData("", "not valid JSON")]
     [InlineData("[1, 2]", "found an array")]
     [InlineData("{\"Level\": \"four\"}", "\"Level\" is not a 32-bit integer")]

@@ -2,23 +2,26 @@ using System.Numerics;
 
 namespace Cityline.Game;
 
-// The service stations beside the roads, the levels that stop at each, and the other moving
+// The service stations beside the roads and the other moving
 // things of the city (the parking deck, the big wheel). The scenery keeps clear of their ground.
 public static partial class CityLayout
 {
-    /// <summary>The car wash over the west road between A and the parking bay, for the level that leaves A southwards and turns at the middle road.</summary>
-    public static readonly ServiceStation CarWash = new("car wash", StationKind.CarWash, At(WestX, 47.5f), South, 8.5f, false, [6]);
+    /// <summary>The service stations beside the roads, as the city's file gives them; the levels
+    /// that stop at one name it.</summary>
+    public static IReadOnlyList<ServiceStation> Stations => City.Stations;
 
-    /// <summary>The repair garage on the north side of the south road, for the levels that turn east at the south-west corner.</summary>
-    public static readonly ServiceStation Garage = new("repair garage", StationKind.Garage, At(-38f, SouthZ), East, 14.5f, true, [2, 8]);
+    /// <summary>The city's station of a kind (the first, should the file give two).</summary>
+    public static ServiceStation StationOf(StationKind kind) =>
+        Stations.FirstOrDefault(s => s.Kind == kind) ?? throw new KeyNotFoundException($"the city has no station of the kind {kind}");
 
-    /// <summary>The fuel station on the south side of the north road, for the levels that leave H westwards.</summary>
-    public static readonly ServiceStation FuelStation = new("fuel station", StationKind.FuelStation, At(-17f, NorthZ), West, 7f, true, [5, 7]);
+    /// <summary>The car wash over the west road between A and the parking bay.</summary>
+    public static ServiceStation CarWash => StationOf(StationKind.CarWash);
 
-    public static readonly IReadOnlyList<ServiceStation> Stations = [CarWash, Garage, FuelStation];
+    /// <summary>The repair garage on the north side of the south road.</summary>
+    public static ServiceStation Garage => StationOf(StationKind.Garage);
 
-    /// <summary>The stations a level stops at, in the order of <see cref="Stations"/>.</summary>
-    public static IReadOnlyList<ServiceStation> StationsOf(int level) => [.. Stations.Where(s => s.Levels.Contains(level))];
+    /// <summary>The fuel station on the south side of the north road.</summary>
+    public static ServiceStation FuelStation => StationOf(StationKind.FuelStation);
 
     /// <summary>The parking deck with its two lifts: on the verge east of the east road, its front facing the road.</summary>
     public static readonly Vector3 ParkingDeckSite = At(EastX + 6.5f, 16f);

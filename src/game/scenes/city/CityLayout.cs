@@ -53,67 +53,37 @@ public static partial class CityLayout
     public const float DeckSouthZ = -5f, DeckNorthZ = 15f, DeckWestX = -11.141f, DeckEastX = 8.859f;
     public const float SouthRampFootZ = -32f, NorthRampFootZ = 42f, WestRampFootX = -38.141f, EastRampFootX = 35.859f;
 
-    public const int SceneryDefaultSeed = 20240611;
 
-    // ---- stop places ---------------------------------------------------------------------------
+    // ---- the city's file -------------------------------------------------------------------
 
-    public static readonly CityPlace A = new("A", new Vector3(-52.141f, -5.653f, 53.97f), 0f);
-    public static readonly CityPlace B = new("B", new Vector3(-52.141f, -5.653f, -43.41f), 0f);
-    public static readonly CityPlace C = new("C", new Vector3(-4.52f, -5.653f, -44.874f), -90f);
-    public static readonly CityPlace D = new("D", new Vector3(-1.141f, -0.158f, 8.9f), 180f);
-    public static readonly CityPlace E = new("E", new Vector3(49.991f, -5.653f, 53.56f), 0f);
-    public static readonly CityPlace F = new("F", new Vector3(49.975f, -5.621f, 2.43f), 0f);
-    public static readonly CityPlace G = new("G", new Vector3(46.71f, -5.621f, -44.881f), 90f);
-    public static readonly CityPlace H = new("H", new Vector3(-7.005f, -5.621f, 56.952f), 90f);
-    public static readonly CityPlace I = new("I", new Vector3(46.841f, -5.621f, -44.873f), -90f);
+    /// <summary>The city as the shipped content gives it (content/city.json).</summary>
+    public static CityContent City => GameContent.Shipped.City;
 
-    public static readonly IReadOnlyList<CityPlace> Places = [A, B, C, D, E, F, G, H, I];
+    /// <summary>The stop places, as the city's file names them.</summary>
+    public static IReadOnlyList<CityPlace> Places => City.Places;
 
-    /// <summary>Where the vehicle stands at the start of levels 3, 5 and 9 (just behind D).</summary>
-    public static readonly Vector3 RaisedStartPosition = new(-1.147f, -0.199f, 8.53f);
+    /// <summary>The stop place of that name; the city's file gives A to I.</summary>
+    public static CityPlace PlaceNamed(string name) => City.Place(name) ?? throw new KeyNotFoundException($"the city has no place named \"{name}\"");
 
-    // ---- paths ---------------------------------------------------------------------------------
+    public static CityPlace A => PlaceNamed("A");
+    public static CityPlace B => PlaceNamed("B");
+    public static CityPlace C => PlaceNamed("C");
+    public static CityPlace D => PlaceNamed("D");
+    public static CityPlace E => PlaceNamed("E");
+    public static CityPlace F => PlaceNamed("F");
+    public static CityPlace G => PlaceNamed("G");
+    public static CityPlace H => PlaceNamed("H");
+    public static CityPlace I => PlaceNamed("I");
 
     private static Vector3 At(float x, float z) => new(x, GroundY, z);
     private static Vector3 Up(float x, float z) => new(x, RaisedY, z);
-    private static float Ramp(float t) => GroundY + (RaisedY - GroundY) * t;
 
     /// <summary>
-    /// The six authored paths, waypoints in authored order:
-    /// 0 west road north to south (wp 1 = A, wp 6 = B, ends at the south-west corner);
-    /// 1 south road west to east (wp 3 the central-south junction, wp 5 = I, ends at the south-east corner);
-    /// 2 east road south to north (wp 2 = F, wp 3 the east road's junction, ends at the north-east corner);
-    /// 3 north road east to west (wp 3 the north junction, ends at the north-west corner);
-    /// 4 central road south to north over the raised deck (wp 6 the central interchange, wp 7 = D, ends at the north junction);
-    /// 5 middle road east to west over the raised deck (wp 9 the central interchange, wp 17 just east of the west road, wp 18 on it).
+    /// The waypoint paths, in the order the levels' path numbers count them, waypoints in authored
+    /// order (the city's file names each: the west road north to south, the south road west to
+    /// east, and so on).
     /// </summary>
-    public static readonly IReadOnlyList<IReadOnlyList<Vector3>> Paths =
-    [
-        // 0: west road, north to south
-        [At(WestX, NorthZ), A.Position, At(WestX, 35f), At(WestX, 15f), At(WestX, MiddleZ), At(WestX, -20f), B.Position, At(WestX, SouthZ)],
-        // 1: south road, west to east
-        [At(WestX, SouthZ), At(-48.7f, SouthZ), At(-10.5f, SouthZ), At(CentralX, SouthZ), At(22f, SouthZ), I.Position, At(EastX, SouthZ)],
-        // 2: east road, south to north
-        [At(EastX, SouthZ), At(EastX, -41.4f), F.Position, At(EastX, MiddleZ), At(EastX, 30f), At(EastX, NorthZ)],
-        // 3: north road, east to west
-        [At(EastX, NorthZ), At(25f, NorthZ), At(2.4f, NorthZ), At(CentralX, NorthZ), At(-4.2f, NorthZ), At(-30f, NorthZ), At(WestX, NorthZ)],
-        // 4: central road, south to north, up the south ramp, over the deck, down the north ramp
-        [
-            At(CentralX, SouthZ), At(CentralX, -41.4f), At(CentralX, SouthRampFootZ),
-            new Vector3(CentralX, Ramp(0.5f), (SouthRampFootZ + DeckSouthZ) * 0.5f), Up(CentralX, DeckSouthZ),
-            Up(CentralX, 0f), Up(CentralX, MiddleZ), D.Position, Up(CentralX, DeckNorthZ),
-            new Vector3(CentralX, Ramp(0.5f), (NorthRampFootZ + DeckNorthZ) * 0.5f), At(CentralX, NorthRampFootZ),
-            At(CentralX, 53.5f), At(CentralX, NorthZ),
-        ],
-        // 5: middle road, east to west, up the east ramp, over the deck, down the west ramp
-        [
-            At(EastX, MiddleZ), At(46.5f, MiddleZ), At(41.5f, MiddleZ), At(EastRampFootX, MiddleZ),
-            new Vector3(29.109f, Ramp(0.25f), MiddleZ), new Vector3(22.359f, Ramp(0.5f), MiddleZ), new Vector3(15.609f, Ramp(0.75f), MiddleZ),
-            Up(DeckEastX, MiddleZ), Up(3.859f, MiddleZ), Up(CentralX, MiddleZ), Up(-6.141f, MiddleZ), Up(DeckWestX, MiddleZ),
-            new Vector3(-17.891f, Ramp(0.75f), MiddleZ), new Vector3(-24.641f, Ramp(0.5f), MiddleZ), new Vector3(-31.391f, Ramp(0.25f), MiddleZ),
-            At(WestRampFootX, MiddleZ), At(-43.5f, MiddleZ), At(-48.6f, MiddleZ), At(WestX, MiddleZ),
-        ],
-    ];
+    public static IReadOnlyList<IReadOnlyList<Vector3>> Paths => City.Paths;
 
     // ---- roads, deck, ramps --------------------------------------------------------------------
 
@@ -127,61 +97,27 @@ public static partial class CityLayout
     public static readonly IReadOnlyList<Vector3> Nodes =
         [NorthWest, NorthJunction, NorthEast, WestJunction, CentralInterchange, EastJunction, SouthWest, SouthJunction, SouthEast];
 
-    private static RoadSegment Street(string name, Vector3 a, Vector3 b) => new(name, a, b, RoadWidth, SidewalkWidth);
-    private static RoadSegment Raised(string name, Vector3 a, Vector3 b) => new(name, a, b, RoadWidth, ParapetShoulder);
-
     /// <summary>
-    /// The road centre lines between junctions, ramp feet and the deck's edges. Segments meet at
-    /// the nodes; the junction squares themselves are not part of any segment.
+    /// The road centre lines between junctions, ramp feet and the deck's edges, as the city's file
+    /// gives them. Segments meet at the nodes; the junction squares themselves are not part of any
+    /// segment.
     /// </summary>
-    public static readonly IReadOnlyList<RoadSegment> Roads =
-    [
-        Street("west road north", NorthWest, WestJunction),
-        Street("west road south", WestJunction, SouthWest),
-        Street("south road west", SouthWest, SouthJunction),
-        Street("south road east", SouthJunction, SouthEast),
-        Street("east road south", SouthEast, EastJunction),
-        Street("east road north", EastJunction, NorthEast),
-        Street("north road east", NorthEast, NorthJunction),
-        Street("north road west", NorthJunction, NorthWest),
-        Street("central road south", SouthJunction, At(CentralX, SouthRampFootZ)),
-        Raised("central south ramp", At(CentralX, SouthRampFootZ), Up(CentralX, DeckSouthZ)),
-        Raised("central deck south", Up(CentralX, DeckSouthZ), CentralInterchange),
-        Raised("central deck north", CentralInterchange, Up(CentralX, DeckNorthZ)),
-        Raised("central north ramp", Up(CentralX, DeckNorthZ), At(CentralX, NorthRampFootZ)),
-        Street("central road north", At(CentralX, NorthRampFootZ), NorthJunction),
-        Street("middle road east", EastJunction, At(EastRampFootX, MiddleZ)),
-        Raised("middle east ramp", At(EastRampFootX, MiddleZ), Up(DeckEastX, MiddleZ)),
-        Raised("middle deck east", Up(DeckEastX, MiddleZ), CentralInterchange),
-        Raised("middle deck west", CentralInterchange, Up(DeckWestX, MiddleZ)),
-        Raised("middle west ramp", Up(DeckWestX, MiddleZ), At(WestRampFootX, MiddleZ)),
-        Street("middle road west", At(WestRampFootX, MiddleZ), WestJunction),
-    ];
+    public static IReadOnlyList<RoadSegment> Roads => City.Roads;
 
     /// <summary>The four ramps of the raised centre (a subset of <see cref="Roads"/>), foot first.</summary>
-    public static readonly IReadOnlyList<RoadSegment> Ramps =
-        [.. Roads.Where(r => r.IsRamp).Select(r => r.From.Y < r.To.Y ? r : r with { From = r.To, To = r.From })];
+    public static IReadOnlyList<RoadSegment> Ramps => ramps ??= [.. Roads.Where(r => r.IsRamp).Select(r => r.From.Y < r.To.Y ? r : r with { From = r.To, To = r.From })];
+
+    private static IReadOnlyList<RoadSegment>? ramps;
 
     /// <summary>Track centre lines: every road carries a track (two rails <see cref="RailGauge"/> apart).</summary>
-    public static readonly IReadOnlyList<(Vector3 From, Vector3 To)> Rails = [.. Roads.Select(r => (r.From, r.To))];
+    public static IReadOnlyList<(Vector3 From, Vector3 To)> Rails => rails ??= [.. Roads.Select(r => (r.From, r.To))];
+
+    private static IReadOnlyList<(Vector3 From, Vector3 To)>? rails;
 
     // ---- turntables and turns ------------------------------------------------------------------
 
-    public static readonly Turntable SouthWestTable = new("south-west corner", SouthWest, TurntableRadius, [2, 8]);
-    public static readonly Turntable SouthJunctionTable = new("central-south junction", SouthJunction, TurntableRadius, [2, 4, 6, 8, 10]);
-    public static readonly Turntable SouthEastTable = new("south-east corner", SouthEast, TurntableRadius, [4, 7, 10]);
-    public static readonly Turntable EastJunctionTable = new("east road junction", EastJunction, TurntableRadius, [7]);
-    public static readonly Turntable NorthEastTable = new("north-east corner", NorthEast, TurntableRadius, [3, 9]);
-    public static readonly Turntable NorthJunctionTable = new("north junction", NorthJunction, TurntableRadius, [3, 5, 7, 9]);
-    public static readonly Turntable NorthWestTable = new("north-west corner", NorthWest, TurntableRadius, [5, 7]);
-    public static readonly Turntable WestJunctionTable = new("west road junction", WestJunction, TurntableRadius, [6]);
-    public static readonly Turntable InterchangeTable = new("central interchange", CentralInterchange, TurntableRadius, [6, 7]);
-
-    public static readonly IReadOnlyList<Turntable> Turntables =
-    [
-        SouthWestTable, SouthJunctionTable, SouthEastTable, EastJunctionTable, NorthEastTable,
-        NorthJunctionTable, NorthWestTable, WestJunctionTable, InterchangeTable,
-    ];
+    /// <summary>The turntables, as the city's file gives them; the levels' turns name them.</summary>
+    public static IReadOnlyList<Turntable> Turntables => City.Turntables;
 
     /// <summary>The unit vector a yaw faces, on the ground plane.</summary>
     public static Vector3 YawDirection(float yaw)
@@ -193,7 +129,9 @@ public static partial class CityLayout
     /// <summary>The yaw of a direction on the ground plane, in (-180, 180].</summary>
     public static float DirectionYaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
 
-    private static TurnPlacement Turn(int level, int index, Turntable table, float inYaw, float outYaw, int path, int wp, bool reverse,
+    /// <summary>The turn <paramref name="index"/> of a level on a turntable, from one heading to
+    /// another, its triggers placed about the turntable's centre.</summary>
+    public static TurnPlacement TurnOn(int level, int index, Turntable table, float inYaw, float outYaw, int path, int wp, bool reverse,
         bool keepWp = false, bool keepReverse = false)
     {
         float delta = ((outYaw - inYaw) % 360f + 540f) % 360f - 180f;
@@ -205,97 +143,21 @@ public static partial class CityLayout
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 
-    private const float North = 0f, East = 90f, South = 180f, West = -90f;
-
-    private static IReadOnlyList<TurnPlacement> TurnsOf(int level) => level switch
-    {
-        1 => [],
-        2 or 8 =>
-        [
-            Turn(level, 0, SouthWestTable, South, East, 1, 1, false),
-            Turn(level, 1, SouthJunctionTable, East, North, 4, 1, false),
-        ],
-        3 or 9 =>
-        [
-            Turn(level, 0, NorthJunctionTable, North, East, 3, 2, true),
-            Turn(level, 1, NorthEastTable, East, South, 2, 2, true, keepWp: true),
-        ],
-        4 or 10 =>
-        [
-            Turn(level, 0, SouthEastTable, South, West, 1, 2, true, keepWp: true),
-            Turn(level, 1, SouthJunctionTable, West, North, 4, 1, false),
-        ],
-        5 =>
-        [
-            Turn(level, 0, NorthJunctionTable, North, West, 3, 4, false, keepReverse: true),
-            Turn(level, 1, NorthWestTable, West, South, 0, 1, false),
-        ],
-        6 =>
-        [
-            Turn(level, 0, WestJunctionTable, South, East, 5, 17, true),
-            Turn(level, 1, InterchangeTable, East, South, 4, 6, true),
-            Turn(level, 2, SouthJunctionTable, South, East, 1, 3, false),
-        ],
-        7 =>
-        [
-            Turn(level, 0, SouthEastTable, East, North, 2, 1, false),
-            Turn(level, 1, EastJunctionTable, North, West, 5, 1, false),
-            Turn(level, 2, InterchangeTable, West, North, 4, 7, false, keepReverse: true),
-            Turn(level, 3, NorthJunctionTable, North, West, 3, 4, false, keepReverse: true),
-            Turn(level, 4, NorthWestTable, West, South, 0, 1, false),
-        ],
-        _ => throw new ArgumentOutOfRangeException(nameof(level)),
-    };
-
-    /// <summary>
-    /// How far before each place its stop hint trigger sits on the way in; short where the route
-    /// turns just before the stop (E after the north-east corner, D after the interchange...).
-    /// </summary>
-    private static float HintDistance(CityPlace p) => p.Name switch
-    {
-        "A" => 1.5f,
-        "D" => 1.9f,
-        "E" => 1.6f,
-        "G" => 1.6f,
-        "H" => 2.8f,
-        "F" => 1.2f,
-        _ => 4f,
-    };
-
-    /// <summary>A route stop at a place, with its hint point before it on the way in.</summary>
+    /// <summary>A route stop at a place, with its hint point <see cref="CityPlace.HintDistance"/> before it on the way in.</summary>
     public static RouteStop StopAt(CityPlace p)
     {
         // the vehicle arrives facing opposite to the stop object's yaw
         var heading = YawDirection(p.StopYaw + 180f);
-        var hint = p.Position - heading * HintDistance(p);
+        var hint = p.Position - heading * p.HintDistance;
         return new RouteStop(p, Round(hint));
     }
-
-    private static LevelRoute Level(int level, int path, int wp, bool reverse, Vector3 vehicle, float yaw, CityPlace opening, params CityPlace[] stops) =>
-        new(level, path, wp, reverse, vehicle, yaw, opening, [.. stops.Select(StopAt)], TurnsOf(level));
-
-    private static readonly Vector3 NorthStart = new(-52.151f, -5.649f, 53.986f);
-
-    /// <summary>Levels 1 to 10, at index level − 1.</summary>
-    public static readonly IReadOnlyList<LevelRoute> Levels =
-    [
-        Level(1, 0, 1, false, NorthStart, 180f, A, B),
-        Level(2, 0, 6, false, B.Position, 180f, B, C, D),
-        Level(3, 4, 7, false, RaisedStartPosition, 0f, D, E, F),
-        Level(4, 2, 2, true, F.Position, 180f, F, G, D),
-        Level(5, 4, 7, false, RaisedStartPosition, 0f, D, H, A),
-        Level(6, 0, 1, false, NorthStart, 180f, A, I),
-        Level(7, 1, 5, false, I.Position, 90f, I, D, H, A),
-        Level(8, 0, 6, false, B.Position, 180f, B, C, D),
-        Level(9, 4, 7, false, RaisedStartPosition, 0f, D, E, F),
-        Level(10, 2, 2, true, F.Position, 180f, F, G, D),
-    ];
-
-    public static LevelRoute Route(int level) => Levels[level - 1];
 
     // ---- scenery -------------------------------------------------------------------------------
 
     private static CityScenery scenery = null!;
+
+    /// <summary>The seed of the city's own scenery, as the city's file gives it.</summary>
+    public static int SceneryDefaultSeed => City.ScenerySeed;
 
     /// <summary>The city's scenery with the default seed (made once).</summary>
     public static CityScenery Scenery => scenery ??= CitySceneryGenerator.Generate(SceneryDefaultSeed);

@@ -5,11 +5,10 @@ namespace Cityline.Game;
 /// <summary>
 /// A service station beside a road: where the vehicle's middle halts at it (on the track's centre
 /// line), the heading of the vehicles that stop there, how long they stand, the side of the road
-/// it stands on as seen by them, and the levels whose route stops there. The station's sequence
+/// it stands on as seen by them. The levels that name it stop there. The station's sequence
 /// starts when the vehicle arrives.
 /// </summary>
-public sealed record ServiceStation(string Name, StationKind Kind, Vector3 Stand, float Heading, float HoldSeconds, bool OnLeft,
-    IReadOnlyList<int> Levels)
+public sealed record ServiceStation(string Name, StationKind Kind, Vector3 Stand, float Heading, float HoldSeconds, bool OnLeft)
 {
     /// <summary>The unit vector of travel at the station.</summary>
     public Vector3 Forward => CityLayout.YawDirection(Heading);

@@ -194,11 +194,12 @@ public static class ExtrasContentBuilder
 
     // ---- the ship at the stop ----------------------------------------------------------------
 
-    /// <summary>Gives the stop object an inactive "PickDropShip" with the airship, unless it already has one that shows a model.</summary>
+    /// <summary>Gives the stop object an inactive "PickDropShip" with the airship, unless its ship already has one.</summary>
     public static GameObject BuildShip(GameObject stopObject)
     {
         var shipGo = stopObject.Find("PickDropShip");
-        if (shipGo != null && shipGo.GetComponentsInChildren<MeshRenderer>(true).Count > 0) return shipGo;
+        // the ship the stop builder makes carries the welcome crowd: the airship still has to come
+        if (shipGo != null && shipGo.Find("Airship") != null) return shipGo;
         if (shipGo == null)
         {
             shipGo = stopObject.CreateChild("PickDropShip");

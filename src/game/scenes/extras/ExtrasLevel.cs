@@ -14,4 +14,8 @@ public sealed record ExtrasLevel(
     IReadOnlyList<Vector3> Markers,
     StairSpot? Stair,
     bool Cargo,
-    IReadOnlyList<WaterStrip> Water);
+    IReadOnlyList<WaterStrip> Water)
+{
+    /// <summary>The end ring stands before the route's last stop, and goes where the stop goes.</summary>
+    public bool EndRingFollowsLastStop { get; init; }
+}

@@ -143,8 +143,10 @@ public static class ExtrasMeshBuilder
         foreach (float s in new[] { -1f, 1f })
             w.Quad(new(s * 0.206f, 0.63f, -0.35f), new(s * 0.206f, 0.63f, 0.35f), new(s * 0.206f, 0.75f, 0.35f), new(s * 0.206f, 0.75f, -0.35f),
                 s * Vector3.UnitX, CityPalette.Glass);
+        // the struts up to the envelope: upright, so boxes (a bar runs along the ground and has no
+        // sides to give one that stands straight up)
         foreach (float x in new[] { -0.12f, 0.12f })
-            w.Bar(new Vector3(x, 0.8f, 0f), new Vector3(x, body - 0.45f, 0f), 0.01f, 0.01f, 0.01f, CityPalette.Metal, CityPalette.Metal);
+            w.Box(new Vector3(x - 0.01f, 0.8f, -0.01f), new Vector3(x + 0.01f, body - 0.45f, 0.01f), CityPalette.Metal);
         // rope ladder
         foreach (float x in new[] { -0.07f, 0.07f })
             w.Box(new Vector3(x - 0.006f, 0f, 0.3f), new Vector3(x + 0.006f, 0.55f, 0.312f), CityPalette.Wood);

@@ -19,6 +19,54 @@ public sealed class CrossingWalk : Behaviour
     /// <summary>Seconds into its first wait when the level starts, so crossings do not keep step.</summary>
     public float phase;
 
+    /// <summary>The sign over it, shown while it is crossing or about to (from <see cref="MarkerLead"/> s before).</summary>
+    public GameObject? marker;
+
+    public const float MarkerLead = 3f;
+
+    /// <summary>It is on its way across now.</summary>
+    public bool Walking { get; private set; }
+
+    // when the wait on the verge ends, and where the walk on now ends
+    private float walkAt = float.MaxValue;
+    private System.Numerics.Vector3 walkEnd;
+
+    /// <summary>Where it crosses: the middle of its path (the road's centre line).</summary>
+    public System.Numerics.Vector3 Middle => path is { Count: >= 2 } ? (path[0] + path[path.Count - 1]) * 0.5f : Transform.Position;
+
+    /// <summary>Whether it will be within <paramref name="band"/> of the road's centre line (in the
+    /// way of a vehicle there) at some time in the next <paramref name="within"/> seconds: crossing
+    /// now and not yet past, or setting off soon enough. One that was stopped (a goat that was hit)
+    /// is in nobody's way.</summary>
+    public bool InTheWay(float band, float within)
+    {
+        if (path is not { Count: >= 2 } || walkSpeed <= 0f) return false;
+        float half = System.Numerics.Vector3.Distance(path[0], path[path.Count - 1]) * 0.5f;
+        float entersIn, leavesIn;
+        if (Walking)
+        {
+            var to = walkEnd - Transform.Position;
+            float done = 2f * half - new System.Numerics.Vector2(to.X, to.Z).Length();
+            entersIn = (half - band - done) / walkSpeed;
+            leavesIn = (half + band - done) / walkSpeed;
+        }
+        else
+        {
+            if (walkAt == float.MaxValue) return false;
+            float setsOff = walkAt - Time.Time;
+            entersIn = setsOff + (half - band) / walkSpeed;
+            leavesIn = setsOff + (half + band) / walkSpeed;
+        }
+        return leavesIn > 0f && entersIn < within;
+    }
+
+    protected override void Update()
+    {
+        if (marker == null) return;
+        bool on = Walking || walkAt - Time.Time < MarkerLead;
+        if (marker.ActiveSelf != on) marker.SetActive(on);
+    }
+
     protected override void Start()
     {
         StartCoroutine(Walk());
@@ -32,8 +80,12 @@ public sealed class CrossingWalk : Behaviour
         float wait = MathF.Max(0f, waitSeconds - phase);
         while (true)
         {
+            walkAt = Time.Time + wait;
             yield return new WaitForSeconds(wait);
             wait = waitSeconds;
+            walkAt = float.MaxValue;
+            walkEnd = onFarSide ? path[0] : path[path.Count - 1];
+            Walking = true;
             follower.Speed = walkSpeed;
             follower.MoveToPath = false;
             follower.Reverse = onFarSide;
@@ -41,6 +93,7 @@ public sealed class CrossingWalk : Behaviour
             follower.SetPath(path);
             yield return null;
             while (follower.HasRoute) yield return null;
+            Walking = false;
             if (!follower.ReachedEnd) yield break;
             onFarSide = !onFarSide;
         }

@@ -32,6 +32,11 @@ public static class CutSceneBuilder
     private const float Lead = 5f;
     private const float Pitch = 3f;
 
+    // a narrower lens than the eye's, so that the two fill the picture from across the platform;
+    // it aims below their middle, so that they stand in the part the speech panel leaves free
+    private const float FieldOfView = 30f;
+    private const float AimY = 0.75f;
+
     private static readonly Color PanelColor = new(0.06f, 0.08f, 0.12f, 1f);
     private static readonly Color Gold = new(0.95f, 0.76f, 0.2f);
     private static readonly Color DriverBlue = new(0.35f, 0.62f, 0.98f);
@@ -163,7 +168,11 @@ public static class CutSceneBuilder
             camera.Transform.LocalPosition = Subjects - f * Distance - right * Lead + up * 1.5f;
             camera.AddComponent<CameraMovement2>();
         }
-        camera.Add(new Camera { FieldOfView = 40f, NearClip = 0.2f, FarClip = 80f, Depth = 0f });
+        // the lens pans after the two as the body drifts, so that they stay whole, in the middle of
+        // the picture and above the speech panel, and the set never comes between them and it
+        var lens = camera.CreateChild("Lens");
+        lens.AddComponent<FramingLens>().aim = SetAt + new Vector3(Subjects.X, AimY, Subjects.Z);
+        lens.Add(new Camera { FieldOfView = FieldOfView, NearClip = 0.2f, FarClip = 80f, Depth = 0f });
         camera.SetActive(false);
         return (stage, camera);
     }
@@ -171,7 +180,8 @@ public static class CutSceneBuilder
     private static void Tram(GameObject stage)
     {
         var tram = stage.CreateChild("Tram");
-        tram.Transform.LocalPosition = new Vector3(-9.5f, 0f, -0.6f);
+        // far enough along that the camera, at the end of its drift, still sees the two clear of it
+        tram.Transform.LocalPosition = new Vector3(-14f, 0f, -0.6f);
         var red = Color.FromHex("#c23b2e");
         LevelContentBuilder.Part(tram, "Body", new Vector3(0f, 1.55f, 0f), new Vector3(11f, 2.3f, 2.5f), red);
         LevelContentBuilder.Part(tram, "Band", new Vector3(0f, 1.3f, 1.26f), new Vector3(11f, 0.35f, 0.02f), Color.FromHex("#efe6cf"));

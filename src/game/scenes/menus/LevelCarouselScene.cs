@@ -15,18 +15,20 @@ public static class LevelCarouselScene
     private const float CardY = -0.2f;
     private const float CardHeight = 3.3f;
 
-    public static void Build(Scene scene) => Build(scene, LevelCatalogue.Default);
+    public static void Build(Scene scene) => Build(scene, LevelCatalogue.For(scene.World));
 
     /// <summary>Builds the cards for the levels of <paramref name="catalogue"/>: each card's facts
     /// and route map are the level's own.</summary>
     public static void Build(Scene scene, LevelCatalogue catalogue)
     {
-        catalogue ??= LevelCatalogue.Default;
+        catalogue ??= LevelCatalogue.For(scene.World);
         MenuScene.AddKeptObjects(scene);
         MenuUi.Camera(scene, overBackdrop: false);
         MenuUi.Background(scene, MenuPalette.Backdrop);
 
         var controllerGo = scene.CreateObject("LevelsScript2");
+
+        BackKeyRouter.AddTo(scene);
         var carousel = controllerGo.AddComponent<LevelsScript2>();
         var link = controllerGo.AddComponent<SceneLink>();
         link.scene = MenuScene.Name;
@@ -49,8 +51,9 @@ public static class LevelCarouselScene
             var facts = catalogue[level];
             MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
             BuildRouteMap(card, facts);
-            bests.Add(level, card, -1.1f, -0.55f, 0.22f, 30, wordsSize: 0.16f);
-            playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.15f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
+            // the best result between the facts and PLAY, clear of both
+            bests.Add(level, card, -1.1f, -0.5f, 0.22f, 30, wordsSize: 0.16f);
+            playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.3f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
                 nameof(LevelsScript2.btnLevel), level, order: 40, fontSize: 0.36f);
             var lockGo = MenuUi.Node(card, "Lock" + level);
             MenuUi.Panel(lockGo, "Cover", 0, 0, 5.4f, CardHeight, new Color(0.13f, 0.14f, 0.16f, 0.93f), 50);

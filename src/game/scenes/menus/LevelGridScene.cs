@@ -25,6 +25,8 @@ public static class LevelGridScene
         MenuUi.Background(scene, MenuPalette.Backdrop);
 
         var controllerGo = scene.CreateObject("LevelsScript");
+
+        BackKeyRouter.AddTo(scene);
         var grid = controllerGo.AddComponent<LevelsScript>();
         var link = controllerGo.AddComponent<SceneLink>();
         link.scene = MenuScene.Name;

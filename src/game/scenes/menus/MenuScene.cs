@@ -25,6 +25,7 @@ public static class MenuScene
 
         var controllerGo = scene.CreateObject("MainMenu");
         var menu = controllerGo.AddComponent<MainMenuEfftecs>();
+        BackKeyRouter.AddTo(scene);
 
         var top = MenuUi.Root(scene, "TitleBar");
         // kept below the top strip, where the banner ad shows
@@ -60,7 +61,6 @@ public static class MenuScene
         var overlays = MenuUi.Root(scene, "Overlays");
         var settings = OverlayPanels.BuildSettings(overlays, 400);
         var help = OverlayPanels.BuildHelp(overlays, 400);
-        menu.overlays = [settings.GameObject, help.GameObject];
         MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
         MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
 
@@ -103,8 +103,9 @@ public static class MenuScene
         return promo.AddComponent<ServerIconAD>();
     }
 
-    /// <summary>The full-screen key and the frame-rate label, one set for the whole run, kept from
-    /// the first scene that brings them.</summary>
+    /// <summary>The full-screen key, the frame-rate label, the second copy's notice and the line that
+    /// says progress is not being saved, one set for the whole run, kept from the first scene that
+    /// brings them.</summary>
     public static void AddScreenOptions(World world)
     {
         if (world.FindObjectOfType<FullScreenOption>(includeInactive: true) != null) return;
@@ -112,6 +113,8 @@ public static class MenuScene
         go.AddComponent<FullScreenOption>();
         go.AddComponent<FpsDisplay>();
         go.AddComponent<FpsSwitch>();
+        go.AddComponent<SecondCopyNotice>();
+        go.AddComponent<SaveProblemNotice>();
     }
 
     public static KeyShortcut AddShortcut(GameObject on, Key key, params SpriteButton[] buttons)
@@ -126,6 +129,9 @@ public static class MenuScene
     {
         var panel = MenuUi.Root(scene, "Privacy");
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
+        // the menu dimmed behind the panel, so that nothing of it stands beside the panel's text;
+        // it takes no clicks (the more-games link works while the panel is open)
+        MenuUi.Panel(panel, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 95);
         MenuUi.Frame(panel, "Box", 0, 0, 4.2f, 3.9f, MenuPalette.Panel, 100);
         MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.5f, 4f, 0.5f, 0.38f, MenuPalette.Title, 110);
         MenuUi.Text(panel, "Body",

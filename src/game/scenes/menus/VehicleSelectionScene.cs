@@ -22,6 +22,8 @@ public static class VehicleSelectionScene
         MenuUi.Camera(scene, overBackdrop: true);
 
         var controllerGo = scene.CreateObject("CarSelection");
+
+        BackKeyRouter.AddTo(scene);
         var selection = controllerGo.AddComponent<CarSelection>();
         controllerGo.AddComponent<RewardedUnlock>().selection = selection;
 
@@ -56,7 +58,8 @@ public static class VehicleSelectionScene
         var lockGo = MenuUi.Root(scene, "Lock");
         MenuUi.Panel(lockGo, "Shade", -1.3f, 0.15f, 4.6f, 2.6f, new Color(0.05f, 0.06f, 0.08f, 0.45f), 18);
         MenuUi.Padlock(lockGo, "Padlock", -1.3f, 0.3f, 1.2f, 21);
-        var watch = MenuUi.Text(lockGo, "WatchText", "or watch an ad\nto drive it now", 3.05f, -0.75f, 2.6f, 0.55f, 0.2f, MenuPalette.Text, 25);
+        // on a dark chip: the depot's floor behind it is light
+        var watch = MenuUi.Caption(lockGo, "WatchText", "or watch an ad\nto drive it now", 3.05f, -0.72f, 2.3f, 0.55f, 0.2f, 25);
         var unlock = MenuUi.Button(lockGo, "Unlock", "WATCH AD", 3.05f, -1.35f, 2.2f, 0.6f, MenuPalette.Warm, controllerGo, nameof(RewardedUnlock.WatchAd), order: 30, fontSize: 0.3f);
         selection.lock2 = lockGo;
         selection.unlockBtn = unlock.GameObject;

@@ -16,6 +16,9 @@ internal static class PlayCamerasBuilder
     /// <summary>The play camera's turn in degrees per pixel of drag and second of frame time.</summary>
     public const float OrbitSensitivity = 6f;
 
+    /// <summary>The height above the tram's middle that the camera keeps a clear line to.</summary>
+    public const float ClearanceLookHeight = 0.9f;
+
     /// <summary>The level-end set-ups: behind the tram at a distance and height, circling at a
     /// sideways speed (negative goes round the other way).</summary>
     public static readonly (string Name, float Distance, float Height, float Speed)[] EndSetUps =
@@ -31,6 +34,12 @@ internal static class PlayCamerasBuilder
         rig.pivotPoint = refs.Vehicle.Transform;
         // a drag across the whole window swings the view about a third of the way round
         rig.tumbleSensitivity = OrbitSensitivity;
+        // the camera comes in rather than stand inside a station's roof, hub or brushes
+        var clearance = refs.PlayCameraObject.AddComponent<CameraClearance>();
+        clearance.LookHeight = ClearanceLookHeight;
+        clearance.Margin = 0.2f;
+        if (refs.Scene.Find(StationsBuilder.RootName) is { } stations)
+            clearance.Obstacles.AddRange(stations.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
 
         EndCams(refs);
 
@@ -44,6 +53,8 @@ internal static class PlayCamerasBuilder
     {
         var holder = refs.Scene.CreateObject(EndCamsName);
         var cams = holder.CreateChild("Cams");
+        // what the set-ups look at: the vehicle, and with the ship come, the two together
+        var focus = refs.Scene.CreateObject("LevelEndFocus");
         foreach (var (name, distance, height, speed) in EndSetUps)
         {
             var setUp = cams.CreateChild(name);
@@ -51,7 +62,7 @@ internal static class PlayCamerasBuilder
             setUp.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.3f - height, distance));
             setUp.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, CullingMask = refs.PlayCamera.CullingMask });
             var look = setUp.AddComponent<Look_At>();
-            look.target = refs.Vehicle.Transform;
+            look.target = focus.Transform;
             look.speed = speed;
             setUp.SetActive(false);
         }
@@ -63,6 +74,9 @@ internal static class PlayCamerasBuilder
         watcher.cams = holder;
         watcher.playCamera = refs.PlayCamera;
         watcher.vehicle = refs.Vehicle;
+        watcher.focus = focus.Transform;
+        watcher.ship = refs.PickDropShip;
+        watcher.driverControls = refs.Controls.GameObject;
     }
 
     private static void StrayDog(GameObject root, LevelFacts facts, GameObject vehicle)

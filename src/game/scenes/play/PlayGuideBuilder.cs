@@ -49,6 +49,20 @@ internal static class PlayGuideBuilder
         var wayStop = WayLine("Stop", 0.12f);
         var wayTurn = WayLine("Turn", -0.12f);
 
+        // on a turntable, how much of the turn is done: a gauge under the hint
+        var gauge = PlayHudBuilder.HintObject(hud, "TurnGauge", layer);
+        gauge.Transform.LocalPosition = PlayHudBuilder.HintPlaceAt + new Vector3(0f, -0.42f, 0f);
+        const float gaugeWidth = 3f;
+        gauge.Add(new Image { Size = new Vector2(gaugeWidth + 0.08f, 0.2f), Color = Panel, SortingOrder = 4 });
+        var gaugeFill = PlayHudBuilder.Obj("Fill", gauge, new Vector3(-gaugeWidth / 2f, 0f, 0f), layer)
+            .Add(new Image { Size = new Vector2(0.001f, 0.12f), Color = new Color(0.35f, 0.85f, 0.4f), SortingOrder = 5 });
+        // under the gauge, what comes right after the turn (a stop), while the turn hint has the place
+        var caption = PlayHudBuilder.Obj("Caption", gauge, new Vector3(0f, -0.27f, 0f), layer);
+        caption.Add(new Image { Size = new Vector2(gaugeWidth + 0.8f, 0.3f), Color = Panel, SortingOrder = 4 });
+        var captionText = PlayHudBuilder.Obj("Text", caption, Vector3.Zero, layer)
+            .Add(new TextMesh { FontSize = 0.18f, Size = new Vector2(gaugeWidth + 0.7f, 0.28f), Color = Color.White, SortingOrder = 5 });
+        caption.SetActive(false);
+
         var ahead = hud.Add(new RouteAhead
         {
             wayPanel = way,
@@ -63,6 +77,11 @@ internal static class PlayGuideBuilder
             throttleLength = length,
             boardingPanel = boarding,
             boardingText = boardingText,
+            turnGauge = gauge,
+            turnGaugeFill = gaugeFill,
+            gaugeWidth = gaugeWidth,
+            turnCaption = caption,
+            turnCaptionText = captionText,
         });
         ahead.approachHint = new HudHint(approach, "", HintDone.Never);
         ahead.afterTurnHint = new HudHint(afterTurn, "", HintDone.Never);

@@ -141,6 +141,14 @@ internal static class PlayHudBuilder
             SortingOrder = 2,
         });
 
+        // the colour-blind-safe look's warning triangle, left of the readout
+        var warning = Obj("WarningMark", speedPanel, new Vector3(-0.85f, 0.05f, 0f), layer);
+        warning.Add(new UiPolygon { Points = UiPolygon.Regular(0.3f, 3), Color = new Color(0.95f, 0.8f, 0.1f), SortingOrder = 2 });
+        Obj("Bang", warning, new Vector3(0f, -0.05f, 0f), layer)
+            .Add(new TextMesh { Text = "!", FontSize = 0.28f, Size = new Vector2(0.3f, 0.3f), Color = new Color(0.08f, 0.08f, 0.1f), SortingOrder = 3 });
+        warning.SetActive(false);
+        speedPanel.Add(new WarningMark { readout = speedText, mark = warning });
+
         // the tutorials, shown by the hint place too (the loading cover comes with the screens)
         var swipe = HintObject(hud, "SwipeTutorial", layer);
         var tutorial = HintObject(hud, "Tutorial", layer);
@@ -150,7 +158,10 @@ internal static class PlayHudBuilder
         tutorial.AddComponent<TutorialFalse>();
 
         var (approach, afterTurn, limitChip) = PlayGuideBuilder.Build(hud, pause, speedText, throttle, layer);
-        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip];
+        // the speed readout and the lights button go with the driving controls, so that none of
+        // them stands beside the pause and outcome screens
+        refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip, speedPanel, speedText.GameObject,
+            controls.HeadlightButton!.GameObject];
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
@@ -167,7 +178,7 @@ internal static class PlayHudBuilder
             new HudHint(rightHint, "TURN RIGHT: turn the wheel right  >>", HintDone.TurnedRight, "TURN RIGHT: hold the right button  >>"),
             new HudHint(wheelHint, "Turn the wheel until the tram faces the new road", HintDone.Turned, "Hold a turn button until the tram faces the new road"),
             afterTurn,
-            new HudHint(swipe, "Slide the throttle up (or hold W) to drive", HintDone.ThrottleUp),
+            new HudHint(swipe, "Slide the throttle up (or hold {key}) to drive", HintDone.ThrottleUp) { keyAction = "throttleUp" },
             new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
         };
 

@@ -68,9 +68,13 @@ internal static class PlayMapBuilder
         // the legend, two rows of two under the square
         var legend = PlayHudBuilder.Obj("Legend", root, new Vector3(0f, -MiniMap.Side / 2f - LegendHeight / 2f, 0f), layer);
         float left = -MiniMap.Side / 2f, right = left + 0.9f;
-        Entry(legend, "NextStop", new Vector2(left, 0.1f), "NEXT STOP", DiscRim, Disc, MiniMap.NextStop, layer, MiniMap.NextRim);
-        Entry(legend, "Stop", new Vector2(right, 0.1f), "STOP", DiscRim, Disc, MiniMap.LaterStop, layer);
-        Entry(legend, "Turntable", new Vector2(left, -0.1f), "TURNTABLE", DiamondRim, Diamond, MiniMap.Turntable, layer);
+        // the map paints the legend's marks as it paints its own (the colour-blind-safe look too)
+        map.legendMarks =
+        [
+            Entry(legend, "NextStop", new Vector2(left, 0.1f), "NEXT STOP", DiscRim, Disc, MiniMap.NextStop, layer, MiniMap.NextRim),
+            Entry(legend, "Stop", new Vector2(right, 0.1f), "STOP", DiscRim, Disc, MiniMap.LaterStop, layer),
+            Entry(legend, "Turntable", new Vector2(left, -0.1f), "TURNTABLE", DiamondRim, Diamond, MiniMap.Turntable, layer),
+        ];
         Entry(legend, "Tram", new Vector2(right, -0.1f), "TRAM", ArrowRim, Arrow, Color.White, layer);
         return map.GameObject;
     }
@@ -84,11 +88,13 @@ internal static class PlayMapBuilder
         return mark;
     }
 
-    private static void Entry(GameObject legend, string name, Vector2 at, string words, Vector2[] rim, Vector2[] dot, Color colour, int layer, Color? rimColour = null)
+    private static GameObject Entry(GameObject legend, string name, Vector2 at, string words, Vector2[] rim, Vector2[] dot, Color colour, int layer, Color? rimColour = null)
     {
         var entry = PlayHudBuilder.Obj(name, legend, new Vector3(at.X, at.Y, 0f), layer);
-        Mark(entry, "Mark", rim, dot, colour, 3, layer, rimColour).Transform.LocalPosition = new Vector3(0.08f, 0f, 0f);
+        var mark = Mark(entry, "Mark", rim, dot, colour, 3, layer, rimColour);
+        mark.Transform.LocalPosition = new Vector3(0.08f, 0f, 0f);
         PlayHudBuilder.Obj("Words", entry, new Vector3(0.16f + 0.25f, 0f, 0f), layer)
             .Add(new TextMesh { Text = words, FontSize = 0.11f, Size = new Vector2(0.5f, 0.16f), Color = Label, Alignment = TextAlignment.MiddleLeft, SortingOrder = 9 });
+        return mark;
     }
 }

@@ -81,16 +81,20 @@ internal static class PlayTramBuilder
             axle.AddComponent<TyreRotate>();
         }
         var spot = new GameObject("Spotlight", chassis);
-        for (int k = -1; k <= 1; k += 2)
-        {
-            var beam = new GameObject("Beam", spot);
-            beam.Transform.LocalPosition = new Vector3(k * 0.2f, 0.2f, shape.Length * 0.5f + 0.9f);
-            beam.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-            beam.Transform.LocalScale = new Vector3(0.45f, 1.8f, 0.3f);
-            var r = beam.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.28f)));
-            r.Material.Unlit = true;
-        }
+        // the beam, and the pool of light it throws on the road ahead (seen from the chase camera
+        // over the roof); each lies along its own y, which the high beam draws out
+        var beamGo = new GameObject("Beam", spot);
+        beamGo.Transform.LocalPosition = new Vector3(0f, 0.2f, shape.Length * 0.5f + 0.9f);
+        beamGo.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        beamGo.Transform.LocalScale = new Vector3(0.8f, 1.8f, 0.3f);
+        beamGo.Add(new MeshRenderer(MeshKind.Cone, new Color(1f, 0.95f, 0.7f, 0.4f))).Material.Unlit = true;
+        var pool = new GameObject("Pool", spot);
+        pool.Transform.LocalPosition = new Vector3(0f, 0.03f, shape.Length * 0.5f + 1.1f);
+        pool.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        pool.Transform.LocalScale = new Vector3(shape.Width * 1.3f, 2.2f, 0.01f);
+        pool.Add(new MeshRenderer(MeshKind.Box, new Color(1f, 0.93f, 0.55f, 0.5f))).Material.Unlit = true;
         spot.SetActive(false);
+        var lights = Lamps(chassis, spot, shape);
 
         // the orbit rig on the camera hangs it from a pivot "CamParent" at the tram's centre when it starts
         var camObj = new GameObject("PlayCamera", tram) { Tag = Camera.MainCameraTag };
@@ -114,6 +118,11 @@ internal static class PlayTramBuilder
         var rb = tram.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var box = tram.Add(new BoxCollider { Size = new Vector3(Width, 0.8f, Length), Center = new Vector3(0, 0.4f, 0) });
         var vehicle = tram.Add(new VehicleController { SpotlightPath = DriverControls.SpotlightPath });
+        lights.vehicle = vehicle;
+        // the lights' label, on the HUD built before the tram, says which are on
+        lights.label = refs.Controls?.HeadlightButton?.GameObject.Find(DriverControls.Names.HeadlightLabel)?.GetComponent<UiText>();
+        if (lights.label != null) lights.label.Text = HeadlightLook.LabelOf(HeadlightState.Off);
+        tram.Add(lights);
 
         SetLayer(tram, vehicleLayer);
         camObj.Layer = 0;
@@ -246,5 +255,27 @@ internal static class PlayTramBuilder
         }
         b.Box(Vector3.Zero, new Vector3(0.36f, 0.02f, 0.02f), CityPalette.Metal);
         return b.Single();
+    }
+
+    /// <summary>The vehicle's lamps, lit with the lights: the two at the front and the two tail
+    /// lamps in one mesh (white and red, which the lights' colour dims or brightens); the high beam
+    /// stretches the low beam's cones.</summary>
+    private static HeadlightLook Lamps(GameObject chassis, GameObject spot, PlayVehicleShape shape)
+    {
+        float y = shape.Floor + 0.12f, x = shape.Width * 0.32f;
+        var size = new Vector3(0.055f, 0.035f, 0.012f);
+        var mesh = new MeshData("Lamps");
+        var w = new MeshWriter(mesh);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var front = new Vector3(k * x, y, shape.Length * 0.5f + 0.012f);
+            var back = new Vector3(k * x, y, -shape.Length * 0.5f - 0.012f);
+            w.Box(front - size, front + size, Color.White, bottom: true);
+            w.Box(back - size, back + size, HeadlightLook.TailRed, bottom: true);
+        }
+        var lamps = new GameObject("Lamps", chassis).Add(new MeshRenderer(mesh, HeadlightLook.LampOff));
+        lamps.Material.Unlit = true;
+        var beams = spot.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Transform).ToArray();
+        return new HeadlightLook { lamps = lamps, beams = beams };
     }
 }

@@ -13,6 +13,9 @@ public static class OverlayPanels
     public const string SettingsName = "SettingsPanel";
     public const string HelpName = "HelpPanel";
 
+    /// <summary>The settings and help screens stand over everything else the back key could close.</summary>
+    public const int BackKeyOrder = 500;
+
     private const float Width = 8.4f, Height = 4.5f, CentreY = -0.12f;
 
     public static SettingsPanel BuildSettings(GameObject parent, int order)
@@ -27,29 +30,33 @@ public static class OverlayPanels
             ("Display", "", "", nameof(SettingsPanel.ToggleFullScreen)),
             ("Frame-rate cap", "", "", nameof(SettingsPanel.NextFrameCap)),
             ("Steering", "", "", nameof(SettingsPanel.ToggleSteering)),
+            ("Colours", "", "", nameof(SettingsPanel.ToggleColours)),
+            ("Flashing, motion", "", "", nameof(SettingsPanel.ToggleFlashing)),
         };
         var values = new TextMesh[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 1.2f - i * 0.5f;
+            float y = 1.25f - i * 0.42f;
             var (label, down, up, toggle) = rows[i];
-            MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.4f, 0.22f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+            MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.36f, 0.2f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
             if (toggle != null)
             {
-                var b = MenuUi.Button(root, label.Replace(" ", "").Replace("-", ""), "", -0.95f, y, 1.9f, 0.42f, MenuPalette.Action, root, toggle, order: order + 4, fontSize: 0.2f);
+                var b = MenuUi.Button(root, label.Replace(" ", "").Replace("-", "").Replace(",", ""), "", -0.95f, y, 1.9f, 0.36f, MenuPalette.Action, root, toggle, order: order + 4, fontSize: 0.19f);
                 values[i] = b.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
                 continue;
             }
             string name = label.Split(' ')[0];
-            MenuUi.Button(root, name + "Down", "-", -1.65f, y, 0.45f, 0.42f, MenuPalette.Neutral, root, down, order: order + 4, fontSize: 0.3f);
-            values[i] = MenuUi.Text(root, name + "Value", "", -0.95f, y, 0.9f, 0.4f, 0.22f, MenuPalette.Text, order + 3);
-            MenuUi.Button(root, name + "Up", "+", -0.25f, y, 0.45f, 0.42f, MenuPalette.Neutral, root, up, order: order + 4, fontSize: 0.3f);
+            MenuUi.Button(root, name + "Down", "-", -1.65f, y, 0.45f, 0.36f, MenuPalette.Neutral, root, down, order: order + 4, fontSize: 0.3f);
+            values[i] = MenuUi.Text(root, name + "Value", "", -0.95f, y, 0.9f, 0.36f, 0.22f, MenuPalette.Text, order + 3);
+            MenuUi.Button(root, name + "Up", "+", -0.25f, y, 0.45f, 0.36f, MenuPalette.Neutral, root, up, order: order + 4, fontSize: 0.3f);
         }
         panel.musicValue = values[0];
         panel.effectsValue = values[1];
         panel.displayValue = values[2];
         panel.capValue = values[3];
         panel.steeringValue = values[4];
+        panel.coloursValue = values[5];
+        panel.flashingValue = values[6];
 
         MenuUi.Text(root, "KeysTitle", "KEYS: click one, then press the new key", 2.15f, 1.2f, 3.9f, 0.4f, 0.19f, MenuPalette.Title, order + 3);
         var labels = new TextMesh[PlayerSetup.Actions.Count];
@@ -78,6 +85,7 @@ public static class OverlayPanels
         MenuUi.Text(root, "Mouse", "Mouse: drag the throttle and the wheel,\nclick the buttons; drag across the view\nto look round", -1.9f, -1.35f, 4.3f, 0.75f, 0.17f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Text(root, "PadTitle", "GAMEPAD", 2.3f, 1.2f, 3.6f, 0.4f, 0.22f, MenuPalette.Title, order + 3);
         MenuUi.Text(root, "Pad", HelpPanel.GamepadText, 2.3f, 0.2f, 3.6f, 1.6f, 0.18f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+        MenuUi.Text(root, "Road", HelpPanel.RoadText, 2.3f, -1.1f, 3.6f, 0.8f, 0.16f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(HelpPanel.Close), order: order + 4, fontSize: 0.24f);
         root.SetActive(false);
         return panel;

@@ -22,6 +22,9 @@ public class ParkingSpotArm : Behaviour
 
     public float releaseDelay = 1f;
 
+    /// <summary>What the HUD says while the full bar holds the tram.</summary>
+    public const string ParkedHold = "PARKED: well done, the bay holds the tram";
+
     private bool done;
     private bool bodyWasKinematic;
 
@@ -44,6 +47,7 @@ public class ParkingSpotArm : Behaviour
         bay?.SetActive(false);
         // the full bar holds the tram where it stands, not coasting on out of the bay
         play.playScript?.HoldVehicle();
+        play.playScript?.BeginHold(ParkedHold, releaseDelay);
         Invoke(nameof(Release), releaseDelay);
     }
 
@@ -58,6 +62,7 @@ public class ParkingSpotArm : Behaviour
         var body = p.mainPlayer?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = bodyWasKinematic;
         p.ReleaseVehicle();
+        p.EndHold();
     }
 
     private static bool IsPlayer(GameObject? go)

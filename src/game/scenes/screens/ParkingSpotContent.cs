@@ -4,32 +4,28 @@ using Cityline.Platform;
 namespace Cityline.Game;
 
 /// <summary>
-/// Level 1's parking spot: a painted bay on the west road, halfway between the start and the stop,
-/// lined up with the road (yaw 0, so the tram, heading south, stands in it backwards), and the
-/// trigger 12 units before it that arms the spot's check. The player stops the tram in the bay and
+/// A level's parking spot, where its file puts it (level 1's: a painted bay on the west road,
+/// halfway between the start and the stop, lined up with the road, yaw 0, so the tram, heading
+/// south, stands in it backwards), and the trigger before it that arms the spot's check. The player stops the tram in the bay and
 /// holds still until the bar is full; then the tram drives on to the level's stop. The spot counts
 /// as a stop, which level 1's stop does not depend on.
 /// </summary>
 public static class ParkingSpotContent
 {
-    public static readonly Vector3 SpotPosition = new(-52.141f, -5.653f, 20f);
-    public const float SpotYaw = 0f;
-    public static readonly Vector3 ArmPosition = new(-52.141f, -5.653f, 32f);
-
     private static readonly Color Paint = new(1f, 0.85f, 0.1f);
 
     /// <summary>Builds the spot under <paramref name="levelRoot"/> (the content root of
     /// <paramref name="level"/>, the catalogue's level with the bay), or as a root of the scene when
     /// there is none; the trigger only answers in that level either way.</summary>
-    public static checkDistance Build(PlaySceneRefs refs, GameObject? levelRoot = null, int level = 1)
+    public static checkDistance Build(PlaySceneRefs refs, GameObject? levelRoot, int level, ParkingBay bayAt)
     {
-        var root = new GameObject("ParkingSpotLevel1");
+        var root = new GameObject("ParkingSpotLevel" + level);
         if (levelRoot != null) levelRoot.AddChild(root);
         else refs.Scene.Add(root);
 
         var spot = new GameObject("ParkingSpot", root);
-        spot.Transform.Position = SpotPosition;
-        spot.Transform.Rotation = Rotations.Yaw(SpotYaw);
+        spot.Transform.Position = bayAt.Spot;
+        spot.Transform.Rotation = Rotations.Yaw(bayAt.Yaw);
         var check = spot.AddComponent<checkDistance>();
         check.bar = refs.ParkingBar;
         check.filling = refs.ParkingBarFill;
@@ -43,7 +39,7 @@ public static class ParkingSpotContent
         Sign(bay);
 
         var arm = new GameObject("ParkingArm", root) { Tag = ParkingSpotArm.ArmTag };
-        arm.Transform.Position = ArmPosition;
+        arm.Transform.Position = bayAt.Arm;
         arm.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(8f, 4f, 1f), Center = new Vector3(0f, 2f, 0f) });
         var armBehaviour = arm.AddComponent<ParkingSpotArm>();
         armBehaviour.check = check;

@@ -64,12 +64,18 @@ public static class StationsBuilder
     {
         var root = refs.Scene.CreateObject(RootName);
         var s = SharedStill.Value;
-        var sequences = new Dictionary<StationKind, Sequence>
+        // each station the city's file gives (the first of each kind), and none it does not
+        var sequences = new Dictionary<StationKind, Sequence>();
+        foreach (var station in CityLayout.Stations)
         {
-            [StationKind.CarWash] = BuildCarWash(root, CityLayout.CarWash, s.Wash),
-            [StationKind.Garage] = BuildGarage(root, CityLayout.Garage, s.Garage),
-            [StationKind.FuelStation] = BuildFuelStation(root, CityLayout.FuelStation, s.Fuel, s.SignTop, refs),
-        };
+            if (sequences.ContainsKey(station.Kind)) continue;
+            sequences[station.Kind] = station.Kind switch
+            {
+                StationKind.CarWash => BuildCarWash(root, station, s.Wash),
+                StationKind.Garage => BuildGarage(root, station, s.Garage),
+                _ => BuildFuelStation(root, station, s.Fuel, s.SignTop, refs),
+            };
+        }
         BuildParkingDeck(root, s.Deck);
         BuildBigWheel(root, s.WheelStand);
 
@@ -78,7 +84,7 @@ public static class StationsBuilder
         {
             if (facts.Level > roots.Length || roots[facts.Level - 1] == null) continue;
             foreach (var station in facts.Stations)
-                Arrival(roots[facts.Level - 1], station, sequences[station.Kind]);
+                if (sequences.TryGetValue(station.Kind, out var sequence)) Arrival(roots[facts.Level - 1], station, sequence);
         }
     }
 
@@ -95,6 +101,12 @@ public static class StationsBuilder
         arrival.enable = enable;
         arrival.leave = leave;
         arrival.holdSeconds = station.HoldSeconds;
+        arrival.holdWhat = station.Kind switch
+        {
+            StationKind.CarWash => "CAR WASH: the brushes wash the tram",
+            StationKind.Garage => "REPAIR GARAGE: the mechanic looks the tram over",
+            _ => "CHARGING: the tram's battery fills",
+        };
         return arrival;
     }
 

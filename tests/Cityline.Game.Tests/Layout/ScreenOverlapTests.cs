@@ -1,0 +1,149 @@
+using Cityline.Game.Tests.Menus;
+using Cityline.Platform;
+
+namespace Cityline.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen of the game, at the window sizes a player has, draws no text over a control or over
+/// another text: each is walked rectangle by rectangle as the cameras show it.
+/// </summary>
+public sealed class ScreenOverlapTests
+{
+    public static readonly (int W, int H)[] Sizes = [(1280, 720), (1024, 576), (1920, 1080)];
+
+    private static MenuHarness Harness(string scene, bool consent = true, bool privacy = true, int level = 5) => new(scene, p =>
+    {
+        if (consent) p.SetInt("Concent", 1);
+        if (privacy) p.SetInt("Privacy", 1);
+        p.SetInt("Level", level);
+        p.SetInt("levelConditions", level);
+        p.SetInt("BestStars1", 3);
+        p.SetInt("BestTimeLeft1", 61);
+        p.SetInt("BestRings1", 3);
+        p.SetInt("BestStars2", 2);
+        p.SetInt("BestTimeLeft2", 30);
+    });
+
+    /// <summary>A screen, by name, brought to the state a player sees.</summary>
+    private static IEnumerable<(string Name, Func<MenuHarness> Open)> Screens()
+    {
+        yield return ("menu", () => Settled(Harness(MenuScene.Name), 2));
+        yield return ("consent", () => Settled(Harness(MenuScene.Name, consent: false), 1));
+        yield return ("exit dialog", () => Pressed(Settled(Harness(MenuScene.Name), 2), Key.Escape, 1));
+        yield return ("privacy", () => Clicked(Settled(Harness(MenuScene.Name), 2), "Policy", 1.2));
+        yield return ("settings", () => Clicked(Settled(Harness(MenuScene.Name), 2), "Settings", 0.2));
+        yield return ("help", () => Clicked(Settled(Harness(MenuScene.Name), 2), "Help", 0.2));
+        foreach (var blink in new[] { 0.0, 0.37, 0.81 })
+            yield return ($"level map {blink}", () => Settled(Harness(LevelSelectionScene.Name), 2 + blink));
+        yield return ("level map page 2", () => Clicked(Settled(Harness(LevelSelectionScene.Name, level: 10), 2), "Next", 1));
+        yield return ("level map picked", () => Pressed(Settled(Harness(LevelSelectionScene.Name), 2), Key.Digit3, 0.5));
+        yield return ("level map privacy", () => Settled(Harness(LevelSelectionScene.Name, privacy: false), 2));
+        yield return ("level grid", () => Settled(Harness(LevelGridScene.Name), 2));
+        for (int level = 1; level <= 8; level++)
+        {
+            int l = level;
+            yield return ($"level card {l}", () => Settled(Harness(LevelCarouselScene.Name, level: l), 1.5));
+        }
+        for (int v = 1; v <= 4; v++)
+        {
+            int vehicle = v;
+            yield return ($"vehicle {vehicle}", () =>
+            {
+                var h = Harness(VehicleSelectionScene.Name, level: 4);
+                for (int i = 1; i < vehicle; i++) h.Press(Key.RightArrow);
+                return Settled(h, 0.5);
+            }
+            );
+        }
+        yield return ("vehicle rewarded", () =>
+        {
+            var h = Harness(VehicleSelectionScene.Name, level: 4);
+            h.Press(Key.RightArrow);
+            h.Press(Key.RightArrow);
+            h.Get<CarSelection>("CarSelection").giveReward();
+            return Settled(h, 0.5);
+        }
+        );
+    }
+
+    /// <summary>The play scene of a level, driven until it runs (its cut-scene and opening stop over), then brought on.</summary>
+    private static MenuHarness Playing(int level, Action<MenuHarness>? then = null, double settle = 1.5)
+    {
+        var h = Harness(MenuScene.Name, level: level);
+        h.Load(PlayScreenScene.Name);
+        Assert.True(h.Host.RunUntil(() => play.playScript is { levelStarted: true }, 120), "the level never started");
+        h.Seconds(0.5);
+        then?.Invoke(h);
+        return Settled(h, settle);
+    }
+
+    private static IEnumerable<(string Name, Func<MenuHarness> Open)> PlayScreens()
+    {
+        yield return ("driving level 1", () => Playing(1, h => h.World.Input.FeedKey(Key.W, true), 2));
+        yield return ("driving level 4", () => Playing(4, h => h.World.Input.FeedKey(Key.W, true), 2));
+        yield return ("pause", () => Playing(3, h => h.Press(Key.Escape)));
+        yield return ("pause settings", () => Playing(3, h =>
+        {
+            h.Press(Key.Escape);
+            h.Seconds(0.5);
+            h.World.FindObjectOfType<SettingsPanel>(includeInactive: true)!.Open();
+        }));
+        yield return ("pause help", () => Playing(3, h =>
+        {
+            h.Press(Key.Escape);
+            h.Seconds(0.5);
+            h.World.FindObjectOfType<HelpPanel>(includeInactive: true)!.Open();
+        }));
+        yield return ("level complete", () => Playing(2, h => play.playScript!.LevelComplete(), 3));
+        yield return ("game over", () => Playing(2, h => play.playScript!.GameOver(), 3));
+        yield return ("out of fuel", () => Playing(2, h => play.playScript!.OutOfFuel(), 3));
+        yield return ("time out", () => Playing(2, h => play.playScript!.hudScript!.count = 0f, 3));
+        yield return ("cut-scene", () =>
+        {
+            var h = Harness(MenuScene.Name, level: 5);
+            h.Load(PlayScreenScene.Name);
+            return Settled(h, 6);
+        }
+        );
+    }
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var (name, _) in Screens().Concat(PlayScreens()))
+            foreach (var (w, h) in Sizes) data.Add(name, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void No_text_lies_over_a_control_or_another_text(string screen, int width, int height)
+    {
+        var h = Screens().Concat(PlayScreens()).Single(s => s.Name == screen).Open();
+        h.World.Screen.Width = width;
+        h.World.Screen.Height = height;
+        h.Frames(1);
+        var layout = ScreenLayout.Of(h.World);
+        Assert.Contains(layout.Pieces, p => p.IsText);
+        var overlaps = layout.Overlaps();
+        Assert.True(overlaps.Count == 0, $"{screen} at {width} x {height}:\n" + string.Join("\n", overlaps));
+    }
+
+    private static MenuHarness Settled(MenuHarness h, double seconds)
+    {
+        h.Seconds(seconds);
+        return h;
+    }
+
+    private static MenuHarness Pressed(MenuHarness h, Key key, double seconds)
+    {
+        h.Press(key);
+        return Settled(h, seconds);
+    }
+
+    private static MenuHarness Clicked(MenuHarness h, string button, double seconds)
+    {
+        Assert.True(h.Click(button), $"'{button}' took no click");
+        return Settled(h, seconds);
+    }
+}
