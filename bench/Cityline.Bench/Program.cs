@@ -12,6 +12,8 @@ return args.FirstOrDefault() switch
     "first-build" when args.Contains("beside-window") => BuildTimes.FirstBuildBesideWindow(),
     "first-build" => BuildTimes.FirstBuildInFreshProcess(args.Contains("as-run")),
     "headless" => HeadlessFigures.Print(),
+    "traffic" => TrafficFigures.Print(),
+    "traffic-run" => TrafficFigures.Child(args[1]),
     "replays" => ReplayFigures.Print(args.Contains("headless")),
     "diff" => PictureDiff.Run(args.Skip(1).ToArray()),
     "allocs" => AllocSources.Run(args.Skip(1).ToArray()),

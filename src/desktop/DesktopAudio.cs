@@ -22,12 +22,18 @@ internal sealed unsafe class DesktopAudio
     // the device thread reaches the mixer through this: a native callback carries no state
     private static AudioMixer? playing;
 
-    private readonly AudioMixer mixer = new(MixRate);
+    /// <summary>Left and right: the city's sounds are panned by where they stand.</summary>
+    public const int MixChannels = 2;
+
+    private readonly AudioMixer mixer = new(MixRate, MixChannels, AudioMixer.LookAhead);
     private AudioStream stream;
 
     /// <summary>Milliseconds of sound a PulseAudio server holds for us (unless PULSE_LATENCY_MSEC
-    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.</summary>
-    public const int ServerLatencyMs = 80;
+    /// says otherwise). raylib asks for about 20, which a busy machine misses now and then: a drop-out.
+    /// A sound the game starts is heard up to this much later, so it is no more than a busy machine
+    /// needs: at 60, with more runnable threads than cores, the recorded drives played without a
+    /// drop-out and the horn sounded a median 40 ms after its key's frame (at 80, 60–70 ms).</summary>
+    public const int ServerLatencyMs = 60;
 
     /// <summary>Asks the sound server for <see cref="ServerLatencyMs"/> (unless PULSE_LATENCY_MSEC
     /// says otherwise). Call it on the main thread before any other thread can read the process's
@@ -44,7 +50,7 @@ internal sealed unsafe class DesktopAudio
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return; // the window host logs it
-        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        stream = Raylib.LoadAudioStream(MixRate, 32, MixChannels);
         playing = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -64,7 +70,7 @@ internal sealed unsafe class DesktopAudio
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
-        var span = new Span<float>(buffer, (int)frames);
+        var span = new Span<float>(buffer, (int)frames * MixChannels);
         var mixer = playing;
         if (mixer == null) span.Clear();
         else mixer.Mix(span);

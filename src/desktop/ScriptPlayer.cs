@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Cityline.Platform;
 
@@ -85,6 +87,7 @@ public sealed class ScriptPlayer
                 case ScriptAction.Down:
                     held = held.With(e.Key);
                     tapped = tapped.With(e.Key);
+                    world.Log.Info($"script line {e.Line}: {e.Key} down{Stamp()}");
                     break;
                 case ScriptAction.Up:
                     held = held.Without(e.Key);
@@ -94,6 +97,7 @@ public sealed class ScriptPlayer
                     held = held.With(e.Key);
                     tapped = tapped.With(e.Key);
                     holds.Add((e.Time + e.Value, e.Key));
+                    world.Log.Info($"script line {e.Line}: {e.Key} down for {e.Value} s{Stamp()}");
                     break;
                 case ScriptAction.Throttle:
                     if (targets.TryGetThrottleDrag(world, e.Value, out var from, out var to, out var why))
@@ -129,6 +133,11 @@ public sealed class ScriptPlayer
         frame.Keys = frame.Keys.Union(held).Union(tapped);
         tapped = KeySet.Empty;
     }
+
+    /// <summary>The moment on the machine's steady clock (the one <see cref="Stopwatch"/> reads in every
+    /// process), so that what another program records of the run can be set against its frames.</summary>
+    private static string Stamp() =>
+        string.Create(CultureInfo.InvariantCulture, $" (steady clock {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:0.0000} s)");
 
     private void Fail(World world, string problem)
     {

@@ -6,7 +6,7 @@ namespace Cityline.Desktop;
 /// <summary>
 /// The native window: 1280 × 720 (smaller on a smaller display, see <see cref="FitWindow"/>), resizable, 60 frames a second unless told otherwise, Esc kept
 /// for the game (it is the back key) and F5 for full screen. Each frame the host polls the
-/// controls, the world runs, and <see cref="Present"/> draws it, plays its sound and saves the
+/// controls, the world runs, and <see cref="Present"/> hands its sound to the mix, draws it and saves the
 /// screenshots asked for.
 /// </summary>
 internal sealed class WindowHost
@@ -209,6 +209,9 @@ internal sealed class WindowHost
     /// <paramref name="captures"/> (PNG); the ones that fail go to <paramref name="failed"/>.</summary>
     public void Present(World world, List<string> captures, List<string> failed)
     {
+        // the frame's sounds go to the mix before the drawing and the wait for the frame's turn,
+        // so that a key is heard as soon after its frame as the device's buffer allows
+        audio.Update(world);
         Raylib.BeginDrawing();
         renderer.Draw(world);
         if (captures.Count > 0)
@@ -218,7 +221,6 @@ internal sealed class WindowHost
                 if (!Capture(path)) failed.Add(path);
         }
         Raylib.EndDrawing();
-        audio.Update(world);
     }
 
     // reads the frame before it is shown (the back buffer is undefined after the swap)

@@ -51,6 +51,36 @@ internal static class Cli
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>The built game as its own process, with the environment variables of
+    /// <paramref name="set"/>, handing each line of its standard error to <paramref name="errLine"/>
+    /// as it comes (on a reader's thread).</summary>
+    public static Result Process(string[] args, IReadOnlyDictionary<string, string> set, Action<string> errLine)
+    {
+        var dll = typeof(CommandLine).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in set) psi.Environment[name] = value;
+        var err = new System.Text.StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            errLine(e.Data);
+            lock (err) err.AppendLine(e.Data);
+        };
+        p.Start();
+        p.BeginErrorReadLine();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"cityline {string.Join(' ', args)} did not end in 120 s");
+        }
+        p.WaitForExit(); // the last lines of standard error
+        lock (err) return new Result(p.ExitCode, stdout.Result, err.ToString());
+    }
+
     /// <summary>A fresh folder under the temporary folder, removed with what is in it when the
     /// test run ends.</summary>
     public static string TempDir()

@@ -19,7 +19,7 @@ public class RunSummaryTests
     [Theory]
     [InlineData("careful", 3.0, "none")]       // boarding: the clock has not started
     [InlineData("careful", 20.0, "none")]      // driving: the clock runs
-    [InlineData("careful", 45.0, "complete")]  // just past the last stop
+    [InlineData("careful", 47.0, "complete")]  // just past the last stop (at 45.75 s)
     [InlineData("careful", 300.0, "complete")] // long after it, the end screens up
     [InlineData("reckless", 300.0, "gameover")] // long after the crash
     [InlineData(null, 300.0, "timeout")]        // nobody drove: the clock ran out

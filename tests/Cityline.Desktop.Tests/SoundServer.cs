@@ -95,11 +95,11 @@ internal sealed class SoundServer
         return info.ExitCode == 0;
     }
 
-    /// <summary>Starts recording the sink's monitor into <paramref name="path"/>: mono 16-bit samples at
-    /// <paramref name="rate"/>, no header. Dispose to stop.</summary>
-    public IDisposable Record(string path, int rate)
+    /// <summary>Starts recording the sink's monitor into <paramref name="path"/>: 16-bit samples at
+    /// <paramref name="rate"/>, mono or (<paramref name="channels"/> 2) stereo, no header. Dispose to stop.</summary>
+    public IDisposable Record(string path, int rate, int channels = 1)
     {
-        var recorder = Spawn("parec", "-d", Sink + ".monitor", "--raw", "--format=s16le", $"--rate={rate}", "--channels=1", "--latency-msec=20", path);
+        var recorder = Spawn("parec", "-d", Sink + ".monitor", "--raw", "--format=s16le", $"--rate={rate}", $"--channels={channels}", "--latency-msec=20", path);
         var clock = Stopwatch.StartNew();
         while (!(File.Exists(path) && new FileInfo(path).Length > 0) && clock.Elapsed < TimeSpan.FromSeconds(5) && !recorder.HasExited)
             Thread.Sleep(10);

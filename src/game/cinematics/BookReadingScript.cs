@@ -5,7 +5,9 @@ namespace Cityline.Game;
 
 /// <summary>
 /// Types <see cref="lineTxt"/> into its object's text mesh, a letter every 0.05 s after a pause of
-/// 0.8 s, after whatever the text mesh already shows.
+/// 0.8 s, after whatever the text mesh already shows. With a <see cref="voice"/>, each syllable
+/// typed (a vowel after a letter that is not one) sounds a blip of it, a little higher or lower
+/// each time round its own pitch, as a speaker's talk.
 /// </summary>
 public class BookReadingScript : Behaviour
 {
@@ -14,6 +16,14 @@ public class BookReadingScript : Behaviour
 
     /// <summary>The text to type.</summary>
     public string lineTxt = "";
+
+    /// <summary>The speaker's talk, a blip at its pitch; none: the line types in silence.</summary>
+    public AudioSource? voice;
+
+    /// <summary>Syllables voiced so far.</summary>
+    public int Syllables { get; private set; }
+
+    private float voicePitch;
 
     private TextMesh? text;
 
@@ -24,6 +34,22 @@ public class BookReadingScript : Behaviour
     {
         text = GetComponent<TextMesh>();
         if (text == null) Log.Error($"BookReadingScript.text: '{GameObject.Name}' has no TextMesh");
+        voicePitch = voice?.Pitch ?? 1f;
+    }
+
+    /// <summary>Whether the letter at <paramref name="i"/> of <paramref name="line"/> begins a syllable: a vowel after a letter that is not one.</summary>
+    public static bool StartsSyllable(string line, int i) =>
+        IsVowel(line[i]) && (i == 0 || !IsVowel(line[i - 1]));
+
+    private static bool IsVowel(char c) => "aeiouyAEIOUY".Contains(c);
+
+    private void Voice(string line, int i)
+    {
+        if (voice == null || !StartsSyllable(line, i)) return;
+        // round the speaker's pitch, in a pattern that does not repeat soon
+        voice.Pitch = voicePitch * (1f + 0.06f * ((Syllables * 7 % 5) - 2));
+        voice.Play();
+        Syllables++;
     }
 
     protected override void Start()
@@ -51,6 +77,7 @@ public class BookReadingScript : Behaviour
                 text.Text = ours ? steps[i] : text.Text + line[i];
                 shown = text.Text;
             }
+            Voice(line, i);
             yield return LetterWait;
         }
         Typed = true;

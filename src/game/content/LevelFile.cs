@@ -22,7 +22,7 @@ public static class LevelFile
     [
         "format", "name", "timeBudget", "stars", "start", "openingStop", "stops", "turns", "extra", "endRing", "hints", "tutorials",
         "rings", "markers", "stair", "cargo", "water", "crossings", "parkingBay", "stations", "cutScene", "strayDog",
-        "unlocksVehicles", "completesGame",
+        "unlocksVehicles", "completesGame", "traffic",
     ];
 
     /// <summary>The extra content arrays of the play controller a level may switch on.</summary>
@@ -33,6 +33,14 @@ public static class LevelFile
         ["soundOnly"] = EndRingKind.SoundOnly,
         ["fadeShipComplete"] = EndRingKind.FadeShipComplete,
         ["completeAtOnce"] = EndRingKind.CompleteAtOnce,
+    };
+
+    private static readonly Dictionary<string, TrafficDensity> Densities = new()
+    {
+        ["off"] = TrafficDensity.Off,
+        ["light"] = TrafficDensity.Light,
+        ["normal"] = TrafficDensity.Normal,
+        ["busy"] = TrafficDensity.Busy,
     };
 
     private static readonly Dictionary<string, bool> CrossingKinds = new() { ["goat"] = true, ["truck"] = false };
@@ -215,6 +223,7 @@ public static class LevelFile
         int? unlocks = root["unlocksVehicles"] is { } u ? reader.Int(u, "'unlocksVehicles'", 1, CarSelection.VehicleCount) : null;
         bool hints = reader.Bool(root, "hints", false), tutorials = reader.Bool(root, "tutorials", false);
         bool dog = reader.Bool(root, "strayDog", false), completes = reader.Bool(root, "completesGame", false);
+        var traffic = root["traffic"] is { } tn ? reader.Choice(tn, "'traffic'", Densities) ?? TrafficDensity.Normal : TrafficDensity.Normal;
 
         if (reader.Failed) return null;
         var extras = new ExtrasLevel(level, rings, endRing, markers, stair, cargo, water) { EndRingFollowsLastStop = endFollows };
@@ -227,6 +236,7 @@ public static class LevelFile
             HasStrayDog = dog,
             Bay = bay,
             UnlocksVehicles = unlocks,
+            Traffic = traffic,
             Source = reader.File,
             ContentHash = HashOf(bytes),
         };

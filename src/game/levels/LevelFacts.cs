@@ -45,6 +45,9 @@ public sealed record LevelFacts(
     /// <summary>How many vehicles are free to choose once this level is open; null where it frees none.</summary>
     public int? UnlocksVehicles { get; init; }
 
+    /// <summary>How busy the streets around the route are, unless the player's setting says otherwise.</summary>
+    public TrafficDensity Traffic { get; init; } = TrafficDensity.Normal;
+
     /// <summary>The cut-scene the level opens with, before its opening stop; null for none.</summary>
     public CutSceneScript? CutScene { get; init; }
 

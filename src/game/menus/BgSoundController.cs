@@ -21,6 +21,10 @@ public sealed class BgSoundController : Behaviour
         if (GameStatics.Existing is { } statics) statics.Music = null;
     }
 
+    /// <summary>The buttons' click, on a child of the music object, so that it lasts as the music does
+    /// and plays through a pause.</summary>
+    public AudioSource? buttonClick;
+
     protected override void Awake()
     {
         var statics = GameStatics.Of(World!); // a waking behaviour is on a live object
@@ -33,6 +37,7 @@ public sealed class BgSoundController : Behaviour
         }
         statics.Music = this;
         DontDestroyOnLoad(GameObject);
+        if (buttonClick != null) Audio.ButtonClick = buttonClick;
         var music = GameObject.GetComponent<AudioSource>();
         if (music != null && !music.IsPlaying) music.Play();
     }
@@ -41,5 +46,6 @@ public sealed class BgSoundController : Behaviour
     {
         var statics = GameStatics.Of(World!);
         if (statics.Music == this) statics.Music = null;
+        if (buttonClick != null && Audio.ButtonClick == buttonClick) Audio.ButtonClick = null;
     }
 }

@@ -22,6 +22,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? steeringValue;
     public TextMesh? coloursValue;
     public TextMesh? flashingValue;
+    public TextMesh? trafficValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -71,6 +72,16 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public void ToggleColours() => Change(s => s.ColourSafe = !s.ColourSafe);
 
     public void ToggleFlashing() => Change(s => s.Flashing = !s.Flashing);
+
+    /// <summary>The city's traffic: as each level says, then off, light, normal, busy, round again
+    /// (the next level played takes it).</summary>
+    public void NextTraffic() => Change(s =>
+    {
+        var choices = PlayerSettings.TrafficChoices;
+        int at = -1;
+        for (int i = 0; i < choices.Count; i++) if (choices[i] == s.Traffic) at = i;
+        s.Traffic = choices[(at + 1) % choices.Count];
+    });
 
     public void ResetDefaults()
     {
@@ -161,6 +172,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         if (steeringValue != null) steeringValue.Text = s.Steering == SteeringScheme.Wheel ? "WHEEL" : "BUTTONS";
         if (coloursValue != null) coloursValue.Text = s.ColourSafe ? "COLOUR-SAFE" : "STANDARD";
         if (flashingValue != null) flashingValue.Text = s.Flashing ? "ON" : "OFF";
+        if (trafficValue != null) trafficValue.Text = s.Traffic == PlayerSettings.TrafficAsLevel ? "PER LEVEL" : s.Traffic.ToUpperInvariant();
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

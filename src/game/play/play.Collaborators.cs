@@ -30,6 +30,9 @@ public partial class play
     public AudioSource crashSound = null!;
     public AudioSource baseSound = null!;
     public AudioSource coinSound = null!;
+
+    /// <summary>The complete screen's jingle and the game-over tune: they play through the pause of the world's sound.</summary>
+    public AudioSource? jingleSound, gameOverSound;
     public GameObject stopMarker = null!;
     public GameObject pick = null!;
     public GameObject drop = null!;
@@ -90,6 +93,8 @@ public partial class play
         crashSound ??= this.Resolve<AudioSource>(nameof(crashSound), "CrashSound")!;
         baseSound ??= this.Resolve<AudioSource>(nameof(baseSound), "BaseSound")!;
         coinSound ??= this.Resolve<AudioSource>(nameof(coinSound), "CoinSound")!;
+        jingleSound ??= this.Resolve<AudioSource>(nameof(jingleSound), "JingleSound");
+        gameOverSound ??= this.Resolve<AudioSource>(nameof(gameOverSound), "GameOverSound");
 
         stopMarker ??= this.ResolveChild(nameof(stopMarker), parkingPoint, "Point")!;
         pick ??= this.ResolveChild(nameof(pick), parkingPoint, "Pick")!;

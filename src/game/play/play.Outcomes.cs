@@ -97,6 +97,7 @@ public partial class play
     public void chartAdd()
     {
         Audio.Paused = true;
+        jingleSound?.Play(); // the screen is in
         HideControlles();
         MobAdsNetwork.instance?.ShowInterstitial();
     }
@@ -134,6 +135,7 @@ public partial class play
 
     public void ovidaAdd()
     {
+        gameOverSound?.Play(); // the screen is in
         HideControlles();
         Audio.Paused = false;
         MobAdsNetwork.instance?.ShowInterstitial();

@@ -9,7 +9,8 @@ namespace Cityline.Game;
 /// <see cref="OpenHood"/> of the player's vehicle — the child "OpenHood" of the first child of the
 /// first child of the vehicle's root, looked up then — turns at once to world yaw 125° and plays
 /// its animation clip "Repairing". A vehicle without that hood object is left alone; the mechanic
-/// still turns and plays.
+/// still turns and plays. His tools sound while he works, until the hood shuts; the hatch sounds as
+/// it opens and as it shuts.
 /// </summary>
 public class GarageWorker : Behaviour
 {
@@ -18,6 +19,9 @@ public class GarageWorker : Behaviour
     public const float RepairYaw = 125f;
     public const string HoodName = "OpenHood";
     public const string RepairClip = "Repairing";
+
+    /// <summary>The tools at work (a loop) and the hatch's hinge; either may be absent.</summary>
+    public AudioSource? toolsSound, hatchSound;
 
     private Animation? animation;
 
@@ -36,6 +40,16 @@ public class GarageWorker : Behaviour
         if (hood != null) hood.Enabled = true;
         Transform.Rotation = Rotations.Euler(0f, RepairYaw, 0f);
         animation?.Play(RepairClip);
+        hatchSound?.Play();
+        toolsSound?.Play();
+        Invoke(nameof(HatchShuts), OpenHood.CloseAfter);
+    }
+
+    /// <summary>The hood shuts: the work is done.</summary>
+    public void HatchShuts()
+    {
+        toolsSound?.Stop();
+        hatchSound?.Play();
     }
 
     /// <summary>The hood object of a vehicle: "OpenHood" under the first child of its root's first child; null when there is none.</summary>

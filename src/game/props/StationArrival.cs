@@ -34,6 +34,7 @@ public class StationArrival : Behaviour
         if (arrived || !other.GameObject.CompareTag("Player") || gm.pause || gm.gameOver || gm.levelComplete) return;
         arrived = true;
         Tag = GameObject.Untagged;
+        Log.Info($"'{GameObject.Name}': the vehicle has arrived" + (holdSeconds > 0f ? $" and is held for {holdSeconds:0.##} s" : ""));
         foreach (var go in wake) go?.SetActive(true);
         foreach (var b in enable)
             if (b != null) b.Enabled = true;

@@ -178,7 +178,7 @@ public static class LevelContentBuilder
         var anim = goat.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(death);
-        goat.Add(new AudioSource(GameSounds.Get("goat"), GoatVolume));
+        goat.Add(new AudioSource(GameSounds.Get("goat"), GoatVolume) { Spatial = true, MinDistance = 8f, MaxDistance = 90f });
         goat.AddComponent<PlayGoatSound>();
 
         var hit = goat.CreateChild("GoatBody");

@@ -31,6 +31,7 @@ public static class PlayScreenScene
         StationsBuilder.Build(refs);
         CutSceneBuilder.Build(refs);
         PlayCamerasBuilder.Build(refs);
+        PlayTrafficBuilder.Build(refs);
         PlayWorldBuilder.BuildController(refs);
         PlayCityBuilder.EmitShared(refs);
         BackKeyRouter.AddTo(scene);

@@ -7,6 +7,7 @@ namespace Cityline.Game;
 /// The player's tram: every physics step it eases its throttle <see cref="s"/> towards the
 /// throttle slider (up by 0.003, down by 0.007 a step, never below 0), drives its path follower at
 /// s × 4, shows the speed (follower speed × 20) on "SpeedText" and runs the motor sound "TramSound".
+/// The motor's pitch and level follow the speed (<see cref="MotorPitch"/>, <see cref="MotorLevel"/>).
 /// Moving the slider (<see cref="OnChange"/>) sets the follower going again after a stop or a turn.
 /// It also swings the two doors open and shut at stops.
 /// </summary>
@@ -19,6 +20,23 @@ public class TramController : Behaviour
     /// <summary>Follower speed per unit of throttle, and the readout's figure per unit of follower speed.</summary>
     public const float SpeedPerThrottle = 4f;
     public const float ShownPerSpeed = 20f;
+
+    /// <summary>The motor's pitch standing and at full speed (the shown <see cref="FullShown"/>): the
+    /// note rises by three quarters from the one to the other.</summary>
+    public const float IdlePitch = 0.8f, FullPitch = 1.4f;
+
+    /// <summary>The motor's level standing and at full speed.</summary>
+    public const float IdleLevel = 0.55f, FullLevel = 1f;
+
+    /// <summary>The shown speed of a fully open throttle.</summary>
+    public const float FullShown = SpeedPerThrottle * ShownPerSpeed;
+
+    /// <summary>The motor's pitch at a shown speed: from <see cref="IdlePitch"/> standing straight up
+    /// to <see cref="FullPitch"/> at full speed, and no further.</summary>
+    public static float MotorPitch(float shown) => IdlePitch + (FullPitch - IdlePitch) * Math.Clamp(shown / FullShown, 0f, 1f);
+
+    /// <summary>The motor's level at a shown speed, from <see cref="IdleLevel"/> to <see cref="FullLevel"/>.</summary>
+    public static float MotorLevel(float shown) => IdleLevel + (FullLevel - IdleLevel) * Math.Clamp(shown / FullShown, 0f, 1f);
 
     public float s;
     public float speed;
@@ -70,6 +88,9 @@ public class TramController : Behaviour
         if (display == null) return;
         display.Text = sText;
         if (sound == null) return;
+        // every step moves the speed a little, so the note and the level glide with it
+        sound.Pitch = MotorPitch(speed);
+        sound.Volume = MotorLevel(speed);
         if (shown >= 1)
         {
             if (!sound.IsPlaying) sound.Play();

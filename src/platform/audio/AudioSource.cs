@@ -6,11 +6,15 @@ namespace Cityline.Platform;
 /// Plays a clip on its object. <see cref="IsPlaying"/> turns false by itself when a clip that does
 /// not loop has played to its end, counted on the audio clock (<see cref="AudioSystem.Clock"/>):
 /// real time, which stands still while the listener is paused, and goes on when the game's time
-/// scale is 0. A source on an object that is not live cannot play; switching its object off stops it.
+/// scale is 0 (a source that <see cref="IgnoreListenerPause"/> counts plain real time). A source on
+/// an object that is not live cannot play; switching its object off stops it. A
+/// <see cref="Spatial"/> source is heard from where its object stands: quieter with its distance
+/// from the listener and panned by its side (<see cref="AudioSystem.Listener"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
+    private float pitch = 1f;
     private bool playing;
     private double startedAt;
     private bool registered;
@@ -35,6 +39,26 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The speed the clip plays at, and so its pitch: 1 as made, 2 an octave up (0.25 to 4).</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
+    }
+
+    /// <summary>Heard from where the object stands: full within <see cref="MinDistance"/> of the
+    /// listener, falling with the distance beyond, silent past <see cref="MaxDistance"/>, and
+    /// panned to the listener's side it stands on.</summary>
+    public bool Spatial { get; set; }
+
+    public float MinDistance { get; set; } = 5f;
+
+    public float MaxDistance { get; set; } = 80f;
+
+    /// <summary>Goes on playing while the listener is paused: the sounds of the screens that a
+    /// pause or a level's end puts up over the world.</summary>
+    public bool IgnoreListenerPause { get; set; }
+
     public bool Mute { get; set; }
 
     /// <summary>Music follows the listener's music volume; every other sound its effects volume.</summary>
@@ -54,7 +78,7 @@ public sealed class AudioSource : Component
         {
             if (!playing || Clip == null) return false;
             if (Loop) return true;
-            return Elapsed < Clip.Length;
+            return Elapsed * pitch < Clip.Length;
         }
     }
 
@@ -64,7 +88,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!IsPlaying) return 0f;
-            double e = Elapsed;
+            double e = Elapsed * pitch;
             return (float)(Loop && Clip.Length > 0 ? e % Clip.Length : e);
         }
     }
@@ -86,14 +110,16 @@ public sealed class AudioSource : Component
     {
         var world = World;
         if (Clip == null || world == null || !GameObject.IsLive) return;
-        startedAt = world.Audio.Clock;
+        startedAt = ClockOf(world.Audio);
         playing = true;
         PlayCount++;
     }
 
     public void Stop() => playing = false;
 
-    private double Elapsed => (World?.Audio.Clock ?? startedAt) - startedAt;
+    private double Elapsed => (World is { } w ? ClockOf(w.Audio) : startedAt) - startedAt;
+
+    private double ClockOf(AudioSystem audio) => IgnoreListenerPause ? audio.RealClock : audio.Clock;
 
     protected internal override void OnActiveChanged(bool active)
     {

@@ -68,6 +68,14 @@ public sealed class PlayerSettings
 
     public SteeringScheme Steering { get; set; } = SteeringScheme.Wheel;
 
+    /// <summary>The city's traffic and people: as each level says (<c>"level"</c>), or none, light,
+    /// normal or busy traffic everywhere.</summary>
+    public string Traffic { get; set; } = TrafficAsLevel;
+
+    public const string TrafficAsLevel = "level";
+
+    /// <summary>What <see cref="Traffic"/> may be, in the settings screen's order.</summary>
+    public static readonly IReadOnlyList<string> TrafficChoices = [TrafficAsLevel, "off", "light", "normal", "busy"];
     /// <summary>Colours that read for colour-blind players, marks told apart by shape as well.</summary>
     public bool ColourSafe { get; set; }
 
@@ -94,6 +102,7 @@ public sealed class PlayerSettings
         FullScreen = false;
         FrameRateCap = 60;
         Steering = SteeringScheme.Wheel;
+        Traffic = TrafficAsLevel;
         ColourSafe = false;
         Flashing = true;
         Keys.Reset();
@@ -153,10 +162,12 @@ public sealed class PlayerSettings
     }
 
     // every setting, the keys in the order of the actions
-    private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering, string Keys);
+    private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering,
+        bool ColourSafe, bool Flashing, string Traffic, string Keys);
 
     private Values Capture() =>
-        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic,
+            string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
 
     /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
     private void Merge(Values disk)
@@ -168,6 +179,9 @@ public sealed class PlayerSettings
         if (now.FullScreen == known.FullScreen) FullScreen = disk.FullScreen;
         if (now.Cap == known.Cap) FrameRateCap = disk.Cap;
         if (now.Steering == known.Steering) Steering = disk.Steering;
+        if (now.ColourSafe == known.ColourSafe) ColourSafe = disk.ColourSafe;
+        if (now.Flashing == known.Flashing) Flashing = disk.Flashing;
+        if (now.Traffic == known.Traffic) Traffic = disk.Traffic;
         if (now.Keys == known.Keys && disk.Keys != known.Keys)
         {
             // bound in turn, each action takes the key the file gives it (no two share one there)
@@ -230,6 +244,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("fullScreen", FullScreen);
             w.WriteNumber("frameRateCap", FrameRateCap);
             w.WriteString("steering", Steering == SteeringScheme.Wheel ? "wheel" : "buttons");
+            w.WriteString("traffic", Traffic);
             w.WriteBoolean("colourSafe", ColourSafe);
             w.WriteBoolean("flashing", Flashing);
             w.WriteStartObject("keys");
@@ -305,6 +320,12 @@ public sealed class PlayerSettings
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
                     break;
                 case "keys" when v.ValueKind == JsonValueKind.Object: TakeKeys(v, dropped); break;
+                case "traffic" when v.ValueKind == JsonValueKind.String && JsonKinds.TryGetString(v, out var t) && TrafficChoices.Contains(t):
+                    Traffic = t!;
+                    break;
+                case "traffic":
+                    dropped.Add($"\"traffic\" is {JsonKinds.Describe(v)}, not one of {string.Join(", ", TrafficChoices.Select(c => $"\"{c}\""))}");
+                    break;
                 case "musicVolume" or "effectsVolume":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not a number from 0 to 1");
                     break;

@@ -26,7 +26,11 @@ public sealed class Button : UiElement
     public override int EffectiveSortingOrder => Size != Vector2.Zero ? SortingOrder : SiblingGraphic()?.EffectiveSortingOrder ?? SortingOrder;
 
     /// <summary>Calls the listeners as a click would.</summary>
-    public void Click() => OnClick.Invoke(LogOrNull);
+    public void Click()
+    {
+        World?.Audio.PlayButtonClick();
+        OnClick.Invoke(LogOrNull);
+    }
 
     protected internal override bool TakesPointer => true;
 

@@ -61,8 +61,13 @@ public sealed class SpriteButton : UiElement
     }
 
     /// <summary>Calls the handler (and the listeners) as a click would.</summary>
+    /// <summary>Plays the buttons' click when pressed (<see cref="AudioSystem.ButtonClick"/>); off for
+    /// a button that makes a sound of its own.</summary>
+    public bool Clicks { get; set; } = true;
+
     public void Click()
     {
+        if (Clicks) World?.Audio.PlayButtonClick();
         foreach (var (b, m) in handlers)
         {
             if (b.IsDestroyed) continue;

@@ -25,6 +25,33 @@ public sealed class CutSceneStartTests
         Assert.Contains(told, f => f.CutScene!.UsesSecondStage);
     }
 
+    [Fact]
+    public void The_speakers_talk_a_blip_a_syllable_as_their_lines_type_the_driver_higher_than_the_billionaire()
+    {
+        var s = PlaySceneHost.Load(1, cutScenes: true);
+        var p = s.Play;
+        var typists = s.Named(CutSceneBuilder.PanelName).RequireChild("Dialouges1").GetComponentsInChildren<BookReadingScript>(true);
+        Assert.NotEmpty(typists);
+        var first = typists[0];
+        Assert.NotNull(first.voice);
+        // while the first line types, its speaker talks
+        Assert.True(s.Host.RunUntil(() => first.voice.IsPlaying, 3), "the first line typed in silence");
+        Assert.False(first.Typed);
+        Assert.True(s.Host.RunUntil(() => !p.cutScenes!.Playing, 40));
+
+        var pitches = new Dictionary<bool, List<float>> { [true] = [], [false] = [] };
+        for (int i = 0; i < typists.Count; i++)
+        {
+            var t = typists[i];
+            int syllables = Enumerable.Range(0, t.lineTxt.Length).Count(k => BookReadingScript.StartsSyllable(t.lineTxt, k));
+            Assert.True(syllables >= 3, $"\"{t.lineTxt}\" has {syllables} syllables");
+            Assert.Equal(syllables, t.Syllables);
+            Assert.Equal(syllables, t.voice!.PlayCount);
+            pitches[CutSceneScript.SpeakerOf(i) == CutSceneScript.Driver].Add(t.voice.Pitch);
+        }
+        Assert.True(pitches[true].Min() > pitches[false].Max(), $"the driver at {pitches[true].Min()}, the billionaire up to {pitches[false].Max()}");
+    }
+
     [Theory]
     [MemberData(nameof(StoryLevels))]
     public void The_cut_scene_plays_first_with_the_clock_standing_and_the_level_starts_as_without_it(int level)

@@ -151,7 +151,7 @@ public sealed class MiniMapTests
     public void The_colour_safe_look_tells_next_later_and_passed_marks_apart_by_shape_as_well()
     {
         var host = PlaySceneHost.Load(2);
-        UiOptions.Of(host.World).ColourSafe = true;
+        ColourSafe(host, true);
         host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.3);
         var map = Map(host);
         host.Play.turnCount = 1;
@@ -171,7 +171,7 @@ public sealed class MiniMapTests
         Assert.Equal(new[] { MiniMap.SafeNextStop, MiniMap.SafeLaterStop, MiniMap.SafeTurntable }, map.legendMarks.Select(m => Dot(m).Color));
 
         // switched back, the standard look returns at once
-        UiOptions.Of(host.World).ColourSafe = false;
+        ColourSafe(host, false);
         host.Host.Frame();
         Assert.Equal(MiniMap.Passed, Dot(map.stopMarks[0]).Color);
         Assert.Equal(1f, map.stopMarks[0].Transform.LocalScale.X);
@@ -184,7 +184,7 @@ public sealed class MiniMapTests
     public void In_the_colour_safe_look_a_triangle_marks_the_readout_while_it_warns(bool safe)
     {
         var host = PlaySceneHost.Load(10);
-        UiOptions.Of(host.World).ColourSafe = safe;
+        ColourSafe(host, safe);
         host.RunUntil(LevelCatalogue.OpeningStopSeconds + 0.1);
         var readout = host.Named("SpeedText").GetComponent<TextMesh>()!;
         var mark = host.World.AllObjects().Single(o => o.Name == "WarningMark");
@@ -198,6 +198,13 @@ public sealed class MiniMapTests
     }
 
     private static UiPolygon Dot(GameObject mark) => mark.GetComponents<UiPolygon>()[1];
+
+    // the look switched as the settings screen switches it (the player's settings, applied)
+    private static void ColourSafe(PlaySceneHost host, bool on)
+    {
+        PlayerSetup.Of(host.World).ColourSafe = on;
+        PlayerSetup.Changed(host.World);
+    }
 
     [Fact]
     public void The_map_shows_only_while_the_driving_hud_does()

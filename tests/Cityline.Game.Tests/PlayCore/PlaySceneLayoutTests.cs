@@ -162,7 +162,12 @@ public sealed class PlaySceneLayoutTests
     public void The_static_city_is_merged_into_few_draws()
     {
         var s = PlaySceneHost.Load(1);
-        var renderers = s.World.AllObjects().Where(o => o.IsLive).SelectMany(o => o.GetComponents<MeshRenderer>()).ToList();
+        // (the traffic moves, a body a draw, and is held to its own budget: the busiest streets' count)
+        var traffic = s.World.Find(PlayTrafficBuilder.RootName)!.Transform;
+        bool InTraffic(GameObject o) => o.Transform == traffic || o.Transform.IsChildOf(traffic);
+        var renderers = s.World.AllObjects().Where(o => o.IsLive && !InTraffic(o)).SelectMany(o => o.GetComponents<MeshRenderer>()).ToList();
+        var (cars, people, _) = TrafficSystem.CountsOf(TrafficDensity.Busy);
+        Assert.True(traffic.GameObject.GetComponentsInChildren<MeshRenderer>().Count <= cars + people + 6 + 1);
         int cityDraws = s.World.Find("City")!.GetComponentsInChildren<MeshRenderer>().Count;
         int vertices = s.World.Find("City")!.GetComponentsInChildren<MeshRenderer>().Sum(r => r.DrawnMesh.VertexCount);
         Console.WriteLine($"play scene: {renderers.Count} mesh renderers live, city {cityDraws}, city vertices {vertices}");

@@ -36,6 +36,36 @@ public sealed class TramControllerTests
     }
 
     [Fact]
+    public void The_motors_note_and_level_rise_with_the_speed_step_by_step_and_fall_with_it()
+    {
+        var s = Driving();
+        var motor = Motor(s);
+        s.Play.slider.Value = 1f;
+        var notes = new List<(float Shown, float Pitch, float Level)>();
+        for (int i = 0; i < 420; i++)
+        {
+            s.Host.Frame();
+            if (motor.IsPlaying) notes.Add((s.Controller.speed, motor.Pitch, motor.Volume));
+        }
+        // from a low idle at the first few km/h to a third higher and more at full speed, never by a jump
+        Assert.InRange(notes[0].Pitch, TramController.IdlePitch, TramController.IdlePitch + 0.05f);
+        Assert.InRange(notes[^1].Shown, 79f, 80.5f);
+        Assert.True(notes[^1].Pitch >= notes[0].Pitch * 4 / 3, $"the note rose from {notes[0].Pitch} only to {notes[^1].Pitch}");
+        Assert.True(notes[^1].Level > notes[0].Level + 0.3f, $"the level rose from {notes[0].Level} only to {notes[^1].Level}");
+        for (int i = 1; i < notes.Count; i++)
+        {
+            Assert.True(notes[i].Pitch >= notes[i - 1].Pitch - 0.005f, $"the note fell at {notes[i].Shown} km/h with the throttle open");
+            Assert.True(notes[i].Pitch - notes[i - 1].Pitch < 0.01f, $"the note jumped at {notes[i].Shown} km/h");
+        }
+
+        s.Play.slider.Value = 0.25f;
+        s.Host.RunFrames(200);
+        Assert.InRange(s.Controller.speed, 19f, 21f);
+        Assert.Equal(TramController.MotorPitch(s.Controller.speed), motor.Pitch, 3);
+        Assert.True(motor.Pitch < notes[^1].Pitch - 0.3f);
+    }
+
+    [Fact]
     public void The_throttle_takes_334_steps_to_pass_1_then_hovers_round_it()
     {
         var s = Driving();

@@ -78,7 +78,9 @@ public sealed class StationsInTheCityTests
         Assert.Equal(4, host.Tram.GetComponentsInChildren<TyreRotate>(true).Count);
         var goats = host.Play.levels_hurdles[1].GetComponentsInChildren<PlayGoatSound>(true);
         Assert.Single(goats);
-        Assert.NotNull(goats[0].GetComponent<AudioSource>());
+        var bleat = goats[0].GetComponent<AudioSource>();
+        Assert.NotNull(bleat);
+        Assert.True(bleat.Spatial, "the goat is heard from everywhere alike");
         var truckLevel = host.Play.levels_hurdles[3];
         Assert.Equal(4, truckLevel.GetComponentsInChildren<TyreRotate>(true).Count);
         Assert.Empty(truckLevel.GetComponentsInChildren<PlayGoatSound>(true));
@@ -107,10 +109,21 @@ public sealed class StationsInTheCityTests
         Assert.True(Vector3.Distance(tram.Transform.Position, CityLayout.Garage.Stand) < 0.3f, $"the tram stopped at {tram.Transform.Position}");
         Assert.False(ps.slider.GameObject.ActiveSelf);
 
+        // heard: the hatch as the mechanic opens it, his tools from then until it shuts, and the hatch again
+        var worker = mechanic.Require<GarageWorker>();
+        Assert.NotNull(worker.toolsSound);
+        Assert.NotNull(worker.hatchSound);
+        Assert.True(worker.toolsSound.Spatial && worker.hatchSound.Spatial);
+        Assert.False(worker.toolsSound.IsPlaying);
         host.RunUntil(() => world.Time.TimeAsDouble >= arrived + 6.2, 10);
         Assert.Equal(-25f, Rotations.Wrap180(hood.Transform.LocalEulerAngles.X), 1);
         var stood = tram.Transform.Position;
         Assert.True(arrival.holding);
+        Assert.True(worker.toolsSound.IsPlaying);
+        Assert.Equal(1, worker.hatchSound.PlayCount);
+        host.RunUntil(() => world.Time.TimeAsDouble >= arrived + GarageWorker.WalkSeconds + OpenHood.CloseAfter + 0.1, 10);
+        Assert.False(worker.toolsSound.IsPlaying);
+        Assert.Equal(2, worker.hatchSound.PlayCount);
 
         host.RunUntil(() => world.Time.TimeAsDouble >= arrived + CityLayout.Garage.HoldSeconds + 0.5, 20);
         Assert.False(arrival.holding);
@@ -189,9 +202,13 @@ public sealed class StationsInTheCityTests
         Assert.True(spray.ActiveSelf);
         Assert.True(upper.Enabled);
         Assert.All(wash.GetComponentsInChildren<SideCylinder>(true), s => Assert.True(s.Enabled));
+        // the brushes and the spray are heard, from the wash, for as long as the spray runs
+        var sound = spray.Require<AudioSource>();
+        Assert.True(sound.IsPlaying && sound.Loop && sound.Spatial);
 
         host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + SwingingProp.StopAfter + 0.1, 10);
         Assert.False(spray.ActiveSelf);
+        Assert.False(sound.IsPlaying);
         Assert.True(arrival.holding);
         Assert.True(host.RunUntil(() => !arrival.holding, 2));
     }
@@ -210,9 +227,19 @@ public sealed class StationsInTheCityTests
         Assert.True(gauge.ActiveSelf);
         host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 2.9, 5);
         Assert.Equal(0f, fill.increse);
+        // the charger hums while the gauge fills, higher and louder as it fills, and stops when it is full
+        var hum = fill.hum;
+        Assert.NotNull(hum);
+        Assert.False(hum.IsPlaying);
+        host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 3.5, 5);
+        Assert.True(hum.IsPlaying && hum.Spatial);
+        var (pitch, level) = (hum.Pitch, hum.Volume);
+        host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 5.5, 5);
+        Assert.True(hum.Pitch > pitch + 0.15f && hum.Volume > level + 0.15f, $"the hum went from {pitch}, {level} only to {hum.Pitch}, {hum.Volume}");
         host.RunUntil(() => host.World.Time.TimeAsDouble >= arrived + 6.6, 5);
         Assert.Equal(1f, fill.increse);
         Assert.True(gauge.ActiveSelf);
+        Assert.False(hum.IsPlaying);
 
         Assert.True(host.RunUntil(() => !arrival.holding, 2));
         Assert.False(gauge.ActiveSelf);

@@ -142,4 +142,23 @@ public sealed class HazardAndStopPartsTests
         f.RunSeconds(0.5);
         Assert.False(f.BaseSound.IsPlaying);
     }
+
+    [Fact]
+    public void The_turntables_motor_rises_with_the_wheels_turn()
+    {
+        var f = new RouteFixture(level: 2);
+        var stop = f.Base.GetComponent<BaseStopController>()!;
+        var wheel = f.Wheel.GetComponent<SteeringWheel>()!;
+        stop.Enabled = true;
+        var heard = new List<(float Turned, float Pitch, float Level)>();
+        foreach (float angle in new[] { 8f, 40f, wheel.MaxAngle })
+        {
+            f.RunUntil(() => { wheel.SetAngle(angle); return false; }, 0.3);
+            Assert.True(f.BaseSound.IsPlaying);
+            heard.Add((angle, f.BaseSound.Pitch, f.BaseSound.Volume));
+        }
+        for (int i = 1; i < heard.Count; i++)
+            Assert.True(heard[i].Pitch > heard[i - 1].Pitch && heard[i].Level > heard[i - 1].Level, $"turned {heard[i].Turned}°: {heard[i]} after {heard[i - 1]}");
+        Assert.True(heard[^1].Pitch >= heard[0].Pitch * 1.3f, $"from {heard[0].Pitch} only to {heard[^1].Pitch}");
+    }
 }

@@ -107,7 +107,9 @@ public static class CutSceneBuilder
                 Alignment = TextAlignment.MiddleLeft,
                 SortingOrder = 22,
             });
-            line.Add(new BookReadingScript { lineTxt = script.Lines[i] });
+            // each speaker talks at a pitch of their own: the driver higher, the billionaire lower
+            var voice = line.Add(new AudioSource(GameSounds.Get("talk"), 0.7f) { Pitch = speaker == CutSceneScript.Driver ? 1.2f : 0.8f });
+            line.Add(new BookReadingScript { lineTxt = script.Lines[i], voice = voice });
             var name = Obj("Speaker", line, new Vector3(-3.65f, 0.44f, 0f), layer);
             name.Add(new Image { Size = new Vector2(1.9f, 0.36f), Color = speaker == CutSceneScript.Driver ? DriverBlue : Gold, SortingOrder = 23 });
             Obj("Name", name, Vector3.Zero, layer).Add(new TextMesh

@@ -90,7 +90,8 @@ public static class MenuScene
         {
             var bg = scene.CreateObject("BgSound");
             bg.Add(new AudioSource(GameSounds.Get("music"), 0.9f, loop: true) { IsMusic = true });
-            bg.AddComponent<BgSoundController>();
+            var click = bg.CreateChild("ButtonClick").Add(new AudioSource(GameSounds.Get("click"), 0.8f) { IgnoreListenerPause = true });
+            bg.Add(new BgSoundController { buttonClick = click });
         }
         if (KeyboardFocus.Of(scene.World) == null && scene.World.FindObjectOfType<KeyboardFocus>(true) == null)
             scene.CreateObject("KeyboardFocus").AddComponent<KeyboardFocus>();

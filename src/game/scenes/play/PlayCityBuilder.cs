@@ -27,7 +27,7 @@ internal static class PlayCityBuilder
     {
         _ = CityChunks.Prepare();
         _ = Task.Run(() => (SharedClouds.Value, SharedWalkers.Value));
-        _ = GameSounds.Bank.Prepare("door", "crash", "turntable", "tram", "coin", "horn", "goat");
+        _ = GameSounds.Bank.Prepare("door", "crash", "turntable", "tram", "coin", "horn", "goat", "jingle", "gameover", "wash", "tools", "hatch", "charge", "talk");
         _ = Task.Run(() =>
         {
             foreach (var t in CityLayout.Turntables) Disc(t.Radius);

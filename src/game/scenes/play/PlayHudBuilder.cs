@@ -100,7 +100,7 @@ internal static class PlayHudBuilder
 
         var horn = Obj("HornBt1", pause, new Vector3(1.7f, 0, 0), layer);
         horn.Add(new Image { Size = new Vector2(0.7f, 0.7f), Color = new Color(0.85f, 0.45f, 0.15f, 0.92f) });
-        horn.Add(new SpriteButton()).Configure(hud, nameof(ui2dcam.Horn));
+        horn.Add(new SpriteButton { Clicks = false }).Configure(hud, nameof(ui2dcam.Horn)); // the horn is its own sound
         Obj("Label", horn, Vector3.Zero, layer).Add(new TextMesh { Text = "HORN", FontSize = 0.18f, Size = new Vector2(0.7f, 0.3f), SortingOrder = 3 });
         horn.SetActive(buttonsScheme);
 
@@ -190,6 +190,9 @@ internal static class PlayHudBuilder
         refs.TramSound = Sound(sounds, "TramSound", "tram", true);
         refs.CoinSound = Sound(sounds, "CoinSound", "coin", false);
         refs.HornSound = Sound(sounds, "HornSound", "horn", false);
+        // the end screens' own tunes play over the world's sound, which their level's end pauses
+        Sound(sounds, "JingleSound", "jingle", false).IgnoreListenerPause = true;
+        Sound(sounds, "GameOverSound", "gameover", false).IgnoreListenerPause = true;
 
         refs.Hud = hud;
         refs.HudCamera = camera;

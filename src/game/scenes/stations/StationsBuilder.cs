@@ -161,6 +161,8 @@ public static class StationsBuilder
             Color = StationMeshBuilder.WashFoam,
             EndColor = StationMeshBuilder.WashFoam.WithAlpha(0f),
         });
+        // the brushes and the spray, heard from the gantry for as long as the spray runs
+        spray.Add(StationSound("wash", loop: true, 0.8f)).PlayOnAwake = true;
         spray.SetActive(false);
 
         var upper = Piece(wash, "UpperCylinder", new Vector3(0f, StationMeshBuilder.UpperPivotY, 0f), Mesh(Part.Upper)).Add(new UpperCylinder { Enabled = false });
@@ -227,7 +229,9 @@ public static class StationsBuilder
         var anim = mechanic.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.AddClip(RepairClip());
-        mechanic.AddComponent<GarageWorker>();
+        var tools = Piece(mechanic, "Tools", new Vector3(0f, 0.6f, 0f), null).Add(StationSound("tools", loop: true, 0.8f));
+        var hatch = Piece(mechanic, "Hatch", new Vector3(0f, 1f, 0f), null).Add(StationSound("hatch", loop: false, 0.9f));
+        mechanic.Add(new GarageWorker { toolsSound = tools, hatchSound = hatch });
         mechanic.SetActive(false);
         return new Sequence([mechanic], [], []);
     }
@@ -244,12 +248,13 @@ public static class StationsBuilder
     {
         var fuel = Frame(root, "FuelStation", station, mesh, PumpLead);
         Piece(fuel, "FuelSign", signTop, Mesh(Part.Sign)).AddComponent<LoopRotate>();
-        var gauge = BuildGauge(refs);
+        var hum = Piece(fuel, "ChargeHum", new Vector3(2f, 1f, 0f), null).Add(StationSound("charge", loop: true, 0.8f));
+        var gauge = BuildGauge(refs, hum);
         return new Sequence([gauge], [], [gauge]);
     }
 
     /// <summary>The fuel gauge on the HUD: a frame, the fill (a clipped sprite with <see cref="FuelFill"/>) and its label; off.</summary>
-    private static GameObject BuildGauge(PlaySceneRefs refs)
+    private static GameObject BuildGauge(PlaySceneRefs refs, AudioSource hum)
     {
         var hud = refs.Hud ?? throw new InvalidOperationException($"the fuel gauge needs the HUD camera '{PlayScreensBuilder.HudCameraName}'");
         var camera = refs.HudCamera;
@@ -262,11 +267,19 @@ public static class StationsBuilder
         var clip = fill.Add(new ClippedSprite { Collection = art, Size = new Vector2(3.1f, 0.26f) * k, SortingOrder = 61, Color = new Color(0.45f, 0.95f, 0.5f) });
         clip.SpriteId = art.GetSpriteIdByName(ScreenArt.BarFillFrame);
         clip.ClipRect = new UiRect(0f, 0f, 0f, 1f);
-        fill.AddComponent<FuelFill>();
+        fill.Add(new FuelFill { hum = hum });
         ScreenArt.Text(gauge, "Label", "CHARGING - PLEASE WAIT", new Vector3(0f, 0.42f, 0f) * k, new Vector2(4f, 0.4f) * k, 0.28f * k, 62, layer);
         gauge.SetActive(false);
         return gauge;
     }
+
+    /// <summary>How near a station's sound is heard at its full level: the vehicle stands at the
+    /// station and the camera a little behind it.</summary>
+    public const float StationSoundNear = 12f;
+
+    /// <summary>A station's sound, heard from where it stands.</summary>
+    private static AudioSource StationSound(string clip, bool loop, float volume) =>
+        new(GameSounds.Get(clip), volume, loop) { Spatial = true, MinDistance = StationSoundNear, MaxDistance = 90f };
 
     // ---- parking deck and big wheel ------------------------------------------------------------
 
