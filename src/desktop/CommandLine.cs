@@ -16,6 +16,7 @@ public static class CommandLine
         var scene = new Option<string>("--scene") { Description = $"The first scene to load: {string.Join(", ", GameScenes.Names)}", HelpName = "NAME", DefaultValueFactory = _ => GameScenes.Menu };
         var level = new Option<int?>("--level") { Description = "Choose this level (writes \"levelConditions\") before the first scene loads: 1 to the number of levels there are (the game's own, then the data folder's levels/)", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1, int.MaxValue, LevelRule) };
         var levelFile = new Option<string>("--level-file") { Description = "Play a level file of your own (see \"Making a level\" in the README): it opens in the play scene unless --scene says otherwise", HelpName = "FILE" };
+        var ghost = new Option<string>("--ghost") { Description = "Race the ghost in FILE (a run's ghost saved from the results screen) instead of the level's own best; a ghost of another level file or game version is refused", HelpName = "FILE" };
         var checkLevels = new Option<string>("--check-levels") { Description = "Check the level files of a folder (or one file, or a content folder with its city.json), print every problem as file:line:column, and exit: 1 when there are any", HelpName = "PATH" };
         var dataDir = new Option<string>("--data-dir") { Description = $"Folder of the player's files: progress.json, settings.json (the player's settings), log.txt, analytics.jsonl, the start-up profile ({StartupProfile.FileName}) and your own levels (levels/) [default: {GameRun.DefaultDataDir()}]", HelpName = "DIR" };
         var settings = new Option<string>("--settings") { Description = "A JSON file of the developer's settings overrides (ad units, addresses, limits); the player's own settings are settings.json in the data folder", HelpName = "FILE" };
@@ -49,6 +50,7 @@ public static class CommandLine
         root.Options.Add(skipCutScenes);
         root.Options.Add(levelFile);
         root.Options.Add(checkLevels);
+        root.Options.Add(ghost);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -82,6 +84,7 @@ public static class CommandLine
             RecordFile = result.GetValue(record),
             ReplayFile = result.GetValue(replay),
             LevelFile = result.GetValue(levelFile),
+            GhostFile = result.GetValue(ghost),
         };
         if (options.LevelFile != null && result.GetResult(scene) is not { Implicit: false }) options.Scene = PlayScreenScene.Name;
         if (options.ReplayFile != null)
@@ -143,7 +146,7 @@ public static class CommandLine
             if (o.Headless) return "--screenshot needs a window run: drop --headless (under xvfb-run -a when there is no display)";
             if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG file: '{o.Screenshot}' should end in .png";
         }
-        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir), ("--record", o.RecordFile), ("--replay", o.ReplayFile), ("--level-file", o.LevelFile) })
+        foreach (var (name, path) in new[] { ("--screenshot", o.Screenshot), ("--dump", o.DumpFile), ("--script", o.ScriptFile), ("--settings", o.SettingsFile), ("--data-dir", o.DataDir), ("--record", o.RecordFile), ("--replay", o.ReplayFile), ("--level-file", o.LevelFile), ("--ghost", o.GhostFile) })
         {
             if (path == null) continue;
             if (path.Trim().Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"{name} needs a usable path, not '{path}'";

@@ -73,6 +73,7 @@ public sealed class GameRun
             stderr.WriteLine("  or under a virtual screen: put xvfb-run -a in front of the same command");
             return 1;
         }
+        race = ReadGhost(catalogue);
 
         string dataDir;
         string? ownFolder = null;
@@ -264,6 +265,36 @@ public sealed class GameRun
         return catalogue;
     }
 
+    private GhostRun? race;
+
+    /// <summary>The ghost of --ghost, when it can be raced on a level of the catalogue (the one
+    /// --level names, or else the one it was driven on); one line on standard error when it cannot,
+    /// and the game plays on with each level's own best.</summary>
+    private GhostRun? ReadGhost(LevelCatalogue catalogue)
+    {
+        if (options.GhostFile == null) return null;
+        GhostRun run;
+        try
+        {
+            run = GhostFile.Read(options.GhostFile);
+        }
+        catch (GhostFileException ex)
+        {
+            stderr.WriteLine($"cityline: the ghost '{options.GhostFile}' is not raced: {ex.Message}");
+            return null;
+        }
+        var facts = options.Level is int n ? catalogue.Of(n) : catalogue.Levels.FirstOrDefault(f => GhostStore.Mismatch(run, f) == null);
+        string? why = facts == null ? (run.GameVersion != GhostFile.GameVersion ? $"it was kept by version {run.GameVersion} of the game, and this is {GhostFile.GameVersion}" : "it was driven on a level file this game does not have")
+            : GhostStore.Mismatch(run, facts);
+        if (why != null)
+        {
+            stderr.WriteLine($"cityline: the ghost '{options.GhostFile}' is not raced: {why}");
+            return null;
+        }
+        options.Level ??= facts!.Level;
+        return run;
+    }
+
     // a player's window run: the window's own thread
     private WindowThread<WindowHost>? windowThread;
 
@@ -282,6 +313,13 @@ public sealed class GameRun
             world.Log.ProblemWritten += text => stderr.WriteLine($"cityline: {DebugLog.Escape(text)}");
         }
         foreach (var note in settingsNotes) world.Log.Error(note);
+        GhostOptions.Of(world).Race = race;
+        // a ghost gone while the game plays (a changed level, a damaged file) is said where the player sees it
+        if (!options.Verbose) world.Log.LineWritten += line =>
+        {
+            if (line.Level == DebugLog.Level.Error && line.Text.StartsWith(GhostStore.LogPrefix, StringComparison.Ordinal))
+                stderr.WriteLine($"cityline: {DebugLog.Escape(line.Text)}");
+        };
         if (options.SkipCutScenes) world.Settings.SkipCutScenes = true;
         try
         {

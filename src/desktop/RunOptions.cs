@@ -8,6 +8,9 @@ public sealed class RunOptions
 
     /// <summary>A level file of the player's own to play (after the game's levels and the data folder's).</summary>
     public string? LevelFile { get; set; }
+
+    /// <summary>A ghost file to race instead of the level's own best.</summary>
+    public string? GhostFile { get; set; }
     public string? DataDir { get; set; }
     public string? SettingsFile { get; set; }
     public bool Headless { get; set; }

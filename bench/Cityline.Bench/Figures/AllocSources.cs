@@ -1,12 +1,14 @@
 using System.Diagnostics.Tracing;
 using Cityline.Desktop;
+using Cityline.Game;
 using Cityline.Platform;
 
 namespace Cityline.Bench;
 
 /// <summary>
 /// Which types a steady headless frame allocates: the runtime's allocation samples (one every
-/// 100 KB or so) over many frames, counted by type. "allocs SCENE [LEVEL] [autopilot] [window]".
+/// 100 KB or so) over many frames, counted by type. "allocs SCENE [LEVEL] [autopilot] [window]
+/// [ghost]" (ghost: the level raced against its best run, kept by an autopilot run first).
 /// </summary>
 internal sealed class AllocSources : EventListener
 {
@@ -32,8 +34,10 @@ internal sealed class AllocSources : EventListener
         int level = args.Length > 1 && int.TryParse(args[1], out var l) ? l : 7;
         bool autopilot = args.Contains("autopilot");
         bool windowed = args.Contains("window");
+        bool ghost = args.Contains("ghost");
+        if (ghost) Runs.KeepGhost(level);
         using var listener = new AllocSources();
-        var world = Runs.Game(scene, level, autopilot);
+        var world = Runs.Game(scene, level, autopilot, ghost);
         var host = new HostFrame();
         var window = windowed ? new WindowHost(world, 0, false) : null;
         var none = new List<string>();
@@ -46,6 +50,7 @@ internal sealed class AllocSources : EventListener
             }
         }
         Frames(120);
+        if (ghost) Console.WriteLine(world.Find(PlayGhostBuilder.Name)?.GetComponent<GhostRunner>() is { Showing: true } ? "the ghost is on" : "no ghost on show");
         long before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
         int frames = windowed ? 3000 : 60000;

@@ -95,6 +95,13 @@ internal static class Figures
             var a = AllocFigures.Measure(scene, level, autopilot);
             Console.WriteLine($"| {name} | {a.Headless:0.0} | {a.Window:0.0} |");
         }
+        // the same level raced against its kept best run: the ghost drives and fades, the run records itself
+        foreach (int level in new[] { 4, 7 })
+        {
+            Runs.KeepGhost(level);
+            var g = AllocFigures.Measure(PlayScreenScene.Name, level, true, ghost: true);
+            Console.WriteLine($"| playscreen, level {level}, autopilot, {(g.GhostShown ? "its ghost on" : "NO GHOST ON SHOW")} | {g.Headless:0.0} | {g.Window:0.0} |");
+        }
     }
 
     private static void Print(bool quick)

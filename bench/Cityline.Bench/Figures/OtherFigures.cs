@@ -9,19 +9,21 @@ namespace Cityline.Bench;
 /// <summary>Managed bytes a steady frame allocates on every thread, in every scene, headless and in a window.</summary>
 internal static class AllocFigures
 {
-    public static (double Headless, double Window) Measure(string scene, int level, bool autopilot, int frames = 600)
+    public static (double Headless, double Window, bool GhostShown) Measure(string scene, int level, bool autopilot, int frames = 600, bool ghost = false)
     {
         double headless, windowed;
+        bool shown;
         {
-            var world = Runs.Game(scene, level, autopilot);
+            var world = Runs.Game(scene, level, autopilot, ghost);
             var host = new HostFrame();
             Runs.Step(world, host, 120);
+            shown = world.Find(PlayGhostBuilder.Name)?.GetComponent<GhostRunner>() is { Showing: true };
             long before = GC.GetTotalAllocatedBytes(precise: true);
             Runs.Step(world, host, frames);
             headless = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
         }
         {
-            var world = Runs.Game(scene, level, autopilot);
+            var world = Runs.Game(scene, level, autopilot, ghost);
             var host = new HostFrame();
             var window = new WindowHost(world, 0, false);
             try
@@ -43,7 +45,7 @@ internal static class AllocFigures
                 window.Close();
             }
         }
-        return (headless, windowed);
+        return (headless, windowed, shown);
     }
 }
 

@@ -11,12 +11,15 @@ internal static class Runs
     public static string DataDir { get; } = Path.Combine(Path.GetTempPath(), $"cityline-bench-{Environment.ProcessId}");
 
     /// <summary>A world with the game's scenes at <paramref name="scene"/> (level <paramref name="level"/>), the autopilot on when asked.</summary>
-    public static World Game(string scene, int level = 1, bool autopilot = false)
+    public static World Game(string scene, int level = 1, bool autopilot = false, bool ghost = false)
     {
-        // a fresh run: the game's statics start again, and so does its progress
+        // a fresh run: the game's statics start again, and so does its progress (and, unless the
+        // run races one, the best runs' ghosts)
         GameStatics.ResetForTests();
         var progress = Path.Combine(DataDir, "progress.json");
         if (File.Exists(progress)) File.Delete(progress);
+        var ghosts = Path.Combine(DataDir, GhostStore.Folder);
+        if (!ghost && Directory.Exists(ghosts)) Directory.Delete(ghosts, true);
         var world = new World(new WorldOptions { DataDir = DataDir });
         GameScenes.Register(world);
         world.Prefs.SetInt("levelConditions", level);
@@ -24,6 +27,17 @@ internal static class Runs
         if (autopilot) Autopilot.Attach(world, new AutopilotOptions());
         world.Scenes.LoadImmediate(scene);
         return world;
+    }
+
+    /// <summary>Drives <paramref name="level"/> to its results with the autopilot, so that its best
+    /// run is kept as a ghost in the data folder for the next run to race.</summary>
+    public static void KeepGhost(int level)
+    {
+        var world = Game(PlayScreenScene.Name, level, autopilot: true);
+        var host = new HostFrame();
+        float budget = LevelCatalogue.For(world).Of(level)?.TimeBudget ?? 300f;
+        Step(world, host, (int)((budget + 12f) * 60f));
+        world.Prefs.Dispose();
     }
 
     public static void Step(World world, HostFrame host, int frames)

@@ -5,7 +5,7 @@ namespace Cityline.Game;
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
 /// screen or a window, the frame-rate cap, the steering scheme, the colour-blind-safe look, flashing
-/// and motion on or off, and the key of every action, with a
+/// and motion on or off, the traffic, the best run's ghost and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
@@ -23,6 +23,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? coloursValue;
     public TextMesh? flashingValue;
     public TextMesh? trafficValue;
+    public TextMesh? ghostValue;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -82,6 +83,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         for (int i = 0; i < choices.Count; i++) if (choices[i] == s.Traffic) at = i;
         s.Traffic = choices[(at + 1) % choices.Count];
     });
+    public void ToggleGhost() => Change(s => s.Ghost = !s.Ghost);
 
     public void ResetDefaults()
     {
@@ -173,6 +175,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         if (coloursValue != null) coloursValue.Text = s.ColourSafe ? "COLOUR-SAFE" : "STANDARD";
         if (flashingValue != null) flashingValue.Text = s.Flashing ? "ON" : "OFF";
         if (trafficValue != null) trafficValue.Text = s.Traffic == PlayerSettings.TrafficAsLevel ? "PER LEVEL" : s.Traffic.ToUpperInvariant();
+        if (ghostValue != null) ghostValue.Text = s.Ghost ? "ON" : "OFF";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

@@ -76,7 +76,11 @@ public partial class play
     public const float ResultsReadSeconds = 2f;
 
     /// <summary>The results screen is whole: the player reads it before any interstitial comes.</summary>
-    public void ResultsShown() => Invoke(nameof(chartAdd), ResultsReadSeconds);
+    public void ResultsShown()
+    {
+        jingleSound?.Play(); // the screen is in
+        Invoke(nameof(chartAdd), ResultsReadSeconds);
+    }
 
     /// <summary>The result of the level just completed: kept where it beats the level's best, and
     /// shown on its screen.</summary>
@@ -88,7 +92,10 @@ public partial class play
         var before = BestResults.Of(Prefs, facts.BestKey);
         bool improved = BestResults.Record(Prefs, facts.BestKey, result);
         LastResult = result;
-        screen?.GetComponent<LevelResultsView>()?.Show(result, before, improved);
+        ghost?.Complete(result.TimeTaken);
+        var view = screen?.GetComponent<LevelResultsView>();
+        view?.Show(result, before, improved);
+        view?.ShowSplits(ghost);
     }
 
     /// <summary>The result of the last completed level of this scene; null before one.</summary>
@@ -97,7 +104,6 @@ public partial class play
     public void chartAdd()
     {
         Audio.Paused = true;
-        jingleSound?.Play(); // the screen is in
         HideControlles();
         MobAdsNetwork.instance?.ShowInterstitial();
     }

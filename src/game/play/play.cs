@@ -64,6 +64,9 @@ public partial class play : Behaviour, IBackKeyScreen
     /// builder sets it, the game's own unless told otherwise. The scene's behaviours read it here.</summary>
     public LevelCatalogue catalogue = LevelCatalogue.Default;
 
+    /// <summary>The best run's ghost and this run's record, which the scene builder sets; none, no ghost.</summary>
+    public GhostRunner? ghost;
+
     /// <summary>The scene's cut-scene director, which the scene builder sets; none, no cut-scenes.</summary>
     public CutSceneDirector? cutScenes;
 

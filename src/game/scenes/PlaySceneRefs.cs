@@ -16,4 +16,7 @@ public sealed partial class PlaySceneRefs
 
     /// <summary>The vehicle the player drives, 1 to 4 as on the vehicle selection ("CurrentBus").</summary>
     public int VehicleModel = 1;
+
+    /// <summary>The best run's ghost and this run's record of itself.</summary>
+    public GhostRunner? Ghost;
 }

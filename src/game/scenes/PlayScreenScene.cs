@@ -26,6 +26,7 @@ public static class PlayScreenScene
             VehicleModel = Math.Clamp(scene.World?.Prefs.GetInt(CarSelection.CurrentBusKey, 1) ?? 1, 1, VehicleModels.Names.Length),
         };
         PlayWorldBuilder.Build(refs);
+        PlayGhostBuilder.Build(refs);
         PlayScreensBuilder.Build(refs);
         LevelContentBuilder.Build(refs);
         StationsBuilder.Build(refs);

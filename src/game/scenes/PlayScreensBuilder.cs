@@ -277,14 +277,21 @@ public static class PlayScreensBuilder
         }
 
         /// <summary>The results of a completion screen: stars under the title, the times, the
-        /// rings and the best below the message.</summary>
+        /// rings and the best below the message, the run's splits beside them and a button that saves
+        /// the run's ghost to a file.</summary>
         public void Results(GameObject screen, int order)
         {
             var view = screen.AddComponent<LevelResultsView>();
             view.Stars = StarPicture.Row((name, at) => Node(screen, name, at), new Vector3(0f, 1.0f, 0f) * K, 0.5f * K, order + 2);
-            view.Times = Text(screen, "Times", "", new Vector3(0f, 0.05f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
-            view.Rings = Text(screen, "Rings", "", new Vector3(0f, -0.35f, 0), new Vector2(7f, 0.4f), 0.27f, order + 2, ScreenArt.TextColor);
-            view.Best = Text(screen, "Best", "", new Vector3(0f, -0.72f, 0), new Vector2(7f, 0.35f), 0.24f, order + 2, ScreenArt.TitleColor);
+            // the times, the rings and the best on the left half, the splits on the right
+            view.Times = Text(screen, "Times", "", new Vector3(-1.85f, -0.05f, 0), new Vector2(3.5f, 0.62f), 0.25f, order + 2, ScreenArt.TextColor);
+            view.Rings = Text(screen, "Rings", "", new Vector3(-1.85f, -0.5f, 0), new Vector2(3.5f, 0.32f), 0.24f, order + 2, ScreenArt.TextColor);
+            view.Best = Text(screen, "Best", "", new Vector3(-1.85f, -0.82f, 0), new Vector2(3.5f, 0.3f), 0.19f, order + 2, ScreenArt.TitleColor);
+            view.Splits = Text(screen, "Splits", "", new Vector3(1.75f, -0.35f, 0), new Vector2(4.0f, 1.05f), 0.16f, order + 2, ScreenArt.TextColor);
+            view.Splits.Alignment = TextAlignment.UpperLeft;
+            view.Saved = screen.Find("Message")?.GetComponent<TextMesh>();
+            var save = ScreenArt.Button(screen, Art, "SaveGhost", "Save ghost", new Vector3(0f, -1.98f, 0) * K, new Vector2(1.8f, 0.42f) * K, ScreenArt.QuietFrame, order + 3, layer);
+            save.Configure(screen, nameof(LevelResultsView.SaveGhost));
         }
 
         public void Caption(GameObject screen, string text, Vector3 at, int order) =>

@@ -85,6 +85,7 @@ public static class PlayWorldBuilder
         p.fadeImg = refs.FadeImage;
         p.catalogue = refs.Catalogue;
         p.cutScenes = refs.CutScenes;
+        p.ghost = refs.Ghost;
         p.shownWithControls = refs.ShownWithControls;
         // what the builders made and the controller works with, handed over once (it looks up
         // only what a scene without these builders leaves out)

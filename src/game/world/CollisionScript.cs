@@ -147,6 +147,7 @@ public class CollisionScript : Behaviour
         if (meshRenderer != null) meshRenderer.Enabled = false;
 
         if (ps == null) return;
+        ps.ghost?.Split(GhostSplitKind.Turntable);
         var vehicle = ps.mainPlayer;
         var follower = ps.follower;
         if (follower != null)
@@ -205,6 +206,7 @@ public class CollisionScript : Behaviour
     private void ArriveAtStop(play? ps, GameManager gm)
     {
         if (ps == null) return;
+        ps.ghost?.Split(GhostSplitKind.Stop);
         var follower = ps.follower;
         if (follower != null)
         {

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme, the colour-blind-safe look, the switch for flashing and motion, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the colour-blind-safe look, the switch for flashing and motion, the city's traffic, whether the best run's ghost drives along, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
 /// that is not valid text, too large) is set
@@ -15,7 +15,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "colourSafe": false, "flashing": true, "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "colourSafe": false, "flashing": true, "traffic": "level", "ghost": true, "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -81,6 +81,8 @@ public sealed class PlayerSettings
 
     /// <summary>False turns off blinking and the looping motion of decorations (and any shake).</summary>
     public bool Flashing { get; set; } = true;
+    /// <summary>A level played again shows its best run as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
 
     public KeyBindings Keys { get; }
 
@@ -105,6 +107,7 @@ public sealed class PlayerSettings
         Traffic = TrafficAsLevel;
         ColourSafe = false;
         Flashing = true;
+        Ghost = true;
         Keys.Reset();
     }
 
@@ -163,10 +166,10 @@ public sealed class PlayerSettings
 
     // every setting, the keys in the order of the actions
     private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering,
-        bool ColourSafe, bool Flashing, string Traffic, string Keys);
+        bool ColourSafe, bool Flashing, string Traffic, bool Ghost, string Keys);
 
     private Values Capture() =>
-        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic,
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic, Ghost,
             string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
 
     /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
@@ -182,6 +185,7 @@ public sealed class PlayerSettings
         if (now.ColourSafe == known.ColourSafe) ColourSafe = disk.ColourSafe;
         if (now.Flashing == known.Flashing) Flashing = disk.Flashing;
         if (now.Traffic == known.Traffic) Traffic = disk.Traffic;
+        if (now.Ghost == known.Ghost) Ghost = disk.Ghost;
         if (now.Keys == known.Keys && disk.Keys != known.Keys)
         {
             // bound in turn, each action takes the key the file gives it (no two share one there)
@@ -247,6 +251,7 @@ public sealed class PlayerSettings
             w.WriteString("traffic", Traffic);
             w.WriteBoolean("colourSafe", ColourSafe);
             w.WriteBoolean("flashing", Flashing);
+            w.WriteBoolean("ghost", Ghost);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -315,6 +320,7 @@ public sealed class PlayerSettings
                 case "fullScreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: FullScreen = v.GetBoolean(); break;
                 case "colourSafe" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: ColourSafe = v.GetBoolean(); break;
                 case "flashing" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Flashing = v.GetBoolean(); break;
+                case "ghost" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Ghost = v.GetBoolean(); break;
                 case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
@@ -335,7 +341,7 @@ public sealed class PlayerSettings
                 case "steering":
                     dropped.Add($"\"steering\" is {JsonKinds.Describe(v)}, not \"wheel\" or \"buttons\"");
                     break;
-                case "sound" or "fullScreen" or "colourSafe" or "flashing" or "keys":
+                case "sound" or "fullScreen" or "colourSafe" or "flashing" or "ghost" or "keys":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not {(p.Name == "keys" ? "an object of action to key" : "true or false")}");
                     break;
                 default:

@@ -33,23 +33,24 @@ public static class OverlayPanels
             ("Colours", "", "", nameof(SettingsPanel.ToggleColours)),
             ("Flashing, motion", "", "", nameof(SettingsPanel.ToggleFlashing)),
             ("Traffic", "", "", nameof(SettingsPanel.NextTraffic)),
+            ("Best-run ghost", "", "", nameof(SettingsPanel.ToggleGhost)),
         };
         var values = new TextMesh[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 1.25f - i * 0.365f;
+            float y = 1.25f - i * 0.33f;
             var (label, down, up, toggle) = rows[i];
-            MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.34f, 0.2f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
+            MenuUi.Text(root, "Label" + i, label, -2.85f, y, 2.3f, 0.3f, 0.2f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
             if (toggle != null)
             {
-                var b = MenuUi.Button(root, label.Replace(" ", "").Replace("-", "").Replace(",", ""), "", -0.95f, y, 1.9f, 0.34f, MenuPalette.Action, root, toggle, order: order + 4, fontSize: 0.19f);
+                var b = MenuUi.Button(root, label.Replace(" ", "").Replace("-", "").Replace(",", ""), "", -0.95f, y, 1.9f, 0.3f, MenuPalette.Action, root, toggle, order: order + 4, fontSize: 0.19f);
                 values[i] = b.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
                 continue;
             }
             string name = label.Split(' ')[0];
-            MenuUi.Button(root, name + "Down", "-", -1.65f, y, 0.45f, 0.34f, MenuPalette.Neutral, root, down, order: order + 4, fontSize: 0.3f);
-            values[i] = MenuUi.Text(root, name + "Value", "", -0.95f, y, 0.9f, 0.34f, 0.22f, MenuPalette.Text, order + 3);
-            MenuUi.Button(root, name + "Up", "+", -0.25f, y, 0.45f, 0.34f, MenuPalette.Neutral, root, up, order: order + 4, fontSize: 0.3f);
+            MenuUi.Button(root, name + "Down", "-", -1.65f, y, 0.45f, 0.3f, MenuPalette.Neutral, root, down, order: order + 4, fontSize: 0.3f);
+            values[i] = MenuUi.Text(root, name + "Value", "", -0.95f, y, 0.9f, 0.3f, 0.22f, MenuPalette.Text, order + 3);
+            MenuUi.Button(root, name + "Up", "+", -0.25f, y, 0.45f, 0.3f, MenuPalette.Neutral, root, up, order: order + 4, fontSize: 0.3f);
         }
         panel.musicValue = values[0];
         panel.effectsValue = values[1];
@@ -59,6 +60,7 @@ public static class OverlayPanels
         panel.coloursValue = values[5];
         panel.flashingValue = values[6];
         panel.trafficValue = values[7];
+        panel.ghostValue = values[8];
 
         MenuUi.Text(root, "KeysTitle", "KEYS: click one, then press the new key", 2.15f, 1.2f, 3.9f, 0.4f, 0.19f, MenuPalette.Title, order + 3);
         var labels = new TextMesh[PlayerSetup.Actions.Count];
@@ -70,7 +72,7 @@ public static class OverlayPanels
             labels[i] = b.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
         }
         panel.keyLabels = labels;
-        panel.message = MenuUi.Text(root, "Message", "", 0f, -1.66f, 8f, 0.32f, 0.18f, MenuPalette.Title, order + 3);
+        panel.message = MenuUi.Text(root, "Message", "", 0f, -1.7f, 8f, 0.24f, 0.17f, MenuPalette.Title, order + 3);
         MenuUi.Button(root, "Reset", "RESET TO DEFAULTS", -2.2f, -2.05f, 2.9f, 0.45f, MenuPalette.Warm, root, nameof(SettingsPanel.ResetDefaults), order: order + 4, fontSize: 0.21f);
         MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(SettingsPanel.Close), order: order + 4, fontSize: 0.24f);
         root.SetActive(false);
