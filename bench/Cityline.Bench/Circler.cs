@@ -10,9 +10,12 @@ public sealed class Circler : Behaviour
     public float Radius = 40f;
     public float Phase;
 
+    /// <summary>Radians a second (the step is 0.02 s).</summary>
+    public float Speed = 0.5f;
+
     protected override void FixedUpdate()
     {
-        Phase += 0.01f;
+        Phase += Speed * 0.02f;
         Transform.Position = Centre + new Vector3(MathF.Cos(Phase) * Radius, 0.5f, MathF.Sin(Phase) * Radius);
     }
 }

@@ -42,13 +42,13 @@ internal sealed class AdPainter
     {
         var r = Px(overlay.BannerRect, w, h);
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, BannerBack);
-        Raylib.DrawRectangleLinesEx(r, 1f, BannerEdge);
+        Paint.Rect(r, BannerBack);
+        Paint.RectLines(r, 1f, BannerEdge);
         float size = MathF.Max(10f, MathF.Round(r.Height * 0.42f));
         var badgeText = text.Scratch("Sample ad");
         float badgeWidth = text.Measure(badgeText, size).X + size;
         var badge = new Rectangle(r.X + size * 0.4f, r.Y + r.Height * 0.18f, badgeWidth, r.Height * 0.64f);
-        Raylib.DrawRectangleRec(badge, Badge);
+        Paint.Rect(badge, Badge);
         text.DrawInBox(badgeText, badge, size, Ink, TextAlignment.MiddleCenter);
         text.DrawInBox(text.Scratch(overlay.BannerUnitId ?? ""), r, size, Ink, TextAlignment.MiddleCenter);
     }
@@ -57,8 +57,8 @@ internal sealed class AdPainter
     {
         var screen = new Rectangle(0, 0, w, h);
         bool rewarded = kind == AdOverlayKind.Rewarded;
-        Raylib.DrawRectangleRec(screen, rewarded ? RewardedBack : InterstitialBack);
-        Raylib.DrawRectangleGradientV(0, (int)(h * 0.6f), w, h - (int)(h * 0.6f), new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 90));
+        Paint.Rect(screen, rewarded ? RewardedBack : InterstitialBack);
+        Paint.Gradient(0, (int)(h * 0.6f), w, h - (int)(h * 0.6f), new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 90));
 
         float big = MathF.Round(h * 0.09f), mid = MathF.Round(h * 0.045f), small = MathF.Round(h * 0.032f);
         text.DrawInBox(text.Scratch("Sample ad"), new Rectangle(0, h * 0.22f, w, big), big, Light, TextAlignment.MiddleCenter);
@@ -101,12 +101,12 @@ internal sealed class AdPainter
         if (r.Width <= 0 || r.Height <= 0) return;
         var c = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
-        Raylib.DrawCircleV(c, radius, new RColor(0, 0, 0, 150));
-        Raylib.DrawRing(c, radius - MathF.Max(1.5f, radius * 0.08f), radius, 0f, 360f, 32, Light);
+        Paint.Circle(c, radius, new RColor(0, 0, 0, 150));
+        Paint.Ring(c, radius - MathF.Max(1.5f, radius * 0.08f), radius, 32, Light);
         // the × as two strokes, so it never depends on the font
         float arm = radius * 0.42f, thick = MathF.Max(2f, radius * 0.14f);
-        Raylib.DrawLineEx(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), thick, Light);
-        Raylib.DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, Light);
+        Paint.Line(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), thick, Light);
+        Paint.Line(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, Light);
     }
 
     private static Rectangle Px(AdRect r, int w, int h) => new(r.X * w, r.Y * h, r.Width * w, r.Height * h);

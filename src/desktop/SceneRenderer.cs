@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Cityline.Platform;
 using Raylib_cs;
@@ -33,11 +34,13 @@ internal sealed unsafe class SceneRenderer
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly List<Camera> cameras = new();
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<ParticleSystem> particles = new();
+    // room for a busy scene from the start: growing these while driving (more objects in view
+    // than ever before) would be garbage in the frame it happens
+    private readonly List<MeshRenderer> renderers = new(2048);
+    private readonly List<ParticleSystem> particles = new(64);
     private readonly DrawOrder order = new();
     private readonly Comparison<DrawEntry> compare;
-    private DrawEntry[] items = new DrawEntry[256];
+    private DrawEntry[] items = new DrawEntry[1024];
     private Light? light;
     private SpotLight? spot;
     private RainFall? rain;
@@ -92,6 +95,17 @@ internal sealed unsafe class SceneRenderer
 
     private FrameExport? exporting;
 
+    /// <summary>Stopwatch ticks the last frame took to walk the scenes for what they draw, and its
+    /// cameras to pick and sort what each one sees (for the benchmark).</summary>
+    public long CollectTicks { get; private set; }
+
+    public long GatherTicks { get; private set; }
+
+    /// <summary>When set (and still empty), the next frame writes down everything it hands to raylib.</summary>
+    public DrawRecording? Record { get; set; }
+
+    private DrawRecording? rec;
+
     /// <summary>Objects left out of the last frame because their camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -100,7 +114,7 @@ internal sealed unsafe class SceneRenderer
     /// (<see cref="TriangleRuns"/>).</summary>
     public int Triangles { get; private set; }
 
-    private RunLook[] runLooks = new RunLook[64];
+    private RunLook[] runLooks = new RunLook[256];
 
     // where the current camera's fog starts (far past everything when the scene has none)
     private float fogStart;
@@ -116,22 +130,34 @@ internal sealed unsafe class SceneRenderer
             meshes.BeginScene();
             textures.BeginScene();
             sweepPending = true;
+            warmPending = 2;
         }
+        rec = Record is { Count: 0 } r ? r : null;
+        Paint.Recording = rec;
+        long t0 = Stopwatch.GetTimestamp();
         Collect(world);
+        CollectTicks = Stopwatch.GetTimestamp() - t0;
+        GatherTicks = 0;
         DrawCalls = 0;
         Culled = 0;
         Triangles = 0;
         ui.BeginFrame();
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
-        if (cameras.Count == 0) Raylib.ClearBackground(Colors.ToRaylib(settings.FogColor));
+        if (cameras.Count == 0) Clear(Colors.ToRaylib(settings.FogColor));
         for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], settings, width, height);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Paint.Batch();
+        DepthTest(false);
         gui.Draw(world);
         ads.Draw(world);
-        Rlgl.DrawRenderBatchActive();
+        Paint.Batch();
+        Paint.Recording = null;
+        rec = null;
         DrawCalls += ui.Drawn + gui.Drawn;
+        // the frame after a new scene's first: what its objects not yet shown will draw goes up
+        // too (the passengers at the stops, the doors' gates), so that their coming into view
+        // while driving uploads and allocates nothing; not in the first frame, which a start waits for
+        if (warmPending > 0 && --warmPending == 0 && active != null && active.IsLoaded) WarmScene(active);
         if (sweepPending)
         {
             sweepPending = false;
@@ -146,10 +172,24 @@ internal sealed unsafe class SceneRenderer
     /// the swap. The picture is the same either way.</summary>
     public bool HandsOffMidFrame { get; set; } = true;
 
-    private static void HandOff()
+    private void HandOff()
     {
+        rec?.Add(new DrawRecording.HandOff());
         Rlgl.DrawRenderBatchActive();
         DriverFlush.Now();
+    }
+
+    private void Clear(Raylib_cs.Color colour)
+    {
+        rec?.Add(new DrawRecording.Clear(colour));
+        Raylib.ClearBackground(colour);
+    }
+
+    private void DepthTest(bool on)
+    {
+        rec?.Add(new DrawRecording.DepthTest(on));
+        if (on) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
     }
 
     private static RenderSettings SettingsOf(World world)
@@ -183,6 +223,28 @@ internal sealed unsafe class SceneRenderer
             }
             cameras[j + 1] = c;
         }
+    }
+
+    private int warmPending;
+
+    private void WarmScene(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Warm(roots[i]);
+    }
+
+    private void Warm(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not MeshRenderer r || r.IsDestroyed) continue;
+            meshes.Get(r.DrawnMesh);
+            textures.Get(r.SharedMaterial.Texture);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Warm(children[i].GameObject);
     }
 
     private void CollectScene(Scene scene)
@@ -228,15 +290,16 @@ internal sealed unsafe class SceneRenderer
         var t = cam.Transform;
         bool ortho = cam.Orthographic;
         bool sky = cam.ClearsBackground && !ortho && settings.SkyColor != null;
-        if (cam.ClearsBackground) Raylib.ClearBackground(Colors.ToRaylib(cam.Background));
+        if (cam.ClearsBackground) Clear(Colors.ToRaylib(cam.Background));
 
         var eye = M(t.Position);
         var view = new Camera3D(eye, eye + M(t.Forward), M(t.Up), ortho ? cam.OrthographicSize * 2f : cam.FieldOfView,
             ortho ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f));
         Raylib.BeginMode3D(view);
+        rec?.Add(new DrawRecording.Begin3D(view, Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f)));
         bool overlay = ortho && !cam.ClearsBackground;
-        if (overlay) Rlgl.DisableDepthTest();
+        if (overlay) DepthTest(false);
 
         exporting = !ortho && Export is { Done: false } ex ? ex : null;
         SetSceneUniforms(settings, eye);
@@ -251,9 +314,11 @@ internal sealed unsafe class SceneRenderer
         }
         float far = settings.Fog && settings.FogHidesFar ? MathF.Min(cam.FarClip, settings.FogEnd) : cam.FarClip;
         if (!ortho) frustum = new Frustum(t.Position, t.Forward, t.Up, cam.FieldOfView, (float)width / Math.Max(height, 1), cam.NearClip, far);
+        long t0 = Stopwatch.GetTimestamp();
         int n = Gather(cam, ortho);
         order.Overlay = overlay;
         items.AsSpan(0, n).Sort(compare);
+        GatherTicks += Stopwatch.GetTimestamp() - t0;
         // a perspective camera's work goes to the driver in three parts: its nearer half, the rest,
         // then whatever comes after it (see DriverFlush)
         int handOffAt = !ortho && HandsOffMidFrame && n >= 2 ? n / 2 : -1;
@@ -279,13 +344,14 @@ internal sealed unsafe class SceneRenderer
         }
 
         Raylib.EndMode3D();
+        rec?.Add(new DrawRecording.End3D());
         if (!ortho && HandsOffMidFrame) HandOff();
         if (ortho)
         {
             // flat, in pixels, over this camera's meshes (ending 3D mode leaves the depth test off)
-            Rlgl.DisableDepthTest();
+            DepthTest(false);
             ui.DrawCamera(world, cam);
-            Rlgl.DrawRenderBatchActive();
+            Paint.Batch();
         }
     }
 
@@ -318,6 +384,7 @@ internal sealed unsafe class SceneRenderer
             float half = spot!.Range * 0.5f;
             litBall = (spot.Transform.Position + spot.Transform.Forward * half, half / MathF.Cos(spot.Angle * MathF.PI / 180f));
         }
+        rec?.Add(new DrawRecording.Scene(dir, colour, ambient, eye, Colors.ToVector(settings.FogColor), fogStart, fogEnd, settings.Wetness, settings.LampsLit));
         if (exporting != null)
         {
             exporting.LightDirection = dir;
@@ -382,9 +449,11 @@ internal sealed unsafe class SceneRenderer
         if (near != shading) SetMaterial(near, mat, textured);
         if (lit != shading) SetMaterial(lit, mat, textured);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
+        if (rec != null) drawnLook = new DrawRecording.Look(shading, Colors.ToRaylib(mat.Color), textured ? textures.Get(mat.Texture) : textures.White, textured, mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
         {
+            rec?.Add(new DrawRecording.Culling(wantCulling));
             Rlgl.DrawRenderBatchActive();
             if (wantCulling) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
@@ -405,8 +474,13 @@ internal sealed unsafe class SceneRenderer
         map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
     }
 
+    // how the object being drawn looks, for the recording
+    private DrawRecording.Look drawnLook;
+    private readonly List<int> recordedRanges = new();
+
     private void DrawWhole(in Mesh part, TriangleRuns runs, LitShader.Shading shading, Matrix4x4 transform)
     {
+        rec?.Add(new DrawRecording.MeshPart(part, drawnLook with { Shading = shading }, transform, null));
         Raylib.DrawMesh(part, shader.MaterialFor(shading), transform);
         DrawCalls++;
         Triangles += runs.Triangles;
@@ -444,18 +518,27 @@ internal sealed unsafe class SceneRenderer
             {
                 if (look != begun)
                 {
-                    if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(ShadingOf(begun, far, near, lit)));
+                    if (begun != RunLook.Unseen) EndRanges(part, ShadingOf(begun, far, near, lit), transform);
                     MeshRangeDraw.Begin(part, shader.MaterialFor(ShadingOf(look, far, near, lit)), transform);
                     begun = look;
                 }
                 int triangles = runs.TrianglesOf(k, end);
                 MeshRangeDraw.Triangles(TriangleRuns.First(k), triangles);
+                if (rec != null) recordedRanges.AddRange([TriangleRuns.First(k), triangles]);
                 DrawCalls++;
                 Triangles += triangles;
             }
             k = end;
         }
-        if (begun != RunLook.Unseen) MeshRangeDraw.End(shader.MaterialFor(ShadingOf(begun, far, near, lit)));
+        if (begun != RunLook.Unseen) EndRanges(part, ShadingOf(begun, far, near, lit), transform);
+    }
+
+    private void EndRanges(in Mesh part, LitShader.Shading shading, Matrix4x4 transform)
+    {
+        MeshRangeDraw.End(shader.MaterialFor(shading));
+        if (rec == null) return;
+        rec.Add(new DrawRecording.MeshPart(part, drawnLook with { Shading = shading }, transform, [.. recordedRanges]));
+        recordedRanges.Clear();
     }
 
     // whether a run's ball (in the mesh's own space) meets a ball in the world; the meshes that
@@ -496,6 +579,7 @@ internal sealed unsafe class SceneRenderer
         var top = Colors.ToRaylib(settings.SkyColor ?? settings.HorizonColor);
         var bottom = Colors.ToRaylib(settings.HorizonColor);
         shader.DrawSky(Normalised(top), Normalised(bottom));
+        rec?.Add(new DrawRecording.Sky(Normalised(top), Normalised(bottom)));
     }
 
     // the sky's colours as the old gradient drew them: through eight bits a channel
@@ -512,6 +596,7 @@ internal sealed unsafe class SceneRenderer
             {
                 ref readonly var p = ref list[k];
                 Raylib.DrawCube(M(p.Position), p.Size, p.Size, p.Size, Colors.ToRaylib(ps.ColorOf(p)));
+                rec?.Add(new DrawRecording.Cube(M(p.Position), p.Size, Colors.ToRaylib(ps.ColorOf(p))));
             }
             DrawCalls++;
         }
@@ -536,6 +621,7 @@ internal sealed unsafe class SceneRenderer
         meshes.UnloadAll();
         textures.UnloadAll();
         text.Unload();
+        ui.Unload();
         shader.Unload();
     }
 

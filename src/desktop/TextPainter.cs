@@ -144,6 +144,11 @@ internal sealed unsafe class TextPainter
     /// <summary>Draws NUL-terminated UTF-8 with its top left at <paramref name="topLeft"/>.</summary>
     public void Draw(ReadOnlySpan<byte> utf8, Vector2 topLeft, float size, RColor colour)
     {
+        if (Paint.Recording is { } recording)
+        {
+            int end = utf8.IndexOf((byte)0);
+            recording.Add(new DrawRecording.Text([.. end < 0 ? utf8 : utf8[..(end + 1)]], topLeft, size, colour));
+        }
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), colour);
     }
 

@@ -30,9 +30,10 @@ internal sealed class UiPainter
 {
     private readonly GpuTextures textures;
     private readonly TextPainter text;
-    private readonly List<UiElement> shown = new();
-    private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiElement> shown = new(256);
+    private readonly Dictionary<UiText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<UiText> stale = new();
+    private readonly ShapeBatch shapes = new();
     private int frame;
 
     public UiPainter(GpuTextures textures, TextPainter text)
@@ -40,6 +41,11 @@ internal sealed class UiPainter
         this.textures = textures;
         this.text = text;
     }
+
+    /// <summary>Draws the shapes' triangles went to the driver in (each run of shapes one).</summary>
+    public int ShapeDraws { get; private set; }
+
+    public void Unload() => shapes.Unload();
 
     /// <summary>Text layouts kept (each holds its text element).</summary>
     public int Layouts => layouts.Count;
@@ -50,6 +56,7 @@ internal sealed class UiPainter
     public void BeginFrame()
     {
         Drawn = 0;
+        ShapeDraws = 0;
         // every few seconds, forget the layouts of texts that were not drawn lately
         if (++frame % 600 != 0) return;
         stale.Clear();
@@ -79,6 +86,8 @@ internal sealed class UiPainter
         {
             try
             {
+                // a run of shapes goes to the driver in one draw, before whatever comes next
+                if (shown[i] is not UiShape) shapes.Flush();
                 DrawElement(shown[i], map);
                 Drawn++;
             }
@@ -87,6 +96,8 @@ internal sealed class UiPainter
                 world.Log.Error($"Could not draw '{shown[i].Name}': {ex.GetType().Name}: {ex.Message}");
             }
         }
+        shapes.Flush();
+        ShapeDraws += shapes.TakeDraws();
         shown.Clear();
     }
 
@@ -102,14 +113,9 @@ internal sealed class UiPainter
             return;
         }
         var r = map.Rect(e);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0);
-        Rlgl.Rotatef(degrees, 0, 0, 1);
-        Rlgl.Translatef(-(r.X + r.Width / 2f), -(r.Y + r.Height / 2f), 0);
+        Paint.Turn(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), degrees);
         DrawUnturned(e, map);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        Paint.Unturn();
     }
 
     private void DrawUnturned(UiElement e, in PixelMap map)
@@ -141,7 +147,7 @@ internal sealed class UiPainter
             dest.Width *= fill;
             src.Width *= fill;
         }
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        Paint.Picture(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>The texture and the region of it (in raylib's top-down pixels) that an image shows.</summary>
@@ -193,25 +199,25 @@ internal sealed class UiPainter
         {
             var (tex, src) = SourceOf(w);
             var at = new Rectangle(centre.X, centre.Y, dest.Width, dest.Height);
-            Raylib.DrawTexturePro(tex, src, at, new Vector2(dest.Width / 2f, dest.Height / 2f), degrees, tint);
+            Paint.Picture(tex, src, at, new Vector2(dest.Width / 2f, dest.Height / 2f), degrees, tint);
             return;
         }
         float radius = MathF.Min(dest.Width, dest.Height) / 2f;
         float rim = MathF.Max(2f, radius * 0.16f);
         var dark = new RColor((byte)(tint.R * 0.55f), (byte)(tint.G * 0.55f), (byte)(tint.B * 0.55f), tint.A);
-        Raylib.DrawRing(centre, radius - rim, radius, 0f, 360f, 48, tint);
+        Paint.Ring(centre, radius - rim, radius, 48, tint);
         float rad = degrees * Rotations.Deg2Rad;
         // three spokes at rest: right, down and left, as a car's wheel
         for (int k = 0; k < 3; k++)
         {
             float a = rad + k * MathF.PI / 2f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(centre, centre + dir * (radius - rim * 0.5f), MathF.Max(2f, rim * 0.8f), tint);
+            Paint.Line(centre, centre + dir * (radius - rim * 0.5f), MathF.Max(2f, rim * 0.8f), tint);
         }
-        Raylib.DrawCircleV(centre, radius * 0.22f, dark);
+        Paint.Circle(centre, radius * 0.22f, dark);
         // a mark at the top of the rim shows the turn at a glance
         var top = new Vector2(MathF.Sin(rad), -MathF.Cos(rad));
-        Raylib.DrawCircleV(centre + top * (radius - rim / 2f), rim * 0.75f, new RColor((byte)230, (byte)60, (byte)50, tint.A));
+        Paint.Circle(centre + top * (radius - rim / 2f), rim * 0.75f, new RColor((byte)230, (byte)60, (byte)50, tint.A));
     }
 
     private void DrawFramed(FramedSprite s, in PixelMap map)
@@ -235,12 +241,12 @@ internal sealed class UiPainter
             dest = new Rectangle(dest.X + k.X * dest.Width, dest.Y + top * dest.Height, k.Width * dest.Width, k.Height * dest.Height);
             src = new Rectangle(src.X + k.X * src.Width, src.Y + top * src.Height, k.Width * src.Width, k.Height * src.Height);
         }
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        Paint.Picture(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 
     // ---- shapes ----
 
-    private static void DrawLines(UiLines l, in PixelMap map)
+    private void DrawLines(UiLines l, in PixelMap map)
     {
         var tint = Colors.ToRaylib(l.Color);
         var place = new ShapePlace(l, map);
@@ -251,7 +257,7 @@ internal sealed class UiPainter
         {
             var a = place.Pixel(points[i]);
             var b = place.Pixel(points[i + 1]);
-            Raylib.DrawLineEx(a, b, width, tint);
+            shapes.Line(a, b, width, tint);
             if (!l.RoundEnds) continue;
             Disc(a, width / 2f, tint);
             Disc(b, width / 2f, tint);
@@ -261,24 +267,14 @@ internal sealed class UiPainter
     // the directions of a small disc's corners, made once
     private static readonly Vector2[] DiscCorners = [.. Enumerable.Range(0, 10).Select(k => new Vector2(MathF.Cos(k * MathF.Tau / 10f), MathF.Sin(k * MathF.Tau / 10f)))];
 
-    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn, so that
-    /// raylib's batch goes on in one draw (its own circles are quads, and a change of kind is a new draw).</summary>
-    private static void Disc(Vector2 centre, float radius, RColor tint)
+    /// <summary>A small filled disc of triangles, as the lines and the polygons are drawn.</summary>
+    private void Disc(Vector2 centre, float radius, RColor tint)
     {
         for (int k = 0; k < DiscCorners.Length; k++)
-            Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
+            shapes.Triangle(centre, centre + DiscCorners[k] * radius, centre + DiscCorners[(k + 1) % DiscCorners.Length] * radius, tint);
     }
 
-    /// <summary>A filled triangle whichever way round its corners come: raylib fills one only with
-    /// its corners counter-clockwise on the screen.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor tint)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0f) Raylib.DrawTriangle(a, b, c, tint);
-        else Raylib.DrawTriangle(a, c, b, tint);
-    }
-
-    private static void DrawPolygon(UiPolygon p, in PixelMap map)
+    private void DrawPolygon(UiPolygon p, in PixelMap map)
     {
         var tint = Colors.ToRaylib(p.Color);
         var points = p.Points;
@@ -289,7 +285,7 @@ internal sealed class UiPainter
         for (int i = 2; i < points.Count; i++)
         {
             var next = place.Pixel(points[i]);
-            Triangle(first, previous, next, tint);
+            shapes.Triangle(first, previous, next, tint);
             previous = next;
         }
     }
@@ -324,24 +320,24 @@ internal sealed class UiPainter
     {
         var r = map.Rect(s);
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
+        Paint.Rect(r, Colors.ToRaylib(s.BackgroundColor));
         float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
-        Raylib.DrawRectangleRec(Part(r, s.Direction, 0f, t), Colors.ToRaylib(s.FillColor));
+        Paint.Rect(Part(r, s.Direction, 0f, t), Colors.ToRaylib(s.FillColor));
         bool horizontal = s.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
         float length = horizontal ? r.Width : r.Height;
         float handle = Math.Min(length, s.HandleLength * map.PixelsPerUnit);
         if (handle <= 0) return;
         // the handle's centre follows the value, kept inside the track
         float centre = length <= handle ? length / 2f : handle / 2f + t * (length - handle);
-        Raylib.DrawRectangleRec(Part(r, s.Direction, (centre - handle / 2f) / length, (centre + handle / 2f) / length), Colors.ToRaylib(s.HandleColor));
+        Paint.Rect(Part(r, s.Direction, (centre - handle / 2f) / length, (centre + handle / 2f) / length), Colors.ToRaylib(s.HandleColor));
     }
 
     private static void DrawScrollbar(Scrollbar s, in PixelMap map)
     {
         var r = map.Rect(s);
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, Colors.ToRaylib(s.BackgroundColor));
-        Raylib.DrawRectangleRec(Part(r, s.Direction, s.HandleStart, s.HandleStart + s.HandleSize), Colors.ToRaylib(s.HandleColor));
+        Paint.Rect(r, Colors.ToRaylib(s.BackgroundColor));
+        Paint.Rect(Part(r, s.Direction, s.HandleStart, s.HandleStart + s.HandleSize), Colors.ToRaylib(s.HandleColor));
     }
 
     /// <summary>The part of a pixel rectangle from <paramref name="a"/> to <paramref name="b"/> (0 to 1)

@@ -100,7 +100,7 @@ internal sealed class WindowHost
         if (fitNote != null) world.Log.Info(fitNote);
         if (!renderer.HasLitShader) world.Log.Error("The lit shader did not build; drawing without light and fog");
         if (!audio.Ready) world.Log.Info("No sound device: the game runs silent");
-        UpdateScreen(world);
+        UpdateScreen(world, displayMayHaveChanged: true);
     }
 
     /// <summary>Whether the sound device opened (without one the game runs silent).</summary>
@@ -135,12 +135,33 @@ internal sealed class WindowHost
 
     public SceneRenderer Renderer => renderer;
 
-    public void UpdateScreen(World world)
+    // what the display's size was last asked on: asking it takes round trips to the display server
+    // (the window's place, each monitor's work area and video mode), about half a millisecond,
+    // so it is asked only when it can have changed
+    private bool displayAsked;
+    private bool lastFullScreen;
+    private bool lastFocused;
+
+    /// <summary>Keeps <paramref name="world"/>'s screen current: the drawing area's size and mode
+    /// every frame (raylib keeps them, so they cost nothing), the display's size only when it can
+    /// have changed: at the first call, after a resize, on a change into or out of full screen, when
+    /// the window gains the focus again (a player who moved it to another monitor, or changed the
+    /// display's mode, comes back to it so), and when <paramref name="displayMayHaveChanged"/>
+    /// says so.</summary>
+    public void UpdateScreen(World world, bool displayMayHaveChanged = false)
     {
         var screen = world.Screen;
         screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-        screen.FullScreen = Raylib.IsWindowFullscreen();
+        bool full = Raylib.IsWindowFullscreen();
+        bool focused = Raylib.IsWindowFocused();
+        screen.FullScreen = full;
+        bool ask = displayMayHaveChanged || !displayAsked || Raylib.IsWindowResized() || full != lastFullScreen || (focused && !lastFocused);
+        lastFullScreen = full;
+        lastFocused = focused;
+        if (!ask) return;
+        displayAsked = true;
+        DisplayQueries++;
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0)
@@ -149,6 +170,9 @@ internal sealed class WindowHost
             screen.DisplayHeight = mh;
         }
     }
+
+    /// <summary>How many times this window has asked the display for its size.</summary>
+    public int DisplayQueries { get; private set; }
 
     /// <summary>Applies the size and mode the game asked for this frame (F5 among them), if any.</summary>
     public void ApplyResolutionRequest(World world)
@@ -176,7 +200,7 @@ internal sealed class WindowHost
             Raylib.SetWindowSize(r.Width, r.Height);
         }
         world.Log.Info($"Screen set to {r.Width} x {r.Height}{(r.FullScreen ? ", full screen" : ", in a window")}");
-        UpdateScreen(world);
+        UpdateScreen(world, displayMayHaveChanged: true);
     }
 
     public void Poll(ref ControlFrame frame) => input.Poll(ref frame, Raylib.GetScreenHeight());

@@ -51,7 +51,8 @@ public class ReadmeCommandTests
     [Fact]
     public void Every_command_of_the_readme_is_one_this_test_or_ci_runs()
     {
-        var unknown = Commands().Where(c => !IsGame(c) && !c.StartsWith(PromoServer, StringComparison.Ordinal) && !ElsewhereCommands.Contains(c)).ToList();
+        var release = ReleaseCommandTests.Commands(Root);
+        var unknown = Commands().Where(c => !IsGame(c) && !c.StartsWith(PromoServer, StringComparison.Ordinal) && !ElsewhereCommands.Contains(c) && !release.Contains(c)).ToList();
         Assert.True(unknown.Count == 0, "commands nobody runs: " + string.Join(" / ", unknown));
         var ci = File.ReadAllText(Path.Combine(Root, ".ci", "run"));
         Assert.Contains("bash scripts/test.sh", ci);

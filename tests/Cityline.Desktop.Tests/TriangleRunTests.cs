@@ -105,3 +105,45 @@ public class TriangleRunTests
         Assert.True(LitPanelWithFogFrom(5f).R < fogged.R - 20, "a panel in the fog is not fogged");
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class SceneWarmTests
+{
+    [DisplayFact]
+    public void What_a_scene_has_not_shown_yet_is_on_the_card_after_its_second_frame_and_showing_it_uploads_nothing()
+    {
+        var later = Primitives.Box(Vector3.One, Color.Green);
+        GameObject hidden = null!;
+        var world = new World();
+        world.Scenes.Register("warm", s =>
+        {
+            s.CreateObject("cam").Add(new Camera { Background = Color.Black });
+            var shown = s.CreateObject("shown");
+            shown.Transform.Position = new Vector3(0, 0, 10);
+            shown.Add(new MeshRenderer(MeshKind.Box, Color.Red));
+            hidden = s.CreateObject("later");
+            hidden.Transform.Position = new Vector3(2, 0, 10);
+            hidden.Add(new MeshRenderer(later));
+            hidden.SetActive(false);
+        });
+        world.Scenes.LoadImmediate("warm");
+        var window = new WindowHost(world, 0, false);
+        try
+        {
+            var none = new List<string>();
+            window.Present(world, none, none);
+            Assert.False(window.Renderer.HoldsMesh(later)); // the first frame draws what shows, no more
+            window.Present(world, none, none);
+            Assert.True(window.Renderer.HoldsMesh(later));
+            int meshes = window.Renderer.UploadedMeshes;
+            hidden.SetActive(true);
+            window.Present(world, none, none);
+            Assert.Equal(meshes, window.Renderer.UploadedMeshes);
+            Assert.Equal(2, window.Renderer.DrawCalls);
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+}

@@ -30,7 +30,11 @@ internal static class Figures
         Directory.CreateDirectory(Runs.DataDir);
         try
         {
-            if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
+            if (args.FirstOrDefault() == "moving") PrintMoving();
+            else if (args.FirstOrDefault() == "ui-order") PrintUiOrder();
+            else if (args.FirstOrDefault() == "drive") PrintDrives(args.Skip(1).Select(int.Parse).ToArray());
+            else if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
+            else if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
             else if (startOnly) PrintStart();
             else Print(quick);
@@ -43,6 +47,33 @@ internal static class Figures
     }
 
     // every scene, and the play scene on the levels that differ most, with and without the autopilot
+    /// <summary>The 2D layer's drawing order in the four views, now and as it was made before.</summary>
+    private static void PrintUiOrder()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| 2D elements put in drawing order, every 2D camera (median of 400 in turn) | elements | now µs | before µs | now / before |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var view in FrameFigures.Views)
+        {
+            var r = UiOrderFigures.Measure(view.Scene, view.Level, view.Seconds);
+            Console.WriteLine($"| {view.Name} | {r.Elements} | {r.NowUs:0.0} | {r.BeforeUs:0.0} | {r.NowUs / r.BeforeUs:0.00} |");
+        }
+    }
+
+    /// <summary>Every thread's managed bytes over whole levels driven by the autopilot.</summary>
+    private static void PrintDrives(int[] levels)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| driven by the autopilot, every thread, warm-up to outcome | frames | headless: B/frame (other threads), frames that allocated | window: B/frame (other threads), frames that allocated |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (int level in levels.Length == 0 ? [1, 4, 7, 10] : levels)
+        {
+            var h = DriveAllocations.Measure(level, windowed: false);
+            var w = DriveAllocations.Measure(level, windowed: true);
+            Console.WriteLine($"| level {level} ({h.Outcome}) | {h.Frames} | {h.PerFrame:0.00} ({h.OtherThreads / (double)Math.Max(1, h.Frames):0.00}), {h.AllocatingFrames} | {w.PerFrame:0.00} ({w.OtherThreads / (double)Math.Max(1, w.Frames):0.00}), {w.AllocatingFrames} |");
+        }
+    }
+
     private static void PrintAllocations()
     {
         Console.WriteLine();
@@ -88,8 +119,10 @@ internal static class Figures
         Console.WriteLine($"| later (median of 10) | {build.LaterMs:0.0} |");
 
         PrintFrames();
+        PrintUiOrder();
 
         PrintAllocations();
+        PrintDrives([]);
 
         Console.WriteLine();
         var levels = HeadlessFigures.Measure();
@@ -106,6 +139,8 @@ internal static class Figures
             double us = ContactFigures.StepMicroseconds(n);
             Console.WriteLine($"| {n:N0} | {us:0.0} | {us / (n / 1000.0):0.0} |");
         }
+
+        PrintMoving();
 
         if (quick) return;
 
@@ -137,6 +172,20 @@ internal static class Figures
         Console.WriteLine($"| reading and checking every level file and the city's at start, fresh process (not part of the window's wait) | {BuildTimes.LevelsRead():0.00} |");
     }
 
+    /// <summary>The contact step against the number of moving bodies, each layout's cost at 4,000
+    /// over its cost at 1,000.</summary>
+    private static void PrintMoving()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| contact step, moving bodies (2,000 triggers) | 1,000: µs, pairs | 2,000: µs, pairs | 4,000: µs, pairs | 4,000 / 1,000 |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var layout in Enum.GetValues<ContactFigures.Layout>())
+        {
+            var r = new[] { 1000, 2000, 4000 }.Select(n => ContactFigures.Moving(n, layout)).ToArray();
+            Console.WriteLine($"| {layout.ToString().ToLowerInvariant()} | {r[0].Microseconds:0}, {r[0].Contacts:N0} | {r[1].Microseconds:0}, {r[1].Contacts:N0} | {r[2].Microseconds:0}, {r[2].Contacts:N0} | {r[2].Microseconds / r[0].Microseconds:0.00} |");
+        }
+    }
+
     private static void PrintBuilds(string what, (double FirstStartMs, double ProfiledMs) ms)
     {
         Console.WriteLine();
@@ -150,13 +199,13 @@ internal static class Figures
     private static void PrintFrames(string? only = null)
     {
         Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | bare replay ms | game/bare | draw calls | objects in replay | triangles game / replay |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | replay of what it draws ms | game/replay | pixels apart | bare replay (before culling) ms | game/bare | draw calls | objects in replay | triangles game / replay | screen kept, display asked / not, ms | 2D layer: elements, ms (shapes one call each, as before) | scene walked / cameras' picks sorted, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var view in FrameFigures.Views)
         {
             if (only != null && !view.Name.StartsWith(only, StringComparison.Ordinal)) continue;
             var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} |");
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.DrawnMs:0.00} | {r.GameFrameMs / r.DrawnMs:0.00} | {PictureDiff.Largest(r.GameShot, r.DrawnShot)} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} | {r.TwoDElements}, {r.TwoDMs:0.00} ({r.TwoDOneByOneMs:0.00}) | {r.CollectMs:0.000} / {r.GatherMs:0.000} |");
         }
     }
 

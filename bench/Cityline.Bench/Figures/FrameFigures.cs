@@ -3,6 +3,7 @@ using Cityline.Desktop;
 using Cityline.Game;
 using Cityline.Platform;
 using Raylib_cs;
+using Camera = Cityline.Platform.Camera;
 
 namespace Cityline.Bench;
 
@@ -25,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -33,6 +34,8 @@ internal static class FrameFigures
         var host = new HostFrame();
         Runs.Step(world, host, (int)(view.Seconds * 60));
         var window = new WindowHost(world, 0, false);
+        // no frame-rate cap: the player's settings would ask for one (as --fps does in a run)
+        world.Screen.TargetFrameRate = null;
         try
         {
             var none = new List<string>();
@@ -42,8 +45,20 @@ internal static class FrameFigures
             window.Present(world, none, none);
             var bare = new BareReplay(export);
             var stem = Path.Combine(Path.GetTempPath(), "cityline-bench-" + view.Name.Replace(' ', '-'));
-            string gameShot = stem + "-game.png", bareShot = stem + "-bare.png";
+            string gameShot = stem + "-game.png", bareShot = stem + "-bare.png", drawnShot = stem + "-drawn.png";
+            // the frame the screenshot shows is written down as it is drawn, and drawn again bare
+            var drawn = new DrawRecording();
+            renderer.Record = drawn;
             window.Present(world, [gameShot], none);
+            renderer.Record = null;
+            var tools = new DrawRecording.Tools();
+            Raylib.BeginDrawing();
+            drawn.Replay(tools);
+            Rlgl.DrawRenderBatchActive();
+            var drawnImage = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(drawnImage, drawnShot);
+            Raylib.UnloadImage(drawnImage);
+            Raylib.EndDrawing();
             Raylib.BeginDrawing();
             bare.Draw();
             Rlgl.DrawRenderBatchActive();
@@ -55,6 +70,11 @@ internal static class FrameFigures
             var game = new List<double>();
             var draw = new List<double>();
             var replay = new List<double>();
+            var drawnReplay = new List<double>();
+            var collect = new List<double>();
+            var gather = new List<double>();
+            var asked = new List<double>();
+            var kept = new List<double>();
             for (int b = 0; b < blocks; b++)
             {
                 for (int i = 0; i < framesPerBlock; i++)
@@ -62,6 +82,8 @@ internal static class FrameFigures
                     long t0 = Stopwatch.GetTimestamp();
                     window.Present(world, none, none);
                     draw.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    collect.Add(Runs.Ms(renderer.CollectTicks));
+                    gather.Add(Runs.Ms(renderer.GatherTicks));
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
@@ -74,12 +96,59 @@ internal static class FrameFigures
                 for (int i = 0; i < framesPerBlock; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    drawn.Replay(tools);
+                    Raylib.EndDrawing();
+                    drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    // the window run's own frame: the screen kept current, the controls polled,
+                    // the world stepped, any new screen mode applied, then drawn
+                    long t0 = Stopwatch.GetTimestamp();
+                    var controls = default(ControlFrame);
+                    window.UpdateScreen(world);
+                    window.Poll(ref controls);
                     host.Run(world, default, HeadlessHost.DefaultFrame);
+                    window.ApplyResolutionRequest(world);
                     window.Present(world, none, none);
                     game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
+                for (int i = 0; i < framesPerBlock; i++)
+                {
+                    // the screen kept current as every frame did before: the display asked each time
+                    long t0 = Stopwatch.GetTimestamp();
+                    window.UpdateScreen(world, displayMayHaveChanged: true);
+                    asked.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    t0 = Stopwatch.GetTimestamp();
+                    window.UpdateScreen(world);
+                    kept.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                }
             }
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot);
+            // the 2D layer alone, as the renderer draws it over the 3D view: its painter's own work
+            // and raylib's batch handed to the driver, on the thread that draws
+            var painter = new UiPainter(new GpuTextures(), new TextPainter());
+            var flat = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
+            var twoD = new List<double>();
+            var twoDOneByOne = new List<double>();
+            for (int i = 0; i < 200; i++)
+            {
+                // in turn: the shapes batched, and each shape a call of its own as before
+                ShapeBatch.OneByOne = i % 2 == 1;
+                Raylib.BeginDrawing();
+                long t0 = Stopwatch.GetTimestamp();
+                painter.BeginFrame();
+                foreach (var cam in flat)
+                {
+                    Rlgl.DisableDepthTest();
+                    painter.DrawCamera(world, cam);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                (ShapeBatch.OneByOne ? twoDOneByOne : twoD).Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                Raylib.EndDrawing();
+            }
+            ShapeBatch.OneByOne = false;
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather));
         }
         finally
         {

@@ -6,7 +6,7 @@ using Raylib_cs;
 
 namespace Cityline.Bench;
 
-/// <summary>Managed bytes a steady frame allocates, in every scene, headless and in a window.</summary>
+/// <summary>Managed bytes a steady frame allocates on every thread, in every scene, headless and in a window.</summary>
 internal static class AllocFigures
 {
     public static (double Headless, double Window, bool GhostShown) Measure(string scene, int level, bool autopilot, int frames = 600, bool ghost = false)
@@ -18,9 +18,9 @@ internal static class AllocFigures
             var host = new HostFrame();
             Runs.Step(world, host, 120);
             shown = world.Find(PlayGhostBuilder.Name)?.GetComponent<GhostRunner>() is { Showing: true };
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             Runs.Step(world, host, frames);
-            headless = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            headless = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
         }
         {
             var world = Runs.Game(scene, level, autopilot, ghost);
@@ -36,9 +36,9 @@ internal static class AllocFigures
                 }
                 for (int i = 0; i < 120; i++) Frame();
                 int n = frames / 3;
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = GC.GetTotalAllocatedBytes(precise: true);
                 for (int i = 0; i < n; i++) Frame();
-                windowed = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
+                windowed = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)n;
             }
             finally
             {
@@ -46,6 +46,58 @@ internal static class AllocFigures
             }
         }
         return (headless, windowed, shown);
+    }
+}
+
+/// <summary>Managed bytes over a whole level driven by the autopilot, on every thread: from the
+/// end of a warm-up (the level's first two seconds) to its outcome, headless or in a window.</summary>
+internal static class DriveAllocations
+{
+    /// <summary>A drive's frames, those of them whose own thread allocated anything, and the bytes
+    /// of every thread over them (of which the other threads').</summary>
+    public sealed record Result(int Level, bool Window, int Frames, int AllocatingFrames, long Bytes, long OtherThreads, string Outcome)
+    {
+        public double PerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
+    }
+
+    public static Result Measure(int level, bool windowed, int warmup = 120)
+    {
+        var world = Runs.Game(PlayScreenScene.Name, level, autopilot: true);
+        var host = new HostFrame();
+        var window = windowed ? new WindowHost(world, 0, false) : null;
+        if (window != null) world.Screen.TargetFrameRate = null;
+        try
+        {
+            var none = new List<string>();
+            void Frame()
+            {
+                var controls = default(ControlFrame);
+                window?.UpdateScreen(world);
+                window?.Poll(ref controls);
+                host.Run(world, default, HeadlessHost.DefaultFrame);
+                window?.ApplyResolutionRequest(world);
+                window?.Present(world, none, none);
+            }
+            for (int i = 0; i < warmup; i++) Frame();
+            long all = GC.GetTotalAllocatedBytes(precise: true);
+            long mine = GC.GetAllocatedBytesForCurrentThread();
+            int frames = 0;
+            int allocating = 0;
+            while (frames < 300 * 60 && RunReport.CurrentOutcome(world) == RunReport.None)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                frames++;
+                if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+            }
+            long own = GC.GetAllocatedBytesForCurrentThread() - mine;
+            long total = GC.GetTotalAllocatedBytes(precise: true) - all;
+            return new Result(level, windowed, frames, allocating, total, total - own, RunReport.CurrentOutcome(world));
+        }
+        finally
+        {
+            window?.Close();
+        }
     }
 }
 
@@ -235,6 +287,44 @@ internal static class BareStart
     }
 }
 
+/// <summary>Published folders against the build folder beside the bench and the bare program,
+/// in turn, round by round: start-up to the first window frame (a first start, and one with the
+/// profile the start before left) and the first play scene build in the game's own headless run
+/// (a first start).</summary>
+internal static class ReleaseFigures
+{
+    public static void Print(string[] folders, int runs = 7)
+    {
+        var all = new List<(string Name, string? Folder)> { ("build folder", null) };
+        all.AddRange(folders.Select(f => (f, (string?)Path.GetFullPath(f))));
+        var first = all.Select(_ => new List<double>()).ToList();
+        var kept = all.Select(_ => new List<double>()).ToList();
+        var build = all.Select(_ => new List<double>()).ToList();
+        var bare = new List<double>();
+        var keptDirs = all.Select((_, i) => Runs.Folder($"release-kept-{i}")).ToList();
+        for (int k = 0; k < all.Count; k++) Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--data-dir", keptDirs[k]);
+        for (int r = 0; r < runs; r++)
+        {
+            for (int k = 0; k < all.Count; k++)
+            {
+                var fresh = Runs.Folder($"release-fresh-{k}-{r}");
+                first[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--stats", "--data-dir", fresh), "first frame shown "));
+                kept[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--frames", "1", "--stats", "--data-dir", keptDirs[k]), "first frame shown "));
+                var freshBuild = Runs.Folder($"release-build-{k}-{r}");
+                build[k].Add(Runs.StatsFigure(Runs.GameProcessIn(all[k].Folder, "--headless", "--scene", "playscreen", "--frames", "1", "--stats", "--data-dir", freshBuild), "first scene built in "));
+            }
+            bare.Add(Runs.StatsFigure(Runs.Child("bare-start"), "first frame shown "));
+        }
+        double b = Runs.Median(bare);
+        Console.WriteLine();
+        Console.WriteLine($"| folder (medians of {runs} rounds in turn) | first start ms | with its profile ms | first start / bare | with its profile / bare | first play scene build, first start, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        for (int k = 0; k < all.Count; k++)
+            Console.WriteLine($"| {all[k].Name} | {Runs.Median(first[k]):0} | {Runs.Median(kept[k]):0} | {Runs.Median(first[k]) / b:0.00} | {Runs.Median(kept[k]) / b:0.00} | {Runs.Median(build[k]):0.0} |");
+        Console.WriteLine($"| bare raylib program | {b:0} | | | | |");
+    }
+}
+
 /// <summary>Memory over replays of the play scene in one process with a window.</summary>
 internal static class ReplayFigures
 {
@@ -323,9 +413,76 @@ internal static class HeadlessFigures
     }
 }
 
-/// <summary>One fixed step of the contact system against the number of static triggers.</summary>
+/// <summary>One fixed step of the contact system against the number of static triggers, and
+/// against the number of moving bodies.</summary>
 internal static class ContactFigures
 {
+    /// <summary>How the moving bodies of <see cref="Moving"/> are laid out.</summary>
+    public enum Layout
+    {
+        /// <summary>Car-sized boxes on rings 3 apart from 12 out, a car and a gap apart on each
+        /// ring, every other ring the other way round: as traffic would, more cars the further
+        /// out, none on another.</summary>
+        Traffic,
+
+        /// <summary>Walker-sized boxes on the 40 rings 1.5 apart from 12 to 72, as many on each:
+        /// more bodies stand closer together in the same ground, none on another.</summary>
+        Crowd,
+
+        /// <summary>The field's own rule for its circling bodies, carried on: every body from the
+        /// twelfth on the same circle, so that they lie on one another and the pairs that touch
+        /// grow with the square of their number.</summary>
+        Pile,
+    }
+
+    /// <summary>One fixed step (µs, the median) with <paramref name="bodies"/> kinematic bodies
+    /// moving round the middle of <see cref="ContactStepBenchmark.BuildField"/> (2,000 triggers and
+    /// its eight circling bodies), and the pairs in contact after it.</summary>
+    public static (double Microseconds, int Contacts) Moving(int bodies, Layout layout, int steps = 100)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.World.Scenes.Register("bench", s =>
+        {
+            ContactStepBenchmark.BuildField(s, 2000);
+            if (layout == Layout.Pile)
+            {
+                for (int i = 0; i < bodies; i++)
+                    Mover(s, new System.Numerics.Vector3(2, 1.5f, 4), MathF.Min(56, 10 + 4 * i), i, 0.5f);
+                return;
+            }
+            bool crowd = layout == Layout.Crowd;
+            int rings = crowd ? 40 : int.MaxValue;
+            float gap = crowd ? 1.5f : 3f;
+            var size = crowd ? new System.Numerics.Vector3(0.6f, 1.8f, 0.6f) : new System.Numerics.Vector3(1.8f, 1.5f, 4f);
+            float radius = 12f;
+            int placed = 0;
+            for (int ring = 0; placed < bodies; ring++, radius += gap)
+            {
+                int onRing = crowd ? (bodies - placed) / (rings - ring) : Math.Min(bodies - placed, (int)(2 * MathF.PI * radius / 7f));
+                for (int k = 0; k < onRing; k++, placed++)
+                    Mover(s, size, radius, k * 2 * MathF.PI / onRing, (ring % 2 == 0 ? 1f : -1f) * (crowd ? 1.5f : 8f) / radius);
+            }
+        });
+        host.World.Scenes.LoadImmediate("bench");
+        host.RunFrames(10);
+        var times = new List<double>();
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            times.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000.0);
+        }
+        return (Runs.Median(times), host.World.Physics.ContactCount);
+    }
+
+    private static void Mover(Scene s, System.Numerics.Vector3 size, float radius, float phase, float speed)
+    {
+        var v = s.CreateObject("mover");
+        v.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        v.Add(new BoxCollider { Size = size });
+        v.Add(new Circler { Radius = radius, Phase = phase, Speed = speed });
+    }
+
     public static double StepMicroseconds(int triggers, int steps = 300)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
@@ -340,5 +497,56 @@ internal static class ContactFigures
             times.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000.0);
         }
         return Runs.Median(times);
+    }
+}
+
+/// <summary>What the 2D layer's drawing order costs a frame: the shown elements of every camera
+/// collected and put in order as the dispatcher does now, against the way it did before (every
+/// comparison looking up both elements' canvases and orders again), in turn in one process.</summary>
+internal static class UiOrderFigures
+{
+    public static (int Elements, double NowUs, double BeforeUs) Measure(string scene, int level, double seconds)
+    {
+        var world = Runs.Game(scene, level, autopilot: scene == PlayScreenScene.Name);
+        Runs.Step(world, new HostFrame(), (int)(seconds * 60));
+        var dispatcher = UiInputDispatcher.For(world);
+        var cameras = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
+        var into = new List<UiElement>();
+        var before = new List<UiElement>();
+        var now = new List<double>();
+        var old = new List<double>();
+        int count = 0;
+        var place = new Dictionary<UiElement, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < dispatcher.Elements.Count; i++) place[dispatcher.Elements[i]] = i;
+        for (int round = 0; round < 400; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            count = 0;
+            foreach (var cam in cameras)
+            {
+                dispatcher.CollectShown(cam, into);
+                count += into.Count;
+            }
+            now.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000);
+            t0 = Stopwatch.GetTimestamp();
+            foreach (var cam in cameras) Before(dispatcher.Elements, place, cam, before);
+            old.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0) * 1000);
+        }
+        return (count, Runs.Median(now), Runs.Median(old));
+    }
+
+    // the elements are kept in the order they came, which is the order of their sequence numbers
+    private static void Before(IReadOnlyList<UiElement> elements, Dictionary<UiElement, int> place, Camera camera, List<UiElement> into)
+    {
+        into.Clear();
+        foreach (var e in elements)
+            if (e.Draws && e.IsShown && e.IsDrawnBy(camera)) into.Add(e);
+        into.Sort((a, b) =>
+        {
+            int c = (a.Canvas?.SortingOrder ?? 0).CompareTo(b.Canvas?.SortingOrder ?? 0);
+            if (c != 0) return c;
+            c = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+            return c != 0 ? c : place[a].CompareTo(place[b]);
+        });
     }
 }

@@ -84,12 +84,18 @@ internal static class Runs
         return double.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Runs the game (Cityline.dll beside this program) and returns what it wrote on standard error.</summary>
-    public static string GameProcess(params string[] args)
+    /// <summary>Runs the game (Cityline.dll beside this program, or in a folder given to
+    /// <see cref="GameProcessIn"/>:
+    /// a self-contained folder through its own launcher) and returns what it wrote on standard error.</summary>
+    public static string GameProcess(params string[] args) => GameProcessIn(null, args);
+
+    public static string GameProcessIn(string? folder, params string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Cityline.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(game);
+        folder ??= AppContext.BaseDirectory;
+        var launcher = Path.Combine(folder, "Cityline");
+        bool selfContained = File.Exists(launcher) && File.Exists(Path.Combine(folder, "libcoreclr.so"));
+        var psi = new ProcessStartInfo(selfContained ? launcher : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!selfContained) psi.ArgumentList.Add(Path.Combine(folder, "Cityline.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
         var output = p.StandardOutput.ReadToEndAsync();

@@ -137,11 +137,15 @@ public sealed class PhysicsWorld
     private void DropPairsOf(ColliderEntry e)
     {
         if (pairs.Count == 0) return;
-        List<long>? gone = null;
+        droppedPairs.Clear();
         foreach (var kv in pairs)
-            if (kv.Value.A == e || kv.Value.B == e) (gone ??= new List<long>()).Add(kv.Key);
-        if (gone != null) foreach (var k in gone) pairs.Remove(k);
+            if (kv.Value.A == e || kv.Value.B == e) droppedPairs.Add(kv.Key);
+        foreach (var k in droppedPairs) pairs.Remove(k);
+        droppedPairs.Clear();
     }
+
+    // reused: a collider switched off while driving (a ring collected, a stop's trigger) makes no garbage
+    private readonly List<long> droppedPairs = new();
 
     /// <summary>Moves bodies and raises contact events; called after the fixed updates of each step.</summary>
     internal void Step(float dt)

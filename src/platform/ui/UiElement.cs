@@ -44,16 +44,15 @@ public abstract class UiElement : Behaviour
     public Canvas? Canvas => GameObject?.GetComponentInParent<Canvas>();
 
     /// <summary>Enabled on a live object, under an enabled canvas (if any), and not scaled to zero.</summary>
-    public bool IsShown
+    public bool IsShown => IsActiveAndEnabled && IsShownUnder(Canvas);
+
+    /// <summary><see cref="IsShown"/> but for being enabled on a live object, with the element's
+    /// <see cref="Canvas"/> already found.</summary>
+    internal bool IsShownUnder(Canvas? canvas)
     {
-        get
-        {
-            if (!IsActiveAndEnabled) return false;
-            var canvas = Canvas;
-            if (canvas != null && !canvas.Enabled) return false;
-            var s = Transform.LossyScale;
-            return s.X != 0 && s.Y != 0;
-        }
+        if (canvas != null && !canvas.Enabled) return false;
+        var s = Transform.LossyScale;
+        return s.X != 0 && s.Y != 0;
     }
 
     /// <summary>The element's area in world space (x and y of the world).</summary>
@@ -69,10 +68,11 @@ public abstract class UiElement : Behaviour
     }
 
     /// <summary>Whether <paramref name="camera"/> draws this element.</summary>
-    public bool IsDrawnBy(Camera? camera)
+    public bool IsDrawnBy(Camera? camera) => camera != null && IsDrawnBy(camera, Canvas);
+
+    internal bool IsDrawnBy(Camera camera, Canvas? canvas)
     {
-        if (camera == null) return false;
-        var canvasCamera = Canvas?.WorldCamera;
+        var canvasCamera = canvas?.WorldCamera;
         if (canvasCamera != null) return canvasCamera == camera;
         return camera.ShowsLayer(GameObject.Layer);
     }

@@ -48,9 +48,49 @@ public sealed class UiInputDispatcher : Behaviour
     public void CollectShown(Camera camera, List<UiElement> into)
     {
         into.Clear();
+        // each element's canvas and orders are looked up once (a canvas is found up the element's
+        // parents), then the keys are sorted: comparing elements themselves looked both up again
+        // in every comparison, most of the cost of a menu's frame
+        int n = 0;
         foreach (var e in elements)
-            if (e.Draws && e.IsShown && e.IsDrawnBy(camera)) into.Add(e);
-        into.Sort(CompareOrder);
+        {
+            if (!e.Draws || !e.IsActiveAndEnabled) continue;
+            var canvas = e.Canvas;
+            if (!e.IsShownUnder(canvas) || !e.IsDrawnBy(camera, canvas)) continue;
+            if (n == drawKeys.Length) Array.Resize(ref drawKeys, Math.Max(16, n * 2));
+            drawKeys[n] = new DrawKey(canvas?.SortingOrder ?? 0, e.EffectiveSortingOrder, e.Sequence, into.Count);
+            into.Add(e);
+            n++;
+        }
+        var keys = drawKeys.AsSpan(0, n);
+        if (!InOrder(keys)) keys.Sort();
+        if (drawnScratch.Length < n) drawnScratch = new UiElement[drawKeys.Length];
+        for (int i = 0; i < n; i++) drawnScratch[i] = into[keys[i].Index];
+        for (int i = 0; i < n; i++) into[i] = drawnScratch[i];
+        Array.Clear(drawnScratch, 0, n);
+    }
+
+    private DrawKey[] drawKeys = new DrawKey[64];
+    private UiElement[] drawnScratch = new UiElement[64];
+
+    private static bool InOrder(ReadOnlySpan<DrawKey> keys)
+    {
+        for (int i = 1; i < keys.Length; i++)
+            if (keys[i - 1].CompareTo(keys[i]) > 0) return false;
+        return true;
+    }
+
+    /// <summary>An element's place in the drawing order (see <see cref="CompareOrder"/>) and its
+    /// index among the collected ones.</summary>
+    private readonly record struct DrawKey(int Canvas, int Order, long Sequence, int Index) : IComparable<DrawKey>
+    {
+        public int CompareTo(DrawKey other)
+        {
+            int c = Canvas.CompareTo(other.Canvas);
+            if (c != 0) return c;
+            c = Order.CompareTo(other.Order);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
     }
 
     /// <summary>The top-most element under a screen point that takes touches or blocks them, or null.</summary>

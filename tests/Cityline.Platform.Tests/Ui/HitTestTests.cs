@@ -82,3 +82,28 @@ public class HitTestTests
         Assert.Equal(0, clicks);
     }
 }
+
+public class DrawOrderTests
+{
+    [Fact]
+    public void Shown_elements_come_back_to_front_by_canvas_then_order_then_as_they_came()
+    {
+        var ui = new UiFixture(f =>
+        {
+            var front = f.Object("front", 0, 0);
+            front.Add(new Canvas { SortingOrder = 5 });
+            var back = f.Object("back", 0, 0);
+            back.Add(new Canvas { SortingOrder = -1 });
+            // made in an order the drawing order is not
+            foreach (var (name, parent, order) in new[] { ("f2", front, 2), ("loose1", (GameObject?)null, 1), ("b0", back, 0), ("f0", front, 0), ("loose0", null, 0), ("b0second", back, 0), ("hidden", null, -9) })
+                f.Object(name, 0, 0, parent).Add(new Image { Size = new Vector2(1, 1), SortingOrder = order });
+        });
+        ui.Scene.Find("hidden")!.Transform.LocalScale = Vector3.Zero;
+        var shown = new List<UiElement>();
+        for (int round = 0; round < 2; round++) // the second time from the order the first left
+        {
+            UiInputDispatcher.For(ui.World).CollectShown(ui.Camera, shown);
+            Assert.Equal(["b0", "b0second", "loose0", "loose1", "f0", "f2"], shown.Select(e => e.Name));
+        }
+    }
+}
