@@ -54,7 +54,18 @@ public sealed class TrafficSystem : Behaviour
         public float S, Speed, Pause, Dir;
         public float Still;
         public Vector3 Position;
+        /// <summary>0 walking the pavement, 1 waiting at the kerb to cross, 2 crossing the road.</summary>
+        public int Crossing;
+        public float CrossT, Waited;
+        public Vector3 CrossFrom, CrossTo;
     }
+
+    /// <summary>From a crossing a car keeps this far back while someone crosses; and someone waits to
+    /// cross while a car is nearer than <see cref="CrossingClear"/>.</summary>
+    public const float CrossingGap = 0.5f, CrossingClear = 4.5f;
+
+    /// <summary>How far from the end of its pavement a walker crosses (near the junction, as at a zebra).</summary>
+    public const float CrossingAt = 2.2f;
 
     public TrafficNetwork Network = null!;
 
@@ -81,6 +92,15 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Beyond this from the tram a car's or a walker's body is moved only every few frames
     /// (nobody sees it that far off; its own rules still run every frame).</summary>
     public const float NearDistance = 40f;
+
+    // no car near the crossing point on either lane of the road, nor crossing the junction beside it
+    private bool CrossingFree(Walker w, TrafficNetwork.Lane lane)
+    {
+        var point = Vector3.Lerp(lane.Start, lane.End, w.S / lane.Length);
+        for (int i = 0; i < Cars.Count; i++)
+            if (Vector3.DistanceSquared(Cars[i].Position, point) < CrossingClear * CrossingClear) return false;
+        return true;
+    }
 
     /// <summary>Beyond these from the tram a car and a person are not drawn: a few pixels at most,
     /// and each costs a draw of its own.</summary>
@@ -377,6 +397,19 @@ public sealed class TrafficSystem : Behaviour
                     leaderSpeed = other.Speed;
                 }
             }
+            // someone crossing the road ahead
+            for (int j = 0; j < Walkers.Count; j++)
+            {
+                var w = Walkers[j];
+                if (w.Crossing != 2 || (w.Lane != car.Lane && (w.Lane ^ 1) != car.Lane)) continue;
+                float at = w.Lane == car.Lane ? w.S : lane.Length - w.S;
+                float gap = at - car.S - car.HalfLength - CrossingGap;
+                if (at > car.S && gap < ahead)
+                {
+                    ahead = gap;
+                    leaderSpeed = 0f;
+                }
+            }
             // the stop line, unless the way through is free now
             float toStop = stop - car.S - car.HalfLength;
             // (whether the way through is free matters only near the stop line)
@@ -391,6 +424,7 @@ public sealed class TrafficSystem : Behaviour
             if (!mayCross) car.S = MathF.Min(car.S, stop - car.HalfLength);
             if (car.S + car.HalfLength >= stop && mayCross && MayCross(car, index)) StartCrossing(car, index);
             if (!mayCross && toStop < 0.6f) car.Held = true;
+            else if (ahead < 0.6f && car.Speed < 0.05f && leaderSpeed == 0f) car.Held = true; // before the stop line, a crossing or the queue
             else if (ahead < 0.6f && car.Speed < 0.05f) car.Held = true; // in the queue
         }
         Place(car);
@@ -419,6 +453,15 @@ public sealed class TrafficSystem : Behaviour
         var node = Network.Nodes[lane.To];
         if (red[lane.To]) return false;
         if (node.Junction && nodeHolder[lane.To] >= 0 && nodeHolder[lane.To] != index) return false;
+        // nobody crossing just beyond the junction, where the car would come to stand
+        for (int j = 0; j < Walkers.Count; j++)
+        {
+            var w = Walkers[j];
+            if (w.Crossing == 0 || (w.Lane != car.Next && (w.Lane ^ 1) != car.Next)) continue;
+            var next = Network.Lanes[car.Next];
+            float at = w.Lane == car.Next ? w.S : next.Length - w.S;
+            if (at < TrafficNetwork.StopLine + car.HalfLength * 2f + CrossingGap + 0.3f) return false;
+        }
         return EntryRoom(car.Next, index) > car.HalfLength * 2f + MinGap;
     }
 
@@ -517,6 +560,38 @@ public sealed class TrafficSystem : Behaviour
     private void StepWalker(Walker w, float dt)
     {
         var lane = Network.Lanes[w.Lane];
+        if (w.Crossing == 1)
+        {
+            // at the kerb: across once no car is near, or back along the pavement after a while
+            w.Waited += dt;
+            w.Still += dt;
+            if (CrossingFree(w, lane))
+            {
+                w.Crossing = 2;
+                w.CrossT = 0f;
+                w.CrossFrom = w.Position;
+                w.CrossTo = Vector3.Lerp(lane.Start, lane.End, w.S / lane.Length) - lane.Right * TrafficNetwork.WalkOffset;
+                w.Body.Transform.Rotation = Rotations.Yaw(lane.Yaw - 90f);
+            }
+            else if (w.Waited > 20f) w.Crossing = 0;
+            return;
+        }
+        if (w.Crossing == 2)
+        {
+            w.CrossT = MathF.Min(1f, w.CrossT + w.Speed * dt / (2f * TrafficNetwork.WalkOffset));
+            var at = Vector3.Lerp(w.CrossFrom, w.CrossTo, w.CrossT);
+            w.Position = at;
+            w.Still = 0f;
+            Draw(w.Body, at, PeopleDrawnWithin);
+            w.Body.Transform.Position = at;
+            if (w.CrossT < 1f) return;
+            // over: on along the far pavement, which is the lane of the other way's
+            w.Crossing = 0;
+            w.S = lane.Length - w.S;
+            w.Lane ^= 1;
+            w.Dir = -w.Dir;
+            return;
+        }
         if (w.Pause > 0f)
         {
             w.Pause -= dt;
@@ -524,12 +599,19 @@ public sealed class TrafficSystem : Behaviour
             return;
         }
         w.S += w.Speed * w.Dir * dt;
-        float end = lane.Length - 2.2f;
-        if (w.S > end || w.S < 2.2f)
+        float end = lane.Length - CrossingAt;
+        if (w.S > end || w.S < CrossingAt)
         {
-            w.S = Math.Clamp(w.S, 2.2f, end);
+            w.S = Math.Clamp(w.S, CrossingAt, end);
             w.Dir = -w.Dir;
-            w.Pause = chance.Range(0.5f, 2.5f);
+            // at the end of the pavement: across the road now and then, where the cars may go (never
+            // over the tram's track), else back the way they came after a pause
+            if (Network.IsOpen(w.Lane) && chance.Next() < 0.5f)
+            {
+                w.Crossing = 1;
+                w.Waited = 0f;
+            }
+            else w.Pause = chance.Range(0.5f, 2.5f);
         }
         w.Still = 0f;
         var p = Vector3.Lerp(lane.Start, lane.End, w.S / lane.Length) + lane.Right * TrafficNetwork.WalkOffset;

@@ -93,6 +93,7 @@ public sealed class TrafficSoakTests
         int frames = (int)(30 * 60 / HeadlessHost.DefaultFrame);
         var prints = new Vector2[traffic.Cars.Count][];
         float movedMost = 0f;
+        int crossed = 0;
 
         for (int frame = 0; frame < frames; frame++)
         {
@@ -119,9 +120,17 @@ public sealed class TrafficSoakTests
                     Assert.False(Overlap(prints[i], p), $"level {level}, frame {frame}: car {i} runs into a parked car at {traffic.Cars[i].Position}");
             }
             foreach (var w in traffic.Walkers)
+            {
                 Assert.True(w.Still < 60f, $"level {level}, frame {frame}: a walker has stood still {w.Still:0} s at {w.Position}");
+                if (w.Crossing == 2) crossed++;
+                // nobody is run over: a person's own footprint, clear of every car's
+                var person = Footprint(w.Position, 0f, 0.08f, 0.08f);
+                for (int i = 0; i < prints.Length; i++)
+                    Assert.False(Overlap(prints[i], person), $"level {level}, frame {frame}: car {i} runs into someone crossing at {w.Position}");
+            }
         }
         Assert.True(movedMost > 1f, "the traffic never got going");
+        Assert.True(crossed > 0, "nobody ever crossed a road");
     }
 
     [Theory]
