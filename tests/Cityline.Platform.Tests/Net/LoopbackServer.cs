@@ -33,7 +33,7 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>How long every answer waits before it is written, so that requests overlap.</summary>
     public TimeSpan AnswerDelay { get; set; }
 
-    /// <summary>The most requests this server was answering at one time.</summary>
+    /// <summary>The most requests this server held at one time before their answers began.</summary>
     public int MostAtOnce => mostAtOnce;
 
     private int atOnce, mostAtOnce;
@@ -106,9 +106,14 @@ internal sealed class LoopbackServer : IDisposable
                 RequestHeads.Enqueue(head);
                 int now = Interlocked.Increment(ref atOnce);
                 for (int most = mostAtOnce; now > most; most = mostAtOnce) Interlocked.CompareExchange(ref mostAtOnce, now, most);
+                bool waiting = true;
                 try
                 {
                     if (AnswerDelay > TimeSpan.Zero) await Task.Delay(AnswerDelay, stop.Token);
+                    // a request counts as open until its answer starts: the client may send its next
+                    // one as soon as this answer reaches it, before this handler has run on
+                    Interlocked.Decrement(ref atOnce);
+                    waiting = false;
                     string path = head.Split(' ', 3)[1];
                     if (routes.TryGetValue(path, out var respond)) await respond(stream, stop.Token);
                     else
@@ -118,7 +123,7 @@ internal sealed class LoopbackServer : IDisposable
                 }
                 finally
                 {
-                    Interlocked.Decrement(ref atOnce);
+                    if (waiting) Interlocked.Decrement(ref atOnce);
                 }
             }
             catch (Exception)
