@@ -22,6 +22,9 @@ public sealed class TrafficSystem : Behaviour
     public sealed class Car
     {
         public GameObject Body = null!;
+
+        /// <summary>The body's renderer, found once, switched off far from the tram.</summary>
+        public MeshRenderer? Look;
         public int Lane, Next = -1;
         public float S, Speed, Cruise, HalfLength;
         public bool Crossing;
@@ -50,6 +53,9 @@ public sealed class TrafficSystem : Behaviour
     public sealed class Walker
     {
         public GameObject Body = null!;
+
+        /// <summary>The body's renderer, found once, switched off far from the tram.</summary>
+        public MeshRenderer? Look;
         public int Lane;
         public float S, Speed, Pause, Dir;
         public float Still;
@@ -110,9 +116,8 @@ public sealed class TrafficSystem : Behaviour
     private bool Shows(Vector3 at, int index) => (frame + index) % 8 == 0 || Vector3.DistanceSquared(at, tramAt) < NearDistance * NearDistance;
 
     // draws a body only near enough to be seen
-    private void Draw(GameObject body, Vector3 at, float within)
+    private void Draw(MeshRenderer? renderer, Vector3 at, float within)
     {
-        var renderer = body.GetComponent<MeshRenderer>();
         bool near = Vector3.DistanceSquared(at, tramAt) < within * within;
         if (renderer != null && renderer.Enabled != near) renderer.Enabled = near;
     }
@@ -201,6 +206,7 @@ public sealed class TrafficSystem : Behaviour
             var car = new Car
             {
                 Body = carPool[i],
+                Look = carPool[i].GetComponent<MeshRenderer>(),
                 Lane = lane.Index,
                 S = s,
                 HalfLength = half,
@@ -227,6 +233,7 @@ public sealed class TrafficSystem : Behaviour
             var w = new Walker
             {
                 Body = walkerPool[i],
+                Look = walkerPool[i].GetComponent<MeshRenderer>(),
                 Lane = lane.Index,
                 S = chance.Range(2.2f, lane.Length - 2.2f),
                 Speed = chance.Range(0.35f, 0.6f),
@@ -551,7 +558,7 @@ public sealed class TrafficSystem : Behaviour
         }
         car.Position = p;
         car.Yaw = yaw;
-        Draw(car.Body, p, CarsDrawnWithin);
+        Draw(car.Look, p, CarsDrawnWithin);
         if (!Shows(p, car.Lane)) return;
         car.Body.Transform.Position = p;
         car.Body.Transform.Rotation = Rotations.Yaw(yaw);
@@ -582,7 +589,7 @@ public sealed class TrafficSystem : Behaviour
             var at = Vector3.Lerp(w.CrossFrom, w.CrossTo, w.CrossT);
             w.Position = at;
             w.Still = 0f;
-            Draw(w.Body, at, PeopleDrawnWithin);
+            Draw(w.Look, at, PeopleDrawnWithin);
             w.Body.Transform.Position = at;
             if (w.CrossT < 1f) return;
             // over: on along the far pavement, which is the lane of the other way's
@@ -616,7 +623,7 @@ public sealed class TrafficSystem : Behaviour
         w.Still = 0f;
         var p = Vector3.Lerp(lane.Start, lane.End, w.S / lane.Length) + lane.Right * TrafficNetwork.WalkOffset;
         w.Position = p;
-        Draw(w.Body, p, PeopleDrawnWithin);
+        Draw(w.Look, p, PeopleDrawnWithin);
         if (!Shows(p, w.Lane)) return;
         w.Body.Transform.Position = p;
         w.Body.Transform.Rotation = Rotations.Yaw(lane.Yaw + (w.Dir > 0f ? 0f : 180f));
