@@ -185,6 +185,12 @@ internal sealed unsafe class DrawRecording
         public override void Replay(Tools tools) => tools.Text.Draw(utf8, topLeft, size, colour);
     }
 
+    /// <summary>A line of text drawn from its glyph run: its quads, as they went into raylib's batch.</summary>
+    internal sealed class Glyphs(float[] quads, int count, RColor colour) : Step
+    {
+        public override void Replay(Tools tools) => tools.Text.DrawQuads(quads, count, colour);
+    }
+
     /// <summary>What follows turned about a point, until <see cref="Unturn"/>.</summary>
     internal sealed class Turn(Vector2 about, float degrees) : Step
     {

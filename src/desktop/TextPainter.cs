@@ -152,6 +152,102 @@ internal sealed unsafe class TextPainter
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), colour);
     }
 
+    /// <summary>Lays a line of NUL-terminated UTF-8 (no line break in it) out at a size: which
+    /// glyph each letter is and how far along the line it starts, as <c>DrawTextEx</c> finds
+    /// them. Spaces and tabs take their room and draw nothing. Done once for each change of the
+    /// text or its size; <see cref="Place"/> puts the glyphs on the screen.</summary>
+    public void Lay(GlyphRun run, ReadOnlySpan<byte> utf8, float size)
+    {
+        int length = utf8.IndexOf((byte)0);
+        if (length < 0) length = utf8.Length;
+        run.Count = 0;
+        run.Size = size;
+        run.Placed = false;
+        float scale = size / font.BaseSize;
+        float spacing = Spacing(size);
+        float along = 0f;
+        fixed (byte* p = utf8)
+        {
+            for (int i = 0; i < length;)
+            {
+                int bytes = 0;
+                int codepoint = Raylib.GetCodepointNext((sbyte*)p + i, &bytes);
+                int index = Raylib.GetGlyphIndex(font, codepoint);
+                if (codepoint != ' ' && codepoint != '\t') run.Add(index, along);
+                int advance = font.Glyphs[index].AdvanceX;
+                along += advance == 0 ? font.Recs[index].Width * scale + spacing : advance * scale + spacing;
+                i += Math.Max(bytes, 1);
+            }
+        }
+    }
+
+    /// <summary>Puts a laid-out line with its top left at <paramref name="topLeft"/>: each glyph's
+    /// corners on the screen and in the font's atlas, worked out in the order raylib's
+    /// <c>DrawTextEx</c> works them out, so that the quads are its own to the last bit.</summary>
+    public void Place(GlyphRun run, Vector2 topLeft)
+    {
+        float scale = run.Size / font.BaseSize;
+        float padding = font.GlyphPadding;
+        float inset = padding * scale;
+        float width = font.Texture.Width, height = font.Texture.Height;
+        var q = run.Quads;
+        for (int g = 0; g < run.Count; g++)
+        {
+            int index = run.Glyphs[g];
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            float x = topLeft.X + run.Along[g] + glyph.OffsetX * scale - inset;
+            float y = topLeft.Y + 0f + glyph.OffsetY * scale - inset;
+            float w = (rec.Width + 2f * padding) * scale;
+            float h = (rec.Height + 2f * padding) * scale;
+            float sx = rec.X - padding, sy = rec.Y - padding;
+            float sw = rec.Width + 2f * padding, sh = rec.Height + 2f * padding;
+            int k = 8 * g;
+            q[k] = x;
+            q[k + 1] = y;
+            q[k + 2] = x + w;
+            q[k + 3] = y + h;
+            q[k + 4] = sx / width;
+            q[k + 5] = sy / height;
+            q[k + 6] = (sx + sw) / width;
+            q[k + 7] = (sy + sh) / height;
+        }
+        run.Placed = true;
+    }
+
+    /// <summary>Draws a placed line in one go over the font's atlas: the quads go into raylib's
+    /// batch as <c>DrawTextEx</c> would put them there, with no lay-out and no glyph looked up.</summary>
+    public void Draw(GlyphRun run, RColor colour)
+    {
+        if (run.Count == 0) return;
+        Paint.Recording?.Add(new DrawRecording.Glyphs(run.Quads[..(8 * run.Count)], run.Count, colour));
+        DrawQuads(run.Quads, run.Count, colour);
+    }
+
+    /// <summary>Glyph quads (screen x0, y0, x1, y1, then atlas u0, v0, u1, v1 each) over the
+    /// font's atlas, corner by corner as raylib's <c>DrawTexturePro</c> sends them.</summary>
+    public void DrawQuads(float[] q, int count, RColor colour)
+    {
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int first = 0; first < count; first += BatchCalls.Corners / 4 - 1)
+        {
+            int n = Math.Min(count - first, BatchCalls.Corners / 4 - 1);
+            BatchCalls.Room(4 * n + 4);
+            for (int k = 8 * first; k < 8 * (first + n); k += 8)
+            {
+                BatchCalls.Corner(q[k + 4], q[k + 5], q[k], q[k + 1]);
+                BatchCalls.Corner(q[k + 4], q[k + 7], q[k], q[k + 3]);
+                BatchCalls.Corner(q[k + 6], q[k + 7], q[k + 2], q[k + 3]);
+                BatchCalls.Corner(q[k + 6], q[k + 5], q[k + 2], q[k + 1]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>A string in the scratch buffer (valid until the next call).</summary>
     public ReadOnlySpan<byte> Scratch(ReadOnlySpan<char> text)
     {
@@ -178,6 +274,32 @@ internal sealed unsafe class TextPainter
     public void Unload()
     {
         if (IsSystemFont) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>One line of text laid out once (<see cref="Lay"/>) and put on the screen once
+    /// (<see cref="Place"/>), then drawn every frame from its quads until its text, size or place
+    /// changes. Its arrays grow to the longest line it held and are written over after that.</summary>
+    internal sealed class GlyphRun
+    {
+        public int[] Glyphs = new int[16];
+        public float[] Along = new float[16];
+        public float[] Quads = new float[8 * 16];
+        public int Count;
+        public float Size;
+        public bool Placed;
+
+        public void Add(int glyph, float along)
+        {
+            if (Count == Glyphs.Length)
+            {
+                Array.Resize(ref Glyphs, 2 * Count);
+                Array.Resize(ref Along, 2 * Count);
+                Array.Resize(ref Quads, 16 * Count);
+            }
+            Glyphs[Count] = glyph;
+            Along[Count] = along;
+            Count++;
+        }
     }
 
     private static int[] Codepoints()

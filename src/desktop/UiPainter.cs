@@ -18,8 +18,10 @@ namespace Cityline.Desktop;
 /// rim with spokes when it has none).</item>
 /// <item>Framed and clipped sprites: the current frame's texture region in its tint times the
 /// sprite's colour; a clipped one only inside its clip rectangle.</item>
-/// <item>Texts: each line laid out once per change of text or size, aligned in the element's box
-/// (or about its position when the box is empty).</item>
+/// <item>Texts: each line laid out once per change of text or size and its glyphs put on the
+/// screen once per change of its box or alignment too, aligned in the element's box (or about its
+/// position when the box is empty); every frame draws the kept glyph quads, one batch over the
+/// font's atlas.</item>
 /// <item>Sliders (track, fill, handle) and scrollbars (bar, handle), along their direction.</item>
 /// <item>Shapes: lines (with round ends where asked) and filled convex polygons, through their
 /// points, moved, scaled and turned with their transform.</item>
@@ -358,6 +360,10 @@ internal sealed class UiPainter
 
     // ---- text ----
 
+    /// <summary>Each line of text drawn through raylib's <c>DrawTextEx</c> every frame, laid out
+    /// glyph by glyph as the 2D layer drew it before (for the benchmark's side-by-side figure).</summary>
+    public static bool GlyphByGlyph { get; set; }
+
     private void DrawText(UiText t, in PixelMap map)
     {
         var colour = Colors.ToRaylib(t.Color);
@@ -366,7 +372,31 @@ internal sealed class UiPainter
         if (size < 1f) return;
         var layout = LayoutOf(t, size);
         var box = map.Rect(t);
-        var (h, v) = TextPainter.Split(t.Alignment);
+        if (GlyphByGlyph)
+        {
+            for (int i = 0; i < layout.Lines.Length; i++) text.Draw(layout.Lines[i], LineTopLeft(layout, i, box, t.Alignment), size, colour);
+            return;
+        }
+        // the glyphs go on the screen again only when the text, its size, its box or its
+        // alignment changed (a screen of another size gives another size and box)
+        if (!layout.Placed || !Same(layout.Box, box) || layout.Alignment != t.Alignment)
+        {
+            for (int i = 0; i < layout.Lines.Length; i++) text.Place(layout.Runs[i], LineTopLeft(layout, i, box, t.Alignment));
+            layout.Box = box;
+            layout.Alignment = t.Alignment;
+            layout.Placed = true;
+        }
+        for (int i = 0; i < layout.Runs.Length; i++) text.Draw(layout.Runs[i], colour);
+    }
+
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    /// <summary>Where a line of a laid-out text starts in its box: lines 1.15 sizes apart, the
+    /// block and each line aligned, on whole pixels.</summary>
+    private static Vector2 LineTopLeft(TextLayout layout, int line, Rectangle box, TextAlignment alignment)
+    {
+        var (h, v) = TextPainter.Split(alignment);
+        float size = layout.Size;
         float lineHeight = size * 1.15f;
         float blockHeight = lineHeight * (layout.Lines.Length - 1) + size;
         float y = v switch
@@ -375,12 +405,9 @@ internal sealed class UiPainter
             1 => box.Y + (box.Height - blockHeight) / 2f,
             _ => box.Y + box.Height - blockHeight,
         };
-        for (int i = 0; i < layout.Lines.Length; i++)
-        {
-            float w = layout.Widths[i];
-            float x = h switch { 0 => box.X, 1 => box.X + (box.Width - w) / 2f, _ => box.X + box.Width - w };
-            text.Draw(layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight)), size, colour);
-        }
+        float w = layout.Widths[line];
+        float x = h switch { 0 => box.X, 1 => box.X + (box.Width - w) / 2f, _ => box.X + box.Width - w };
+        return new Vector2(MathF.Round(x), MathF.Round(y + line * lineHeight));
     }
 
     private TextLayout LayoutOf(UiText t, float size)
@@ -402,6 +429,9 @@ internal sealed class UiPainter
             {
                 layout.Lines = new byte[count][];
                 layout.Widths = new float[count];
+                var runs = new TextPainter.GlyphRun[count];
+                for (int i = 0; i < count; i++) runs[i] = i < layout.Runs.Length ? layout.Runs[i] : new TextPainter.GlyphRun();
+                layout.Runs = runs;
             }
             for (int i = 0; i < count; i++)
             {
@@ -415,8 +445,13 @@ internal sealed class UiPainter
             }
             layout.Source = t.Text;
         }
-        for (int i = 0; i < layout.Lines.Length; i++) layout.Widths[i] = text.Measure(layout.Lines[i], size).X;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            layout.Widths[i] = text.Measure(layout.Lines[i], size).X;
+            text.Lay(layout.Runs[i], layout.Lines[i], size);
+        }
         layout.Size = size;
+        layout.Placed = false;
         return layout;
     }
 
@@ -426,6 +461,10 @@ internal sealed class UiPainter
         public float Size;
         public byte[][] Lines = Array.Empty<byte[]>();
         public float[] Widths = Array.Empty<float>();
+        public TextPainter.GlyphRun[] Runs = Array.Empty<TextPainter.GlyphRun>();
+        public bool Placed;
+        public Rectangle Box;
+        public TextAlignment Alignment;
         public int LastFrame;
     }
 

@@ -26,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, double TwoDGlyphByGlyphMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs);
 
     public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
     {
@@ -131,10 +131,14 @@ internal static class FrameFigures
             var flat = Camera.AllDrawing(world).Where(c => c.Orthographic).ToList();
             var twoD = new List<double>();
             var twoDOneByOne = new List<double>();
-            for (int i = 0; i < 200; i++)
+            var twoDGlyphByGlyph = new List<double>();
+            for (int i = 0; i < 300; i++)
             {
-                // in turn: the shapes batched, and each shape a call of its own as before
-                ShapeBatch.OneByOne = i % 2 == 1;
+                // in turn: the shapes batched and the texts drawn from their glyph runs; the texts
+                // laid out glyph by glyph by raylib every frame as before; and each shape a call
+                // of its own too, as before both
+                UiPainter.GlyphByGlyph = i % 3 != 0;
+                ShapeBatch.OneByOne = i % 3 == 2;
                 Raylib.BeginDrawing();
                 long t0 = Stopwatch.GetTimestamp();
                 painter.BeginFrame();
@@ -144,11 +148,12 @@ internal static class FrameFigures
                     painter.DrawCamera(world, cam);
                     Rlgl.DrawRenderBatchActive();
                 }
-                (ShapeBatch.OneByOne ? twoDOneByOne : twoD).Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                (ShapeBatch.OneByOne ? twoDOneByOne : UiPainter.GlyphByGlyph ? twoDGlyphByGlyph : twoD).Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 Raylib.EndDrawing();
             }
             ShapeBatch.OneByOne = false;
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather));
+            UiPainter.GlyphByGlyph = false;
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), Runs.Median(twoDGlyphByGlyph), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather));
         }
         finally
         {
