@@ -191,6 +191,8 @@ internal sealed unsafe class TextPainter
         float inset = padding * scale;
         float width = font.Texture.Width, height = font.Texture.Height;
         var q = run.Quads;
+        run.Left = run.Top = float.MaxValue;
+        run.Right = run.Bottom = float.MinValue;
         for (int g = 0; g < run.Count; g++)
         {
             int index = run.Glyphs[g];
@@ -211,6 +213,10 @@ internal sealed unsafe class TextPainter
             q[k + 5] = sy / height;
             q[k + 6] = (sx + sw) / width;
             q[k + 7] = (sy + sh) / height;
+            run.Left = MathF.Min(run.Left, x);
+            run.Top = MathF.Min(run.Top, y);
+            run.Right = MathF.Max(run.Right, x + w);
+            run.Bottom = MathF.Max(run.Bottom, y + h);
         }
         run.Placed = true;
     }
@@ -287,6 +293,9 @@ internal sealed unsafe class TextPainter
         public int Count;
         public float Size;
         public bool Placed;
+
+        /// <summary>The placed quads' bounds on the screen, in pixels.</summary>
+        public float Left, Top, Right, Bottom;
 
         public void Add(int glyph, float along)
         {

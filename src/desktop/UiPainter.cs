@@ -36,6 +36,10 @@ internal sealed class UiPainter
     private readonly Dictionary<UiText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<UiText> stale = new();
     private readonly ShapeBatch shapes = new();
+    // texts waiting to be drawn together, and the bounds of their glyphs on the screen
+    private readonly List<(TextPainter.GlyphRun Run, RColor Colour)> texts = new(128);
+    private float textsLeft = float.MaxValue, textsTop = float.MaxValue, textsRight = float.MinValue, textsBottom = float.MinValue;
+    private bool turning;
     private int frame;
 
     public UiPainter(GpuTextures textures, TextPainter text)
@@ -90,6 +94,7 @@ internal sealed class UiPainter
             {
                 // a run of shapes goes to the driver in one draw, before whatever comes next
                 if (shown[i] is not UiShape) shapes.Flush();
+                if (texts.Count > 0 && !PassesTexts(shown[i], map)) FlushTexts();
                 DrawElement(shown[i], map);
                 Drawn++;
             }
@@ -98,17 +103,61 @@ internal sealed class UiPainter
                 world.Log.Error($"Could not draw '{shown[i].Name}': {ex.GetType().Name}: {ex.Message}");
             }
         }
+        FlushTexts();
         shapes.Flush();
         ShapeDraws += shapes.TakeDraws();
         shown.Clear();
     }
 
+    /// <summary>Whether an element may be drawn before the texts that wait: a text that is not
+    /// turned (it joins them), or a picture or control that is not turned and covers none of
+    /// their pixels (so the order of the two cannot show).</summary>
+    private bool PassesTexts(UiElement e, in PixelMap map)
+    {
+        if (Turned(e)) return false;
+        if (e is UiText) return true;
+        if (e is SteeringWheel || e is not (Image or FramedSprite or Slider or Scrollbar)) return false;
+        // everything these draw lies inside their rectangle; a pixel more on each side for the
+        // pixels an edge only touches
+        var r = map.Rect(e);
+        return r.X - 1f >= textsRight || r.X + r.Width + 1f <= textsLeft || r.Y - 1f >= textsBottom || r.Y + r.Height + 1f <= textsTop;
+    }
+
+    /// <summary>Draws the texts that wait, in their order, in one batch over the font's atlas.</summary>
+    private void FlushTexts()
+    {
+        for (int i = 0; i < texts.Count; i++) text.Draw(texts[i].Run, texts[i].Colour);
+        texts.Clear();
+        textsLeft = textsTop = float.MaxValue;
+        textsRight = textsBottom = float.MinValue;
+    }
+
+    /// <summary>A line that waits to be drawn with the texts after it, and widens their bounds.</summary>
+    private void Wait(TextPainter.GlyphRun run, RColor colour)
+    {
+        if (run.Count == 0) return;
+        texts.Add((run, colour));
+        textsLeft = MathF.Min(textsLeft, run.Left);
+        textsTop = MathF.Min(textsTop, run.Top);
+        textsRight = MathF.Max(textsRight, run.Right);
+        textsBottom = MathF.Max(textsBottom, run.Bottom);
+    }
+
+    /// <summary>The turn about the view's axis an element is drawn with, in raylib's degrees: a
+    /// picture or a label turns about its middle; the wheel and the shapes draw their own turn.</summary>
+    private static float TurnOf(UiElement e)
+    {
+        if (e is SteeringWheel or UiShape) return 0f;
+        var q = e.Transform.Rotation;
+        return -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+    }
+
+    private static bool Turned(UiElement e) => MathF.Abs(TurnOf(e)) >= 0.01f;
+
     private void DrawElement(UiElement e, in PixelMap map)
     {
-        // a picture or a label turned about the view's axis (a swaying button) turns about its middle;
-        // the wheel and the shapes draw their own turn
-        var q = e.Transform.Rotation;
-        float degrees = e is SteeringWheel or UiShape ? 0f : -2f * MathF.Atan2(q.Z, q.W) * Rotations.Rad2Deg;
+        // a picture or a label turned about the view's axis (a swaying button) turns about its middle
+        float degrees = TurnOf(e);
         if (MathF.Abs(degrees) < 0.01f)
         {
             DrawUnturned(e, map);
@@ -116,8 +165,16 @@ internal sealed class UiPainter
         }
         var r = map.Rect(e);
         Paint.Turn(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), degrees);
-        DrawUnturned(e, map);
-        Paint.Unturn();
+        turning = true;
+        try
+        {
+            DrawUnturned(e, map);
+        }
+        finally
+        {
+            turning = false;
+            Paint.Unturn();
+        }
     }
 
     private void DrawUnturned(UiElement e, in PixelMap map)
@@ -386,7 +443,12 @@ internal sealed class UiPainter
             layout.Alignment = t.Alignment;
             layout.Placed = true;
         }
-        for (int i = 0; i < layout.Runs.Length; i++) text.Draw(layout.Runs[i], colour);
+        // a turned text draws at once, inside its turn; the others wait for the texts after them
+        for (int i = 0; i < layout.Runs.Length; i++)
+        {
+            if (turning) text.Draw(layout.Runs[i], colour);
+            else Wait(layout.Runs[i], colour);
+        }
     }
 
     private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;

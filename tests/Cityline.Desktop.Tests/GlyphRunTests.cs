@@ -9,7 +9,7 @@ namespace Cityline.Desktop.Tests;
 
 /// <summary>Text drawn from kept glyph runs is, to the pixel, what raylib's <c>DrawTextEx</c> draws
 /// laying the same line out glyph by glyph, and a text's run follows every change of its text,
-/// size, box, alignment and colour.</summary>
+/// size, box, alignment and colour; texts drawn together keep their place under what covers them.</summary>
 [Collection(WindowCollection.Name)]
 public class GlyphRunTests
 {
@@ -89,7 +89,7 @@ public class GlyphRunTests
     }
 
     [DisplayFact]
-    public void A_text_element_is_drawn_anew_after_each_change_of_its_text_size_box_alignment_or_colour()
+    public void Text_elements_are_drawn_anew_after_each_change_and_under_what_covers_them()
     {
         GameObject? holder = null;
         UiText? label = null;
@@ -101,6 +101,21 @@ public class GlyphRunTests
             label.Text = "Fare 3.20";
             label.FontSize = 0.5f;
             label.Color = Color.White;
+            // drawn after the label: a picture over part of it, one clear of it, a second label
+            // and a turned one, so that the texts that wait must let the one over them go after
+            Hud.Element<Image>(s, "cover", new Vector2(-2.5f, 1.2f), new Vector2(1.5f, 0.5f), out var cover);
+            cover.Color = new Color(0.9f, 0.1f, 0.1f, 0.6f);
+            Hud.Element<Image>(s, "aside", new Vector2(6f, -3.5f), new Vector2(1f, 1f), out var aside);
+            aside.Color = Color.Green;
+            Hud.Element<UiText>(s, "second", new Vector2(-3f, -2.5f), new Vector2(4f, 1f), out var second);
+            second.Text = "second line of the panel";
+            second.FontSize = 0.4f;
+            second.Color = Color.Yellow;
+            var turned = Hud.Element<UiText>(s, "turned", new Vector2(3f, -1f), new Vector2(4f, 1f), out var t);
+            t.Text = "turned";
+            t.FontSize = 0.6f;
+            t.Color = Color.White;
+            turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
         });
         var changes = new (string What, Action Change)[]
         {
