@@ -282,20 +282,32 @@ internal sealed unsafe class TextPainter
         if (IsSystemFont) Raylib.UnloadFont(font);
     }
 
-    /// <summary>One line of text laid out once (<see cref="Lay"/>) and put on the screen once
+    /// <summary>One line of text, laid out once (<see cref="Lay"/>) and put on the screen once
     /// (<see cref="Place"/>), then drawn every frame from its quads until its text, size or place
     /// changes. Its arrays grow to the longest line it held and are written over after that.</summary>
     internal sealed class GlyphRun
     {
-        public int[] Glyphs = new int[16];
-        public float[] Along = new float[16];
-        public float[] Quads = new float[8 * 16];
+        /// <summary>The line as NUL-terminated UTF-8, and its width at its size.</summary>
+        public byte[] Utf8 = new byte[64];
+        public float Width;
+
+        public int[] Glyphs = new int[64];
+        public float[] Along = new float[64];
+        public float[] Quads = new float[8 * 64];
         public int Count;
         public float Size;
         public bool Placed;
 
         /// <summary>The placed quads' bounds on the screen, in pixels.</summary>
         public float Left, Top, Right, Bottom;
+
+        /// <summary>Writes a line over the bytes the run held (more room only for a longer one).</summary>
+        public void Write(ReadOnlySpan<char> line)
+        {
+            int need = Encoding.UTF8.GetByteCount(line) + 1;
+            if (Utf8.Length < need) Utf8 = new byte[Math.Max(need, 2 * Utf8.Length)];
+            Utf8[Encoding.UTF8.GetBytes(line, Utf8)] = 0;
+        }
 
         public void Add(int glyph, float along)
         {

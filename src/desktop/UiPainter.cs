@@ -36,6 +36,8 @@ internal sealed class UiPainter
     private readonly Dictionary<UiText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<UiText> stale = new();
     private readonly ShapeBatch shapes = new();
+    private const int SpareRuns = 96;
+    private readonly Stack<TextPainter.GlyphRun> spareRuns = new(2 * SpareRuns);
     // texts waiting to be drawn together, and the bounds of their glyphs on the screen
     private readonly List<(TextPainter.GlyphRun Run, RColor Colour)> texts = new(128);
     private float textsLeft = float.MaxValue, textsTop = float.MaxValue, textsRight = float.MinValue, textsBottom = float.MinValue;
@@ -46,6 +48,9 @@ internal sealed class UiPainter
     {
         this.textures = textures;
         this.text = text;
+        // glyph runs for the lines of a busy screen, made before the first: a text first shown
+        // while driving (a hint, a cut-scene's words) takes one of these
+        for (int i = 0; i < SpareRuns; i++) spareRuns.Push(new TextPainter.GlyphRun());
     }
 
     /// <summary>Draws the shapes' triangles went to the driver in (each run of shapes one).</summary>
@@ -68,7 +73,7 @@ internal sealed class UiPainter
         stale.Clear();
         foreach (var (t, layout) in layouts)
             if (frame - layout.LastFrame > 600) stale.Add(t);
-        foreach (var t in stale) layouts.Remove(t);
+        foreach (var t in stale) Forget(t);
         stale.Clear();
     }
 
@@ -79,7 +84,7 @@ internal sealed class UiPainter
         stale.Clear();
         foreach (var (t, layout) in layouts)
             if (layout.LastFrame != frame) stale.Add(t);
-        foreach (var t in stale) layouts.Remove(t);
+        foreach (var t in stale) Forget(t);
         stale.Clear();
     }
 
@@ -431,23 +436,23 @@ internal sealed class UiPainter
         var box = map.Rect(t);
         if (GlyphByGlyph)
         {
-            for (int i = 0; i < layout.Lines.Length; i++) text.Draw(layout.Lines[i], LineTopLeft(layout, i, box, t.Alignment), size, colour);
+            for (int i = 0; i < layout.Lines.Length; i++) text.Draw(layout.Lines[i].Utf8, LineTopLeft(layout, i, box, t.Alignment), size, colour);
             return;
         }
         // the glyphs go on the screen again only when the text, its size, its box or its
         // alignment changed (a screen of another size gives another size and box)
         if (!layout.Placed || !Same(layout.Box, box) || layout.Alignment != t.Alignment)
         {
-            for (int i = 0; i < layout.Lines.Length; i++) text.Place(layout.Runs[i], LineTopLeft(layout, i, box, t.Alignment));
+            for (int i = 0; i < layout.Lines.Length; i++) text.Place(layout.Lines[i], LineTopLeft(layout, i, box, t.Alignment));
             layout.Box = box;
             layout.Alignment = t.Alignment;
             layout.Placed = true;
         }
         // a turned text draws at once, inside its turn; the others wait for the texts after them
-        for (int i = 0; i < layout.Runs.Length; i++)
+        foreach (var line in layout.Lines)
         {
-            if (turning) text.Draw(layout.Runs[i], colour);
-            else Wait(layout.Runs[i], colour);
+            if (turning) text.Draw(line, colour);
+            else Wait(line, colour);
         }
     }
 
@@ -467,7 +472,7 @@ internal sealed class UiPainter
             1 => box.Y + (box.Height - blockHeight) / 2f,
             _ => box.Y + box.Height - blockHeight,
         };
-        float w = layout.Widths[line];
+        float w = layout.Lines[line].Width;
         float x = h switch { 0 => box.X, 1 => box.X + (box.Width - w) / 2f, _ => box.X + box.Width - w };
         return new Vector2(MathF.Round(x), MathF.Round(y + line * lineHeight));
     }
@@ -489,11 +494,10 @@ internal sealed class UiPainter
             int count = all.Count('\n') + 1;
             if (layout.Lines.Length != count)
             {
-                layout.Lines = new byte[count][];
-                layout.Widths = new float[count];
-                var runs = new TextPainter.GlyphRun[count];
-                for (int i = 0; i < count; i++) runs[i] = i < layout.Runs.Length ? layout.Runs[i] : new TextPainter.GlyphRun();
-                layout.Runs = runs;
+                var lines = new TextPainter.GlyphRun[count];
+                for (int i = 0; i < count; i++) lines[i] = i < layout.Lines.Length ? layout.Lines[i] : TakeRun();
+                for (int i = count; i < layout.Lines.Length; i++) spareRuns.Push(layout.Lines[i]);
+                layout.Lines = lines;
             }
             for (int i = 0; i < count; i++)
             {
@@ -501,29 +505,34 @@ internal sealed class UiPainter
                 var line = end < 0 ? all : all[..end];
                 all = end < 0 ? default : all[(end + 1)..];
                 if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1];
-                int need = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
-                if (layout.Lines[i] == null || layout.Lines[i].Length < need) layout.Lines[i] = new byte[Math.Max(need, 32)];
-                layout.Lines[i][System.Text.Encoding.UTF8.GetBytes(line, layout.Lines[i])] = 0;
+                layout.Lines[i].Write(line);
             }
             layout.Source = t.Text;
         }
-        for (int i = 0; i < layout.Lines.Length; i++)
+        foreach (var line in layout.Lines)
         {
-            layout.Widths[i] = text.Measure(layout.Lines[i], size).X;
-            text.Lay(layout.Runs[i], layout.Lines[i], size);
+            line.Width = text.Measure(line.Utf8, size).X;
+            text.Lay(line, line.Utf8, size);
         }
         layout.Size = size;
         layout.Placed = false;
         return layout;
     }
 
+    private TextPainter.GlyphRun TakeRun() => spareRuns.TryPop(out var run) ? run : new TextPainter.GlyphRun();
+
+    /// <summary>Forgets a text's layout; its glyph runs go back for the texts to come.</summary>
+    private void Forget(UiText t)
+    {
+        if (!layouts.Remove(t, out var layout)) return;
+        foreach (var line in layout.Lines) spareRuns.Push(line);
+    }
+
     private sealed class TextLayout
     {
         public string? Source;
         public float Size;
-        public byte[][] Lines = Array.Empty<byte[]>();
-        public float[] Widths = Array.Empty<float>();
-        public TextPainter.GlyphRun[] Runs = Array.Empty<TextPainter.GlyphRun>();
+        public TextPainter.GlyphRun[] Lines = Array.Empty<TextPainter.GlyphRun>();
         public bool Placed;
         public Rectangle Box;
         public TextAlignment Alignment;
