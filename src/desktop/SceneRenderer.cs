@@ -101,6 +101,10 @@ internal sealed unsafe class SceneRenderer
 
     public long GatherTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent from its first orthographic camera on (the
+    /// HUD, the GUI labels and the ads), for the benchmark.</summary>
+    public long FlatTicks { get; private set; }
+
     /// <summary>When set (and still empty), the next frame writes down everything it hands to raylib.</summary>
     public DrawRecording? Record { get; set; }
 
@@ -145,12 +149,20 @@ internal sealed unsafe class SceneRenderer
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
         if (cameras.Count == 0) Clear(Colors.ToRaylib(settings.FogColor));
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], settings, width, height);
+        FlatTicks = 0;
+        long flat = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].Orthographic && flat == 0) flat = Stopwatch.GetTimestamp();
+            DrawCamera(world, cameras[i], settings, width, height);
+        }
+        if (flat == 0) flat = Stopwatch.GetTimestamp();
         Paint.Batch();
         DepthTest(false);
         gui.Draw(world);
         ads.Draw(world);
         Paint.Batch();
+        FlatTicks = Stopwatch.GetTimestamp() - flat;
         Paint.Recording = null;
         rec = null;
         DrawCalls += ui.Drawn + gui.Drawn;
@@ -378,8 +390,10 @@ internal sealed unsafe class SceneRenderer
             var st = spot?.Transform;
             float outer = spot != null ? MathF.Cos(spot.Angle * MathF.PI / 180f) : 1f;
             float inner = spot != null ? MathF.Cos(spot.Angle * 0.75f * MathF.PI / 180f) : 1f;
-            shader.SetWeather(st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ,
-                spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero, outer, inner, spot?.Range ?? 0f);
+            var (at, way) = (st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ);
+            var beam = spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero;
+            shader.SetWeather(at, way, beam, outer, inner, spot?.Range ?? 0f);
+            rec?.Add(new DrawRecording.Weather(at, way, beam, outer, inner, spot?.Range ?? 0f));
             // what the headlight's cone can reach lies in a ball round its middle
             float half = spot!.Range * 0.5f;
             litBall = (spot.Transform.Position + spot.Transform.Forward * half, half / MathF.Cos(spot.Angle * MathF.PI / 180f));
@@ -609,6 +623,7 @@ internal sealed unsafe class SceneRenderer
         float fallen = world.Time.Time * r.Speed;
         var c = r.Color;
         shader.DrawRain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A));
+        rec?.Add(new DrawRecording.Rain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A)));
         DrawCalls++;
         Triangles += r.Drops * 2;
     }
