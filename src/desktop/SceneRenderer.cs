@@ -423,7 +423,7 @@ internal sealed unsafe class SceneRenderer
             var mesh = r.DrawnMesh;
             // what the camera shows goes up to the card when first shown, out of view or not, so
             // that driving on uploads (and allocates) nothing; it also marks it as used by this scene
-            meshes.Get(mesh);
+            var gpu = meshes.Get(mesh);
             textures.Get(r.SharedMaterial.Texture);
             var model = r.Transform.LocalToWorld;
             if (!ortho && !frustum.Sees(mesh.Bounds, model))
@@ -438,6 +438,7 @@ internal sealed unsafe class SceneRenderer
             items[n++] = new DrawEntry
             {
                 Renderer = r,
+                Gpu = gpu,
                 Model = model,
                 Order = r.SortingOrder,
                 Transparent = r.SharedMaterial.IsTransparent,
@@ -452,18 +453,20 @@ internal sealed unsafe class SceneRenderer
     {
         var r = item.Renderer;
         var mat = r.SharedMaterial;
-        var gpu = meshes.Get(r.DrawnMesh);
+        var gpu = item.Gpu;
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
+        var colour = Colors.ToRaylib(mat.Color);
+        var texture = textured ? textures.Get(mat.Texture) : textures.White;
         var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
         // what no fog reaches draws without it, what the headlight or the sheen reaches with them (see DrawSeen)
         var near = shading == LitShader.Shading.Plain ? LitShader.Shading.PlainNear : shading;
         var lit = shading == LitShader.Shading.Plain && weatherShading && !ortho && r.DrawnMesh.Bounds.Radius < SmallObject ? LitShader.Shading.Weather : shading;
-        SetMaterial(shading, mat, textured);
-        if (near != shading) SetMaterial(near, mat, textured);
-        if (lit != shading) SetMaterial(lit, mat, textured);
+        SetMaterial(shading, colour, texture);
+        if (near != shading) SetMaterial(near, colour, texture);
+        if (lit != shading) SetMaterial(lit, colour, texture);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
-        if (rec != null) drawnLook = new DrawRecording.Look(shading, Colors.ToRaylib(mat.Color), textured ? textures.Get(mat.Texture) : textures.White, textured, mat.TextureOffset, mat.TextureScale, unlit);
+        if (rec != null) drawnLook = new DrawRecording.Look(shading, colour, texture, textured, mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
         {
@@ -481,11 +484,11 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void SetMaterial(LitShader.Shading shading, Cityline.Platform.Material mat, bool textured)
+    private void SetMaterial(LitShader.Shading shading, Raylib_cs.Color colour, Texture2D texture)
     {
         ref var map = ref shader.MaterialFor(shading).Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = Colors.ToRaylib(mat.Color);
-        map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
+        map.Color = colour;
+        map.Texture = texture;
     }
 
     // how the object being drawn looks, for the recording
@@ -643,6 +646,7 @@ internal sealed unsafe class SceneRenderer
     private struct DrawEntry
     {
         public MeshRenderer Renderer;
+        public GpuMesh Gpu;
         public Matrix4x4 Model;
         public int Order;
         public bool Transparent;
