@@ -26,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs, double FirstDrawnMs, int FirstTriangles);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs, double FirstDrawnMs, int FirstTriangles, double GameOverDrawn);
 
     /// <summary>The view reached headless, then a window opened on it (no frame-rate cap);
     /// <paramref name="lastSteps"/>, when given, gets the time of each of the last 120 headless steps.</summary>
@@ -61,7 +61,7 @@ internal static class FrameFigures
 
     private static readonly List<string> NoCaptures = new();
 
-    public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
+    public static Result Measure(View view, int blocks = 16, int framesPerBlock = 12)
     {
         var (world, host, window) = Open(view);
         try
@@ -101,6 +101,7 @@ internal static class FrameFigures
             var replay = new List<double>();
             var drawnReplay = new List<double>();
             var firstReplay = new List<double>();
+            var blockRatios = new List<double>();
             var shown = new DrawRecording[framesPerBlock];
             var collect = new List<double>();
             var gather = new List<double>();
@@ -150,6 +151,10 @@ internal static class FrameFigures
                     Raylib.EndDrawing();
                     drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
+                // the block's own ratio: its game frames over the replays of those very frames,
+                // drawn straight after them
+                blockRatios.Add(Runs.Median(game.GetRange(game.Count - framesPerBlock, framesPerBlock)) /
+                                Runs.Median(drawnReplay.GetRange(drawnReplay.Count - framesPerBlock, framesPerBlock)));
                 for (int i = 0; i < framesPerBlock; i++)
                 {
                     // the screen kept current as every frame did before: the display asked each time
@@ -184,7 +189,7 @@ internal static class FrameFigures
                 Raylib.EndDrawing();
             }
             ShapeBatch.OneByOne = false;
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather), Runs.Median(firstReplay), firstTriangles);
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather), Runs.Median(firstReplay), firstTriangles, Runs.Median(blockRatios));
         }
         finally
         {
