@@ -83,6 +83,11 @@ internal sealed unsafe class SceneRenderer
 
     public int UploadedTextures => textures.Count;
 
+    /// <summary>Meshes and textures sent to the card since the start (a changed one again).</summary>
+    public int MeshesMade => meshes.Made;
+
+    public int TexturesMade => textures.Made;
+
     /// <summary>Text layouts the UI painter keeps (each holds its text element, and so its scene).</summary>
     public int TextLayouts => ui.Layouts;
 

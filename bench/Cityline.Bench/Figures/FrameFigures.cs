@@ -26,7 +26,7 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs, double FirstDrawnMs, int FirstTriangles, double GameOverDrawn);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs, double FirstDrawnMs, int FirstTriangles);
 
     /// <summary>The view reached headless, then a window opened on it (no frame-rate cap);
     /// <paramref name="lastSteps"/>, when given, gets the time of each of the last 120 headless steps.</summary>
@@ -101,8 +101,6 @@ internal static class FrameFigures
             var replay = new List<double>();
             var drawnReplay = new List<double>();
             var firstReplay = new List<double>();
-            var blockRatios = new List<double>();
-            var shown = new DrawRecording[framesPerBlock];
             var collect = new List<double>();
             var gather = new List<double>();
             var asked = new List<double>();
@@ -138,23 +136,17 @@ internal static class FrameFigures
                     long t0 = Stopwatch.GetTimestamp();
                     GameFrame(window, world, host);
                     game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
-                    // the same frame written down (not timed): the world moves on from frame to
-                    // frame (the tram drives, the traffic and the crowd walk), so the replay draws
-                    // each frame the game drew, not the first one over and over
-                    shown[i] = Recorded(window, world);
-                }
-                for (int i = 0; i < framesPerBlock; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
+                    // the same frame written down (not timed) and drawn again straight after it:
+                    // the world moves on from frame to frame (the tram drives, the traffic and the
+                    // crowd walk), so the replay draws each frame the game drew, not the first one
+                    // over and over
+                    var shown = Recorded(window, world);
+                    t0 = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
-                    shown[i].Replay(tools);
+                    shown.Replay(tools);
                     Raylib.EndDrawing();
                     drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
-                // the block's own ratio: its game frames over the replays of those very frames,
-                // drawn straight after them
-                blockRatios.Add(Runs.Median(game.GetRange(game.Count - framesPerBlock, framesPerBlock)) /
-                                Runs.Median(drawnReplay.GetRange(drawnReplay.Count - framesPerBlock, framesPerBlock)));
                 for (int i = 0; i < framesPerBlock; i++)
                 {
                     // the screen kept current as every frame did before: the display asked each time
@@ -189,7 +181,7 @@ internal static class FrameFigures
                 Raylib.EndDrawing();
             }
             ShapeBatch.OneByOne = false;
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather), Runs.Median(firstReplay), firstTriangles, Runs.Median(blockRatios));
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather), Runs.Median(firstReplay), firstTriangles);
         }
         finally
         {

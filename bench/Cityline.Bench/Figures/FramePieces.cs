@@ -62,6 +62,7 @@ internal static class FramePieces
             var triangles = new List<int>();
             var tools = new DrawRecording.Tools();
             var first = FrameFigures.Recorded(window, world);
+            int meshesMade = 0, texturesMade = 0;
             for (int b = 0; b < blocks; b++)
             {
                 // what the frame draws now (the world has moved on since the first block)
@@ -104,7 +105,10 @@ internal static class FramePieces
                     window.Audio.Update(world);
                     Lap(times[4], ref t0);
                     Raylib.BeginDrawing();
+                    int m0 = renderer.MeshesMade, x0 = renderer.TexturesMade;
                     renderer.Draw(world);
+                    meshesMade += renderer.MeshesMade - m0;
+                    texturesMade += renderer.TexturesMade - x0;
                     long drawn = Stopwatch.GetTimestamp() - t0;
                     times[5].Add(Runs.Ms(renderer.CollectTicks));
                     times[6].Add(Runs.Ms(renderer.GatherTicks));
@@ -129,6 +133,7 @@ internal static class FramePieces
             Console.WriteLine($"| replay of the first frame drawn | {Runs.Median(replay):0.000} |");
             Console.WriteLine($"| replay of each block's own first frame | {Runs.Median(replayNow):0.000} |");
             Console.WriteLine($"| ... its 3D view / flat cameras and over them / swap | {Runs.Median(replay3D):0.000} / {Runs.Median(replayFlat):0.000} / {Runs.Median(replaySwap):0.000} |");
+            Console.WriteLine($"| meshes / textures sent to the card in the {blocks * framesPerBlock} timed frames | {meshesMade} / {texturesMade} |");
             Console.WriteLine($"| triangles, first / last / lowest / highest | {triangles[0]:N0} / {triangles[^1]:N0} / {triangles.Min():N0} / {triangles.Max():N0} |");
         }
         finally
