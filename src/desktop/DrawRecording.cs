@@ -7,11 +7,12 @@ namespace Cityline.Desktop;
 /// <summary>
 /// Everything one frame handed to raylib, in order, written down when asked
 /// (<see cref="SceneRenderer.Record"/>): the clears, the cameras' matrices and clip planes, the
-/// light, fog and headlight, each mesh part drawn whole or by its runs with the program, colour, texture and
-/// matrix it was drawn with, the sky, the rain, the hand-overs to the driver, and the 2D layer's rectangles,
-/// pictures, lines, texts and batched triangles. <see cref="Replay(Tools)"/> draws it again with raylib
-/// alone, none of the game's own work in between (no scene to walk, nothing to sort, cull or lay
-/// out), so a benchmark can set the game's frame against the bare cost of its picture.
+/// light, fog and headlight, each mesh part drawn whole or by its runs with the program, colour,
+/// texture and matrix it was drawn with, the sky, the rain, the hand-overs to the driver, and the
+/// 2D layer's rectangles, pictures, lines, texts and batched triangles.
+/// <see cref="Replay(Tools)"/> draws it again with raylib alone, none of the game's own work in
+/// between (no scene to walk, nothing to sort, cull or lay out), so a benchmark can set the game's
+/// frame against the bare cost of its picture.
 /// </summary>
 internal sealed unsafe class DrawRecording
 {

@@ -9,10 +9,11 @@ namespace Cityline.Bench;
 
 /// <summary>
 /// The drawn frame in a window: a view of the play scene is reached headless (the same view every
-/// run), then the game's whole frame (its world stepped, then drawn) and its draw alone are timed
-/// against a bare replay of the exported frame, in alternating blocks, so a machine that changes
-/// speed meanwhile changes both. Each view leaves a screenshot of the game and of the replay in
-/// the temporary folder.
+/// run), then the game's whole frame (its world stepped, then drawn), each one drawn once more
+/// (not timed) to write down what it hands to raylib and replayed at once with raylib alone; its
+/// draw alone, the replay of the first frame over and over and the older bare replay of the
+/// exported frame, in alternating blocks, so a machine that changes speed meanwhile changes all of
+/// them. Each view leaves a screenshot of the game and of the replays in the temporary folder.
 /// </summary>
 internal static class FrameFigures
 {
