@@ -7,11 +7,12 @@ namespace Cityline.Desktop;
 /// <summary>
 /// Everything one frame handed to raylib, in order, written down when asked
 /// (<see cref="SceneRenderer.Record"/>): the clears, the cameras' matrices and clip planes, the
-/// light and fog, each mesh part drawn whole or by its runs with the program, colour, texture and
-/// matrix it was drawn with, the sky, the hand-overs to the driver, and the 2D layer's rectangles,
-/// pictures, lines, texts and batched triangles. <see cref="Replay"/> draws it again with raylib
-/// alone, none of the game's own work in between (no scene to walk, nothing to sort, cull or lay
-/// out), so a benchmark can set the game's frame against the bare cost of its picture.
+/// light, fog and headlight, each mesh part drawn whole or by its runs with the program, colour,
+/// texture and matrix it was drawn with, the sky, the rain, the hand-overs to the driver, and the
+/// 2D layer's rectangles, pictures, lines, texts and batched triangles.
+/// <see cref="Replay(Tools)"/> draws it again with raylib alone, none of the game's own work in
+/// between (no scene to walk, nothing to sort, cull or lay out), so a benchmark can set the game's
+/// frame against the bare cost of its picture.
 /// </summary>
 internal sealed unsafe class DrawRecording
 {
@@ -43,9 +44,21 @@ internal sealed unsafe class DrawRecording
     public void Add(Step step) => steps.Add(step);
 
     /// <summary>Draws the frame again, between BeginDrawing and EndDrawing.</summary>
-    public void Replay(Tools tools)
+    public void Replay(Tools tools) => Replay(tools, 0, steps.Count);
+
+    /// <summary>Draws the steps from <paramref name="from"/> up to <paramref name="to"/> again.</summary>
+    public void Replay(Tools tools, int from, int to)
     {
-        for (int i = 0; i < steps.Count; i++) steps[i].Replay(tools);
+        for (int i = from; i < to; i++) steps[i].Replay(tools);
+    }
+
+    /// <summary>Where the flat cameras begin (the first orthographic one), or the end: what comes
+    /// before is the 3D view.</summary>
+    public int FlatStart()
+    {
+        for (int i = 0; i < steps.Count; i++)
+            if (steps[i] is Begin3D { Flat: true }) return i;
+        return steps.Count;
     }
 
     // ---- the frame and the 3D view ----
@@ -57,6 +70,8 @@ internal sealed unsafe class DrawRecording
 
     internal sealed class Begin3D(Camera3D view, float near, float far) : Step
     {
+        public bool Flat => view.Projection == CameraProjection.Orthographic;
+
         public override void Replay(Tools tools)
         {
             Rlgl.SetClipPlanes(near, far);
@@ -106,6 +121,17 @@ internal sealed unsafe class DrawRecording
         float wetness, bool lampsLit) : Step
     {
         public override void Replay(Tools tools) => tools.Shader.SetScene(lightDirection, light, ambient, eye, fog, fogStart, fogEnd, wetness, lampsLit);
+    }
+
+    /// <summary>The headlight's place, way, colour and cone, for the programs it lights.</summary>
+    internal sealed class Weather(Vector3 spotAt, Vector3 spotDirection, Vector3 spotColour, float outerCos, float innerCos, float reach) : Step
+    {
+        public override void Replay(Tools tools) => tools.Shader.SetWeather(spotAt, spotDirection, spotColour, outerCos, innerCos, reach);
+    }
+
+    internal sealed class Rain(int drops, float length, float reach, float fallen, Vector3 eye, Vector3 right, Vector4 colour) : Step
+    {
+        public override void Replay(Tools tools) => tools.Shader.DrawRain(drops, length, reach, fallen, eye, right, colour);
     }
 
     internal sealed class Sky(Vector4 top, Vector4 bottom) : Step

@@ -33,6 +33,9 @@ internal sealed class GpuCache<TKey, TResource> where TKey : class
         this.release = release;
     }
 
+    /// <summary>Resources made (first made, or made again for a changed source) since the start.</summary>
+    public int Made { get; private set; }
+
     /// <summary>Resources on the card now.</summary>
     public int Count => entries.Count;
 
@@ -54,6 +57,7 @@ internal sealed class GpuCache<TKey, TResource> where TKey : class
         }
         e.Version = version;
         e.Resource = make(key);
+        Made++;
         return e.Resource;
     }
 

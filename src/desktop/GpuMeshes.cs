@@ -21,6 +21,9 @@ internal sealed unsafe class GpuMeshes
     /// <summary>Meshes on the card now.</summary>
     public int Count => cache.Count;
 
+    /// <summary>Meshes sent to the card (again, for a changed one) since the start.</summary>
+    public int Made => cache.Made;
+
     public bool Holds(MeshData data) => cache.Holds(data);
 
     public GpuMesh Get(MeshData data) => cache.Get(data);

@@ -23,6 +23,9 @@ internal sealed unsafe class GpuTextures
     /// <summary>Textures on the card now (the plain white one not counted).</summary>
     public int Count => cache.Count;
 
+    /// <summary>Textures sent to the card (again, for a changed one) since the start.</summary>
+    public int Made => cache.Made;
+
     /// <summary>Whether <paramref name="tex"/> has pixels to upload (otherwise it draws as white).</summary>
     public static bool HasPixels([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] TextureRef? tex) =>
         tex?.Rgba != null && tex.Width > 0 && tex.Height > 0 && tex.Rgba.Length >= tex.Width * tex.Height * 4;

@@ -83,6 +83,11 @@ internal sealed unsafe class SceneRenderer
 
     public int UploadedTextures => textures.Count;
 
+    /// <summary>Meshes and textures sent to the card since the start (a changed one again).</summary>
+    public int MeshesMade => meshes.Made;
+
+    public int TexturesMade => textures.Made;
+
     /// <summary>Text layouts the UI painter keeps (each holds its text element, and so its scene).</summary>
     public int TextLayouts => ui.Layouts;
 
@@ -100,6 +105,10 @@ internal sealed unsafe class SceneRenderer
     public long CollectTicks { get; private set; }
 
     public long GatherTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame spent from its first orthographic camera on (the
+    /// HUD, the GUI labels and the ads), for the benchmark.</summary>
+    public long FlatTicks { get; private set; }
 
     /// <summary>When set (and still empty), the next frame writes down everything it hands to raylib.</summary>
     public DrawRecording? Record { get; set; }
@@ -145,12 +154,20 @@ internal sealed unsafe class SceneRenderer
         int width = world.Screen.Width, height = world.Screen.Height;
         var settings = SettingsOf(world);
         if (cameras.Count == 0) Clear(Colors.ToRaylib(settings.FogColor));
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], settings, width, height);
+        FlatTicks = 0;
+        long flat = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].Orthographic && flat == 0) flat = Stopwatch.GetTimestamp();
+            DrawCamera(world, cameras[i], settings, width, height);
+        }
+        if (flat == 0) flat = Stopwatch.GetTimestamp();
         Paint.Batch();
         DepthTest(false);
         gui.Draw(world);
         ads.Draw(world);
         Paint.Batch();
+        FlatTicks = Stopwatch.GetTimestamp() - flat;
         Paint.Recording = null;
         rec = null;
         DrawCalls += ui.Drawn + gui.Drawn;
@@ -378,8 +395,10 @@ internal sealed unsafe class SceneRenderer
             var st = spot?.Transform;
             float outer = spot != null ? MathF.Cos(spot.Angle * MathF.PI / 180f) : 1f;
             float inner = spot != null ? MathF.Cos(spot.Angle * 0.75f * MathF.PI / 180f) : 1f;
-            shader.SetWeather(st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ,
-                spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero, outer, inner, spot?.Range ?? 0f);
+            var (at, way) = (st != null ? M(st.Position) : Vector3.Zero, st != null ? M(st.Forward) : Vector3.UnitZ);
+            var beam = spot != null ? Colors.ToVector(spot.Color, spot.Intensity) : Vector3.Zero;
+            shader.SetWeather(at, way, beam, outer, inner, spot?.Range ?? 0f);
+            rec?.Add(new DrawRecording.Weather(at, way, beam, outer, inner, spot?.Range ?? 0f));
             // what the headlight's cone can reach lies in a ball round its middle
             float half = spot!.Range * 0.5f;
             litBall = (spot.Transform.Position + spot.Transform.Forward * half, half / MathF.Cos(spot.Angle * MathF.PI / 180f));
@@ -409,7 +428,7 @@ internal sealed unsafe class SceneRenderer
             var mesh = r.DrawnMesh;
             // what the camera shows goes up to the card when first shown, out of view or not, so
             // that driving on uploads (and allocates) nothing; it also marks it as used by this scene
-            meshes.Get(mesh);
+            var gpu = meshes.Get(mesh);
             textures.Get(r.SharedMaterial.Texture);
             var model = r.Transform.LocalToWorld;
             if (!ortho && !frustum.Sees(mesh.Bounds, model))
@@ -424,6 +443,7 @@ internal sealed unsafe class SceneRenderer
             items[n++] = new DrawEntry
             {
                 Renderer = r,
+                Gpu = gpu,
                 Model = model,
                 Order = r.SortingOrder,
                 Transparent = r.SharedMaterial.IsTransparent,
@@ -438,18 +458,20 @@ internal sealed unsafe class SceneRenderer
     {
         var r = item.Renderer;
         var mat = r.SharedMaterial;
-        var gpu = meshes.Get(r.DrawnMesh);
+        var gpu = item.Gpu;
         bool unlit = ortho || mat.Unlit;
         bool textured = GpuTextures.HasPixels(mat.Texture);
+        var colour = Colors.ToRaylib(mat.Color);
+        var texture = textured ? textures.Get(mat.Texture) : textures.White;
         var shading = textured ? LitShader.Shading.Textured : unlit ? LitShader.Shading.PlainUnlit : LitShader.Shading.Plain;
         // what no fog reaches draws without it, what the headlight or the sheen reaches with them (see DrawSeen)
         var near = shading == LitShader.Shading.Plain ? LitShader.Shading.PlainNear : shading;
         var lit = shading == LitShader.Shading.Plain && weatherShading && !ortho && r.DrawnMesh.Bounds.Radius < SmallObject ? LitShader.Shading.Weather : shading;
-        SetMaterial(shading, mat, textured);
-        if (near != shading) SetMaterial(near, mat, textured);
-        if (lit != shading) SetMaterial(lit, mat, textured);
+        SetMaterial(shading, colour, texture);
+        if (near != shading) SetMaterial(near, colour, texture);
+        if (lit != shading) SetMaterial(lit, colour, texture);
         if (textured) shader.SetTextured(mat.TextureOffset, mat.TextureScale, unlit);
-        if (rec != null) drawnLook = new DrawRecording.Look(shading, Colors.ToRaylib(mat.Color), textured ? textures.Get(mat.Texture) : textures.White, textured, mat.TextureOffset, mat.TextureScale, unlit);
+        if (rec != null) drawnLook = new DrawRecording.Look(shading, colour, texture, textured, mat.TextureOffset, mat.TextureScale, unlit);
         bool wantCulling = !mat.DoubleSided;
         if (wantCulling != cullingOn)
         {
@@ -467,11 +489,11 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void SetMaterial(LitShader.Shading shading, Cityline.Platform.Material mat, bool textured)
+    private void SetMaterial(LitShader.Shading shading, Raylib_cs.Color colour, Texture2D texture)
     {
         ref var map = ref shader.MaterialFor(shading).Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = Colors.ToRaylib(mat.Color);
-        map.Texture = textured ? textures.Get(mat.Texture) : textures.White;
+        map.Color = colour;
+        map.Texture = texture;
     }
 
     // how the object being drawn looks, for the recording
@@ -609,6 +631,7 @@ internal sealed unsafe class SceneRenderer
         float fallen = world.Time.Time * r.Speed;
         var c = r.Color;
         shader.DrawRain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A));
+        rec?.Add(new DrawRecording.Rain(r.Drops, r.Length, r.Reach, fallen, M(eye.Position), M(eye.Right), new Vector4(c.R, c.G, c.B, c.A)));
         DrawCalls++;
         Triangles += r.Drops * 2;
     }
@@ -628,6 +651,7 @@ internal sealed unsafe class SceneRenderer
     private struct DrawEntry
     {
         public MeshRenderer Renderer;
+        public GpuMesh Gpu;
         public Matrix4x4 Model;
         public int Order;
         public bool Transparent;

@@ -135,6 +135,8 @@ internal sealed class WindowHost
 
     public SceneRenderer Renderer => renderer;
 
+    internal DesktopAudio Audio => audio;
+
     // what the display's size was last asked on: asking it takes round trips to the display server
     // (the window's place, each monitor's work area and video mode), about half a millisecond,
     // so it is asked only when it can have changed

@@ -34,6 +34,8 @@ internal static class Figures
             else if (args.FirstOrDefault() == "ui-order") PrintUiOrder();
             else if (args.FirstOrDefault() == "drive") PrintDrives(args.Skip(1).Select(int.Parse).ToArray());
             else if (args.FirstOrDefault() == "release") ReleaseFigures.Print(args.Skip(1).ToArray());
+            else if (frameOnly && args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault() == "loop") FramePieces.Loop(args.SkipWhile(a => a != "loop").Skip(1).FirstOrDefault());
+            else if (frameOnly && args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault() == "pieces") FramePieces.Print(args.SkipWhile(a => a != "pieces").Skip(1).FirstOrDefault());
             else if (frameOnly) PrintFrames(args.SkipWhile(a => a != "frame").Skip(1).FirstOrDefault());
             else if (allocsOnly) PrintAllocations();
             else if (startOnly) PrintStart();
@@ -199,17 +201,21 @@ internal static class Figures
     private static void PrintFrames(string? only = null)
     {
         Console.WriteLine();
-        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | replay of what it draws ms | game/replay | pixels apart | bare replay (before culling) ms | game/bare | draw calls | objects in replay | triangles game / replay | screen kept, display asked / not, ms | 2D layer: elements, ms (texts glyph by glyph / and shapes one call each, as before) | scene walked / cameras' picks sorted, ms |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine($"load average at the start: {Load()}");
+        Console.WriteLine();
+        Console.WriteLine("| view (1280x720) | game frame ms | game draw ms | replay of what it draws ms | game/replay | pixels apart | replay of the first frame only ms | game/that | triangles first / last frame | bare replay (before culling) ms | game/bare | draw calls | objects in bare replay | triangles game / bare | screen kept, display asked / not, ms | 2D layer: elements, ms (texts glyph by glyph / and shapes one call each, as before) | scene walked / cameras' picks sorted, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var view in FrameFigures.Views)
         {
             if (only != null && !view.Name.StartsWith(only, StringComparison.Ordinal)) continue;
             var r = FrameFigures.Measure(view);
-            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.DrawnMs:0.00} | {r.GameFrameMs / r.DrawnMs:0.00} | {PictureDiff.Largest(r.GameShot, r.DrawnShot)} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} | {r.TwoDElements}, {r.TwoDMs:0.000} ({r.TwoDGlyphByGlyphMs:0.000} / {r.TwoDOneByOneMs:0.000}) | {r.CollectMs:0.000} / {r.GatherMs:0.000} |");
+            Console.WriteLine($"| {view.Name} | {r.GameFrameMs:0.00} | {r.GameDrawMs:0.00} | {r.DrawnMs:0.00} | {r.GameFrameMs / r.DrawnMs:0.00} | {PictureDiff.Largest(r.GameShot, r.DrawnShot)} | {r.FirstDrawnMs:0.00} | {r.GameFrameMs / r.FirstDrawnMs:0.00} | {r.FirstTriangles:N0} / {r.GameTriangles:N0} | {r.BareMs:0.00} | {r.GameFrameMs / r.BareMs:0.00} | {r.GameDraws} | {r.Objects} | {r.GameTriangles:N0} / {r.BareTriangles:N0} | {r.ScreenAskedMs:0.000} / {r.ScreenKeptMs:0.000} | {r.TwoDElements}, {r.TwoDMs:0.000} ({r.TwoDGlyphByGlyphMs:0.000} / {r.TwoDOneByOneMs:0.000}) | {r.CollectMs:0.000} / {r.GatherMs:0.000} |");
         }
+        Console.WriteLine();
+        Console.WriteLine($"load average at the end: {Load()}");
     }
 
-    private static string Load()
+    internal static string Load()
     {
         try
         {

@@ -9,10 +9,11 @@ namespace Cityline.Bench;
 
 /// <summary>
 /// The drawn frame in a window: a view of the play scene is reached headless (the same view every
-/// run), then the game's whole frame (its world stepped, then drawn) and its draw alone are timed
-/// against a bare replay of the exported frame, in alternating blocks, so a machine that changes
-/// speed meanwhile changes both. Each view leaves a screenshot of the game and of the replay in
-/// the temporary folder.
+/// run), then the game's whole frame (its world stepped, then drawn), each one drawn once more
+/// (not timed) to write down what it hands to raylib and replayed at once with raylib alone; its
+/// draw alone, the replay of the first frame over and over and the older bare replay of the
+/// exported frame, in alternating blocks, so a machine that changes speed meanwhile changes all of
+/// them. Each view leaves a screenshot of the game and of the replays in the temporary folder.
 /// </summary>
 internal static class FrameFigures
 {
@@ -26,16 +27,44 @@ internal static class FrameFigures
         new("menu", GameScenes.Menu, 1, 2),
     ];
 
-    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, double TwoDGlyphByGlyphMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs);
+    public sealed record Result(View View, double GameFrameMs, double GameDrawMs, double BareMs, int GameDraws, int Objects, int GameTriangles, int BareTriangles, string GameShot, string BareShot, double ScreenAskedMs, double ScreenKeptMs, double TwoDMs, double TwoDOneByOneMs, double TwoDGlyphByGlyphMs, int TwoDElements, double DrawnMs, int DrawnSteps, string DrawnShot, double CollectMs, double GatherMs, double FirstDrawnMs, int FirstTriangles);
 
-    public static Result Measure(View view, int blocks = 8, int framesPerBlock = 25)
+    /// <summary>The view reached headless, then a window opened on it (no frame-rate cap);
+    /// <paramref name="lastSteps"/>, when given, gets the time of each of the last 120 headless steps.</summary>
+    internal static (World World, HostFrame Host, WindowHost Window) Open(View view, List<double>? lastSteps = null)
     {
         var world = Runs.Game(view.Scene, view.Level, autopilot: view.Scene == PlayScreenScene.Name);
         var host = new HostFrame();
-        Runs.Step(world, host, (int)(view.Seconds * 60));
+        int frames = (int)(view.Seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Run(world, default, HeadlessHost.DefaultFrame);
+            if (i >= frames - 120) lastSteps?.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+        }
         var window = new WindowHost(world, 0, false);
         // no frame-rate cap: the player's settings would ask for one (as --fps does in a run)
         world.Screen.TargetFrameRate = null;
+        return (world, host, window);
+    }
+
+    /// <summary>The window run's own frame: the screen kept current, the controls polled, the
+    /// world stepped, any new screen mode applied, then drawn.</summary>
+    internal static void GameFrame(WindowHost window, World world, HostFrame host)
+    {
+        var controls = default(ControlFrame);
+        window.UpdateScreen(world);
+        window.Poll(ref controls);
+        host.Run(world, default, HeadlessHost.DefaultFrame);
+        window.ApplyResolutionRequest(world);
+        window.Present(world, NoCaptures, NoCaptures);
+    }
+
+    private static readonly List<string> NoCaptures = new();
+
+    public static Result Measure(View view, int blocks = 16, int framesPerBlock = 12)
+    {
+        var (world, host, window) = Open(view);
         try
         {
             var none = new List<string>();
@@ -51,6 +80,7 @@ internal static class FrameFigures
             renderer.Record = drawn;
             window.Present(world, [gameShot], none);
             renderer.Record = null;
+            int firstTriangles = renderer.Triangles;
             var tools = new DrawRecording.Tools();
             Raylib.BeginDrawing();
             drawn.Replay(tools);
@@ -71,6 +101,7 @@ internal static class FrameFigures
             var draw = new List<double>();
             var replay = new List<double>();
             var drawnReplay = new List<double>();
+            var firstReplay = new List<double>();
             var collect = new List<double>();
             var gather = new List<double>();
             var asked = new List<double>();
@@ -99,20 +130,23 @@ internal static class FrameFigures
                     Raylib.BeginDrawing();
                     drawn.Replay(tools);
                     Raylib.EndDrawing();
-                    drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    firstReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
-                    // the window run's own frame: the screen kept current, the controls polled,
-                    // the world stepped, any new screen mode applied, then drawn
                     long t0 = Stopwatch.GetTimestamp();
-                    var controls = default(ControlFrame);
-                    window.UpdateScreen(world);
-                    window.Poll(ref controls);
-                    host.Run(world, default, HeadlessHost.DefaultFrame);
-                    window.ApplyResolutionRequest(world);
-                    window.Present(world, none, none);
+                    GameFrame(window, world, host);
                     game.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
+                    // the same frame written down (not timed) and drawn again straight after it:
+                    // the world moves on from frame to frame (the tram drives, the traffic and the
+                    // crowd walk), so the replay draws each frame the game drew, not the first one
+                    // over and over
+                    var shown = Recorded(window, world);
+                    t0 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    shown.Replay(tools);
+                    Raylib.EndDrawing();
+                    drawnReplay.Add(Runs.Ms(Stopwatch.GetTimestamp() - t0));
                 }
                 for (int i = 0; i < framesPerBlock; i++)
                 {
@@ -153,11 +187,21 @@ internal static class FrameFigures
             }
             ShapeBatch.OneByOne = false;
             UiPainter.GlyphByGlyph = false;
-            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), Runs.Median(twoDGlyphByGlyph), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather));
+            return new Result(view, Runs.Median(game), Runs.Median(draw), Runs.Median(replay), renderer.DrawCalls, bare.Objects, renderer.Triangles, bare.Triangles, gameShot, bareShot, Runs.Median(asked), Runs.Median(kept), Runs.Median(twoD), Runs.Median(twoDOneByOne), Runs.Median(twoDGlyphByGlyph), painter.Drawn, Runs.Median(drawnReplay), drawn.Count, drawnShot, Runs.Median(collect), Runs.Median(gather), Runs.Median(firstReplay), firstTriangles);
         }
         finally
         {
             window.Close();
         }
+    }
+
+    /// <summary>The frame the world shows now, drawn and written down as it goes to raylib.</summary>
+    internal static DrawRecording Recorded(WindowHost window, World world)
+    {
+        var drawn = new DrawRecording();
+        window.Renderer.Record = drawn;
+        window.Present(world, [], []);
+        window.Renderer.Record = null;
+        return drawn;
     }
 }

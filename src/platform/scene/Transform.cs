@@ -119,16 +119,26 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
-    /// <summary>The world matrix (scale, then rotation, then translation, up the chain).</summary>
+    /// <summary>The world matrix (scale, then rotation, then translation, up the chain); kept
+    /// until this transform or one above it changes (<see cref="Version"/>), since the renderer and
+    /// the camera ask it of every object every frame and most of them stand still.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (worldVersion == Version && worldKept) return world;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
                         Matrix4x4.CreateTranslation(localPosition);
-            return parent == null ? local : local * parent.LocalToWorld;
+            world = parent == null ? local : local * parent.LocalToWorld;
+            worldVersion = Version;
+            worldKept = true;
+            return world;
         }
     }
+
+    private Matrix4x4 world;
+    private int worldVersion;
+    private bool worldKept;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -263,6 +273,14 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        // its world values are its own now: what was kept from above goes
+        Restamp();
+    }
+
+    private void Restamp()
+    {
+        Version++;
+        for (int i = 0; i < children.Count; i++) children[i].Restamp();
     }
 
     /// <summary>Told when this transform or one above it changes (the contact system's static

@@ -150,4 +150,43 @@ public class TransformTests
         var b = a.CreateChild("b");
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
+
+    [Theory]
+    [InlineData("own place")]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("grandparent moved")]
+    [InlineData("put under another")]
+    [InlineData("taken to the root")]
+    public void The_world_matrix_once_read_follows_every_change_here_or_above(string change)
+    {
+        var top = new GameObject("top");
+        var parent = top.CreateChild("parent");
+        var child = parent.CreateChild("child");
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(-4, 1, 9);
+        other.Transform.Rotation = Rotations.Yaw(-30);
+        top.Transform.Position = new Vector3(3, 0, 1);
+        parent.Transform.LocalPosition = new Vector3(0, 2, 5);
+        parent.Transform.LocalRotation = Rotations.Yaw(40);
+        child.Transform.LocalPosition = new Vector3(1, 0, -2);
+        child.Transform.LocalScale = new Vector3(2, 1, 1);
+        var p = new Vector3(0.5f, 1.5f, -1f);
+        Near(child.Transform.TransformPoint(p), Vector3.Transform(p, child.Transform.LocalToWorld));
+
+        switch (change)
+        {
+            case "own place": child.Transform.LocalPosition = new Vector3(7, 7, 7); break;
+            case "parent moved": parent.Transform.Position += new Vector3(0, 0, 10); break;
+            case "parent turned": parent.Transform.Rotation = Rotations.Euler(20, 100, 0); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(3, 3, 0.5f); break;
+            case "grandparent moved": top.Transform.Position = new Vector3(-50, 4, 2); break;
+            case "put under another": child.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+            case "taken to the root": child.Transform.SetParent(null, worldPositionStays: false); break;
+        }
+
+        // the point through the kept matrix lands where the chain of transforms puts it now
+        Near(child.Transform.TransformPoint(p), Vector3.Transform(p, child.Transform.LocalToWorld));
+    }
 }
