@@ -46,6 +46,9 @@ public sealed class HintPlace : Behaviour
     protected override void Start()
     {
         wheel = play.playScript?.wheelControl?.GetComponent<SteeringWheel>();
+        // the texts that name a key, with the key as bound now: made here, not when the hint first shows
+        foreach (var h in hints)
+            if (h.keyAction != null) _ = WithKey(h.text, h.keyAction);
         Show(null);
     }
 
@@ -96,8 +99,17 @@ public sealed class HintPlace : Behaviour
     {
         if (other == null) return false;
         if (ReferenceEquals(text, other)) return true;
-        int a = text.AsSpan().IndexOfAnyInRange('0', '9'), b = other.AsSpan().IndexOfAnyInRange('0', '9');
-        return text.AsSpan(0, a < 0 ? text.Length : a).SequenceEqual(other.AsSpan(0, b < 0 ? other.Length : b));
+        return text.AsSpan(0, UpToFigure(text)).SequenceEqual(other.AsSpan(0, UpToFigure(other)));
+    }
+
+    // the length of a text before its first figure (its whole length without one); a plain loop,
+    // as the library's IndexOfAnyInRange allocates on every call until the JIT has optimised it,
+    // and this runs every frame a hint shows
+    private static int UpToFigure(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (char.IsAsciiDigit(text[i])) return i;
+        return text.Length;
     }
 
     private string? keyTemplate;

@@ -23,8 +23,8 @@ internal static class PlayCityBuilder
     /// <summary>Starts on workers, first thing in the scene's build, what every load of the scene
     /// shares: the city's chunks (a window run began them at start-up), the clouds and the
     /// walkers' figures, which <see cref="EmitShared"/> puts in at the end of the build, and the
-    /// turntables' discs, the scene's sounds and the stations' meshes, which the first load would
-    /// otherwise make on its own thread as it comes to them.</summary>
+    /// turntables' discs, the scene's sounds, the stations' meshes and the HUD's route-ahead
+    /// texts, which the first load would otherwise make on its own thread as it comes to them.</summary>
     public static void StartShared()
     {
         _ = CityChunks.Prepare();
@@ -35,7 +35,11 @@ internal static class PlayCityBuilder
             foreach (var t in CityLayout.Turntables) Disc(t.Radius);
         });
         StationsBuilder.StartShared();
+        // the HUD's route-ahead texts, each made once, so that none is made while a level is driven
+        _ = SharedRouteTexts.Value;
     }
+
+    private static readonly Lazy<Task> SharedRouteTexts = new(() => Task.Run(RouteAhead.PrepareTexts), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static void Build(PlaySceneRefs refs)
     {
