@@ -582,11 +582,15 @@ public sealed class RouteAhead : Behaviour
         // what this scene can hold the tram for, and the speed its roof loads ask to stay under
         HoldTexts(CollisionScript.StopHold).MakeAll();
         HoldTexts(ParkingSpotArm.ParkedHold).MakeAll();
+        // (the crossings' walkers and the parking bays are found here too, all made with the scene)
         foreach (var go in World!.AllObjects())
         {
             if (go.GetComponent<StationArrival>() is { } station) HoldTexts(station.holdWhat).MakeAll();
             if (go.GetComponent<CargoLoad>() is { } roof) PrepareWarnings((int)MathF.Round(MathF.Min(roof.jolt, LevelCatalogue.SpeedLimit) * TramController.ShownPerSpeed));
+            if (go.GetComponent<CrossingWalk>() is { } walk) crossers.Add(walk);
+            if (go.GetComponent<checkDistance>() != null && go.Find("Bay") is { } bay) bays.Add((go, bay));
         }
+        crossersFound = baysFound = true;
         // and the words that ask to drive on, with the key bound now
         _ = DriveOnText();
     }
