@@ -35,11 +35,18 @@ internal static class PlayCityBuilder
             foreach (var t in CityLayout.Turntables) Disc(t.Radius);
         });
         StationsBuilder.StartShared();
-        // the HUD's route-ahead texts, each made once, so that none is made while a level is driven
+        // the HUD's route-ahead texts, each made once, and the game's methods called by name, each
+        // looked up once, so that none is made while a level is driven
         _ = SharedRouteTexts.Value;
     }
 
-    private static readonly Lazy<Task> SharedRouteTexts = new(() => Task.Run(RouteAhead.PrepareTexts), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Task> SharedRouteTexts = new(() => Task.Run(() =>
+    {
+        RouteAhead.PrepareTexts();
+        rings_collect.PrepareNames();
+        // and what the game's behaviours call by name (delayed calls, tweens' completions)
+        NamedMethod.PrepareBehaviours(typeof(PlayCityBuilder).Assembly);
+    }), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static void Build(PlaySceneRefs refs)
     {
