@@ -103,7 +103,8 @@ public sealed class DebugLog
             if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
             lines.Add(line);
             string? oneLine = null;
-            lost = file != null ? AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text))) : null;
+            // the level's word and the text written one after the other, not joined into a new string
+            lost = file != null ? AppendToFile(level == Level.Error ? "ERROR " : "INFO  ", oneLine = Escape(line.Text)) : null;
             if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + (oneLine ?? Escape(line.Text)));
             if (lost is { } l && Echo) Console.Error.WriteLine("[error] " + Escape(l.Text));
         }
@@ -135,11 +136,7 @@ public sealed class DebugLog
             lines.Add(line);
             string prefix = level == Level.Error ? "ERROR " : "INFO  ";
             lost = file != null ? AppendToFile(prefix, text) : null;
-            if (Echo)
-            {
-                Console.Error.Write(level == Level.Error ? "[error] " : "[info] ");
-                Console.Error.WriteLine(text);
-            }
+            if (Echo) Console.Error.WriteLine(string.Concat(level == Level.Error ? "[error] " : "[info] ", text));
             if (lost is { } l && Echo) Console.Error.WriteLine("[error] " + Escape(l.Text));
         }
         Written(line, lost);
@@ -245,10 +242,7 @@ public sealed class DebugLog
 
     /// <summary>Appends one entry; when the file cannot take it (a full disk), the file is let go
     /// and the line that says so is returned (it is in memory already), to be told as a problem.</summary>
-    private Line? AppendToFile(string entry) => AppendToFile("", entry);
-
-    // the entry in two parts (its level's word and the text), so that a text of characters is
-    // written as it stands
+    // the entry in two parts, its level's word and the text, each written as it stands
     private Line? AppendToFile(string prefix, ReadOnlySpan<char> text)
     {
         long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;

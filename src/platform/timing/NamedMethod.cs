@@ -67,16 +67,19 @@ public static class NamedMethod
 
     /// <summary>Looks up, once in a process, every method that takes nothing that the behaviours
     /// of <paramref name="assembly"/> declare (on each of those behaviours and the ones deriving
-    /// from them), with its caller, so that a call by name that first comes while a level is
-    /// driven finds both made. A worker does it while the first play scene builds.</summary>
+    /// from them), with its caller, and which per-step methods each has, so that a behaviour
+    /// first stepped or a call by name first made while a level is driven finds them made. A
+    /// worker does it while the first play scene builds.</summary>
     public static void PrepareBehaviours(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(type)) continue;
+            Behaviour.PrepareSteps(type);
             for (var t = type; t != null && t.Assembly == assembly; t = t.BaseType)
                 foreach (var m in t.GetMethods(Flags))
-                    if (!m.IsSpecialName && !m.ContainsGenericParameters && m.GetParameters().Length == 0 && Find(type, m.Name) is { } found)
+                    // (the lifecycle's own steps and other overrides are called directly, not by name)
+                    if (!m.IsSpecialName && !m.ContainsGenericParameters && m.GetBaseDefinition() == m && m.GetParameters().Length == 0 && Find(type, m.Name) is { } found)
                         _ = CallerOf(found);
         }
     }

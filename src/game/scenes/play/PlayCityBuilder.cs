@@ -46,6 +46,7 @@ internal static class PlayCityBuilder
         rings_collect.PrepareNames();
         // and what the game's behaviours call by name (delayed calls, tweens' completions)
         NamedMethod.PrepareBehaviours(typeof(PlayCityBuilder).Assembly);
+        NamedMethod.PrepareBehaviours(typeof(Behaviour).Assembly);
     }), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static void Build(PlaySceneRefs refs)
