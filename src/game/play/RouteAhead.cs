@@ -557,9 +557,9 @@ public sealed class RouteAhead : Behaviour
     private static readonly CountdownTexts LoadLimitTexts = new(Speeds, limit => $"LOAD LIMIT {limit}");
 
     /// <summary>Makes every text the way panel, the warnings and the turn hints can show at the
-    /// speed limit, once in a process (a worker does it while the first play scene builds), so
-    /// that none is made while a level is driven. A roof load's limit and the scene's holds are
-    /// made when the HUD starts (<see cref="Start"/>).</summary>
+    /// speed limit, once in a process (a worker does it when the first play scene starts:
+    /// <see cref="PlayCityBuilder.PrepareForDriving"/>), so that none is made while a level is
+    /// driven. A roof load's limit and the scene's holds are made when the HUD starts.</summary>
     public static void PrepareTexts()
     {
         foreach (var table in (ReadOnlySpan<CountdownTexts>)[StopTexts, RightTexts, LeftTexts, BayTexts, AfterTurnTexts, LimitTexts, LoadLimitTexts,
@@ -578,7 +578,7 @@ public sealed class RouteAhead : Behaviour
 
     protected override void Start()
     {
-        PrepareTexts();
+        _ = PlayCityBuilder.PrepareForDriving();
         // what this scene can hold the tram for, and the speed its roof loads ask to stay under
         HoldTexts(CollisionScript.StopHold).MakeAll();
         HoldTexts(ParkingSpotArm.ParkedHold).MakeAll();

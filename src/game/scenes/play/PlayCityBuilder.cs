@@ -23,8 +23,8 @@ internal static class PlayCityBuilder
     /// <summary>Starts on workers, first thing in the scene's build, what every load of the scene
     /// shares: the city's chunks (a window run began them at start-up), the clouds and the
     /// walkers' figures, which <see cref="EmitShared"/> puts in at the end of the build, and the
-    /// turntables' discs, the scene's sounds, the stations' meshes and the HUD's route-ahead
-    /// texts, which the first load would otherwise make on its own thread as it comes to them.</summary>
+    /// turntables' discs, the scene's sounds and the stations' meshes, which the first load would
+    /// otherwise make on its own thread as it comes to them.</summary>
     public static void StartShared()
     {
         _ = CityChunks.Prepare();
@@ -35,16 +35,18 @@ internal static class PlayCityBuilder
             foreach (var t in CityLayout.Turntables) Disc(t.Radius);
         });
         StationsBuilder.StartShared();
-        // the HUD's route-ahead texts, each made once, and the game's methods called by name, each
-        // looked up once, so that none is made while a level is driven
-        _ = SharedRouteTexts.Value;
     }
 
-    private static readonly Lazy<Task> SharedRouteTexts = new(() => Task.Run(() =>
+    /// <summary>Starts on a worker, once in a process, what driving a level would otherwise make
+    /// as it comes to it: the HUD's route-ahead texts and the rings' names, each made once, and
+    /// the game's methods called by name, each looked up once. The HUD starts it with the scene's
+    /// first frame (not in the build, which it would slow), well before a level is driven.</summary>
+    public static Task PrepareForDriving() => SharedDrivingWork.Value;
+
+    private static readonly Lazy<Task> SharedDrivingWork = new(() => Task.Run(() =>
     {
         RouteAhead.PrepareTexts();
         rings_collect.PrepareNames();
-        // and what the game's behaviours call by name (delayed calls, tweens' completions)
         NamedMethod.PrepareBehaviours(typeof(PlayCityBuilder).Assembly);
         NamedMethod.PrepareBehaviours(typeof(Behaviour).Assembly);
     }), LazyThreadSafetyMode.ExecutionAndPublication);
