@@ -25,9 +25,10 @@ namespace Cityline.Platform;
 public sealed partial class World
 {
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
-    private readonly List<GameObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(GameObject Target, double DueAt)> timedDestroys = new();
+    // with room for what a frame takes apart, so that a destroy asked for while driving makes nothing
+    private readonly List<GameObject> destroyQueue = new(16);
+    private readonly List<Component> componentDestroyQueue = new(16);
+    private readonly List<(GameObject Target, double DueAt)> timedDestroys = new(16);
     private readonly Scene keptScene;
 
     [ThreadStatic]
@@ -175,12 +176,20 @@ public sealed partial class World
         }
         if (componentDestroyQueue.Count > 0)
         {
-            foreach (var c in componentDestroyQueue.ToArray()) c.GameObject?.RemoveComponent(c);
+            // walked over a copy (the removals may queue more), kept in lists of the world's own so
+            // that taking things apart while a level is driven makes nothing
+            int from = takenComponents.Count;
+            takenComponents.AddRange(componentDestroyQueue);
+            for (int i = from; i < takenComponents.Count; i++) takenComponents[i].GameObject?.RemoveComponent(takenComponents[i]);
+            takenComponents.RemoveRange(from, takenComponents.Count - from);
             componentDestroyQueue.Clear();
         }
         if (destroyQueue.Count > 0)
         {
-            foreach (var go in destroyQueue.ToArray()) DestroyImmediate(go);
+            int from = takenObjects.Count;
+            takenObjects.AddRange(destroyQueue);
+            for (int i = from; i < takenObjects.Count; i++) DestroyImmediate(takenObjects[i]);
+            takenObjects.RemoveRange(from, takenObjects.Count - from);
             destroyQueue.Clear();
         }
         Lifecycle.Compact();
@@ -219,9 +228,18 @@ public sealed partial class World
     private void DestroyTree(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray())
+        // the children and the components walked over copies, each tree's after its parent's in
+        // the world's lists
+        var children = go.Transform.Children;
+        int from = takenChildren.Count;
+        for (int i = 0; i < children.Count; i++) takenChildren.Add(children[i]);
+        for (int i = from; i < takenChildren.Count; i++) DestroyTree(takenChildren[i].GameObject);
+        takenChildren.RemoveRange(from, takenChildren.Count - from);
+        from = takenComponents.Count;
+        takenComponents.AddRange(go.ComponentList);
+        for (int i = from; i < takenComponents.Count; i++)
         {
+            var c = takenComponents[i];
             if (c is Behaviour b)
             {
                 if (b.Awoken) Lifecycle.Run(b, Lifecycle.Call.OnDestroy);
@@ -230,8 +248,13 @@ public sealed partial class World
             c.IsDestroyed = true;
             c.OnDetached();
         }
+        takenComponents.RemoveRange(from, takenComponents.Count - from);
         Tweens.ObjectDestroyed(go);
     }
+
+    private readonly List<Component> takenComponents = new(64);
+    private readonly List<GameObject> takenObjects = new(16);
+    private readonly List<Transform> takenChildren = new(64);
 
     /// <summary>Keeps an object (its root, with everything under it) across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject? target)

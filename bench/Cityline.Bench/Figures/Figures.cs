@@ -66,13 +66,13 @@ internal static class Figures
     private static void PrintDrives(int[] levels)
     {
         Console.WriteLine();
-        Console.WriteLine("| driven by the autopilot, every thread, warm-up to outcome | frames | headless: B/frame (other threads), frames that allocated | window: B/frame (other threads), frames that allocated |");
-        Console.WriteLine("|---|---:|---:|---:|");
+        Console.WriteLine("| driven by the autopilot, every thread, warm-up to outcome | frames | headless: B/frame (other threads), frames that allocated | window: B/frame (other threads), frames that allocated | the outcome's own frame, headless / window |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
         foreach (int level in levels.Length == 0 ? [1, 4, 7, 10] : levels)
         {
             var h = DriveAllocations.Measure(level, windowed: false);
             var w = DriveAllocations.Measure(level, windowed: true);
-            Console.WriteLine($"| level {level} ({h.Outcome}) | {h.Frames} | {h.PerFrame:0.00} ({h.OtherThreads / (double)Math.Max(1, h.Frames):0.00}), {h.AllocatingFrames} | {w.PerFrame:0.00} ({w.OtherThreads / (double)Math.Max(1, w.Frames):0.00}), {w.AllocatingFrames} |");
+            Console.WriteLine($"| level {level} ({h.Outcome}) | {h.Frames} | {h.PerFrame:0.00} ({h.OtherThreads / (double)Math.Max(1, h.Frames):0.00}), {h.AllocatingFrames} | {w.PerFrame:0.00} ({w.OtherThreads / (double)Math.Max(1, w.Frames):0.00}), {w.AllocatingFrames} | {h.OutcomeFrame / 1024.0:0.0} / {w.OutcomeFrame / 1024.0:0.0} KiB |");
         }
     }
 

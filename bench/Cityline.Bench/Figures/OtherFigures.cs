@@ -50,12 +50,15 @@ internal static class AllocFigures
 }
 
 /// <summary>Managed bytes over a whole level driven by the autopilot, on every thread: from the
-/// end of a warm-up (the level's first two seconds) to its outcome, headless or in a window.</summary>
+/// end of a warm-up (the level's first two seconds) to its outcome, headless or in a window. The
+/// frame in which the outcome comes (the level's end: its screens, its results kept) is counted
+/// apart from the drive.</summary>
 internal static class DriveAllocations
 {
-    /// <summary>A drive's frames, those of them whose own thread allocated anything, and the bytes
-    /// of every thread over them (of which the other threads').</summary>
-    public sealed record Result(int Level, bool Window, int Frames, int AllocatingFrames, long Bytes, long OtherThreads, string Outcome)
+    /// <summary>A drive's frames before its outcome, those of them whose own thread allocated
+    /// anything, the bytes of every thread over them (of which the other threads'), and the bytes
+    /// of every thread in the outcome's own frame.</summary>
+    public sealed record Result(int Level, bool Window, int Frames, int AllocatingFrames, long Bytes, long OtherThreads, long OutcomeFrame, string Outcome)
     {
         public double PerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
     }
@@ -83,16 +86,26 @@ internal static class DriveAllocations
             long mine = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
             int allocating = 0;
-            while (frames < 300 * 60 && RunReport.CurrentOutcome(world) == RunReport.None)
+            long outcomeFrame = 0;
+            while (frames < 300 * 60)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long allBefore = GC.GetTotalAllocatedBytes(precise: true);
+                long mineBefore = GC.GetAllocatedBytesForCurrentThread();
                 Frame();
+                if (RunReport.CurrentOutcome(world) != RunReport.None)
+                {
+                    // the level's end: counted apart, and out of the drive's figures
+                    outcomeFrame = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
+                    all += outcomeFrame;
+                    mine += GC.GetAllocatedBytesForCurrentThread() - mineBefore;
+                    break;
+                }
                 frames++;
-                if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+                if (GC.GetAllocatedBytesForCurrentThread() != mineBefore) allocating++;
             }
             long own = GC.GetAllocatedBytesForCurrentThread() - mine;
             long total = GC.GetTotalAllocatedBytes(precise: true) - all;
-            return new Result(level, windowed, frames, allocating, total, total - own, RunReport.CurrentOutcome(world));
+            return new Result(level, windowed, frames, allocating, total, total - own, outcomeFrame, RunReport.CurrentOutcome(world));
         }
         finally
         {

@@ -161,17 +161,44 @@ public sealed class Autopilot : Behaviour
         return s.X != 0 && s.Y != 0;
     }
 
+    // the scene's objects looked round once when the autopilot starts, so that the lists have their
+    // size when the level runs (its look round then makes nothing)
+    protected override void Start() => Look();
+
     // once the level runs: the steering wheel, and the markers and obstacles of the scene, live or not yet
     private void LookAround(play ps)
     {
         looked = true;
         wheel = ps.steering?.GetComponent<SteeringWheel>() ?? ps.wheelControl?.GetComponent<SteeringWheel>();
-        foreach (var go in World!.AllObjects()) // an updating behaviour is in its world
+        Look();
+    }
+
+    // every object of the loaded scene and the kept ones, active or not, depth first (as the world
+    // lists them), without an enumerator or a stack of its own
+    private void Look()
+    {
+        markers.Clear();
+        obstacles.Clear();
+        bays.Clear();
+        if (World!.Scenes.ActiveScene is { } scene) Look(scene); // an updating behaviour is in its world
+        Look(World.KeptScene);
+    }
+
+    private void Look(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Look(roots[i].Transform);
+    }
+
+    private void Look(Transform t)
+    {
+        var go = t.GameObject;
+        if (go.GetComponent<checkDistance>() != null) bays.Add((go, go.Find("Bay")));
+        if (go.GetComponent<Collider>() != null)
         {
-            if (go.GetComponent<checkDistance>() != null) bays.Add((go, go.Find("Bay")));
-            if (go.GetComponent<Collider>() == null) continue;
             if (Markers.Contains(go.Tag)) markers.Add(go);
             else if (Obstacles.Contains(go.Tag)) obstacles.Add(go);
         }
+        for (int i = 0; i < t.ChildCount; i++) Look(t.Children[i]);
     }
 }

@@ -11,6 +11,10 @@ public sealed class CountdownTexts
     private readonly string?[] texts;
     private readonly Func<int, string> make;
 
+    /// <summary>Whole numbers as they stand ("0", "42"), for readouts such as the speed: made once
+    /// each, not by the runtime's own cache of small numbers, whose first use of each number makes it.</summary>
+    public static CountdownTexts Numbers { get; } = new(1000, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <param name="count">How many numbers (0 up to count - 1) are kept.</param>
     /// <param name="make">The text of one number.</param>
     public CountdownTexts(int count, Func<int, string> make)
@@ -18,6 +22,12 @@ public sealed class CountdownTexts
         texts = new string?[count];
         this.make = make;
     }
+
+    /// <summary>How many numbers are kept.</summary>
+    public int Count => texts.Length;
+
+    /// <summary>Makes every text the table keeps now (each is then there when first asked for).</summary>
+    public void MakeAll() => _ = this[texts.Length - 1];
 
     /// <summary>The text of <paramref name="n"/>.</summary>
     public string this[int n]

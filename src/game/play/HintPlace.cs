@@ -46,6 +46,11 @@ public sealed class HintPlace : Behaviour
     protected override void Start()
     {
         wheel = play.playScript?.wheelControl?.GetComponent<SteeringWheel>();
+        // room in the log for the lines a level's hints write while it is driven
+        Log.Reserve(512, 8192);
+        // the texts that name a key, with the key as bound now: made here, not when the hint first shows
+        foreach (var h in hints)
+            if (h.keyAction != null) _ = WithKey(h.text, h.keyAction);
         Show(null);
     }
 
@@ -90,14 +95,42 @@ public sealed class HintPlace : Behaviour
     }
 
     private string? logged;
+    private readonly char[] logLine = new char[256];
 
     // two texts say the same kind of thing when they agree up to their first figure
     private static bool SameKind(string text, string? other)
     {
         if (other == null) return false;
         if (ReferenceEquals(text, other)) return true;
-        int a = text.AsSpan().IndexOfAnyInRange('0', '9'), b = other.AsSpan().IndexOfAnyInRange('0', '9');
-        return text.AsSpan(0, a < 0 ? text.Length : a).SequenceEqual(other.AsSpan(0, b < 0 ? other.Length : b));
+        return text.AsSpan(0, UpToFigure(text)).SequenceEqual(other.AsSpan(0, UpToFigure(other)));
+    }
+
+    // the length of a text before its first figure (its whole length without one); a plain loop,
+    // as the library's IndexOfAnyInRange allocates on every call until the JIT has optimised it,
+    // and this runs every frame a hint shows
+    private static int UpToFigure(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (char.IsAsciiDigit(text[i])) return i;
+        return text.Length;
+    }
+
+    // the log line of a hint shown at this time, in the buffer; 0 when it does not fit. Put
+    // together piece by piece: the time through float's own formatting, as a formatted string's
+    // generic one boxes it until the JIT has optimised it
+    internal static int LogLine(Span<char> into, float time, string text)
+    {
+        var rest = into;
+        if (!Put(ref rest, ShownLogPrefix) || !time.TryFormat(rest, out int n, "0.00", CultureInfo.InvariantCulture)) return 0;
+        rest = rest[n..];
+        return Put(ref rest, " s: ") && Put(ref rest, text) ? into.Length - rest.Length : 0;
+    }
+
+    private static bool Put(ref Span<char> into, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(into)) return false;
+        into = into[text.Length..];
+        return true;
     }
 
     private string? keyTemplate;
@@ -127,7 +160,9 @@ public sealed class HintPlace : Behaviour
         if (hint != null && text != null && (hint != Shown || !SameKind(text, logged)))
         {
             logged = text;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
+            // written from a buffer of the place's own, so that a hint coming into its place makes nothing
+            if (LogLine(logLine, Time.Time, text) is int length and > 0) Log.WriteChars(DebugLog.Level.Info, logLine.AsSpan(0, length));
+            else Log.Info(string.Create(CultureInfo.InvariantCulture, $"{ShownLogPrefix}{Time.Time:0.00} s: {text}"));
         }
         Shown = hint;
         if (panel == null) return;

@@ -176,10 +176,11 @@ public sealed class MiniMap : Behaviour
 
     private static void Dot(GameObject mark, Color colour)
     {
+        // by index: a foreach over the list as an interface would box its enumerator
         var shapes = mark.Components;
         int n = 0;
-        foreach (var c in shapes)
-            if (c is UiPolygon shape && n++ == 1) shape.Color = colour;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is UiPolygon shape && n++ == 1) shape.Color = colour;
     }
 
     // a hollow mark: a light ring round a dark middle, smaller than the others

@@ -117,13 +117,13 @@ public sealed class RouteAhead : Behaviour
     /// <summary>The tram stands on a turntable (the wheel shows).</summary>
     public bool OnTurntable { get; private set; }
 
-    // the label and the throttle mark, made again only when the speed to stay under changes
+    // the label and the throttle mark, changed only when the speed to stay under changes
     private void ShowLimit(int limit, bool loaded)
     {
         if (limit == shownLimit) return;
         shownLimit = limit;
-        if (limitText != null) limitText.Text = loaded ? $"LOAD LIMIT {limit}" : $"LIMIT {limit}";
-        if (limitMarkText != null) limitMarkText.Text = limit.ToString(CultureInfo.InvariantCulture);
+        if (limitText != null) limitText.Text = (loaded ? LoadLimitTexts : LimitTexts)[limit];
+        if (limitMarkText != null) limitMarkText.Text = CountdownTexts.Numbers[limit];
         if (limitMark != null)
             limitMark.LocalPosition = limitMark.LocalPosition with { Y = MarkAt(SafeSpeed, throttleLength) };
     }
@@ -229,20 +229,24 @@ public sealed class RouteAhead : Behaviour
     // ---- holds and driving on ----------------------------------------------------------------
 
     private string? shownHoldWhat;
-    private int shownHoldSeconds = int.MinValue;
-    private string shownHoldText = "";
+    private CountdownTexts? shownHoldTexts;
 
-    // the text is made again only when the seconds it shows turn over
+    // a hold's texts by the seconds left, made once for each kind of hold (the scene's holds when
+    // the HUD starts: see PrepareHolds)
     private string HoldText(string what, float left)
     {
         int seconds = Math.Max(1, (int)MathF.Ceiling(left));
-        if (seconds != shownHoldSeconds || !ReferenceEquals(what, shownHoldWhat))
-        {
-            (shownHoldWhat, shownHoldSeconds) = (what, seconds);
-            shownHoldText = string.Create(CultureInfo.InvariantCulture, $"{what}, {seconds} s to go");
-        }
-        return shownHoldText;
+        if (!ReferenceEquals(what, shownHoldWhat) || shownHoldTexts == null) (shownHoldWhat, shownHoldTexts) = (what, HoldTexts(what));
+        return shownHoldTexts[seconds];
     }
+
+    // the longest a hold may last (a station's, as a city file may set it), in whole seconds
+    private const int HoldSecondsKept = 121;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, CountdownTexts> HoldTables = new(StringComparer.Ordinal);
+
+    internal static CountdownTexts HoldTexts(string what) =>
+        HoldTables.GetOrAdd(what, static w => new CountdownTexts(HoldSecondsKept, seconds => string.Create(CultureInfo.InvariantCulture, $"{w}, {seconds} s to go")));
 
     /// <summary>The words that ask for the throttle after a hold or a turn (the start of the text
     /// is always this; the key bound to raise the throttle follows).</summary>
@@ -547,6 +551,49 @@ public sealed class RouteAhead : Behaviour
     }
 
     private static readonly CountdownTexts AfterTurnTexts = new(Speeds, limit => $"STOP RIGHT AFTER THE TURN: keep under {limit}{(limit < ShownLimit ? " (load)" : "")}");
+
+    // the limit label, by the speed to stay under
+    private static readonly CountdownTexts LimitTexts = new(Speeds, limit => $"LIMIT {limit}");
+    private static readonly CountdownTexts LoadLimitTexts = new(Speeds, limit => $"LOAD LIMIT {limit}");
+
+    /// <summary>Makes every text the way panel, the warnings and the turn hints can show at the
+    /// speed limit, once in a process (a worker does it when the first play scene starts:
+    /// <see cref="PlayCityBuilder.PrepareForDriving"/>), so that none is made while a level is
+    /// driven. A roof load's limit and the scene's holds are made when the HUD starts.</summary>
+    public static void PrepareTexts()
+    {
+        foreach (var table in (ReadOnlySpan<CountdownTexts>)[StopTexts, RightTexts, LeftTexts, BayTexts, AfterTurnTexts, LimitTexts, LoadLimitTexts,
+            TurningLeft, TurningRight, KeepLeft, KeepRight, StartLeftWheel, StartRightWheel, StartLeftButtons, StartRightButtons, BoardingTexts, CountdownTexts.Numbers])
+            table.MakeAll();
+        foreach (var table in StationTexts) table.MakeAll();
+        PrepareWarnings(ShownLimit);
+    }
+
+    private static void PrepareWarnings(int limit)
+    {
+        foreach (bool stop in (ReadOnlySpan<bool>)[true, false])
+            foreach (bool over in (ReadOnlySpan<bool>)[true, false])
+                WarningTexts(stop, over, limit).MakeAll();
+    }
+
+    protected override void Start()
+    {
+        _ = PlayCityBuilder.PrepareForDriving();
+        // what this scene can hold the tram for, and the speed its roof loads ask to stay under
+        HoldTexts(CollisionScript.StopHold).MakeAll();
+        HoldTexts(ParkingSpotArm.ParkedHold).MakeAll();
+        // (the crossings' walkers and the parking bays are found here too, all made with the scene)
+        foreach (var go in World!.AllObjects())
+        {
+            if (go.GetComponent<StationArrival>() is { } station) HoldTexts(station.holdWhat).MakeAll();
+            if (go.GetComponent<CargoLoad>() is { } roof) PrepareWarnings((int)MathF.Round(MathF.Min(roof.jolt, LevelCatalogue.SpeedLimit) * TramController.ShownPerSpeed));
+            if (go.GetComponent<CrossingWalk>() is { } walk) crossers.Add(walk);
+            if (go.GetComponent<checkDistance>() != null && go.Find("Bay") is { } bay) bays.Add((go, bay));
+        }
+        crossersFound = baysFound = true;
+        // and the words that ask to drive on, with the key bound now
+        _ = DriveOnText();
+    }
 
     private static readonly CountdownTexts BayTexts = new(256, m => $"PARKING BAY IN {m} m: stop in the yellow lines, hold still");
 

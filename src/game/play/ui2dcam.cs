@@ -81,8 +81,12 @@ public class ui2dcam : Behaviour
     protected override void Start()
     {
         timer = this.Resolve<TextMesh>(nameof(timer), "Timer");
-        // the clock's texts, made before the level runs
-        if (count > 0f) ClockText((int)(count / 60f), (int)(count % 60f));
+        // the clock's texts, made before the level runs: up to the longest of the levels' budgets
+        // (the play controller sets the clock to its level's when the level starts)
+        float longest = count;
+        var levels = LevelCatalogue.For(World).Levels;
+        for (int i = 0; i < levels.Count; i++) longest = MathF.Max(longest, levels[i].TimeBudget);
+        if (longest > 0f) ClockText((int)(longest / 60f), (int)(longest % 60f));
     }
 
     protected override void Update()

@@ -28,13 +28,20 @@ public class StationArrival : Behaviour
     /// <summary>The vehicle is being held.</summary>
     public bool holding;
 
+    // the log line of the arrival, made when the station starts rather than as the vehicle arrives
+    private string? arrivalLine;
+
+    protected override void Start() => arrivalLine = ArrivalLine();
+
+    private string ArrivalLine() => $"'{GameObject.Name}': the vehicle has arrived" + (holdSeconds > 0f ? $" and is held for {holdSeconds:0.##} s" : "");
+
     protected override void OnTriggerEnter(Collider other)
     {
         var gm = GameManager.Instance;
         if (arrived || !other.GameObject.CompareTag("Player") || gm.pause || gm.gameOver || gm.levelComplete) return;
         arrived = true;
         Tag = GameObject.Untagged;
-        Log.Info($"'{GameObject.Name}': the vehicle has arrived" + (holdSeconds > 0f ? $" and is held for {holdSeconds:0.##} s" : ""));
+        Log.Info(arrivalLine ?? ArrivalLine());
         foreach (var go in wake) go?.SetActive(true);
         foreach (var b in enable)
             if (b != null) b.Enabled = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cityline.Platform;
 
 namespace Cityline.Game;
@@ -88,7 +87,7 @@ public class TramController : Behaviour
         follower.ChangeSpeed(s * SpeedPerThrottle);
         speed = follower.Speed * ShownPerSpeed;
         int shown = (int)speed;
-        sText = shown.ToString(CultureInfo.InvariantCulture);
+        sText = CountdownTexts.Numbers[shown]; // each made once, not the first time every speed is shown
         if (display == null) return;
         display.Text = sText;
         if (sound == null) return;

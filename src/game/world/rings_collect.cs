@@ -96,8 +96,14 @@ public class rings_collect : Behaviour
         int index = ps.level - 1;
         if (index < 0 || index >= ps.levels_hurdles.Length || ps.levels_hurdles[index] == null) return null;
         var chain = ps.levels_hurdles[index].Find("CheckPoints");
-        return chain?.Find("Point (" + number + ")");
+        return chain?.Find(RingNames[number]);
     }
+
+    // the chain's rings by number, "Point (1)" on, each name made once (PrepareNames)
+    private static readonly CountdownTexts RingNames = new(256, n => $"Point ({n})");
+
+    /// <summary>Makes the rings' names before a level runs (a worker does it while the first play scene builds).</summary>
+    internal static void PrepareNames() => RingNames.MakeAll();
 
     /// <summary>1.1 s after the end ring in levels 2 and 7: the ship at the stop, then level complete.</summary>
     public void StartAnim()

@@ -15,7 +15,41 @@ public sealed class DebugLog
 {
     public enum Level { Info, Error }
 
-    public readonly record struct Line(Level Level, string Text);
+    /// <summary>One line: its level and its text. A line written from characters
+    /// (<see cref="WriteChars"/>) keeps them where the log put them and makes its text when it is read.</summary>
+    public readonly struct Line
+    {
+        private readonly object text; // the text, or the characters' block
+        private readonly int start, length;
+
+        public Line(Level level, string text)
+        {
+            Level = level;
+            this.text = text ?? "";
+        }
+
+        internal Line(Level level, char[] block, int start, int length)
+        {
+            Level = level;
+            text = block;
+            (this.start, this.length) = (start, length);
+        }
+
+        public Level Level { get; }
+
+        public string Text => text as string ?? new string((char[])text, start, length);
+
+        /// <summary>The text's characters, without making the text.</summary>
+        public ReadOnlySpan<char> Chars => text is string s ? s : ((char[])text).AsSpan(start, length);
+
+        public override string ToString() => $"{Level}: {Text}";
+    }
+
+    // the characters of lines written from characters, in blocks that are made only when one is
+    // full (or when Reserve asks for room), so that such a line makes nothing
+    private const int BlockChars = 16 * 1024;
+    private char[] block = [];
+    private int blockUsed;
 
     /// <summary>The size at which the log file starts over (the old one kept as its ".1" file).</summary>
     public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
@@ -69,10 +103,59 @@ public sealed class DebugLog
             if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
             lines.Add(line);
             string? oneLine = null;
-            lost = file != null ? AppendToFile((level == Level.Error ? "ERROR " : "INFO  ") + (oneLine = Escape(line.Text))) : null;
+            // the level's word and the text written one after the other, not joined into a new string
+            lost = file != null ? AppendToFile(level == Level.Error ? "ERROR " : "INFO  ", oneLine = Escape(line.Text)) : null;
             if (Echo) Console.Error.WriteLine((level == Level.Error ? "[error] " : "[info] ") + (oneLine ?? Escape(line.Text)));
             if (lost is { } l && Echo) Console.Error.WriteLine("[error] " + Escape(l.Text));
         }
+        Written(line, lost);
+    }
+
+    /// <summary>A line from characters (a text formatted into a buffer of the caller's): it is kept
+    /// and written out without a string being made for it, so that a line logged while a level is
+    /// driven makes no garbage (see <see cref="Reserve"/>). The same line as
+    /// <see cref="Write(Level, string)"/> in memory, in the file and on standard error.</summary>
+    public void WriteChars(Level level, ReadOnlySpan<char> text)
+    {
+        // a text with a control character in it is written escaped, as a string
+        foreach (char c in text)
+            if (NeedsEscape(c))
+            {
+                Write(level, text.ToString());
+                return;
+            }
+        Line line;
+        Line? lost;
+        lock (gate)
+        {
+            if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 4);
+            if (block.Length - blockUsed < text.Length) (block, blockUsed) = (new char[Math.Max(BlockChars, text.Length)], 0);
+            text.CopyTo(block.AsSpan(blockUsed));
+            line = new Line(level, block, blockUsed, text.Length);
+            blockUsed += text.Length;
+            lines.Add(line);
+            string prefix = level == Level.Error ? "ERROR " : "INFO  ";
+            lost = file != null ? AppendToFile(prefix, text) : null;
+            if (Echo) Console.Error.WriteLine(string.Concat(level == Level.Error ? "[error] " : "[info] ", text));
+            if (lost is { } l && Echo) Console.Error.WriteLine("[error] " + Escape(l.Text));
+        }
+        Written(line, lost);
+    }
+
+    /// <summary>Makes room, now, for this many more lines in memory and this many characters of
+    /// lines written from characters, so that writing them makes nothing (a scene that logs
+    /// while it is played asks for its room when it starts).</summary>
+    public void Reserve(int lineCount, int chars)
+    {
+        lock (gate)
+        {
+            lines.EnsureCapacity(Math.Min(MemoryLimit, lines.Count + lineCount));
+            if (block.Length - blockUsed < chars) (block, blockUsed) = (new char[Math.Max(BlockChars, chars)], 0);
+        }
+    }
+
+    private void Written(Line line, Line? lost)
+    {
         LineWritten?.Invoke(line);
         if (lost is { } gone)
         {
@@ -122,7 +205,7 @@ public sealed class DebugLog
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == Level.Error).Select(l => l.Text);
 
-    public bool Contains(string fragment) => Lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+    public bool Contains(string fragment) => Lines.Any(l => l.Chars.Contains(fragment, StringComparison.Ordinal));
 
     public void Clear()
     {
@@ -159,9 +242,10 @@ public sealed class DebugLog
 
     /// <summary>Appends one entry; when the file cannot take it (a full disk), the file is let go
     /// and the line that says so is returned (it is in memory already), to be told as a problem.</summary>
-    private Line? AppendToFile(string entry)
+    // the entry in two parts, its level's word and the text, each written as it stands
+    private Line? AppendToFile(string prefix, ReadOnlySpan<char> text)
     {
-        long bytes = Encoding.UTF8.GetByteCount(entry) + Environment.NewLine.Length;
+        long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;
         try
         {
             if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes)
@@ -169,7 +253,8 @@ public sealed class DebugLog
                 if (StartOver() is { } failed) return failed;
             }
             if (file == null) return null;
-            file.WriteLine(entry);
+            file.Write(prefix);
+            file.WriteLine(text);
             file.Flush();
             fileBytes += bytes;
             return null;

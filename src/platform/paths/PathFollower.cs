@@ -30,8 +30,10 @@ public sealed class PathFollower : Behaviour
 {
     private enum State { Idle, Pending, Moving, Ended }
 
-    private readonly List<Vector3> route = new();
-    private readonly List<int> routeIndices = new();
+    // room for the longest of the city's paths, so that laying out a route while driving makes nothing
+    private const int RouteRoom = 256;
+    private readonly List<Vector3> route = new(RouteRoom);
+    private readonly List<int> routeIndices = new(RouteRoom);
     private State state;
     private int target;
     private bool paused;

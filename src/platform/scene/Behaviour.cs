@@ -63,6 +63,9 @@ public abstract class Behaviour : Component
 
     private int? ownSteps;
 
+    /// <summary>Works out <see cref="OwnSteps"/> for a kind of behaviour ahead of its first step.</summary>
+    internal static void PrepareSteps(Type type) => StepsByType.GetOrAdd(type, StepsOf);
+
     private static int StepsOf(Type type)
     {
         int bits = 0;

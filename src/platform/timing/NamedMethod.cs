@@ -54,6 +54,50 @@ public static class NamedMethod
         return list;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Action<object>> Callers = new();
+
+    /// <summary>Calls a found method that takes nothing, through a delegate made once for the
+    /// method: a reflection call makes its invoker anew on a method's first calls, so a delayed
+    /// call or a tween's completion that comes back every few seconds would make garbage. An
+    /// exception the method throws comes out as it was thrown.</summary>
+    public static void CallPlain(object target, MethodInfo method) => CallerOf(method)(target);
+
+    /// <summary>The delegate <see cref="CallPlain"/> calls the method through (made now if it was not yet).</summary>
+    public static Action<object> CallerOf(MethodInfo method) => Callers.GetOrAdd(method, MakeCaller);
+
+    /// <summary>Looks up, once in a process, every method that takes nothing that the behaviours
+    /// of <paramref name="assembly"/> declare (on each of those behaviours and the ones deriving
+    /// from them), with its caller, and which per-step methods each has, so that a behaviour
+    /// first stepped or a call by name first made while a level is driven finds them made. A
+    /// worker does it while the first play scene builds.</summary>
+    public static void PrepareBehaviours(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(type)) continue;
+            Behaviour.PrepareSteps(type);
+            for (var t = type; t != null && t.Assembly == assembly; t = t.BaseType)
+                foreach (var m in t.GetMethods(Flags))
+                    // (the lifecycle's own steps and other overrides are called directly, not by name)
+                    if (!m.IsSpecialName && !m.ContainsGenericParameters && m.GetBaseDefinition() == m && m.GetParameters().Length == 0 && Find(type, m.Name) is { } found)
+                        _ = CallerOf(found);
+        }
+    }
+
+    private static Action<object> MakeCaller(MethodInfo method)
+    {
+        if (method.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } type && !method.IsStatic && method.GetParameters().Length == 0 && method.ReturnType == typeof(void))
+            return (Action<object>)typeof(NamedMethod).GetMethod(nameof(OpenCaller), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(type).Invoke(null, [method])!;
+        return target => method.Invoke(target, null);
+    }
+
+    private static Action<object> OpenCaller<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
     /// <summary>Calls a resolved handler, passing <paramref name="number"/> when it takes an int.</summary>
     public static void Call(Behaviour target, MethodInfo method, int number = 0)
     {

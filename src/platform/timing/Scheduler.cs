@@ -22,12 +22,22 @@ public sealed class Scheduler
     {
         public Behaviour Owner = null!;
         public MethodInfo Method = null!;
+        public Action<object> Call = null!;
         public string Name = "";
         public double DueAt;
         public bool Done;
     }
 
-    internal Scheduler(World world) => this.world = world;
+    // room for the delayed calls a busy scene keeps waiting, so that asking for one while a
+    // level is driven makes nothing
+    private const int CallRoom = 64;
+
+    internal Scheduler(World world)
+    {
+        this.world = world;
+        calls.Capacity = CallRoom;
+        for (int i = 0; i < CallRoom / 2; i++) spareCalls.Push(new DelayedCall());
+    }
 
     public int PendingCalls => calls.Count(c => !c.Done);
 
@@ -49,6 +59,7 @@ public sealed class Scheduler
         var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
         call.Owner = owner;
         call.Method = method;
+        call.Call = NamedMethod.CallerOf(method); // made when the call is asked for, not when it comes due
         call.Name = methodName;
         call.DueAt = world.Time.TimeAsDouble + Math.Max(0, delay);
         call.Done = false;
@@ -112,11 +123,11 @@ public sealed class Scheduler
             if (c.Owner.IsDestroyed) continue;
             try
             {
-                c.Method.Invoke(c.Owner, null);
+                c.Call(c.Owner);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                var inner = ex.InnerException ?? ex;
+                var inner = ex is TargetInvocationException { InnerException: { } thrown } ? thrown : ex;
                 world.Log.Error($"Exception in {c.Owner.GetType().Name}.{c.Name} on '{c.Owner.GameObject?.Name}': {inner.GetType().Name}: {inner.Message}");
             }
         }
@@ -129,6 +140,7 @@ public sealed class Scheduler
             {
                 c.Owner = null!;
                 c.Method = null!;
+                c.Call = null!;
                 spareCalls.Push(c);
                 continue;
             }

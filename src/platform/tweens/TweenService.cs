@@ -49,7 +49,16 @@ public sealed class TweenService
         public Vector3 Euler;
     }
 
-    internal TweenService(World world) => this.world = world;
+    // room for the tweens a busy scene runs at once, their states made with the world, so that a
+    // tween started while a level is driven makes nothing
+    private const int TweenRoom = 32;
+
+    internal TweenService(World world)
+    {
+        this.world = world;
+        tweens.Capacity = TweenRoom;
+        for (int i = 0; i < TweenRoom; i++) spare.Push(new TweenState(this));
+    }
 
     /// <summary>The ease a new tween starts with until <see cref="Tween.SetEase"/> gives it another;
     /// ease-out quad unless changed.</summary>

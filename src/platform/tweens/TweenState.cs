@@ -252,11 +252,11 @@ internal sealed class TweenState
                 if (b.IsDestroyed) continue;
                 try
                 {
-                    m.Invoke(b, null);
+                    NamedMethod.CallPlain(b, m);
                 }
-                catch (TargetInvocationException ex)
+                catch (Exception ex)
                 {
-                    var inner = ex.InnerException ?? ex;
+                    var inner = ex is TargetInvocationException { InnerException: { } thrown } ? thrown : ex;
                     log.Error($"Exception in {b.GetType().Name}.{completionName} on '{b.GameObject?.Name}' (tween completion): {inner.GetType().Name}: {inner.Message}");
                 }
             }

@@ -136,4 +136,21 @@ public sealed class HintPlaceTests
         host.RunFrames(1);
         Assert.Null(Place(host).Shown);
     }
+
+    // the log line a hint writes as it comes into its place, put together in a buffer: the same
+    // line as the formatted text (the drive tests read the time back from it)
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(6.333333f)]
+    [InlineData(12.345f)]
+    [InlineData(99.995f)]
+    [InlineData(1234.5f)]
+    public void A_hint_log_line_put_together_in_a_buffer_is_the_formatted_line(float time)
+    {
+        const string text = "STOP IN 40 m: ease off, limit 30";
+        var buffer = new char[256];
+        int n = HintPlace.LogLine(buffer, time, text);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{HintPlace.ShownLogPrefix}{time:0.00} s: {text}"), new string(buffer, 0, n));
+        Assert.Equal(0, HintPlace.LogLine(new char[20], time, text));
+    }
 }

@@ -151,4 +151,78 @@ public class SteadyFrameTests
         Assert.Equal(0f, second.Delay);
         Assert.Equal(3f, a.Transform.LocalPosition.X, 1); // half way from 1 to 5
     }
+
+    /// <summary>Once a second something happens that a drive meets once each: a delayed call to a
+    /// method not called before, a log line written from characters with the time in it, a part
+    /// of the object taken apart (a child object and a component) and a tween started.</summary>
+    private sealed class Events : Behaviour
+    {
+        private readonly char[] line = new char[64];
+        public int Happened;
+
+        protected internal override void Start()
+        {
+            Log.Reserve(64, 4096);
+            Invoke(nameof(First), 1f);
+        }
+
+        private void Happen(string next)
+        {
+            Happened++;
+            var rest = line.AsSpan();
+            "event at ".AsSpan().CopyTo(rest);
+            ((float)Time.TimeAsDouble).TryFormat(rest[9..], out int n, "0.00", System.Globalization.CultureInfo.InvariantCulture);
+            Log.WriteChars(DebugLog.Level.Info, rest[..(9 + n)]);
+            World!.Destroy(Transform.GetChild(0).GameObject);
+            World.Destroy(GetComponent<Part>());
+            Tweens.MoveLocalY(GameObject, Happened, 0.2f);
+            Invoke(next, 1f);
+        }
+
+        public void First() => Happen(nameof(Second));
+
+        public void Second() => Happen(nameof(Third));
+
+        public void Third() => Happen(nameof(Fourth));
+
+        public void Fourth() => Happen(nameof(Fifth));
+
+        public void Fifth() => Happened++;
+    }
+
+    /// <summary>A part of the events' object, taken off one at a time.</summary>
+    private sealed class Part : Behaviour
+    {
+        protected internal override void Update() => Transform.LocalScale = Vector3.One;
+    }
+
+    [Fact]
+    public void Events_met_once_each_allocate_nothing_in_a_prepared_world()
+    {
+        // what a play scene's first frame has a worker do: the by-name methods looked up with their callers
+        NamedMethod.PrepareBehaviours(typeof(SteadyFrameTests).Assembly);
+        Events events = null!;
+        var host = Fixture.Host(scene =>
+        {
+            var go = scene.CreateObject("events");
+            for (int i = 0; i < 4; i++)
+            {
+                go.CreateChild("part" + i);
+                go.AddComponent<Part>();
+            }
+            events = go.AddComponent<Events>();
+        });
+        host.RunFrames(90); // the first event warms what the runtime makes once in a process
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(270);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(5, events.Happened); // the events really came
+        Assert.Equal(4, host.World.Log.Texts.Count(t => t.StartsWith("event at ", StringComparison.Ordinal)));
+        Assert.Equal(0, events.Transform.ChildCount);
+        Assert.Null(events.GetComponent<Part>());
+        Assert.Empty(host.World.Log.Errors);
+    }
 }

@@ -77,12 +77,14 @@ public sealed class CrossingWalk : Behaviour
         var follower = GetComponent<PathFollower>();
         if (follower == null || path == null || path.Count < 2) yield break;
         bool onFarSide = false;
-        float wait = MathF.Max(0f, waitSeconds - phase);
+        // the two waits made once, when the walk starts, not one each time it waits
+        var wait = new WaitForSeconds(MathF.Max(0f, waitSeconds - phase));
+        var again = new WaitForSeconds(waitSeconds);
         while (true)
         {
-            walkAt = Time.Time + wait;
-            yield return new WaitForSeconds(wait);
-            wait = waitSeconds;
+            walkAt = Time.Time + wait.Seconds;
+            yield return wait;
+            wait = again;
             walkAt = float.MaxValue;
             walkEnd = onFarSide ? path[0] : path[path.Count - 1];
             Walking = true;

@@ -37,6 +37,20 @@ internal static class PlayCityBuilder
         StationsBuilder.StartShared();
     }
 
+    /// <summary>Starts on a worker, once in a process, what driving a level would otherwise make
+    /// as it comes to it: the HUD's route-ahead texts and the rings' names, each made once, and
+    /// the game's methods called by name, each looked up once. The HUD starts it with the scene's
+    /// first frame (not in the build, which it would slow), well before a level is driven.</summary>
+    public static Task PrepareForDriving() => SharedDrivingWork.Value;
+
+    private static readonly Lazy<Task> SharedDrivingWork = new(() => Task.Run(() =>
+    {
+        RouteAhead.PrepareTexts();
+        rings_collect.PrepareNames();
+        NamedMethod.PrepareBehaviours(typeof(PlayCityBuilder).Assembly);
+        NamedMethod.PrepareBehaviours(typeof(Behaviour).Assembly);
+    }), LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static void Build(PlaySceneRefs refs)
     {
         var scene = refs.Scene;

@@ -35,7 +35,8 @@ public sealed class StopPassengers : Behaviour
     protected override void OnEnable()
     {
         elapsed = 0f;
-        starts = new Vector3[Figures.Length];
+        // made again only when the figures change: a stop's passengers come on at every stop
+        if (starts.Length != Figures.Length) starts = new Vector3[Figures.Length];
         for (int i = 0; i < Figures.Length; i++)
         {
             starts[i] = Figures[i].LocalPosition;
