@@ -31,11 +31,15 @@ internal sealed class ContactGrid
     /// <summary>A query that covers more fine cells than this walks the coarse cells instead.</summary>
     private const int MaxFineCellsPerQuery = 64;
 
+    /// <summary>A query walks the coarse cells when they hold at most this many a fine cell it covers.</summary>
+    private const int CoarseWalkPerFineCell = 4;
+
     private readonly Dictionary<long, CellLists> cells = new();
     private readonly Dictionary<long, List<ColliderEntry>> fine = new();
     private readonly List<ColliderEntry> oversized = new();
     private readonly Stack<CellLists> spareCells = new();
     private readonly Stack<List<ColliderEntry>> spareLists = new();
+    private readonly List<CellLists> met = new();
     private long[] order = new long[16];
     private ColliderEntry[] sorting = new ColliderEntry[16];
     private int largeCount;
@@ -209,15 +213,25 @@ internal sealed class ContactGrid
         if (skip != null) skip.QueryStamp = s;
         Cells(min, max, CellSize, out int x0, out int z0, out int x1, out int z1);
         Cells(min, max, FineSize, out int fx0, out int fz0, out int fx1, out int fz1);
-        if (CoarseOnly || (long)(fx1 - fx0 + 1) * (fz1 - fz0 + 1) > MaxFineCellsPerQuery)
-        {
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
+        long fineCells = (long)(fx1 - fx0 + 1) * (fz1 - fz0 + 1);
+        met.Clear();
+        int inCoarse = 0;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (cells.TryGetValue(Key(x, z), out var cell))
                 {
-                    if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
-                    var list = cell.All;
-                    for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
+                    met.Add(cell);
+                    inCoarse += cell.All.Count;
                 }
+        // where the coarse cells hold few, passing over all of them costs less than the fine
+        // cells' look-ups and the sorting
+        if (CoarseOnly || fineCells > MaxFineCellsPerQuery || inCoarse <= CoarseWalkPerFineCell * fineCells)
+        {
+            foreach (var cell in met)
+            {
+                var list = cell.All;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
+            }
         }
         else
         {
@@ -229,15 +243,14 @@ internal sealed class ContactGrid
                     for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
                 }
             if (largeCount > 0)
-                for (int x = x0; x <= x1; x++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
-                        var list = cell.Large;
-                        for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
-                    }
+                foreach (var cell in met)
+                {
+                    var list = cell.Large;
+                    for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
+                }
             InCoarseOrder(into, start, x0, z0, z1);
         }
+        met.Clear();
         for (int i = 0; i < oversized.Count; i++) Consider(oversized[i], s, min, max, into);
     }
 
