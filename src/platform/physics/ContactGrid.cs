@@ -11,11 +11,12 @@ namespace Cityline.Platform;
 /// The coarse cells (<see cref="CellSize"/>) hold every collider, and their lists fix the order in
 /// which a query hands back what it finds: cell by cell (x, then z), each cell's list in its order,
 /// each collider where it is first met. Small colliders are also held in fine cells, a quarter of
-/// a coarse cell on each side, and the rest in a second list of each coarse cell: a small query
-/// only looks at what lies in its fine cells and the large colliders of its coarse cells, then puts
-/// what it found in the coarse order. A packed crowd of small bodies then costs each body the few
-/// colliders around it, not everything in the coarse cells it stands in, and the pairs, the order
-/// they are solved in and their events are the same as a walk of the coarse cells would give.
+/// a coarse cell on each side, and the rest in a second list of each coarse cell. Where its coarse
+/// cells hold few, a query walks them; where they are crowded, a small query only looks at what
+/// lies in its fine cells and the large colliders of its coarse cells, then puts what it found in
+/// the coarse order. A packed crowd of small bodies then costs each body the few colliders around
+/// it, not everything in the coarse cells it stands in, and the pairs, the order they are solved in
+/// and their events are the same as a walk of the coarse cells would give.
 /// </para>
 /// </summary>
 internal sealed class ContactGrid
@@ -35,10 +36,16 @@ internal sealed class ContactGrid
     private const int CoarseWalkPerFineCell = 4;
 
     private readonly Dictionary<long, CellLists> cells = new();
-    private readonly Dictionary<long, List<ColliderEntry>> fine = new();
+    // each fine cell a chain of nodes in shared arrays (the cell's first node by its key): a body
+    // that goes into a cell nobody stood in takes a free node, where a list of its own would be
+    // new garbage on the way through the city
+    private readonly Dictionary<long, int> fine = new();
+    private ColliderEntry?[] nodeEntry = new ColliderEntry?[1024];
+    private int[] nodeNext = new int[1024];
+    private int nodesUsed;
+    private int freeNode = -1;
     private readonly List<ColliderEntry> oversized = new();
     private readonly Stack<CellLists> spareCells = new();
-    private readonly Stack<List<ColliderEntry>> spareLists = new();
     private readonly List<CellLists> met = new();
     private long[] order = new long[16];
     private ColliderEntry[] sorting = new ColliderEntry[16];
@@ -94,7 +101,7 @@ internal sealed class ContactGrid
             oversized.Add(e);
             return;
         }
-        if (e.CellSlots == null || e.CellSlots.Length < count) e.CellSlots = new int[Math.Max(4, count)];
+        if (e.CellSlots.Length < count) e.CellSlots = new int[count];
         int local = 0;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++, local++)
@@ -127,13 +134,13 @@ internal sealed class ContactGrid
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out var cell)) continue;
                 var list = cell.All;
-                int i = e.CellSlots![LocalSlot(e, x, z)];
+                int i = e.CellSlots[LocalSlot(e, x, z)];
                 if (i < list.Count && list[i] == e)
                 {
                     // the last one fills the gap: the order the coarse walk has always had
                     var last = list[^1];
                     list[i] = last;
-                    last.CellSlots![LocalSlot(last, x, z)] = i;
+                    last.CellSlots[LocalSlot(last, x, z)] = i;
                     list.RemoveAt(list.Count - 1);
                 }
                 if (list.Count == 0)
@@ -160,13 +167,27 @@ internal sealed class ContactGrid
             for (int z = fz0; z <= fz1; z++)
             {
                 long key = Key(x, z);
-                if (!fine.TryGetValue(key, out var list))
-                {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<ColliderEntry>(4);
-                    fine[key] = list;
-                }
-                list.Add(e);
+                int node = TakeNode();
+                nodeEntry[node] = e;
+                nodeNext[node] = fine.TryGetValue(key, out int first) ? first : -1;
+                fine[key] = node;
             }
+    }
+
+    private int TakeNode()
+    {
+        if (freeNode >= 0)
+        {
+            int free = freeNode;
+            freeNode = nodeNext[free];
+            return free;
+        }
+        if (nodesUsed == nodeEntry.Length)
+        {
+            Array.Resize(ref nodeEntry, nodesUsed * 2);
+            Array.Resize(ref nodeNext, nodesUsed * 2);
+        }
+        return nodesUsed++;
     }
 
     private void TakeOutOfFineOrLarge(ColliderEntry e)
@@ -184,13 +205,21 @@ internal sealed class ContactGrid
             for (int z = e.FineMinZ; z <= e.FineMaxZ; z++)
             {
                 long key = Key(x, z);
-                if (!fine.TryGetValue(key, out var list)) continue;
-                SwapOut(list, e);
-                if (list.Count == 0)
+                if (!fine.TryGetValue(key, out int first)) continue;
+                int before = -1, node = first;
+                while (node >= 0 && nodeEntry[node] != e)
                 {
-                    fine.Remove(key);
-                    spareLists.Push(list);
+                    before = node;
+                    node = nodeNext[node];
                 }
+                if (node < 0) continue;
+                int after = nodeNext[node];
+                if (before >= 0) nodeNext[before] = after;
+                else if (after >= 0) fine[key] = after;
+                else fine.Remove(key);
+                nodeEntry[node] = null;
+                nodeNext[node] = freeNode;
+                freeNode = node;
             }
     }
 
@@ -239,8 +268,8 @@ internal sealed class ContactGrid
             for (int x = fx0; x <= fx1; x++)
                 for (int z = fz0; z <= fz1; z++)
                 {
-                    if (!fine.TryGetValue(Key(x, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++) Consider(list[i], s, min, max, into);
+                    if (!fine.TryGetValue(Key(x, z), out int node)) continue;
+                    for (; node >= 0; node = nodeNext[node]) Consider(nodeEntry[node]!, s, min, max, into);
                 }
             if (largeCount > 0)
                 foreach (var cell in met)
@@ -272,7 +301,7 @@ internal sealed class ContactGrid
             var e = found[start + k];
             int x = Math.Max(x0, e.CellMinX), z = Math.Max(z0, e.CellMinZ);
             long cell = (long)(x - x0) * rows + (z - z0);
-            order[k] = (cell << 32) | (uint)e.CellSlots![LocalSlot(e, x, z)];
+            order[k] = (cell << 32) | (uint)e.CellSlots[LocalSlot(e, x, z)];
         }
         if (n > 16)
         {
