@@ -175,16 +175,36 @@ internal static class Figures
     }
 
     /// <summary>The contact step against the number of moving bodies, each layout's cost at 4,000
-    /// over its cost at 1,000.</summary>
+    /// over its cost at 1,000. Each layout is run once briefly first (else the first layout's
+    /// first size is timed while its code is still being compiled), then the three sizes are timed
+    /// in turn, three rounds of them, as a busy machine drifts: each figure is the median of its
+    /// rounds, the ratio the median of the rounds' ratios.</summary>
     private static void PrintMoving()
     {
         Console.WriteLine();
+        Console.WriteLine($"load {Load()}");
         Console.WriteLine("| contact step, moving bodies (2,000 triggers) | 1,000: µs, pairs | 2,000: µs, pairs | 4,000: µs, pairs | 4,000 / 1,000 |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
+        int[] sizes = [1000, 2000, 4000];
+        foreach (var layout in Enum.GetValues<ContactFigures.Layout>()) ContactFigures.Moving(1000, layout, 20);
         foreach (var layout in Enum.GetValues<ContactFigures.Layout>())
         {
-            var r = new[] { 1000, 2000, 4000 }.Select(n => ContactFigures.Moving(n, layout)).ToArray();
-            Console.WriteLine($"| {layout.ToString().ToLowerInvariant()} | {r[0].Microseconds:0}, {r[0].Contacts:N0} | {r[1].Microseconds:0}, {r[1].Contacts:N0} | {r[2].Microseconds:0}, {r[2].Contacts:N0} | {r[2].Microseconds / r[0].Microseconds:0.00} |");
+            int steps = layout == ContactFigures.Layout.Pile ? 30 : 100;
+            var times = sizes.Select(_ => new List<double>()).ToArray();
+            var contacts = new int[sizes.Length];
+            var ratios = new List<double>();
+            for (int round = 0; round < 3; round++)
+            {
+                for (int i = 0; i < sizes.Length; i++)
+                {
+                    var r = ContactFigures.Moving(sizes[i], layout, steps);
+                    times[i].Add(r.Microseconds);
+                    contacts[i] = r.Contacts;
+                }
+                ratios.Add(times[^1][^1] / times[0][^1]);
+            }
+            var cellsText = sizes.Select((_, i) => $"{Runs.Median(times[i]):0}, {contacts[i]:N0}");
+            Console.WriteLine($"| {layout.ToString().ToLowerInvariant()} | {string.Join(" | ", cellsText)} | {Runs.Median(ratios):0.00} |");
         }
     }
 

@@ -442,6 +442,10 @@ internal static class ContactFigures
         /// more bodies stand closer together in the same ground, none on another.</summary>
         Crowd,
 
+        /// <summary>Walker-sized boxes on rings 1.5 apart from 12 out, 3 apart on each ring: the
+        /// crowd as the streets would hold it, more walkers on more ground, as closely as ever.</summary>
+        Walkers,
+
         /// <summary>The field's own rule for its circling bodies, carried on: every body from the
         /// twelfth on the same circle, so that they lie on one another and the pairs that touch
         /// grow with the square of their number.</summary>
@@ -463,17 +467,19 @@ internal static class ContactFigures
                     Mover(s, new System.Numerics.Vector3(2, 1.5f, 4), MathF.Min(56, 10 + 4 * i), i, 0.5f);
                 return;
             }
-            bool crowd = layout == Layout.Crowd;
-            int rings = crowd ? 40 : int.MaxValue;
-            float gap = crowd ? 1.5f : 3f;
-            var size = crowd ? new System.Numerics.Vector3(0.6f, 1.8f, 0.6f) : new System.Numerics.Vector3(1.8f, 1.5f, 4f);
+            bool packed = layout == Layout.Crowd;
+            bool walkers = packed || layout == Layout.Walkers;
+            int rings = packed ? 40 : int.MaxValue;
+            float gap = walkers ? 1.5f : 3f;
+            float apart = walkers ? 3f : 7f; // along a ring, where the ground sets it
+            var size = walkers ? new System.Numerics.Vector3(0.6f, 1.8f, 0.6f) : new System.Numerics.Vector3(1.8f, 1.5f, 4f);
             float radius = 12f;
             int placed = 0;
             for (int ring = 0; placed < bodies; ring++, radius += gap)
             {
-                int onRing = crowd ? (bodies - placed) / (rings - ring) : Math.Min(bodies - placed, (int)(2 * MathF.PI * radius / 7f));
+                int onRing = packed ? (bodies - placed) / (rings - ring) : Math.Min(bodies - placed, (int)(2 * MathF.PI * radius / apart));
                 for (int k = 0; k < onRing; k++, placed++)
-                    Mover(s, size, radius, k * 2 * MathF.PI / onRing, (ring % 2 == 0 ? 1f : -1f) * (crowd ? 1.5f : 8f) / radius);
+                    Mover(s, size, radius, k * 2 * MathF.PI / onRing, (ring % 2 == 0 ? 1f : -1f) * (walkers ? 1.5f : 8f) / radius);
             }
         });
         host.World.Scenes.LoadImmediate("bench");

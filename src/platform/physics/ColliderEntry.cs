@@ -41,6 +41,14 @@ internal sealed class ColliderEntry
     public bool InGrid;
     public bool Oversized;
     public int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+
+    /// <summary>The entry's place in the list of each coarse cell it covers (x, then z); made with
+    /// the entry, so that a body put out while driving makes no garbage later when it is placed.</summary>
+    public int[] CellSlots = new int[4];
+
+    /// <summary>Also held in the fine cells (a small collider), not among its cells' large ones.</summary>
+    public bool InFine;
+    public int FineMinX, FineMinZ, FineMaxX, FineMaxZ;
     public int QueryStamp;
 
     public bool Active => Slot >= 0 && Collider.Enabled && !Collider.IsDestroyed;

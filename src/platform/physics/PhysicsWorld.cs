@@ -252,7 +252,7 @@ public sealed class PhysicsWorld
             var e = bodied[i];
             if (e.Body == null || !e.InGrid) continue;
             candidates.Clear();
-            grid.Query(e.Shape.AabbMin - pad, e.Shape.AabbMax + pad, candidates);
+            grid.Query(e.Shape.AabbMin - pad, e.Shape.AabbMax + pad, candidates, e);
             for (int j = 0; j < candidates.Count; j++)
             {
                 var o = candidates[j];
@@ -403,6 +403,8 @@ public sealed class PhysicsWorld
     private static long Key(ColliderEntry a, ColliderEntry b)
     {
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
+        // mixed (an odd factor loses nothing), so that the table's buckets are not crowded by the
+        // plain key's hash (lo ^ hi)
+        return (((long)lo << 32) | (uint)hi) * unchecked((long)0x9E3779B97F4A7C15UL);
     }
 }
