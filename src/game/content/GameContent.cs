@@ -43,7 +43,9 @@ public sealed class GameContent
     {
         try
         {
-            _ = Own.Value;
+            // the ghosts' fingerprints of the game's own levels are taken after the catalogue is
+            // ready, so that nobody waits for them: the first hash in a process is the slow one
+            foreach (var facts in Own.Value.Catalogue.Levels) _ = GhostStore.HashOf(facts);
         }
         catch (ContentException)
         {
@@ -113,7 +115,9 @@ public sealed class GameContent
             var reader = new ContentReader(file);
             var facts = LevelFile.Read(bytes, reader, levels.Count + 1, city);
             problems.AddRange(reader.Problems);
-            if (facts != null) levels.Add(players ? facts with { IsPlayers = true } : facts);
+            // a player's level keeps its bests under its file's fingerprint, so it is taken now; the
+            // game's own levels are known by their number, and a ghost asks for theirs when it needs it
+            if (facts != null) levels.Add(players ? facts with { IsPlayers = true, ContentHash = LevelFile.HashOf(bytes) } : facts);
         }
     }
 

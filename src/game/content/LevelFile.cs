@@ -263,7 +263,6 @@ public static class LevelFile
             UnlocksVehicles = unlocks,
             Traffic = traffic,
             Source = reader.File,
-            ContentHash = HashOf(bytes),
             TimeOfDay = dayTime,
             Weather = weather,
             FogDistance = fogDistance,

@@ -251,11 +251,16 @@ public sealed class GhostRunTests : IDisposable
     [Fact]
     public void A_level_read_without_its_hash_gets_it_from_its_file_when_a_ghost_asks()
     {
+        // the game's own levels are read without one: their bests go by number
         var shipped = LevelCatalogue.Default[5];
         Assert.NotNull(shipped.Source);
-        var bare = shipped with { ContentHash = "" };
-        Assert.Equal(LevelFile.HashOf(File.ReadAllBytes(shipped.Source!)), GhostStore.HashOf(bare));
-        Assert.Equal(shipped.ContentHash, GhostStore.HashOf(bare));
+        Assert.Equal(LevelFile.HashOf(File.ReadAllBytes(shipped.Source!)), GhostStore.HashOf(shipped));
+        Directory.CreateDirectory(dir);
+        var copy = Path.Combine(dir, "copy.json");
+        File.Copy(shipped.Source!, copy);
+        var elsewhere = shipped with { Source = copy };
+        File.AppendAllText(copy, "\n");
+        Assert.NotEqual(GhostStore.HashOf(shipped), GhostStore.HashOf(elsewhere));
     }
 
     [Theory]
