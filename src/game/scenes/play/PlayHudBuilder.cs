@@ -36,6 +36,7 @@ internal static class PlayHudBuilder
     /// <summary>The timer box from its sliding panel: the top right corner once shown.</summary>
     public static readonly Vector3 TimerBoxOffset = new(4.1f, 0.55f, 0f);
     private const float Z = 5f;
+    private const float HalfWidth = 3f * 16f / 9f;
 
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
     private static readonly Color PanelEdge = new(0.95f, 0.76f, 0.2f);
@@ -162,6 +163,13 @@ internal static class PlayHudBuilder
         // them stands beside the pause and outcome screens
         refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip, speedPanel, speedText.GameObject,
             controls.HeadlightButton!.GameObject];
+
+        // at the UI scale the pause button's row and the way ahead under it grow from the top left
+        // corner, short of the hints' place and of the wheel
+        var topLeft = new UiRect(-5.3f, 0.8f, 2.7f, 1.45f);
+        var topLeftRoom = new UiRect(-HalfWidth, 0.2f, HalfWidth - 1.3f, 2.8f);
+        foreach (var member in new[] { pause, hud.Find("WayAhead")! })
+            UiScaleGroup.On(member, new Vector2(-HalfWidth, 3f), topLeft, topLeftRoom);
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);

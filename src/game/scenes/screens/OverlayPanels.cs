@@ -76,7 +76,11 @@ public static class OverlayPanels
         panel.keyLabels = labels;
         panel.message = MenuUi.Text(root, "Message", "", 0f, -1.71f, 8f, 0.22f, 0.17f, MenuPalette.Title, order + 3);
         MenuUi.Button(root, "Reset", "RESET TO DEFAULTS", -2.2f, -2.05f, 2.9f, 0.45f, MenuPalette.Warm, root, nameof(SettingsPanel.ResetDefaults), order: order + 4, fontSize: 0.21f);
+        // the UI scale, between the two: its label says the scale ("UI SCALE 150 %")
+        var scale = MenuUi.Button(root, "UiScale", "", 0.47f, -2.05f, 2.2f, 0.45f, MenuPalette.Action, root, nameof(SettingsPanel.NextUiScale), order: order + 4, fontSize: 0.21f);
+        panel.scaleValue = scale.GameObject.Find("Label")!.GetComponent<TextMesh>()!;
         MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(SettingsPanel.Close), order: order + 4, fontSize: 0.24f);
+        panel.group = Grows(root);
         root.SetActive(false);
         return panel;
     }
@@ -93,14 +97,19 @@ public static class OverlayPanels
         MenuUi.Text(root, "Pad", HelpPanel.GamepadText, 2.3f, 0.2f, 3.6f, 1.6f, 0.18f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Text(root, "Road", HelpPanel.RoadText, 2.3f, -1.1f, 3.6f, 0.8f, 0.16f, MenuPalette.Text, order + 3, TextAlignment.MiddleLeft);
         MenuUi.Button(root, "Back", "BACK", 2.6f, -2.05f, 1.8f, 0.45f, MenuPalette.Go, root, nameof(HelpPanel.Close), order: order + 4, fontSize: 0.24f);
+        Grows(root);
         root.SetActive(false);
         return panel;
     }
 
-    // the dimmed view, the framed panel and the title
+    // the panel grows from its middle at the UI scale, as far as the screen under the banner holds it
+    private static UiScaleGroup Grows(GameObject root) =>
+        UiScaleGroup.On(root, new Vector2(0, CentreY), UiRect.FromCenter(new Vector2(0, CentreY), new Vector2(Width + 0.08f, Height + 0.08f)), MenuUi.Room);
+
+    // the dimmed view (wide enough to cover the screen at the smallest UI scale), the framed panel and the title
     private static void Frame(GameObject root, string title, int order)
     {
-        MenuUi.Panel(root, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 2, MenuUi.HalfHeight * 2 + 2, new Color(0, 0, 0, 0.55f), order, blocks: true);
+        MenuUi.Panel(root, "Dim", 0, 0, MenuUi.DimWidth, MenuUi.DimHeight, new Color(0, 0, 0, 0.55f), order, blocks: true);
         MenuUi.Frame(root, "Box", 0, CentreY, Width, Height, MenuPalette.Panel, order + 1);
         MenuUi.Text(root, "Title", title, 0, CentreY + Height * 0.5f - 0.35f, 6f, 0.5f, 0.34f, MenuPalette.Title, order + 3);
     }

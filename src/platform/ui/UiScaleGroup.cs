@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Cityline.Platform;
+
+/// <summary>
+/// One group of a screen (a top row, a dialog, a corner cluster of the HUD) drawn at the player's
+/// UI scale (<see cref="UiOptions.UiScale"/>): its members are scaled about <see cref="Anchor"/>, the
+/// point of the screen the group belongs to (a corner, an edge's middle, the centre), so a group in
+/// the top-left corner grows from that corner and a centred dialog from the centre. A group grows
+/// only as far as its <see cref="Bounds"/> (its area as designed) stay inside its <see cref="Room"/>
+/// (the part of the screen it may take: the view less the banner strip, less its neighbours); past
+/// that it takes the largest scale that fits, never less than as designed. Below 1 every group
+/// shrinks as asked.
+/// <para>The members are the group's own object, or with <see cref="OfChildren"/> its children (so
+/// that the object itself stays free for the game to slide or pop in). Anchor, bounds and room are in
+/// the members' parent's local space. What the game sets on a member (a slide to a new place, a
+/// scale to show or hide it) is taken as the design's and drawn at the group's scale, late in the
+/// frame before anything is drawn. Touch areas follow, since they are the elements' world
+/// rectangles.</para>
+/// </summary>
+public sealed class UiScaleGroup : Behaviour
+{
+    private Action? onChanged;
+    private Member[]? members;
+
+    private struct Member
+    {
+        public Transform Transform;
+        public Vector3 DesignPosition, DesignScale;
+        public Vector3 WrittenPosition, WrittenScale;
+    }
+
+    public Vector2 Anchor { get; set; }
+
+    public UiRect Bounds { get; set; }
+
+    public UiRect Room { get; set; }
+
+    /// <summary>Scale the children of the object rather than the object itself.</summary>
+    public bool OfChildren { get; set; }
+
+    /// <summary>The scale applied now (1 as designed).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Makes <paramref name="go"/> a group scaled about <paramref name="anchor"/>, growing
+    /// within <paramref name="room"/>; applied once the object is live.</summary>
+    public static UiScaleGroup On(GameObject go, Vector2 anchor, UiRect bounds, UiRect room, bool ofChildren = false) =>
+        go.Add(new UiScaleGroup { Anchor = anchor, Bounds = bounds, Room = room, OfChildren = ofChildren });
+
+    /// <summary>The scale a group of <paramref name="bounds"/> about <paramref name="anchor"/> takes in
+    /// <paramref name="room"/> when <paramref name="wanted"/> is asked: <paramref name="wanted"/> up to
+    /// what fits, and never under 1 for a scale over 1.</summary>
+    public static float Fit(float wanted, Vector2 anchor, UiRect bounds, UiRect room)
+    {
+        if (wanted <= 1f) return wanted;
+        float s = wanted;
+        s = Limit(s, anchor.X - bounds.XMin, anchor.X - room.XMin);
+        s = Limit(s, bounds.XMax - anchor.X, room.XMax - anchor.X);
+        s = Limit(s, anchor.Y - bounds.YMin, anchor.Y - room.YMin);
+        s = Limit(s, bounds.YMax - anchor.Y, room.YMax - anchor.Y);
+        return MathF.Max(1f, s);
+    }
+
+    // the reach of the group past the anchor on one side, and the room there
+    private static float Limit(float s, float reach, float room) => reach > 1e-4f ? MathF.Min(s, room / reach) : s;
+
+    /// <summary>The group's area at the scale it has now, in the members' parent's space.</summary>
+    public UiRect ScaledBounds => Scaled(Bounds, Anchor, Scale);
+
+    public static UiRect Scaled(UiRect r, Vector2 anchor, float s) =>
+        new(anchor.X + (r.XMin - anchor.X) * s, anchor.Y + (r.YMin - anchor.Y) * s, r.Width * s, r.Height * s);
+
+    protected internal override void OnEnable()
+    {
+        onChanged ??= Apply;
+        UiOptions.Of(LiveWorld).UiScaleChanged += onChanged;
+        Apply();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (World is { } world && onChanged != null) UiOptions.Of(world).UiScaleChanged -= onChanged;
+    }
+
+    /// <summary>Takes the world's UI scale now (called on every change of it while the group is on show).</summary>
+    public void Apply()
+    {
+        if (World is not { } world) return;
+        members ??= Capture();
+        Scale = Fit(UiOptions.Of(world).UiScale, Anchor, Bounds, Room);
+        for (int i = 0; i < members.Length; i++) Write(ref members[i]);
+    }
+
+    /// <summary>What the game set on a member since the group last wrote it is the design's now.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (members == null) return;
+        for (int i = 0; i < members.Length; i++)
+        {
+            ref var m = ref members[i];
+            var t = m.Transform;
+            bool moved = t.LocalPosition != m.WrittenPosition, scaled = t.LocalScale != m.WrittenScale;
+            if (!moved && !scaled) continue;
+            if (moved) m.DesignPosition = t.LocalPosition;
+            if (scaled) m.DesignScale = t.LocalScale;
+            Write(ref m);
+        }
+    }
+
+    private Member[] Capture()
+    {
+        var list = new List<Transform>();
+        if (OfChildren) list.AddRange(Transform.Children);
+        else list.Add(Transform);
+        var result = new Member[list.Count];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = new Member { Transform = list[i], DesignPosition = list[i].LocalPosition, DesignScale = list[i].LocalScale };
+        return result;
+    }
+
+    private void Write(ref Member m)
+    {
+        float s = Scale;
+        var t = m.Transform;
+        if (s == 1f)
+        {
+            // exactly as designed, not as near as the arithmetic comes
+            t.LocalPosition = m.DesignPosition;
+            t.LocalScale = m.DesignScale;
+        }
+        else
+        {
+            var d = m.DesignPosition;
+            t.LocalPosition = new Vector3(Anchor.X + (d.X - Anchor.X) * s, Anchor.Y + (d.Y - Anchor.Y) * s, d.Z);
+            t.LocalScale = new Vector3(m.DesignScale.X * s, m.DesignScale.Y * s, m.DesignScale.Z);
+        }
+        m.WrittenPosition = t.LocalPosition;
+        m.WrittenScale = t.LocalScale;
+    }
+}
