@@ -101,11 +101,16 @@ public sealed class UiScaleGroup : Behaviour
             var t = m.Transform;
             bool moved = t.LocalPosition != m.WrittenPosition, scaled = t.LocalScale != m.WrittenScale;
             if (!moved && !scaled) continue;
-            if (moved) m.DesignPosition = t.LocalPosition;
-            if (scaled) m.DesignScale = t.LocalScale;
+            // by axis: a slide that sets y alone leaves the x the group wrote, which is not the design's
+            if (moved) m.DesignPosition = Taken(t.LocalPosition, m.WrittenPosition, m.DesignPosition);
+            if (scaled) m.DesignScale = Taken(t.LocalScale, m.WrittenScale, m.DesignScale);
             Write(ref m);
         }
     }
+
+    // each axis the game set anew, the design's where it is still as written
+    private static Vector3 Taken(Vector3 now, Vector3 written, Vector3 design) =>
+        new(now.X != written.X ? now.X : design.X, now.Y != written.Y ? now.Y : design.Y, now.Z != written.Z ? now.Z : design.Z);
 
     private Member[] Capture()
     {

@@ -54,8 +54,12 @@ public class UiScaleGroupTests
         ui.Frames();
         Assert.Equal(Vector3.Zero, go.Transform.LocalScale);
         go.Transform.LocalScale = Vector3.One;
-        go.Transform.LocalPosition = new Vector3(-8f, 3.2f, 0f);
-        ui.Frames();
+        // a slide sets y alone, frame after frame, keeping the x it finds
+        for (int i = 0; i < 3; i++)
+        {
+            go.Transform.LocalPosition = go.Transform.LocalPosition with { Y = 3.2f };
+            ui.Frames();
+        }
         Assert.Equal(new Vector3(2f, 2f, 1f), go.Transform.LocalScale);
         Assert.Equal(new Vector3(-7.11f, 2.4f, 0f), go.Transform.LocalPosition, new Vector3Comparer(1e-4f));
 
