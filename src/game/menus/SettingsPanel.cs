@@ -27,8 +27,8 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? ghostValue;
     public TextMesh? lookValue;
     public TextMesh? scaleValue;
-    /// <summary>The panel's own scale group: it tells how large this screen could grow.</summary>
-    public UiScaleGroup? group;
+    /// <summary>The panel's pages at a large UI scale: they tell how large this screen is drawn.</summary>
+    public PanelPages? pages;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -98,10 +98,10 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
             s.UiScale = scales[(i + 1) % scales.Count];
         });
         int asked = Player.UiScale;
-        int here = group == null ? asked : (int)MathF.Round(group.Scale * 100f);
+        int here = pages == null ? asked : (int)MathF.Round(pages.Shown * 100f);
         Say(here < asked
             ? $"UI scale {asked} %: this screen is as large as the window holds ({here} %); the others grow as far as each fits"
-            : $"UI scale {asked} %");
+            : pages is { pages.PageCount: > 1 } p ? $"UI scale {asked} %: the settings take {p.pages.PageCount} pages (PAGE >)" : $"UI scale {asked} %");
     }
 
     public void ToggleGhost() => Change(s => s.Ghost = !s.Ghost);

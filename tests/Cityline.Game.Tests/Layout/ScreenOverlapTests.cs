@@ -145,12 +145,51 @@ public sealed class ScreenOverlapTests
     [MemberData(nameof(ScaledCases))]
     public void At_the_ui_scale_no_text_lies_over_another_and_nothing_is_cut_off(string screen, int width, int height, int percent)
     {
-        var layout = Drawn(screen, width, height, percent);
+        var problems = Problems(Drawn(screen, width, height, percent), width, height);
+        Assert.True(problems.Count == 0, $"{screen} at {width} x {height}, UI scale {percent} %:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The settings and help screens, too large for their two columns at 200 %, set their
+    /// rows in pages: every text they hold shows on one of them, and no page draws anything over
+    /// anything else or past the window's edge. At 100 % they have one page and no page buttons.</summary>
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("help")]
+    [InlineData("pause settings")]
+    [InlineData("pause help")]
+    public void At_200_percent_a_panel_pages_through_all_it_holds(string screen)
+    {
+        var h = Open(screen);
+        var paging = h.World.FindObjectOfType<PanelPages>()!;
+        Assert.Equal(1, paging.pages!.PageCount);
+        Assert.False(paging.pages.NextButton!.ActiveSelf);
+        var held = paging.GameObject.GetComponentsInChildren<UiText>().Select(t => t.Text).Where(t => t.Trim().Length > 0 && t != "PAGE >" && t != "< PAGE" && t != paging.title!.Text).ToHashSet();
+
+        PlayerSetup.Of(h.World).UiScale = 200;
+        PlayerSetup.Changed(h.World);
+        Assert.InRange(paging.pages.PageCount, 2, 6);
+        var seen = new HashSet<string>();
+        for (int page = 0; page < paging.pages.PageCount; page++)
+        {
+            h.Frames(1);
+            var layout = ScreenLayout.Of(h.World);
+            var problems = Problems(layout, h.World.Screen.Width, h.World.Screen.Height);
+            Assert.True(problems.Count == 0, $"{screen}, page {page + 1}:\n" + string.Join("\n", problems));
+            foreach (var p in layout.Pieces) if (p.IsText) seen.Add(((UiText)p.Element).Text);
+            Assert.True(h.Click("PageOn"), "PAGE > took no click");
+        }
+        held.ExceptWith(seen);
+        Assert.True(held.Count == 0, "never shown: " + string.Join(" | ", held));
+    }
+
+    // what overlaps, and what the window's edge cuts off
+    private static List<string> Problems(ScreenLayout layout, int width, int height)
+    {
         var problems = layout.Overlaps();
         foreach (var p in layout.Pieces)
             if (!Nudged(p.Element) && (p.Rect.XMin < -1 || p.Rect.YMin < -1 || p.Rect.XMax > width + 1 || p.Rect.YMax > height + 1))
                 problems.Add($"{p.Path} is cut off by the window's edge ({p.Rect.XMin:0},{p.Rect.YMin:0} to {p.Rect.XMax:0},{p.Rect.YMax:0})");
-        Assert.True(problems.Count == 0, $"{screen} at {width} x {height}, UI scale {percent} %:\n" + string.Join("\n", problems));
+        return problems;
     }
 
     /// <summary>What <paramref name="screen"/> draws in a window of that size, at a UI scale set as
