@@ -166,7 +166,11 @@ public static class PlayScreensBuilder
         b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.38f, 0), new Vector2(4f, 0.36f), 0.26f, 62, ScreenArt.TextColor);
         bar.SetActive(false);
         var hints = place?.GetComponent<HintPlace>();
-        if (hints != null) hints.parkingBar = bar;
+        if (hints != null)
+        {
+            hints.parkingBar = bar;
+            PlayHudBuilder.Grows([bar], PlayHudBuilder.HintAnchor, PlayHudBuilder.HintArea, PlayHudBuilder.HintRoom); // in the hints' place, at its scale
+        }
         refs.ParkingBar = bar;
         refs.ParkingBarFill = fill;
     }

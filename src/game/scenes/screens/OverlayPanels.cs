@@ -110,7 +110,7 @@ public static class OverlayPanels
             new([t.GameObject], t.Transform.LocalPosition.X - t.Size.X / 2f, t.Transform.LocalPosition.Y, lines * t.FontSize + 0.06f) { KeepWithNext = heading };
         var blocks = new List<UiRowPages.Row>
         {
-            Block(keysTitle, 1, heading: true), Block(panel.keys, 6), Block(mouse, 3), Block(road, 4), Block(padTitle, 1, heading: true), Block(pad, 5),
+            Block(keysTitle, 1, heading: true), Block(panel.keys, 7), Block(mouse, 3), Block(road, 4), Block(padTitle, 1, heading: true), Block(pad, 5),
         };
         Pages(root, blocks, group, order);
         root.SetActive(false);
@@ -123,13 +123,13 @@ public static class OverlayPanels
     {
         float titleY = CentreY + Height * 0.5f - 0.35f;
         var pages = new UiRowPages(rows.ToArray(), -Width / 2f + 0.2f, Width / 2f - 0.2f, titleY - 0.3f, -1.56f);
+        var paging = root.AddComponent<PanelPages>(); // before the buttons that are bound to it
         var back = MenuUi.Button(root, "PageBack", "< PAGE", -3.35f, titleY, 1.3f, 0.42f, MenuPalette.Neutral, root, nameof(PanelPages.PreviousPage), order: order + 4, fontSize: 0.2f);
         var on = MenuUi.Button(root, "PageOn", "PAGE >", 3.35f, titleY, 1.3f, 0.42f, MenuPalette.Neutral, root, nameof(PanelPages.NextPage), order: order + 4, fontSize: 0.2f);
         back.GameObject.SetActive(false);
         on.GameObject.SetActive(false);
         pages.PreviousButton = back.GameObject;
         pages.NextButton = on.GameObject;
-        var paging = root.AddComponent<PanelPages>();
         paging.pages = pages;
         paging.group = group;
         paging.title = root.Find("Title")!.GetComponent<TextMesh>();
