@@ -182,10 +182,18 @@ public sealed class ScreenOverlapTests
         Assert.True(held.Count == 0, "never shown: " + string.Join(" | ", held));
     }
 
-    // what overlaps, and what the window's edge cuts off
+    // what overlaps (a text or a control over another), and what the window's edge cuts off
     private static List<string> Problems(ScreenLayout layout, int width, int height)
     {
         var problems = layout.Overlaps();
+        var controls = layout.Pieces.Where(p => !p.IsText).ToList();
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i].Rect, controls[j].Rect);
+                float w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin), h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+                if (w > 2 && h > 2) problems.Add($"the button {controls[i].Path} over the button {controls[j].Path} by {w:0} x {h:0} px");
+            }
         foreach (var p in layout.Pieces)
             if (!Nudged(p.Element) && (p.Rect.XMin < -1 || p.Rect.YMin < -1 || p.Rect.XMax > width + 1 || p.Rect.YMax > height + 1))
                 problems.Add($"{p.Path} is cut off by the window's edge ({p.Rect.XMin:0},{p.Rect.YMin:0} to {p.Rect.XMax:0},{p.Rect.YMax:0})");
