@@ -36,7 +36,7 @@ public sealed class PanelPages : Behaviour
         if (pages == null) return;
         titleText ??= title?.Text;
         float asked = UiOptions.Of(World!).UiScale;
-        float panel = group == null ? asked : UiScaleGroup.Fit(asked, group.Anchor, group.Bounds, group.Room);
+        float panel = group?.ScaleFor(asked) ?? asked;
         float rows = asked / panel;
         // a few per cent more than the panel holds is not worth a page of its own
         pages.Layout(rows > 1.1f ? rows : 1f);

@@ -242,15 +242,15 @@ public static class PlayScreensBuilder
             else screen.Transform.LocalScale = Vector3.Zero;
             // the screen's pieces grow from its middle at the UI scale, as far as the panel stays in
             // the view under the banner strip (the screen itself slides or pops in as before)
-            UiScaleGroup.On(screen, Vector2.Zero, UiRect.FromCenter(Vector2.Zero, new Vector2(7.6f, 4.6f) * K), Room(K), ofChildren: true);
+            UiScaleGroup.On(screen, Vector2.Zero, UiRect.FromCenter(Vector2.Zero, new Vector2(7.6f, 4.6f) * K), Room(K), ofChildren: true, slides: true);
             return screen;
         }
 
-        /// <summary>The HUD's view, less the banner strip at its top, in the camera's units.</summary>
+        /// <summary>The HUD's view, less the banner strip at its top and a margin all round, in the camera's units.</summary>
         public static UiRect Room(float k)
         {
-            float halfWidth = DesignSize * 16f / 9f, banner = DesignSize * 2f * MenuUi.BannerStrip / (MenuUi.HalfHeight * 2f);
-            return new UiRect(-halfWidth * k, -DesignSize * k, halfWidth * 2f * k, (DesignSize * 2f - banner) * k);
+            float halfWidth = DesignSize * 16f / 9f, banner = DesignSize * 2f * MenuUi.BannerStrip / (MenuUi.HalfHeight * 2f), margin = 0.12f;
+            return new UiRect((-halfWidth + margin) * k, (-DesignSize + margin) * k, (halfWidth - margin) * 2f * k, (DesignSize * 2f - banner - margin * 2f) * k);
         }
 
         /// <summary>A row of the controller's buttons along the bottom of a screen.</summary>

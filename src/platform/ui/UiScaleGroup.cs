@@ -39,13 +39,41 @@ public sealed class UiScaleGroup : Behaviour
     /// <summary>Scale the children of the object rather than the object itself.</summary>
     public bool OfChildren { get; set; }
 
+    /// <summary>A dialog's way: it grows as far as the room's width and height hold it, and where
+    /// growing from its anchor would take one side past the room it moves over to stay inside
+    /// (a corner's cluster grows only as far as it fits where it is).</summary>
+    public bool Slides { get; set; }
+
+    // how far a sliding group moves over, at the scale it has
+    private Vector2 shift;
+
     /// <summary>The scale applied now (1 as designed).</summary>
     public float Scale { get; private set; } = 1f;
 
     /// <summary>Makes <paramref name="go"/> a group scaled about <paramref name="anchor"/>, growing
     /// within <paramref name="room"/>; applied once the object is live.</summary>
-    public static UiScaleGroup On(GameObject go, Vector2 anchor, UiRect bounds, UiRect room, bool ofChildren = false) =>
-        go.Add(new UiScaleGroup { Anchor = anchor, Bounds = bounds, Room = room, OfChildren = ofChildren });
+    public static UiScaleGroup On(GameObject go, Vector2 anchor, UiRect bounds, UiRect room, bool ofChildren = false, bool slides = false) =>
+        go.Add(new UiScaleGroup { Anchor = anchor, Bounds = bounds, Room = room, OfChildren = ofChildren, Slides = slides });
+
+    /// <summary>As <see cref="Fit"/> for a group that slides: as far as the room's width and height
+    /// hold it, never under 1 for a scale over 1.</summary>
+    public static float FitSliding(float wanted, UiRect bounds, UiRect room)
+    {
+        if (wanted <= 1f) return wanted;
+        float s = MathF.Min(wanted, MathF.Min(room.Width / MathF.Max(1e-4f, bounds.Width), room.Height / MathF.Max(1e-4f, bounds.Height)));
+        return MathF.Max(1f, s);
+    }
+
+    /// <summary>How far a group scaled <paramref name="s"/> about <paramref name="anchor"/> moves
+    /// over to stay inside <paramref name="room"/> (nothing at 1 or under).</summary>
+    public static Vector2 Shift(float s, Vector2 anchor, UiRect bounds, UiRect room)
+    {
+        if (s <= 1f) return Vector2.Zero;
+        var r = Scaled(bounds, anchor, s);
+        float dx = MathF.Max(0f, room.XMin - r.XMin) - MathF.Max(0f, r.XMax - room.XMax);
+        float dy = MathF.Max(0f, room.YMin - r.YMin) - MathF.Max(0f, r.YMax - room.YMax);
+        return new Vector2(dx, dy);
+    }
 
     /// <summary>The scale a group of <paramref name="bounds"/> about <paramref name="anchor"/> takes in
     /// <paramref name="room"/> when <paramref name="wanted"/> is asked: <paramref name="wanted"/> up to
@@ -65,7 +93,17 @@ public sealed class UiScaleGroup : Behaviour
     private static float Limit(float s, float reach, float room) => reach > 1e-4f ? MathF.Min(s, room / reach) : s;
 
     /// <summary>The group's area at the scale it has now, in the members' parent's space.</summary>
-    public UiRect ScaledBounds => Scaled(Bounds, Anchor, Scale);
+    public UiRect ScaledBounds
+    {
+        get
+        {
+            var r = Scaled(Bounds, Anchor, Scale);
+            return r with { X = r.X + shift.X, Y = r.Y + shift.Y };
+        }
+    }
+
+    /// <summary>The scale this group takes when <paramref name="wanted"/> is asked.</summary>
+    public float ScaleFor(float wanted) => Slides ? FitSliding(wanted, Bounds, Room) : Fit(wanted, Anchor, Bounds, Room);
 
     public static UiRect Scaled(UiRect r, Vector2 anchor, float s) =>
         new(anchor.X + (r.XMin - anchor.X) * s, anchor.Y + (r.YMin - anchor.Y) * s, r.Width * s, r.Height * s);
@@ -87,7 +125,8 @@ public sealed class UiScaleGroup : Behaviour
     {
         if (World is not { } world) return;
         members ??= Capture();
-        Scale = Fit(UiOptions.Of(world).UiScale, Anchor, Bounds, Room);
+        Scale = ScaleFor(UiOptions.Of(world).UiScale);
+        shift = Slides ? Shift(Scale, Anchor, Bounds, Room) : Vector2.Zero;
         for (int i = 0; i < members.Length; i++) Write(ref members[i]);
     }
 
@@ -136,7 +175,7 @@ public sealed class UiScaleGroup : Behaviour
         else
         {
             var d = m.DesignPosition;
-            t.LocalPosition = new Vector3(Anchor.X + (d.X - Anchor.X) * s, Anchor.Y + (d.Y - Anchor.Y) * s, d.Z);
+            t.LocalPosition = new Vector3(Anchor.X + (d.X - Anchor.X) * s + shift.X, Anchor.Y + (d.Y - Anchor.Y) * s + shift.Y, d.Z);
             t.LocalScale = new Vector3(m.DesignScale.X * s, m.DesignScale.Y * s, m.DesignScale.Z);
         }
         m.WrittenPosition = t.LocalPosition;

@@ -27,6 +27,24 @@ public class UiScaleGroupTests
         }
     }
 
+    [Theory]
+    // a dialog above the middle: as far as the room's height holds it (9 / 6), moved down to stay inside
+    [InlineData(2f, 1.5f)]
+    // a scale the room holds whole: as asked, moved only as far as a side would pass
+    [InlineData(1.2f, 1.2f)]
+    public void A_dialog_grows_as_far_as_the_room_holds_it_and_moves_over_to_stay_inside(float wanted, float expected)
+    {
+        var bounds = new UiRect(-3f, -2f, 6f, 6f); // centred at (0, 1), reaching 4 of the room's top
+        float s = UiScaleGroup.FitSliding(wanted, bounds, View);
+        Assert.Equal(expected, s, 3);
+        var shift = UiScaleGroup.Shift(s, bounds.Center, bounds, View);
+        var r = UiScaleGroup.Scaled(bounds, bounds.Center, s);
+        r = r with { X = r.X + shift.X, Y = r.Y + shift.Y };
+        Assert.True(r.XMin >= View.XMin - 1e-3f && r.XMax <= View.XMax + 1e-3f && r.YMin >= View.YMin - 1e-3f && r.YMax <= View.YMax + 1e-3f, $"{r} leaves {View}");
+        Assert.Equal(0f, shift.X, 3);
+        Assert.Equal(Vector2.Zero, UiScaleGroup.Shift(1f, bounds.Center, bounds, View)); // as designed at 100 %
+    }
+
     [Fact]
     public void A_corner_button_grows_from_its_corner_at_once_is_hit_where_drawn_and_keeps_what_the_game_sets()
     {

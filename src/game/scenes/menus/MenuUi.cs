@@ -171,10 +171,13 @@ public static class MenuUi
 
     /// <summary>Makes the children of <paramref name="root"/> a dialog that grows from its middle
     /// (<paramref name="x"/>, <paramref name="y"/>) at the UI scale, as far as its framed box of
-    /// <paramref name="w"/> × <paramref name="h"/> stays on the screen under the banner; the root
-    /// itself stays free to slide or pop in.</summary>
+    /// <paramref name="w"/> × <paramref name="h"/> fits on the screen under the banner (moving
+    /// over where a side would pass it); the root itself stays free to slide or pop in.</summary>
     public static UiScaleGroup Grows(GameObject root, float w, float h, float x = 0f, float y = 0f) =>
-        UiScaleGroup.On(root, new Vector2(x, y), UiRect.FromCenter(new Vector2(x, y), new Vector2(w + 0.08f, h + 0.08f)), Room, ofChildren: true);
+        UiScaleGroup.On(root, new Vector2(x, y), UiRect.FromCenter(new Vector2(x, y), new Vector2(w + 0.08f, h + 0.08f)), DialogRoom, ofChildren: true, slides: true);
+
+    /// <summary><see cref="Room"/> less a margin, so that a grown dialog never meets the window's edge.</summary>
+    public static readonly UiRect DialogRoom = new(Room.X + 0.1f, Room.Y + 0.1f, Room.Width - 0.2f, Room.Height - 0.2f);
 
     /// <summary>A screen-filling backdrop colour behind everything else of a screen.</summary>
     public static Image Background(Scene scene, Color color)

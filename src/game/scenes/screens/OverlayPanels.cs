@@ -138,7 +138,7 @@ public static class OverlayPanels
 
     // the panel grows from its middle at the UI scale, as far as the screen under the banner holds it
     private static UiScaleGroup Grows(GameObject root) =>
-        UiScaleGroup.On(root, new Vector2(0, CentreY), UiRect.FromCenter(new Vector2(0, CentreY), new Vector2(Width + 0.08f, Height + 0.08f)), MenuUi.Room);
+        UiScaleGroup.On(root, new Vector2(0, CentreY), UiRect.FromCenter(new Vector2(0, CentreY), new Vector2(Width + 0.08f, Height + 0.08f)), MenuUi.Room, slides: true);
 
     // the dimmed view (wide enough to cover the screen at the smallest UI scale), the framed panel and the title
     private static void Frame(GameObject root, string title, int order)
