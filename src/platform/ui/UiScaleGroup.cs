@@ -124,16 +124,36 @@ public sealed class UiScaleGroup : Behaviour
     public void Apply()
     {
         if (World is not { } world) return;
-        members ??= Capture();
+        if (members == null) members = Capture();
+        else TakeWhatTheGameSet();
         Scale = ScaleFor(UiOptions.Of(world).UiScale);
         shift = Slides ? Shift(Scale, Anchor, Bounds, Room) : Vector2.Zero;
         for (int i = 0; i < members.Length; i++) Write(ref members[i]);
     }
 
-    /// <summary>What the game set on a member since the group last wrote it is the design's now.</summary>
+    /// <summary>What the game set on a member since the group last wrote it is the design's now.
+    /// As designed (a scale of 1) there is nothing to draw otherwise, and nothing is looked at: the
+    /// next scale takes the members as they stand then.</summary>
     protected internal override void LateUpdate()
     {
+        if (members == null || Scale == 1f) return;
+        TakeWhatTheGameSet();
+    }
+
+    private void TakeWhatTheGameSet()
+    {
         if (members == null) return;
+        if (Scale == 1f)
+        {
+            // drawn as designed: what stands now is the design
+            for (int i = 0; i < members.Length; i++)
+            {
+                ref var m = ref members[i];
+                m.DesignPosition = m.WrittenPosition = m.Transform.LocalPosition;
+                m.DesignScale = m.WrittenScale = m.Transform.LocalScale;
+            }
+            return;
+        }
         for (int i = 0; i < members.Length; i++)
         {
             ref var m = ref members[i];

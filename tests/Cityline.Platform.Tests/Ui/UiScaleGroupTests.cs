@@ -60,6 +60,11 @@ public class UiScaleGroupTests
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
+        // what the game sets at 100 % is the design the next scale starts from
+        go.Transform.LocalPosition = new Vector3(-8f, 3.6f, 0f);
+        ui.Frames();
+        go.Transform.LocalPosition = new Vector3(-8f, 3.5f, 0f);
+        ui.Frames();
         UiOptions.Of(ui.World).UiScale = 2f;
         // from the corner (-8.89, 4): the centre 0.89 right and 0.5 down of it is now 1.78 and 1 away
         Assert.Equal(new Vector3(-7.11f, 3f, 0f), go.Transform.LocalPosition, new Vector3Comparer(1e-4f));
