@@ -39,7 +39,8 @@ public class HelpPanel : Behaviour, IBackKeyLayer
         $"Pause: {KeyNames.Of(b["pause"])} or Esc     Horn: {KeyNames.Of(b["horn"])}",
         "Full screen: F5",
         "Menus: Tab or the arrows move, Enter presses",
-        "Back, close an ad: Esc");
+        "Back, close an ad: Esc",
+        "Larger text: SETTINGS, UI SCALE");
 
     /// <summary>What the two buttons that show no effect of their own at once do.</summary>
     public const string RoadText =

@@ -6,7 +6,7 @@ namespace Cityline.Game;
 /// The settings screen, over the main menu or the pause screen: the music and effects volumes, full
 /// screen or a window, the frame-rate cap, the steering scheme, the colour-blind-safe look, flashing
 /// and motion on or off, the traffic, the best run's ghost, the levels' time and weather as each
-/// level says or always a clear day, and the key of every action, with a
+/// level says or always a clear day, the UI scale (75 % to 200 %), and the key of every action, with a
 /// reset to the defaults. Each change is put to work and written at once. A key is rebound by
 /// clicking its button and pressing the new key (Esc keeps the old one); a key that another action
 /// had goes over, and that action takes the old key, as the message line says. The builder makes
@@ -26,6 +26,9 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
     public TextMesh? trafficValue;
     public TextMesh? ghostValue;
     public TextMesh? lookValue;
+    public TextMesh? scaleValue;
+    /// <summary>The panel's pages at a large UI scale: they tell how large this screen is drawn.</summary>
+    public PanelPages? pages;
     public TextMesh? message;
     public TextMesh[] keyLabels = [];
 
@@ -85,6 +88,22 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         for (int i = 0; i < choices.Count; i++) if (choices[i] == s.Traffic) at = i;
         s.Traffic = choices[(at + 1) % choices.Count];
     });
+    /// <summary>The UI scale: 75 % to 200 % in steps, round again; every screen takes it at once.</summary>
+    public void NextUiScale()
+    {
+        Change(s =>
+        {
+            var scales = PlayerSettings.UiScales;
+            int i = scales.ToList().IndexOf(s.UiScale);
+            s.UiScale = scales[(i + 1) % scales.Count];
+        });
+        int asked = Player.UiScale;
+        int here = pages == null ? asked : (int)MathF.Round(pages.Shown * 100f);
+        Say(here < asked
+            ? $"UI scale {asked} %: this screen is as large as the window holds ({here} %); the others grow as far as each fits"
+            : pages is { pages.PageCount: > 1 } p ? $"UI scale {asked} %: the settings take {p.pages.PageCount} pages (PAGE >)" : $"UI scale {asked} %");
+    }
+
     public void ToggleGhost() => Change(s => s.Ghost = !s.Ghost);
     public void ToggleLevelLook() => Change(s => s.AlwaysClearDay = !s.AlwaysClearDay);
 
@@ -180,6 +199,7 @@ public class SettingsPanel : Behaviour, IBackKeyLayer
         if (trafficValue != null) trafficValue.Text = s.Traffic == PlayerSettings.TrafficAsLevel ? "PER LEVEL" : s.Traffic.ToUpperInvariant();
         if (ghostValue != null) ghostValue.Text = s.Ghost ? "ON" : "OFF";
         if (lookValue != null) lookValue.Text = s.AlwaysClearDay ? "ALWAYS DAY, CLEAR" : "AS THE LEVEL SAYS";
+        if (scaleValue != null) scaleValue.Text = $"UI SCALE {s.UiScale} %";
         for (int i = 0; i < keyLabels.Length && i < s.Keys.Actions.Count; i++)
             keyLabels[i].Text = i == Listening ? "press a key" : KeyNames.Of(s.Keys[s.Keys.Actions[i].Id]);
     }

@@ -166,7 +166,11 @@ public static class PlayScreensBuilder
         b.Text(bar, "Label", "PARKING - HOLD STILL", new Vector3(0f, 0.38f, 0), new Vector2(4f, 0.36f), 0.26f, 62, ScreenArt.TextColor);
         bar.SetActive(false);
         var hints = place?.GetComponent<HintPlace>();
-        if (hints != null) hints.parkingBar = bar;
+        if (hints != null)
+        {
+            hints.parkingBar = bar;
+            PlayHudBuilder.Grows([bar], PlayHudBuilder.HintAnchor, PlayHudBuilder.HintArea, PlayHudBuilder.HintRoom); // in the hints' place, at its scale
+        }
         refs.ParkingBar = bar;
         refs.ParkingBarFill = fill;
     }
@@ -226,8 +230,9 @@ public static class PlayScreensBuilder
             var screen = ScreenArt.Node(Hud, name, new Vector3(0f, 0f, 1f), layer);
             screen.Add(new Canvas { SortingOrder = ScreenCanvasOrder });
             var shade = Node(screen, "Shade", Vector3.Zero);
-            // a little taller than the view: a screen parked at local y 10 must leave the view clear
-            ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 7f) * K, order);
+            // taller than the view at the smallest UI scale, and short enough that a screen parked
+            // at local y 10 leaves the view clear
+            ScreenArt.Sprite(shade, Art, ScreenArt.ShadeFrame, new Vector2(40f, 9.4f) * K, order);
             var panel = Node(screen, "Panel", Vector3.Zero);
             ScreenArt.Sprite(panel, Art, ScreenArt.PanelFrame, new Vector2(7.6f, 4.6f) * K, order + 1);
             Text(screen, "Title", title, new Vector3(0f, 1.55f, 0), new Vector2(7f, 0.8f), 0.55f, order + 2, ScreenArt.TitleColor);
@@ -235,7 +240,17 @@ public static class PlayScreensBuilder
                 Text(screen, "Message", message, new Vector3(0f, 0.55f, 0), new Vector2(7f, 0.6f), 0.3f, order + 2, ScreenArt.TextColor);
             if (parkedAway) screen.Transform.LocalPosition = new Vector3(0f, SlideAwayY * K, 1f);
             else screen.Transform.LocalScale = Vector3.Zero;
+            // the screen's pieces grow from its middle at the UI scale, as far as the panel stays in
+            // the view under the banner strip (the screen itself slides or pops in as before)
+            UiScaleGroup.On(screen, Vector2.Zero, UiRect.FromCenter(Vector2.Zero, new Vector2(7.6f, 4.6f) * K), Room(K), ofChildren: true, slides: true);
             return screen;
+        }
+
+        /// <summary>The HUD's view, less the banner strip at its top and a margin all round, in the camera's units.</summary>
+        public static UiRect Room(float k)
+        {
+            float halfWidth = DesignSize * 16f / 9f, banner = DesignSize * 2f * MenuUi.BannerStrip / (MenuUi.HalfHeight * 2f), margin = 0.12f;
+            return new UiRect((-halfWidth + margin) * k, (-DesignSize + margin) * k, (halfWidth - margin) * 2f * k, (DesignSize * 2f - banner - margin * 2f) * k);
         }
 
         /// <summary>A row of the controller's buttons along the bottom of a screen.</summary>

@@ -6,7 +6,7 @@ namespace Cityline.Platform;
 /// <summary>
 /// What the player sets on the settings screen, kept in one JSON file in the data folder: the music
 /// and effects volumes, sound on or off, full screen or a window, the frame-rate cap, the steering
-/// scheme, the colour-blind-safe look, the switch for flashing and motion, the city's traffic, whether the best run's ghost drives along, whether every level is drawn on a clear day, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
+/// scheme, the colour-blind-safe look, the switch for flashing and motion, the city's traffic, whether the best run's ghost drives along, whether every level is drawn on a clear day, the UI scale, and the key of every action. Read once at start; <see cref="Save"/> writes it at once after
 /// every change, through a temporary file that is flushed and renamed over the old one (as the
 /// progress store writes). A file that cannot be read (not JSON, not an object, a name or string
 /// that is not valid text, too large) is set
@@ -15,7 +15,7 @@ namespace Cityline.Platform;
 /// With no path the settings live in memory only.
 /// <code>
 /// { "musicVolume": 0.8, "effectsVolume": 1, "sound": true, "fullScreen": false, "frameRateCap": 60,
-///   "steering": "wheel", "colourSafe": false, "flashing": true, "traffic": "level", "ghost": true, "levelLook": "asLevel", "keys": { "throttleUp": "W", "horn": "H" } }
+///   "steering": "wheel", "colourSafe": false, "flashing": true, "traffic": "level", "ghost": true, "levelLook": "asLevel", "uiScale": 100, "keys": { "throttleUp": "W", "horn": "H" } }
 /// </code>
 /// </summary>
 public sealed class PlayerSettings
@@ -25,6 +25,9 @@ public sealed class PlayerSettings
 
     /// <summary>The caps the settings screen offers, in frames a second; 0 is no cap.</summary>
     public static readonly IReadOnlyList<int> FrameRateCaps = [30, 60, 120, 0];
+
+    /// <summary>The UI scales the settings screen offers, in per cent of the screens as designed.</summary>
+    public static readonly IReadOnlyList<int> UiScales = [75, 100, 125, 150, 175, 200];
 
     private readonly DebugLog log;
     private bool lastWriteFailed;
@@ -87,6 +90,10 @@ public sealed class PlayerSettings
     /// ("levelLook": "clearDay"; "asLevel", the default, draws each as it says).</summary>
     public bool AlwaysClearDay { get; set; }
 
+    /// <summary>How large the screens' texts and controls are drawn, one of <see cref="UiScales"/>
+    /// (per cent; 100 as designed).</summary>
+    public int UiScale { get; set; } = 100;
+
     public KeyBindings Keys { get; }
 
     /// <summary>The settings in <paramref name="path"/> (the defaults where there is none).</summary>
@@ -112,6 +119,7 @@ public sealed class PlayerSettings
         Flashing = true;
         Ghost = true;
         AlwaysClearDay = false;
+        UiScale = 100;
         Keys.Reset();
     }
 
@@ -126,6 +134,7 @@ public sealed class PlayerSettings
         var ui = UiOptions.Of(world);
         ui.ColourSafe = ColourSafe;
         ui.Flashing = Flashing;
+        ui.UiScale = UiScale / 100f;
         Keys.ApplyTo(world.Input);
         ApplyScreen(world.Screen);
     }
@@ -170,10 +179,10 @@ public sealed class PlayerSettings
 
     // every setting, the keys in the order of the actions
     private readonly record struct Values(float Music, float Effects, bool Sound, bool FullScreen, int Cap, SteeringScheme Steering,
-        bool ColourSafe, bool Flashing, string Traffic, bool Ghost, bool ClearDay, string Keys);
+        bool ColourSafe, bool Flashing, string Traffic, bool Ghost, bool ClearDay, int UiScale, string Keys);
 
     private Values Capture() =>
-        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic, Ghost, AlwaysClearDay,
+        new(MusicVolume, EffectsVolume, Sound, FullScreen, FrameRateCap, Steering, ColourSafe, Flashing, Traffic, Ghost, AlwaysClearDay, UiScale,
             string.Join(",", Keys.Actions.Select(a => Keys[a.Id])));
 
     /// <summary>Takes from <paramref name="disk"/> every setting this copy has left as it knew it.</summary>
@@ -191,6 +200,7 @@ public sealed class PlayerSettings
         if (now.Traffic == known.Traffic) Traffic = disk.Traffic;
         if (now.Ghost == known.Ghost) Ghost = disk.Ghost;
         if (now.ClearDay == known.ClearDay) AlwaysClearDay = disk.ClearDay;
+        if (now.UiScale == known.UiScale) UiScale = disk.UiScale;
         if (now.Keys == known.Keys && disk.Keys != known.Keys)
         {
             // bound in turn, each action takes the key the file gives it (no two share one there)
@@ -258,6 +268,7 @@ public sealed class PlayerSettings
             w.WriteBoolean("flashing", Flashing);
             w.WriteBoolean("ghost", Ghost);
             w.WriteString("levelLook", AlwaysClearDay ? "clearDay" : "asLevel");
+            w.WriteNumber("uiScale", UiScale);
             w.WriteStartObject("keys");
             foreach (var a in Keys.Actions) w.WriteString(a.Id, Keys[a.Id].ToString());
             w.WriteEndObject();
@@ -328,6 +339,7 @@ public sealed class PlayerSettings
                 case "flashing" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Flashing = v.GetBoolean(); break;
                 case "ghost" when v.ValueKind is JsonValueKind.True or JsonValueKind.False: Ghost = v.GetBoolean(); break;
                 case "frameRateCap" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int cap) && FrameRateCaps.Contains(cap): FrameRateCap = cap; break;
+                case "uiScale" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int scale) && UiScales.Contains(scale): UiScale = scale; break;
                 case "steering" when v.ValueKind == JsonValueKind.String && v.GetString() is "wheel" or "buttons":
                     Steering = v.GetString() == "wheel" ? SteeringScheme.Wheel : SteeringScheme.Buttons;
                     break;
@@ -343,6 +355,9 @@ public sealed class PlayerSettings
                     break;
                 case "musicVolume" or "effectsVolume":
                     dropped.Add($"\"{p.Name}\" is {JsonKinds.Describe(v)}, not a number from 0 to 1");
+                    break;
+                case "uiScale":
+                    dropped.Add($"\"uiScale\" is {JsonKinds.Describe(v)}, not one of {string.Join(", ", UiScales)}");
                     break;
                 case "frameRateCap":
                     dropped.Add($"\"frameRateCap\" is {JsonKinds.Describe(v)}, not one of {string.Join(", ", FrameRateCaps)}");

@@ -25,6 +25,7 @@ public sealed class PlayerSettingsTests : IDisposable
         s.ColourSafe = true;
         s.Flashing = false;
         s.AlwaysClearDay = true;
+        s.UiScale = 175;
         s.Keys.Bind("horn", Key.J);
         Assert.True(s.Save());
 
@@ -41,8 +42,10 @@ public sealed class PlayerSettingsTests : IDisposable
         again.ApplyTo(world);
         Assert.True(UiOptions.Of(world).ColourSafe);
         Assert.False(UiOptions.Of(world).Flashing);
+        Assert.Equal(1.75f, UiOptions.Of(world).UiScale);
         Assert.True(again.AlwaysClearDay);
         again.ResetAll();
+        Assert.Equal(100, again.UiScale);
         Assert.False(again.ColourSafe);
         Assert.True(again.Flashing);
         Assert.Equal(Key.J, PlayerSettings.Load(FilePath, Actions, log).Keys["horn"]);
@@ -127,6 +130,7 @@ public sealed class PlayerSettingsTests : IDisposable
         first.Keys.Bind("horn", Key.J);
         Assert.True(first.Save());
         second.FrameRateCap = 120;
+        second.UiScale = 150;
         second.Keys.Bind("up", Key.K);
         Assert.True(second.Save());
 
@@ -134,6 +138,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var after = PlayerSettings.Load(FilePath, Actions, new DebugLog());
         Assert.Equal(0.3f, after.MusicVolume, 3);
         Assert.Equal(120, after.FrameRateCap);
+        Assert.Equal(150, after.UiScale);
         Assert.Equal((Key.K, Key.H), (after.Keys["up"], after.Keys["horn"]));
         // and the second copy plays with the first one's volume from its write on
         Assert.Equal(0.3f, second.MusicVolume, 3);
@@ -176,7 +181,7 @@ public sealed class PlayerSettingsTests : IDisposable
     public void Values_that_cannot_be_used_take_their_defaults_and_are_named_the_rest_is_kept()
     {
         File.WriteAllText(FilePath, """
-            { "musicVolume": 3, "effectsVolume": 0.25, "frameRateCap": 75, "steering": "joystick", "colour": 1,
+            { "musicVolume": 3, "effectsVolume": 0.25, "frameRateCap": 75, "steering": "joystick", "colour": 1, "uiScale": 300,
               "levelLook": "night", "keys": { "horn": "Escape", "up": "K", "jump": "Q" } }
             """);
         var log = new DebugLog();
@@ -187,10 +192,11 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(60, s.FrameRateCap);
         Assert.Equal(SteeringScheme.Wheel, s.Steering);
         Assert.False(s.AlwaysClearDay);
+        Assert.Equal(100, s.UiScale);
         Assert.Equal(Key.H, s.Keys["horn"]);
         Assert.Equal(Key.K, s.Keys["up"]);
         var line = Assert.Single(log.Errors);
-        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "levelLook", "horn", "jump" }) Assert.Contains(name, line);
+        foreach (var name in new[] { "musicVolume", "frameRateCap", "steering", "colour", "uiScale", "levelLook", "horn", "jump" }) Assert.Contains(name, line);
         Assert.DoesNotContain("effectsVolume", line);
     }
 

@@ -37,6 +37,10 @@ public static class LevelGridScene
         MenuUi.Text(top, "Hint", "Click an open level to drive it     Esc: menu", 0, -2.25f, 8f, 0.3f, 0.2f, MenuPalette.Text, 10);
 
         var bests = controllerGo.AddComponent<LevelBests>();
+        // at the UI scale the grid grows from its middle, between the top row and the hint line
+        // (each button takes the grid's scale as it flies in and where it settles)
+        var gridArea = new UiRect(-3.59f, -1.85f, 7.29f, 2.945f);
+        var gridRoom = new UiRect(-MenuUi.HalfWidth + 0.2f, -2.1f, MenuUi.HalfWidth * 2f - 0.4f, 3.45f); // clear of the edges and of "< MENU"'s shadow
         for (int i = 1; i <= 8; i++)
         {
             var start = StartPositions[i - 1];
@@ -50,6 +54,7 @@ public static class LevelGridScene
             MenuUi.Panel(lockGo, "Cover", 0, 0, 1.52f, 1.32f, MenuPalette.Locked, 24);
             MenuUi.Padlock(lockGo, "Padlock", 0, 0.1f, 0.6f, 25);
             MenuUi.Text(lockGo, "Number", "LEVEL " + i, 0, -0.45f, 1.4f, 0.25f, 0.18f, MenuPalette.Disabled, 26);
+            UiScaleGroup.On(go, gridArea.Center, gridArea, gridRoom, slides: true);
         }
 
         grid.loadingMenu = LevelSelectionScene.BuildLoading(scene, "LOADING THE CITY");

@@ -220,7 +220,7 @@ public static class LevelSelectionScene
     {
         var panel = MenuUi.Root(scene, "Privacy");
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
-        MenuUi.Panel(panel, "Dim", 0, 0, PageWidth + 1, MenuUi.HalfHeight * 2 + 1, new Color(0, 0, 0, 0.5f), 90);
+        MenuUi.Panel(panel, "Dim", 0, 0, MathF.Max(PageWidth + 1, MenuUi.DimWidth), MenuUi.DimHeight, new Color(0, 0, 0, 0.5f), 90);
         MenuUi.Frame(panel, "Box", 0, 0, 5.8f, 3.8f, MenuPalette.Panel, 100);
         MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.45f, 5.6f, 0.5f, 0.38f, MenuPalette.Title, 110);
         MenuUi.Text(panel, "Body",
@@ -229,6 +229,7 @@ public static class LevelSelectionScene
         var accept = MenuUi.Button(panel, "Accept", "ACCEPT (Y)", -1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Go, controller, nameof(LevelController.Accept), order: 120);
         var decline = MenuUi.Button(panel, "Decline", "NOT NOW (N)", 1.4f, -0.6f, 2.4f, 0.62f, MenuPalette.Neutral, controller, nameof(LevelController.Decline), order: 120);
         MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.4f, 2.8f, 0.5f, MenuPalette.Action, controller, nameof(LevelController.VisitWebsite), order: 120, fontSize: 0.24f);
+        MenuUi.Grows(panel, 5.8f, 3.8f);
         return (accept, decline);
     }
 

@@ -132,7 +132,7 @@ public static class MenuScene
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
         // the menu dimmed behind the panel, so that nothing of it stands beside the panel's text;
         // it takes no clicks (the more-games link works while the panel is open)
-        MenuUi.Panel(panel, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 95);
+        MenuUi.Panel(panel, "Dim", 0, 0, MenuUi.DimWidth, MenuUi.DimHeight, MenuPalette.Wall, 95);
         MenuUi.Frame(panel, "Box", 0, 0, 4.2f, 3.9f, MenuPalette.Panel, 100);
         MenuUi.Text(panel, "Heading", "Privacy policy", 0, 1.5f, 4f, 0.5f, 0.38f, MenuPalette.Title, 110);
         MenuUi.Text(panel, "Body",
@@ -140,6 +140,7 @@ public static class MenuScene
             0, 0.45f, 4f, 1.4f, 0.2f, MenuPalette.Text, 110);
         var accept = MenuUi.Button(panel, "Accept", "ACCEPT (Y)", 0, -0.75f, 2.6f, 0.6f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Accept), order: 120);
         MenuUi.Button(panel, "VisitWebsite", "READ THE POLICY", 0, -1.5f, 2.6f, 0.5f, MenuPalette.Action, controller, nameof(MainMenuEfftecs.VisitWebsite), order: 120, fontSize: 0.24f);
+        MenuUi.Grows(panel, 4.2f, 3.9f);
         return accept;
     }
 
@@ -157,6 +158,7 @@ public static class MenuScene
             0, 0.2f, 6f, 1.3f, 0.21f, MenuPalette.Text, 320);
         var agree = MenuUi.Button(dialog, "Agree", "YES, AGREE (Y)", -1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.Concent_Agree), order: 330, fontSize: 0.27f);
         var noThanks = MenuUi.Button(dialog, "NoThanks", "NO, THANKS (N)", 1.45f, -1.05f, 2.5f, 0.65f, MenuPalette.Neutral, controller, nameof(MainMenuEfftecs.Concent_NoThanks), order: 330, fontSize: 0.27f);
+        MenuUi.Grows(dialog, 6.2f, 3.4f);
         menu.Concent = dialog;
         return (agree, noThanks);
     }
@@ -164,10 +166,11 @@ public static class MenuScene
     private static void BuildExitDialog(Scene scene, GameObject controller, out SpriteButton yes, out SpriteButton no)
     {
         var dialog = MenuUi.Root(scene, "Dialog", 0, -15f);
-        MenuUi.Panel(dialog, "Dim", 0, 0, MenuUi.HalfWidth * 2 + 1, MenuUi.HalfHeight * 2 + 1, MenuPalette.Wall, 400, blocks: true);
+        MenuUi.Panel(dialog, "Dim", 0, 0, MenuUi.DimWidth, MenuUi.DimHeight, MenuPalette.Wall, 400, blocks: true);
         MenuUi.Frame(dialog, "Box", 0, 0, 4.6f, 2.4f, MenuPalette.Panel, 410);
         MenuUi.Text(dialog, "Question", "Leave Cityline?", 0, 0.55f, 4.4f, 0.6f, 0.42f, MenuPalette.Text, 420);
         yes = MenuUi.Button(dialog, "Yes", "YES (Y)", -1.1f, -0.5f, 1.8f, 0.65f, MenuPalette.Danger, controller, nameof(MainMenuEfftecs.btnYes), order: 430, fontSize: 0.3f);
         no = MenuUi.Button(dialog, "No", "NO (N)", 1.1f, -0.5f, 1.8f, 0.65f, MenuPalette.Go, controller, nameof(MainMenuEfftecs.btnNo), order: 430, fontSize: 0.3f);
+        MenuUi.Grows(dialog, 4.6f, 2.4f);
     }
 }

@@ -20,6 +20,13 @@ public static class MenuUi
     /// 720-pixel window, 90 of a 1080-pixel one): no text or control reaches into it.</summary>
     public const float BannerStrip = 0.45f;
 
+    /// <summary>Where a screen's groups may grow at a UI scale over 100 %: the whole view but the
+    /// banner strip.</summary>
+    public static readonly UiRect Room = new(-HalfWidth, -HalfHeight, HalfWidth * 2, HalfHeight * 2 - BannerStrip);
+
+    /// <summary>A dim over the whole view, for a group that may shrink to 75 % with it.</summary>
+    public const float DimWidth = (HalfWidth * 2 + 2) / 0.75f, DimHeight = (HalfHeight * 2 + 2) / 0.75f;
+
     /// <summary>The middle of a screen's top row ("&lt; MENU", the title): just under the banner strip.</summary>
     public const float TopRowY = HalfHeight - BannerStrip - 0.3f;
 
@@ -161,6 +168,16 @@ public static class MenuUi
         Panel(go, "ShackleRight", legX, shackleTop - legH * 0.5f, bar, legH, metal, order);
         return go;
     }
+
+    /// <summary>Makes the children of <paramref name="root"/> a dialog that grows from its middle
+    /// (<paramref name="x"/>, <paramref name="y"/>) at the UI scale, as far as its framed box of
+    /// <paramref name="w"/> × <paramref name="h"/> fits on the screen under the banner (moving
+    /// over where a side would pass it); the root itself stays free to slide or pop in.</summary>
+    public static UiScaleGroup Grows(GameObject root, float w, float h, float x = 0f, float y = 0f) =>
+        UiScaleGroup.On(root, new Vector2(x, y), UiRect.FromCenter(new Vector2(x, y), new Vector2(w + 0.08f, h + 0.08f)), DialogRoom, ofChildren: true, slides: true);
+
+    /// <summary><see cref="Room"/> less a margin, so that a grown dialog never meets the window's edge.</summary>
+    public static readonly UiRect DialogRoom = new(Room.X + 0.1f, Room.Y + 0.1f, Room.Width - 0.2f, Room.Height - 0.2f);
 
     /// <summary>A screen-filling backdrop colour behind everything else of a screen.</summary>
     public static Image Background(Scene scene, Color color)

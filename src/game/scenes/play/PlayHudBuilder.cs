@@ -36,6 +36,7 @@ internal static class PlayHudBuilder
     /// <summary>The timer box from its sliding panel: the top right corner once shown.</summary>
     public static readonly Vector3 TimerBoxOffset = new(4.1f, 0.55f, 0f);
     private const float Z = 5f;
+    private const float HalfWidth = 3f * 16f / 9f;
 
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.82f);
     private static readonly Color PanelEdge = new(0.95f, 0.76f, 0.2f);
@@ -163,6 +164,16 @@ internal static class PlayHudBuilder
         refs.ShownWithControls = [PlayMapBuilder.Build(hud, refs.Catalogue, layer), limitChip, speedPanel, speedText.GameObject,
             controls.HeadlightButton!.GameObject];
 
+        // at the UI scale each corner's cluster grows (or shrinks) from its corner, the hints from
+        // the top middle, each as far as its room holds it, short of its neighbours: the pause
+        // button's row with the way ahead under it, the wheel with the steering buttons, the timer,
+        // the city map with LIGHTS, the throttle with the speed readout and the limit
+        Grows([pause, hud.Find("WayAhead")!], new Vector2(-HalfWidth, 3f), new UiRect(-5.3f, 0.8f, 2.7f, 1.45f), new UiRect(-HalfWidth, 0.2f, HalfWidth - 1.3f, 2.8f));
+        Grows([wheel.GameObject, leftButton.Transform.Parent!.GameObject], new Vector2(-HalfWidth, -3f), new UiRect(-5.15f, -2.92f, 2.2f, 3.06f), new UiRect(-HalfWidth, -3f, HalfWidth - 1.3f, 3.2f));
+        Grows([timer], new Vector2(HalfWidth, 3f), new UiRect(3.15f, 2.14f, 1.9f, 0.62f), new UiRect(3.05f, 2.05f, HalfWidth - 3.05f, 0.95f));
+        Grows([refs.ShownWithControls[0], controls.HeadlightButton.GameObject], new Vector2(HalfWidth, 2.05f), new UiRect(2.21f, -0.02f, 2.59f, 2f), new UiRect(2.0f, -0.02f, HalfWidth - 2.0f, 2.07f));
+        Grows([throttle.GameObject, speedPanel, speedText.GameObject, limitChip], new Vector2(HalfWidth, -3f), new UiRect(2.65f, -2.775f, 2.275f, 3.375f), new UiRect(2.0f, -3f, HalfWidth - 2.0f, 3.6f));
+
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
         var hints = place.AddComponent<HintPlace>();
@@ -181,6 +192,8 @@ internal static class PlayHudBuilder
             new HudHint(swipe, "Slide the throttle up (or hold {key}) to drive", HintDone.ThrottleUp) { keyAction = "throttleUp" },
             new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
         };
+
+        Grows(HintPlaceMembers(hud), HintAnchor, HintArea, HintRoom);
 
         // sounds
         var sounds = refs.Scene.CreateObject("Sounds");
@@ -207,6 +220,20 @@ internal static class PlayHudBuilder
         refs.Slider = throttle;
         refs.Wheel = controls.Wheel;
         PlayTramBuilder.SetLayer(controls.GameObject, layer);
+    }
+
+    // the hints' place, the opening stop's word and the turn gauge under them grow from the top middle
+    internal static readonly Vector2 HintAnchor = new(HintPlaceAt.X, 3f);
+    internal static readonly UiRect HintArea = new(-2.45f, 1.61f, 5.4f, 1.1f);
+    internal static readonly UiRect HintRoom = new(-2.5f, 1.45f, 5.55f, 1.55f);
+
+    private static GameObject[] HintPlaceMembers(GameObject hud) =>
+        [hud.Find(HintPlaceName)!, hud.Find("Boarding")!, hud.Find("TurnGauge")!];
+
+    /// <summary>Makes each of <paramref name="members"/> a part of one cluster at the UI scale.</summary>
+    internal static void Grows(GameObject[] members, Vector2 anchor, UiRect bounds, UiRect room)
+    {
+        foreach (var member in members) UiScaleGroup.On(member, anchor, bounds, room);
     }
 
     /// <summary>The frames the HUD's steering sprites show, by the names the HUD code asks for.</summary>
