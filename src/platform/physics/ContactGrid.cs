@@ -101,7 +101,9 @@ internal sealed class ContactGrid
             cell.Large.EnsureCapacity(ReservedCellRoom / 4);
         }
         while (spareCells.Count < spare) spareCells.Push(new CellLists(ReservedCellRoom));
-        cells.EnsureCapacity(cells.Count + spare);
+        // every cell made may come back here at once
+        spareCells.EnsureCapacity(cells.Count + spareCells.Count);
+        cells.EnsureCapacity(cells.Count + spareCells.Count);
     }
 
     /// <summary>Puts the entry where its current bounds say, moving it only if its cells changed.</summary>
