@@ -16,6 +16,7 @@ return args.FirstOrDefault() switch
     "traffic-run" => TrafficFigures.Child(args[1]),
     "replays" => ReplayFigures.Print(args.Contains("headless")),
     "diff" => PictureDiff.Run(args.Skip(1).ToArray()),
+    "allocs" when args.Skip(1).FirstOrDefault() == "drive" => DriveFrames.Run(args.Skip(2).ToArray()),
     "allocs" => AllocSources.Run(args.Skip(1).ToArray()),
     "weather" => WeatherFigures.Print(),
     _ => Run(args),

@@ -256,9 +256,18 @@ internal sealed unsafe class SceneRenderer
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not MeshRenderer r || r.IsDestroyed) continue;
-            meshes.Get(r.DrawnMesh);
-            textures.Get(r.SharedMaterial.Texture);
+            if (comps[i].IsDestroyed) continue;
+            if (comps[i] is MeshRenderer r)
+            {
+                meshes.Get(r.DrawnMesh);
+                textures.Get(r.SharedMaterial.Texture);
+            }
+            else if (comps[i] is Cityline.Platform.Image img)
+            {
+                // the HUD's pictures not yet on show (the steering wheel of a turntable)
+                textures.Get(img.Sprite?.Texture);
+                textures.Get(img.Texture);
+            }
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Warm(children[i].GameObject);

@@ -287,13 +287,26 @@ internal sealed unsafe class TextPainter
     /// changes. Its arrays grow to the longest line it held and are written over after that.</summary>
     internal sealed class GlyphRun
     {
+        /// <param name="room">Letters the run holds before its buffers grow.</param>
+        public GlyphRun(int room = 64)
+        {
+            Utf8 = new byte[room];
+            Glyphs = new int[room];
+            Along = new float[room];
+            Quads = new float[8 * room];
+        }
+
         /// <summary>The line as NUL-terminated UTF-8, and its width at its size.</summary>
-        public byte[] Utf8 = new byte[64];
+        public byte[] Utf8;
         public float Width;
 
-        public int[] Glyphs = new int[64];
-        public float[] Along = new float[64];
-        public float[] Quads = new float[8 * 64];
+        public int[] Glyphs;
+        public float[] Along;
+        public float[] Quads;
+
+        /// <summary>Whether a line of <paramref name="line"/> fits without its buffers growing.</summary>
+        public bool Holds(ReadOnlySpan<char> line) =>
+            line.Length <= Glyphs.Length && Encoding.UTF8.GetByteCount(line) < Utf8.Length;
         public int Count;
         public float Size;
         public bool Placed;

@@ -34,10 +34,20 @@ internal sealed class UiPainter
     private readonly TextPainter text;
     private readonly List<UiElement> shown = new(256);
     private readonly Dictionary<UiText, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
-    private readonly List<UiText> stale = new();
+    private readonly List<UiText> stale = new(256);
     private readonly ShapeBatch shapes = new();
     private const int SpareRuns = 96;
     private readonly Stack<TextPainter.GlyphRun> spareRuns = new(2 * SpareRuns);
+    // layouts and their arrays of lines, made ahead for the texts of a busy screen as the runs are
+    private const int SpareLayouts = 128;
+    // a few runs with room for long lines (a hint, a game-over reason): a line too long for its run
+    // takes one of these in place of growing its own
+    private const int LongRoom = 256;
+    private const int SpareLongRuns = 8;
+    private readonly Stack<TextPainter.GlyphRun> longRuns = new(2 * SpareLongRuns);
+    private readonly Stack<TextLayout> spareLayouts = new(2 * SpareLayouts);
+    private const int PooledLines = 4;
+    private readonly Stack<TextPainter.GlyphRun[]>[] spareLines = new Stack<TextPainter.GlyphRun[]>[PooledLines + 1];
     // texts waiting to be drawn together, and the bounds of their glyphs on the screen
     private readonly List<(TextPainter.GlyphRun Run, RColor Colour)> texts = new(128);
     private float textsLeft = float.MaxValue, textsTop = float.MaxValue, textsRight = float.MinValue, textsBottom = float.MinValue;
@@ -51,6 +61,15 @@ internal sealed class UiPainter
         // glyph runs for the lines of a busy screen, made before the first: a text first shown
         // while driving (a hint, a cut-scene's words) takes one of these
         for (int i = 0; i < SpareRuns; i++) spareRuns.Push(new TextPainter.GlyphRun());
+        for (int i = 0; i < SpareLongRuns; i++) longRuns.Push(new TextPainter.GlyphRun(LongRoom));
+        for (int i = 0; i < SpareLayouts; i++) spareLayouts.Push(new TextLayout());
+        // most texts are one line, a few two or more
+        for (int n = 1; n <= PooledLines; n++)
+        {
+            int ahead = n == 1 ? SpareLayouts : SpareLayouts / (4 * n);
+            spareLines[n] = new Stack<TextPainter.GlyphRun[]>(2 * ahead);
+            for (int i = 0; i < ahead; i++) spareLines[n].Push(new TextPainter.GlyphRun[n]);
+        }
     }
 
     /// <summary>Draws the shapes' triangles went to the driver in (each run of shapes one).</summary>
@@ -481,7 +500,7 @@ internal sealed class UiPainter
     {
         if (!layouts.TryGetValue(t, out var layout))
         {
-            layout = new TextLayout();
+            layout = spareLayouts.TryPop(out var spare) ? spare : new TextLayout();
             layouts[t] = layout;
         }
         layout.LastFrame = frame;
@@ -494,9 +513,10 @@ internal sealed class UiPainter
             int count = all.Count('\n') + 1;
             if (layout.Lines.Length != count)
             {
-                var lines = new TextPainter.GlyphRun[count];
+                var lines = TakeLines(count);
                 for (int i = 0; i < count; i++) lines[i] = i < layout.Lines.Length ? layout.Lines[i] : TakeRun();
-                for (int i = count; i < layout.Lines.Length; i++) spareRuns.Push(layout.Lines[i]);
+                for (int i = count; i < layout.Lines.Length; i++) Release(layout.Lines[i]);
+                GiveBack(layout.Lines);
                 layout.Lines = lines;
             }
             for (int i = 0; i < count; i++)
@@ -505,6 +525,11 @@ internal sealed class UiPainter
                 var line = end < 0 ? all : all[..end];
                 all = end < 0 ? default : all[(end + 1)..];
                 if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1];
+                if (!layout.Lines[i].Holds(line) && longRuns.TryPop(out var roomy))
+                {
+                    Release(layout.Lines[i]);
+                    layout.Lines[i] = roomy;
+                }
                 layout.Lines[i].Write(line);
             }
             layout.Source = t.Text;
@@ -521,11 +546,32 @@ internal sealed class UiPainter
 
     private TextPainter.GlyphRun TakeRun() => spareRuns.TryPop(out var run) ? run : new TextPainter.GlyphRun();
 
-    /// <summary>Forgets a text's layout; its glyph runs go back for the texts to come.</summary>
+    private void Release(TextPainter.GlyphRun run) => (run.Glyphs.Length >= LongRoom ? longRuns : spareRuns).Push(run);
+
+    private TextPainter.GlyphRun[] TakeLines(int count) =>
+        count <= PooledLines && spareLines[count].TryPop(out var lines) ? lines : new TextPainter.GlyphRun[count];
+
+    private void GiveBack(TextPainter.GlyphRun[] lines)
+    {
+        if (lines.Length == 0 || lines.Length > PooledLines) return;
+        Array.Clear(lines);
+        spareLines[lines.Length].Push(lines);
+    }
+
+    /// <summary>Forgets a text's layout; it, its lines and their glyph runs go back for the texts to come.</summary>
     private void Forget(UiText t)
     {
         if (!layouts.Remove(t, out var layout)) return;
-        foreach (var line in layout.Lines) spareRuns.Push(line);
+        foreach (var line in layout.Lines) Release(line);
+        GiveBack(layout.Lines);
+        layout.Lines = Array.Empty<TextPainter.GlyphRun>();
+        layout.Source = null;
+        layout.Size = 0f;
+        layout.Placed = false;
+        layout.Box = default;
+        layout.Alignment = default;
+        layout.LastFrame = 0;
+        spareLayouts.Push(layout);
     }
 
     private sealed class TextLayout

@@ -46,8 +46,10 @@ public sealed class HintPlace : Behaviour
     protected override void Start()
     {
         wheel = play.playScript?.wheelControl?.GetComponent<SteeringWheel>();
-        // room in the log for the lines a level's hints write while it is driven
-        Log.Reserve(512, 8192);
+        // room in the log for the lines a level writes while it is driven (its hints, its stops and
+        // stations), and for what the scene's workers still write as it starts: the log's list
+        // growing past its room mid-drive would make a copy of every line kept
+        Log.Reserve(2048, 8192);
         // the texts that name a key, with the key as bound now: made here, not when the hint first shows
         foreach (var h in hints)
             if (h.keyAction != null) _ = WithKey(h.text, h.keyAction);

@@ -277,10 +277,15 @@ public sealed class RouteAhead : Behaviour
     private void MeasureStation(LevelFacts facts, Vector3 front, Vector3 forward)
     {
         // the one the tram has stood at lies at its front, or behind it
-        int i = NearestAhead(facts.Stations, static s => s.Arrival, front, forward, 0.5f, out float along);
+        int i = NearestAhead(facts.Stations, StationAt, front, forward, 0.5f, out float along);
         station = i >= 0 ? facts.Stations[i] : null;
         StationDistance = i >= 0 ? along : null;
     }
+
+    // made with the type, not at the first driven frame (where a lambda's delegate is made the
+    // first time its line runs)
+    private static readonly Func<ServiceStation, Vector3> StationAt = static s => s.Arrival;
+    private static readonly Func<RoadCrossing, Vector3> CrossingAt = static c => c.Point;
 
     /// <summary>The nearest of <paramref name="items"/> on the road ahead: on the tram's line, at
     /// least <paramref name="from"/> ahead of its front (a negative one reaches behind it), and not
@@ -325,7 +330,7 @@ public sealed class RouteAhead : Behaviour
     private void MeasureCrossing(LevelFacts facts, Vector3 front, Vector3 forward)
     {
         // warned until the tram's rear is over it
-        int i = NearestAhead(facts.Crossings, static c => c.Point, front, forward, -2f * CityLayout.VehicleHalfLength, out float along);
+        int i = NearestAhead(facts.Crossings, CrossingAt, front, forward, -2f * CityLayout.VehicleHalfLength, out float along);
         crossing = i >= 0 ? facts.Crossings[i] : null;
         CrossingDistance = i >= 0 ? MathF.Max(0f, along) : null;
         if (crossing == null) stopSaid = false;

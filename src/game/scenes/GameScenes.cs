@@ -20,6 +20,8 @@ public static class GameScenes
         foreach (var (name, build) in BuildOrder) world.Scenes.Register(name, build);
         // a screen whose build throws is never shown half built: this stands in for it
         world.Scenes.FailedBuild = BuildFailedScreen.Build;
+        // the game's collision handlers read what they are told and keep none of it
+        world.Physics.ReuseCollisions = true;
     }
 
     private static readonly (string Name, Action<Scene> Build)[] BuildOrder =

@@ -41,6 +41,8 @@ public class CollisionScript : Behaviour
     {
         meshRenderer = GetComponent<MeshRenderer>();
         turntable = Transform.Parent?.GameObject.GetComponent<BaseStopController>();
+        // a turn entry carries the vehicle round: room for it now, not when it drives on
+        if (CompareTag("TurnLeft") || CompareTag("TurnRight")) Transform.ReserveChildren(Transform.ChildCount + 1);
     }
 
     protected override void Start()

@@ -57,6 +57,8 @@ public abstract class Collider : Component
 
     internal ColliderEntry? Entry; // while registered with a contact system
 
+    internal ColliderEntry? SpareEntry; // the entry it had, kept for when it is registered again
+
     internal int ShapeVersion;
 
     /// <summary>The shape in world space, from the transform as it stands.</summary>

@@ -11,11 +11,15 @@ internal sealed class ColliderEntry
         Owner = owner;
         Collider = collider;
         Id = id;
+        OnMoved = Moved;
     }
 
     public readonly PhysicsWorld Owner;
     public readonly Collider Collider;
-    public readonly int Id;
+
+    /// <summary>Decides the order of pairs and events; a collider registered again takes a new one,
+    /// as a new entry would, even when it keeps its old entry.</summary>
+    public int Id;
 
     /// <summary>Index in the world's entry list, or -1 once unregistered.</summary>
     public int Slot = -1;
@@ -34,8 +38,10 @@ internal sealed class ColliderEntry
     /// <summary>Waiting for the next step to look at it again (moved, changed, new).</summary>
     public bool Dirty;
 
-    /// <summary>Hooked on the collider's transform while registered: marks the entry dirty.</summary>
-    public Action? OnMoved;
+    /// <summary>Hooked on the collider's transform while registered: marks the entry dirty. Made
+    /// once with the entry, which the collider keeps while it is switched off, so switching it on
+    /// and off again while driving makes no garbage.</summary>
+    public readonly Action OnMoved;
 
     // grid placement
     public bool InGrid;
@@ -50,6 +56,30 @@ internal sealed class ColliderEntry
     public bool InFine;
     public int FineMinX, FineMinZ, FineMaxX, FineMaxZ;
     public int QueryStamp;
+
+    private void Moved() => Owner.Changed(this);
+
+    /// <summary>Takes the entry into use again for a collider registered anew: as a new entry, with
+    /// the next id and nothing known of its body, shape or place.</summary>
+    public void Renew(int id)
+    {
+        Id = id;
+        Slot = -1;
+        Shape = default;
+        HasShape = false;
+        TransformVersion = 0;
+        ShapeVersion = 0;
+        Body = null;
+        BodyEpoch = -1;
+        BodyTransformVersion = 0;
+        IsTrigger = false;
+        Dirty = false;
+        InGrid = false;
+        Oversized = false;
+        CellMinX = CellMinZ = CellMaxX = CellMaxZ = 0;
+        InFine = false;
+        FineMinX = FineMinZ = FineMaxX = FineMaxZ = 0;
+    }
 
     public bool Active => Slot >= 0 && Collider.Enabled && !Collider.IsDestroyed;
 

@@ -67,13 +67,43 @@ internal sealed class ContactGrid
     /// <summary>Every query walks the coarse cells (the order the fine path must give; for tests).</summary>
     internal bool CoarseOnly { get; set; }
 
+    /// <summary>Cells made ahead (<see cref="Reserve"/>) hold this many before their lists grow.</summary>
+    private const int ReservedCellRoom = 16;
+
     private sealed class CellLists
     {
+        public CellLists(int room)
+        {
+            All = new(room);
+            Large = new(room / 4);
+        }
+
         /// <summary>Every collider in the cell, in the order a query meets them.</summary>
-        public readonly List<ColliderEntry> All = new(4);
+        public readonly List<ColliderEntry> All;
 
         /// <summary>The cell's colliders that are not in the fine cells.</summary>
-        public readonly List<ColliderEntry> Large = new();
+        public readonly List<ColliderEntry> Large;
+    }
+
+    /// <summary>Makes ready, before driving, <paramref name="spare"/> empty cells beyond those in use
+    /// and room in every cell for <see cref="ReservedCellRoom"/> colliders, so that a body going
+    /// into a cell nobody stood in, or crowding one, makes no garbage.</summary>
+    public void Reserve(int spare)
+    {
+        foreach (var cell in cells.Values)
+        {
+            cell.All.EnsureCapacity(ReservedCellRoom);
+            cell.Large.EnsureCapacity(ReservedCellRoom / 4);
+        }
+        foreach (var cell in spareCells)
+        {
+            cell.All.EnsureCapacity(ReservedCellRoom);
+            cell.Large.EnsureCapacity(ReservedCellRoom / 4);
+        }
+        while (spareCells.Count < spare) spareCells.Push(new CellLists(ReservedCellRoom));
+        // every cell made may come back here at once
+        spareCells.EnsureCapacity(cells.Count + spareCells.Count);
+        cells.EnsureCapacity(cells.Count + spareCells.Count);
     }
 
     /// <summary>Puts the entry where its current bounds say, moving it only if its cells changed.</summary>
@@ -109,7 +139,7 @@ internal sealed class ContactGrid
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out var cell))
                 {
-                    cell = spareCells.Count > 0 ? spareCells.Pop() : new CellLists();
+                    cell = spareCells.Count > 0 ? spareCells.Pop() : new CellLists(4);
                     cells[key] = cell;
                 }
                 e.CellSlots[local] = cell.All.Count;

@@ -32,6 +32,9 @@ public sealed class PhysicsWorld
     // they are brought up to date every step; the rest (static colliders) only when they change
     private readonly List<ColliderEntry> bodied = new();
     private readonly List<ColliderEntry> dirty = new();
+    // entries unregistered since the last step: their collider takes one back once the step has
+    // let go of it (out of the dirty and bodied lists), so reusing it changes no order
+    private readonly List<ColliderEntry> released = new(16);
     private bool bodiedStale = true;
     private int refreshedEpoch = -1;
     private readonly List<Rigidbody> bodies = new();
@@ -60,6 +63,13 @@ public sealed class PhysicsWorld
     /// one contact instead of beginning a new one every step.</summary>
     public float ContactOffset { get; set; } = 0.01f;
 
+    /// <summary>Every collision begun is told with one <see cref="Collision"/> for each side, written
+    /// over for the next, so that contacts make no garbage; for a world whose handlers keep no
+    /// collision past the call it is passed to. Off, each is new and may be kept.</summary>
+    public bool ReuseCollisions { get; set; }
+
+    private readonly Collision sideA = new(null!), sideB = new(null!);
+
     /// <summary>Colliders that take part now (on live objects).</summary>
     public int ColliderCount => entries.Count;
 
@@ -78,10 +88,14 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         if (c.Entry != null && c.Entry.Slot >= 0) return;
-        var e = new ColliderEntry(this, c, ++nextId) { Slot = entries.Count };
+        // a collider switched on again takes back the entry it had here, under a new id
+        var e = c.SpareEntry;
+        if (e != null && e.Owner == this) e.Renew(++nextId);
+        else e = new ColliderEntry(this, c, ++nextId);
+        c.SpareEntry = null;
+        e.Slot = entries.Count;
         c.Entry = e;
         entries.Add(e);
-        e.OnMoved = () => Changed(e);
         c.Transform.Moved += e.OnMoved;
         Changed(e);
         bodiedStale = true;
@@ -93,6 +107,51 @@ public sealed class PhysicsWorld
         if (e.Dirty || e.Slot < 0) return;
         e.Dirty = true;
         dirty.Add(e);
+    }
+
+    /// <summary>As a scene starts: gives every collider under <paramref name="root"/> that is switched
+    /// off (on an object not live) its entry now, so that the rings, stops and triggers a level
+    /// switches on one by one while driving make no garbage then (its id still comes when it is
+    /// switched on), and makes the grid's cells, the pair tables and the step's lists ready.</summary>
+    internal void PrepareSwitchedOff(GameObject root)
+    {
+        int made = PrepareEntries(root);
+        PrepareTables(made);
+    }
+
+    /// <summary>Cells, pairs and the step's lists made ready for more than a level brings together,
+    /// so that none of them grows while driving.</summary>
+    private void PrepareTables(int moreEntries)
+    {
+        entries.EnsureCapacity(entries.Count + moreEntries);
+        grid.Reserve(ReservedCells);
+        pairs.EnsureCapacity(ReservedPairs);
+        nextPairs.EnsureCapacity(ReservedPairs);
+        contacts.EnsureCapacity(ReservedPairs);
+        enters.EnsureCapacity(ReservedPairs);
+        exits.EnsureCapacity(ReservedPairs);
+        candidates.EnsureCapacity(ReservedPairs);
+        droppedPairs.EnsureCapacity(ReservedPairs);
+        dirty.EnsureCapacity(entries.Count + moreEntries + ReservedPairs);
+        bodied.EnsureCapacity(entries.Count + moreEntries);
+    }
+
+    private const int ReservedCells = 32;
+    private const int ReservedPairs = 64;
+
+    private int PrepareEntries(GameObject root)
+    {
+        int made = 0;
+        var comps = root.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { Entry: null, SpareEntry: null, IsDestroyed: false } c)
+            {
+                c.SpareEntry = new ColliderEntry(this, c, 0);
+                made++;
+            }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) made += PrepareEntries(children[i].GameObject);
+        return made;
     }
 
     internal void Unregister(Collider c)
@@ -110,6 +169,7 @@ public sealed class PhysicsWorld
         bodiedStale = true;
         grid.Remove(e);
         DropPairsOf(e);
+        released.Add(e);
     }
 
     internal void ColliderDisabled(ColliderEntry e)
@@ -195,7 +255,11 @@ public sealed class PhysicsWorld
                 Refresh(e);
                 if (had != (e.Body != null)) bodiedStale = true;
             }
-            for (int i = 0; i < bodied.Count; i++) Refresh(bodied[i]);
+            for (int i = 0; i < bodied.Count; i++)
+            {
+                // one unregistered since the list was made: it must not go back into the grid
+                if (bodied[i].Slot >= 0) Refresh(bodied[i]);
+            }
         }
         foreach (var e in dirty) e.Dirty = false;
         dirty.Clear();
@@ -206,6 +270,12 @@ public sealed class PhysicsWorld
                 if (entries[i].Body != null) bodied.Add(entries[i]);
             bodiedStale = false;
         }
+        for (int i = 0; i < released.Count; i++)
+        {
+            var e = released[i];
+            if (e.Slot < 0 && e.Collider.Entry == null) e.Collider.SpareEntry = e;
+        }
+        released.Clear();
     }
 
     /// <summary>Brings an entry's body, shape and grid place up to date with its transform.</summary>
@@ -376,12 +446,19 @@ public sealed class PhysicsWorld
             }
             else
             {
-                SendCollision(lifecycle, p.A, new Collision(p.B.Collider, p.Point, -p.Normal, p.RelativeVelocity));
-                SendCollision(lifecycle, p.B, new Collision(p.A.Collider, p.Point, p.Normal, -p.RelativeVelocity));
+                SendCollision(lifecycle, p.A, Told(sideA, p.B.Collider, p.Point, -p.Normal, p.RelativeVelocity));
+                SendCollision(lifecycle, p.B, Told(sideB, p.A.Collider, p.Point, p.Normal, -p.RelativeVelocity));
             }
         }
         enters.Clear();
         exits.Clear();
+    }
+
+    private Collision Told(Collision reused, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (!ReuseCollisions) return new Collision(other, point, normal, relativeVelocity);
+        reused.Set(other, point, normal, relativeVelocity);
+        return reused;
     }
 
     private static void SendTrigger(Lifecycle lifecycle, ColliderEntry side, Collider other, bool enter)

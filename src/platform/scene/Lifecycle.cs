@@ -15,7 +15,8 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private bool holes;
-    private readonly List<Component> sendBuffer = new();
+    // room for a busy object's components, so that the first contact with one makes nothing
+    private readonly List<Component> sendBuffer = new(32);
     private int sending;
 
     public Lifecycle(World world) => this.world = world;

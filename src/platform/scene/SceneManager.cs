@@ -169,6 +169,8 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.IsDestroyed) world.Lifecycle.TreeActivated(root);
+        foreach (var root in scene.RootObjects)
+            if (!root.IsDestroyed) world.Physics.PrepareSwitchedOff(root);
         LastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         RaiseSceneLoaded(scene);
         return scene;

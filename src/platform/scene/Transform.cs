@@ -32,6 +32,10 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that an object put under this
+    /// one while playing (a vehicle carried by a turntable) makes no garbage then.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public ChildList Children => new(children);
 
     public Transform Root

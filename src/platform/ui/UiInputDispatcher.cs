@@ -70,8 +70,10 @@ public sealed class UiInputDispatcher : Behaviour
         Array.Clear(drawnScratch, 0, n);
     }
 
-    private DrawKey[] drawKeys = new DrawKey[64];
-    private UiElement[] drawnScratch = new UiElement[64];
+    // room for a busy screen's elements (the driving HUD's hints, gauges and buttons all on show),
+    // so that one shown for the first time while driving makes nothing
+    private DrawKey[] drawKeys = new DrawKey[256];
+    private UiElement[] drawnScratch = new UiElement[256];
 
     private static bool InOrder(ReadOnlySpan<DrawKey> keys)
     {
