@@ -58,6 +58,10 @@ public sealed class UiScaleGroup : Behaviour
     /// bottom, 1 the right or top, 0.5 the middle.</summary>
     public Vector2 FlowCorner { get; set; }
 
+    /// <summary>The scale a flowed group asks for at the wanted one (none: the wanted scale), for a
+    /// group inside another that grows too, which asks for the rest.</summary>
+    public Func<float, float>? FlowScale { get; set; }
+
     /// <summary>The scale applied now (1 as designed).</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -146,9 +150,9 @@ public sealed class UiScaleGroup : Behaviour
         if (members == null) members = Capture();
         else TakeWhatTheGameSet();
         float wanted = UiOptions.Of(world).UiScale;
-        if (wanted > 1f && Flow?.Invoke(wanted) is { } room)
+        if (wanted != 1f && Flow?.Invoke(wanted) is { } room)
         {
-            Scale = FitSliding(wanted, Bounds, room);
+            Scale = FitSliding(FlowScale?.Invoke(wanted) ?? wanted, Bounds, room);
             shift = Placed(Scale, Anchor, Bounds, room, FlowCorner);
         }
         else
