@@ -62,6 +62,9 @@ public sealed class UiScaleGroup : Behaviour
     /// group inside another that grows too, which asks for the rest.</summary>
     public Func<float, float>? FlowScale { get; set; }
 
+    // drawn as designed: at a scale of 1 where it stands (a flowed group may stand elsewhere at 1)
+    private bool AsDesigned => Scale == 1f && shift == Vector2.Zero;
+
     /// <summary>The scale applied now (1 as designed).</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -168,14 +171,14 @@ public sealed class UiScaleGroup : Behaviour
     /// next scale takes the members as they stand then.</summary>
     protected internal override void LateUpdate()
     {
-        if (members == null || Scale == 1f) return;
+        if (members == null || AsDesigned) return;
         TakeWhatTheGameSet();
     }
 
     private void TakeWhatTheGameSet()
     {
         if (members == null) return;
-        if (Scale == 1f)
+        if (AsDesigned)
         {
             // drawn as designed: what stands now is the design
             for (int i = 0; i < members.Length; i++)
@@ -218,7 +221,7 @@ public sealed class UiScaleGroup : Behaviour
     {
         float s = Scale;
         var t = m.Transform;
-        if (s == 1f)
+        if (AsDesigned)
         {
             // exactly as designed, not as near as the arithmetic comes
             t.LocalPosition = m.DesignPosition;

@@ -41,6 +41,29 @@ public sealed class HudFlowTests
         Assert.All(clusters.Where(c => c.Name is "timer" or "pause_button"), c => Assert.Equal(MathF.Min(percent / 100f, 1.4f), c.Scale, 3));
     }
 
+    /// <summary>In a cut-scene SKIP stands in the window's top right corner at the scale asked (its
+    /// place is the caption panel's, which grows less), and the caption stays whole at the bottom.</summary>
+    [Theory]
+    [InlineData(75)]
+    [InlineData(150)]
+    [InlineData(200)]
+    public void In_a_cut_scene_skip_takes_the_corner_at_the_scale_asked(int percent)
+    {
+        var h = ScreenOverlapTests.Open("cut-scene");
+        PlayerSetup.Of(h.World).UiScale = percent;
+        PlayerSetup.Changed(h.World);
+        h.Frames(1);
+        var panel = h.World.Find(PlayScreensBuilder.HudCameraName)!.Transform.Find(CutSceneBuilder.PanelName)!.GameObject;
+        var skip = panel.Transform.Find(CutSceneBuilder.SkipName)!.GameObject.GetComponent<Image>()!.WorldRect;
+        float half = 3f * 16f / 9f, s = percent / 100f;
+        Assert.Equal(1.6f * s, skip.Width, 3);
+        Assert.Equal(0.64f * s, skip.Height, 3);
+        Assert.Equal(half - 0.06f, skip.XMax, 2);
+        Assert.Equal(2.94f, skip.YMax, 2);
+        var caption = panel.GetComponent<Image>()!.WorldRect;
+        Assert.True(caption.XMin >= -half && caption.XMax <= half && caption.YMin >= -3f && caption.YMax < skip.YMin, $"caption {caption}, SKIP {skip}");
+    }
+
     // one group on show of each cluster, by the room it flows into
     private static Dictionary<Func<float, UiRect?>, UiScaleGroup> Clusters(GameObject hud)
     {
