@@ -169,7 +169,7 @@ public static class PlayScreensBuilder
         if (hints != null)
         {
             hints.parkingBar = bar;
-            PlayHudBuilder.Grows([bar], PlayHudBuilder.HintAnchor, PlayHudBuilder.HintArea, PlayHudBuilder.HintRoom); // in the hints' place, at its scale
+            PlayHudBuilder.Grows([bar], PlayHudBuilder.HintAnchor, PlayHudBuilder.HintArea, PlayHudBuilder.HintRoom, PlayHudBuilder.HudFlow.Hints, new Vector2(0.5f, 1f)); // in the hints' place, at its scale
         }
         refs.ParkingBar = bar;
         refs.ParkingBarFill = fill;

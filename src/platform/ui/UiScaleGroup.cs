@@ -47,6 +47,24 @@ public sealed class UiScaleGroup : Behaviour
     // how far a sliding group moves over, at the scale it has
     private Vector2 shift;
 
+    /// <summary>Where the group goes at a scale the window cannot hold it at in its place: for the
+    /// wanted scale, the room it takes instead (null: its own <see cref="Room"/>, where it stands).
+    /// A flowed group takes the largest scale the room's width and height hold and stands in the
+    /// room's corner that <see cref="FlowCorner"/> names, so a screen can set its groups out anew at
+    /// the larger scales, each room computed for the scale.</summary>
+    public Func<float, UiRect?>? Flow { get; set; }
+
+    /// <summary>The corner (or edge's middle) of the flowed room the group stands in: 0 the left or
+    /// bottom, 1 the right or top, 0.5 the middle.</summary>
+    public Vector2 FlowCorner { get; set; }
+
+    /// <summary>The scale a flowed group asks for at the wanted one (none: the wanted scale), for a
+    /// group inside another that grows too, which asks for the rest.</summary>
+    public Func<float, float>? FlowScale { get; set; }
+
+    // drawn as designed: at a scale of 1 where it stands (a flowed group may stand elsewhere at 1)
+    private bool AsDesigned => Scale == 1f && shift == Vector2.Zero;
+
     /// <summary>The scale applied now (1 as designed).</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -73,6 +91,14 @@ public sealed class UiScaleGroup : Behaviour
         float dx = MathF.Max(0f, room.XMin - r.XMin) - MathF.Max(0f, r.XMax - room.XMax);
         float dy = MathF.Max(0f, room.YMin - r.YMin) - MathF.Max(0f, r.YMax - room.YMax);
         return new Vector2(dx, dy);
+    }
+
+    /// <summary>How far a group scaled <paramref name="s"/> about <paramref name="anchor"/> moves to
+    /// stand in <paramref name="room"/>'s <paramref name="corner"/>.</summary>
+    public static Vector2 Placed(float s, Vector2 anchor, UiRect bounds, UiRect room, Vector2 corner)
+    {
+        var r = Scaled(bounds, anchor, s);
+        return new Vector2(room.XMin + (room.Width - r.Width) * corner.X - r.XMin, room.YMin + (room.Height - r.Height) * corner.Y - r.YMin);
     }
 
     /// <summary>The scale a group of <paramref name="bounds"/> about <paramref name="anchor"/> takes in
@@ -126,8 +152,17 @@ public sealed class UiScaleGroup : Behaviour
         if (World is not { } world) return;
         if (members == null) members = Capture();
         else TakeWhatTheGameSet();
-        Scale = ScaleFor(UiOptions.Of(world).UiScale);
-        shift = Slides ? Shift(Scale, Anchor, Bounds, Room) : Vector2.Zero;
+        float wanted = UiOptions.Of(world).UiScale;
+        if (wanted != 1f && Flow?.Invoke(wanted) is { } room)
+        {
+            Scale = FitSliding(FlowScale?.Invoke(wanted) ?? wanted, Bounds, room);
+            shift = Placed(Scale, Anchor, Bounds, room, FlowCorner);
+        }
+        else
+        {
+            Scale = ScaleFor(wanted);
+            shift = Slides ? Shift(Scale, Anchor, Bounds, Room) : Vector2.Zero;
+        }
         for (int i = 0; i < members.Length; i++) Write(ref members[i]);
     }
 
@@ -136,14 +171,14 @@ public sealed class UiScaleGroup : Behaviour
     /// next scale takes the members as they stand then.</summary>
     protected internal override void LateUpdate()
     {
-        if (members == null || Scale == 1f) return;
+        if (members == null || AsDesigned) return;
         TakeWhatTheGameSet();
     }
 
     private void TakeWhatTheGameSet()
     {
         if (members == null) return;
-        if (Scale == 1f)
+        if (AsDesigned)
         {
             // drawn as designed: what stands now is the design
             for (int i = 0; i < members.Length; i++)
@@ -186,7 +221,7 @@ public sealed class UiScaleGroup : Behaviour
     {
         float s = Scale;
         var t = m.Transform;
-        if (s == 1f)
+        if (AsDesigned)
         {
             // exactly as designed, not as near as the arithmetic comes
             t.LocalPosition = m.DesignPosition;

@@ -69,7 +69,7 @@ public static class CutSceneBuilder
 
     private static GameObject Panel(GameObject hud, int layer, CutSceneDirector director)
     {
-        var panel = Obj(PanelName, hud, new Vector3(0f, -2.35f, 4f), layer);
+        var panel = Obj(PanelName, hud, PanelAt, layer);
         // its own canvas, above the driving controls'
         panel.Add(new Canvas { WorldCamera = hud.GetComponent<Camera>(), SortingOrder = 30 });
         panel.Add(new Image { Size = new Vector2(9.8f, 1.1f), Color = PanelColor, SortingOrder = 20 });
@@ -88,8 +88,36 @@ public static class CutSceneBuilder
             Color = new Color(0.18f, 0.09f, 0.02f),
             SortingOrder = 23,
         });
+        // at the UI scale the caption grows from the bottom middle, as wide as the window holds it
+        // and short of the figures above; SKIP from the top right corner (its place is the panel's,
+        // so its room is worked out in the panel's space at the scale the panel takes)
+        UiScaleGroup.On(panel, CaptionAnchor, CaptionArea, CaptionRoom);
+        var skipGroup = UiScaleGroup.On(skip, Vector2.Zero, SkipArea, SkipArea);
+        skipGroup.Flow = SkipRoom;
+        skipGroup.FlowScale = s => s / CaptionScale(s);
+        skipGroup.FlowCorner = Vector2.One;
         panel.SetActive(false);
         return panel;
+    }
+
+    private const float HalfWidth = 3f * 16f / 9f;
+    private static readonly Vector3 PanelAt = new(0f, -2.35f, 4f);
+    internal static readonly Vector2 CaptionAnchor = new(0f, -3f);
+    // the panel, its gold edge and the speaker's chip over it
+    internal static readonly UiRect CaptionArea = new(-4.9f, -2.9f, 9.8f, 1.13f);
+    internal static readonly UiRect CaptionRoom = new(-HalfWidth, -3f, 2f * HalfWidth, 1.4f);
+    // SKIP in the panel's space, and the top right corner of the window it may take
+    private static readonly UiRect SkipArea = new(3.55f, 4.63f, 1.6f, 0.64f);
+    private static readonly UiRect SkipCorner = new(1.9f, 1.6f, HalfWidth - 1.9f - 0.06f, 1.34f);
+
+    private static float CaptionScale(float s) => UiScaleGroup.FitSliding(s, CaptionArea, CaptionRoom);
+
+    // the window's corner in the space of the panel as it stands at the caption's scale
+    private static UiRect? SkipRoom(float s)
+    {
+        float c = CaptionScale(s);
+        var at = new Vector2(CaptionAnchor.X + (PanelAt.X - CaptionAnchor.X) * c, CaptionAnchor.Y + (PanelAt.Y - CaptionAnchor.Y) * c);
+        return new UiRect((SkipCorner.X - at.X) / c, (SkipCorner.Y - at.Y) / c, SkipCorner.Width / c, SkipCorner.Height / c);
     }
 
     private static L1Dialouges Dialogue(GameObject panel, CutSceneScript script, int level, int layer)

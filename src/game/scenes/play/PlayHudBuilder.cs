@@ -168,11 +168,11 @@ internal static class PlayHudBuilder
         // the top middle, each as far as its room holds it, short of its neighbours: the pause
         // button's row with the way ahead under it, the wheel with the steering buttons, the timer,
         // the city map with LIGHTS, the throttle with the speed readout and the limit
-        Grows([pause, hud.Find("WayAhead")!], new Vector2(-HalfWidth, 3f), new UiRect(-5.3f, 0.8f, 2.7f, 1.45f), new UiRect(-HalfWidth, 0.2f, HalfWidth - 1.3f, 2.8f));
-        Grows([wheel.GameObject, leftButton.Transform.Parent!.GameObject], new Vector2(-HalfWidth, -3f), new UiRect(-5.15f, -2.92f, 2.2f, 3.06f), new UiRect(-HalfWidth, -3f, HalfWidth - 1.3f, 3.2f));
-        Grows([timer], new Vector2(HalfWidth, 3f), new UiRect(3.15f, 2.14f, 1.9f, 0.62f), new UiRect(3.05f, 2.05f, HalfWidth - 3.05f, 0.95f));
-        Grows([refs.ShownWithControls[0], controls.HeadlightButton.GameObject], new Vector2(HalfWidth, 2.05f), new UiRect(2.21f, -0.02f, 2.59f, 2f), new UiRect(2.0f, -0.02f, HalfWidth - 2.0f, 2.07f));
-        Grows([throttle.GameObject, speedPanel, speedText.GameObject, limitChip], new Vector2(HalfWidth, -3f), new UiRect(2.65f, -2.775f, 2.275f, 3.375f), new UiRect(2.0f, -3f, HalfWidth - 2.0f, 3.6f));
+        Grows([pause, hud.Find("WayAhead")!], new Vector2(-HalfWidth, 3f), PauseArea, new UiRect(-HalfWidth, 0.2f, HalfWidth - 1.3f, 2.8f), HudFlow.Pause, new Vector2(0f, 1f));
+        Grows([wheel.GameObject, leftButton.Transform.Parent!.GameObject], new Vector2(-HalfWidth, -3f), WheelArea, new UiRect(-HalfWidth, -3f, HalfWidth - 1.3f, 3.2f), HudFlow.Wheel, Vector2.Zero);
+        Grows([timer], new Vector2(HalfWidth, 3f), TimerArea, new UiRect(3.05f, 2.05f, HalfWidth - 3.05f, 0.95f), HudFlow.Timer, Vector2.One);
+        Grows([refs.ShownWithControls[0], controls.HeadlightButton.GameObject], new Vector2(HalfWidth, 2.05f), MapArea, new UiRect(2.0f, -0.02f, HalfWidth - 2.0f, 2.07f), HudFlow.Map, new Vector2(0.5f, 1f));
+        Grows([throttle.GameObject, speedPanel, speedText.GameObject, limitChip], new Vector2(HalfWidth, -3f), DrivingArea, new UiRect(2.0f, -3f, HalfWidth - 2.0f, 3.6f), HudFlow.Driving, new Vector2(1f, 0f));
 
         // one hint at a time, the first of these that is on and not yet done
         var place = Obj(HintPlaceName, hud, HintPlaceAt, layer);
@@ -193,7 +193,7 @@ internal static class PlayHudBuilder
             new HudHint(tutorial, "Drive to the green gate and stop for your passengers", HintDone.Never),
         };
 
-        Grows(HintPlaceMembers(hud), HintAnchor, HintArea, HintRoom);
+        Grows(HintPlaceMembers(hud), HintAnchor, HintArea, HintRoom, HudFlow.Hints, new Vector2(0.5f, 1f));
 
         // sounds
         var sounds = refs.Scene.CreateObject("Sounds");
@@ -227,13 +227,104 @@ internal static class PlayHudBuilder
     internal static readonly UiRect HintArea = new(-2.45f, 1.61f, 5.4f, 1.1f);
     internal static readonly UiRect HintRoom = new(-2.5f, 1.45f, 5.55f, 1.55f);
 
+    // the other clusters' areas as designed: the pause button's row with the way ahead, the wheel
+    // with the steering buttons, the timer, the city map with LIGHTS, the throttle with the speed
+    // readout and the limit
+    internal static readonly UiRect PauseArea = new(-5.3f, 0.8f, 2.7f, 1.45f);
+    internal static readonly UiRect WheelArea = new(-5.15f, -2.92f, 2.2f, 3.06f);
+    internal static readonly UiRect TimerArea = new(3.15f, 2.14f, 1.9f, 0.62f);
+    internal static readonly UiRect MapArea = new(2.21f, -0.02f, 2.59f, 2f);
+    internal static readonly UiRect DrivingArea = new(2.65f, -2.775f, 2.275f, 3.375f);
+
+    /// <summary>
+    /// The HUD set out anew from <see cref="From"/> on, when its clusters no longer grow where they
+    /// stand (the top row is full with the hints between the pause row and the timer, and the right
+    /// side with the timer, the map and the throttle stacked): the pause row and the timer take the
+    /// top corners, the city map moves up between them where the hints were, the hints go below the
+    /// top row in the middle, under the map, and the wheel and the throttle column grow from the
+    /// bottom corners up to the top row, as wide as the hints leave them. Each room is computed for
+    /// the scale asked; the clusters take the largest scale their room holds.
+    /// </summary>
+    internal static class HudFlow
+    {
+        public const float From = 1.5f;
+        private const float Edge = 0.06f, Gap = 0.1f;
+        // the top row's clusters stop here, so the road ahead keeps a view; the hints, over the
+        // road while they show, at what holds their line whole between the bottom corners
+        private const float TopMost = 1.4f, MapMost = 1.3f, HintsMost = 1.04f;
+
+        private static float Top => 3f - Edge;
+        private static float Bottom => -3f + Edge;
+        private static float Left => -HalfWidth + Edge;
+        private static float Right => HalfWidth - Edge;
+
+        private static float PauseScale(float s) => MathF.Min(s, TopMost);
+        private static float TimerScale(float s) => MathF.Min(s, TopMost);
+
+        public static UiRect? Pause(float s)
+        {
+            if (s < From) return null;
+            float c = PauseScale(s);
+            return new UiRect(Left, Top - PauseArea.Height * c, PauseArea.Width * c, PauseArea.Height * c);
+        }
+
+        public static UiRect? Timer(float s)
+        {
+            if (s < From) return null;
+            float c = TimerScale(s);
+            return new UiRect(Right - TimerArea.Width * c, Top - TimerArea.Height * c, TimerArea.Width * c, TimerArea.Height * c);
+        }
+
+        // between the pause row and the timer, at the top
+        public static UiRect? Map(float s)
+        {
+            if (s < From) return null;
+            float left = Left + PauseArea.Width * PauseScale(s) + Gap, right = Right - TimerArea.Width * TimerScale(s) - Gap;
+            float c = MathF.Min(MathF.Min(s, MapMost), (right - left) / MapArea.Width);
+            return new UiRect(left, Top - MapArea.Height * c, right - left, MapArea.Height * c);
+        }
+
+        private static float HintsScale(float s) => MathF.Min(s, HintsMost);
+
+        // the hints' line, centred on the view under the map
+        private static UiRect HintsAt(float s)
+        {
+            float c = HintsScale(s), w = HintArea.Width * c, h = HintArea.Height * c;
+            float top = Map(s)!.Value.YMin - Gap;
+            return new UiRect(-w / 2f, top - h, w, h);
+        }
+
+        public static UiRect? Hints(float s) => s < From ? null : HintsAt(s);
+
+        // from the bottom left corner up to the pause row, short of the hints' line
+        public static UiRect? Wheel(float s)
+        {
+            if (s < From) return null;
+            float top = Pause(s)!.Value.YMin - Gap, right = HintsAt(s).XMin - Gap;
+            return new UiRect(Left, Bottom, right - Left, top - Bottom);
+        }
+
+        // from the bottom right corner up to the timer, over the room the map left, short of the hints' line
+        public static UiRect? Driving(float s)
+        {
+            if (s < From) return null;
+            float top = Timer(s)!.Value.YMin - Gap, left = HintsAt(s).XMax + Gap;
+            return new UiRect(left, Bottom, Right - left, top - Bottom);
+        }
+    }
+
     private static GameObject[] HintPlaceMembers(GameObject hud) =>
         [hud.Find(HintPlaceName)!, hud.Find("Boarding")!, hud.Find("TurnGauge")!];
 
     /// <summary>Makes each of <paramref name="members"/> a part of one cluster at the UI scale.</summary>
-    internal static void Grows(GameObject[] members, Vector2 anchor, UiRect bounds, UiRect room)
+    internal static void Grows(GameObject[] members, Vector2 anchor, UiRect bounds, UiRect room, Func<float, UiRect?> flow, Vector2 corner)
     {
-        foreach (var member in members) UiScaleGroup.On(member, anchor, bounds, room);
+        foreach (var member in members)
+        {
+            var group = UiScaleGroup.On(member, anchor, bounds, room);
+            group.Flow = flow;
+            group.FlowCorner = corner;
+        }
     }
 
     /// <summary>The frames the HUD's steering sprites show, by the names the HUD code asks for.</summary>
