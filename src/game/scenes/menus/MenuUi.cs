@@ -130,25 +130,27 @@ public static class MenuUi
     }
 
     /// <summary>The "&lt; MENU" button at the left of a screen's top row.</summary>
-    public static SpriteButton MenuButton(GameObject top, GameObject target, string handler, int order)
+    /// <remarks>At the UI scale it grows from its left edge, down to <paramref name="roomBottom"/> (where
+    /// what stands under the top row begins) at most.</remarks>
+    public static SpriteButton MenuButton(GameObject top, GameObject target, string handler, int order, float roomBottom = TopBandBottom - 0.1f)
     {
         var button = Button(top, "Menu", "< MENU", -3.55f, TopRowY, 1.5f, 0.5f, MenuPalette.Neutral, target, handler, order: order, fontSize: 0.26f);
-        TopRowGrows(button.GameObject, -3.55f, 1.5f, 0.5f, fromLeft: true);
+        TopRowGrows(button.GameObject, -3.55f, 1.5f, 0.5f, fromLeft: true, roomBottom);
         return button;
     }
 
     /// <summary>A button of the top row (<paramref name="w"/> × <paramref name="h"/> at <paramref name="x"/>)
     /// grows at the UI scale from its outer edge (the left one with <paramref name="fromLeft"/>) as far
-    /// as the top row holds it: under the banner strip, down to a little under the row's band, clear of the
+    /// as the top row holds it: under the banner strip, down to <paramref name="roomBottom"/>, clear of the
     /// window's edge, and reaching no further in than 1.3 units from the middle (the title's).</summary>
-    public static UiScaleGroup TopRowGrows(GameObject button, float x, float w, float h, bool fromLeft)
+    public static UiScaleGroup TopRowGrows(GameObject button, float x, float w, float h, bool fromLeft, float roomBottom = TopBandBottom - 0.1f)
     {
         // the face and its shadow, down and right of it
         var bounds = new UiRect(x - w / 2f, TopRowY - h / 2f - 0.07f, w + 0.05f, h + 0.07f);
         float edge = fromLeft ? bounds.XMin : bounds.XMax;
         var room = fromLeft
-            ? new UiRect(-HalfWidth + 0.1f, TopBandBottom - 0.1f, HalfWidth - 1.4f, HalfHeight - BannerStrip - TopBandBottom + 0.1f)
-            : new UiRect(1.3f, TopBandBottom - 0.1f, HalfWidth - 1.4f, HalfHeight - BannerStrip - TopBandBottom + 0.1f);
+            ? new UiRect(-HalfWidth + 0.1f, roomBottom, HalfWidth - 1.4f, HalfHeight - BannerStrip - roomBottom)
+            : new UiRect(1.3f, roomBottom, HalfWidth - 1.4f, HalfHeight - BannerStrip - roomBottom);
         return UiScaleGroup.On(button, new Vector2(edge, TopRowY), bounds, room);
     }
 
