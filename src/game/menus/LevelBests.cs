@@ -16,14 +16,17 @@ public class LevelBests : Behaviour
     public LevelCatalogue? catalogue;
 
     /// <summary>A row of stars for a level under <paramref name="parent"/>, and a line of words
-    /// below it when <paramref name="wordsSize"/> is given.</summary>
-    public void Add(int level, GameObject parent, float x, float y, float starSize, int order, float? wordsSize = null)
+    /// below it when <paramref name="wordsSize"/> is given. Returns the objects it made (the stars,
+    /// then the words), for a screen that groups them at the UI scale.</summary>
+    public GameObject[] Add(int level, GameObject parent, float x, float y, float starSize, int order, float? wordsSize = null)
     {
         var stars = StarPicture.Row((name, at) => MenuUi.Node(parent, name, at.X, at.Y), new Vector3(x, y, 0f), starSize, order);
         TextMesh? words = null;
         if (wordsSize is { } size)
             words = MenuUi.Text(parent, "Best", "", x, y - starSize * 0.5f - size, 5f, size * 1.4f, size, MenuPalette.Text, order);
         levels[level] = (stars, words);
+        var made = stars.Select(s => s.GameObject);
+        return (words == null ? made : made.Append(words.GameObject)).ToArray();
     }
 
     /// <summary>The stars shown for a level (0 when not yet completed).</summary>

@@ -35,8 +35,12 @@ public static class LevelCarouselScene
 
         var top = MenuUi.Root(scene, "TopBar");
         MenuUi.Title(top, "LEVEL CARDS", 10);
-        MenuUi.MenuButton(top, controllerGo, nameof(SceneLink.Go), 30);
-        MenuUi.Text(top, "Hint", "Left / Right: other levels     Enter: play     Esc: menu", 0, -2.25f, 8.5f, 0.3f, 0.2f, MenuPalette.Text, 10);
+        // the card's frame begins right under the top row
+        MenuUi.MenuButton(top, controllerGo, nameof(SceneLink.Go), 30, roomBottom: CardY + CardHeight / 2f + 0.04f);
+        var hint = MenuUi.Text(top, "Hint", "Left / Right: other levels     Enter: play     Esc: menu", 0, -2.25f, 8.5f, 0.3f, 0.2f, MenuPalette.Text, 10);
+        // the key line grows from the window's foot up to the card, on the width its words take
+        MenuUi.GrowsFrom(hint.GameObject, 0, -MenuUi.HalfHeight, new UiRect(-2.25f, -2.4f, 4.5f, 0.3f),
+            new UiRect(-MenuUi.HalfWidth + 0.1f, -MenuUi.HalfHeight, MenuUi.HalfWidth * 2 - 0.2f, 0.58f));
 
         var cardsRoot = MenuUi.Root(scene, "Cards");
         var playButtons = new SpriteButton[8];
@@ -52,7 +56,10 @@ public static class LevelCarouselScene
             MenuUi.Text(card, "Facts", FactsText(facts), -1.1f, 0.15f, 2.8f, 1.4f, 0.24f, MenuPalette.Text, 30, TextAlignment.MiddleLeft);
             BuildRouteMap(card, facts);
             // the best result between the facts and PLAY, clear of both
-            bests.Add(level, card, -1.1f, -0.5f, 0.22f, 30, wordsSize: 0.16f);
+            // at the UI scale the stars and the line under them grow from the line's foot, as far as
+            // the facts over them, PLAY under them and the route map beside them leave room
+            foreach (var part in bests.Add(level, card, -1.1f, -0.5f, 0.22f, 30, wordsSize: 0.16f))
+                MenuUi.GrowsFrom(part, -1.1f, -0.86f, new UiRect(-2.25f, -0.86f, 2.3f, 0.47f), new UiRect(-2.6f, -0.9f, 2.8f, 0.55f));
             playButtons[i] = MenuUi.Button(card, "Play" + level, "PLAY", 0, -1.3f, 2.4f, 0.7f, MenuPalette.Go, controllerGo,
                 nameof(LevelsScript2.btnLevel), level, order: 40, fontSize: 0.36f);
             var lockGo = MenuUi.Node(card, "Lock" + level);

@@ -89,7 +89,8 @@ public static class LevelSelectionScene
         var top = MenuUi.Root(scene, "TopBar");
         MenuUi.TopBand(top, PageWidth + 0.2f, 50);
         MenuUi.Title(top, "CHOOSE A LEVEL", 52);
-        MenuUi.MenuButton(top, controllerGo, nameof(LevelController.GotoMenu), 55);
+        // the district's strip runs under the top row
+        MenuUi.MenuButton(top, controllerGo, nameof(LevelController.GotoMenu), 55, roomBottom: DistrictY + 0.15f);
         var pageText = MenuUi.Text(top, "PageText", "", 3.0f, MenuUi.TopRowY, 2.6f, 0.4f, 0.17f, MenuPalette.Text, 52);
 
         var arrows = MenuUi.Root(scene, "Arrows");

@@ -31,7 +31,9 @@ public static class MenuScene
         // kept below the top strip, where the banner ad shows
         MenuUi.Panel(top, "Band", 0, 1.8f, MenuUi.HalfWidth * 2 + 0.2f, 1.4f, new Color(0.08f, 0.12f, 0.18f, 0.72f), 0);
         MenuUi.Text(top, "Title", "Cityline", 0, MenuUi.TopRowY, 6f, 0.56f, 0.56f, MenuPalette.Title, 2);
-        MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.33f, 6f, 0.3f, 0.2f, MenuPalette.Text, 2);
+        // the subtitle grows from its top, under the title, down to the band's foot
+        var subtitle = MenuUi.Text(top, "Subtitle", "drive the city", 0, 1.33f, 3f, 0.3f, 0.2f, MenuPalette.Text, 2);
+        MenuUi.GrowsFrom(subtitle.GameObject, 0, 1.48f, new UiRect(-1.5f, 1.18f, 3f, 0.3f), new UiRect(-3f, 1.1f, 6f, 0.38f));
 
         // the three buttons slide in from the sides
         var play = MenuUi.Button(null, "Play", "PLAY", RightStartX, 0.55f, 2.4f, 0.85f, MenuPalette.Go, controllerGo, nameof(MainMenuEfftecs.btnPlay), fontSize: 0.46f);
@@ -56,16 +58,24 @@ public static class MenuScene
         MenuUi.Caption(switches, "IconsCaption", "Ad icons", 2.8f, -1.3f, 1.4f, 0.3f, 0.2f, 20);
         MenuUi.Button(switches, "IconsOn", "ON", 2.18f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.EnableMoreGames), fontSize: 0.24f);
         MenuUi.Button(switches, "IconsOff", "OFF", 3.42f, -1.7f, 1.1f, 0.45f, MenuPalette.Neutral, controllerGo, nameof(MainMenuEfftecs.DisableMoreGames), fontSize: 0.24f);
+        // SEE ALL and the switches grow as one row from its bottom left, beside the last icon,
+        // under RATE US and over the key bar
+        var iconRow = new UiRect(0.77f, -2f, 3.25f, 0.85f);
+        var iconRoom = new UiRect(0.74f, -2f, MenuUi.HalfWidth - 0.05f - 0.74f, 1.05f);
+        MenuUi.GrowsFrom(switches, iconRow.XMin, iconRow.YMin, iconRow, iconRoom, ofChildren: true);
+        MenuUi.GrowsFrom(scene.Find("PromoPanel")!.Find("MoreGamesButton")!, iconRow.XMin, iconRow.YMin, iconRow, iconRoom);
 
         // the settings and help screens, over everything of the menu, and their buttons on the title band
         var overlays = MenuUi.Root(scene, "Overlays");
         var settings = OverlayPanels.BuildSettings(overlays, 400);
         var help = OverlayPanels.BuildHelp(overlays, 400);
-        MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
-        MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
+        var settingsButton = MenuUi.Button(top, "Settings", "SETTINGS", -3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, settings.GameObject, nameof(SettingsPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.TopRowGrows(settingsButton.GameObject, -3.55f, 1.5f, 0.46f, fromLeft: true);
+        var helpButton = MenuUi.Button(top, "Help", "HELP", 3.55f, MenuUi.TopRowY, 1.5f, 0.46f, MenuPalette.Neutral, help.GameObject, nameof(HelpPanel.Open), order: 6, fontSize: 0.22f);
+        MenuUi.TopRowGrows(helpButton.GameObject, 3.55f, 1.5f, 0.46f, fromLeft: false);
 
         var hints = MenuUi.Root(scene, "Hints");
-        MenuUi.Caption(hints, "KeyHint", "Enter: play     Esc: exit", 0, -2.3f, 3.6f, 0.32f, 0.2f, 5);
+        MenuUi.KeyHint(hints, "KeyHint", "Enter: play     Esc: exit", 3.6f, 0.2f, 5, roomTop: -2f);
 
         var accept = BuildPrivacy(scene, controllerGo);
         var (agree, noThanks) = BuildConsent(scene, controllerGo, menu);

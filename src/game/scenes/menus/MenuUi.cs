@@ -130,8 +130,29 @@ public static class MenuUi
     }
 
     /// <summary>The "&lt; MENU" button at the left of a screen's top row.</summary>
-    public static SpriteButton MenuButton(GameObject top, GameObject target, string handler, int order) =>
-        Button(top, "Menu", "< MENU", -3.55f, TopRowY, 1.5f, 0.5f, MenuPalette.Neutral, target, handler, order: order, fontSize: 0.26f);
+    /// <remarks>At the UI scale it grows from its left edge, down to <paramref name="roomBottom"/> (where
+    /// what stands under the top row begins) at most.</remarks>
+    public static SpriteButton MenuButton(GameObject top, GameObject target, string handler, int order, float roomBottom = TopBandBottom - 0.1f)
+    {
+        var button = Button(top, "Menu", "< MENU", -3.55f, TopRowY, 1.5f, 0.5f, MenuPalette.Neutral, target, handler, order: order, fontSize: 0.26f);
+        TopRowGrows(button.GameObject, -3.55f, 1.5f, 0.5f, fromLeft: true, roomBottom);
+        return button;
+    }
+
+    /// <summary>A button of the top row (<paramref name="w"/> × <paramref name="h"/> at <paramref name="x"/>)
+    /// grows at the UI scale from its outer edge (the left one with <paramref name="fromLeft"/>) as far
+    /// as the top row holds it: under the banner strip, down to <paramref name="roomBottom"/>, clear of the
+    /// window's edge, and reaching no further in than 1.3 units from the middle (the title's).</summary>
+    public static UiScaleGroup TopRowGrows(GameObject button, float x, float w, float h, bool fromLeft, float roomBottom = TopBandBottom - 0.1f)
+    {
+        // the face and its shadow, down and right of it
+        var bounds = new UiRect(x - w / 2f, TopRowY - h / 2f - 0.07f, w + 0.05f, h + 0.07f);
+        float edge = fromLeft ? bounds.XMin : bounds.XMax;
+        var room = fromLeft
+            ? new UiRect(-HalfWidth + 0.1f, roomBottom, HalfWidth - 1.4f, HalfHeight - BannerStrip - roomBottom)
+            : new UiRect(1.3f, roomBottom, HalfWidth - 1.4f, HalfHeight - BannerStrip - roomBottom);
+        return UiScaleGroup.On(button, new Vector2(edge, TopRowY), bounds, room);
+    }
 
     /// <summary>A screen's title in the middle of its top row.</summary>
     public static TextMesh Title(GameObject top, string text, int order, float x = 0f) =>
@@ -175,6 +196,23 @@ public static class MenuUi
     /// over where a side would pass it); the root itself stays free to slide or pop in.</summary>
     public static UiScaleGroup Grows(GameObject root, float w, float h, float x = 0f, float y = 0f) =>
         UiScaleGroup.On(root, new Vector2(x, y), UiRect.FromCenter(new Vector2(x, y), new Vector2(w + 0.08f, h + 0.08f)), DialogRoom, ofChildren: true, slides: true);
+
+    /// <summary>A screen's key-hint bar: a line on a dark chip of <paramref name="w"/> at the foot of the
+    /// screen, which grows at the UI scale from the window's bottom edge, up as far as
+    /// <paramref name="roomTop"/> (where the screen's controls begin) and across the window less a margin.</summary>
+    public static TextMesh KeyHint(GameObject parent, string name, string text, float w, float size, int order, float roomTop, float y = -2.3f)
+    {
+        var hint = Caption(parent, name, text, 0, y, w, 0.32f, size, order);
+        UiScaleGroup.On(hint.GameObject, new Vector2(0, -HalfHeight), UiRect.FromCenter(new Vector2(0, y), new Vector2(w, 0.32f)),
+            new UiRect(-HalfWidth + 0.1f, -HalfHeight, HalfWidth * 2 - 0.2f, roomTop + HalfHeight));
+        return hint;
+    }
+
+    /// <summary>Makes <paramref name="go"/> (or, with <paramref name="ofChildren"/>, its children) a group
+    /// that grows at the UI scale from (<paramref name="anchorX"/>, <paramref name="anchorY"/>), its area <paramref name="bounds"/> kept
+    /// inside <paramref name="room"/> (all in the parent's space).</summary>
+    public static UiScaleGroup GrowsFrom(GameObject go, float anchorX, float anchorY, UiRect bounds, UiRect room, bool ofChildren = false) =>
+        UiScaleGroup.On(go, new Vector2(anchorX, anchorY), bounds, room, ofChildren);
 
     /// <summary><see cref="Room"/> less a margin, so that a grown dialog never meets the window's edge.</summary>
     public static readonly UiRect DialogRoom = new(Room.X + 0.1f, Room.Y + 0.1f, Room.Width - 0.2f, Room.Height - 0.2f);

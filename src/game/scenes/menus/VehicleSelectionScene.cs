@@ -39,7 +39,12 @@ public static class VehicleSelectionScene
         caption.names = VehicleModels.Names;
         caption.title = MenuUi.Text(info, "VehicleName", "", -1.3f, -1.3f, 4.4f, 0.45f, 0.34f, MenuPalette.Text, 12);
         caption.status = MenuUi.Text(info, "VehicleStatus", "", -1.3f, -1.68f, 4.4f, 0.3f, 0.22f, MenuPalette.Go, 12);
-        MenuUi.Caption(info, "Hint", "Left / Right: other vehicles     Enter: play     Esc: menu", 0, -2.3f, 6.4f, 0.32f, 0.18f, 12);
+        MenuUi.KeyHint(info, "Hint", "Left / Right: other vehicles     Enter: play     Esc: menu", 6.4f, 0.18f, 12, roomTop: -2f);
+        // the caption grows from its foot, over the key bar, up to under the arrows and right to PLAY
+        var captionArea = new UiRect(-3.6f, -1.875f, 4.6f, 0.85f);
+        var captionRoom = new UiRect(-MenuUi.HalfWidth + 0.1f, -2f, MenuUi.HalfWidth - 0.1f + 1.9f, 1.42f);
+        foreach (var part in new[] { info.Find("Band")!, caption.title.GameObject, caption.status.GameObject })
+            MenuUi.GrowsFrom(part, -1.3f, -2f, captionArea, captionRoom);
 
         var arrows = MenuUi.Root(scene, "Arrows");
         var back = MenuUi.Button(arrows, "Back", "<", -4.0f, 0.1f, 0.7f, 1.2f, MenuPalette.Action, controllerGo, nameof(CarSelection.BackButton), order: 30, fontSize: 0.55f);
